@@ -1,0 +1,14 @@
+namespace Holdout.Engine.Diagnostics;
+
+/// <summary>Shortcut to the running engine's debug log.</summary>
+public static class Log
+{
+    /// <summary>Writes an informative line.</summary>
+    public static void Info(string message) => Engine.Current.Log.Info(message);
+
+    /// <summary>Writes a warning line.</summary>
+    public static void Warning(string message) => Engine.Current.Log.Warning(message);
+
+    /// <summary>Writes an error line.</summary>
+    public static void Error(string message) => Engine.Current.Log.Error(message);
+}

@@ -1,0 +1,172 @@
+using Holdout.Engine.Diagnostics;
+using Holdout.Engine.Input;
+using Holdout.Engine.Mathematics;
+using Holdout.Engine.SceneGraph;
+using Holdout.Engine.Timing;
+using Holdout.Engine.UI;
+
+namespace Holdout.Engine;
+
+/// <summary>
+/// One running game: the clock, the log, the shared random generator, input, the scene and the
+/// subsystems stepped each frame. <see cref="Frame"/> is the one frame step that both the desktop loop
+/// and the headless runner call.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private static Engine? sCurrent;
+    private readonly Dictionary<FrameStage, List<IFrameStep>> mStages = new();
+
+    /// <summary>Creates an engine and makes it the current one.</summary>
+    public Engine(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        Log = new DebugLog { WriteToConsole = Options.LogToConsole, Capture = Options.CaptureLog };
+        if (Options.DataFolder is { } folder)
+        {
+            Directory.CreateDirectory(folder);
+            Log.OpenFile(Path.Combine(folder, "holdout.log"));
+        }
+
+        Random = new SharedRandom(Options.Seed);
+        Input = new InputState { ScreenWidth = Options.ScreenWidth, ScreenHeight = Options.ScreenHeight };
+        foreach (FrameStage stage in Enum.GetValues<FrameStage>())
+        {
+            mStages[stage] = new List<IFrameStep>();
+        }
+
+        sCurrent = this;
+        Scene = new Scene(this);
+        Interface = new UIEventSystem(this);
+    }
+
+    /// <summary>The engine the game code talks to.</summary>
+    public static Engine Current => sCurrent ?? throw new InvalidOperationException("No engine is running.");
+
+    /// <summary>Whether an engine is running.</summary>
+    public static bool HasCurrent => sCurrent is not null;
+
+    /// <summary>How this engine was set up.</summary>
+    public EngineOptions Options { get; }
+
+    /// <summary>The clock.</summary>
+    public GameClock Time { get; } = new();
+
+    /// <summary>The debug log.</summary>
+    public DebugLog Log { get; }
+
+    /// <summary>The shared random generator.</summary>
+    public SharedRandom Random { get; }
+
+    /// <summary>The input seen this frame.</summary>
+    public InputState Input { get; }
+
+    /// <summary>Where input comes from; null keeps whatever a test writes into <see cref="Input"/>.</summary>
+    public IInputSource? InputSource { get; set; }
+
+    /// <summary>The running scene.</summary>
+    public Scene Scene { get; }
+
+    /// <summary>Pointer and touch delivery to the interface's controls.</summary>
+    public UIEventSystem Interface { get; }
+
+    /// <summary>The most recent error raised inside a frame, for the player to see; null when none.</summary>
+    public Exception? LastError { get; private set; }
+
+    /// <summary>The frame in which <see cref="LastError"/> was raised.</summary>
+    public int LastErrorFrame { get; private set; }
+
+    /// <summary>Set when the game asked to quit; the desktop loop closes the window.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Registers a subsystem to be stepped at a stage of each frame.</summary>
+    public void AddStep(FrameStage stage, IFrameStep step) => mStages[stage].Add(step);
+
+    /// <summary>The first registered subsystem of a kind, or null.</summary>
+    public T? GetStep<T>()
+        where T : class, IFrameStep
+    {
+        foreach (List<IFrameStep> steps in mStages.Values)
+        {
+            foreach (IFrameStep s in steps)
+            {
+                if (s is T match)
+                {
+                    return match;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Runs one frame that took <paramref name="realSeconds"/> of real time.</summary>
+    public void Frame(float realSeconds)
+    {
+        sCurrent = this;
+        InputSource?.Poll(Input);
+        Input.BeginFrame();
+        Time.Advance(realSeconds);
+        Interface.Process();
+        Scene.RunStarts();
+        Scene.RunUpdates();
+        Scene.Routines.ResumeAll();
+        RunStage(FrameStage.Animation);
+        RunStage(FrameStage.Physics);
+        Scene.RunLateUpdates();
+        RunStage(FrameStage.Timeline);
+        RunStage(FrameStage.Presentation);
+        Scene.FlushDestroyed();
+    }
+
+    /// <summary>Logs an error raised inside a frame's work; the frame goes on with the next piece of work.</summary>
+    public void ReportException(Exception error)
+    {
+        LastError = error;
+        LastErrorFrame = Time.FrameCount;
+        Log.Exception(error);
+    }
+
+    /// <summary>Clears <see cref="LastError"/> once the failing work succeeded.</summary>
+    public void ClearLastError()
+    {
+        if (LastError is not null)
+        {
+            LastError = null;
+            Log.ClearRepeatedError();
+        }
+    }
+
+    /// <summary>Asks the application to end.</summary>
+    public void Quit()
+    {
+        QuitRequested = true;
+        Log.Info("Quit requested.");
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        Log.Dispose();
+        if (sCurrent == this)
+        {
+            sCurrent = null;
+        }
+    }
+
+    private void RunStage(FrameStage stage)
+    {
+        List<IFrameStep> steps = mStages[stage];
+        for (int i = 0; i < steps.Count; i++)
+        {
+            try
+            {
+                steps[i].Step(this);
+            }
+            catch (Exception e)
+            {
+                ReportException(e);
+            }
+        }
+    }
+}

@@ -1,0 +1,23 @@
+namespace Holdout.Engine;
+
+/// <summary>How an engine is set up: where it keeps its files and how it draws random numbers.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>The folder for the log, the preference store and other per-user files; null keeps no files.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Seed of the shared random generator; null seeds from the clock.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Whether log lines go to the console.</summary>
+    public bool LogToConsole { get; init; } = true;
+
+    /// <summary>Whether log lines are captured in memory (tests read them).</summary>
+    public bool CaptureLog { get; init; }
+
+    /// <summary>Screen size in pixels for a headless run.</summary>
+    public int ScreenWidth { get; init; } = 1280;
+
+    /// <summary>Screen size in pixels for a headless run.</summary>
+    public int ScreenHeight { get; init; } = 720;
+}

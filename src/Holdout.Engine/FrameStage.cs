@@ -1,0 +1,17 @@
+namespace Holdout.Engine;
+
+/// <summary>The engine-driven steps of a frame that subsystems plug into, in frame order.</summary>
+public enum FrameStage
+{
+    /// <summary>Step 6: animation state machines advance and hand over root motion.</summary>
+    Animation,
+
+    /// <summary>Step 7: fixed physics steps and collision callbacks.</summary>
+    Physics,
+
+    /// <summary>Step 8, after late update: timelines advance and raise their signals.</summary>
+    Timeline,
+
+    /// <summary>Step 8, last: simulation that only feeds drawing (particles).</summary>
+    Presentation,
+}

@@ -1,0 +1,8 @@
+namespace Holdout.Engine;
+
+/// <summary>A subsystem that the engine steps once a frame at its stage.</summary>
+public interface IFrameStep
+{
+    /// <summary>Runs the subsystem's work for this frame.</summary>
+    void Step(Engine engine);
+}

@@ -1,0 +1,527 @@
+using System.Numerics;
+using System.Reflection;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.Timing;
+
+namespace Holdout.Engine.SceneGraph;
+
+/// <summary>
+/// The running scene: its root objects, the lifecycle bookkeeping of their components, the update
+/// order and the queue of objects to remove at the end of the frame.
+/// </summary>
+public sealed class Scene
+{
+    private static readonly Dictionary<Type, (bool Update, bool LateUpdate)> sOverrides = new();
+    private readonly List<GameObject> mRoots = new();
+    private readonly List<Component> mUpdaters = new();
+    private readonly List<Component> mLateUpdaters = new();
+    private readonly List<Component> mPendingStart = new();
+    private readonly List<Component> mStartBatch = new();
+    private readonly List<GameObject> mDestroyQueue = new();
+    private readonly Engine mEngine;
+    private bool mOrderDirty = true;
+
+    internal Scene(Engine engine)
+    {
+        mEngine = engine;
+        Routines = new RoutineScheduler(engine);
+    }
+
+    /// <summary>The scene's name.</summary>
+    public string Name { get; set; } = "Scene";
+
+    /// <summary>True once <see cref="Load"/> ran: from then on components get their lifecycle calls.</summary>
+    public bool IsLoaded { get; private set; }
+
+    /// <summary>The objects at the top of the hierarchy, in order.</summary>
+    public IReadOnlyList<GameObject> Roots => mRoots;
+
+    /// <summary>Sky, fog and ambient light.</summary>
+    public RenderSettings RenderSettings { get; } = new();
+
+    /// <summary>The scene's waiting routines.</summary>
+    public RoutineScheduler Routines { get; }
+
+    /// <summary>The engine that runs this scene.</summary>
+    public Engine Engine => mEngine;
+
+    /// <summary>
+    /// Finishes building: every active component gets its creation and activation call, in scene order.
+    /// Authored fields are set before this, as a scene file would set them.
+    /// </summary>
+    public void Load()
+    {
+        if (IsLoaded)
+        {
+            return;
+        }
+
+        IsLoaded = true;
+        mOrderDirty = true;
+        var all = new List<GameObject>();
+        foreach (GameObject root in mRoots)
+        {
+            CollectSubtree(root, all);
+        }
+
+        foreach (GameObject go in all)
+        {
+            if (!go.IsDestroyed)
+            {
+                RefreshObject(go);
+            }
+        }
+    }
+
+    /// <summary>Adds a detached object at the end of the scene's roots.</summary>
+    public void AddRoot(GameObject go)
+    {
+        if (go.Transform.Parent is not null)
+        {
+            throw new InvalidOperationException($"'{go.Name}' has a parent; only top objects are roots.");
+        }
+
+        if (go.Scene == this && mRoots.Contains(go))
+        {
+            return;
+        }
+
+        Scene? old = go.Scene;
+        mRoots.Add(go);
+        go.SetSceneRecursive(this);
+        OnSubtreeEntered(go, old);
+    }
+
+    /// <summary>Copies a template (or any object) into the scene at a position and rotation.</summary>
+    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation)
+    {
+        GameObject copy = TemplateCopier.Copy(template);
+        copy.Transform.LocalPosition = position;
+        copy.Transform.LocalRotation = rotation;
+        AddRoot(copy);
+        return copy;
+    }
+
+    /// <summary>Copies a template (or any object) into the scene under a parent, keeping its local pose.</summary>
+    public GameObject Instantiate(GameObject template, Transform parent)
+    {
+        GameObject copy = TemplateCopier.Copy(template);
+        copy.Transform.SetParent(parent, false);
+        return copy;
+    }
+
+    /// <summary>Copies a template (or any object) into the scene at its own pose.</summary>
+    public GameObject Instantiate(GameObject template)
+    {
+        GameObject copy = TemplateCopier.Copy(template);
+        AddRoot(copy);
+        return copy;
+    }
+
+    /// <summary>Queues an object and its children for removal at the end of the frame.</summary>
+    public void Destroy(GameObject go)
+    {
+        if (go.IsDestroyed)
+        {
+            return;
+        }
+
+        MarkDestroyed(go);
+        mDestroyQueue.Add(go);
+    }
+
+    /// <summary>Appends every component of a kind on active objects, in scene order.</summary>
+    public void FindAll<T>(List<T> results)
+        where T : class
+    {
+        foreach (GameObject root in mRoots)
+        {
+            root.GetComponentsInChildren(results, includeInactive: false);
+        }
+    }
+
+    /// <summary>Every component of a kind on active objects, in scene order.</summary>
+    public List<T> FindAll<T>()
+        where T : class
+    {
+        var results = new List<T>();
+        FindAll(results);
+        return results;
+    }
+
+    /// <summary>The first component of a kind on an active object, or null.</summary>
+    public T? Find<T>()
+        where T : class
+    {
+        foreach (GameObject root in mRoots)
+        {
+            T? found = root.GetComponentInChildren<T>(includeInactive: false);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first object with a name anywhere in the scene (active or not), or null.</summary>
+    public GameObject? FindObject(string name)
+    {
+        foreach (GameObject root in mRoots)
+        {
+            GameObject? found = FindByName(root, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Calls an action for every object, active or not, parents before children.</summary>
+    public void ForEachObject(Action<GameObject> action)
+    {
+        var all = new List<GameObject>();
+        foreach (GameObject root in mRoots)
+        {
+            CollectSubtree(root, all);
+        }
+
+        foreach (GameObject go in all)
+        {
+            action(go);
+        }
+    }
+
+    internal void MarkOrderDirty() => mOrderDirty = true;
+
+    internal int RootIndexOf(GameObject go) => mRoots.IndexOf(go);
+
+    internal void SetRootIndex(GameObject go, int index)
+    {
+        Transform.MoveWithin(mRoots, go, index);
+        mOrderDirty = true;
+    }
+
+    internal void DetachForReparent(Transform t)
+    {
+        if (t.Parent is null)
+        {
+            mRoots.Remove(t.GameObject);
+        }
+    }
+
+    internal void OnSubtreeEntered(GameObject go, Scene? oldScene)
+    {
+        mOrderDirty = true;
+        if (IsLoaded)
+        {
+            RefreshSubtree(go);
+        }
+    }
+
+    internal void OnSubtreeMoved(GameObject go)
+    {
+        mOrderDirty = true;
+        if (go.Transform.Parent is null && !mRoots.Contains(go))
+        {
+            mRoots.Add(go);
+        }
+
+        if (IsLoaded)
+        {
+            if (!go.ActiveInHierarchy)
+            {
+                Routines.StopInactive();
+            }
+
+            RefreshSubtree(go);
+        }
+    }
+
+    internal void OnActivityChanged(GameObject go, bool active)
+    {
+        if (!active)
+        {
+            Routines.StopInactive();
+        }
+
+        RefreshSubtree(go);
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        mOrderDirty = true;
+        RefreshComponent(component);
+    }
+
+    /// <summary>Brings one component's lifecycle in line with its object's state.</summary>
+    internal void RefreshComponent(Component c)
+    {
+        if (!IsLoaded || c.IsDestroyed)
+        {
+            return;
+        }
+
+        bool objectActive = c.GameObject.ActiveInHierarchy;
+        if (objectActive && !c.Awoken)
+        {
+            c.Awoken = true;
+            Invoke(c, static x => x.Awake());
+        }
+
+        bool shouldRun = objectActive && c.Enabled && !c.IsDestroyed;
+        if (shouldRun && !c.EnableCalled)
+        {
+            c.EnableCalled = true;
+            Invoke(c, static x => x.OnEnable());
+            if (!c.Started && !c.StartPending)
+            {
+                c.StartPending = true;
+                mPendingStart.Add(c);
+            }
+        }
+        else if (!shouldRun && c.EnableCalled)
+        {
+            c.EnableCalled = false;
+            Invoke(c, static x => x.OnDisable());
+        }
+    }
+
+    /// <summary>Frame step 3: start calls for components that became active since the last frame.</summary>
+    internal void RunStarts()
+    {
+        while (mPendingStart.Count > 0)
+        {
+            mStartBatch.Clear();
+            mStartBatch.AddRange(mPendingStart);
+            mPendingStart.Clear();
+            foreach (Component c in mStartBatch)
+            {
+                c.StartPending = false;
+                if (c.Started || c.IsDestroyed)
+                {
+                    continue;
+                }
+
+                if (!c.IsActiveAndEnabled)
+                {
+                    // Started later, when it is next activated.
+                    continue;
+                }
+
+                c.Started = true;
+                Invoke(c, static x => x.Start());
+            }
+        }
+
+        mStartBatch.Clear();
+    }
+
+    /// <summary>Frame step 4: per-frame updates in scene order.</summary>
+    internal void RunUpdates()
+    {
+        RebuildOrderIfDirty();
+        int count = mUpdaters.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Component c = mUpdaters[i];
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                Invoke(c, static x => x.Update());
+            }
+        }
+    }
+
+    /// <summary>Frame step 8: late updates in scene order.</summary>
+    internal void RunLateUpdates()
+    {
+        RebuildOrderIfDirty();
+        int count = mLateUpdaters.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Component c = mLateUpdaters[i];
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                Invoke(c, static x => x.LateUpdate());
+            }
+        }
+    }
+
+    /// <summary>Frame step 9: removes the objects queued during the frame.</summary>
+    internal void FlushDestroyed()
+    {
+        for (int i = 0; i < mDestroyQueue.Count; i++)
+        {
+            GameObject go = mDestroyQueue[i];
+            var subtree = new List<GameObject>();
+            CollectSubtree(go, subtree);
+            foreach (GameObject item in subtree)
+            {
+                foreach (Component c in item.Components)
+                {
+                    if (c.EnableCalled)
+                    {
+                        c.EnableCalled = false;
+                        Invoke(c, static x => x.OnDisable());
+                    }
+
+                    if (c.Awoken)
+                    {
+                        Invoke(c, static x => x.OnDestroy());
+                    }
+                }
+            }
+
+            if (go.Transform.Parent is { } parent)
+            {
+                parent.DetachChildUnchecked(go.Transform);
+            }
+            else
+            {
+                mRoots.Remove(go);
+            }
+
+            go.SetSceneRecursive(null);
+        }
+
+        if (mDestroyQueue.Count > 0)
+        {
+            Routines.StopInactive();
+            mDestroyQueue.Clear();
+            mOrderDirty = true;
+        }
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        MethodInfo? m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        return m is not null && m.DeclaringType != typeof(Component);
+    }
+
+    private static (bool Update, bool LateUpdate) GetOverrides(Type type)
+    {
+        lock (sOverrides)
+        {
+            if (!sOverrides.TryGetValue(type, out var o))
+            {
+                o = (Overrides(type, nameof(Component.Update)), Overrides(type, nameof(Component.LateUpdate)));
+                sOverrides[type] = o;
+            }
+
+            return o;
+        }
+    }
+
+    private static void CollectSubtree(GameObject go, List<GameObject> into)
+    {
+        into.Add(go);
+        foreach (Transform child in go.Transform.Children)
+        {
+            CollectSubtree(child.GameObject, into);
+        }
+    }
+
+    private static void MarkDestroyed(GameObject go)
+    {
+        go.IsDestroyed = true;
+        foreach (Transform child in go.Transform.Children)
+        {
+            MarkDestroyed(child.GameObject);
+        }
+    }
+
+    private static GameObject? FindByName(GameObject go, string name)
+    {
+        if (go.Name == name)
+        {
+            return go;
+        }
+
+        foreach (Transform child in go.Transform.Children)
+        {
+            GameObject? found = FindByName(child.GameObject, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private void Invoke(Component c, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception e)
+        {
+            mEngine.ReportException(e);
+        }
+    }
+
+    private void RefreshSubtree(GameObject go)
+    {
+        // A snapshot, since creation calls may add or move objects.
+        var subtree = new List<GameObject>();
+        CollectSubtree(go, subtree);
+        foreach (GameObject item in subtree)
+        {
+            if (item.Scene == this)
+            {
+                RefreshObject(item);
+            }
+        }
+    }
+
+    private void RefreshObject(GameObject go)
+    {
+        IReadOnlyList<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            RefreshComponent(components[i]);
+        }
+    }
+
+    private void RebuildOrderIfDirty()
+    {
+        if (!mOrderDirty)
+        {
+            return;
+        }
+
+        mOrderDirty = false;
+        mUpdaters.Clear();
+        mLateUpdaters.Clear();
+        foreach (GameObject root in mRoots)
+        {
+            AddToOrder(root);
+        }
+    }
+
+    private void AddToOrder(GameObject go)
+    {
+        foreach (Component c in go.Components)
+        {
+            var (update, late) = GetOverrides(c.GetType());
+            if (update)
+            {
+                mUpdaters.Add(c);
+            }
+
+            if (late)
+            {
+                mLateUpdaters.Add(c);
+            }
+        }
+
+        foreach (Transform child in go.Transform.Children)
+        {
+            AddToOrder(child.GameObject);
+        }
+    }
+}

@@ -1,0 +1,41 @@
+namespace Holdout.Engine.UI;
+
+/// <summary>A push button: press when a finger goes down on it, release when it lifts, click when it lifts over it.</summary>
+public sealed class UIButton : UISelectable
+{
+    /// <summary>Raised when a finger lifts over the button it went down on.</summary>
+    public UIEvent OnClick = new();
+
+    /// <summary>Raised when a finger goes down on the button.</summary>
+    public UIEvent OnPress = new();
+
+    /// <summary>Raised when that finger lifts, wherever it is.</summary>
+    public UIEvent OnRelease = new();
+
+    /// <summary>Clicks the button as a tap would (when interactable and active).</summary>
+    public void Click()
+    {
+        if (Interactable && IsActiveAndEnabled)
+        {
+            Select();
+            OnClick.Invoke();
+        }
+    }
+
+    /// <inheritdoc/>
+    protected internal override void PointerDown()
+    {
+        Select();
+        OnPress.Invoke();
+    }
+
+    /// <inheritdoc/>
+    protected internal override void PointerUp(bool inside)
+    {
+        OnRelease.Invoke();
+        if (inside && Interactable)
+        {
+            OnClick.Invoke();
+        }
+    }
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Holdout.Engine.Input;
+using Holdout.Engine.SceneGraph;
+
+namespace Holdout.Engine.UI;
+
+/// <summary>
+/// Delivers fingers to the interface's controls once a frame, right after input is read: a finger that
+/// goes down on a control presses it, and lifting it releases the control (and clicks it when still over
+/// it). Each finger presses on its own, so fire can be held while another finger looks around.
+/// </summary>
+public sealed class UIEventSystem
+{
+    private readonly Engine mEngine;
+    private readonly InterfaceTree mTree = new();
+    private readonly Dictionary<int, UISelectable> mPressed = new();
+    private readonly List<int> mLifted = new();
+
+    internal UIEventSystem(Engine engine) => mEngine = engine;
+
+    /// <summary>The selected control, or null.</summary>
+    public UISelectable? Selected { get; private set; }
+
+    /// <summary>Makes a control the selected one and raises its focus event.</summary>
+    public void SetSelected(UISelectable? control)
+    {
+        if (Selected == control)
+        {
+            return;
+        }
+
+        Selected = control;
+        control?.OnSelected.Invoke();
+    }
+
+    /// <summary>The topmost active graphic that catches hits at a screen point, or null.</summary>
+    public UIGraphic? HitTest(Vector2 point)
+    {
+        mTree.Walk(mEngine.Scene);
+        return HitTestWalked(point);
+    }
+
+    /// <summary>Whether the finger with this id is holding a control down.</summary>
+    public bool IsFingerOnControl(int fingerId) => mPressed.ContainsKey(fingerId);
+
+    /// <summary>The control that a finger holds down, or null.</summary>
+    public UISelectable? PressedBy(int fingerId) => mPressed.TryGetValue(fingerId, out UISelectable? s) ? s : null;
+
+    /// <summary>Frame step: delivers this frame's touches.</summary>
+    internal void Process()
+    {
+        InputState input = mEngine.Input;
+        mTree.Walk(mEngine.Scene);
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            Touch touch = input.GetTouch(i);
+            switch (touch.Phase)
+            {
+                case TouchPhase.Began:
+                    Press(touch);
+                    break;
+                case TouchPhase.Ended:
+                case TouchPhase.Canceled:
+                    Release(touch.FingerId, touch.Position, touch.Phase == TouchPhase.Ended);
+                    break;
+            }
+        }
+
+        // A finger that vanished without lifting releases outside.
+        mLifted.Clear();
+        foreach (int finger in mPressed.Keys)
+        {
+            if (!HasTouch(input, finger))
+            {
+                mLifted.Add(finger);
+            }
+        }
+
+        foreach (int finger in mLifted)
+        {
+            Release(finger, new Vector2(float.NaN, float.NaN), allowClick: false);
+        }
+
+        foreach (UISelectable s in mTree.Selectables)
+        {
+            s.ApplyTint();
+        }
+    }
+
+    private static bool HasTouch(InputState input, int finger)
+    {
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            if (input.GetTouch(i).FingerId == finger)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Press(Touch touch)
+    {
+        if (mPressed.ContainsKey(touch.FingerId))
+        {
+            Release(touch.FingerId, touch.Position, allowClick: false);
+        }
+
+        UISelectable? control = ControlAt(touch.Position);
+        if (control is null || !control.Interactable)
+        {
+            return;
+        }
+
+        mPressed[touch.FingerId] = control;
+        control.IsPressed = true;
+        Invoke(control, static c => c.PointerDown());
+    }
+
+    private void Release(int finger, Vector2 position, bool allowClick)
+    {
+        if (!mPressed.Remove(finger, out UISelectable? control))
+        {
+            return;
+        }
+
+        control.IsPressed = false;
+        bool inside = allowClick && !control.IsDestroyed && control.IsActiveAndEnabled && ControlAt(position) == control;
+        Invoke(control, c => c.PointerUp(inside));
+    }
+
+    private UISelectable? ControlAt(Vector2 point)
+    {
+        if (float.IsNaN(point.X))
+        {
+            return null;
+        }
+
+        UIGraphic? hit = HitTestWalked(point);
+        return hit?.GetComponentInParent<UISelectable>() is { IsActiveAndEnabled: true } s ? s : null;
+    }
+
+    private UIGraphic? HitTestWalked(Vector2 point)
+    {
+        InputState input = mEngine.Input;
+        List<UIGraphic> graphics = mTree.Graphics;
+        for (int i = graphics.Count - 1; i >= 0; i--)
+        {
+            UIGraphic g = graphics[i];
+            if (!g.RaycastTarget || !g.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            ScreenRect rect = g.GameObject.GetComponent<UIRect>() is { } r
+                ? r.GetScreenRect(input.ScreenWidth, input.ScreenHeight)
+                : new ScreenRect(0, 0, input.ScreenWidth, input.ScreenHeight);
+            if (rect.Contains(point))
+            {
+                return g;
+            }
+        }
+
+        return null;
+    }
+
+    private void Invoke(UISelectable control, Action<UISelectable> call)
+    {
+        try
+        {
+            call(control);
+        }
+        catch (Exception e)
+        {
+            mEngine.ReportException(e);
+        }
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Holdout.Engine.SceneGraph;
+
+namespace Holdout.Engine.UI;
+
+/// <summary>
+/// Where an interface element sits inside its parent's rectangle: anchors and pivot as fractions of the
+/// parent (0,0 top left, 1,1 bottom right), an offset of the pivot from the anchors and a size added to
+/// the anchors' span, both in reference units. The transform's scale shrinks or grows the element around
+/// its pivot, with its children.
+/// </summary>
+public sealed class UIRect : Component
+{
+    /// <summary>Top-left anchor as a fraction of the parent rectangle.</summary>
+    public Vector2 AnchorMin = new(0.5f, 0.5f);
+
+    /// <summary>Bottom-right anchor as a fraction of the parent rectangle.</summary>
+    public Vector2 AnchorMax = new(0.5f, 0.5f);
+
+    /// <summary>The point of the element that the offset places, as a fraction of its own size.</summary>
+    public Vector2 Pivot = new(0.5f, 0.5f);
+
+    /// <summary>Offset of the pivot from its anchor point, in reference units (y down).</summary>
+    public Vector2 AnchoredPosition;
+
+    /// <summary>Size added to the span between the anchors, in reference units.</summary>
+    public Vector2 SizeDelta = new(100f, 100f);
+
+    /// <summary>Anchors at one point with a fixed size, placed at an offset from that point.</summary>
+    public UIRect Place(Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        AnchorMin = anchor;
+        AnchorMax = anchor;
+        Pivot = pivot;
+        AnchoredPosition = position;
+        SizeDelta = size;
+        return this;
+    }
+
+    /// <summary>Stretches over the parent, inset by a margin in reference units.</summary>
+    public UIRect Stretch(float margin = 0f)
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        Pivot = new Vector2(0.5f, 0.5f);
+        AnchoredPosition = Vector2.Zero;
+        SizeDelta = new Vector2(-2f * margin, -2f * margin);
+        return this;
+    }
+
+    /// <summary>The element's rectangle on a screen of the given size, in pixels.</summary>
+    public ScreenRect GetScreenRect(int screenWidth, int screenHeight)
+    {
+        Layout(GameObject, screenWidth, screenHeight, out ScreenRect rect, out _);
+        return rect;
+    }
+
+    /// <summary>
+    /// Lays out any object of an interface tree: its rectangle in pixels and how many pixels one
+    /// reference unit covers for its children. Objects without a <see cref="UIRect"/> fill their parent.
+    /// </summary>
+    public static void Layout(GameObject go, int screenWidth, int screenHeight, out ScreenRect rect, out Vector2 unitScale)
+    {
+        if (go.GetComponent<Canvas>() is { } canvas)
+        {
+            float s = canvas.ScaleFactor(screenWidth, screenHeight);
+            rect = new ScreenRect(0, 0, screenWidth, screenHeight);
+            unitScale = new Vector2(s, s) * ScaleXY(go);
+            return;
+        }
+
+        Transform? parent = go.Transform.Parent;
+        if (parent is null)
+        {
+            rect = new ScreenRect(0, 0, screenWidth, screenHeight);
+            unitScale = Vector2.One;
+            return;
+        }
+
+        Layout(parent.GameObject, screenWidth, screenHeight, out ScreenRect parentRect, out Vector2 parentScale);
+        UIRect? own = go.GetComponent<UIRect>();
+        Vector2 scale = ScaleXY(go);
+        if (own is null)
+        {
+            rect = parentRect;
+            unitScale = parentScale * scale;
+            return;
+        }
+
+        Vector2 anchorMin = parentRect.Min + (parentRect.Size * own.AnchorMin);
+        Vector2 anchorMax = parentRect.Min + (parentRect.Size * own.AnchorMax);
+        Vector2 size = (anchorMax - anchorMin) + (own.SizeDelta * parentScale);
+        Vector2 pivot = Vector2.Lerp(anchorMin, anchorMax, own.Pivot) + (own.AnchoredPosition * parentScale);
+        size *= scale;
+        Vector2 min = pivot - (size * own.Pivot);
+        rect = new ScreenRect(min.X, min.Y, size.X, size.Y);
+        unitScale = parentScale * scale;
+    }
+
+    private static Vector2 ScaleXY(GameObject go)
+    {
+        Vector3 s = go.Transform.LocalScale;
+        return new Vector2(s.X, s.Y);
+    }
+}

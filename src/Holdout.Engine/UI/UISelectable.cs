@@ -1,0 +1,79 @@
+using Holdout.Engine.SceneGraph;
+
+namespace Holdout.Engine.UI;
+
+/// <summary>A control the player can press: it tints its graphic by state and can be the selected control.</summary>
+public class UISelectable : Component
+{
+    /// <summary>Whether the control answers the pointer.</summary>
+    public bool Interactable = true;
+
+    /// <summary>Tints per state.</summary>
+    public ColorBlock Colors = ColorBlock.Default;
+
+    /// <summary>The graphic the tints apply to; the object's own graphic when null.</summary>
+    public UIGraphic? TargetGraphic;
+
+    /// <summary>Raised when the control becomes the selected one.</summary>
+    public UIEvent OnSelected = new();
+
+    /// <summary>Whether a finger or the pointer is down on the control.</summary>
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>The control's current visual state.</summary>
+    public SelectionState State
+    {
+        get
+        {
+            if (!Interactable)
+            {
+                return SelectionState.Disabled;
+            }
+
+            if (IsPressed)
+            {
+                return SelectionState.Pressed;
+            }
+
+            return Engine.HasCurrent && Engine.Current.Interface.Selected == this ? SelectionState.Selected : SelectionState.Normal;
+        }
+    }
+
+    /// <summary>Makes this the selected control.</summary>
+    public void Select()
+    {
+        if (Engine.HasCurrent)
+        {
+            Engine.Current.Interface.SetSelected(this);
+        }
+    }
+
+    /// <summary>Applies the state's tint to the target graphic.</summary>
+    public void ApplyTint()
+    {
+        UIGraphic? graphic = TargetGraphic ?? GetComponent<UIGraphic>();
+        if (graphic is null)
+        {
+            return;
+        }
+
+        graphic.StateTint = State switch
+        {
+            SelectionState.Disabled => Colors.Disabled,
+            SelectionState.Pressed => Colors.Pressed,
+            SelectionState.Selected => Colors.Selected,
+            SelectionState.Highlighted => Colors.Highlighted,
+            _ => Colors.Normal,
+        };
+    }
+
+    /// <summary>The pointer went down on the control.</summary>
+    protected internal virtual void PointerDown()
+    {
+    }
+
+    /// <summary>The pointer went up after going down on the control; <paramref name="inside"/> when still over it.</summary>
+    protected internal virtual void PointerUp(bool inside)
+    {
+    }
+}
