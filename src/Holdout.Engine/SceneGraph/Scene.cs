@@ -18,10 +18,10 @@ public sealed class Scene
     private readonly List<Component> mPendingStart = new();
     private readonly List<Component> mStartBatch = new();
     private readonly List<GameObject> mDestroyQueue = new();
-    private readonly Engine mEngine;
+    private readonly GameEngine mEngine;
     private bool mOrderDirty = true;
 
-    internal Scene(Engine engine)
+    internal Scene(GameEngine engine)
     {
         mEngine = engine;
         Routines = new RoutineScheduler(engine);
@@ -43,7 +43,7 @@ public sealed class Scene
     public RoutineScheduler Routines { get; }
 
     /// <summary>The engine that runs this scene.</summary>
-    public Engine Engine => mEngine;
+    public GameEngine Engine => mEngine;
 
     /// <summary>
     /// Finishes building: every active component gets its creation and activation call, in scene order.

@@ -12,13 +12,13 @@ namespace Holdout.Engine;
 /// subsystems stepped each frame. <see cref="Frame"/> is the one frame step that both the desktop loop
 /// and the headless runner call.
 /// </summary>
-public sealed class Engine : IDisposable
+public sealed class GameEngine : IDisposable
 {
-    private static Engine? sCurrent;
+    private static GameEngine? sCurrent;
     private readonly Dictionary<FrameStage, List<IFrameStep>> mStages = new();
 
     /// <summary>Creates an engine and makes it the current one.</summary>
-    public Engine(EngineOptions? options = null)
+    public GameEngine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
         Log = new DebugLog { WriteToConsole = Options.LogToConsole, Capture = Options.CaptureLog };
@@ -41,7 +41,7 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>The engine the game code talks to.</summary>
-    public static Engine Current => sCurrent ?? throw new InvalidOperationException("No engine is running.");
+    public static GameEngine Current => sCurrent ?? throw new InvalidOperationException("No engine is running.");
 
     /// <summary>Whether an engine is running.</summary>
     public static bool HasCurrent => sCurrent is not null;
