@@ -1,0 +1,44 @@
+using System.Numerics;
+using Holdout.Engine.SceneGraph;
+using Holdout.Engine.UI;
+using Holdout.Game;
+
+namespace Holdout.Content.Interface;
+
+/// <summary>The main menu: the title on the left over the yard, and the column of its buttons.</summary>
+public static class MainMenuBuilder
+{
+    /// <summary>Builds the main menu window under a canvas and links it in the manager.</summary>
+    public static GameObject Build(Transform canvas, GameManager manager)
+    {
+        GameObject window = Ui.Group(canvas, "MainMenu");
+
+        // A dark band behind the title and buttons keeps them readable against the bright sky.
+        Ui.Panel(window.Transform, "Shade", new Holdout.Engine.Rendering.Color(0f, 0f, 0f, 0.45f), 0f)
+            .At(Anchors.Left, new Vector2(0, 0), new Vector2(520, 720), Anchors.Left);
+
+        Ui.Label(window.Transform, "Title", "HOLDOUT", 96f, TextAnchor.MiddleLeft)
+            .At(Anchors.TopLeft, new Vector2(60, 70), new Vector2(460, 110));
+        UIText subtitle = Ui.Label(window.Transform, "Subtitle", "Hold the yard. Survive the night.", 24f, TextAnchor.MiddleLeft)
+            .At(Anchors.TopLeft, new Vector2(64, 180), new Vector2(440, 36));
+        subtitle.Color = Palette.TextDim;
+        subtitle.Bold = false;
+
+        UIButton start = Ui.Button(window.Transform, "StartButton", "PLAY", Palette.Accent, 36f)
+            .At(Anchors.TopLeft, new Vector2(60, 290), new Vector2(360, 84));
+        UIButton armory = Ui.Button(window.Transform, "ArmoryButton", "ARMORY", Palette.ButtonQuiet)
+            .At(Anchors.TopLeft, new Vector2(60, 392), new Vector2(360, 66));
+        UIButton settings = Ui.Button(window.Transform, "SettingsButton", "SETTINGS", Palette.ButtonQuiet)
+            .At(Anchors.TopLeft, new Vector2(60, 476), new Vector2(360, 66));
+        UIButton quit = Ui.Button(window.Transform, "QuitButton", "QUIT", Palette.ButtonQuiet)
+            .At(Anchors.TopLeft, new Vector2(60, 560), new Vector2(360, 66));
+
+        quit.OnClick.AddListener(manager.QuitButtonOnClick);
+        settings.OnClick.AddListener(() => manager.SceneLinks.SettingsMenu?.SetActive(true));
+        armory.OnClick.AddListener(() => manager.SceneLinks.ArmoryMenu?.SetActive(true));
+        start.OnClick.AddListener(() => manager.CheckpointsPanel?.SetActive(true));
+
+        manager.SceneLinks.MainMenu = window;
+        return window;
+    }
+}
