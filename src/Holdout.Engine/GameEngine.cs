@@ -2,6 +2,7 @@ using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Input;
 using Holdout.Engine.Mathematics;
 using Holdout.Engine.SceneGraph;
+using Holdout.Engine.Services;
 using Holdout.Engine.Timing;
 using Holdout.Engine.UI;
 
@@ -38,6 +39,13 @@ public sealed class GameEngine : IDisposable
         sCurrent = this;
         Scene = new Scene(this);
         Interface = new UIEventSystem(this);
+
+        Analytics = Options.DataFolder is { } dataFolder
+            ? new JsonLinesAnalytics(Path.Combine(dataFolder, "analytics.jsonl"), Log)
+            : new RecordingAnalytics();
+        var ads = new LocalAdvertising(Options.Advertising, Log);
+        Advertising = ads;
+        AddStep(FrameStage.Presentation, ads);
     }
 
     /// <summary>The engine the game code talks to.</summary>
@@ -69,6 +77,12 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>Pointer and touch delivery to the interface's controls.</summary>
     public UIEventSystem Interface { get; }
+
+    /// <summary>Where analytics events go.</summary>
+    public IAnalyticsService Analytics { get; set; }
+
+    /// <summary>The rewarded-video advertising service.</summary>
+    public IAdvertisingService Advertising { get; set; }
 
     /// <summary>The most recent error raised inside a frame, for the player to see; null when none.</summary>
     public Exception? LastError { get; private set; }
@@ -147,6 +161,7 @@ public sealed class GameEngine : IDisposable
     /// <inheritdoc/>
     public void Dispose()
     {
+        (Analytics as IDisposable)?.Dispose();
         Log.Dispose();
         if (sCurrent == this)
         {
