@@ -87,6 +87,15 @@ public sealed class UIRect : Component
             return;
         }
 
+        if (parent.GameObject.GetComponent<UIGridLayout>() is { } grid && grid.CellOf(go) is int cell and >= 0)
+        {
+            Vector2 center = parentRect.Center + (grid.CellCenter(cell) * parentScale);
+            Vector2 cellSize = grid.CellSize * parentScale * scale;
+            rect = new ScreenRect(center.X - (cellSize.X * 0.5f), center.Y - (cellSize.Y * 0.5f), cellSize.X, cellSize.Y);
+            unitScale = parentScale * scale;
+            return;
+        }
+
         Vector2 anchorMin = parentRect.Min + (parentRect.Size * own.AnchorMin);
         Vector2 anchorMax = parentRect.Min + (parentRect.Size * own.AnchorMax);
         Vector2 size = (anchorMax - anchorMin) + (own.SizeDelta * parentScale);

@@ -44,6 +44,9 @@ public sealed partial class GameManager : Component
     /// <summary>Where the checkpoint buttons are laid out.</summary>
     public Transform? CheckpointsListRootGrid;
 
+    /// <summary>The briefing panel.</summary>
+    public BriefingController? BriefingController;
+
     /// <summary>The living/total zombie counter.</summary>
     public UIText? ZombieCounterText;
 
@@ -52,6 +55,9 @@ public sealed partial class GameManager : Component
 
     /// <summary>The countdown before a wave.</summary>
     public UIText? BeforeWaveSecondsText;
+
+    /// <summary>The zombies of the running wave, in spawn order.</summary>
+    public List<ZombieController> CurrentWaveZombies = new();
 
     /// <summary>Template of a zombie.</summary>
     public GameObject? ZombiePrefab;
@@ -64,6 +70,12 @@ public sealed partial class GameManager : Component
 
     /// <summary>The player's camera.</summary>
     public Camera? Camera;
+
+    /// <summary>The look pad.</summary>
+    public VirtualTouchPad? VirtualTouchPad;
+
+    /// <summary>The weapon in hand.</summary>
+    public GunScript? mGunScript;
 
     /// <summary>The player's look angles (Euler, degrees).</summary>
     public Vector3 CameraRotation;
@@ -92,14 +104,14 @@ public sealed partial class GameManager : Component
     /// <summary>Links to the scene's windows and controls.</summary>
     public SceneLinksClass SceneLinks = new();
 
-    // The armory's scope and advertisement state; their operations come with the armory.
+    // The armory's scope choice and the ready flag of its video button; read by the armory screens.
 #pragma warning disable CS0169, CS0414
     private int SelectedScope;
 
-    private int LastUpgradedScopeID = -1;
-
     private bool AdsReady;
 #pragma warning restore CS0169, CS0414
+
+    private int LastUpgradedScopeID = -1;
 
     /// <summary>Shows the game interface, hides the menus and remembers the wave to play.</summary>
     public void StartGameButtonOnClick(int waveIndex)

@@ -1,4 +1,6 @@
+using Holdout.Engine.Audio;
 using Holdout.Engine.SceneGraph;
+using Holdout.Engine.Timeline;
 using Holdout.Engine.UI;
 
 namespace Holdout.Game;
@@ -42,8 +44,17 @@ public sealed partial class GameManager
         /// <summary>The game-over window.</summary>
         public GameObject? GameOverMenu;
 
+        /// <summary>The main menu's start caption (first start or continue).</summary>
+        public LocalizedText? MainMenuBeginOrContinueText;
+
+        /// <summary>The game-over window's figures.</summary>
+        public GameOverController? GameOverController;
+
         /// <summary>The fire button.</summary>
         public GameObject? FireButton;
+
+        /// <summary>The audio mixer with the music and effects volumes.</summary>
+        public AudioMixer? AudioMixer;
 
         /// <summary>The armory's close button caption.</summary>
         public UIText? ArmoryCloseButtonText;
@@ -113,5 +124,11 @@ public sealed partial class GameManager
 
         /// <summary>The ammunition icon.</summary>
         public UIImage? CurrentAmmoIcon;
+
+        /// <summary>The upgrade result window.</summary>
+        public WeaponUpgradeController? WeaponUpgradeController;
+
+        /// <summary>Plays the cut-scene timelines.</summary>
+        public TimelinePlayer? TimelinePlayer;
     }
 }

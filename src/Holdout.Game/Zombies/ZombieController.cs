@@ -1,0 +1,79 @@
+using System.Numerics;
+using Holdout.Engine.SceneGraph;
+
+namespace Holdout.Game;
+
+/// <summary>
+/// A zombie of the running or an earlier wave: its per-zombie settings, written by the wave setup, and
+/// its running state. It chases <see cref="Target"/>; the game cycle decides when it has caught the player.
+/// </summary>
+public sealed partial class ZombieController : Component
+{
+    /// <summary>The profile; selects the body model through the profile's zombie type.</summary>
+    public Waves.ZombiesProfileTypes ZombieProfileType;
+
+    /// <summary>The skin.</summary>
+    public Waves.ZombieTextureTypes ZombieTextureType;
+
+    /// <summary>Multiplier for head hits.</summary>
+    public float HeadDamageFactor;
+
+    /// <summary>Multiplier for all other hits.</summary>
+    public float NonHeadDamageFactor;
+
+    /// <summary>Gait speed with both legs; also the navigation agent's speed.</summary>
+    public float SpeedWalk;
+
+    /// <summary>Gait speed with one leg.</summary>
+    public float SpeedHobble;
+
+    /// <summary>Gait speed with no legs.</summary>
+    public float SpeedCrawl;
+
+    /// <summary>Gait speed while running.</summary>
+    public float SpeedRun;
+
+    /// <summary>Current health, 0 to <see cref="MaxHealth"/>.</summary>
+    public float CurrentHelth = 100f;
+
+    /// <summary>Maximum health.</summary>
+    public float MaxHealth = 100f;
+
+    /// <summary>Copied from the placement.</summary>
+    public bool Mirror;
+
+    /// <summary>Factor on the turning speed once the zombie crawls.</summary>
+    public float OnFlowAngularSpeedMultipler = 0.5f;
+
+    /// <summary>Factor on the turning speed of a zombie that starts running.</summary>
+    public float OnRunAngularSpeedMultipler = 2f;
+
+    /// <summary>What the zombie chases: the player's camera.</summary>
+    public Transform? Target;
+
+    private Vector3 DestVector3Cache;
+
+    /// <summary>The zombie is moving.</summary>
+    public bool _Walk;
+
+    /// <summary>The zombie is running.</summary>
+    public bool _Run;
+
+    /// <summary>Distance to the target position last given to the agent.</summary>
+    public float _magnitude;
+
+    /// <summary>Left leg intact.</summary>
+    public bool LeftLegLive = true;
+
+    /// <summary>Right leg intact.</summary>
+    public bool RightLegLive = true;
+
+    /// <summary>Crawls on the floor with both legs lost.</summary>
+    public bool OnFlow;
+
+    /// <summary>The zombie is alive.</summary>
+    public bool IsLive = true;
+
+    /// <summary>The scene manager.</summary>
+    public GameManager? gameManager;
+}
