@@ -21,6 +21,7 @@ public static class InterfaceBuilder
         GameManager.SceneLinksClass links = manager.SceneLinks;
 
         Canvas inGame = Ui.Canvas(scene, "InGameCanvas", 0);
+        HudBuilder.BuildInGameCanvas(inGame.Transform, manager);
         links.InGameCanvas = inGame.GameObject;
         inGame.GameObject.SetActive(false);
 
@@ -33,37 +34,36 @@ public static class InterfaceBuilder
         Transform root = menus.Transform;
 
         GameObject gameInterface = Ui.Group(root, "GameInterface");
+        HudBuilder.BuildLookPad(gameInterface.Transform, manager);
         gameInterface.SetActive(false);
         links.GameInterface = gameInterface;
 
         MainMenuBuilder.Build(root, manager);
 
         links.SettingsMenu = PanelWindowBuilder.Build(root, "SettingsMenu", "SETTINGS", new Vector2(640, 420), out Transform settingsBody);
-        PanelWindowBuilder.AddButton(settingsBody, "CloseButton", "OK", 0).OnClick.AddListener(() => links.SettingsMenu.SetActive(false));
+        settingsBody.Find("Heading")!.GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.Settings;
+        PanelWindowBuilder.AddButton(settingsBody, "CloseButton", "OK", 0).LocalizeCaption(TextKeys.Ok).OnClick.AddListener(() => links.SettingsMenu.SetActive(false));
 
         links.ArmoryMenu = PanelWindowBuilder.Build(root, "ArmoryMenu", "ARMORY", new Vector2(1100, 620), out Transform armoryBody);
-        PanelWindowBuilder.AddButton(armoryBody, "CloseButton", "CLOSE", 0).OnClick.AddListener(() => links.ArmoryMenu.SetActive(false));
+        armoryBody.Find("Heading")!.GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.Armory;
+        PanelWindowBuilder.AddButton(armoryBody, "CloseButton", "BACK", 0).LocalizeCaption(TextKeys.Back).OnClick.AddListener(() => links.ArmoryMenu.SetActive(false));
 
-        manager.CheckpointsPanel = PanelWindowBuilder.Build(root, "CheckpointsPanel", "CHECKPOINTS", new Vector2(1100, 620), out Transform checkpointsBody);
-        GameObject grid = Ui.Element(checkpointsBody, "CheckpointsGrid");
-        grid.GetComponent<UIRect>()!.Place(Anchors.Top, Anchors.Top, new Vector2(0, 100), new Vector2(1000, 400));
-        manager.CheckpointsListRootGrid = grid.Transform;
-        PanelWindowBuilder.AddButton(checkpointsBody, "CloseButton", "BACK", 0, accent: false).OnClick.AddListener(() => manager.CheckpointsPanel.SetActive(false));
+        BriefingBuilder.Build(root, manager);
+        CheckpointPanelBuilder.Build(root, manager);
+        GameOverBuilder.Build(root, manager);
+        RatingBuilder.Build(root, manager);
 
-        manager.CommingSoonPanel = PanelWindowBuilder.Build(root, "CommingSoonPanel", "COMING SOON", new Vector2(560, 320), out Transform soonBody);
-        PanelWindowBuilder.AddButton(soonBody, "OkButton", "OK", 0).OnClick.AddListener(() => manager.CommingSoonPanel.SetActive(false));
+        links.WeaponUnlockedWindows = PanelWindowBuilder.Build(root, "WeaponUnlockedWindows", "WEAPON UNLOCKED", new Vector2(640, 360), out Transform unlockedBody);
+        unlockedBody.Find("Heading")!.GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.WeaponUnlocked;
+        PanelWindowBuilder.AddButton(unlockedBody, "OkButton", "OK", 0).LocalizeCaption(TextKeys.Ok).OnClick.AddListener(() => links.WeaponUnlockedWindows.SetActive(false));
 
-        links.GameOverMenu = PanelWindowBuilder.Build(root, "GameOverMenu", "GAME OVER", new Vector2(640, 420), out _);
+        links.AdsPlaceholder = PanelWindowBuilder.Build(root, "AdsPlaceholder", "LOADING VIDEO...", new Vector2(520, 240), out Transform loadingBody);
+        loadingBody.Find("Heading")!.GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.AdLoading;
 
-        links.RateGamePanel = PanelWindowBuilder.Build(root, "RateGamePanel", "DO YOU LIKE HOLDOUT?", new Vector2(640, 360), out _);
-        links.RateStarsPanel = PanelWindowBuilder.Build(root, "RateStarsPanel", "RATE US", new Vector2(640, 360), out _);
-        links.PleaseShareYourRate = PanelWindowBuilder.Build(root, "PleaseShareYourRate", "PLEASE SHARE", new Vector2(640, 360), out _);
-        links.ThanksRateStarsPanel = PanelWindowBuilder.Build(root, "ThanksRateStarsPanel", "THANK YOU!", new Vector2(640, 360), out _);
-
-        links.WeaponUnlockedWindows = PanelWindowBuilder.Build(root, "WeaponUnlockedWindows", "WEAPON UNLOCKED", new Vector2(640, 360), out _);
-        links.AdsPlaceholder = PanelWindowBuilder.Build(root, "AdsPlaceholder", "LOADING...", new Vector2(480, 240), out _);
-        links.AdsError = PanelWindowBuilder.Build(root, "AdsError", "VIDEO NOT AVAILABLE", new Vector2(640, 360), out Transform errorBody);
-        PanelWindowBuilder.AddButton(errorBody, "OkButton", "OK", 0).OnClick.AddListener(manager.AddErrorOnClick);
+        links.AdsError = PanelWindowBuilder.Build(root, "AdsError", "NO VIDEO AVAILABLE", new Vector2(640, 360), out Transform errorBody);
+        errorBody.Find("Heading")!.GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.AdError;
+        PanelWindowBuilder.AddBody(errorBody, "Please try again in a moment.", new Vector2(560, 100)).GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.AdErrorBody;
+        PanelWindowBuilder.AddButton(errorBody, "OkButton", "OK", 0).LocalizeCaption(TextKeys.Ok).OnClick.AddListener(manager.AddErrorOnClick);
     }
 
     private static void BuildEyelids(Transform canvas)

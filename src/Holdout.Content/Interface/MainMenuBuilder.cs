@@ -17,9 +17,9 @@ public static class MainMenuBuilder
         Ui.Panel(window.Transform, "Shade", new Holdout.Engine.Rendering.Color(0f, 0f, 0f, 0.45f), 0f)
             .At(Anchors.Left, new Vector2(0, 0), new Vector2(520, 720), Anchors.Left);
 
-        Ui.Label(window.Transform, "Title", "HOLDOUT", 96f, TextAnchor.MiddleLeft)
+        Ui.Localized(window.Transform, "Title", TextKeys.Title, "HOLDOUT", 96f, TextAnchor.MiddleLeft)
             .At(Anchors.TopLeft, new Vector2(60, 70), new Vector2(460, 110));
-        UIText subtitle = Ui.Label(window.Transform, "Subtitle", "Hold the yard. Survive the night.", 24f, TextAnchor.MiddleLeft)
+        UIText subtitle = Ui.Localized(window.Transform, "Subtitle", TextKeys.Subtitle, "Hold the yard. Survive the night.", 24f, TextAnchor.MiddleLeft)
             .At(Anchors.TopLeft, new Vector2(64, 180), new Vector2(440, 36));
         subtitle.Color = Palette.TextDim;
         subtitle.Bold = false;
@@ -27,16 +27,20 @@ public static class MainMenuBuilder
         UIButton start = Ui.Button(window.Transform, "StartButton", "PLAY", Palette.Accent, 36f)
             .At(Anchors.TopLeft, new Vector2(60, 290), new Vector2(360, 84));
         UIButton armory = Ui.Button(window.Transform, "ArmoryButton", "ARMORY", Palette.ButtonQuiet)
-            .At(Anchors.TopLeft, new Vector2(60, 392), new Vector2(360, 66));
+            .At(Anchors.TopLeft, new Vector2(60, 392), new Vector2(360, 66)).LocalizeCaption(TextKeys.Armory);
         UIButton settings = Ui.Button(window.Transform, "SettingsButton", "SETTINGS", Palette.ButtonQuiet)
-            .At(Anchors.TopLeft, new Vector2(60, 476), new Vector2(360, 66));
+            .At(Anchors.TopLeft, new Vector2(60, 476), new Vector2(360, 66)).LocalizeCaption(TextKeys.Settings);
         UIButton quit = Ui.Button(window.Transform, "QuitButton", "QUIT", Palette.ButtonQuiet)
-            .At(Anchors.TopLeft, new Vector2(60, 560), new Vector2(360, 66));
+            .At(Anchors.TopLeft, new Vector2(60, 560), new Vector2(360, 66)).LocalizeCaption(TextKeys.Quit);
+        UIText startCaption = Ui.Caption(start);
+        LocalizedText startText = startCaption.GameObject.AddComponent<LocalizedText>();
+        startText.LocalizedKey = TextKeys.StartFirst;
+        manager.SceneLinks.MainMenuBeginOrContinueText = startText;
 
         quit.OnClick.AddListener(manager.QuitButtonOnClick);
         settings.OnClick.AddListener(() => manager.SceneLinks.SettingsMenu?.SetActive(true));
         armory.OnClick.AddListener(() => manager.SceneLinks.ArmoryMenu?.SetActive(true));
-        start.OnClick.AddListener(() => manager.CheckpointsPanel?.SetActive(true));
+        start.OnClick.AddListener(() => manager.ShowCheckpointsPanel(-1));
 
         manager.SceneLinks.MainMenu = window;
         return window;

@@ -60,6 +60,31 @@ public static class Ui
         return label;
     }
 
+    /// <summary>A text whose words come from the translation table under a key.</summary>
+    public static UIText Localized(Transform parent, string name, string key, string placeholder, float size, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        UIText label = Label(parent, name, placeholder, size, alignment);
+        label.GameObject.AddComponent<Holdout.Game.LocalizedText>().LocalizedKey = key;
+        return label;
+    }
+
+    /// <summary>Makes a button's caption come from the translation table.</summary>
+    public static UIButton LocalizeCaption(this UIButton button, string key)
+    {
+        Caption(button).GameObject.AddComponent<Holdout.Game.LocalizedText>().LocalizedKey = key;
+        return button;
+    }
+
+    /// <summary>An image showing a sprite.</summary>
+    public static UIImage Picture(Transform parent, string name, Sprite? sprite, Color tint)
+    {
+        UIImage image = Panel(parent, name, tint, 0f);
+        image.Sprite = sprite;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return image;
+    }
+
     /// <summary>A button: a rounded panel with a caption that fills it.</summary>
     public static UIButton Button(Transform parent, string name, string caption, Color color, float fontSize = 30f)
     {
