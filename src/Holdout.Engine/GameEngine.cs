@@ -1,8 +1,11 @@
+using Holdout.Engine.Audio;
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Input;
 using Holdout.Engine.Mathematics;
+using Holdout.Engine.Particles;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.Services;
+using Holdout.Engine.Timeline;
 using Holdout.Engine.Timing;
 using Holdout.Engine.UI;
 
@@ -46,6 +49,13 @@ public sealed class GameEngine : IDisposable
         var ads = new LocalAdvertising(Options.Advertising, Log);
         Advertising = ads;
         AddStep(FrameStage.Presentation, ads);
+
+        Timelines = new TimelineRunner();
+        Particles = new ParticleRunner();
+        Audio = new AudioSystem(this);
+        AddStep(FrameStage.Timeline, Timelines);
+        AddStep(FrameStage.Presentation, Particles);
+        AddStep(FrameStage.Presentation, Audio);
     }
 
     /// <summary>The engine the game code talks to.</summary>
@@ -83,6 +93,14 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>The rewarded-video advertising service.</summary>
     public IAdvertisingService Advertising { get; set; }
+    /// <summary>Advances the timeline players after late update.</summary>
+    public TimelineRunner Timelines { get; }
+
+    /// <summary>Moves and emits the particle systems before drawing.</summary>
+    public ParticleRunner Particles { get; }
+
+    /// <summary>Sound: the mixer, the backend and the playing sources.</summary>
+    public AudioSystem Audio { get; }
 
     /// <summary>The most recent error raised inside a frame, for the player to see; null when none.</summary>
     public Exception? LastError { get; private set; }
