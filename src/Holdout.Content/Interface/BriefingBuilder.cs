@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Content.Data;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.UI;
@@ -13,7 +14,7 @@ public static class BriefingBuilder
     public static BriefingController Build(Transform parent, GameManager manager)
     {
         GameObject window = PanelWindowBuilder.Build(parent, "BriefingPanel", "BRIEFING", new Vector2(900, 560), out Transform body);
-        body.Find("Heading")!.GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.Briefing;
+        body.Find("Heading")!.GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.BriefingHeading;
         BriefingController briefing = window.AddComponent<BriefingController>();
 
         UIText text = Ui.Label(body, "BriefingText", string.Empty, 28f, TextAnchor.UpperLeft).At(Anchors.Top, new Vector2(0, 96), new Vector2(820, 170));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Holdout.Content.Art;
+using Holdout.Content.Data;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.UI;
@@ -14,22 +15,22 @@ public static class CheckpointPanelBuilder
     public static void Build(Transform parent, GameManager manager)
     {
         GameObject panel = PanelWindowBuilder.Build(parent, "CheckpointsPanel", "CHECKPOINTS", new Vector2(1100, 600), out Transform body);
-        body.Find("Heading")!.GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.Checkpoints;
+        body.Find("Heading")!.GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.CheckpointsHeading;
         GameObject grid = Ui.Element(body, "CheckpointsGrid");
         grid.GetComponent<UIRect>()!.Place(Anchors.Top, Anchors.Top, new Vector2(0, 110), new Vector2(1000, 330));
         UIGridLayout layout = grid.AddComponent<UIGridLayout>();
         layout.Columns = 7;
         layout.CellSize = new Vector2(120, 120);
         layout.Spacing = new Vector2(18, 24);
-        PanelWindowBuilder.AddButton(body, "CloseButton", "BACK", 0, accent: false).LocalizeCaption(TextKeys.Back).OnClick.AddListener(() => panel.SetActive(false));
+        PanelWindowBuilder.AddButton(body, "CloseButton", "BACK", 0, accent: false).LocalizeCaption(TextKeys.Close).OnClick.AddListener(() => panel.SetActive(false));
 
         manager.CheckpointsPanel = panel;
         manager.CheckpointsListRootGrid = grid.Transform;
         manager.CheckpointsItemPrefab = BuildTemplate();
 
         GameObject soon = PanelWindowBuilder.Build(parent, "CommingSoonPanel", "COMING SOON", new Vector2(600, 340), out Transform soonBody);
-        soonBody.Find("Heading")!.GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.ComingSoon;
-        PanelWindowBuilder.AddBody(soonBody, "New checkpoints are on their way.", new Vector2(520, 100)).GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.ComingSoonBody;
+        soonBody.Find("Heading")!.GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.ComingSoonHeading;
+        PanelWindowBuilder.AddBody(soonBody, "New checkpoints are on their way.", new Vector2(520, 100)).GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.ComingSoonText;
         PanelWindowBuilder.AddButton(soonBody, "OkButton", "OK", 0).LocalizeCaption(TextKeys.Ok).OnClick.AddListener(() => soon.SetActive(false));
         manager.CommingSoonPanel = soon;
     }

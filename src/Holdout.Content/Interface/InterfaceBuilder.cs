@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Content.Data;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.UI;
@@ -46,7 +47,7 @@ public static class InterfaceBuilder
 
         links.ArmoryMenu = PanelWindowBuilder.Build(root, "ArmoryMenu", "ARMORY", new Vector2(1100, 620), out Transform armoryBody);
         armoryBody.Find("Heading")!.GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.Armory;
-        PanelWindowBuilder.AddButton(armoryBody, "CloseButton", "BACK", 0).LocalizeCaption(TextKeys.Back).OnClick.AddListener(() => links.ArmoryMenu.SetActive(false));
+        PanelWindowBuilder.AddButton(armoryBody, "CloseButton", "BACK", 0).LocalizeCaption(TextKeys.Close).OnClick.AddListener(() => links.ArmoryMenu.SetActive(false));
 
         BriefingBuilder.Build(root, manager);
         CheckpointPanelBuilder.Build(root, manager);
@@ -54,15 +55,15 @@ public static class InterfaceBuilder
         RatingBuilder.Build(root, manager);
 
         links.WeaponUnlockedWindows = PanelWindowBuilder.Build(root, "WeaponUnlockedWindows", "WEAPON UNLOCKED", new Vector2(640, 360), out Transform unlockedBody);
-        unlockedBody.Find("Heading")!.GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.WeaponUnlocked;
+        unlockedBody.Find("Heading")!.GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.WeaponUnlockedHeading;
         PanelWindowBuilder.AddButton(unlockedBody, "OkButton", "OK", 0).LocalizeCaption(TextKeys.Ok).OnClick.AddListener(() => links.WeaponUnlockedWindows.SetActive(false));
 
         links.AdsPlaceholder = PanelWindowBuilder.Build(root, "AdsPlaceholder", "LOADING VIDEO...", new Vector2(520, 240), out Transform loadingBody);
-        loadingBody.Find("Heading")!.GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.AdLoading;
+        loadingBody.Find("Heading")!.GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.LoadingVideo;
 
         links.AdsError = PanelWindowBuilder.Build(root, "AdsError", "NO VIDEO AVAILABLE", new Vector2(640, 360), out Transform errorBody);
-        errorBody.Find("Heading")!.GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.AdError;
-        PanelWindowBuilder.AddBody(errorBody, "Please try again in a moment.", new Vector2(560, 100)).GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.AdErrorBody;
+        errorBody.Find("Heading")!.GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.VideoNotAvailable;
+        PanelWindowBuilder.AddBody(errorBody, "Please try again in a moment.", new Vector2(560, 100)).GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.TryAgainLater;
         PanelWindowBuilder.AddButton(errorBody, "OkButton", "OK", 0).LocalizeCaption(TextKeys.Ok).OnClick.AddListener(manager.AddErrorOnClick);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Content.Data;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.UI;
 using Holdout.Game;
@@ -34,7 +35,7 @@ public static class MainMenuBuilder
             .At(Anchors.TopLeft, new Vector2(60, 560), new Vector2(360, 66)).LocalizeCaption(TextKeys.Quit);
         UIText startCaption = Ui.Caption(start);
         LocalizedText startText = startCaption.GameObject.AddComponent<LocalizedText>();
-        startText.LocalizedKey = TextKeys.StartFirst;
+        startText.LocalizedKey = TextKeys.StartCaption;
         manager.SceneLinks.MainMenuBeginOrContinueText = startText;
 
         quit.OnClick.AddListener(manager.QuitButtonOnClick);

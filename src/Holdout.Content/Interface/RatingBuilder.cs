@@ -1,5 +1,6 @@
 using System.Numerics;
 using Holdout.Content.Art;
+using Holdout.Content.Data;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.UI;
@@ -15,18 +16,18 @@ public static class RatingBuilder
     {
         GameManager.SceneLinksClass links = manager.SceneLinks;
 
-        links.RateGamePanel = Window(parent, "RateGamePanel", "DO YOU LIKE HOLDOUT?", TextKeys.LikeQuestion, out Transform question);
+        links.RateGamePanel = Window(parent, "RateGamePanel", "DO YOU LIKE HOLDOUT?", TextKeys.RateQuestion, out Transform question);
         PanelWindowBuilder.AddButton(question, "YesButton", "YES", -130).LocalizeCaption(TextKeys.Yes).OnClick.AddListener(manager.ILikeThisGameClick);
         PanelWindowBuilder.AddButton(question, "NoButton", "NO", 130, accent: false).LocalizeCaption(TextKeys.No).OnClick.AddListener(manager.IDontLikeThisGameClick);
 
-        links.RateStarsPanel = Window(parent, "RateStarsPanel", "RATE HOLDOUT", TextKeys.RateStars, out Transform starsBody);
+        links.RateStarsPanel = Window(parent, "RateStarsPanel", "RATE HOLDOUT", TextKeys.RateStarsHeading, out Transform starsBody);
         BuildStars(starsBody);
 
-        links.PleaseShareYourRate = Window(parent, "PleaseShareYourRate", "PLEASE RATE US IN THE STORE", TextKeys.ShareQuestion, out Transform share);
+        links.PleaseShareYourRate = Window(parent, "PleaseShareYourRate", "PLEASE RATE US IN THE STORE", TextKeys.PleaseShareHeading, out Transform share);
         PanelWindowBuilder.AddButton(share, "RateButton", "RATE NOW", -130).LocalizeCaption(TextKeys.RateNow).OnClick.AddListener(manager.IShareClick);
-        PanelWindowBuilder.AddButton(share, "LaterButton", "LATER", 130, accent: false).LocalizeCaption(TextKeys.Later).OnClick.AddListener(manager.IDontShareClick);
+        PanelWindowBuilder.AddButton(share, "LaterButton", "LATER", 130, accent: false).LocalizeCaption(TextKeys.NotNow).OnClick.AddListener(manager.IDontShareClick);
 
-        GameObject thanks = Window(parent, "ThanksRateStarsPanel", "THANK YOU!", TextKeys.Thanks, out Transform thanksBody);
+        GameObject thanks = Window(parent, "ThanksRateStarsPanel", "THANK YOU!", TextKeys.ThanksHeading, out Transform thanksBody);
         PanelWindowBuilder.AddButton(thanksBody, "OkButton", "OK", 0).LocalizeCaption(TextKeys.Ok).OnClick.AddListener(() => thanks.SetActive(false));
         links.ThanksRateStarsPanel = thanks;
     }
@@ -46,9 +47,9 @@ public static class RatingBuilder
         widget.BadFace = SpritePainter.Face("FaceBad", Color.FromHex("#D9624A"), -1f);
         widget.NormalFace = SpritePainter.Face("FaceNormal", Color.FromHex("#E0B64A"), 0.2f);
         widget.GoodFace = SpritePainter.Face("FaceGood", Color.FromHex("#7CC25A"), 1f);
-        widget.BadTextID = TextKeys.StarsBad;
-        widget.NormalTextID = TextKeys.StarsNormal;
-        widget.GoodTextID = TextKeys.StarsGood;
+        widget.BadTextID = TextKeys.RatingBad;
+        widget.NormalTextID = TextKeys.RatingNormal;
+        widget.GoodTextID = TextKeys.RatingGood;
 
         widget.Stars = new UIImage[5];
         for (int i = 0; i < 5; i++)
