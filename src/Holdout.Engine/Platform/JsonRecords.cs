@@ -32,6 +32,8 @@ public static class JsonRecords
         {
             IncludeFields = true,
             WriteIndented = indented,
+            // The same text on every platform, so authored files do not change with the machine.
+            NewLine = "\n",
             // Keep the text readable and byte-stable: no escaping of non-ASCII letters, quotes or '+'.
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
             NumberHandling = JsonNumberHandling.Strict,
