@@ -3,6 +3,7 @@ using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Input;
 using Holdout.Engine.Mathematics;
 using Holdout.Engine.Particles;
+using Holdout.Engine.Platform;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.Services;
 using Holdout.Engine.Timeline;
@@ -32,6 +33,7 @@ public sealed class GameEngine : IDisposable
             Log.OpenFile(Path.Combine(folder, "holdout.log"));
         }
 
+        Platform = new PlatformServices(Options, Log);
         Random = new SharedRandom(Options.Seed);
         Input = new InputState { ScreenWidth = Options.ScreenWidth, ScreenHeight = Options.ScreenHeight };
         foreach (FrameStage stage in Enum.GetValues<FrameStage>())
@@ -72,6 +74,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>The debug log.</summary>
     public DebugLog Log { get; }
+
+    /// <summary>The device: preference store, identifiers, system language, data folder, opening addresses.</summary>
+    public PlatformServices Platform { get; }
 
     /// <summary>The shared random generator.</summary>
     public SharedRandom Random { get; }
