@@ -6,7 +6,7 @@ public sealed class GpuMesh
     /// <summary>The vertex array object.</summary>
     public uint VertexArray;
 
-    /// <summary>The position, normal and colour buffers.</summary>
+    /// <summary>The position buffer.</summary>
     public uint PositionBuffer;
 
     /// <summary>The normal buffer.</summary>
