@@ -15,6 +15,12 @@ public sealed class EngineOptions
     /// <summary>Whether log lines are captured in memory (tests read them).</summary>
     public bool CaptureLog { get; init; }
 
+    /// <summary>The game's identifier on the advertising service.</summary>
+    public string AdvertisingGameId { get; init; } = "3708213";
+
+    /// <summary>How the local advertising service behaves.</summary>
+    public Services.LocalAdvertisingOptions Advertising { get; init; } = new();
+
     /// <summary>Screen size in pixels for a headless run.</summary>
     public int ScreenWidth { get; init; } = 1280;
 

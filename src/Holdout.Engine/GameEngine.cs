@@ -1,7 +1,11 @@
+using Holdout.Engine.Audio;
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Input;
 using Holdout.Engine.Mathematics;
+using Holdout.Engine.Particles;
 using Holdout.Engine.SceneGraph;
+using Holdout.Engine.Services;
+using Holdout.Engine.Timeline;
 using Holdout.Engine.Timing;
 using Holdout.Engine.UI;
 
@@ -38,6 +42,20 @@ public sealed class GameEngine : IDisposable
         sCurrent = this;
         Scene = new Scene(this);
         Interface = new UIEventSystem(this);
+
+        Analytics = Options.DataFolder is { } dataFolder
+            ? new JsonLinesAnalytics(Path.Combine(dataFolder, "analytics.jsonl"), Log)
+            : new RecordingAnalytics();
+        var ads = new LocalAdvertising(Options.Advertising, Log);
+        Advertising = ads;
+        AddStep(FrameStage.Presentation, ads);
+
+        Timelines = new TimelineRunner();
+        Particles = new ParticleRunner();
+        Audio = new AudioSystem(this);
+        AddStep(FrameStage.Timeline, Timelines);
+        AddStep(FrameStage.Presentation, Particles);
+        AddStep(FrameStage.Presentation, Audio);
     }
 
     /// <summary>The engine the game code talks to.</summary>
@@ -69,6 +87,20 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>Pointer and touch delivery to the interface's controls.</summary>
     public UIEventSystem Interface { get; }
+
+    /// <summary>Where analytics events go.</summary>
+    public IAnalyticsService Analytics { get; set; }
+
+    /// <summary>The rewarded-video advertising service.</summary>
+    public IAdvertisingService Advertising { get; set; }
+    /// <summary>Advances the timeline players after late update.</summary>
+    public TimelineRunner Timelines { get; }
+
+    /// <summary>Moves and emits the particle systems before drawing.</summary>
+    public ParticleRunner Particles { get; }
+
+    /// <summary>Sound: the mixer, the backend and the playing sources.</summary>
+    public AudioSystem Audio { get; }
 
     /// <summary>The most recent error raised inside a frame, for the player to see; null when none.</summary>
     public Exception? LastError { get; private set; }
@@ -147,6 +179,7 @@ public sealed class GameEngine : IDisposable
     /// <inheritdoc/>
     public void Dispose()
     {
+        (Analytics as IDisposable)?.Dispose();
         Log.Dispose();
         if (sCurrent == this)
         {

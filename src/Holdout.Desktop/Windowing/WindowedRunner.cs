@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Holdout.Desktop.Audio;
 using Holdout.Desktop.CommandLine;
 using Holdout.Desktop.Input;
 using Holdout.Desktop.Rendering;
@@ -24,9 +25,10 @@ public static class WindowedRunner
         }
 
         using var renderer = new GameRenderer(engine);
+        using var audio = new RaylibAudioBackend(engine.Log);
+        engine.Audio.Backend = audio;
         engine.InputSource = new RaylibInputSource();
 
-        // Sound: the Raylib audio backend (Audio/) is attached to the engine here.
         int? limit = options.Frames;
         int frames = 0;
         var clock = Stopwatch.StartNew();

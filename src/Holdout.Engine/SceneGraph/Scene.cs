@@ -34,7 +34,7 @@ public sealed class Scene
     public bool IsLoaded { get; private set; }
 
     /// <summary>The objects at the top of the hierarchy, in order.</summary>
-    public IReadOnlyList<GameObject> Roots => mRoots;
+    public ListView<GameObject> Roots => new(mRoots);
 
     /// <summary>Sky, fog and ambient light.</summary>
     public RenderSettings RenderSettings { get; } = new();
@@ -480,7 +480,7 @@ public sealed class Scene
 
     private void RefreshObject(GameObject go)
     {
-        IReadOnlyList<Component> components = go.Components;
+        ListView<Component> components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
             RefreshComponent(components[i]);
