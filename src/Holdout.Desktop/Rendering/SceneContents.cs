@@ -33,7 +33,7 @@ public sealed class SceneContents
         Opaque.Clear();
         Translucent.Clear();
         Overlay.Clear();
-        IReadOnlyList<GameObject> roots = scene.Roots;
+        ListView<GameObject> roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++)
         {
             Visit(roots[i]);
@@ -47,7 +47,7 @@ public sealed class SceneContents
             return;
         }
 
-        IReadOnlyList<Component> components = go.Components;
+        ListView<Component> components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
@@ -70,7 +70,7 @@ public sealed class SceneContents
             }
         }
 
-        IReadOnlyList<Transform> children = go.Transform.Children;
+        ListView<Transform> children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             Visit(children[i].GameObject);
