@@ -1,5 +1,3 @@
-using Holdout.Desktop.CommandLine;
-
 namespace Holdout.Desktop;
 
 /// <summary>The one place where "holdout author ..." is handed to the designers' authoring commands.</summary>
@@ -11,11 +9,6 @@ public static class AuthorCommand
     /// <summary>Runs an authoring command with the arguments after "author" and returns its exit code.</summary>
     public static int Run(string[] arguments, TextWriter output, TextWriter errors)
     {
-        // Becomes Holdout.Content.Authoring.AuthoringCommands.Run(arguments, output, errors) once the
-        // authoring commands are part of the build.
-        _ = arguments;
-        _ = output;
-        errors.WriteLine("holdout: the authoring commands are not available in this build.");
-        return ExitCodes.BadCommandLine;
+        return Holdout.Content.Authoring.AuthoringCommands.Run(arguments, output, errors);
     }
 }

@@ -55,8 +55,7 @@ public static class GameLauncher
             Seed = options.Seed,
             ScreenWidth = size.Width,
             ScreenHeight = size.Height,
-
-            // Language: options.Language is handed over here once EngineOptions carries the platform options.
+            Language = options.Language,
         };
     }
 
@@ -67,12 +66,6 @@ public static class GameLauncher
         try
         {
             engine = new GameEngine(CreateEngineOptions(options, folder));
-            if (options.Language is { } language)
-            {
-                // Until the engine takes a language, say so rather than silently play in another one.
-                engine.Log.Warning($"--language {language} is not applied yet: this build plays in the system's language.");
-            }
-
             GameSceneBuilder.Build(engine);
             return options.Headless ? HeadlessRunner.Run(engine, options) : WindowedRunner.Run(engine, options, errors);
         }

@@ -17,7 +17,7 @@ public sealed class GameLauncherTests : IDisposable
     [InlineData(ExitCodes.BadCommandLine, "--bogus")]
     [InlineData(ExitCodes.BadCommandLine, "--window", "1280by720")]
     [InlineData(ExitCodes.BadCommandLine, "--frames")]
-    [InlineData(ExitCodes.BadCommandLine, "author", "validate")]
+    [InlineData(ExitCodes.BadCommandLine, "author", "no-such-command")]
     public void Exit_codes_follow_the_command_line(int expected, params string[] args)
     {
         var output = new StringWriter();
