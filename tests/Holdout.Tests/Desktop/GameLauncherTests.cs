@@ -33,7 +33,9 @@ public sealed class GameLauncherTests : IDisposable
         }
         else
         {
-            Assert.StartsWith("holdout: ", errors.ToString());
+            // Every complaint names the program (and the authoring command it came from).
+            Assert.StartsWith("holdout", errors.ToString());
+            Assert.Contains(": ", errors.ToString());
         }
     }
 
