@@ -1,12 +1,8 @@
 namespace Holdout.Desktop;
 
-/// <summary>Entry point of the holdout program.</summary>
+/// <summary>The holdout program's entry point.</summary>
 public static class Program
 {
-    /// <summary>Runs the game.</summary>
-    public static int Main(string[] args)
-    {
-        Console.Error.WriteLine("The desktop program is being assembled.");
-        return args.Length == 0 ? 1 : 1;
-    }
+    /// <summary>Runs the game or one of its commands; the return value is the exit code.</summary>
+    public static int Main(string[] args) => GameLauncher.Run(args, Console.Out, Console.Error);
 }
