@@ -1,9 +1,13 @@
 using Assets.Scripts.GameStates;
 using Holdout.Content.Arena;
+using Holdout.Content.Cutscenes;
+using Holdout.Content.Data;
+using Holdout.Content.Weapons;
 using Holdout.Content.Interface;
 using Holdout.Engine;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
+using Holdout.Engine.Timeline;
 using Holdout.Game;
 
 namespace Holdout.Content;
@@ -33,15 +37,30 @@ public static class GameSceneBuilder
         GameObject managers = GameObject.Create(scene, "GameManager");
         GameManager manager = managers.AddComponent<GameManager>();
         manager.Camera = camera;
+        ShippedData.LoadInto(manager);
+        manager.SceneLinks.AudioMixer = engine.Audio.Mixer;
+        manager.SceneLinks.TimelinePlayer = managers.AddComponent<TimelinePlayer>();
+        engine.Audio.Listener = cameraObject.Transform;
+
+        WeaponRackBuilder.Build(camera, manager);
+
+        // The interface comes before the game state so the look pad has read this frame's touches
+        // when the game cycle turns the camera.
+        InterfaceBuilder.Build(scene, manager);
+        CutscenePlanner.Build(CutsceneRigOf(manager), manager, GameManager.ParseArmoryStatic(manager.ArmoryStaticString));
 
         GameObject stateObject = GameObject.Create(scene, "MainGameState");
         MainGameState state = stateObject.AddComponent<MainGameState>();
         manager.GameState = state;
 
-        InterfaceBuilder.Build(scene, manager);
-
         scene.Load();
         return new GameScene(scene, manager, state, camera, arena.Props);
+    }
+
+    private static CutsceneRig CutsceneRigOf(GameManager manager)
+    {
+        GameObject lids = manager.SceneLinks.EyelashesCanvas!;
+        return new CutsceneRig(manager.Camera!, lids, lids.Transform.Find("UpperLid")!, lids.Transform.Find("LowerLid")!, manager);
     }
 
     private static void ApplyLook(RenderSettings look)

@@ -18,6 +18,7 @@ public sealed class Scene
     private readonly List<Component> mPendingStart = new();
     private readonly List<Component> mStartBatch = new();
     private readonly List<GameObject> mDestroyQueue = new();
+    private readonly List<Component> mRemovalQueue = new();
     private readonly GameEngine mEngine;
     private bool mOrderDirty = true;
 
@@ -129,6 +130,8 @@ public sealed class Scene
         MarkDestroyed(go);
         mDestroyQueue.Add(go);
     }
+
+    internal void QueueRemoval(Component c) => mRemovalQueue.Add(c);
 
     /// <summary>Appends every component of a kind on active objects, in scene order.</summary>
     public void FindAll<T>(List<T> results)
@@ -353,6 +356,29 @@ public sealed class Scene
     /// <summary>Frame step 9: removes the objects queued during the frame.</summary>
     internal void FlushDestroyed()
     {
+        for (int i = 0; i < mRemovalQueue.Count; i++)
+        {
+            Component c = mRemovalQueue[i];
+            if (c.EnableCalled)
+            {
+                c.EnableCalled = false;
+                Invoke(c, static x => x.OnDisable());
+            }
+
+            if (c.Awoken)
+            {
+                Invoke(c, static x => x.OnDestroy());
+            }
+
+            c.GameObject?.RemoveComponentUnchecked(c);
+        }
+
+        if (mRemovalQueue.Count > 0)
+        {
+            mRemovalQueue.Clear();
+            mOrderDirty = true;
+        }
+
         for (int i = 0; i < mDestroyQueue.Count; i++)
         {
             GameObject go = mDestroyQueue[i];

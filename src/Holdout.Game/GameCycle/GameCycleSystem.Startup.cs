@@ -1,6 +1,4 @@
-using System.Text.Json;
 using Holdout.Engine;
-using Holdout.Engine.Diagnostics;
 using Holdout.Game;
 
 namespace Assets.Scripts.Systems;
@@ -18,17 +16,15 @@ public sealed partial class GameCycleSystem
 
     private void DeserializeLocalization()
     {
-        GameManager manager = Manager;
-        manager.LocalizationBase = new Dictionary<Holdout.Engine.Platform.SystemLanguage, Dictionary<string, string>>();
-        GameManager.ParseLocalization(manager.LocalizationImportString ?? string.Empty, manager.LocalizationBase);
+        // The same parse as the authoring command, leaving the authored text as it is.
+        Manager.LocalizationBase = GameManager.ParseLocalization(Manager.LocalizationImportString);
     }
 
-    private void UpdateLocalizedTexts() => Manager.SetLanguage(Manager.CurrentLanguage);
+    private void UpdateLocalizedTexts() => Manager.SetLanguage();
 
     private void DeserializeCheckpointsStaticData()
     {
-        GameManager manager = Manager;
-        manager.StaticCheckpointsList = manager.CheckpointsStaticDataLoadFromString(manager.StaticCheckpointsDataString ?? string.Empty);
+        Manager.StaticCheckpointsList = GameManager.ParseCheckpointsStatic(Manager.StaticCheckpointsDataString);
     }
 
     private void RemoveAllZombiesFromScene()
@@ -51,34 +47,11 @@ public sealed partial class GameCycleSystem
     private void DeserializeLoadGameSettings()
     {
         GameManager manager = Manager;
-        var prefs = GameEngine.Current.Platform.Preferences;
-        GameManager.SavedDataClass? loaded = null;
-        if (prefs.HasKey(GameManager.SAVED_DATA_PREFS_KEY))
-        {
-            string text = prefs.GetString(GameManager.SAVED_DATA_PREFS_KEY);
-            try
-            {
-                loaded = GameManager.SavedDataClass.FromJson(text);
-            }
-            catch (JsonException e)
-            {
-                // A damaged settings text must not stop the game; the defaults replace it.
-                Log.Warning($"The stored settings could not be read ({e.Message}); the defaults are used.");
-            }
-        }
-
-        if (loaded is null)
-        {
-            loaded = new GameManager.SavedDataClass();
-            prefs.SetString(GameManager.SAVED_DATA_PREFS_KEY, loaded.ToJson());
-            prefs.Save();
-        }
-
-        manager.SavedData = loaded;
+        manager.LoadOrCreateSavedData();
         if (manager.SceneLinks.AudioMixer is { } mixer)
         {
-            mixer.SetFloat(GameManager.AUDIO_MIXER_MUSICVOLUME_KEY, loaded.MusicVolume);
-            mixer.SetFloat(GameManager.AUDIO_MIXER_SFXVOLUME_KEY, loaded.SfxVolume);
+            mixer.SetFloat(GameManager.AUDIO_MIXER_MUSICVOLUME_KEY, manager.SavedData.MusicVolume);
+            mixer.SetFloat(GameManager.AUDIO_MIXER_SFXVOLUME_KEY, manager.SavedData.SfxVolume);
         }
     }
 

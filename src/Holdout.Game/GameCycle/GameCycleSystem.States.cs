@@ -100,7 +100,7 @@ public sealed partial class GameCycleSystem
 
     private static void Show(Holdout.Engine.SceneGraph.GameObject? go, bool shown) => go?.SetActive(shown);
 
-    private static string Localized(string key) => Manager.CurrentLocalization[key];
+    private static string Localized(string key) => Manager.CurrentLocalization![key];
 
     private static GameManager.WaveStaticLinksIetm CurrentWaveLinks() => Manager.ArmoryStaticLinks.WaveStaticLinksData[Manager.WaveIndex];
 

@@ -71,7 +71,7 @@ public sealed class RateThisGameStarsController : Component
         {
             if (ButtonText is not null)
             {
-                ButtonText.Text = GameManager.Instance.CurrentLocalization[key];
+                ButtonText.Text = GameManager.Instance.CurrentLocalization![key];
             }
 
             if (ButtonImage is not null)

@@ -1,4 +1,9 @@
 using System.Numerics;
+using Holdout.Engine.Animation;
+using Holdout.Engine.Audio;
+using Holdout.Engine.Navigation;
+using Holdout.Engine.Physics;
+using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Game;
@@ -50,6 +55,36 @@ public sealed partial class ZombieController : Component
 
     /// <summary>What the zombie chases: the player's camera.</summary>
     public Transform? Target;
+
+    /// <summary>The body models of the template, one per zombie type.</summary>
+    public List<GameObject> ZombieTypeMeshesList = new();
+
+    /// <summary>The skins, one per texture type.</summary>
+    public List<Material> ZombieMaterialsList = new();
+
+    /// <summary>The ragdoll's body-part colliders; triggers while the zombie lives.</summary>
+    public Collider[] RegdollsC = Array.Empty<Collider>();
+
+    /// <summary>The ragdoll's bodies; kinematic while the zombie lives.</summary>
+    public Rigidbody[] RegdollRB = Array.Empty<Rigidbody>();
+
+    /// <summary>The ragdoll's joints.</summary>
+    public CharacterJoint[] Joints = Array.Empty<CharacterJoint>();
+
+    /// <summary>The collider of the living body.</summary>
+    public Collider? Capsule;
+
+    /// <summary>The rigid body of the living body.</summary>
+    public Rigidbody? RB;
+
+    /// <summary>Steers the zombie on the navigation mesh.</summary>
+    public NavMeshAgent? NavigationAgent;
+
+    /// <summary>Plays the body animations.</summary>
+    public Animator? Animator;
+
+    /// <summary>The zombie's looping groan.</summary>
+    public AudioSource? AudioSource;
 
     private Vector3 DestVector3Cache;
 
