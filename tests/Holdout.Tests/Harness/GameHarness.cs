@@ -12,13 +12,19 @@ namespace Holdout.Tests.Harness;
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
-    private readonly TempFolder mFolder = new();
+    private readonly TempFolder? mFolder;
 
     /// <summary>Builds the shipped scene in a fresh engine with an empty data folder.</summary>
-    public GameHarness(int seed = 1)
+    public GameHarness(int seed = 1, string? dataFolder = null, Action<Holdout.Game.GameManager>? configure = null)
     {
-        Engine = TestEngine.Create(mFolder.Path, seed);
+        // A folder handed in belongs to the caller, so a second run can start on what the first stored.
+        mFolder = dataFolder is null ? new TempFolder() : null;
+        DataFolder = dataFolder ?? mFolder!.Path;
+
+        Engine = TestEngine.Create(DataFolder, seed, OpenedUrls);
+        Engine.Analytics = new Holdout.Engine.Services.RecordingAnalytics();
         Game = GameSceneBuilder.Build(Engine);
+        configure?.Invoke(Game.Manager);
     }
 
     /// <summary>The engine.</summary>
@@ -27,11 +33,36 @@ public sealed class GameHarness : IDisposable
     /// <summary>The built scene.</summary>
     public GameScene Game { get; }
 
+    /// <summary>The addresses the game asked to open.</summary>
+    public List<string> OpenedUrls { get; } = new();
+
     /// <summary>The data folder of this run.</summary>
-    public string DataFolder => mFolder.Path;
+    public string DataFolder { get; }
 
     /// <summary>Runs frames.</summary>
     public void Step(int frames = 1) => Engine.Step(frames);
+
+    /// <summary>The game cycle's record.</summary>
+    public Assets.Scripts.Components.GameCycleComponent Cycle => Game.State.GameCycleEntity.GameCycleComponent;
+
+    /// <summary>The analytics events sent so far (the harness records them in memory).</summary>
+    public List<Holdout.Engine.Services.AnalyticsEvent> Events => ((Holdout.Engine.Services.RecordingAnalytics)Engine.Analytics).Events;
+
+    /// <summary>Steps until the cycle is in a state; fails after a limit so a stuck cycle cannot hang a test.</summary>
+    public int RunUntil(Assets.Scripts.Enums.GameStatesEnum state, int maxFrames = 2000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (Game.State.GameCycleEntity?.GameCycleComponent.GameState == state)
+            {
+                return i;
+            }
+
+            Step();
+        }
+
+        throw new Xunit.Sdk.XunitException($"The cycle did not reach {state} in {maxFrames} frames; it is in {Cycle.GameState}.");
+    }
 
     /// <summary>Taps a control: a finger goes down on its centre in one frame and lifts in the next.</summary>
     public void Tap(UISelectable control)
@@ -49,6 +80,6 @@ public sealed class GameHarness : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        mFolder.Dispose();
+        mFolder?.Dispose();
     }
 }

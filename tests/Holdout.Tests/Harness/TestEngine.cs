@@ -9,8 +9,21 @@ public static class TestEngine
     public const float FrameTime = 1f / 60f;
 
     /// <summary>Creates an engine that becomes the current one.</summary>
-    public static GameEngine Create(string? dataFolder = null, int seed = 1) =>
-        new(new EngineOptions { LogToConsole = false, CaptureLog = true, Seed = seed, DataFolder = dataFolder });
+    /// <remarks>Addresses the game opens are kept in <paramref name="openedUrls"/>; tests never start a browser.</remarks>
+    public static GameEngine Create(string? dataFolder = null, int seed = 1, List<string>? openedUrls = null)
+    {
+        List<string> urls = openedUrls ?? new List<string>();
+        return new(new EngineOptions
+        {
+            LogToConsole = false,
+            CaptureLog = true,
+            Seed = seed,
+            DataFolder = dataFolder,
+            DeviceId = "test-device",
+            Language = "English",
+            OpenUrlHandler = urls.Add,
+        });
+    }
 
     /// <summary>Runs frames of a fixed time.</summary>
     public static void Step(this GameEngine engine, int frames = 1, float frameTime = FrameTime)
