@@ -1,6 +1,7 @@
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Input;
 using Holdout.Engine.Mathematics;
+using Holdout.Engine.Physics;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.Timing;
 using Holdout.Engine.UI;
@@ -38,6 +39,8 @@ public sealed class Engine : IDisposable
         sCurrent = this;
         Scene = new Scene(this);
         Interface = new UIEventSystem(this);
+        Physics = new PhysicsWorld(this);
+        AddStep(FrameStage.Physics, Physics);
     }
 
     /// <summary>The engine the game code talks to.</summary>
@@ -69,6 +72,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>Pointer and touch delivery to the interface's controls.</summary>
     public UIEventSystem Interface { get; }
+
+    /// <summary>Colliders, rigid bodies, joints and ray casts.</summary>
+    public PhysicsWorld Physics { get; }
 
     /// <summary>The most recent error raised inside a frame, for the player to see; null when none.</summary>
     public Exception? LastError { get; private set; }
@@ -147,6 +153,7 @@ public sealed class Engine : IDisposable
     /// <inheritdoc/>
     public void Dispose()
     {
+        Physics.Dispose();
         Log.Dispose();
         if (sCurrent == this)
         {
