@@ -1,3 +1,4 @@
+using Holdout.Engine.Animation;
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Input;
 using Holdout.Engine.Mathematics;
@@ -39,6 +40,8 @@ public sealed class Engine : IDisposable
         sCurrent = this;
         Scene = new Scene(this);
         Interface = new UIEventSystem(this);
+        Animation = new AnimationSystem(this);
+        AddStep(FrameStage.Animation, Animation);
         Physics = new PhysicsWorld(this);
         AddStep(FrameStage.Physics, Physics);
     }
@@ -72,6 +75,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>Pointer and touch delivery to the interface's controls.</summary>
     public UIEventSystem Interface { get; }
+
+    /// <summary>The animators, stepped at the animation stage.</summary>
+    public AnimationSystem Animation { get; }
 
     /// <summary>Colliders, rigid bodies, joints and ray casts.</summary>
     public PhysicsWorld Physics { get; }
