@@ -2,6 +2,7 @@ using Holdout.Engine.Animation;
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Input;
 using Holdout.Engine.Mathematics;
+using Holdout.Engine.Navigation;
 using Holdout.Engine.Physics;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.Timing;
@@ -42,6 +43,8 @@ public sealed class Engine : IDisposable
         Interface = new UIEventSystem(this);
         Animation = new AnimationSystem(this);
         AddStep(FrameStage.Animation, Animation);
+        Navigation = new NavigationSystem();
+        AddStep(FrameStage.Navigation, Navigation);
         Physics = new PhysicsWorld(this);
         AddStep(FrameStage.Physics, Physics);
     }
@@ -78,6 +81,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>The animators, stepped at the animation stage.</summary>
     public AnimationSystem Animation { get; }
+
+    /// <summary>The navigation mesh and agents, stepped after animation.</summary>
+    public NavigationSystem Navigation { get; }
 
     /// <summary>Colliders, rigid bodies, joints and ray casts.</summary>
     public PhysicsWorld Physics { get; }
@@ -124,6 +130,7 @@ public sealed class Engine : IDisposable
         Scene.RunUpdates();
         Scene.Routines.ResumeAll();
         RunStage(FrameStage.Animation);
+        RunStage(FrameStage.Navigation);
         RunStage(FrameStage.Physics);
         Scene.RunLateUpdates();
         RunStage(FrameStage.Timeline);
