@@ -6,6 +6,9 @@ public enum FrameStage
     /// <summary>Step 6: animation state machines advance and hand over root motion.</summary>
     Animation,
 
+    /// <summary>Between steps 6 and 7: navigation agents plan, give way and move.</summary>
+    Navigation,
+
     /// <summary>Step 7: fixed physics steps and collision callbacks.</summary>
     Physics,
 

@@ -1,8 +1,11 @@
+using Holdout.Engine.Animation;
 using Holdout.Engine.Audio;
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Input;
 using Holdout.Engine.Mathematics;
+using Holdout.Engine.Navigation;
 using Holdout.Engine.Particles;
+using Holdout.Engine.Physics;
 using Holdout.Engine.Platform;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.Services;
@@ -58,6 +61,12 @@ public sealed class GameEngine : IDisposable
         AddStep(FrameStage.Timeline, Timelines);
         AddStep(FrameStage.Presentation, Particles);
         AddStep(FrameStage.Presentation, Audio);
+        Animation = new AnimationSystem(this);
+        AddStep(FrameStage.Animation, Animation);
+        Navigation = new NavigationSystem();
+        AddStep(FrameStage.Navigation, Navigation);
+        Physics = new PhysicsWorld(this);
+        AddStep(FrameStage.Physics, Physics);
     }
 
     /// <summary>The engine the game code talks to.</summary>
@@ -106,6 +115,14 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>Sound: the mixer, the backend and the playing sources.</summary>
     public AudioSystem Audio { get; }
+    /// <summary>The animators, stepped at the animation stage.</summary>
+    public AnimationSystem Animation { get; }
+
+    /// <summary>The navigation mesh and agents, stepped after animation.</summary>
+    public NavigationSystem Navigation { get; }
+
+    /// <summary>Colliders, rigid bodies, joints and ray casts.</summary>
+    public PhysicsWorld Physics { get; }
 
     /// <summary>The most recent error raised inside a frame, for the player to see; null when none.</summary>
     public Exception? LastError { get; private set; }
@@ -149,6 +166,7 @@ public sealed class GameEngine : IDisposable
         Scene.RunUpdates();
         Scene.Routines.ResumeAll();
         RunStage(FrameStage.Animation);
+        RunStage(FrameStage.Navigation);
         RunStage(FrameStage.Physics);
         Scene.RunLateUpdates();
         RunStage(FrameStage.Timeline);
@@ -185,6 +203,7 @@ public sealed class GameEngine : IDisposable
     public void Dispose()
     {
         (Analytics as IDisposable)?.Dispose();
+        Physics.Dispose();
         Log.Dispose();
         if (sCurrent == this)
         {

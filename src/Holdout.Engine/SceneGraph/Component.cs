@@ -1,4 +1,5 @@
 using System.Collections;
+using Holdout.Engine.Physics;
 using Holdout.Engine.Timing;
 
 namespace Holdout.Engine.SceneGraph;
@@ -148,6 +149,11 @@ public abstract class Component
 
     /// <summary>Root-motion step: called by the animation stage after it evaluated the object's animator.</summary>
     protected internal virtual void OnAnimatorMove()
+    {
+    }
+
+    /// <summary>Physics: a collider of this object began touching another (delivered after the physics step).</summary>
+    protected internal virtual void OnCollisionEnter(Collision collision)
     {
     }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Holdout.Engine.Animation;
+using Holdout.Engine.Particles;
 using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Game;
@@ -42,6 +44,12 @@ public class GunScript : Component
 
     /// <summary>The reload control is held.</summary>
     public bool ReloadButtonDown;
+
+    /// <summary>The weapon's animation state machine; all weapon animation goes through it.</summary>
+    public Animator? anim;
+
+    /// <summary>Muzzle flash systems; each emission emits one particle from every one.</summary>
+    public ParticleSystem[] muzzleParticles = Array.Empty<ParticleSystem>();
 
     /// <summary>Sight choice: 0 iron sights, 1 to 4 a scope.</summary>
     public int SelectedScope;

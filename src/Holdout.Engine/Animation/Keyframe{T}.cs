@@ -1,0 +1,5 @@
+namespace Holdout.Engine.Animation;
+
+/// <summary>A value of a curve at a time, in seconds from the start of the clip.</summary>
+public readonly record struct Keyframe<T>(float Time, T Value)
+    where T : struct;

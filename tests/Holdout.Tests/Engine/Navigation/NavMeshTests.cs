@@ -1,0 +1,88 @@
+using System.Numerics;
+using Holdout.Engine.Navigation;
+using Xunit;
+
+namespace Holdout.Tests.Engine.Navigation;
+
+[Collection("Engine")]
+public sealed class NavMeshTests
+{
+    [Theory]
+    [InlineData(0f, 0f, false)]
+    [InlineData(0.8f, 0f, false)]
+    [InlineData(1.2f, 0f, true)]
+    [InlineData(0f, 6.3f, false)]
+    [InlineData(0f, 7f, true)]
+    [InlineData(-9.8f, 0f, false)]
+    [InlineData(-9.3f, 0f, true)]
+    [InlineData(30f, 0f, false)]
+    public void The_mesh_keeps_an_agent_radius_clear_of_props_and_of_the_floor_edge(float x, float z, bool walkable)
+    {
+        using var scene = new NavigationScene();
+
+        Assert.Equal(walkable, scene.Mesh.IsWalkable(new Vector3(x, 0f, z)));
+    }
+
+    [Fact]
+    public void Low_kerbs_overhead_boxes_and_turned_props_are_cut_as_they_stand()
+    {
+        var builder = new NavMeshBuilder(new Vector2(-10f, -10f), new Vector2(10f, 10f)) { AgentRadius = 0.3f };
+        builder.AddBox(new Vector3(-5f, 0.1f, 0f), new Vector3(2f, 0.2f, 2f), Quaternion.Identity);
+        builder.AddBox(new Vector3(0f, 3f, -5f), new Vector3(2f, 1f, 2f), Quaternion.Identity);
+        builder.AddBox(new Vector3(5f, 1f, 5f), new Vector3(4f, 2f, 0.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f));
+        NavMesh mesh = builder.Build();
+
+        Assert.Equal(1, builder.ObstacleCount);
+        Assert.True(mesh.IsWalkable(new Vector3(-5f, 0f, 0f)));
+        Assert.True(mesh.IsWalkable(new Vector3(0f, 0f, -5f)));
+        // Turned 45 degrees to the right, the box's length runs along (1, 0, -1).
+        Assert.False(mesh.IsWalkable(new Vector3(6.06f, 0f, 3.94f)), "along the turned box");
+        Assert.True(mesh.IsWalkable(new Vector3(5.85f, 0f, 5.85f)), "beside the turned box");
+    }
+
+    [Fact]
+    public void A_path_goes_round_the_wall_close_to_the_shortest_way()
+    {
+        using var scene = new NavigationScene();
+        var corners = new List<Vector3>();
+
+        NavMeshPathStatus status = scene.Mesh.CalculatePath(new Vector3(-5f, 0f, 0f), new Vector3(5f, 0f, 0f), corners);
+
+        Assert.Equal(NavMeshPathStatus.Complete, status);
+        Assert.True(corners.Count >= 3, $"{corners.Count} corners");
+        Assert.Equal(new Vector3(5f, 0f, 0f), corners[^1]);
+        float length = 0f;
+        Vector3 from = new(-5f, 0f, 0f);
+        foreach (Vector3 to in corners)
+        {
+            for (float t = 0f; t <= 1f; t += 0.02f)
+            {
+                Vector3 p = Vector3.Lerp(from, to, t);
+                Assert.True(NavigationScene.WallClearance(p) > 0.35f, $"{p} is too close to the wall");
+            }
+
+            length += Vector3.Distance(from, to);
+            from = to;
+        }
+
+        // Round the nearer end of the wall: 2 x |(4.1, 6.4)| + 1.8 = 17.0 m.
+        Assert.InRange(length, 16.9f, 17.6f);
+    }
+
+    [Fact]
+    public void Unreachable_goals_give_a_partial_path_and_goals_in_props_the_nearest_floor()
+    {
+        var builder = new NavMeshBuilder(new Vector2(-10f, -10f), new Vector2(10f, 10f)) { AgentRadius = 0.4f };
+        builder.AddBox(new Vector3(5f, 1f, 0f), new Vector3(0.5f, 2f, 20f), Quaternion.Identity);
+        NavMesh mesh = builder.Build();
+        var corners = new List<Vector3>();
+
+        Assert.Equal(NavMeshPathStatus.Partial, mesh.CalculatePath(new Vector3(-5f, 0f, 0f), new Vector3(8f, 0f, 0f), corners));
+        Assert.True(corners[^1].X < 4.75f && corners[^1].X > 4f, $"ends at {corners[^1]}");
+
+        Assert.Equal(NavMeshPathStatus.Complete, mesh.CalculatePath(new Vector3(-5f, 0f, 0f), new Vector3(4.9f, 0f, 3f), corners));
+        Assert.InRange(corners[^1].X, 4.2f, 4.36f);
+        Assert.Equal(3f, corners[^1].Z, 2);
+        Assert.Equal(NavMeshPathStatus.Invalid, mesh.CalculatePath(new Vector3(50f, 0f, 0f), new Vector3(0f, 0f, 0f), corners));
+    }
+}

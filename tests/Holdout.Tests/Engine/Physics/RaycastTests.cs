@@ -1,0 +1,179 @@
+using System.Numerics;
+using Holdout.Engine.Physics;
+using Holdout.Engine.SceneGraph;
+using Xunit;
+
+namespace Holdout.Tests.Engine.Physics;
+
+[Collection("Engine")]
+public sealed class RaycastTests
+{
+    private const int WallLayer = 0;
+    private const int ZombieLayer = 8;
+
+    [Theory]
+    [InlineData(PhysicsWorld.AllLayers, true, "Bone", 4.5f)]
+    [InlineData(PhysicsWorld.AllLayers, false, "Wall", 9.5f)]
+    [InlineData(1 << WallLayer, true, "Wall", 9.5f)]
+    [InlineData(1 << ZombieLayer, true, "Bone", 4.5f)]
+    [InlineData(1 << ZombieLayer, false, null, 0f)]
+    [InlineData(0, true, null, 0f)]
+    public void Layer_mask_and_trigger_switch_choose_what_a_ray_hits(int mask, bool triggers, string? expected, float distance)
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("Wall", new Vector3(0f, 0f, 10f), Vector3.One, WallLayer, tag: "Concrete");
+        scene.Box("Bone", new Vector3(0f, 0f, 5f), Vector3.One, ZombieLayer, trigger: true, tag: "Zombie");
+
+        bool hit = scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit h, 100f, mask, triggers);
+
+        Assert.Equal(expected is not null, hit);
+        if (expected is not null)
+        {
+            Assert.Equal(expected, h.GameObject.Name);
+            Assert.Equal(distance, h.Distance, 3);
+            Assert.Equal(new Vector3(0f, 0f, distance), h.Point);
+            Assert.True(Vector3.Distance(-Vector3.UnitZ, h.Normal) < 1e-3f, $"normal {h.Normal}");
+        }
+    }
+
+    [Fact]
+    public void Max_distance_is_respected_and_direction_need_not_be_unit()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("Wall", new Vector3(0f, 0f, 10f), Vector3.One);
+
+        Assert.False(scene.Physics.Raycast(Vector3.Zero, new Vector3(0f, 0f, 3f), out _, 9f));
+        Assert.True(scene.Physics.Raycast(Vector3.Zero, new Vector3(0f, 0f, 3f), out RaycastHit hit, 9.6f));
+        Assert.Equal(9.5f, hit.Distance, 3);
+        Assert.Null(scene.Physics.Raycast(Vector3.Zero, Vector3.Zero, 100f));
+    }
+
+    [Fact]
+    public void A_collider_holding_the_ray_origin_is_not_hit()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("Around", Vector3.Zero, new Vector3(2f));
+        scene.Box("Ahead", new Vector3(0f, 0f, 6f), Vector3.One);
+
+        Assert.Equal("Ahead", scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f)?.GameObject.Name);
+    }
+
+    [Fact]
+    public void Animated_parts_are_hit_where_they_are_now_without_waiting_for_a_step()
+    {
+        using var scene = new PhysicsScene();
+        GameObject body = GameObject.Create(scene.Scene, "Zombie");
+        GameObject bone = body.CreateChild("Spine");
+        bone.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        var part = bone.AddComponent<CapsuleCollider>();
+        part.Radius = 0.2f;
+        part.Height = 1f;
+        part.IsTrigger = true;
+        bone.AddComponent<Rigidbody>().IsKinematic = true;
+        GameObject prop = scene.Box("Car", new Vector3(5f, 1f, 0f), Vector3.One);
+
+        Assert.True(scene.Physics.Raycast(new Vector3(0f, 1f, -5f), Vector3.UnitZ, out RaycastHit before));
+        Assert.Equal(part, before.Collider);
+
+        body.Transform.Position = new Vector3(3f, 0f, 0f);
+        bone.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        prop.Transform.Position = new Vector3(0f, 1f, 2f);
+
+        Assert.True(scene.Physics.Raycast(new Vector3(3f, 1f, -5f), Vector3.UnitZ, out RaycastHit moved));
+        Assert.Equal(part, moved.Collider);
+        Assert.Equal(4.8f, moved.Distance, 3);
+        Assert.True(scene.Physics.Raycast(new Vector3(3.4f, 1f, -5f), Vector3.UnitZ, out RaycastHit lying), "a capsule turned on its side reaches sideways");
+        Assert.Equal(part, lying.Collider);
+        Assert.Equal("Car", scene.Physics.Raycast(new Vector3(0f, 1f, -5f), Vector3.UnitZ)?.GameObject.Name);
+    }
+
+    [Fact]
+    public void Colliders_scale_with_their_object()
+    {
+        using var scene = new PhysicsScene();
+        GameObject wall = scene.Box("Wall", new Vector3(0f, 0f, 10f), Vector3.One);
+        var sphere = GameObject.Create(scene.Scene, "Ball");
+        sphere.Transform.Position = new Vector3(0f, 5f, 10f);
+        sphere.AddComponent<SphereCollider>().Center = new Vector3(0f, 0f, -1f);
+
+        wall.Transform.LocalScale = new Vector3(1f, 1f, 4f);
+        sphere.Transform.LocalScale = new Vector3(2f);
+
+        Assert.Equal(8f, scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ)!.Value.Distance, 3);
+        Assert.Equal(7f, scene.Physics.Raycast(new Vector3(0f, 5f, 0f), Vector3.UnitZ)!.Value.Distance, 3);
+    }
+
+    [Fact]
+    public void Inactive_disabled_and_destroyed_objects_leave_the_world()
+    {
+        using var scene = new PhysicsScene();
+        GameObject wall = scene.Box("Wall", new Vector3(0f, 0f, 10f), Vector3.One);
+        var collider = wall.GetComponent<BoxCollider>()!;
+        bool Hits() => scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _);
+
+        wall.SetActive(false);
+        Assert.False(Hits());
+        wall.SetActive(true);
+        Assert.True(Hits());
+        collider.Enabled = false;
+        Assert.False(Hits());
+        collider.Enabled = true;
+        Assert.True(Hits());
+
+        wall.Destroy();
+        Assert.False(Hits());
+        scene.Steps(1);
+        Assert.False(collider.IsInWorld);
+        Assert.Equal(0, scene.Physics.ColliderCount);
+    }
+
+    [Fact]
+    public void Copies_of_a_template_have_bodies_of_their_own()
+    {
+        using var scene = new PhysicsScene();
+        var template = new GameObject("Zombie");
+        GameObject head = template.CreateChild("Head");
+        head.Transform.LocalPosition = new Vector3(0f, 1.7f, 0f);
+        head.AddComponent<SphereCollider>().Radius = 0.15f;
+        head.AddComponent<Rigidbody>().IsKinematic = true;
+
+        GameObject a = scene.Scene.Instantiate(template, new Vector3(-2f, 0f, 5f), Quaternion.Identity);
+        GameObject b = scene.Scene.Instantiate(template, new Vector3(2f, 0f, 5f), Quaternion.Identity);
+
+        Assert.Equal(2, scene.Physics.ColliderCount);
+        Assert.Equal(2, scene.Physics.RigidbodyCount);
+        Assert.False(template.Transform.GetChild(0).GameObject.GetComponent<SphereCollider>()!.IsInWorld);
+        Vector3 up = new(0f, 1.7f, 0f);
+        Assert.Equal(a.Transform.GetChild(0).GameObject, scene.Physics.Raycast(up + new Vector3(-2f, 0f, 0f), Vector3.UnitZ)?.GameObject);
+        Assert.Equal(b.Transform.GetChild(0).GameObject, scene.Physics.Raycast(up + new Vector3(2f, 0f, 0f), Vector3.UnitZ)?.GameObject);
+
+        a.Destroy();
+        scene.Steps(1);
+        Assert.Null(scene.Physics.Raycast(up + new Vector3(-2f, 0f, 0f), Vector3.UnitZ));
+        Assert.Equal(b.Transform.GetChild(0).GameObject, scene.Physics.Raycast(up + new Vector3(2f, 0f, 0f), Vector3.UnitZ)?.GameObject);
+        GameObject c = scene.Scene.Instantiate(b, new Vector3(6f, 0f, 5f), Quaternion.Identity);
+        Assert.Equal(c.Transform.GetChild(0).GameObject, scene.Physics.Raycast(up + new Vector3(6f, 0f, 0f), Vector3.UnitZ)?.GameObject);
+        Assert.Equal(b.Transform.GetChild(0).GameObject, scene.Physics.Raycast(up + new Vector3(2f, 0f, 0f), Vector3.UnitZ)?.GameObject);
+    }
+
+    [Fact]
+    public void Raycast_all_reports_every_hit_nearest_first_and_keeps_the_nearest_when_full()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("Far", new Vector3(0f, 0f, 9f), Vector3.One);
+        scene.Box("Near", new Vector3(0f, 0f, 3f), Vector3.One, trigger: true);
+        scene.Box("Middle", new Vector3(0f, 0f, 6f), Vector3.One);
+        scene.Box("Aside", new Vector3(4f, 0f, 6f), Vector3.One);
+        var hits = new RaycastHit[4];
+
+        int all = scene.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, hits, 100f);
+        Assert.Equal(3, all);
+        Assert.Equal(new[] { "Near", "Middle", "Far" }, hits.Take(all).Select(h => h.GameObject.Name));
+
+        int two = scene.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, hits.AsSpan(0, 2), 100f);
+        Assert.Equal(new[] { "Near", "Middle" }, hits.Take(two).Select(h => h.GameObject.Name));
+
+        int solid = scene.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, hits, 7f, includeTriggers: false);
+        Assert.Equal(new[] { "Middle" }, hits.Take(solid).Select(h => h.GameObject.Name));
+    }
+}

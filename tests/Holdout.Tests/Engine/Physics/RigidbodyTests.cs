@@ -1,0 +1,201 @@
+using System.Numerics;
+using Holdout.Engine.Physics;
+using Holdout.Engine.SceneGraph;
+using Xunit;
+
+namespace Holdout.Tests.Engine.Physics;
+
+[Collection("Engine")]
+public sealed class RigidbodyTests
+{
+    [Fact]
+    public void A_dropped_body_lands_rests_and_reports_one_collision_enter_to_both_sides()
+    {
+        using var scene = new PhysicsScene();
+        GameObject floor = scene.Floor();
+        var floorLog = floor.AddComponent<CollisionLog>();
+        GameObject casing = scene.Box("Casing", new Vector3(0f, 2f, 0f), new Vector3(0.2f));
+        casing.AddComponent<Rigidbody>().Mass = 0.05f;
+        var log = casing.AddComponent<CollisionLog>();
+
+        scene.Steps(150);
+
+        Assert.True(MathF.Abs(casing.Transform.Position.Y - 0.1f) < 0.02f, $"casing at {casing.Transform.Position}");
+        Collision hit = Assert.Single(log.Hits);
+        Assert.Equal(floor, hit.GameObject);
+        Assert.True(hit.Normal.Y > 0.9f, $"normal {hit.Normal}");
+        Assert.True(hit.RelativeVelocity.Y < -4f, $"relative velocity {hit.RelativeVelocity}");
+        Assert.Equal(casing, Assert.Single(floorLog.Hits).GameObject);
+    }
+
+    [Fact]
+    public void Triggers_and_kinematic_bodies_never_report_or_block()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("Zone", new Vector3(0f, 1f, 0f), new Vector3(3f), trigger: true);
+        GameObject post = scene.Box("Post", new Vector3(0f, 1f, 5f), Vector3.One);
+        post.AddComponent<Rigidbody>().IsKinematic = true;
+        var postLog = post.AddComponent<CollisionLog>();
+        scene.Floor();
+        GameObject crate = scene.Box("Crate", new Vector3(0f, 3f, 0f), new Vector3(0.5f));
+        crate.AddComponent<Rigidbody>();
+        var crateLog = crate.AddComponent<CollisionLog>();
+
+        scene.Steps(100);
+
+        Assert.Equal("Floor", Assert.Single(crateLog.Hits).GameObject.Name);
+        Assert.Empty(postLog.Hits);
+        Assert.Equal(0.25f, crate.Transform.Position.Y, 1);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Impulse, 4f)]
+    [InlineData(ForceMode.VelocityChange, 8f)]
+    [InlineData(ForceMode.Force, 4f * PhysicsWorld.FixedDeltaTime)]
+    [InlineData(ForceMode.Acceleration, 8f * PhysicsWorld.FixedDeltaTime)]
+    public void Force_modes_change_velocity_as_their_kind_says(ForceMode mode, float expectedSpeed)
+    {
+        using var scene = new PhysicsScene();
+        GameObject ball = GameObject.Create(scene.Scene, "Ball");
+        ball.AddComponent<SphereCollider>();
+        var rb = ball.AddComponent<Rigidbody>();
+        rb.Mass = 2f;
+        rb.UseGravity = false;
+        rb.Drag = 0f;
+
+        rb.AddForce(new Vector3(8f, 0f, 0f), mode);
+        scene.Steps(1);
+
+        Assert.Equal(expectedSpeed, rb.Velocity.X, 3);
+        Assert.Equal(0f, rb.Velocity.Y, 3);
+    }
+
+    [Fact]
+    public void Torque_impulse_spins_by_the_inverse_inertia_and_local_forces_follow_the_body()
+    {
+        using var scene = new PhysicsScene();
+        GameObject ball = GameObject.Create(scene.Scene, "Ball");
+        ball.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        ball.AddComponent<SphereCollider>().Radius = 0.5f;
+        var rb = ball.AddComponent<Rigidbody>();
+        rb.Mass = 2f;
+        rb.UseGravity = false;
+        rb.AngularDrag = 0f;
+
+        // A solid sphere has I = 2/5 m r^2 = 0.2; one unit of angular impulse gives 5 rad/s.
+        rb.AddTorque(new Vector3(0f, 1f, 0f), ForceMode.Impulse);
+        Assert.Equal(5f * 180f / MathF.PI, rb.AngularVelocity.Y, 0);
+
+        rb.AngularVelocity = Vector3.Zero;
+        rb.AddRelativeForce(new Vector3(0f, 0f, 2f), ForceMode.Impulse);
+        Assert.Equal(1f, rb.Velocity.X, 3);
+        Assert.Equal(0f, rb.Velocity.Z, 3);
+    }
+
+    [Fact]
+    public void Velocity_set_on_a_fresh_copy_launches_it_and_its_transform_follows()
+    {
+        using var scene = new PhysicsScene();
+        var bullet = new GameObject("Bullet");
+        bullet.AddComponent<SphereCollider>().Radius = 0.02f;
+        bullet.AddComponent<Rigidbody>().UseGravity = false;
+
+        GameObject copy = scene.Scene.Instantiate(bullet, new Vector3(0f, 1f, 0f), Quaternion.Identity);
+        copy.GetComponent<Rigidbody>()!.Velocity = copy.Transform.Forward * 400f;
+        scene.Steps(5);
+
+        Assert.Equal(40f, copy.Transform.Position.Z, 2);
+        Assert.Equal(1f, copy.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void A_fast_body_with_continuous_collision_does_not_tunnel_through_a_thin_wall()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("Wall", new Vector3(0f, 1f, 10f), new Vector3(4f, 4f, 0.1f));
+        GameObject bullet = GameObject.Create(scene.Scene, "Bullet");
+        bullet.Transform.Position = new Vector3(0f, 1f, 0f);
+        bullet.AddComponent<SphereCollider>().Radius = 0.05f;
+        var rb = bullet.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        rb.ContinuousCollision = true;
+        rb.Velocity = new Vector3(0f, 0f, 400f);
+        var log = bullet.AddComponent<CollisionLog>();
+
+        scene.Steps(5);
+
+        Assert.Equal("Wall", Assert.Single(log.Hits).GameObject.Name);
+        Assert.True(bullet.Transform.Position.Z < 10f, $"bullet at {bullet.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_kinematic_body_made_dynamic_falls_and_a_removed_body_leaves_its_collider_static()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        GameObject part = scene.Box("Arm", new Vector3(0f, 2f, 0f), new Vector3(0.2f, 0.6f, 0.2f), trigger: true);
+        var rb = part.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+
+        scene.Steps(20);
+        Assert.Equal(2f, part.Transform.Position.Y, 3);
+
+        part.GetComponent<BoxCollider>()!.IsTrigger = false;
+        rb.IsKinematic = false;
+        scene.Steps(100);
+        float rest = part.Transform.Position.Y;
+        Assert.InRange(rest, 0.05f, 0.35f);
+
+        rb.Enabled = false;
+        Assert.False(rb.IsInWorld);
+        scene.Steps(20);
+        Assert.Equal(rest, part.Transform.Position.Y, 4);
+        Assert.Equal(part, scene.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY)?.GameObject);
+    }
+
+    [Fact]
+    public void A_dynamic_body_moved_by_hand_continues_from_there()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        GameObject crate = scene.Box("Crate", new Vector3(0f, 0.25f, 0f), new Vector3(0.5f));
+        crate.AddComponent<Rigidbody>();
+        scene.Steps(20);
+
+        crate.Transform.Position = new Vector3(5f, 3f, 0f);
+        scene.Steps(100);
+
+        Assert.Equal(5f, crate.Transform.Position.X, 2);
+        Assert.Equal(0.25f, crate.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void Time_scale_slows_the_simulation_and_a_long_frame_runs_several_steps()
+    {
+        using var scene = new PhysicsScene();
+        GameObject ball = GameObject.Create(scene.Scene, "Ball");
+        ball.AddComponent<SphereCollider>();
+        var rb = ball.AddComponent<Rigidbody>();
+        rb.Drag = 0f;
+
+        // Jitter hands gravity to the velocity one step late: after n steps from rest v = g dt (n - 1).
+        float AfterSteps(int n) => -9.81f * PhysicsWorld.FixedDeltaTime * (n - 1);
+        scene.Engine.Time.TimeScale = 0.1f;
+        scene.Steps(50);
+        Assert.Equal(AfterSteps(5), rb.Velocity.Y, 3);
+
+        scene.Engine.Time.TimeScale = 1f;
+        scene.Engine.Frame(0.1f);
+        Assert.Equal(AfterSteps(10), rb.Velocity.Y, 3);
+        scene.Engine.Frame(1f / 3f);
+        Assert.Equal(AfterSteps(10 + PhysicsWorld.MaximumStepsPerFrame), rb.Velocity.Y, 3);
+        Assert.True(scene.Physics.PendingTime < PhysicsWorld.FixedDeltaTime);
+    }
+
+    private sealed class CollisionLog : Component
+    {
+        public List<Collision> Hits { get; } = new();
+
+        protected override void OnCollisionEnter(Collision collision) => Hits.Add(collision);
+    }
+}
