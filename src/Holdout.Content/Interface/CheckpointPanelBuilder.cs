@@ -58,6 +58,9 @@ public static class CheckpointPanelBuilder
 
         controller.CustomScaleFromTo = item.AddComponent<CustomScaleFromTo>();
         controller.CustomScaleFromTo.ScaleTime = 0.25f;
+
+        // Copies start hidden, so each one's scale-in begins only once its delay has been set.
+        item.SetActive(false);
         return item;
     }
 }

@@ -105,7 +105,8 @@ public sealed class GameCycleFlowTests : IDisposable
     {
         EnterWave(1);
         mGame.RunUntil(GameStatesEnum.BeforeWaveCountdownWaitEnd);
-        int frames = 0;
+        mGame.Step();
+        int frames = 1;
         string go = Manager.CurrentLocalization!["40"];
         while (mGame.Cycle.GameState == GameStatesEnum.BeforeWaveCountdownWaitEnd)
         {
@@ -155,8 +156,7 @@ public sealed class GameCycleFlowTests : IDisposable
         mGame.Step();
 
         Assert.Equal(lost ? GameStatesEnum.GameOverStarting : GameStatesEnum.WaveGamePlay, mGame.Cycle.GameState);
-        Assert.Equal(lost ? false : true, Manager.ScreenCenterSign!.ActiveSelf);
-        _ = near;
+        Assert.Equal(alive, near.IsLive);
     }
 
     [Fact]

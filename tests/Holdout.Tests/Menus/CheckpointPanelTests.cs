@@ -44,9 +44,9 @@ public sealed class CheckpointPanelTests : IDisposable
 
         List<CheckpointsItemController> items = Items();
         Assert.Equal(14, items.Count);
-        Assert.True(items[2].Glow!.ActiveSelf);
+        Assert.True(items[2].Glow!.ActiveSelf, "glow on the new checkpoint");
         Assert.Equal(-0.03125f * 13, items[13].CustomScaleFromTo!.TimeOffset);
-        Assert.True(items[13].Transform.LocalScale.X < items[0].Transform.LocalScale.X);
+        Assert.True(items[13].Transform.LocalScale.X < items[0].Transform.LocalScale.X, $"staggered: {items[13].Transform.LocalScale.X} vs {items[0].Transform.LocalScale.X}");
     }
 
     [Fact]
