@@ -577,8 +577,11 @@ public sealed class Animator : Component
 
     private void TryStartTransition(LayerRun run, AnimatorLayer layer, AnimatorState current, float oldTime, float newTime)
     {
-        foreach (AnimatorTransition t in layer.AnyStateTransitions)
+        // Indexed loops: a foreach over the read-only lists would box an enumerator every frame.
+        IReadOnlyList<AnimatorTransition> any = layer.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            AnimatorTransition t = any[i];
             if ((t.Destination != current || t.CanTransitionToSelf) && Passes(t, current, oldTime, newTime))
             {
                 StartTransition(run, layer, t);
@@ -586,8 +589,10 @@ public sealed class Animator : Component
             }
         }
 
-        foreach (AnimatorTransition t in current.Transitions)
+        IReadOnlyList<AnimatorTransition> own = current.Transitions;
+        for (int i = 0; i < own.Count; i++)
         {
+            AnimatorTransition t = own[i];
             if (Passes(t, current, oldTime, newTime))
             {
                 StartTransition(run, layer, t);
@@ -940,7 +945,7 @@ public sealed class Animator : Component
         DeltaPosition = Vector3.Transform(scaled, t.Rotation);
         DeltaRotation = turn;
         bool taken = false;
-        IReadOnlyList<Component> components = GameObject.Components;
+        ListView<Component> components = GameObject.Components;
         GameEngine? engine = GameObject.Scene?.Engine;
         for (int i = 0; i < components.Count; i++)
         {

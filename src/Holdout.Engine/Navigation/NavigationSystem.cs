@@ -15,6 +15,8 @@ public sealed class NavigationSystem : IFrameStep
     private static readonly float[] sTurns = BuildTurns();
     private static readonly float[] sPaces = { 1f, 0.6f, 0.25f };
     private readonly List<NavMeshAgent?> mAgents = new();
+    private readonly List<NavMeshAgent> mActive = new();
+    private readonly List<NavMeshAgent> mRivals = new();
     private NavMesh? mMesh;
     private bool mStepping;
     private bool mHasGaps;
@@ -72,13 +74,24 @@ public sealed class NavigationSystem : IFrameStep
                 }
             }
 
+            // Gathered once per step: checking every pair's activity for every candidate velocity
+            // made a crowd of 200 cost a frame many times over.
+            mActive.Clear();
             for (int i = 0; i < mAgents.Count; i++)
             {
                 if (mAgents[i] is { IsActiveAndEnabled: true, IsOnNavMesh: true } agent)
                 {
-                    agent.ChosenVelocity = GiveWay(mesh, agent);
+                    mActive.Add(agent);
                 }
             }
+
+            for (int i = 0; i < mActive.Count; i++)
+            {
+                mActive[i].ChosenVelocity = GiveWay(mesh, mActive[i]);
+            }
+
+            mActive.Clear();
+            mRivals.Clear();
 
             for (int i = 0; i < mAgents.Count; i++)
             {
@@ -180,7 +193,7 @@ public sealed class NavigationSystem : IFrameStep
     {
         Vector2 preferred = agent.PreferredVelocity;
         float speed = preferred.Length();
-        if (speed < 1e-4f || !HasRivals(agent, speed))
+        if (speed < 1e-4f || !FindRivals(agent, speed))
         {
             return preferred;
         }
@@ -204,22 +217,28 @@ public sealed class NavigationSystem : IFrameStep
         return best;
     }
 
-    private bool HasRivals(NavMeshAgent agent, float speed)
+    /// <summary>
+    /// Collects the agents this one must give way to and could meet within the horizon; no candidate
+    /// velocity (never faster than <paramref name="speed"/>) can bring any other agent into contact in time.
+    /// </summary>
+    private bool FindRivals(NavMeshAgent agent, float speed)
     {
+        mRivals.Clear();
         Vector2 position = Flat(agent.NextPosition);
-        for (int i = 0; i < mAgents.Count; i++)
+        for (int i = 0; i < mActive.Count; i++)
         {
-            if (mAgents[i] is { IsActiveAndEnabled: true, IsOnNavMesh: true } other && other != agent && Responsibility(agent, other) > 0f)
+            NavMeshAgent other = mActive[i];
+            if (other != agent && Responsibility(agent, other) > 0f)
             {
                 float reach = agent.Radius + other.Radius + ((speed + other.Velocity.Length()) * AvoidanceHorizon);
                 if (Vector2.DistanceSquared(position, Flat(other.NextPosition)) < reach * reach)
                 {
-                    return true;
+                    mRivals.Add(other);
                 }
             }
         }
 
-        return false;
+        return mRivals.Count > 0;
     }
 
     /// <summary>How much of avoiding <paramref name="other"/> falls to <paramref name="agent"/>.</summary>
@@ -243,18 +262,10 @@ public sealed class NavigationSystem : IFrameStep
     {
         float cost = Vector2.Distance(v, preferred) / speed;
         Vector2 position = Flat(agent.NextPosition);
-        for (int i = 0; i < mAgents.Count; i++)
+        for (int i = 0; i < mRivals.Count; i++)
         {
-            if (mAgents[i] is not { IsActiveAndEnabled: true, IsOnNavMesh: true } other || other == agent)
-            {
-                continue;
-            }
-
+            NavMeshAgent other = mRivals[i];
             float share = Responsibility(agent, other);
-            if (share <= 0f)
-            {
-                continue;
-            }
 
             Vector2 offset = Flat(other.NextPosition) - position;
             float reach = agent.Radius + other.Radius;

@@ -39,6 +39,7 @@ public sealed class PhysicsWorld : IFrameStep, IDisposable
     private readonly HashSet<ArbiterKey> mContactKeys = new();
     private readonly Dictionary<(ulong, ulong), int> mJoinedPairs = new();
     private readonly List<IDynamicTreeProxy> mCandidates = new();
+    private bool mSyncingForStep;
     private readonly Action<Arbiter> mOnBeginCollide;
     private readonly DynamicTree.RayCastFilterPre mRayPre;
     private readonly DynamicTree.RayCastFilterPost mRayPost;
@@ -490,7 +491,16 @@ public sealed class PhysicsWorld : IFrameStep, IDisposable
 
     private void SimulateStep()
     {
-        SyncTransforms();
+        mSyncingForStep = true;
+        try
+        {
+            SyncTransforms();
+        }
+        finally
+        {
+            mSyncingForStep = false;
+        }
+
         ConnectJoints();
         for (int i = 0; i < mBodies.Count; i++)
         {
@@ -628,8 +638,36 @@ public sealed class PhysicsWorld : IFrameStep, IDisposable
         }
 
         // Kinematic bodies follow their transform; a dynamic one whose transform was set by hand is taken there.
-        body.Orientation = rotation;
-        body.Position = position + Vector3.Transform(rb.CenterOfMass, rotation);
+        if (rb.IsKinematic)
+        {
+            // Written straight into the body: the two property setters would each refresh its bounds and
+            // contacts, which for a crowd of animated hit zones cost most of a frame. The step refreshes
+            // the bounds of active bodies itself; between steps (ray casts) they are refreshed here.
+            ref RigidBodyData data = ref body.Data;
+            data.Orientation = rotation;
+            data.Position = position + Vector3.Transform(rb.CenterOfMass, rotation);
+
+            // Without the setters nothing wakes a resting kinematic body; a moved one must take part.
+            if (!body.IsActive)
+            {
+                body.SetActivationState(true);
+            }
+
+            if (!mSyncingForStep)
+            {
+                var shapes = body.Shapes;
+                for (int i = 0; i < shapes.Count; i++)
+                {
+                    mWorld.DynamicTree.Update(shapes[i]);
+                }
+            }
+        }
+        else
+        {
+            body.Orientation = rotation;
+            body.Position = position + Vector3.Transform(rb.CenterOfMass, rotation);
+        }
+
         rb.WrittenPosition = position;
         rb.WrittenRotation = rotation;
         if (!rb.IsKinematic)
