@@ -187,11 +187,13 @@ public sealed class ZombieHitTests
     }
 
     [Fact]
-    public void AShotAtTheZombieLayerMeetsTheHitZoneItAimsAt()
+    public void AShotAtTheZombieLayerMeetsTheHitZoneItAimsAtWhereTheAnimationHasTakenIt()
     {
         using var world = new ZombieWorld();
         ZombieController z = world.Spawn(Walker, new Vector3(0f, 0f, 8f));
-        world.Step(2);
+
+        // Long enough for resting bodies to fall asleep, so the zones must be kept up with the walk.
+        world.Step(150);
         Transform head = z.Transform.Find("Pelvis")!.Find("Torso")!.Find("Head")!;
         Vector3 eye = world.Manager.Camera!.Transform.Position;
         Vector3 aim = head.TransformPoint(new Vector3(0f, 0.13f, 0f));
