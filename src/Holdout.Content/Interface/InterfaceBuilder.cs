@@ -36,6 +36,7 @@ public static class InterfaceBuilder
 
         GameObject gameInterface = Ui.Group(root, "GameInterface");
         HudBuilder.BuildLookPad(gameInterface.Transform, manager);
+        WeaponHudBuilder.Build(gameInterface.Transform, manager);
         gameInterface.SetActive(false);
         links.GameInterface = gameInterface;
 
