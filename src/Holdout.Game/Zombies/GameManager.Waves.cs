@@ -20,12 +20,12 @@ public sealed partial class GameManager
         }
 
         CurrentWaveZombies.Clear();
-        GameObject template = ZombiePrefab ?? throw new InvalidOperationException("The scene has no zombie template (GameManager.ZombiePrefab), so no wave can be set up.");
         SharedRandom random = engine.Random;
         WaveStaticDataItem wave = Static.WaveStaticData[WaveIndex];
         foreach (Waves.ZombiesData d in wave.ZombieStaticData)
         {
             Waves.ZombiesProfileItem p = Static.ZombiesProfileTypes[(int)d.ZombieProfileType];
+            GameObject template = ZombiePrefab ?? throw new InvalidOperationException("The scene has no zombie template (GameManager.ZombiePrefab), so the wave's zombies cannot be placed.");
             GameObject copy = engine.Scene.Instantiate(template, d.ZombiePosition, d.ZombieRotation);
             float sx = random.Range(p.ZombieScaleFrom.X, p.ZombieScaleTo.X);
             float sy = random.Range(p.ZombieScaleFrom.Y, p.ZombieScaleTo.Y);
