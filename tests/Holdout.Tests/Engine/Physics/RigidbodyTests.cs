@@ -154,6 +154,30 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void A_kinematic_body_moved_each_frame_pushes_what_it_meets_and_is_hit_where_it_is_drawn()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        GameObject pusher = scene.Box("Pusher", new Vector3(-2f, 0.5f, 0f), new Vector3(0.5f, 1f, 2f));
+        pusher.AddComponent<Rigidbody>().IsKinematic = true;
+        GameObject crate = scene.Box("Crate", new Vector3(0f, 0.25f, 0f), new Vector3(0.5f));
+        crate.AddComponent<Rigidbody>();
+        scene.Steps(10);
+
+        for (int frame = 0; frame < 60; frame++)
+        {
+            pusher.Transform.Position += new Vector3(0.05f, 0f, 0f);
+            scene.Steps(1);
+            Assert.True(scene.Physics.Raycast(new Vector3(-10f, 0.5f, 0f), Vector3.UnitX, out RaycastHit hit));
+            Assert.Equal(pusher, hit.GameObject);
+            Assert.Equal(pusher.Transform.Position.X - 0.25f + 10f, hit.Distance, 3);
+        }
+
+        Assert.Equal(1f, pusher.Transform.Position.X, 3);
+        Assert.True(crate.Transform.Position.X > 1.2f, $"crate at {crate.Transform.Position}");
+    }
+
+    [Fact]
     public void A_dynamic_body_moved_by_hand_continues_from_there()
     {
         using var scene = new PhysicsScene();
