@@ -2,7 +2,7 @@ using BenchmarkDotNet.Running;
 
 namespace Holdout.Bench;
 
-/// <summary>Runs the benchmarks named on the command line (or asks which).</summary>
+/// <summary>Runs the benchmarks chosen on the command line.</summary>
 public static class Program
 {
     /// <summary>Entry point.</summary>

@@ -15,9 +15,27 @@ public sealed class EngineOptions
     /// <summary>Whether log lines are captured in memory (tests read them).</summary>
     public bool CaptureLog { get; init; }
 
+    /// <summary>The game's identifier on the advertising service.</summary>
+    public string AdvertisingGameId { get; init; } = "3708213";
+
+    /// <summary>How the local advertising service behaves.</summary>
+    public Services.LocalAdvertisingOptions Advertising { get; init; } = new();
+
     /// <summary>Screen size in pixels for a headless run.</summary>
     public int ScreenWidth { get; init; } = 1280;
 
     /// <summary>Screen size in pixels for a headless run.</summary>
     public int ScreenHeight { get; init; } = 720;
+
+    /// <summary>The language to play in instead of the user's own (a name such as "Russian", or a code such as "ru"); null uses the user's locale.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>The device identifier to use instead of the machine's own; null works it out (see DeviceIdentity).</summary>
+    public string? DeviceId { get; init; }
+
+    /// <summary>The application's identifier, as the store page knows it.</summary>
+    public string ApplicationIdentifier { get; init; } = "com.holdout.game";
+
+    /// <summary>Receives addresses to open instead of the desktop's handler (tests); null uses the handler.</summary>
+    public Action<string>? OpenUrlHandler { get; init; }
 }

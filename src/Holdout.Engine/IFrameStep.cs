@@ -4,5 +4,5 @@ namespace Holdout.Engine;
 public interface IFrameStep
 {
     /// <summary>Runs the subsystem's work for this frame.</summary>
-    void Step(Engine engine);
+    void Step(GameEngine engine);
 }

@@ -1,10 +1,9 @@
 using System.Numerics;
+using Holdout.Engine;
 using Holdout.Engine.Animation;
 using Holdout.Engine.Navigation;
 using Holdout.Engine.Physics;
 using Holdout.Engine.SceneGraph;
-using GameEngine = Holdout.Engine.Engine;
-using EngineOptions = Holdout.Engine.EngineOptions;
 
 namespace Holdout.Bench.Engine;
 

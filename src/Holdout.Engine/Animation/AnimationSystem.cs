@@ -7,12 +7,12 @@ namespace Holdout.Engine.Animation;
 public sealed class AnimationSystem : IFrameStep
 {
     private readonly List<Animator?> mAnimators = new();
-    private readonly Engine mEngine;
+    private readonly GameEngine mEngine;
     private bool mStepping;
     private bool mHasGaps;
 
     /// <summary>Creates the animation step of one engine.</summary>
-    public AnimationSystem(Engine engine)
+    public AnimationSystem(GameEngine engine)
     {
         mEngine = engine;
     }
@@ -36,7 +36,7 @@ public sealed class AnimationSystem : IFrameStep
     }
 
     /// <inheritdoc/>
-    public void Step(Engine engine)
+    public void Step(GameEngine engine)
     {
         float dt = engine.Time.DeltaTime;
         mStepping = true;

@@ -517,7 +517,7 @@ public sealed class Animator : Component
         mWarned ??= new HashSet<string>();
         if (mWarned.Add(key))
         {
-            Engine? engine = GameObject?.Scene?.Engine ?? (Engine.HasCurrent ? Engine.Current : null);
+            GameEngine? engine = GameObject?.Scene?.Engine ?? (GameEngine.HasCurrent ? GameEngine.Current : null);
             engine?.Log.Warning(message);
         }
     }
@@ -911,7 +911,7 @@ public sealed class Animator : Component
             return;
         }
 
-        Engine? engine = GameObject.Scene?.Engine;
+        GameEngine? engine = GameObject.Scene?.Engine;
         for (int i = 0; i < mEntered.Count; i++)
         {
             (AnimatorState state, int layer) = mEntered[i];
@@ -943,7 +943,7 @@ public sealed class Animator : Component
         DeltaRotation = turn;
         bool taken = false;
         IReadOnlyList<Component> components = GameObject.Components;
-        Engine? engine = GameObject.Scene?.Engine;
+        GameEngine? engine = GameObject.Scene?.Engine;
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];

@@ -4,11 +4,11 @@ namespace Holdout.Engine.Diagnostics;
 public static class Log
 {
     /// <summary>Writes an informative line.</summary>
-    public static void Info(string message) => Engine.Current.Log.Info(message);
+    public static void Info(string message) => GameEngine.Current.Log.Info(message);
 
     /// <summary>Writes a warning line.</summary>
-    public static void Warning(string message) => Engine.Current.Log.Warning(message);
+    public static void Warning(string message) => GameEngine.Current.Log.Warning(message);
 
     /// <summary>Writes an error line.</summary>
-    public static void Error(string message) => Engine.Current.Log.Error(message);
+    public static void Error(string message) => GameEngine.Current.Log.Error(message);
 }

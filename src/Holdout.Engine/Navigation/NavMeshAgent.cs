@@ -317,7 +317,7 @@ public sealed class NavMeshAgent : Component
         mVelocity = Vector3.Zero;
         mNextPosition = Transform.Position;
         mRepath = true;
-        Engine? engine = GameObject.Scene?.Engine;
+        GameEngine? engine = GameObject.Scene?.Engine;
         if (engine is not null)
         {
             engine.Navigation.Add(this);

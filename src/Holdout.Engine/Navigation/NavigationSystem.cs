@@ -55,7 +55,7 @@ public sealed class NavigationSystem : IFrameStep
     }
 
     /// <inheritdoc/>
-    public void Step(Engine engine)
+    public void Step(GameEngine engine)
     {
         NavMesh? mesh = mMesh;
         float dt = engine.Time.DeltaTime;

@@ -32,7 +32,7 @@ public sealed class PhysicsWorld : IFrameStep, IDisposable
     /// <summary>Kinematic moves longer than this in one step are jumps, not motion: they teleport.</summary>
     private const float GlideLimit = 2f;
 
-    private readonly Engine mEngine;
+    private readonly GameEngine mEngine;
     private readonly World mWorld;
     private readonly List<Collider> mColliders = new();
     private readonly List<Rigidbody> mBodies = new();
@@ -55,7 +55,7 @@ public sealed class PhysicsWorld : IFrameStep, IDisposable
     private int mSyncedStamp;
 
     /// <summary>Creates the physics of one engine.</summary>
-    public PhysicsWorld(Engine engine)
+    public PhysicsWorld(GameEngine engine)
     {
         mEngine = engine;
         // Four substeps keep ragdoll joints within a couple of degrees of their limits.
@@ -82,7 +82,7 @@ public sealed class PhysicsWorld : IFrameStep, IDisposable
     public float PendingTime => mAccumulator;
 
     /// <summary>Frame step: runs as many fixed steps as the frame's game time calls for.</summary>
-    public void Step(Engine engine)
+    public void Step(GameEngine engine)
     {
         float dt = engine.Time.DeltaTime;
         if (mDisposed || !(dt > 0f))

@@ -50,7 +50,31 @@ public abstract class Component
     public bool IsActiveAndEnabled => mEnabled && GameObject is not null && GameObject.ActiveInHierarchy && !IsDestroyed;
 
     /// <summary>True once the component or its object has been removed.</summary>
-    public bool IsDestroyed => GameObject is null || GameObject.IsDestroyed;
+    public bool IsDestroyed => mRemoved || GameObject is null || GameObject.IsDestroyed;
+
+    private bool mRemoved;
+
+    /// <summary>
+    /// Takes this component off its object: it stops at once and is detached at the end of the frame,
+    /// with its disable and destroy calls.
+    /// </summary>
+    public void Remove()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        mRemoved = true;
+        if (GameObject.Scene is { } scene)
+        {
+            scene.QueueRemoval(this);
+        }
+        else
+        {
+            GameObject.RemoveComponentUnchecked(this);
+        }
+    }
 
     internal bool Awoken { get; set; }
 

@@ -41,7 +41,7 @@ public sealed class GameObject
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>The components in the order they were added.</summary>
-    public IReadOnlyList<Component> Components => mComponents;
+    public ListView<Component> Components => new(mComponents);
 
     /// <summary>Creates an object in a scene, optionally under a parent.</summary>
     public static GameObject Create(Scene scene, string name, Transform? parent = null)

@@ -18,10 +18,11 @@ public sealed class Scene
     private readonly List<Component> mPendingStart = new();
     private readonly List<Component> mStartBatch = new();
     private readonly List<GameObject> mDestroyQueue = new();
-    private readonly Engine mEngine;
+    private readonly List<Component> mRemovalQueue = new();
+    private readonly GameEngine mEngine;
     private bool mOrderDirty = true;
 
-    internal Scene(Engine engine)
+    internal Scene(GameEngine engine)
     {
         mEngine = engine;
         Routines = new RoutineScheduler(engine);
@@ -34,7 +35,7 @@ public sealed class Scene
     public bool IsLoaded { get; private set; }
 
     /// <summary>The objects at the top of the hierarchy, in order.</summary>
-    public IReadOnlyList<GameObject> Roots => mRoots;
+    public ListView<GameObject> Roots => new(mRoots);
 
     /// <summary>Sky, fog and ambient light.</summary>
     public RenderSettings RenderSettings { get; } = new();
@@ -43,7 +44,7 @@ public sealed class Scene
     public RoutineScheduler Routines { get; }
 
     /// <summary>The engine that runs this scene.</summary>
-    public Engine Engine => mEngine;
+    public GameEngine Engine => mEngine;
 
     /// <summary>
     /// Finishes building: every active component gets its creation and activation call, in scene order.
@@ -129,6 +130,8 @@ public sealed class Scene
         MarkDestroyed(go);
         mDestroyQueue.Add(go);
     }
+
+    internal void QueueRemoval(Component c) => mRemovalQueue.Add(c);
 
     /// <summary>Appends every component of a kind on active objects, in scene order.</summary>
     public void FindAll<T>(List<T> results)
@@ -353,6 +356,29 @@ public sealed class Scene
     /// <summary>Frame step 9: removes the objects queued during the frame.</summary>
     internal void FlushDestroyed()
     {
+        for (int i = 0; i < mRemovalQueue.Count; i++)
+        {
+            Component c = mRemovalQueue[i];
+            if (c.EnableCalled)
+            {
+                c.EnableCalled = false;
+                Invoke(c, static x => x.OnDisable());
+            }
+
+            if (c.Awoken)
+            {
+                Invoke(c, static x => x.OnDestroy());
+            }
+
+            c.GameObject?.RemoveComponentUnchecked(c);
+        }
+
+        if (mRemovalQueue.Count > 0)
+        {
+            mRemovalQueue.Clear();
+            mOrderDirty = true;
+        }
+
         for (int i = 0; i < mDestroyQueue.Count; i++)
         {
             GameObject go = mDestroyQueue[i];
@@ -480,7 +506,7 @@ public sealed class Scene
 
     private void RefreshObject(GameObject go)
     {
-        IReadOnlyList<Component> components = go.Components;
+        ListView<Component> components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
             RefreshComponent(components[i]);

@@ -32,7 +32,7 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
 
     /// <summary>The children in sibling order (drawing order for the interface: later on top).</summary>
-    public IReadOnlyList<Transform> Children => mChildren;
+    public ListView<Transform> Children => new(mChildren);
 
     /// <summary>Number of children.</summary>
     public int ChildCount => mChildren.Count;

@@ -7,9 +7,9 @@ namespace Holdout.Engine.Timing;
 public sealed class RoutineScheduler
 {
     private readonly List<Routine> mRoutines = new();
-    private readonly Engine mEngine;
+    private readonly GameEngine mEngine;
 
-    internal RoutineScheduler(Engine engine) => mEngine = engine;
+    internal RoutineScheduler(GameEngine engine) => mEngine = engine;
 
     /// <summary>Number of routines still running.</summary>
     public int Count => mRoutines.Count;

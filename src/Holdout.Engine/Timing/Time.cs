@@ -4,27 +4,27 @@ namespace Holdout.Engine.Timing;
 public static class Time
 {
     /// <summary>Scaled frame time in seconds.</summary>
-    public static float DeltaTime => Engine.Current.Time.DeltaTime;
+    public static float DeltaTime => GameEngine.Current.Time.DeltaTime;
 
     /// <summary>Real frame time in seconds.</summary>
-    public static float UnscaledDeltaTime => Engine.Current.Time.UnscaledDeltaTime;
+    public static float UnscaledDeltaTime => GameEngine.Current.Time.UnscaledDeltaTime;
 
     /// <summary>Smoothed scaled frame time in seconds.</summary>
-    public static float SmoothDeltaTime => Engine.Current.Time.SmoothDeltaTime;
+    public static float SmoothDeltaTime => GameEngine.Current.Time.SmoothDeltaTime;
 
     /// <summary>Scaled seconds since start.</summary>
-    public static float Now => Engine.Current.Time.Time;
+    public static float Now => GameEngine.Current.Time.Time;
 
     /// <summary>Real seconds since start.</summary>
-    public static float UnscaledNow => Engine.Current.Time.UnscaledTime;
+    public static float UnscaledNow => GameEngine.Current.Time.UnscaledTime;
 
     /// <summary>Frames begun since start.</summary>
-    public static int FrameCount => Engine.Current.Time.FrameCount;
+    public static int FrameCount => GameEngine.Current.Time.FrameCount;
 
     /// <summary>The global time scale.</summary>
     public static float TimeScale
     {
-        get => Engine.Current.Time.TimeScale;
-        set => Engine.Current.Time.TimeScale = value;
+        get => GameEngine.Current.Time.TimeScale;
+        set => GameEngine.Current.Time.TimeScale = value;
     }
 }

@@ -58,7 +58,7 @@ public sealed class InterfaceTree
             return;
         }
 
-        IReadOnlyList<Component> components = go.Components;
+        ListView<Component> components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
@@ -88,7 +88,7 @@ public sealed class InterfaceTree
             }
         }
 
-        IReadOnlyList<Transform> children = go.Transform.Children;
+        ListView<Transform> children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             Visit(children[i].GameObject, canvas, isRoot: false);

@@ -11,12 +11,12 @@ namespace Holdout.Engine.UI;
 /// </summary>
 public sealed class UIEventSystem
 {
-    private readonly Engine mEngine;
+    private readonly GameEngine mEngine;
     private readonly InterfaceTree mTree = new();
     private readonly Dictionary<int, UISelectable> mPressed = new();
     private readonly List<int> mLifted = new();
 
-    internal UIEventSystem(Engine engine) => mEngine = engine;
+    internal UIEventSystem(GameEngine engine) => mEngine = engine;
 
     /// <summary>The selected control, or null.</summary>
     public UISelectable? Selected { get; private set; }

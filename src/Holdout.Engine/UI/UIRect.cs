@@ -7,7 +7,7 @@ namespace Holdout.Engine.UI;
 /// Where an interface element sits inside its parent's rectangle: anchors and pivot as fractions of the
 /// parent (0,0 top left, 1,1 bottom right), an offset of the pivot from the anchors and a size added to
 /// the anchors' span, both in reference units. The transform's scale shrinks or grows the element around
-/// its pivot, with its children.
+/// its pivot, with its children; its local position is added to the offset (so timelines can slide it).
 /// </summary>
 public sealed class UIRect : Component
 {
@@ -87,10 +87,21 @@ public sealed class UIRect : Component
             return;
         }
 
+        if (parent.GameObject.GetComponent<UIGridLayout>() is { } grid && grid.CellOf(go) is int cell and >= 0)
+        {
+            Vector2 center = parentRect.Center + (grid.CellCenter(cell) * parentScale);
+            Vector2 cellSize = grid.CellSize * parentScale * scale;
+            rect = new ScreenRect(center.X - (cellSize.X * 0.5f), center.Y - (cellSize.Y * 0.5f), cellSize.X, cellSize.Y);
+            unitScale = parentScale * scale;
+            return;
+        }
+
         Vector2 anchorMin = parentRect.Min + (parentRect.Size * own.AnchorMin);
         Vector2 anchorMax = parentRect.Min + (parentRect.Size * own.AnchorMax);
         Vector2 size = (anchorMax - anchorMin) + (own.SizeDelta * parentScale);
-        Vector2 pivot = Vector2.Lerp(anchorMin, anchorMax, own.Pivot) + (own.AnchoredPosition * parentScale);
+        // The transform's local position nudges the element too, so timelines can slide it.
+        Vector3 nudge = go.Transform.LocalPosition;
+        Vector2 pivot = Vector2.Lerp(anchorMin, anchorMax, own.Pivot) + ((own.AnchoredPosition + new Vector2(nudge.X, nudge.Y)) * parentScale);
         size *= scale;
         Vector2 min = pivot - (size * own.Pivot);
         rect = new ScreenRect(min.X, min.Y, size.X, size.Y);

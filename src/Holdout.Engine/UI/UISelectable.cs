@@ -35,16 +35,16 @@ public class UISelectable : Component
                 return SelectionState.Pressed;
             }
 
-            return Engine.HasCurrent && Engine.Current.Interface.Selected == this ? SelectionState.Selected : SelectionState.Normal;
+            return GameEngine.HasCurrent && GameEngine.Current.Interface.Selected == this ? SelectionState.Selected : SelectionState.Normal;
         }
     }
 
     /// <summary>Makes this the selected control.</summary>
     public void Select()
     {
-        if (Engine.HasCurrent)
+        if (GameEngine.HasCurrent)
         {
-            Engine.Current.Interface.SetSelected(this);
+            GameEngine.Current.Interface.SetSelected(this);
         }
     }
 

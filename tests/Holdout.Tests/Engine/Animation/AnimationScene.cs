@@ -2,7 +2,7 @@ using System.Numerics;
 using Holdout.Engine.Animation;
 using Holdout.Engine.Mathematics;
 using Holdout.Engine.SceneGraph;
-using GameEngine = Holdout.Engine.Engine;
+using GameEngine = Holdout.Engine.GameEngine;
 using EngineOptions = Holdout.Engine.EngineOptions;
 
 namespace Holdout.Tests.Engine.Animation;

@@ -264,7 +264,7 @@ public sealed class AnimatorTests
 
         public int Calls { get; private set; }
 
-        protected internal override void OnAnimatorMove()
+        protected override void OnAnimatorMove()
         {
             Total += GetComponent<Animator>()!.DeltaPosition;
             Calls++;

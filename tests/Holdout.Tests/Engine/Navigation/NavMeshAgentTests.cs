@@ -164,7 +164,7 @@ public sealed class NavMeshAgentTests
     {
         public NavMeshAgent? Agent { get; set; }
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (Agent is null || (Agent.HasPath && Agent.RemainingDistance < 0.5f))
             {

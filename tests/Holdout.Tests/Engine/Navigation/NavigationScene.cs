@@ -1,7 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Navigation;
 using Holdout.Engine.SceneGraph;
-using GameEngine = Holdout.Engine.Engine;
+using GameEngine = Holdout.Engine.GameEngine;
 using EngineOptions = Holdout.Engine.EngineOptions;
 
 namespace Holdout.Tests.Engine.Navigation;

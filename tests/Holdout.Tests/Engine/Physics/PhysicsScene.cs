@@ -2,7 +2,7 @@ using System.Numerics;
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Physics;
 using Holdout.Engine.SceneGraph;
-using GameEngine = Holdout.Engine.Engine;
+using GameEngine = Holdout.Engine.GameEngine;
 using EngineOptions = Holdout.Engine.EngineOptions;
 
 namespace Holdout.Tests.Engine.Physics;

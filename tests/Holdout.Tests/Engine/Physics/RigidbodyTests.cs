@@ -220,6 +220,6 @@ public sealed class RigidbodyTests
     {
         public List<Collision> Hits { get; } = new();
 
-        protected internal override void OnCollisionEnter(Collision collision) => Hits.Add(collision);
+        protected override void OnCollisionEnter(Collision collision) => Hits.Add(collision);
     }
 }

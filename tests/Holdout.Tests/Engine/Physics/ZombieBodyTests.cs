@@ -88,7 +88,7 @@ public sealed class ZombieBodyTests
 
     private sealed class RootMotionFeed : Component
     {
-        protected internal override void OnAnimatorMove()
+        protected override void OnAnimatorMove()
         {
             var agent = GetComponent<NavMeshAgent>()!;
             if (agent.RemainingDistance > 0.8f)

@@ -1,10 +1,15 @@
 using Holdout.Engine.Animation;
+using Holdout.Engine.Audio;
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Input;
 using Holdout.Engine.Mathematics;
 using Holdout.Engine.Navigation;
+using Holdout.Engine.Particles;
 using Holdout.Engine.Physics;
+using Holdout.Engine.Platform;
 using Holdout.Engine.SceneGraph;
+using Holdout.Engine.Services;
+using Holdout.Engine.Timeline;
 using Holdout.Engine.Timing;
 using Holdout.Engine.UI;
 
@@ -15,13 +20,13 @@ namespace Holdout.Engine;
 /// subsystems stepped each frame. <see cref="Frame"/> is the one frame step that both the desktop loop
 /// and the headless runner call.
 /// </summary>
-public sealed class Engine : IDisposable
+public sealed class GameEngine : IDisposable
 {
-    private static Engine? sCurrent;
+    private static GameEngine? sCurrent;
     private readonly Dictionary<FrameStage, List<IFrameStep>> mStages = new();
 
     /// <summary>Creates an engine and makes it the current one.</summary>
-    public Engine(EngineOptions? options = null)
+    public GameEngine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
         Log = new DebugLog { WriteToConsole = Options.LogToConsole, Capture = Options.CaptureLog };
@@ -31,6 +36,7 @@ public sealed class Engine : IDisposable
             Log.OpenFile(Path.Combine(folder, "holdout.log"));
         }
 
+        Platform = new PlatformServices(Options, Log);
         Random = new SharedRandom(Options.Seed);
         Input = new InputState { ScreenWidth = Options.ScreenWidth, ScreenHeight = Options.ScreenHeight };
         foreach (FrameStage stage in Enum.GetValues<FrameStage>())
@@ -41,6 +47,20 @@ public sealed class Engine : IDisposable
         sCurrent = this;
         Scene = new Scene(this);
         Interface = new UIEventSystem(this);
+
+        Analytics = Options.DataFolder is { } dataFolder
+            ? new JsonLinesAnalytics(Path.Combine(dataFolder, "analytics.jsonl"), Log)
+            : new RecordingAnalytics();
+        var ads = new LocalAdvertising(Options.Advertising, Log);
+        Advertising = ads;
+        AddStep(FrameStage.Presentation, ads);
+
+        Timelines = new TimelineRunner();
+        Particles = new ParticleRunner();
+        Audio = new AudioSystem(this);
+        AddStep(FrameStage.Timeline, Timelines);
+        AddStep(FrameStage.Presentation, Particles);
+        AddStep(FrameStage.Presentation, Audio);
         Animation = new AnimationSystem(this);
         AddStep(FrameStage.Animation, Animation);
         Navigation = new NavigationSystem();
@@ -50,7 +70,7 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>The engine the game code talks to.</summary>
-    public static Engine Current => sCurrent ?? throw new InvalidOperationException("No engine is running.");
+    public static GameEngine Current => sCurrent ?? throw new InvalidOperationException("No engine is running.");
 
     /// <summary>Whether an engine is running.</summary>
     public static bool HasCurrent => sCurrent is not null;
@@ -63,6 +83,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>The debug log.</summary>
     public DebugLog Log { get; }
+
+    /// <summary>The device: preference store, identifiers, system language, data folder, opening addresses.</summary>
+    public PlatformServices Platform { get; }
 
     /// <summary>The shared random generator.</summary>
     public SharedRandom Random { get; }
@@ -79,6 +102,19 @@ public sealed class Engine : IDisposable
     /// <summary>Pointer and touch delivery to the interface's controls.</summary>
     public UIEventSystem Interface { get; }
 
+    /// <summary>Where analytics events go.</summary>
+    public IAnalyticsService Analytics { get; set; }
+
+    /// <summary>The rewarded-video advertising service.</summary>
+    public IAdvertisingService Advertising { get; set; }
+    /// <summary>Advances the timeline players after late update.</summary>
+    public TimelineRunner Timelines { get; }
+
+    /// <summary>Moves and emits the particle systems before drawing.</summary>
+    public ParticleRunner Particles { get; }
+
+    /// <summary>Sound: the mixer, the backend and the playing sources.</summary>
+    public AudioSystem Audio { get; }
     /// <summary>The animators, stepped at the animation stage.</summary>
     public AnimationSystem Animation { get; }
 
@@ -166,6 +202,7 @@ public sealed class Engine : IDisposable
     /// <inheritdoc/>
     public void Dispose()
     {
+        (Analytics as IDisposable)?.Dispose();
         Physics.Dispose();
         Log.Dispose();
         if (sCurrent == this)

@@ -1,0 +1,225 @@
+using System.Numerics;
+using Holdout.Engine.Mathematics;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
+
+namespace Holdout.Content.Arena;
+
+/// <summary>
+/// Builds the city yard at dusk: the floor, the walls that close it, the player's platform and the props
+/// between which zombies come (containers, cars, barriers, lamp posts, a burnt-out bus).
+/// </summary>
+public sealed class ArenaBuilder
+{
+    private readonly Scene mScene;
+    private readonly Dictionary<string, Mesh> mMeshes = new();
+    private GameObject mRoot = null!;
+
+    /// <summary>Creates a builder for a scene.</summary>
+    public ArenaBuilder(Scene scene) => mScene = scene;
+
+    /// <summary>The props (not the floor or walls), for the navigation mesh and tests.</summary>
+    public List<GameObject> Props { get; } = new();
+
+    /// <summary>Builds the yard and returns its root object.</summary>
+    public GameObject Build()
+    {
+        mRoot = GameObject.Create(mScene, "Arena");
+        BuildGround();
+        BuildWalls();
+        BuildPlatform();
+        BuildProps();
+        BuildLights();
+        return mRoot;
+    }
+
+    private void BuildGround()
+    {
+        float width = ArenaLayout.HalfWidth * 2f;
+        float depth = ArenaLayout.FarZ - ArenaLayout.NearZ;
+        var b = new MeshBuilder();
+        // Slabs of slightly varied asphalt so the floor reads at a distance.
+        const float Tile = 4f;
+        for (float x = -ArenaLayout.HalfWidth; x < ArenaLayout.HalfWidth; x += Tile)
+        {
+            for (float z = ArenaLayout.NearZ; z < ArenaLayout.FarZ; z += Tile)
+            {
+                int h = (int)((x * 73856093) + (z * 19349663)) & 7;
+                float shade = 0.92f + (h * 0.02f);
+                Color c = Palette.Asphalt * new Color(shade, shade, shade);
+                b.AddQuad(new Vector3(x, 0, z), new Vector3(x, 0, z + Tile), new Vector3(x + Tile, 0, z + Tile), new Vector3(x + Tile, 0, z), c);
+            }
+        }
+
+        // Painted parking lines.
+        for (float x = -18f; x <= 18f; x += 6f)
+        {
+            b.AddQuad(new Vector3(x, 0.01f, 30f), new Vector3(x, 0.01f, 35f), new Vector3(x + 0.15f, 0.01f, 35f), new Vector3(x + 0.15f, 0.01f, 30f), new Color(0.75f, 0.72f, 0.6f));
+        }
+
+        GameObject ground = AddPart("Ground", b.Build("Ground"), Vector3.Zero, Quaternion.Identity, PropKind.Concrete);
+        ground.Layer = Layers.Environment;
+        _ = width;
+        _ = depth;
+    }
+
+    private void BuildWalls()
+    {
+        float w = ArenaLayout.HalfWidth;
+        // Back and side walls close the yard; the far side has three openings zombies come through.
+        AddBoxProp("WallBack", new Vector3(0, 2.5f, ArenaLayout.NearZ), new Vector3(w * 2, 5f, 0.6f), Palette.Brick, PropKind.Concrete);
+        AddBoxProp("WallLeft", new Vector3(-w, 3f, 23.5f), new Vector3(0.6f, 6f, 63f), Palette.Brick, PropKind.Concrete);
+        AddBoxProp("WallRight", new Vector3(w, 3f, 23.5f), new Vector3(0.6f, 6f, 63f), Palette.Brick, PropKind.Concrete);
+        // Far wall in four pieces around three openings at x = -16, 0 and 16.
+        float z = ArenaLayout.FarZ;
+        AddBoxProp("WallFarA", new Vector3(-23f, 3f, z), new Vector3(10f, 6f, 0.6f), Palette.Brick, PropKind.Concrete);
+        AddBoxProp("WallFarB", new Vector3(-8f, 3f, z), new Vector3(12f, 6f, 0.6f), Palette.Brick, PropKind.Concrete);
+        AddBoxProp("WallFarC", new Vector3(8f, 3f, z), new Vector3(12f, 6f, 0.6f), Palette.Brick, PropKind.Concrete);
+        AddBoxProp("WallFarD", new Vector3(23f, 3f, z), new Vector3(10f, 6f, 0.6f), Palette.Brick, PropKind.Concrete);
+        // Buildings beyond the wall give the skyline.
+        AddBoxProp("BlockLeft", new Vector3(-20f, 9f, 66f), new Vector3(18f, 18f, 10f), Palette.Concrete * new Color(0.7f, 0.7f, 0.75f), PropKind.Concrete);
+        AddBoxProp("BlockMiddle", new Vector3(2f, 12f, 70f), new Vector3(16f, 24f, 10f), Palette.Concrete * new Color(0.6f, 0.62f, 0.7f), PropKind.Concrete);
+        AddBoxProp("BlockRight", new Vector3(22f, 7f, 64f), new Vector3(14f, 14f, 8f), Palette.Brick * new Color(0.8f, 0.8f, 0.85f), PropKind.Concrete);
+    }
+
+    private void BuildPlatform()
+    {
+        AddBoxProp("PlayerPlatform", new Vector3(0, 0.2f, 0), new Vector3(4f, 0.4f, 3f), Palette.ConcreteDark, PropKind.Concrete);
+        AddBoxProp("PlatformRail", new Vector3(0, 0.9f, 1.45f), new Vector3(3.6f, 0.08f, 0.08f), Palette.Steel, PropKind.Metal);
+    }
+
+    private void BuildProps()
+    {
+        AddContainer("ContainerLeft", new Vector3(-14f, 0, 24f), 12f, Palette.ContainerRed);
+        AddContainer("ContainerRight", new Vector3(15f, 0, 30f), -78f, Palette.ContainerBlue);
+        AddContainer("ContainerStack", new Vector3(-21f, 0, 40f), 90f, Palette.ContainerGreen);
+        AddCar("CarA", new Vector3(-6f, 0, 17f), 35f, Color.FromHex("#6D7A80"));
+        AddCar("CarB", new Vector3(8f, 0, 20f), -20f, Color.FromHex("#8A6D3B"));
+        AddCar("CarC", new Vector3(20f, 0, 12f), 80f, Color.FromHex("#3E4A5E"));
+        AddBus("BurntBus", new Vector3(4f, 0, 38f), 70f);
+        AddBarrier("BarrierA", new Vector3(-3f, 0, 10.5f), 10f);
+        AddBarrier("BarrierB", new Vector3(3.5f, 0, 11f), -15f);
+        AddBarrier("BarrierC", new Vector3(-10f, 0, 32f), 60f);
+        AddLampPost("LampLeft", new Vector3(-9f, 0, 6f));
+        AddLampPost("LampRight", new Vector3(10f, 0, 26f));
+    }
+
+    private void BuildLights()
+    {
+        GameObject sun = GameObject.Create(mScene, "Sun", mRoot.Transform);
+        sun.Transform.LocalRotation = Rotations.Euler(18f, -35f, 0f);
+        Light light = sun.AddComponent<Light>();
+        light.Kind = LightKind.Directional;
+        light.Color = Palette.Sun;
+        light.Intensity = 1.1f;
+    }
+
+    private void AddContainer(string name, Vector3 position, float yaw, Color color)
+    {
+        var b = new MeshBuilder();
+        var size = new Vector3(2.44f, 2.6f, 6.06f);
+        b.AddBox(new Vector3(0, size.Y * 0.5f, 0), size, color);
+        // Ribs along the sides.
+        for (float z = -2.6f; z <= 2.6f; z += 0.65f)
+        {
+            b.AddBox(new Vector3(-1.24f, 1.3f, z), new Vector3(0.06f, 2.5f, 0.12f), color * new Color(0.8f, 0.8f, 0.8f));
+            b.AddBox(new Vector3(1.24f, 1.3f, z), new Vector3(0.06f, 2.5f, 0.12f), color * new Color(0.8f, 0.8f, 0.8f));
+        }
+
+        AddProp(name, b.Build(name), position, yaw, size, new Vector3(0, size.Y * 0.5f, 0), PropKind.Metal);
+    }
+
+    private void AddCar(string name, Vector3 position, float yaw, Color color)
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0, 0.65f, 0), new Vector3(1.8f, 0.7f, 4.3f), color);
+        b.AddBox(new Vector3(0, 1.25f, -0.2f), new Vector3(1.6f, 0.55f, 2.2f), Palette.Glass);
+        b.AddBox(new Vector3(0, 1.54f, -0.2f), new Vector3(1.5f, 0.06f, 2.0f), color);
+        foreach (float x in new[] { -0.85f, 0.85f })
+        {
+            foreach (float z in new[] { -1.4f, 1.4f })
+            {
+                b.AddBox(new Vector3(x, 0.33f, z), new Vector3(0.28f, 0.66f, 0.66f), Palette.Rubber);
+            }
+        }
+
+        AddProp(name, b.Build(name), position, yaw, new Vector3(1.9f, 1.6f, 4.3f), new Vector3(0, 0.8f, 0), PropKind.Metal);
+    }
+
+    private void AddBus(string name, Vector3 position, float yaw)
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0, 1.6f, 0), new Vector3(2.5f, 2.6f, 11f), Palette.Burnt);
+        for (float z = -4.5f; z <= 4.5f; z += 1.5f)
+        {
+            b.AddBox(new Vector3(-1.26f, 2.1f, z), new Vector3(0.04f, 0.9f, 1.2f), Palette.Glass * new Color(0.6f, 0.6f, 0.6f));
+            b.AddBox(new Vector3(1.26f, 2.1f, z), new Vector3(0.04f, 0.9f, 1.2f), Palette.Glass * new Color(0.6f, 0.6f, 0.6f));
+        }
+
+        b.AddBox(new Vector3(0, 1.0f, 0), new Vector3(2.54f, 0.2f, 11.04f), Color.FromHex("#5A2E1E"));
+        AddProp(name, b.Build(name), position, yaw, new Vector3(2.5f, 2.9f, 11f), new Vector3(0, 1.45f, 0), PropKind.Metal);
+    }
+
+    private void AddBarrier(string name, Vector3 position, float yaw)
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0, 0.2f, 0), new Vector3(0.8f, 0.4f, 2.4f), Palette.Concrete);
+        b.AddBox(new Vector3(0, 0.6f, 0), new Vector3(0.35f, 0.5f, 2.4f), Palette.Concrete);
+        b.AddBox(new Vector3(0.18f, 0.75f, 0), new Vector3(0.01f, 0.12f, 2.3f), new Color(0.8f, 0.25f, 0.15f));
+        AddProp(name, b.Build(name), position, yaw, new Vector3(0.8f, 0.85f, 2.4f), new Vector3(0, 0.425f, 0), PropKind.Concrete);
+    }
+
+    private void AddLampPost(string name, Vector3 position)
+    {
+        var b = new MeshBuilder();
+        b.AddCylinder(Vector3.Zero, 0.12f, 5.5f, 8, Palette.Steel);
+        b.AddBox(new Vector3(0, 5.5f, 0.5f), new Vector3(0.15f, 0.12f, 1.1f), Palette.Steel);
+        GameObject post = AddProp(name, b.Build(name), position, 0f, new Vector3(0.3f, 5.6f, 0.3f), new Vector3(0, 2.8f, 0), PropKind.Metal);
+
+        GameObject bulb = post.CreateChild("Bulb");
+        bulb.Transform.LocalPosition = new Vector3(0, 5.38f, 0.95f);
+        bulb.AddComponent<MeshRenderer>().Mesh = Shared("LampBulb", () => new MeshBuilder().AddBox(Vector3.Zero, new Vector3(0.35f, 0.1f, 0.35f), Color.White).Build("LampBulb"));
+        bulb.GetComponent<MeshRenderer>()!.Material = new Material("LampGlow", Palette.Lamp, unlit: true);
+        Light lamp = bulb.AddComponent<Light>();
+        lamp.Kind = LightKind.Point;
+        lamp.Color = Palette.Lamp;
+        lamp.Intensity = 1.6f;
+        lamp.Range = 11f;
+    }
+
+    private void AddBoxProp(string name, Vector3 center, Vector3 size, Color color, PropKind kind)
+    {
+        var mesh = new MeshBuilder().AddBox(Vector3.Zero, size, color).Build(name);
+        AddProp(name, mesh, center, 0f, size, Vector3.Zero, kind);
+    }
+
+    private GameObject AddProp(string name, Mesh mesh, Vector3 position, float yaw, Vector3 size, Vector3 center, PropKind kind)
+    {
+        GameObject go = AddPart(name, mesh, position, Rotations.Euler(0, yaw, 0), kind);
+        go.AddComponent<PropBounds>().Set(center, size);
+        Props.Add(go);
+        return go;
+    }
+
+    private GameObject AddPart(string name, Mesh mesh, Vector3 position, Quaternion rotation, PropKind kind)
+    {
+        GameObject go = GameObject.Create(mScene, name, mRoot.Transform);
+        go.Tag = kind == PropKind.Metal ? "Metal" : "Concrete";
+        go.Layer = Layers.Environment;
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalRotation = rotation;
+        go.AddComponent<MeshRenderer>().Mesh = mesh;
+        return go;
+    }
+
+    private Mesh Shared(string key, Func<Mesh> make)
+    {
+        if (!mMeshes.TryGetValue(key, out Mesh? mesh))
+        {
+            mesh = make();
+            mMeshes[key] = mesh;
+        }
+
+        return mesh;
+    }
+}

@@ -1,0 +1,323 @@
+using System.Text;
+using Holdout.Content.Data;
+using Holdout.Engine;
+using Holdout.Engine.Platform;
+using Holdout.Game;
+
+namespace Holdout.Content.Authoring;
+
+/// <summary>
+/// The designers' commands, run as "holdout author COMMAND [options]": they run the manager's
+/// authoring operations on the data files and write the result back, saying what changed.
+/// </summary>
+public static class AuthoringCommands
+{
+    /// <summary>Where the data files are found from the working folder when --content-dir is not given.</summary>
+    public const string DefaultContentDir = "src/Holdout.Content/Data";
+
+    private static readonly UTF8Encoding sUtf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>Runs one command; returns the exit code (0 success, 1 a problem in the data, 2 a usage error).</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        if (args.Length == 0 || args[0] is "help" or "--help" or "-h")
+        {
+            Usage(args.Length == 0 ? error : output);
+            return args.Length == 0 ? 2 : 0;
+        }
+
+        string command = args[0];
+        var options = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (int i = 1; i < args.Length; i++)
+        {
+            if (args[i] is "--content-dir" or "--data-dir" or "--rows" && i + 1 < args.Length)
+            {
+                options[args[i]] = args[++i];
+            }
+            else
+            {
+                error.WriteLine($"holdout author {command}: unknown or incomplete option \"{args[i]}\".");
+                Usage(error);
+                return 2;
+            }
+        }
+
+        try
+        {
+            return command switch
+            {
+                "fill-upgrade-items" => WithContent(options, error, dir => FillUpgradeItems(dir, options.GetValueOrDefault("--rows"), output, error)),
+                "write-armory-json" => WithContent(options, error, dir => WriteArmoryJson(dir, output)),
+                "write-checkpoints-json" => WithContent(options, error, dir => WriteCheckpointsJson(dir, output)),
+                "fill-localization" => WithContent(options, error, dir => FillLocalization(dir, output, error)),
+                "validate" => WithContent(options, error, dir => Validate(dir, output, error)),
+                "reset-armory" => ResetArmory(options.GetValueOrDefault("--data-dir"), output),
+                "delete-all-preferences" => DeleteAllPreferences(options.GetValueOrDefault("--data-dir"), output),
+                _ => UnknownCommand(command, error),
+            };
+        }
+        catch (DataFormatException e)
+        {
+            error.WriteLine(e.Message);
+            return 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"holdout author {command}: {e.Message}");
+            return 1;
+        }
+    }
+
+    /// <summary>The data folder: --content-dir when given, else src/Holdout.Content/Data in the working folder or one of its parents; null when there is none.</summary>
+    public static string? FindContentDir(string? given, string startFolder)
+    {
+        if (!string.IsNullOrEmpty(given))
+        {
+            string full = Path.GetFullPath(given, startFolder);
+            return Directory.Exists(full) ? full : null;
+        }
+
+        for (DirectoryInfo? dir = new(startFolder); dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, DefaultContentDir);
+            if (Directory.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    private static int WithContent(Dictionary<string, string> options, TextWriter error, Func<string, int> run)
+    {
+        string? given = options.GetValueOrDefault("--content-dir");
+        string? dir = FindContentDir(given, Directory.GetCurrentDirectory());
+        if (dir is null)
+        {
+            error.WriteLine(given is null
+                ? $"No {DefaultContentDir} folder in {Directory.GetCurrentDirectory()} or above it; name one with --content-dir DIR."
+                : $"The content folder {given} does not exist.");
+            return 2;
+        }
+
+        return run(dir);
+    }
+
+    private static int FillUpgradeItems(string dir, string? rowsFile, TextWriter output, TextWriter error)
+    {
+        string armoryPath = Path.Combine(dir, ShippedData.ArmoryFileName);
+        var manager = new GameManager { ArmoryStaticString = File.ReadAllText(armoryPath) };
+        manager.GetArmoryStaticFromString();
+
+        UpgradeRowsFile? rows = null;
+        if (rowsFile is not null)
+        {
+            string rowsPath = Path.GetFullPath(rowsFile, dir);
+            var problems = new List<DataProblem>();
+            rows = UpgradeRowsFile.Parse(File.ReadAllText(rowsPath), problems, Path.GetFileName(rowsPath));
+            rows.FillInputStrings(manager.Static, problems);
+            if (Report(problems, error))
+            {
+                return 1;
+            }
+        }
+
+        var pending = new List<int>();
+        for (int w = 0; w < manager.Static.ArmoryStaticData.Count; w++)
+        {
+            if (!string.IsNullOrEmpty(manager.Static.ArmoryStaticData[w].InputString))
+            {
+                pending.Add(w);
+            }
+        }
+
+        if (pending.Count == 0)
+        {
+            output.WriteLine($"{ShippedData.ArmoryFileName}: no weapon has upgrade rows to convert; nothing changed.");
+            return 0;
+        }
+
+        try
+        {
+            manager.FillUpgradeItemsFromString();
+        }
+        catch (DataFormatException e)
+        {
+            int failing = pending.Find(w => !string.IsNullOrEmpty(manager.Static.ArmoryStaticData[w].InputString));
+            int row = manager.Static.ArmoryStaticData[failing].UpgradeItems.Count;
+            int line = rows?.LineOf(failing, row) ?? 0;
+            string where = rows is not null && line > 0 ? $"{rows.FileName}:{line}" : ShippedData.ArmoryFileName;
+            error.WriteLine($"{where}: weapon {failing}: {e.Problem}. {ShippedData.ArmoryFileName} was not changed.");
+            return 1;
+        }
+
+        rows?.ApplyScopes(manager.Static);
+        foreach (int w in pending)
+        {
+            ArmoryStaticItem weapon = manager.Static.ArmoryStaticData[w];
+            output.WriteLine($"weapon {w} ({weapon.WeaponName}): {weapon.UpgradeItems.Count} upgrade level(s) converted{(rows is not null ? " with their scope slots" : string.Empty)}.");
+        }
+
+        manager.SetArmoryStaticStringFromArmoryStaticObject();
+        WriteBack(armoryPath, manager.ArmoryStaticString, output);
+        return 0;
+    }
+
+    private static int WriteArmoryJson(string dir, TextWriter output)
+    {
+        string path = Path.Combine(dir, ShippedData.ArmoryFileName);
+        var manager = new GameManager { ArmoryStaticString = File.ReadAllText(path) };
+        manager.GetArmoryStaticFromString();
+        manager.SetArmoryStaticStringFromArmoryStaticObject();
+        WriteBack(path, manager.ArmoryStaticString, output);
+        return 0;
+    }
+
+    private static int WriteCheckpointsJson(string dir, TextWriter output)
+    {
+        string path = Path.Combine(dir, ShippedData.CheckpointsFileName);
+        var manager = new GameManager { StaticCheckpointsDataString = File.ReadAllText(path) };
+        manager.CheckpointsStaticDataLoadFromString();
+        manager.CheckpointsStaticDataSaveToString();
+        WriteBack(path, manager.StaticCheckpointsDataString, output);
+        return 0;
+    }
+
+    private static int FillLocalization(string dir, TextWriter output, TextWriter error)
+    {
+        string path = Path.Combine(dir, ShippedData.LocalizationFileName);
+        string original = File.ReadAllText(path);
+
+        // The table is kept with CR LF line ends: a line end of LF or CR alone (as some editors and
+        // spreadsheets write them) becomes CR LF, so the game reads every line.
+        var normalized = new StringBuilder(original.Length + 64);
+        int converted = 0;
+        for (int i = 0; i < original.Length; i++)
+        {
+            char c = original[i];
+            if (c == '\r' && i + 1 < original.Length && original[i + 1] == '\n')
+            {
+                normalized.Append("\r\n");
+                i++;
+            }
+            else if (c is '\r' or '\n')
+            {
+                normalized.Append("\r\n");
+                converted++;
+            }
+            else
+            {
+                normalized.Append(c);
+            }
+        }
+
+        var manager = new GameManager { LocalizationImportString = normalized.ToString() };
+        manager.FillLocalization();
+        foreach ((string language, Dictionary<string, string> texts) in manager.LocalizationBase)
+        {
+            output.WriteLine($"{language}: {texts.Count} text(s).");
+        }
+
+        if (converted > 0)
+        {
+            output.WriteLine($"{converted} line end(s) converted to CR LF.");
+        }
+
+        WriteBack(path, normalized.ToString(), output);
+        return 0;
+    }
+
+    private static int Validate(string dir, TextWriter output, TextWriter error)
+    {
+        List<DataProblem> problems = DataValidator.ValidateFolder(dir);
+        if (Report(problems, error))
+        {
+            error.WriteLine($"{problems.Count} problem(s) in {dir}.");
+            return 1;
+        }
+
+        output.WriteLine($"No problems in {ShippedData.ArmoryFileName}, {ShippedData.CheckpointsFileName} and {ShippedData.LocalizationFileName} ({dir}).");
+        return 0;
+    }
+
+    private static int ResetArmory(string? dataDir, TextWriter output)
+    {
+        string folder = PlatformServices.DefaultDataFolder(dataDir);
+        using var engine = new GameEngine(new EngineOptions { DataFolder = folder, LogToConsole = false });
+        var manager = new GameManager();
+        manager.ResetArmory();
+        output.WriteLine($"The armory in {engine.Platform.Prefs.FilePath} was reset: weapon 0 unlocked and equipped, every weapon at level 1.");
+        return 0;
+    }
+
+    private static int DeleteAllPreferences(string? dataDir, TextWriter output)
+    {
+        string folder = PlatformServices.DefaultDataFolder(dataDir);
+        using var engine = new GameEngine(new EngineOptions { DataFolder = folder, LogToConsole = false });
+        int count = engine.Platform.Prefs.Keys.Count;
+        new GameManager().DeleteAllPreferences();
+        output.WriteLine($"Deleted {count} key(s) from {engine.Platform.Prefs.FilePath}; the next start is a first start.");
+        return 0;
+    }
+
+    private static void WriteBack(string path, string text, TextWriter output)
+    {
+        string name = Path.GetFileName(path);
+        string before = File.ReadAllText(path);
+        if (string.Equals(before, text, StringComparison.Ordinal))
+        {
+            output.WriteLine($"{name} is already up to date; nothing changed.");
+            return;
+        }
+
+        string temporary = path + ".tmp";
+        File.WriteAllText(temporary, text, sUtf8);
+        File.Move(temporary, path, overwrite: true);
+        output.WriteLine($"{name} written ({CountLines(before)} line(s) before, {CountLines(text)} now).");
+    }
+
+    private static int CountLines(string text)
+    {
+        int lines = text.Length == 0 ? 0 : 1;
+        foreach (char c in text)
+        {
+            if (c == '\n')
+            {
+                lines++;
+            }
+        }
+
+        return lines;
+    }
+
+    private static bool Report(List<DataProblem> problems, TextWriter error)
+    {
+        foreach (DataProblem problem in problems)
+        {
+            error.WriteLine(problem.ToString());
+        }
+
+        return problems.Count > 0;
+    }
+
+    private static int UnknownCommand(string command, TextWriter error)
+    {
+        error.WriteLine($"holdout author: unknown command \"{command}\".");
+        Usage(error);
+        return 2;
+    }
+
+    private static void Usage(TextWriter writer)
+    {
+        writer.WriteLine("Usage: holdout author COMMAND [options]");
+        writer.WriteLine("  fill-upgrade-items [--rows FILE]   convert each weapon's upgrade rows into levels (FILE: rows by weapon, e.g. upgrade-rows.txt)");
+        writer.WriteLine("  write-armory-json                  rewrite armory.json as indented JSON");
+        writer.WriteLine("  write-checkpoints-json             rewrite checkpoints.json as compact JSON");
+        writer.WriteLine("  fill-localization                  read the translation table, report it and keep its line ends CR LF");
+        writer.WriteLine("  validate                           list every problem of the data files with file, line and field");
+        writer.WriteLine("  reset-armory [--data-dir DIR]      reset the stored armory of a player's data folder");
+        writer.WriteLine("  delete-all-preferences [--data-dir DIR]   delete every stored preference");
+        writer.WriteLine($"  --content-dir DIR                  the data files' folder (default: {DefaultContentDir} in this folder or above)");
+    }
+}

@@ -1,0 +1,8 @@
+using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
+using Holdout.Game;
+
+namespace Holdout.Content.Cutscenes;
+
+/// <summary>What the cut-scene timelines move and signal: the camera, the eyelid overlay and the manager.</summary>
+public sealed record CutsceneRig(Camera Camera, GameObject EyelidCanvas, Transform UpperLid, Transform LowerLid, GameManager Receiver);

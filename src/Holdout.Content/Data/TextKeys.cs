@@ -1,0 +1,268 @@
+namespace Holdout.Content.Data;
+
+/// <summary>
+/// The keys of the translation table: those the game's code looks up, the scene's own texts (100 and
+/// up) and the briefings (200 and up). The scene builder takes its texts from here.
+/// </summary>
+public static class TextKeys
+{
+    /// <summary>Armory close button when it equips: "EQUIP".</summary>
+    public const string EquipCaption = "1";
+
+    /// <summary>Armory close button when it only goes back: "BACK".</summary>
+    public const string BackCaption = "2";
+
+    /// <summary>Wave caption, {0} = wave number from 1.</summary>
+    public const string WaveCaption = "11";
+
+    /// <summary>Upgrade button, {0} = the level it leads to.</summary>
+    public const string UpgradeCaption = "27";
+
+    /// <summary>Unlock button.</summary>
+    public const string UnlockCaption = "30";
+
+    /// <summary>What a locked weapon demands, {0} = weapon name, {1} = level.</summary>
+    public const string DemandText = "36";
+
+    /// <summary>Shown when the countdown before a wave runs out.</summary>
+    public const string CountdownGo = "40";
+
+    /// <summary>Briefing note when nothing is recommended.</summary>
+    public const string NoRecommendation = "41";
+
+    /// <summary>Weapon name and level, {0} = name, {1} = level.</summary>
+    public const string WeaponAndLevel = "44";
+
+    /// <summary>Scope unlock level, {0} = level.</summary>
+    public const string ScopeUnlockLevel = "45";
+
+    /// <summary>Main-menu start caption before any checkpoint.</summary>
+    public const string StartCaption = "63";
+
+    /// <summary>Main-menu start caption once a checkpoint is unlocked.</summary>
+    public const string ContinueCaption = "64";
+
+    /// <summary>Main-menu title "HOLDOUT".</summary>
+    public const string Title = "100";
+
+    /// <summary>Main-menu subtitle.</summary>
+    public const string Subtitle = "101";
+
+    /// <summary>"PLAY".</summary>
+    public const string Play = "102";
+
+    /// <summary>"ARMORY".</summary>
+    public const string Armory = "103";
+
+    /// <summary>"SETTINGS".</summary>
+    public const string Settings = "104";
+
+    /// <summary>"QUIT".</summary>
+    public const string Quit = "105";
+
+    /// <summary>"OK".</summary>
+    public const string Ok = "106";
+
+    /// <summary>"CLOSE".</summary>
+    public const string Close = "107";
+
+    /// <summary>Checkpoint panel heading.</summary>
+    public const string CheckpointsHeading = "108";
+
+    /// <summary>Checkpoint panel hint.</summary>
+    public const string CheckpointsHint = "109";
+
+    /// <summary>Coming-soon window heading.</summary>
+    public const string ComingSoonHeading = "110";
+
+    /// <summary>Coming-soon window text.</summary>
+    public const string ComingSoonText = "111";
+
+    /// <summary>Game-over window heading.</summary>
+    public const string GameOverHeading = "112";
+
+    /// <summary>Game-over label of the wave's zombie count.</summary>
+    public const string GameOverZombieTotal = "113";
+
+    /// <summary>Game-over label of the killed count.</summary>
+    public const string GameOverZombiesKilled = "114";
+
+    /// <summary>Restart-wave button.</summary>
+    public const string RetryWave = "115";
+
+    /// <summary>Restart-wave hint.</summary>
+    public const string RetryWaveHint = "116";
+
+    /// <summary>Rate-the-game question.</summary>
+    public const string RateQuestion = "117";
+
+    /// <summary>"YES".</summary>
+    public const string Yes = "118";
+
+    /// <summary>"NO".</summary>
+    public const string No = "119";
+
+    /// <summary>Star rating window heading.</summary>
+    public const string RateStarsHeading = "120";
+
+    /// <summary>Star rating confirm button.</summary>
+    public const string Send = "121";
+
+    /// <summary>Share-your-rating window heading.</summary>
+    public const string PleaseShareHeading = "122";
+
+    /// <summary>Share-your-rating window text.</summary>
+    public const string PleaseShareText = "123";
+
+    /// <summary>Open-the-store button.</summary>
+    public const string RateNow = "124";
+
+    /// <summary>Decline button.</summary>
+    public const string NotNow = "125";
+
+    /// <summary>Thanks window heading.</summary>
+    public const string ThanksHeading = "126";
+
+    /// <summary>Thanks window text.</summary>
+    public const string ThanksText = "127";
+
+    /// <summary>Star rating caption for 1 or 2 stars (BadTextID).</summary>
+    public const string RatingBad = "128";
+
+    /// <summary>Star rating caption for 3 or 4 stars (NormalTextID).</summary>
+    public const string RatingNormal = "129";
+
+    /// <summary>Star rating caption for 5 stars (GoodTextID).</summary>
+    public const string RatingGood = "130";
+
+    /// <summary>Weapon-unlocked window heading.</summary>
+    public const string WeaponUnlockedHeading = "131";
+
+    /// <summary>Upgrade window heading.</summary>
+    public const string UpgradeCompleteHeading = "132";
+
+    /// <summary>Characteristic label: rate of fire.</summary>
+    public const string RateOfFire = "133";
+
+    /// <summary>Characteristic label: damage.</summary>
+    public const string Damage = "134";
+
+    /// <summary>Characteristic label: reload time.</summary>
+    public const string ReloadTime = "135";
+
+    /// <summary>Characteristic label: ammunition.</summary>
+    public const string Ammo = "136";
+
+    /// <summary>Advertisement waiting panel.</summary>
+    public const string LoadingVideo = "137";
+
+    /// <summary>Advertisement error window heading.</summary>
+    public const string VideoNotAvailable = "138";
+
+    /// <summary>Advertisement error window text.</summary>
+    public const string TryAgainLater = "139";
+
+    /// <summary>New-scope notice.</summary>
+    public const string NewScopeAvailable = "140";
+
+    /// <summary>Settings label: music volume.</summary>
+    public const string Music = "141";
+
+    /// <summary>Settings label: effects volume.</summary>
+    public const string Effects = "142";
+
+    /// <summary>Settings label: look sensitivity.</summary>
+    public const string Sensitivity = "143";
+
+    /// <summary>Briefing panel heading.</summary>
+    public const string BriefingHeading = "144";
+
+    /// <summary>Reload button.</summary>
+    public const string Reload = "145";
+
+    /// <summary>Aim button.</summary>
+    public const string Aim = "146";
+
+    /// <summary>Fire button.</summary>
+    public const string Fire = "147";
+
+    /// <summary>Marker of the equipped weapon or scope.</summary>
+    public const string Equipped = "148";
+
+    /// <summary>Marker of a locked weapon or scope.</summary>
+    public const string Locked = "149";
+
+    /// <summary>Heading above the briefing's recommendation.</summary>
+    public const string Recommended = "150";
+
+    /// <summary>"Level".</summary>
+    public const string Level = "151";
+
+    /// <summary>Label of the zombie counter.</summary>
+    public const string ZombiesCounterLabel = "152";
+
+    /// <summary>Hint of the unlock button.</summary>
+    public const string UnlockHint = "153";
+
+    /// <summary>Hint of the upgrade button.</summary>
+    public const string UpgradeHint = "154";
+
+    /// <summary>"MAIN MENU".</summary>
+    public const string MainMenu = "155";
+
+    /// <summary>The keys the game's code looks up.</summary>
+    public static readonly IReadOnlyList<string> CodeKeys =
+    [
+        EquipCaption, BackCaption, WaveCaption, UpgradeCaption, UnlockCaption, DemandText, CountdownGo,
+        NoRecommendation, WeaponAndLevel, ScopeUnlockLevel, StartCaption, ContinueCaption,
+    ];
+
+    /// <summary>The scene's own texts, 100 and up.</summary>
+    public static readonly IReadOnlyList<string> SceneKeys = BuildRange(100, 155);
+
+    /// <summary>The briefings of the checkpoint sections, 200 and up.</summary>
+    public static readonly IReadOnlyList<string> BriefingKeys = BuildRange(200, 211);
+
+    /// <summary>
+    /// Placeholders a key's text must carry, for the keys the code formats: the number of arguments
+    /// it is given.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, int> FormatArguments = new Dictionary<string, int>
+    {
+        [WaveCaption] = 1,
+        [UpgradeCaption] = 1,
+        [DemandText] = 2,
+        [WeaponAndLevel] = 2,
+        [ScopeUnlockLevel] = 1,
+    };
+
+    /// <summary>Every key the table must hold: code, scene and briefing keys.</summary>
+    public static IEnumerable<string> All()
+    {
+        foreach (string key in CodeKeys)
+        {
+            yield return key;
+        }
+
+        foreach (string key in SceneKeys)
+        {
+            yield return key;
+        }
+
+        foreach (string key in BriefingKeys)
+        {
+            yield return key;
+        }
+    }
+
+    private static string[] BuildRange(int first, int last)
+    {
+        var keys = new string[last - first + 1];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            keys[i] = (first + i).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        return keys;
+    }
+}

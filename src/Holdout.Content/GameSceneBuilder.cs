@@ -1,0 +1,75 @@
+using Assets.Scripts.GameStates;
+using Holdout.Content.Arena;
+using Holdout.Content.Cutscenes;
+using Holdout.Content.Data;
+using Holdout.Content.Weapons;
+using Holdout.Content.Interface;
+using Holdout.Engine;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
+using Holdout.Engine.Timeline;
+using Holdout.Game;
+
+namespace Holdout.Content;
+
+/// <summary>
+/// Puts the game scene together as a designer would in a scene editor: the yard, its light and fog,
+/// the player's camera, the manager objects and every window. Then loads it, which wakes the components.
+/// </summary>
+public static class GameSceneBuilder
+{
+    /// <summary>Builds and loads the game scene into an engine.</summary>
+    public static GameScene Build(GameEngine engine)
+    {
+        Scene scene = engine.Scene;
+        scene.Name = "Holdout";
+        ApplyLook(scene.RenderSettings);
+
+        var arena = new ArenaBuilder(scene);
+        arena.Build();
+
+        GameObject cameraObject = GameObject.Create(scene, "PlayerCamera");
+        cameraObject.Tag = "MainCamera";
+        cameraObject.Transform.LocalPosition = ArenaLayout.PlayerSpot;
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+
+        GameObject managers = GameObject.Create(scene, "GameManager");
+        GameManager manager = managers.AddComponent<GameManager>();
+        manager.Camera = camera;
+        ShippedData.LoadInto(manager);
+        manager.SceneLinks.AudioMixer = engine.Audio.Mixer;
+        manager.SceneLinks.TimelinePlayer = managers.AddComponent<TimelinePlayer>();
+        engine.Audio.Listener = cameraObject.Transform;
+
+        WeaponRackBuilder.Build(camera, manager);
+
+        // The interface comes before the game state so the look pad has read this frame's touches
+        // when the game cycle turns the camera.
+        InterfaceBuilder.Build(scene, manager);
+        CutscenePlanner.Build(CutsceneRigOf(manager), manager, GameManager.ParseArmoryStatic(manager.ArmoryStaticString));
+
+        GameObject stateObject = GameObject.Create(scene, "MainGameState");
+        MainGameState state = stateObject.AddComponent<MainGameState>();
+        manager.GameState = state;
+
+        scene.Load();
+        return new GameScene(scene, manager, state, camera, arena.Props);
+    }
+
+    private static CutsceneRig CutsceneRigOf(GameManager manager)
+    {
+        GameObject lids = manager.SceneLinks.EyelashesCanvas!;
+        return new CutsceneRig(manager.Camera!, lids, lids.Transform.Find("UpperLid")!, lids.Transform.Find("LowerLid")!, manager);
+    }
+
+    private static void ApplyLook(RenderSettings look)
+    {
+        look.SkyColor = Palette.Sky;
+        look.HorizonColor = Palette.Horizon;
+        look.FogColor = Palette.Fog;
+        look.AmbientColor = Palette.Ambient;
+        look.FogStart = 18f;
+        look.FogEnd = 75f;
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Holdout.Content.Data;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
+using Holdout.Engine.UI;
+using Holdout.Game;
+
+namespace Holdout.Content.Interface;
+
+/// <summary>
+/// Builds every window of the scene and links each in the manager's scene links. Windows start hidden
+/// except the main menu; the game cycle shows and hides them.
+/// </summary>
+public static class InterfaceBuilder
+{
+    /// <summary>Sort order of the menus canvas.</summary>
+    public const int MenuSortOrder = 10;
+
+    /// <summary>Builds the canvases and windows.</summary>
+    public static void Build(Scene scene, GameManager manager)
+    {
+        GameManager.SceneLinksClass links = manager.SceneLinks;
+
+        Canvas inGame = Ui.Canvas(scene, "InGameCanvas", 0);
+        HudBuilder.BuildInGameCanvas(inGame.Transform, manager);
+        links.InGameCanvas = inGame.GameObject;
+        inGame.GameObject.SetActive(false);
+
+        Canvas eyelashes = Ui.Canvas(scene, "EyelashesCanvas", 5);
+        BuildEyelids(eyelashes.Transform);
+        links.EyelashesCanvas = eyelashes.GameObject;
+        eyelashes.GameObject.SetActive(false);
+
+        Canvas menus = Ui.Canvas(scene, "MenusCanvas", MenuSortOrder);
+        Transform root = menus.Transform;
+
+        GameObject gameInterface = Ui.Group(root, "GameInterface");
+        HudBuilder.BuildLookPad(gameInterface.Transform, manager);
+        gameInterface.SetActive(false);
+        links.GameInterface = gameInterface;
+
+        MainMenuBuilder.Build(root, manager);
+
+        links.SettingsMenu = PanelWindowBuilder.Build(root, "SettingsMenu", "SETTINGS", TextKeys.Settings, new Vector2(640, 420), out Transform settingsBody);
+        PanelWindowBuilder.AddButton(settingsBody, "CloseButton", "OK", 0).LocalizeCaption(TextKeys.Ok).OnClick.AddListener(() => links.SettingsMenu.SetActive(false));
+
+        links.ArmoryMenu = PanelWindowBuilder.Build(root, "ArmoryMenu", "ARMORY", TextKeys.Armory, new Vector2(1100, 620), out Transform armoryBody);
+        PanelWindowBuilder.AddButton(armoryBody, "CloseButton", "BACK", 0).LocalizeCaption(TextKeys.Close).OnClick.AddListener(() => links.ArmoryMenu.SetActive(false));
+
+        BriefingBuilder.Build(root, manager);
+        CheckpointPanelBuilder.Build(root, manager);
+        GameOverBuilder.Build(root, manager);
+        RatingBuilder.Build(root, manager);
+
+        links.WeaponUnlockedWindows = PanelWindowBuilder.Build(root, "WeaponUnlockedWindows", "WEAPON UNLOCKED", TextKeys.WeaponUnlockedHeading, new Vector2(640, 360), out Transform unlockedBody);
+        PanelWindowBuilder.AddButton(unlockedBody, "OkButton", "OK", 0).LocalizeCaption(TextKeys.Ok).OnClick.AddListener(() => links.WeaponUnlockedWindows.SetActive(false));
+
+        links.AdsPlaceholder = PanelWindowBuilder.Build(root, "AdsPlaceholder", "LOADING VIDEO...", TextKeys.LoadingVideo, new Vector2(520, 240), out Transform loadingBody);
+
+        links.AdsError = PanelWindowBuilder.Build(root, "AdsError", "NO VIDEO AVAILABLE", TextKeys.VideoNotAvailable, new Vector2(640, 360), out Transform errorBody);
+        PanelWindowBuilder.AddBody(errorBody, "Please try again in a moment.", new Vector2(560, 100)).GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.TryAgainLater;
+        PanelWindowBuilder.AddButton(errorBody, "OkButton", "OK", 0).LocalizeCaption(TextKeys.Ok).OnClick.AddListener(manager.AddErrorOnClick);
+    }
+
+    private static void BuildEyelids(Transform canvas)
+    {
+        // Two black lids that a cut-scene closes and opens by moving them.
+        Ui.Panel(canvas, "UpperLid", Color.Black, 0f).At(Anchors.Top, Vector2.Zero, new Vector2(2400, 400), Anchors.Bottom);
+        Ui.Panel(canvas, "LowerLid", Color.Black, 0f).At(Anchors.Bottom, Vector2.Zero, new Vector2(2400, 400), Anchors.Top);
+    }
+}

@@ -1,0 +1,32 @@
+namespace Holdout.Desktop.CommandLine;
+
+/// <summary>What the player or a script asked for on the command line; unset values are null.</summary>
+public sealed record CommandLineOptions
+{
+    /// <summary>Print the usage and exit.</summary>
+    public bool ShowHelp { get; init; }
+
+    /// <summary>The data folder given with --data-dir, as typed.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>The window's client size given with --window.</summary>
+    public WindowSize? Window { get; init; }
+
+    /// <summary>Start in full screen.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Seed of the shared random generator.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Stop after this many frames.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where to save the last frame as PNG (needs <see cref="Frames"/>).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Run without a window at a fixed frame time.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>The language to play in, overriding the system's.</summary>
+    public string? Language { get; init; }
+}

@@ -1,0 +1,172 @@
+using System.Globalization;
+
+namespace Holdout.Desktop.CommandLine;
+
+/// <summary>
+/// Reads the game's flags. Values follow their flag as the next argument or after '=' (--seed 7,
+/// --seed=7). Anything unknown, missing or malformed is an error, never silently ignored, so a typo in a
+/// script fails loudly instead of running with defaults.
+/// </summary>
+public static class CommandLineParser
+{
+    // Flag name to whether it takes a value.
+    private static readonly Dictionary<string, bool> Flags = new(StringComparer.Ordinal)
+    {
+        ["--help"] = false,
+        ["--data-dir"] = true,
+        ["--window"] = true,
+        ["--fullscreen"] = false,
+        ["--seed"] = true,
+        ["--frames"] = true,
+        ["--screenshot"] = true,
+        ["--headless"] = false,
+        ["--language"] = true,
+    };
+
+    /// <summary>Reads the flags of a game run (not the author subcommand).</summary>
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new CommandLineOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            int equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                name = arg[..equals];
+                inlineValue = arg[(equals + 1)..];
+            }
+
+            if (name is "-h" or "-?")
+            {
+                name = "--help";
+            }
+
+            if (!Flags.TryGetValue(name, out bool takesValue))
+            {
+                return Fail(options, arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
+            }
+
+            if (!seen.Add(name))
+            {
+                return Fail(options, $"{name} is given more than once");
+            }
+
+            string value = string.Empty;
+            if (takesValue)
+            {
+                if (inlineValue is not null)
+                {
+                    value = inlineValue;
+                }
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    value = args[++i];
+                }
+                else
+                {
+                    return Fail(options, $"{name} needs a value");
+                }
+
+                if (value.Length == 0)
+                {
+                    return Fail(options, $"{name} needs a value");
+                }
+            }
+            else if (inlineValue is not null)
+            {
+                return Fail(options, $"{name} takes no value");
+            }
+
+            string? error = Apply(ref options, name, value);
+            if (error is not null)
+            {
+                return Fail(options, error);
+            }
+        }
+
+        return new ParseResult(options, CheckCombinations(options));
+    }
+
+    private static string? Apply(ref CommandLineOptions options, string name, string value)
+    {
+        switch (name)
+        {
+            case "--help":
+                options = options with { ShowHelp = true };
+                return null;
+            case "--data-dir":
+                options = options with { DataDirectory = value };
+                return null;
+            case "--window":
+                WindowSize? size = WindowSize.TryParse(value, out string? sizeError);
+                options = options with { Window = size };
+                return sizeError;
+            case "--fullscreen":
+                options = options with { Fullscreen = true };
+                return null;
+            case "--seed":
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                {
+                    return $"--seed needs a whole number from {int.MinValue} to {int.MaxValue}, not '{value}'";
+                }
+
+                options = options with { Seed = seed };
+                return null;
+            case "--frames":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                {
+                    return $"--frames needs a whole number of at least 1, not '{value}'";
+                }
+
+                options = options with { Frames = frames };
+                return null;
+            case "--screenshot":
+                if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                {
+                    return $"--screenshot saves a PNG; the file name must end in .png, not '{value}'";
+                }
+
+                options = options with { ScreenshotPath = value };
+                return null;
+            case "--headless":
+                options = options with { Headless = true };
+                return null;
+            case "--language":
+                options = options with { Language = value };
+                return null;
+            default:
+                return $"unknown option '{name}'";
+        }
+    }
+
+    private static string? CheckCombinations(CommandLineOptions o)
+    {
+        if (o.ShowHelp)
+        {
+            return null;
+        }
+
+        if (o.ScreenshotPath is not null && o.Frames is null)
+        {
+            return "--screenshot needs --frames N: the picture is the last of those frames";
+        }
+
+        if (o.ScreenshotPath is not null && o.Headless)
+        {
+            return "--screenshot cannot be used with --headless: nothing is drawn without a window";
+        }
+
+        if (o.Headless && o.Fullscreen)
+        {
+            return "--fullscreen cannot be used with --headless";
+        }
+
+        return null;
+    }
+
+    private static ParseResult Fail(CommandLineOptions options, string error) => new(options, error);
+}

@@ -1,0 +1,32 @@
+namespace Holdout.Desktop.CommandLine;
+
+/// <summary>The usage text printed by --help and after a bad command line.</summary>
+public static class Usage
+{
+    /// <summary>The whole usage text, ending with a line break.</summary>
+    public static readonly string Text =
+        """
+        Usage: holdout [options]
+               holdout author <command> [arguments]
+
+        Holdout: hold the yard against waves of zombies.
+
+        Options:
+          --help, -h          Show this text and exit.
+          --data-dir DIR      Keep settings, progress and holdout.log in DIR (else HOLDOUT_DATA_DIR,
+                              else the per-user application-data folder, e.g. ~/.local/share/Holdout).
+          --window WxH        Open the window with a client size of W by H pixels (default 1280x720).
+          --fullscreen        Start in full screen (F11 toggles it while playing).
+          --seed N            Seed the game's random generator, so a run can be repeated.
+          --frames N          Stop after N frames.
+          --screenshot FILE   With --frames: save the last frame to FILE (a .png).
+          --headless          Run without a window: the same frames at a fixed 1/60 s each.
+          --language NAME     Play in this language (for example English) instead of the system's.
+
+        Commands:
+          author ...          Run the designers' authoring commands on the data files.
+
+        Exit codes: 0 done, 1 failed while running, 2 bad command line.
+
+        """;
+}

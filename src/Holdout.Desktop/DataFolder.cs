@@ -1,0 +1,72 @@
+namespace Holdout.Desktop;
+
+/// <summary>
+/// Finds and checks the folder where the game keeps its log, settings and progress: --data-dir, else
+/// HOLDOUT_DATA_DIR, else the platform's per-user application-data folder.
+/// </summary>
+public static class DataFolder
+{
+    /// <summary>The environment variable that names the data folder when no flag does.</summary>
+    public const string EnvironmentVariable = "HOLDOUT_DATA_DIR";
+
+    /// <summary>The folder's name under the per-user application-data folder.</summary>
+    public const string ApplicationFolderName = "Holdout";
+
+    /// <summary>
+    /// The full path of the data folder to use, or null with a reason when none can be named (no flag,
+    /// no variable and no per-user folder, as for a service account without a home).
+    /// </summary>
+    public static string? Resolve(string? flagValue, Func<string, string?> environment, out string? error)
+    {
+        error = null;
+        string? chosen = flagValue;
+        if (string.IsNullOrWhiteSpace(chosen))
+        {
+            chosen = environment(EnvironmentVariable);
+        }
+
+        if (string.IsNullOrWhiteSpace(chosen))
+        {
+            string perUser = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+            if (string.IsNullOrEmpty(perUser))
+            {
+                error = $"there is no per-user application-data folder; name one with --data-dir DIR or {EnvironmentVariable}";
+                return null;
+            }
+
+            chosen = Path.Combine(perUser, ApplicationFolderName);
+        }
+
+        try
+        {
+            return Path.GetFullPath(chosen);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            error = $"'{chosen}' is not a usable folder path: {e.Message}";
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Creates the folder if needed and proves it can be written by writing and removing a small file,
+    /// so that a read-only or blocked folder is reported now, not when progress is first saved.
+    /// </summary>
+    public static bool TryPrepare(string folder, out string? error)
+    {
+        error = null;
+        string probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}.tmp");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(probe, "holdout");
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"cannot use the data folder '{folder}': {e.Message}";
+            return false;
+        }
+    }
+}

@@ -1,0 +1,89 @@
+using Holdout.Content;
+using Holdout.Desktop.CommandLine;
+using Holdout.Desktop.Windowing;
+using Holdout.Engine;
+
+namespace Holdout.Desktop;
+
+/// <summary>
+/// What the holdout program does with its command line: the author subcommand, help, or a game run
+/// (data folder checked, engine and scene built, then played in a window or headless).
+/// </summary>
+public static class GameLauncher
+{
+    /// <summary>Runs the program and returns its exit code.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter errors, Func<string, string?>? environment = null)
+    {
+        if (args.Length > 0 && args[0] == AuthorCommand.Name)
+        {
+            return AuthorCommand.Run(args[1..], output, errors);
+        }
+
+        ParseResult parsed = CommandLineParser.Parse(args);
+        if (!parsed.IsValid)
+        {
+            errors.WriteLine($"holdout: {parsed.Error}");
+            errors.WriteLine();
+            errors.Write(Usage.Text);
+            return ExitCodes.BadCommandLine;
+        }
+
+        CommandLineOptions options = parsed.Options;
+        if (options.ShowHelp)
+        {
+            output.Write(Usage.Text);
+            return ExitCodes.Success;
+        }
+
+        string? folder = DataFolder.Resolve(options.DataDirectory, environment ?? Environment.GetEnvironmentVariable, out string? folderError);
+        if (folder is null || !DataFolder.TryPrepare(folder, out folderError))
+        {
+            errors.WriteLine($"holdout: {folderError}");
+            return ExitCodes.Failure;
+        }
+
+        return Play(options, folder, errors);
+    }
+
+    /// <summary>The engine's set-up for a run with these options.</summary>
+    public static EngineOptions CreateEngineOptions(CommandLineOptions options, string dataFolder)
+    {
+        WindowSize size = options.Window ?? WindowSize.Default;
+        return new EngineOptions
+        {
+            DataFolder = dataFolder,
+            Seed = options.Seed,
+            ScreenWidth = size.Width,
+            ScreenHeight = size.Height,
+            Language = options.Language,
+        };
+    }
+
+    private static int Play(CommandLineOptions options, string folder, TextWriter errors)
+    {
+        StopSignal.Listen();
+        GameEngine? engine = null;
+        try
+        {
+            engine = new GameEngine(CreateEngineOptions(options, folder));
+            GameSceneBuilder.Build(engine);
+            return options.Headless ? HeadlessRunner.Run(engine, options) : WindowedRunner.Run(engine, options, errors);
+        }
+        catch (DllNotFoundException e)
+        {
+            errors.WriteLine($"holdout: the Raylib graphics library could not be loaded ({e.Message}); --headless runs without it");
+            return ExitCodes.Failure;
+        }
+        catch (Exception e)
+        {
+            // The whole story goes to holdout.log; the player gets one line.
+            engine?.Log.Error($"Fatal: {e}");
+            errors.WriteLine($"holdout: stopped by an unexpected error: {e.Message} (details in {Path.Combine(folder, "holdout.log")})");
+            return ExitCodes.Failure;
+        }
+        finally
+        {
+            engine?.Dispose();
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using Holdout.Desktop.Rendering.Interface;
+using Holdout.Engine;
+using Raylib_cs;
+
+namespace Holdout.Desktop.Rendering;
+
+/// <summary>
+/// Draws one frame of the game into the open window: the sky and the 3D scene, then the interface, then
+/// the error strip when a frame raised an error. Needs an open window; create it after the window.
+/// </summary>
+public sealed class GameRenderer : IDisposable
+{
+    private readonly WorldRenderer mWorld;
+    private readonly TextureCache mTextures = new();
+    private readonly FontSet mFonts;
+    private readonly InterfaceRenderer mInterface;
+    private readonly ErrorStrip mErrors = new();
+
+    /// <summary>Loads the shader and fonts.</summary>
+    public GameRenderer(GameEngine engine)
+    {
+        mWorld = new WorldRenderer();
+        mFonts = FontSet.Load(engine.Log);
+        mInterface = new InterfaceRenderer(mFonts, mTextures);
+    }
+
+    /// <summary>Whether the interface fell back to Raylib's default font.</summary>
+    public bool UsesFallbackFont => mFonts.IsFallback;
+
+    /// <summary>Draws the frame; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(GameEngine engine)
+    {
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        Raylib.ClearBackground(ColorConversion.ToRaylib(engine.Scene.RenderSettings.FogColor));
+        mTextures.BeginFrame();
+        mWorld.Draw(engine.Scene, width, height);
+        mInterface.Draw(engine.Scene, width, height);
+        mErrors.Draw(engine.LastError, mInterface, width, height);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        mFonts.Dispose();
+        mTextures.Dispose();
+        mWorld.Dispose();
+    }
+}

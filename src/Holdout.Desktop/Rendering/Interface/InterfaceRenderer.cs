@@ -1,0 +1,165 @@
+using System.Numerics;
+using Holdout.Engine.SceneGraph;
+using Holdout.Engine.UI;
+using Raylib_cs;
+
+namespace Holdout.Desktop.Rendering.Interface;
+
+/// <summary>
+/// Draws the interface over the 3D scene in the engine's drawing order: images as rounded colour
+/// panels or tinted sprites (with fill and kept proportions), texts in the game's font scaled with the
+/// canvas, aligned, wrapped and shrunk to fit.
+/// </summary>
+public sealed class InterfaceRenderer
+{
+    private readonly InterfaceTree mTree = new();
+    private readonly TextLayout mLayout = new();
+    private readonly FontSet mFonts;
+    private readonly TextureCache mTextures;
+
+    /// <summary>Creates a renderer with the loaded fonts and the texture cache it shares.</summary>
+    public InterfaceRenderer(FontSet fonts, TextureCache textures)
+    {
+        mFonts = fonts;
+        mTextures = textures;
+    }
+
+    /// <summary>Draws every active graphic of the scene's canvases on a screen of the given size.</summary>
+    public void Draw(Scene scene, int width, int height)
+    {
+        mTree.Walk(scene);
+        List<UIGraphic> graphics = mTree.Graphics;
+        for (int i = 0; i < graphics.Count; i++)
+        {
+            UIGraphic graphic = graphics[i];
+            UIRect.Layout(graphic.GameObject, width, height, out ScreenRect rect, out Vector2 unitScale);
+            if (rect.Width <= 0f || rect.Height <= 0f)
+            {
+                continue;
+            }
+
+            Raylib_cs.Color color = ColorConversion.ToRaylib(graphic.DrawColor);
+            if (color.A == 0)
+            {
+                continue;
+            }
+
+            switch (graphic)
+            {
+                case UIImage image:
+                    DrawImage(image, rect, unitScale, color);
+                    break;
+                case UIText text:
+                    DrawText(text, rect, unitScale, color);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Draws a text in a rectangle with the game's font (used for the error strip too).</summary>
+    public void DrawText(string text, ScreenRect rect, float fontSize, TextAnchor alignment, bool bold, bool wrap, bool bestFit, Raylib_cs.Color color)
+    {
+        if (text.Length == 0)
+        {
+            return;
+        }
+
+        FontFace face = bold && mFonts.Bold is { } heavy ? heavy : mFonts.Regular;
+        mLayout.Layout(text, face, fontSize, rect.Width, rect.Height, wrap, bestFit);
+        float size = mLayout.FontSize;
+        float lineStep = size * TextLayout.LineSpacing;
+        float top = Column(alignment) switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + ((rect.Height - mLayout.Height) * 0.5f),
+            _ => rect.Y + rect.Height - mLayout.Height,
+        };
+
+        // Without a bold face, bold is the regular face drawn twice a hair apart.
+        bool doubleDraw = bold && mFonts.Bold is null;
+        float thicken = MathF.Max(1f, size / 28f);
+        IReadOnlyList<TextLine> lines = mLayout.Lines;
+        for (int l = 0; l < lines.Count; l++)
+        {
+            TextLine line = lines[l];
+            float left = Row(alignment) switch
+            {
+                0 => rect.X,
+                1 => rect.X + ((rect.Width - line.Width) * 0.5f),
+                _ => rect.X + rect.Width - line.Width,
+            };
+
+            // Whole pixels keep the glyphs crisp.
+            var pen = new Vector2(MathF.Round(left), MathF.Round(top + (l * lineStep)));
+            int end = line.Start + line.Length;
+            for (int c = line.Start; c < end; c++)
+            {
+                char ch = text[c];
+                if (char.IsLowSurrogate(ch) || ch == '\r')
+                {
+                    continue;
+                }
+
+                int codepoint = TextLayout.CodepointAt(text, c);
+                if (ch != ' ')
+                {
+                    face.Draw(codepoint, pen, size, color);
+                    if (doubleDraw)
+                    {
+                        face.Draw(codepoint, pen + new Vector2(thicken, 0f), size, color);
+                    }
+                }
+
+                pen.X += face.Advance(codepoint, size);
+            }
+        }
+    }
+
+    private static int Row(TextAnchor a) => (int)a % 3;
+
+    private static int Column(TextAnchor a) => (int)a / 3;
+
+    private void DrawImage(UIImage image, ScreenRect rect, Vector2 unitScale, Raylib_cs.Color color)
+    {
+        float fill = Math.Clamp(image.FillAmount, 0f, 1f);
+        if (fill <= 0f)
+        {
+            return;
+        }
+
+        if (image.Sprite is null)
+        {
+            var panel = new Rectangle(rect.X, rect.Y, rect.Width * fill, rect.Height);
+            float radius = image.CornerRadius * MathF.Min(unitScale.X, unitScale.Y);
+            float shortSide = MathF.Min(panel.Width, panel.Height);
+            if (radius < 0.5f || shortSide < 1f)
+            {
+                Raylib.DrawRectangleRec(panel, color);
+            }
+            else
+            {
+                // Raylib's roundness is the radius as a fraction of half the short side; 0 segments lets it choose.
+                Raylib.DrawRectangleRounded(panel, MathF.Min(1f, 2f * radius / shortSide), 0, color);
+            }
+
+            return;
+        }
+
+        Texture2D texture = mTextures.Get(image.Sprite.Texture);
+        var target = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        if (image.PreserveAspect && texture.Width > 0 && texture.Height > 0)
+        {
+            float scale = MathF.Min(rect.Width / texture.Width, rect.Height / texture.Height);
+            float w = texture.Width * scale;
+            float h = texture.Height * scale;
+            target = new Rectangle(rect.X + ((rect.Width - w) * 0.5f), rect.Y + ((rect.Height - h) * 0.5f), w, h);
+        }
+
+        var source = new Rectangle(0f, 0f, texture.Width * fill, texture.Height);
+        target.Width *= fill;
+        Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, color);
+    }
+
+    private void DrawText(UIText text, ScreenRect rect, Vector2 unitScale, Raylib_cs.Color color) =>
+        DrawText(text.Text, rect, text.FontSize * unitScale.Y, text.Alignment, text.Bold, text.Wrap, text.BestFit, color);
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Holdout.Desktop.Rendering;
+
+/// <summary>
+/// The one shader every mesh is drawn with: vertex colours times the material tint, lit by the ambient
+/// colour, the directional lights and the nearest point lights (fading out at their range), then
+/// faded into the fog with distance. Lighting is worked out in world space, so it does not care which
+/// way the world is handed.
+/// </summary>
+public sealed class LitShader : IDisposable
+{
+    /// <summary>Directional lights the shader takes.</summary>
+    public const int MaximumDirectionalLights = 4;
+
+    /// <summary>Point lights the shader takes.</summary>
+    public const int MaximumPointLights = 8;
+
+    private const string VertexSource = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in vec4 vertexColor;
+        uniform mat4 uModel;
+        uniform mat4 uNormalMatrix;
+        uniform mat4 uViewProjection;
+        out vec3 vWorldPosition;
+        out vec3 vNormal;
+        out vec4 vColor;
+        void main()
+        {
+            vec4 world = uModel * vec4(vertexPosition, 1.0);
+            vWorldPosition = world.xyz;
+            vNormal = mat3(uNormalMatrix) * vertexNormal;
+            vColor = vertexColor;
+            gl_Position = uViewProjection * world;
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 vWorldPosition;
+        in vec3 vNormal;
+        in vec4 vColor;
+        uniform vec4 uTint;
+        uniform int uUnlit;
+        uniform vec3 uAmbient;
+        uniform int uDirectionalCount;
+        uniform vec3 uDirectionalDirection[4];
+        uniform vec3 uDirectionalColor[4];
+        uniform int uPointCount;
+        uniform vec3 uPointPosition[8];
+        uniform vec3 uPointColor[8];
+        uniform float uPointRange[8];
+        uniform vec3 uCameraPosition;
+        uniform vec3 uFogColor;
+        uniform vec2 uFogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = vColor * uTint;
+            vec3 color = base.rgb;
+            if (uUnlit == 0)
+            {
+                vec3 n = normalize(vNormal);
+                vec3 light = uAmbient;
+                for (int i = 0; i < uDirectionalCount; i++)
+                {
+                    light += uDirectionalColor[i] * max(dot(n, -uDirectionalDirection[i]), 0.0);
+                }
+                for (int i = 0; i < uPointCount; i++)
+                {
+                    vec3 toLight = uPointPosition[i] - vWorldPosition;
+                    float distance = length(toLight);
+                    // Smooth window: full near the lamp, easing to exactly nothing at its range.
+                    float reach = distance / uPointRange[i];
+                    float fade = clamp(1.0 - reach * reach, 0.0, 1.0);
+                    float facing = max(dot(n, toLight / max(distance, 0.0001)), 0.0);
+                    light += uPointColor[i] * (fade * fade * facing);
+                }
+                color *= light;
+            }
+            float fogSpan = max(uFogRange.y - uFogRange.x, 0.0001);
+            float fog = clamp((distance(vWorldPosition, uCameraPosition) - uFogRange.x) / fogSpan, 0.0, 1.0);
+            finalColor = vec4(mix(color, uFogColor, fog), base.a);
+        }
+        """;
+
+    private readonly Shader mShader;
+    private readonly int mModel;
+    private readonly int mNormalMatrix;
+    private readonly int mViewProjection;
+    private readonly int mTint;
+    private readonly int mUnlit;
+    private readonly int mAmbient;
+    private readonly int mDirectionalCount;
+    private readonly int mDirectionalDirection;
+    private readonly int mDirectionalColor;
+    private readonly int mPointCount;
+    private readonly int mPointPosition;
+    private readonly int mPointColor;
+    private readonly int mPointRange;
+    private readonly int mCameraPosition;
+    private readonly int mFogColor;
+    private readonly int mFogRange;
+
+    /// <summary>Compiles the shader; throws with a clear message when the driver refuses it.</summary>
+    public LitShader()
+    {
+        mShader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(mShader) || mShader.Id == Rlgl.GetShaderIdDefault())
+        {
+            throw new InvalidOperationException("The GPU driver could not compile the scene shader (OpenGL 3.3 is needed); see the Raylib warnings above.");
+        }
+
+        mModel = Raylib.GetShaderLocation(mShader, "uModel");
+        mNormalMatrix = Raylib.GetShaderLocation(mShader, "uNormalMatrix");
+        mViewProjection = Raylib.GetShaderLocation(mShader, "uViewProjection");
+        mTint = Raylib.GetShaderLocation(mShader, "uTint");
+        mUnlit = Raylib.GetShaderLocation(mShader, "uUnlit");
+        mAmbient = Raylib.GetShaderLocation(mShader, "uAmbient");
+        mDirectionalCount = Raylib.GetShaderLocation(mShader, "uDirectionalCount");
+        mDirectionalDirection = Raylib.GetShaderLocation(mShader, "uDirectionalDirection");
+        mDirectionalColor = Raylib.GetShaderLocation(mShader, "uDirectionalColor");
+        mPointCount = Raylib.GetShaderLocation(mShader, "uPointCount");
+        mPointPosition = Raylib.GetShaderLocation(mShader, "uPointPosition");
+        mPointColor = Raylib.GetShaderLocation(mShader, "uPointColor");
+        mPointRange = Raylib.GetShaderLocation(mShader, "uPointRange");
+        mCameraPosition = Raylib.GetShaderLocation(mShader, "uCameraPosition");
+        mFogColor = Raylib.GetShaderLocation(mShader, "uFogColor");
+        mFogRange = Raylib.GetShaderLocation(mShader, "uFogRange");
+    }
+
+    /// <summary>Makes this the shader of the following draws.</summary>
+    public void Enable() => Rlgl.EnableShader(mShader.Id);
+
+    /// <summary>Returns to Raylib's own shader.</summary>
+    public void Disable() => Rlgl.DisableShader();
+
+    /// <summary>Sets what stays the same for every mesh of a pass: camera, fog and lights.</summary>
+    public unsafe void SetFrame(in Matrix4x4 viewProjection, Vector3 cameraPosition, Vector3 ambient, Vector3 fogColor, Vector2 fogRange, SceneLights lights)
+    {
+        SetMatrix(mViewProjection, viewProjection);
+        SetVector3(mCameraPosition, cameraPosition);
+        SetVector3(mAmbient, ambient);
+        SetVector3(mFogColor, fogColor);
+        Rlgl.SetUniform(mFogRange, &fogRange, (int)ShaderUniformDataType.Vec2, 1);
+
+        int directional = lights.DirectionalCount;
+        Rlgl.SetUniform(mDirectionalCount, &directional, (int)ShaderUniformDataType.Int, 1);
+        fixed (Vector3* d = lights.DirectionalDirections)
+        fixed (Vector3* c = lights.DirectionalColors)
+        {
+            if (directional > 0)
+            {
+                Rlgl.SetUniform(mDirectionalDirection, d, (int)ShaderUniformDataType.Vec3, directional);
+                Rlgl.SetUniform(mDirectionalColor, c, (int)ShaderUniformDataType.Vec3, directional);
+            }
+        }
+
+        int points = lights.PointCount;
+        Rlgl.SetUniform(mPointCount, &points, (int)ShaderUniformDataType.Int, 1);
+        fixed (Vector3* p = lights.PointPositions)
+        fixed (Vector3* c = lights.PointColors)
+        fixed (float* r = lights.PointRanges)
+        {
+            if (points > 0)
+            {
+                Rlgl.SetUniform(mPointPosition, p, (int)ShaderUniformDataType.Vec3, points);
+                Rlgl.SetUniform(mPointColor, c, (int)ShaderUniformDataType.Vec3, points);
+                Rlgl.SetUniform(mPointRange, r, (int)ShaderUniformDataType.Float, points);
+            }
+        }
+    }
+
+    /// <summary>Sets one mesh's placement and material.</summary>
+    public unsafe void SetObject(in Matrix4x4 model, in Matrix4x4 normalMatrix, Vector4 tint, bool unlit)
+    {
+        SetMatrix(mModel, model);
+        SetMatrix(mNormalMatrix, normalMatrix);
+        Rlgl.SetUniform(mTint, &tint, (int)ShaderUniformDataType.Vec4, 1);
+        int flag = unlit ? 1 : 0;
+        Rlgl.SetUniform(mUnlit, &flag, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    /// <inheritdoc/>
+    public void Dispose() => Raylib.UnloadShader(mShader);
+
+    // Raylib reads matrices as column-vector maths; ours are row-vector, so they go over transposed.
+    private static void SetMatrix(int location, in Matrix4x4 m) => Rlgl.SetUniformMatrix(location, Matrix4x4.Transpose(m));
+
+    private static unsafe void SetVector3(int location, Vector3 v) => Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec3, 1);
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
+using Raylib_cs;
+using Material = Holdout.Engine.Rendering.Material;
+using Transform = Holdout.Engine.SceneGraph.Transform;
+
+namespace Holdout.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D scene from its camera: the sky first, then the solid meshes, the see-through ones, and
+/// the overlay meshes over everything after the depth buffer is cleared, all through <see cref="LitShader"/>.
+/// </summary>
+public sealed class WorldRenderer : IDisposable
+{
+    private readonly LitShader mShader = new();
+    private readonly MeshCache mMeshes = new();
+    private readonly SceneLights mLights = new();
+    private readonly SceneContents mContents = new();
+
+    /// <summary>The GPU meshes, for diagnostics.</summary>
+    public MeshCache Meshes => mMeshes;
+
+    /// <summary>Draws the sky and the scene's meshes on a screen of the given size.</summary>
+    public void Draw(Scene scene, int width, int height)
+    {
+        mMeshes.BeginFrame();
+        mContents.Gather(scene);
+        RenderSettings look = scene.RenderSettings;
+        Camera? camera = mContents.Camera;
+        if (camera is null)
+        {
+            SkyPainter.Draw(look, Vector3.Zero, Vector3.UnitZ, Matrix4x4.Identity, hasCamera: false, width, height);
+            Rlgl.DrawRenderBatchActive();
+            return;
+        }
+
+        Transform eye = camera.Transform;
+        Vector3 eyePosition = eye.Position;
+        Quaternion eyeRotation = eye.Rotation;
+        Matrix4x4 viewProjection = ViewTransform.View(eyePosition, eyeRotation)
+            * ViewTransform.Projection(camera.FieldOfView, width / (float)Math.Max(1, height), camera.NearClip, camera.FarClip);
+
+        SkyPainter.Draw(look, eyePosition, Vector3.Transform(Vector3.UnitZ, eyeRotation), viewProjection, hasCamera: true, width, height);
+
+        // Raylib batches its 2D shapes; they must reach the screen before our own draws.
+        Rlgl.DrawRenderBatchActive();
+        mLights.Choose(mContents.Lights, eyePosition);
+        mShader.Enable();
+        mShader.SetFrame(viewProjection, eyePosition, Rgb(look.AmbientColor), Rgb(look.FogColor), new Vector2(look.FogStart, look.FogEnd), mLights);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        DrawList(mContents.Opaque);
+        if (mContents.Translucent.Count > 0)
+        {
+            // See-through surfaces tint what is behind them but do not hide what is drawn after.
+            Rlgl.DisableDepthMask();
+            DrawList(mContents.Translucent);
+            Rlgl.EnableDepthMask();
+        }
+
+        if (mContents.Overlay.Count > 0)
+        {
+            ClearDepthOnly();
+            DrawList(mContents.Overlay);
+        }
+
+        mShader.Disable();
+        Rlgl.DisableDepthTest();
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        mMeshes.Dispose();
+        mShader.Dispose();
+    }
+
+    private static Vector3 Rgb(Holdout.Engine.Rendering.Color c) => new(c.R, c.G, c.B);
+
+    private static void ClearDepthOnly()
+    {
+        // Raylib only clears colour and depth together; a closed colour mask leaves the picture alone.
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    private void DrawList(List<MeshRenderer> renderers)
+    {
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer renderer = renderers[i];
+            GpuMesh gpu = mMeshes.Get(renderer.Mesh!);
+            if (gpu.VertexCount == 0)
+            {
+                continue;
+            }
+
+            Matrix4x4 model = renderer.Transform.WorldMatrix;
+            Matrix4x4.Invert(model, out Matrix4x4 inverse);
+            Material material = renderer.Material;
+            Holdout.Engine.Rendering.Color tint = material.Tint;
+            mShader.SetObject(model, Matrix4x4.Transpose(inverse), new Vector4(tint.R, tint.G, tint.B, tint.A), material.Unlit);
+            Rlgl.EnableVertexArray(gpu.VertexArray);
+            Rlgl.DrawVertexArray(0, gpu.VertexCount);
+            Rlgl.DisableVertexArray();
+        }
+    }
+}

@@ -1,0 +1,100 @@
+using Holdout.Desktop.CommandLine;
+using Holdout.Engine.Timing;
+using Raylib_cs;
+
+namespace Holdout.Desktop.Windowing;
+
+/// <summary>
+/// The game's one window: resizable, multisampled, F11 for full screen, and the frame rate and vertical
+/// sync that the game asks for through its clock.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    /// <summary>The window's title.</summary>
+    public const string Title = "Holdout";
+
+    private int mAppliedFrameRate = int.MinValue;
+    private int mAppliedVSync = int.MinValue;
+
+    private DesktopWindow()
+    {
+    }
+
+    /// <summary>Whether the player closed the window.</summary>
+    public static bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Opens the window; null with a reason when there is no display or no OpenGL 3.3.</summary>
+    public static DesktopWindow? Open(WindowSize size, bool fullscreen, GameClock clock, out string? error)
+    {
+        if (!DisplayProbe.CanOpenWindow(Environment.GetEnvironmentVariable, out error))
+        {
+            return null;
+        }
+
+        // Raylib's informational lines would drown the game's own log; its warnings still show.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (clock.VSyncCount > 0)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(size.Width, size.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            error = "could not open a window (is there a display with OpenGL 3.3?); --headless runs without one";
+            return null;
+        }
+
+        // Escape belongs to the game's menus, not to quitting.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(WindowSize.MinimumWidth, WindowSize.MinimumHeight);
+        var window = new DesktopWindow();
+        window.ApplyFrameSettings(clock);
+        if (fullscreen)
+        {
+            ToggleFullscreen();
+        }
+
+        return window;
+    }
+
+    /// <summary>Follows the clock's target frame rate and vertical sync when the game changes them.</summary>
+    public void ApplyFrameSettings(GameClock clock)
+    {
+        if (clock.TargetFrameRate != mAppliedFrameRate)
+        {
+            mAppliedFrameRate = clock.TargetFrameRate;
+            Raylib.SetTargetFPS(mAppliedFrameRate > 0 ? mAppliedFrameRate : 0);
+        }
+
+        if (clock.VSyncCount != mAppliedVSync)
+        {
+            mAppliedVSync = clock.VSyncCount;
+            if (mAppliedVSync > 0)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+    }
+
+    /// <summary>Toggles full screen when F11 went down since the last frame.</summary>
+    public void HandleFullscreenKey()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleFullscreen();
+        }
+    }
+
+    /// <inheritdoc/>
+    public void Dispose() => Raylib.CloseWindow();
+
+    // A borderless window over the whole monitor: no video-mode switch, so toggling is quick and safe.
+    private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+}

@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using Holdout.Desktop.Audio;
+using Holdout.Desktop.CommandLine;
+using Holdout.Desktop.Input;
+using Holdout.Desktop.Rendering;
+using Holdout.Engine;
+using Raylib_cs;
+
+namespace Holdout.Desktop.Windowing;
+
+/// <summary>
+/// Plays the game in a window: each pass reads the window's input, runs one engine frame with the real
+/// time since the last one, and draws it, until the window closes, the game quits or --frames is reached.
+/// </summary>
+public static class WindowedRunner
+{
+    /// <summary>Runs the game in a window and returns the exit code.</summary>
+    public static int Run(GameEngine engine, CommandLineOptions options, TextWriter errors)
+    {
+        using DesktopWindow? window = DesktopWindow.Open(options.Window ?? WindowSize.Default, options.Fullscreen, engine.Time, out string? openError);
+        if (window is null)
+        {
+            errors.WriteLine($"holdout: {openError}");
+            return ExitCodes.Failure;
+        }
+
+        using var renderer = new GameRenderer(engine);
+        using var audio = new RaylibAudioBackend(engine.Log);
+        engine.Audio.Backend = audio;
+        engine.InputSource = new RaylibInputSource();
+
+        int? limit = options.Frames;
+        int frames = 0;
+        var clock = Stopwatch.StartNew();
+        long last = clock.ElapsedTicks;
+        while (!DesktopWindow.CloseRequested && !engine.QuitRequested && !StopSignal.Requested && (limit is null || frames < limit))
+        {
+            window.ApplyFrameSettings(engine.Time);
+            window.HandleFullscreenKey();
+            long now = clock.ElapsedTicks;
+            engine.Frame((float)((now - last) / (double)Stopwatch.Frequency));
+            last = now;
+            frames++;
+
+            Raylib.BeginDrawing();
+            renderer.Draw(engine);
+            if (options.ScreenshotPath is { } path && frames == limit && !ScreenshotWriter.Save(path, out string? shotError))
+            {
+                Raylib.EndDrawing();
+                errors.WriteLine($"holdout: {shotError}");
+                return ExitCodes.Failure;
+            }
+
+            Raylib.EndDrawing();
+        }
+
+        engine.InputSource = null;
+        if (options.ScreenshotPath is not null && frames < limit)
+        {
+            errors.WriteLine($"holdout: the game ended after {frames} of {limit} frames, so no screenshot was saved");
+            return ExitCodes.Failure;
+        }
+
+        return ExitCodes.Success;
+    }
+}

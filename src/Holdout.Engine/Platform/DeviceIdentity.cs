@@ -1,0 +1,178 @@
+using System.Diagnostics;
+using System.Security.Cryptography;
+using System.Text;
+using Holdout.Engine.Diagnostics;
+
+namespace Holdout.Engine.Platform;
+
+/// <summary>
+/// Works out the device's unique identifier: stable for one machine and user, so stored records signed
+/// with it stay valid from start to start and fail on another machine or account.
+/// </summary>
+public static class DeviceIdentity
+{
+    /// <summary>Environment variable that overrides the identifier (tests, support).</summary>
+    public const string OverrideVariable = "HOLDOUT_DEVICE_ID";
+
+    /// <summary>File in the data folder that keeps a generated identifier where the machine has none.</summary>
+    public const string FileName = "device-id";
+
+    /// <summary>
+    /// The identifier: the override when given, else <see cref="OverrideVariable"/>, else a hash of the
+    /// machine's identifier and the user name, else one generated once and kept in the data folder
+    /// (without a data folder it lasts for this run only).
+    /// </summary>
+    public static string Resolve(string? overrideId, string? dataFolder, DebugLog? log = null)
+        => Resolve(overrideId, Environment.GetEnvironmentVariable(OverrideVariable), ReadMachineId, Environment.UserName, dataFolder, log);
+
+    /// <summary>The same with every source given, so each path can be tried on its own.</summary>
+    public static string Resolve(string? overrideId, string? environmentId, Func<string?> machineId, string userName, string? dataFolder, DebugLog? log = null)
+    {
+        if (!string.IsNullOrWhiteSpace(overrideId))
+        {
+            return overrideId.Trim();
+        }
+
+        if (!string.IsNullOrWhiteSpace(environmentId))
+        {
+            return environmentId.Trim();
+        }
+
+        string? machine = machineId();
+        if (!string.IsNullOrWhiteSpace(machine))
+        {
+            return Hash(machine.Trim() + "\n" + userName);
+        }
+
+        return KeptOrGenerated(dataFolder, log);
+    }
+
+    /// <summary>The machine's own identifier, or null where the platform offers none.</summary>
+    public static string? ReadMachineId()
+    {
+        try
+        {
+            if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            {
+                foreach (string path in new[] { "/etc/machine-id", "/var/lib/dbus/machine-id" })
+                {
+                    if (File.Exists(path))
+                    {
+                        string id = File.ReadAllText(path).Trim();
+                        if (id.Length > 0)
+                        {
+                            return id;
+                        }
+                    }
+                }
+
+                return null;
+            }
+
+            if (OperatingSystem.IsWindows())
+            {
+                using Microsoft.Win32.RegistryKey? key = Microsoft.Win32.Registry.LocalMachine.OpenSubKey(@"SOFTWARE\Microsoft\Cryptography");
+                return key?.GetValue("MachineGuid") as string;
+            }
+
+            if (OperatingSystem.IsMacOS())
+            {
+                return ReadMacPlatformUuid();
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+
+        return null;
+    }
+
+    private static string? ReadMacPlatformUuid()
+    {
+        var start = new ProcessStartInfo("/usr/sbin/ioreg") { RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add("-rd1");
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add("IOPlatformExpertDevice");
+        using Process? process = Process.Start(start);
+        if (process is null)
+        {
+            return null;
+        }
+
+        string output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit(5000);
+        const string Marker = "\"IOPlatformUUID\" = \"";
+        int at = output.IndexOf(Marker, StringComparison.Ordinal);
+        if (at < 0)
+        {
+            return null;
+        }
+
+        int from = at + Marker.Length;
+        int to = output.IndexOf('"', from);
+        return to > from ? output[from..to] : null;
+    }
+
+    private static string KeptOrGenerated(string? dataFolder, DebugLog? log)
+    {
+        string? path = dataFolder is null ? null : Path.Combine(dataFolder, FileName);
+        if (path is not null)
+        {
+            try
+            {
+                if (File.Exists(path))
+                {
+                    string kept = File.ReadAllText(path).Trim();
+                    if (IsGenerated(kept))
+                    {
+                        return kept;
+                    }
+
+                    log?.Warning($"The device identifier file {path} is damaged; a new identifier is made.");
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log?.Warning($"The device identifier file {path} could not be read: {e.Message}");
+            }
+        }
+
+        string generated = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(20));
+        if (path is not null)
+        {
+            try
+            {
+                string temporary = path + ".tmp";
+                File.WriteAllText(temporary, generated);
+                File.Move(temporary, path, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log?.Warning($"The device identifier could not be kept in {path}: {e.Message}");
+            }
+        }
+
+        return generated;
+    }
+
+    private static bool IsGenerated(string text)
+    {
+        if (text.Length != 40)
+        {
+            return false;
+        }
+
+        foreach (char c in text)
+        {
+            if (!char.IsAsciiHexDigitLower(c) && !char.IsAsciiDigit(c))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static string Hash(string text) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)).AsSpan(0, 20));
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Holdout.Engine.Platform;
+
+/// <summary>
+/// The JSON serializer for plain records: public fields in declaration order, each member named like its
+/// field, enumerations as numbers, vectors as {x, y, z} and rotations as {x, y, z, w}; compact or indented.
+/// </summary>
+public static class JsonRecords
+{
+    private static readonly JsonSerializerOptions sCompact = Create(indented: false);
+    private static readonly JsonSerializerOptions sIndented = Create(indented: true);
+
+    /// <summary>Writes a record as JSON.</summary>
+    public static string ToJson<T>(T record, bool indented = false) => JsonSerializer.Serialize(record, indented ? sIndented : sCompact);
+
+    /// <summary>
+    /// Reads a record from JSON, filling fields by member name; members the record does not have are
+    /// skipped. Throws <see cref="JsonException"/> (with line and path) on malformed text, and when the
+    /// text is JSON null.
+    /// </summary>
+    public static T FromJson<T>(string json)
+        where T : class
+        => JsonSerializer.Deserialize<T>(json, sCompact) ?? throw new JsonException("The text is null, a record was expected.", "$", 0, 0);
+
+    private static JsonSerializerOptions Create(bool indented)
+    {
+        var options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            WriteIndented = indented,
+            // The same text on every platform, so authored files do not change with the machine.
+            NewLine = "\n",
+            // Keep the text readable and byte-stable: no escaping of non-ASCII letters, quotes or '+'.
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+            NumberHandling = JsonNumberHandling.Strict,
+            AllowTrailingCommas = false,
+            ReadCommentHandling = JsonCommentHandling.Disallow,
+        };
+        options.Converters.Add(new Vector3Converter());
+        options.Converters.Add(new QuaternionConverter());
+        options.MakeReadOnly(populateMissingResolver: true);
+        return options;
+    }
+
+    private sealed class Vector3Converter : JsonConverter<Vector3>
+    {
+        public override Vector3 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            Vector4 v = ReadComponents(ref reader, allowW: false);
+            return new Vector3(v.X, v.Y, v.Z);
+        }
+
+        public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options)
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("x", value.X);
+            writer.WriteNumber("y", value.Y);
+            writer.WriteNumber("z", value.Z);
+            writer.WriteEndObject();
+        }
+    }
+
+    private sealed class QuaternionConverter : JsonConverter<Quaternion>
+    {
+        public override Quaternion Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            Vector4 v = ReadComponents(ref reader, allowW: true);
+            return new Quaternion(v.X, v.Y, v.Z, v.W);
+        }
+
+        public override void Write(Utf8JsonWriter writer, Quaternion value, JsonSerializerOptions options)
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("x", value.X);
+            writer.WriteNumber("y", value.Y);
+            writer.WriteNumber("z", value.Z);
+            writer.WriteNumber("w", value.W);
+            writer.WriteEndObject();
+        }
+    }
+
+    private static Vector4 ReadComponents(ref Utf8JsonReader reader, bool allowW)
+    {
+        if (reader.TokenType != JsonTokenType.StartObject)
+        {
+            throw new JsonException(allowW ? "A rotation must be an object with x, y, z and w." : "A vector must be an object with x, y and z.");
+        }
+
+        Vector4 v = default;
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+        {
+            if (reader.TokenType != JsonTokenType.PropertyName)
+            {
+                throw new JsonException("Expected a member name.");
+            }
+
+            string name = reader.GetString()!;
+            reader.Read();
+            if (reader.TokenType != JsonTokenType.Number)
+            {
+                throw new JsonException($"The member \"{name}\" must be a number.");
+            }
+
+            float value = reader.GetSingle();
+            switch (name)
+            {
+                case "x":
+                    v.X = value;
+                    break;
+                case "y":
+                    v.Y = value;
+                    break;
+                case "z":
+                    v.Z = value;
+                    break;
+                case "w" when allowW:
+                    v.W = value;
+                    break;
+                default:
+                    // Other members are skipped, as for records.
+                    break;
+            }
+        }
+
+        return v;
+    }
+}

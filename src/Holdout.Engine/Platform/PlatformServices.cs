@@ -1,0 +1,159 @@
+using System.Diagnostics;
+using Holdout.Engine.Diagnostics;
+
+namespace Holdout.Engine.Platform;
+
+/// <summary>
+/// What the game asks of the device: the preference store, the device and application identifiers,
+/// the system language, the data folder and opening an address with the desktop's handler.
+/// </summary>
+public sealed class PlatformServices
+{
+    /// <summary>Environment variable naming the data folder when the command line does not.</summary>
+    public const string DataFolderVariable = "HOLDOUT_DATA_DIR";
+
+    private readonly DebugLog mLog;
+    private readonly Action<string>? mUrlHandler;
+
+    /// <summary>Sets the services up from the engine's options.</summary>
+    public PlatformServices(EngineOptions options, DebugLog log)
+    {
+        mLog = log;
+        mUrlHandler = options.OpenUrlHandler;
+        DataFolder = options.DataFolder;
+        if (DataFolder is not null)
+        {
+            Directory.CreateDirectory(DataFolder);
+        }
+
+        Prefs = new PreferenceStore(DataFolder, log);
+        DeviceUniqueIdentifier = DeviceIdentity.Resolve(options.DeviceId, DataFolder, log);
+        ApplicationIdentifier = options.ApplicationIdentifier;
+        SystemLanguage = SystemLanguages.Detect(options.Language, Environment.GetEnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(options.Language) && SystemLanguage == SystemLanguage.Unknown)
+        {
+            log.Warning($"The language \"{options.Language}\" is not one the game can name; it counts as an unknown language.");
+        }
+    }
+
+    /// <summary>The preference store.</summary>
+    public PreferenceStore Prefs { get; }
+
+    /// <summary>The device's unique identifier, stable for this machine and user.</summary>
+    public string DeviceUniqueIdentifier { get; }
+
+    /// <summary>The application's identifier (as the store knows it).</summary>
+    public string ApplicationIdentifier { get; }
+
+    /// <summary>The user's language; <see cref="SystemLanguage.Unknown"/> when the platform cannot name it.</summary>
+    public SystemLanguage SystemLanguage { get; }
+
+    /// <summary>The per-user data folder; null keeps no files.</summary>
+    public string? DataFolder { get; }
+
+    /// <summary>
+    /// The folder a desktop run keeps its files in: <paramref name="commandLineFolder"/> when given, else
+    /// <see cref="DataFolderVariable"/>, else "Holdout" in the platform's per-user application-data folder.
+    /// </summary>
+    public static string DefaultDataFolder(string? commandLineFolder = null)
+    {
+        if (!string.IsNullOrWhiteSpace(commandLineFolder))
+        {
+            return Path.GetFullPath(commandLineFolder);
+        }
+
+        string? fromEnvironment = Environment.GetEnvironmentVariable(DataFolderVariable);
+        if (!string.IsNullOrWhiteSpace(fromEnvironment))
+        {
+            return Path.GetFullPath(fromEnvironment);
+        }
+
+        string appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(appData))
+        {
+            appData = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+        }
+
+        return Path.Combine(appData, "Holdout");
+    }
+
+    /// <summary>
+    /// Opens an absolute address (a web page, a store page) with the desktop's handler. The address is
+    /// passed as one argument to the handler, never through a shell; a malformed address is refused.
+    /// </summary>
+    /// <returns>True when the address was handed on.</returns>
+    public bool OpenUrl(string url)
+    {
+        if (!IsOpenableAddress(url))
+        {
+            mLog.Warning($"Refused to open the address \"{url}\".");
+            return false;
+        }
+
+        if (mUrlHandler is not null)
+        {
+            mUrlHandler(url);
+            return true;
+        }
+
+        try
+        {
+            ProcessStartInfo start;
+            if (OperatingSystem.IsWindows())
+            {
+                start = new ProcessStartInfo("rundll32.exe") { UseShellExecute = false };
+                start.ArgumentList.Add("url.dll,FileProtocolHandler");
+            }
+            else if (OperatingSystem.IsMacOS())
+            {
+                start = new ProcessStartInfo("open") { UseShellExecute = false };
+            }
+            else
+            {
+                start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            }
+
+            start.ArgumentList.Add(url);
+            using Process? process = Process.Start(start);
+            mLog.Info($"Opened {url}");
+            return process is not null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            mLog.Warning($"Could not open {url}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>An absolute address of a scheme made of letters, with no white space or control characters.</summary>
+    public static bool IsOpenableAddress(string? url)
+    {
+        if (string.IsNullOrEmpty(url) || url.Length > 2048 || url[0] == '-')
+        {
+            return false;
+        }
+
+        foreach (char c in url)
+        {
+            if (char.IsControl(c) || char.IsWhiteSpace(c))
+            {
+                return false;
+            }
+        }
+
+        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || uri.IsFile || uri.IsUnc)
+        {
+            return false;
+        }
+
+        foreach (char c in uri.Scheme)
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c != '+' && c != '.' && c != '-')
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,193 @@
+using System.Text;
+using System.Text.Json;
+using Holdout.Engine.Diagnostics;
+
+namespace Holdout.Engine.Platform;
+
+/// <summary>
+/// The key-value preference store: string values by key, kept as one JSON object in prefs.json in the
+/// data folder. Writes stay in memory until <see cref="Flush"/>, which replaces the file atomically, so
+/// a crash at any moment leaves either the old store or the new one on disk. Without a data folder the
+/// store lives in memory only.
+/// </summary>
+public sealed class PreferenceStore
+{
+    /// <summary>File name of the store in the data folder.</summary>
+    public const string FileName = "prefs.json";
+
+    private readonly Dictionary<string, string> mValues = new(StringComparer.Ordinal);
+    private readonly DebugLog? mLog;
+
+    /// <summary>Opens the store kept in a folder (null: in memory only) and loads what is there.</summary>
+    public PreferenceStore(string? folder, DebugLog? log = null)
+    {
+        mLog = log;
+        FilePath = folder is null ? null : Path.Combine(folder, FileName);
+        Load();
+    }
+
+    /// <summary>Where the store is kept; null when it lives in memory only.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>Where an unreadable store file found at opening was moved to; null when there was none.</summary>
+    public string? MovedAsidePath { get; private set; }
+
+    /// <summary>The keys in the store.</summary>
+    public IReadOnlyCollection<string> Keys => mValues.Keys;
+
+    /// <summary>Whether a key exists.</summary>
+    public bool HasKey(string key) => mValues.ContainsKey(key);
+
+    /// <summary>The value of a key, or <paramref name="defaultValue"/> when the key does not exist.</summary>
+    public string GetString(string key, string defaultValue = "") => mValues.TryGetValue(key, out string? value) ? value : defaultValue;
+
+    /// <summary>Sets the value of a key; durable after the next <see cref="Flush"/>.</summary>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        mValues[key] = value;
+    }
+
+    /// <summary>Removes one key.</summary>
+    public void DeleteKey(string key) => mValues.Remove(key);
+
+    /// <summary>Removes every key.</summary>
+    public void DeleteAll() => mValues.Clear();
+
+    /// <summary>
+    /// Makes every earlier write durable: writes the whole store to a temporary file, forces it to disk
+    /// and renames it over the store file. A failure is logged and leaves the previous file in place.
+    /// </summary>
+    /// <returns>True when the store is on disk (or there is no file to write).</returns>
+    public bool Flush()
+    {
+        if (FilePath is null)
+        {
+            return true;
+        }
+
+        string temporary = FilePath + ".tmp";
+        try
+        {
+            byte[] bytes = Serialize();
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes, 0, bytes.Length);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temporary, FilePath, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            mLog?.Error($"Could not write the preference store {FilePath}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Parses the text of a store file; throws <see cref="FormatException"/> when it is not one.</summary>
+    public static Dictionary<string, string> Parse(string text)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(text);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new FormatException($"the store is a JSON {document.RootElement.ValueKind}, not an object");
+            }
+
+            foreach (JsonProperty property in document.RootElement.EnumerateObject())
+            {
+                if (property.Value.ValueKind != JsonValueKind.String)
+                {
+                    throw new FormatException($"the value of \"{property.Name}\" is a JSON {property.Value.ValueKind}, not a string");
+                }
+
+                values[property.Name] = property.Value.GetString()!;
+            }
+        }
+        catch (JsonException e)
+        {
+            throw new FormatException($"not valid JSON (line {(e.LineNumber ?? 0) + 1}): {e.Message}", e);
+        }
+
+        return values;
+    }
+
+    private byte[] Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (KeyValuePair<string, string> pair in mValues)
+            {
+                writer.WriteString(pair.Key, pair.Value);
+            }
+
+            writer.WriteEndObject();
+        }
+
+        return buffer.ToArray();
+    }
+
+    private void Load()
+    {
+        if (FilePath is null || !File.Exists(FilePath))
+        {
+            return;
+        }
+
+        string reason;
+        try
+        {
+            string text = File.ReadAllText(FilePath, new UTF8Encoding(false, throwOnInvalidBytes: true));
+            foreach (KeyValuePair<string, string> pair in Parse(text))
+            {
+                mValues[pair.Key] = pair.Value;
+            }
+
+            return;
+        }
+        catch (FormatException e)
+        {
+            reason = e.Message;
+        }
+        catch (DecoderFallbackException e)
+        {
+            reason = $"not UTF-8 text: {e.Message}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = $"could not be read: {e.Message}";
+        }
+
+        mValues.Clear();
+        MoveAside(reason);
+    }
+
+    private void MoveAside(string reason)
+    {
+        string path = FilePath!;
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string target = $"{path}.broken-{stamp}";
+        for (int n = 2; File.Exists(target); n++)
+        {
+            target = $"{path}.broken-{stamp}-{n}";
+        }
+
+        try
+        {
+            File.Move(path, target);
+            MovedAsidePath = target;
+            mLog?.Warning($"The preference store {path} is unreadable ({reason}); it was moved to {target} and the game starts with an empty store.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            mLog?.Error($"The preference store {path} is unreadable ({reason}) and could not be moved aside ({e.Message}); the game starts with an empty store.");
+        }
+    }
+}

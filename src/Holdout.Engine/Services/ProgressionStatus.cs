@@ -1,0 +1,9 @@
+namespace Holdout.Engine.Services;
+
+/// <summary>How a progression (a wave) went.</summary>
+public enum ProgressionStatus
+{
+    Start,
+    Complete,
+    Fail,
+}

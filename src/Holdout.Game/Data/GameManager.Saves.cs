@@ -1,0 +1,245 @@
+using System.Security.Cryptography;
+using System.Text.Json;
+using Holdout.Engine;
+using Holdout.Engine.Platform;
+
+namespace Holdout.Game;
+
+/// <summary>The stored records: settings, armory state and checkpoint progress, with their signatures.</summary>
+public sealed partial class GameManager
+{
+    /// <summary>Preference key of the armory record.</summary>
+    public const string ARMORY_DYNAMIC_PREFS_KEY = "ArmoryDynamic";
+
+    /// <summary>Preference key of the armory record's signature.</summary>
+    public const string ARMORY_DYNAMIC_SIGN_PREFS_KEY = "ArmoryDynamicSign";
+
+    /// <summary>Preference key of the checkpoint record.</summary>
+    public const string CHECKPOINTS_DYNAMIC_PREFS_KEY = "CheckpointsDynamicv2";
+
+    /// <summary>Preference key of the checkpoint record's signature.</summary>
+    public const string CHECKPOINTS_DYNAMIC_SIGN_PREFS_KEY = "CheckpointsDynamicSignv2";
+
+    /// <summary>Number of weapons; every per-weapon list has this many entries.</summary>
+    public const int WeaponsCount = 12;
+
+    /// <summary>Number of scope slots (0 is iron sights).</summary>
+    public const int ScopeSlotsCount = 5;
+
+    /// <summary>The live checkpoint progress.</summary>
+    public LastUnlockedCheckpointRootItem LastUnlockedCheckpointRoot = new();
+
+    /// <summary>The live armory state.</summary>
+    public ArmoryDynamicData ArmoryDynamicData = new();
+
+    /// <summary>The live settings.</summary>
+    public SavedDataClass SavedData = new();
+
+    private static PlatformServices Platform => GameEngine.Current.Platform;
+
+    /// <summary>
+    /// MD5 of a text as 32 uppercase hexadecimal digits; the text is taken as ASCII, one byte per
+    /// character, with "?" for every character outside 7-bit ASCII.
+    /// </summary>
+    public string CalculateMD5Hash(string input)
+    {
+        byte[] bytes = new byte[input.Length];
+        for (int i = 0; i < input.Length; i++)
+        {
+            char c = input[i];
+            bytes[i] = c < 128 ? (byte)c : (byte)'?';
+        }
+
+        return Convert.ToHexString(MD5.HashData(bytes));
+    }
+
+    /// <summary>True when the checkpoint record and its signature are stored and the signature matches the stored text.</summary>
+    public bool ValidateCheckpointsSavedData() => IsSignedRecordValid(CHECKPOINTS_DYNAMIC_PREFS_KEY, CHECKPOINTS_DYNAMIC_SIGN_PREFS_KEY);
+
+    /// <summary>
+    /// Reads the stored checkpoint record into <see cref="LastUnlockedCheckpointRoot"/> and logs its value.
+    /// A text that does not parse is replaced by the reset record, with a warning.
+    /// </summary>
+    public void LoadChackpointSavedData()
+    {
+        string text = Platform.Prefs.GetString(CHECKPOINTS_DYNAMIC_PREFS_KEY);
+        LastUnlockedCheckpointRootItem? record = TryParse<LastUnlockedCheckpointRootItem>(text, CHECKPOINTS_DYNAMIC_PREFS_KEY);
+        if (record is null)
+        {
+            ResetCheckpointsSavedData();
+            return;
+        }
+
+        LastUnlockedCheckpointRoot = record;
+        GameEngine.Current.Log.Info("LastUnlockedCheckpoint: " + record.LastUnlockedCheckpoint.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Starts the checkpoint progress afresh (no checkpoint unlocked) and stores it.</summary>
+    public void ResetCheckpointsSavedData()
+    {
+        LastUnlockedCheckpointRoot = new LastUnlockedCheckpointRootItem { LastUnlockedCheckpoint = -1 };
+        UpdateCheckpointsSavedData();
+    }
+
+    /// <summary>Stores <see cref="LastUnlockedCheckpointRoot"/>: the text, then its signature, then a flush.</summary>
+    public void UpdateCheckpointsSavedData() => StoreSigned(CHECKPOINTS_DYNAMIC_PREFS_KEY, CHECKPOINTS_DYNAMIC_SIGN_PREFS_KEY, JsonRecords.ToJson(LastUnlockedCheckpointRoot));
+
+    /// <summary>True when the armory record and its signature are stored and the signature matches the stored text.</summary>
+    public bool IsValidArmory() => IsSignedRecordValid(ARMORY_DYNAMIC_PREFS_KEY, ARMORY_DYNAMIC_SIGN_PREFS_KEY);
+
+    /// <summary>
+    /// Reads the stored armory record into <see cref="ArmoryDynamicData"/>. A text that does not parse, or
+    /// a record the game could not play with (not twelve weapons, a level or scope the weapon does not
+    /// have, weapon 0 locked), is replaced by the reset armory, with a warning.
+    /// </summary>
+    public void LoadArmory()
+    {
+        string text = Platform.Prefs.GetString(ARMORY_DYNAMIC_PREFS_KEY);
+        ArmoryDynamicData? record = TryParse<ArmoryDynamicData>(text, ARMORY_DYNAMIC_PREFS_KEY);
+        string? problem = record is null ? null : ArmoryProblem(record);
+        if (problem is not null)
+        {
+            GameEngine.Current.Log.Warning($"The stored armory cannot be used ({problem}); it is reset.");
+        }
+
+        if (record is null || problem is not null)
+        {
+            ResetArmory();
+            return;
+        }
+
+        ArmoryDynamicData = record;
+    }
+
+    /// <summary>Starts the armory afresh (only weapon 0 unlocked and equipped, all at level 0) and stores it.</summary>
+    public void ResetArmory()
+    {
+        var data = new ArmoryDynamicData { EquipedGun = 0, AdLevel = 0 };
+        for (int i = 0; i < WeaponsCount; i++)
+        {
+            data.ArmoryDynamicItems.Add(new ArmoryDynamicItem { WeaponUnlocked = false, CurrentWeaponLevel = 0, CurrentEquipedScope = 0 });
+        }
+
+        data.ArmoryDynamicItems[0].WeaponUnlocked = true;
+        data.EquipedGun = 0;
+        ArmoryDynamicData = data;
+        UpdateArmory();
+    }
+
+    /// <summary>Stores <see cref="ArmoryDynamicData"/>: the text, then its signature, then a flush.</summary>
+    public void UpdateArmory() => StoreSigned(ARMORY_DYNAMIC_PREFS_KEY, ARMORY_DYNAMIC_SIGN_PREFS_KEY, JsonRecords.ToJson(ArmoryDynamicData));
+
+    /// <summary>Authoring command: deletes every key of the preference store and flushes it.</summary>
+    public void DeleteAllPreferences()
+    {
+        Platform.Prefs.DeleteAll();
+        Platform.Prefs.Flush();
+    }
+
+    /// <summary>
+    /// The settings step of start-up: reads the stored settings into <see cref="SavedData"/>; when there
+    /// are none, or their text does not parse (logged as a warning), the defaults are used and stored.
+    /// The caller hands the volumes to the mixer.
+    /// </summary>
+    public void LoadOrCreateSavedData()
+    {
+        PreferenceStore prefs = Platform.Prefs;
+        if (prefs.HasKey(SAVED_DATA_PREFS_KEY))
+        {
+            SavedDataClass? stored = TryParse<SavedDataClass>(prefs.GetString(SAVED_DATA_PREFS_KEY), SAVED_DATA_PREFS_KEY);
+            if (stored is not null)
+            {
+                SavedData = stored;
+                return;
+            }
+        }
+
+        SavedData = new SavedDataClass();
+        prefs.SetString(SAVED_DATA_PREFS_KEY, JsonRecords.ToJson(SavedData));
+        prefs.Flush();
+    }
+
+    private bool IsSignedRecordValid(string textKey, string signKey)
+    {
+        PreferenceStore prefs = Platform.Prefs;
+        if (!prefs.HasKey(textKey) || !prefs.HasKey(signKey))
+        {
+            return false;
+        }
+
+        return string.Equals(prefs.GetString(signKey), Sign(prefs.GetString(textKey)), StringComparison.Ordinal);
+    }
+
+    private void StoreSigned(string textKey, string signKey, string text)
+    {
+        PreferenceStore prefs = Platform.Prefs;
+        prefs.SetString(textKey, text);
+        prefs.SetString(signKey, Sign(text));
+        prefs.Flush();
+    }
+
+    private string Sign(string text) => CalculateMD5Hash(text + Platform.DeviceUniqueIdentifier);
+
+    private static T? TryParse<T>(string text, string key)
+        where T : class
+    {
+        try
+        {
+            return JsonRecords.FromJson<T>(text);
+        }
+        catch (JsonException e)
+        {
+            GameEngine.Current.Log.Warning($"The stored \"{key}\" does not parse ({e.Message}); the defaults are used.");
+            return null;
+        }
+    }
+
+    private string? ArmoryProblem(ArmoryDynamicData record)
+    {
+        List<ArmoryDynamicItem>? items = record.ArmoryDynamicItems;
+        if (items is null || items.Count != WeaponsCount)
+        {
+            return $"{items?.Count ?? 0} weapons, {WeaponsCount} expected";
+        }
+
+        // The static tables are loaded before the records; levels are checked against them when present.
+        List<ArmoryStaticItem>? weapons = Static?.ArmoryStaticData;
+        for (int i = 0; i < WeaponsCount; i++)
+        {
+            ArmoryDynamicItem? item = items[i];
+            if (item is null)
+            {
+                return $"weapon {i} is missing";
+            }
+
+            int levels = weapons is not null && i < weapons.Count ? weapons[i]?.UpgradeItems?.Count ?? 0 : 0;
+            if (item.CurrentWeaponLevel < 0 || (levels > 0 && item.CurrentWeaponLevel >= levels))
+            {
+                return $"weapon {i} is at level index {item.CurrentWeaponLevel}, which it does not have";
+            }
+
+            if (item.CurrentEquipedScope < 0 || item.CurrentEquipedScope >= ScopeSlotsCount)
+            {
+                return $"weapon {i} has scope slot {item.CurrentEquipedScope}";
+            }
+        }
+
+        if (!items[0].WeaponUnlocked)
+        {
+            return "weapon 0 is locked";
+        }
+
+        if (record.EquipedGun < 0 || record.EquipedGun >= WeaponsCount)
+        {
+            return $"the equipped weapon is {record.EquipedGun}";
+        }
+
+        int waves = Static?.WaveStaticData?.Count ?? 0;
+        if (record.AdLevel < 0 || (waves > 0 && record.AdLevel >= waves))
+        {
+            return $"the pending restart is at wave index {record.AdLevel}";
+        }
+
+        return null;
+    }
+}

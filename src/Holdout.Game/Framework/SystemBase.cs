@@ -1,0 +1,31 @@
+namespace SmartECS;
+
+/// <summary>A system: per-frame work over the entities it holds.</summary>
+public abstract class SystemBase
+{
+    /// <summary>The entities this system works on, in the order they were added.</summary>
+    public List<EntityBase> Entities;
+
+    private readonly ushort mSystemID;
+
+    /// <summary>Creates the system and registers it with the driver; constructing is registering.</summary>
+    protected SystemBase(GameStateBase gameState, ushort order, ushort systemID)
+    {
+        Entities = new List<EntityBase>();
+        mSystemID = systemID;
+        gameState.AddSystem(order, this, systemID);
+    }
+
+    /// <summary>The id under which the system is registered.</summary>
+    public ushort SystemID => mSystemID;
+
+    /// <summary>Adds an entity: its set of systems gains this id and the entity joins the list.</summary>
+    public void AddEntity(EntityBase entity)
+    {
+        entity.Systems.Add(mSystemID);
+        Entities.Add(entity);
+    }
+
+    /// <summary>The system's per-frame work.</summary>
+    public abstract void Execute();
+}

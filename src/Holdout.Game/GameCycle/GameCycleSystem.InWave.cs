@@ -1,0 +1,103 @@
+using System.Numerics;
+using Holdout.Engine.Mathematics;
+using Holdout.Game;
+
+namespace Assets.Scripts.Systems;
+
+/// <summary>The in-wave operations: look, aim mark, fire button during reloads, and a weapon in hand.</summary>
+public sealed partial class GameCycleSystem
+{
+    /// <summary>Yaw limit in degrees either side of straight ahead.</summary>
+    private const float YawLimit = 75f;
+
+    /// <summary>Pitch limit in degrees up and down.</summary>
+    private const float PitchLimit = 45f;
+
+    private void UpdateCameraRotation()
+    {
+        GameManager manager = Manager;
+        Vector2 pad = manager.VirtualTouchPad is { } touchPad ? touchPad.output : Vector2.Zero;
+        Vector3 look = manager.CameraRotation;
+        look.Y = Math.Clamp(look.Y + pad.X, -YawLimit, YawLimit);
+        look.X = Math.Clamp(look.X + pad.Y, -PitchLimit, PitchLimit);
+        manager.CameraRotation = look;
+
+        // The recoil only shakes what is shown; it never builds up in the look angles.
+        Vector3 shown = manager.mGunScript is { } gun ? look + new Vector3(gun.CurrentRecoil.X, gun.CurrentRecoil.Y, 0f) : look;
+        manager.Camera!.Transform.LocalRotation = Rotations.Euler(shown);
+    }
+
+    private void UpdateScreenCenterSignAndSigningModeOnWeapon()
+    {
+        GameManager manager = Manager;
+        Show(manager.ScreenCenterSign, !manager.IsSign);
+        if (manager.mGunScript is { } gun)
+        {
+            gun.SignButtonDown = manager.IsSign;
+        }
+    }
+
+    private void ShowHideFireSignReloadButtonOnReload()
+    {
+        GameManager manager = Manager;
+        if (manager.mGunScript is not { } gun)
+        {
+            return;
+        }
+
+        if (gun.isReloading)
+        {
+            Show(manager.SceneLinks.FireButton, false);
+            gun.FireButtonDown = false;
+            gun.ReloadButtonDown = false;
+        }
+        else
+        {
+            Show(manager.SceneLinks.FireButton, true);
+        }
+    }
+
+    private void FindGunWithAmmoAndPrepareAndSelect()
+    {
+        GameManager manager = Manager;
+        var links = manager.ArmoryStaticLinks.ArmoryStaticLinksData;
+        for (int id = 0; id < 12; id++)
+        {
+            links[id].InGameWeaponGO?.SetActive(false);
+        }
+
+        for (int id = 11; id >= 0; id--)
+        {
+            GunScript? gun = links[id].InGameWeaponGO?.GetComponent<GunScript>();
+            if (!manager.ArmoryDynamicData.ArmoryDynamicItems[id].WeaponUnlocked || gun is null || gun.AmmoInArmory < 1)
+            {
+                continue;
+            }
+
+            manager.ArmoryDynamicData.EquipedGun = id;
+            manager.mGunScript = gun;
+            links[id].InGameWeaponGO!.SetActive(true);
+            if (manager.SceneLinks.CurrentAmmoIcon is { } icon)
+            {
+                icon.Sprite = links[id].WeaponIcon;
+            }
+
+            gun.PrepareGun();
+            return;
+        }
+    }
+
+    private void CheckForCrashedAds()
+    {
+        GameManager manager = Manager;
+        int marked = manager.ArmoryDynamicData.AdLevel;
+        if (marked == 0)
+        {
+            return;
+        }
+
+        manager.ArmoryDynamicData.AdLevel = 0;
+        manager.UpdateArmory();
+        manager.StartGameButtonOnClick(marked);
+    }
+}

@@ -1,0 +1,119 @@
+using Holdout.Engine;
+using Holdout.Game;
+
+namespace Assets.Scripts.Systems;
+
+/// <summary>The start-up sequence that brings the manager from its authored state to a playable one.</summary>
+public sealed partial class GameCycleSystem
+{
+    private void ApplyDefaultApplicationParameters()
+    {
+        GameEngine engine = GameEngine.Current;
+        engine.Time.TargetFrameRate = 60;
+        engine.Time.VSyncCount = 0;
+        Manager.CurrentLanguage = engine.Platform.SystemLanguage;
+    }
+
+    private void DeserializeLocalization()
+    {
+        // The same parse as the authoring command, leaving the authored text as it is.
+        Manager.LocalizationBase = GameManager.ParseLocalization(Manager.LocalizationImportString);
+    }
+
+    private void UpdateLocalizedTexts() => Manager.SetLanguage();
+
+    private void DeserializeCheckpointsStaticData()
+    {
+        Manager.StaticCheckpointsList = GameManager.ParseCheckpointsStatic(Manager.StaticCheckpointsDataString);
+    }
+
+    private void RemoveAllZombiesFromScene()
+    {
+        foreach (ZombieController zombie in GameEngine.Current.Scene.FindAll<ZombieController>())
+        {
+            zombie.GameObject.Destroy();
+        }
+    }
+
+    private void InitializeAnalytics() => GameEngine.Current.Analytics.Initialize();
+
+    private void InitializeAds()
+    {
+        GameEngine engine = GameEngine.Current;
+        engine.Advertising.AddListener(Manager);
+        engine.Advertising.Initialize(engine.Options.AdvertisingGameId, testMode: false);
+    }
+
+    private void DeserializeLoadGameSettings()
+    {
+        GameManager manager = Manager;
+        manager.LoadOrCreateSavedData();
+        if (manager.SceneLinks.AudioMixer is { } mixer)
+        {
+            mixer.SetFloat(GameManager.AUDIO_MIXER_MUSICVOLUME_KEY, manager.SavedData.MusicVolume);
+            mixer.SetFloat(GameManager.AUDIO_MIXER_SFXVOLUME_KEY, manager.SavedData.SfxVolume);
+        }
+    }
+
+    private void DeserializeArmory()
+    {
+        GameManager manager = Manager;
+        if (manager.IsValidArmory())
+        {
+            manager.LoadArmory();
+        }
+        else
+        {
+            manager.ResetArmory();
+        }
+    }
+
+    private void DeserializeCheckpointsDynamicData()
+    {
+        GameManager manager = Manager;
+        if (manager.ValidateCheckpointsSavedData())
+        {
+            manager.LoadChackpointSavedData();
+        }
+        else
+        {
+            manager.ResetCheckpointsSavedData();
+        }
+    }
+
+    private void InitializeGunz()
+    {
+        GameManager manager = Manager;
+        for (int id = 0; id < 12; id++)
+        {
+            var link = manager.ArmoryStaticLinks.ArmoryStaticLinksData[id];
+            GunScript gun = link.InGameWeaponGO!.GetComponent<GunScript>()
+                ?? throw new InvalidOperationException($"Weapon {id}: its object '{link.InGameWeaponGO.Name}' carries no weapon component.");
+            var weapon = manager.Static.ArmoryStaticData[id];
+            var level = weapon.UpgradeItems[manager.ArmoryDynamicData.ArmoryDynamicItems[id].CurrentWeaponLevel];
+            gun.AmmoInArmory = level.BulletsInArmoryMax;
+            gun.ammo = weapon.AmmoInClipMax;
+            gun.BaseDamage = level.DamageBaseHit;
+            gun.fireRate = level.RateOfFire;
+            link.InGameWeaponGO.SetActive(false);
+        }
+    }
+
+    /// <summary>Main menu shown, play windows hidden, the start caption chosen by the checkpoint progress.</summary>
+    private void SetupInitialWindowsStates()
+    {
+        GameManager manager = Manager;
+        GameManager.SceneLinksClass links = manager.SceneLinks;
+        Show(links.MainMenu, true);
+        Show(links.GameInterface, false);
+        Show(links.EyelashesCanvas, false);
+        Show(links.SettingsMenu, false);
+        Show(links.ArmoryMenu, false);
+        Show(links.InGameCanvas, false);
+        if (links.MainMenuBeginOrContinueText is { } startText)
+        {
+            startText.LocalizedKey = manager.LastUnlockedCheckpointRoot.LastUnlockedCheckpoint == -1 ? "63" : "64";
+            startText.LocalizeText();
+        }
+    }
+}

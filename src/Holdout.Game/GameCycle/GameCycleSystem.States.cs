@@ -1,0 +1,365 @@
+using System.Globalization;
+using System.Numerics;
+using Assets.Scripts.Components;
+using Assets.Scripts.Enums;
+using Holdout.Engine;
+using Holdout.Engine.Mathematics;
+using Holdout.Engine.Services;
+using Holdout.Engine.Timing;
+using Holdout.Game;
+
+namespace Assets.Scripts.Systems;
+
+/// <summary>The work of each state; a state's successor is stored only once its work succeeded.</summary>
+public sealed partial class GameCycleSystem
+{
+    private static GameManager Manager => GameManager.Instance;
+
+    partial void RunState(GameCycleComponent cycle)
+    {
+        switch (cycle.GameState)
+        {
+            case GameStatesEnum.InitializeStarting:
+                InitializeStarting(cycle);
+                break;
+            case GameStatesEnum.InitializeWaitResult:
+                cycle.GameState = GameStatesEnum.MainMenuStarting;
+                break;
+            case GameStatesEnum.MainMenuStarting:
+                SetupInitialWindowsStates();
+                cycle.GameState = GameStatesEnum.MainMenuWaitStartGameClicked;
+                break;
+            case GameStatesEnum.MainMenuWaitStartGameClicked:
+                MainMenuWaitStartGameClicked(cycle);
+                break;
+            case GameStatesEnum.BeforeWaveTimelineStarting:
+                PlayTimeline(CurrentWaveLinks().BeforeWaveTimeline);
+                cycle.BeforeWaveTimelineEnded = false;
+                cycle.GameState = GameStatesEnum.BeforeWaveTimelineWaitTimelineEnd;
+                break;
+            case GameStatesEnum.BeforeWaveTimelineWaitTimelineEnd:
+                if (cycle.BeforeWaveTimelineEnded)
+                {
+                    cycle.BeforeWaveTimelineEnded = false;
+                    cycle.GameState = IsCheckpoint(Manager.WaveIndex) ? GameStatesEnum.BriefingStarting : GameStatesEnum.BeforeWaveCountdownStarting;
+                }
+
+                break;
+            case GameStatesEnum.BriefingStarting:
+                BriefingStarting(cycle);
+                break;
+            case GameStatesEnum.BriefingWaitOkClick:
+                if (cycle.BriefingOkButtonClicked)
+                {
+                    cycle.BriefingOkButtonClicked = false;
+                    cycle.GameState = GameStatesEnum.BeforeWaveCountdownStarting;
+                }
+
+                break;
+            case GameStatesEnum.BeforeWaveCountdownStarting:
+                BeforeWaveCountdownStarting(cycle);
+                break;
+            case GameStatesEnum.BeforeWaveCountdownWaitEnd:
+                BeforeWaveCountdownWaitEnd(cycle);
+                break;
+            case GameStatesEnum.MiddleWaveTimeLineStarting:
+                MiddleWaveTimeLineStarting(cycle);
+                break;
+            case GameStatesEnum.MiddleWaveTimeLineWaitEnd:
+                if (cycle.MiddleWaveTimelineEnded)
+                {
+                    cycle.GameState = GameStatesEnum.WaveStarting;
+                    cycle.MiddleWaveTimelineEnded = false;
+                }
+
+                break;
+            case GameStatesEnum.WaveStarting:
+                WaveStarting(cycle);
+                break;
+            case GameStatesEnum.WaveGamePlay:
+                WaveGamePlay(cycle);
+                break;
+            case GameStatesEnum.DalayBeforeAftereWaveTimelineStarting:
+                DalayBeforeAftereWaveTimelineStarting(cycle);
+                break;
+            case GameStatesEnum.DalayBeforeAftereWaveTimelineWaitEnd:
+                DalayBeforeAftereWaveTimelineWaitEnd(cycle);
+                break;
+            case GameStatesEnum.AfterWaveTimelineStarting:
+                AfterWaveTimelineStarting(cycle);
+                break;
+            case GameStatesEnum.AftereWaveTimelineWaitTimelineEnd:
+                AftereWaveTimelineWaitTimelineEnd(cycle);
+                break;
+            case GameStatesEnum.GameOverStarting:
+                GameOver();
+                cycle.GameState = GameStatesEnum.MainMenuWaitStartGameClicked;
+                break;
+        }
+    }
+
+    private static void Show(Holdout.Engine.SceneGraph.GameObject? go, bool shown) => go?.SetActive(shown);
+
+    private static string Localized(string key) => Manager.CurrentLocalization![key];
+
+    private static GameManager.WaveStaticLinksIetm CurrentWaveLinks() => Manager.ArmoryStaticLinks.WaveStaticLinksData[Manager.WaveIndex];
+
+    private static void PlayTimeline(Holdout.Engine.Timeline.TimelineAsset? asset)
+    {
+        if (asset is null)
+        {
+            throw new InvalidOperationException($"Wave {Manager.WaveIndex}: a cut-scene timeline is missing.");
+        }
+
+        Manager.SceneLinks.TimelinePlayer!.Play(asset);
+    }
+
+    private void InitializeStarting(GameCycleComponent cycle)
+    {
+        ApplyDefaultApplicationParameters();
+        DeserializeLocalization();
+        UpdateLocalizedTexts();
+        DeserializeCheckpointsStaticData();
+        Manager.GetArmoryStaticFromString();
+        RemoveAllZombiesFromScene();
+        InitializeAnalytics();
+        InitializeAds();
+        DeserializeLoadGameSettings();
+        DeserializeArmory();
+        DeserializeCheckpointsDynamicData();
+        InitializeGunz();
+        FindGunWithAmmoAndPrepareAndSelect();
+        CheckForCrashedAds();
+
+        // A start-up that failed on an earlier frame showed its error; it is over now.
+        GameEngine.Current.ClearLastError();
+        cycle.GameState = GameStatesEnum.InitializeWaitResult;
+    }
+
+    private static void MainMenuWaitStartGameClicked(GameCycleComponent cycle)
+    {
+        if (cycle.NeedToLoadWaveIndex == -1)
+        {
+            return;
+        }
+
+        GameManager.SceneLinksClass links = Manager.SceneLinks;
+        Show(links.GameInterface, true);
+        Show(links.SettingsMenu, false);
+        Show(links.ArmoryMenu, false);
+        Show(links.MainMenu, false);
+        Show(links.GameOverMenu, false);
+        Manager.WaveIndex = cycle.NeedToLoadWaveIndex;
+        cycle.NeedToLoadWaveIndex = -1;
+        cycle.GameState = GameStatesEnum.BeforeWaveTimelineStarting;
+    }
+
+    private void BriefingStarting(GameCycleComponent cycle)
+    {
+        GameManager manager = Manager;
+        CheckRecomendation(GetCheckpointIndex(manager.WaveIndex));
+        manager.BriefingController!.BriefingText!.Text = Localized(manager.Static.WaveStaticData[manager.WaveIndex].WaveBriefingText);
+        Show(manager.BriefingController.GameObject, true);
+        cycle.BriefingOkButtonClicked = false;
+        InitializeGunz();
+        FindGunWithAmmoAndPrepareAndSelect();
+        RemoveAllZombiesFromScene();
+        manager.CurrentWaveZombies.Clear();
+        cycle.GameState = GameStatesEnum.BriefingWaitOkClick;
+    }
+
+    private static void BeforeWaveCountdownStarting(GameCycleComponent cycle)
+    {
+        GameManager manager = Manager;
+        cycle.BeforeWaveSecondsFloat = 0.599f;
+        manager.BeforeWaveSecondsText!.Text = ((int)cycle.BeforeWaveSecondsFloat).ToString(CultureInfo.InvariantCulture);
+        manager.WaveNumberText!.Text = string.Format(CultureInfo.InvariantCulture, Localized("11"), manager.WaveIndex + 1);
+        Show(manager.SceneLinks.InGameCanvas, true);
+        Show(manager.SceneLinks.EyelashesCanvas, false);
+        cycle.GameState = GameStatesEnum.BeforeWaveCountdownWaitEnd;
+    }
+
+    private void BeforeWaveCountdownWaitEnd(GameCycleComponent cycle)
+    {
+        GameManager manager = Manager;
+        cycle.BeforeWaveSecondsFloat -= 2f * FrameTime;
+        int whole = (int)cycle.BeforeWaveSecondsFloat;
+        manager.BeforeWaveSecondsText!.Text = whole < 1 ? Localized("40") : whole.ToString(CultureInfo.InvariantCulture);
+        if (cycle.BeforeWaveSecondsFloat <= 0f)
+        {
+            Show(manager.WaveNumberText!.GameObject, false);
+            Show(manager.BeforeWaveSecondsText.GameObject, false);
+            cycle.GameState = GameStatesEnum.MiddleWaveTimeLineStarting;
+        }
+
+        UpdateCameraRotation();
+        UpdateScreenCenterSignAndSigningModeOnWeapon();
+        ShowHideFireSignReloadButtonOnReload();
+    }
+
+    private static void MiddleWaveTimeLineStarting(GameCycleComponent cycle)
+    {
+        var middle = CurrentWaveLinks().MiddleWaveTimeline;
+        if (middle is not null)
+        {
+            cycle.MiddleWaveTimelineEnded = false;
+            PlayTimeline(middle);
+            cycle.GameState = GameStatesEnum.MiddleWaveTimeLineWaitEnd;
+        }
+        else
+        {
+            cycle.GameState = GameStatesEnum.WaveStarting;
+        }
+    }
+
+    private static void WaveStarting(GameCycleComponent cycle)
+    {
+        GameManager manager = Manager;
+        manager.SetupSceneFromWaveSettings();
+        Show(manager.ZombieCounterText!.GameObject, true);
+        Show(manager.ScreenCenterSign, true);
+        manager.IsSign = false;
+        GameEngine.Current.Time.TimeScale = 1f;
+        cycle.GameState = GameStatesEnum.WaveGamePlay;
+    }
+
+    private void WaveGamePlay(GameCycleComponent cycle)
+    {
+        GameManager manager = Manager;
+        GunScript? gun = manager.mGunScript;
+
+        if (gun is not null && gun.AmmoInArmory == 0 && gun.currentAmmo == 0)
+        {
+            FindGunWithAmmoAndPrepareAndSelect();
+            gun = manager.mGunScript;
+        }
+
+        if (gun is not null)
+        {
+            SyncReloadAnimationSpeed(gun);
+        }
+
+        cycle.CurrentWaveLiveZombieCount = 0;
+        List<ZombieController> zombies = manager.CurrentWaveZombies;
+        cycle.CurrentWaveZombieCount = zombies.Count;
+        for (int i = 0; i < zombies.Count; i++)
+        {
+            ZombieController z = zombies[i];
+            if (z is not null && !z.IsDestroyed && z.IsLive)
+            {
+                cycle.CurrentWaveLiveZombieCount++;
+            }
+        }
+
+        if (cycle.CurrentWaveZombieCount != cycle.CurrentWaveZombieCountCache || cycle.CurrentWaveLiveZombieCount != cycle.CurrentWaveLiveZombieCountCache)
+        {
+            cycle.CurrentWaveZombieCountCache = cycle.CurrentWaveZombieCount;
+            cycle.CurrentWaveLiveZombieCountCache = cycle.CurrentWaveLiveZombieCount;
+            manager.ZombieCounterText!.Text = cycle.CurrentWaveLiveZombieCount.ToString(CultureInfo.InvariantCulture) + "/" + cycle.CurrentWaveZombieCount.ToString(CultureInfo.InvariantCulture);
+        }
+
+        Vector3 cameraPosition = manager.Camera!.Transform.Position;
+        cameraPosition.Y = 0f;
+        for (int i = 0; i < zombies.Count; i++)
+        {
+            ZombieController z = zombies[i];
+            if (z is null || z.IsDestroyed)
+            {
+                continue;
+            }
+
+            Vector3 p = z.Transform.Position;
+            p.Y = 0f;
+            if (z.IsLive && Vector3.Distance(p, cameraPosition) <= 1.5f)
+            {
+                Show(manager.ScreenCenterSign, false);
+                manager.IsSign = false;
+                cycle.GameState = GameStatesEnum.GameOverStarting;
+                break;
+            }
+        }
+
+        UpdateCameraRotation();
+        UpdateScreenCenterSignAndSigningModeOnWeapon();
+        ShowHideFireSignReloadButtonOnReload();
+
+        if (cycle.CurrentWaveLiveZombieCount == 0)
+        {
+            GameEngine.Current.Analytics.ProgressionEvent(ProgressionStatus.Complete, manager.WaveIndex.ToString("00", CultureInfo.InvariantCulture), cycle.CurrentWaveZombieCount);
+            cycle.GameState = GameStatesEnum.DalayBeforeAftereWaveTimelineStarting;
+            zombies.Clear();
+        }
+    }
+
+    private static void DalayBeforeAftereWaveTimelineStarting(GameCycleComponent cycle)
+    {
+        GameManager manager = Manager;
+        manager.ZombieCounterText!.Text = string.Empty;
+        Show(manager.SceneLinks.InGameCanvas, false);
+        Show(manager.SceneLinks.EyelashesCanvas, true);
+        Show(manager.ScreenCenterSign, false);
+        manager.IsSign = false;
+        if (manager.mGunScript is { } gun)
+        {
+            gun.SignButtonDown = false;
+            gun.FireButtonDown = false;
+        }
+
+        cycle.DalayBeforeAftereWaveTimelineSecondElapsed = 1f;
+        cycle.LastCameraRotation = manager.CameraRotation;
+        cycle.GameState = GameStatesEnum.DalayBeforeAftereWaveTimelineWaitEnd;
+    }
+
+    private void DalayBeforeAftereWaveTimelineWaitEnd(GameCycleComponent cycle)
+    {
+        cycle.DalayBeforeAftereWaveTimelineSecondElapsed -= FrameTime;
+        float t = Math.Clamp(1f - cycle.DalayBeforeAftereWaveTimelineSecondElapsed, 0f, 1f);
+        Manager.Camera!.Transform.LocalRotation = Rotations.Slerp(Rotations.Euler(cycle.LastCameraRotation), Quaternion.Identity, t);
+        if (cycle.DalayBeforeAftereWaveTimelineSecondElapsed <= 0f)
+        {
+            cycle.GameState = GameStatesEnum.AfterWaveTimelineStarting;
+        }
+    }
+
+    private static void AfterWaveTimelineStarting(GameCycleComponent cycle)
+    {
+        GameManager manager = Manager;
+        PlayTimeline(CurrentWaveLinks().AfterWaveTimeline);
+        manager.WaveIndex = manager.WaveIndex < manager.Static.WaveStaticData.Count - 1 ? manager.WaveIndex + 1 : 0;
+        cycle.GameState = GameStatesEnum.AftereWaveTimelineWaitTimelineEnd;
+        cycle.AfterWaveTimelineEnded = false;
+    }
+
+    private static void AftereWaveTimelineWaitTimelineEnd(GameCycleComponent cycle)
+    {
+        if (!cycle.AfterWaveTimelineEnded)
+        {
+            return;
+        }
+
+        GameManager manager = Manager;
+        cycle.AfterWaveTimelineEnded = false;
+        cycle.BeforeWaveTimelineEnded = false;
+        cycle.GameState = manager.IsNeedToUnlockCheckpointWidowToShow() ? GameStatesEnum.MainMenuWaitStartGameClicked : GameStatesEnum.BeforeWaveTimelineStarting;
+        manager.UnlockCheckpoint();
+    }
+
+    /// <summary>The frame time the states count with: the driver's smoothed frame time.</summary>
+    private static float FrameTime => Assets.Scripts.GameStates.MainGameState.Instance.DeltaTime;
+
+    private static void SyncReloadAnimationSpeed(GunScript gun)
+    {
+        GameManager manager = Manager;
+        if (gun.anim is not { } anim)
+        {
+            return;
+        }
+
+        int level = manager.ArmoryDynamicData.ArmoryDynamicItems[manager.SelectedWeapon].CurrentWeaponLevel;
+        float wanted = manager.Static.ArmoryStaticData[manager.SelectedWeapon].UpgradeItems[level].ReloadAnimationSpeed;
+        if (anim.GetFloat("ReloadAnimationSpeed") != wanted && anim.GameObject.ActiveSelf)
+        {
+            anim.SetFloat("ReloadAnimationSpeed", wanted);
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using Holdout.Desktop.CommandLine;
+using Xunit;
+
+namespace Holdout.Tests.Desktop;
+
+public sealed class CommandLineParserTests
+{
+    public static TheoryData<string, CommandLineOptions> ValidCommandLines => new()
+    {
+        { "", new CommandLineOptions() },
+        { "--help", new CommandLineOptions { ShowHelp = true } },
+        { "-h", new CommandLineOptions { ShowHelp = true } },
+        { "--data-dir /tmp/save", new CommandLineOptions { DataDirectory = "/tmp/save" } },
+        { "--data-dir=/tmp/a=b", new CommandLineOptions { DataDirectory = "/tmp/a=b" } },
+        { "--window 1920x1080", new CommandLineOptions { Window = new WindowSize(1920, 1080) } },
+        { "--window=800X600 --fullscreen", new CommandLineOptions { Window = new WindowSize(800, 600), Fullscreen = true } },
+        { "--seed -42", new CommandLineOptions { Seed = -42 } },
+        { "--seed=2147483647", new CommandLineOptions { Seed = int.MaxValue } },
+        { "--frames 30 --screenshot out/frame.PNG", new CommandLineOptions { Frames = 30, ScreenshotPath = "out/frame.PNG" } },
+        { "--headless --frames 600 --seed 7", new CommandLineOptions { Headless = true, Frames = 600, Seed = 7 } },
+        { "--language Russian", new CommandLineOptions { Language = "Russian" } },
+
+        // Help wins over combinations that would otherwise be refused.
+        { "--screenshot a.png --help", new CommandLineOptions { ScreenshotPath = "a.png", ShowHelp = true } },
+    };
+
+    public static TheoryData<string, string> BadCommandLines => new()
+    {
+        { "--bogus", "unknown option '--bogus'" },
+        { "-x", "unknown option '-x'" },
+        { "play", "unexpected argument 'play'" },
+        { "--help=yes", "--help takes no value" },
+        { "--data-dir", "--data-dir needs a value" },
+        { "--data-dir --headless", "--data-dir needs a value" },
+        { "--data-dir=", "--data-dir needs a value" },
+        { "--seed 1 --seed 2", "--seed is given more than once" },
+        { "--seed seven", "--seed needs a whole number" },
+        { "--seed 99999999999", "--seed needs a whole number" },
+        { "--frames 0", "--frames needs a whole number of at least 1" },
+        { "--frames -3", "--frames needs a whole number of at least 1" },
+        { "--frames 2.5", "--frames needs a whole number of at least 1" },
+        { "--window 1280", "is not a window size" },
+        { "--window x720", "is not a window size" },
+        { "--window 1280x", "is not a window size" },
+        { "--window 1280x720x2", "is not a window size" },
+        { "--window -1280x720", "is not a window size" },
+        { "--window +1280x720", "is not a window size" },
+        { "--frames 3 80", "unexpected argument '80'" },
+        { "--window 0x0", "is not a window size" },
+        { "--window 100x100", "outside 320x180" },
+        { "--window 20000x720", "outside 320x180" },
+        { "--screenshot shot.jpg --frames 5", "must end in .png" },
+        { "--screenshot shot.png", "--screenshot needs --frames" },
+        { "--screenshot shot.png --frames 5 --headless", "cannot be used with --headless" },
+        { "--headless --fullscreen", "--fullscreen cannot be used with --headless" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValidCommandLines))]
+    public void Reads_valid_command_lines(string commandLine, CommandLineOptions expected)
+    {
+        ParseResult result = CommandLineParser.Parse(Split(commandLine));
+
+        Assert.Null(result.Error);
+        Assert.Equal(expected, result.Options);
+    }
+
+    [Theory]
+    [MemberData(nameof(BadCommandLines))]
+    public void Refuses_bad_command_lines_with_a_reason(string commandLine, string reason)
+    {
+        ParseResult result = CommandLineParser.Parse(Split(commandLine));
+
+        Assert.False(result.IsValid);
+        Assert.Contains(reason, result.Error);
+    }
+
+    [Theory]
+    [InlineData("1280x720", 1280, 720)]
+    [InlineData("320x180", 320, 180)]
+    [InlineData("16384X16384", 16384, 16384)]
+    [InlineData("0001280x0720", 1280, 720)]
+    public void Reads_window_sizes(string text, int width, int height)
+    {
+        Assert.Equal(new WindowSize(width, height), WindowSize.TryParse(text, out string? error));
+        Assert.Null(error);
+    }
+
+    private static string[] Split(string commandLine) => commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}

@@ -1,0 +1,111 @@
+using Holdout.Desktop;
+using Holdout.Desktop.CommandLine;
+using Xunit;
+
+namespace Holdout.Tests.Desktop;
+
+public sealed class GameLauncherTests : IDisposable
+{
+    private readonly string mFolder = Path.Combine(Path.GetTempPath(), $"holdout-launch-{Guid.NewGuid():N}");
+
+    public GameLauncherTests() => Directory.CreateDirectory(mFolder);
+
+    public void Dispose() => Directory.Delete(mFolder, recursive: true);
+
+    [Theory]
+    [InlineData(ExitCodes.Success, "--help")]
+    [InlineData(ExitCodes.BadCommandLine, "--bogus")]
+    [InlineData(ExitCodes.BadCommandLine, "--window", "1280by720")]
+    [InlineData(ExitCodes.BadCommandLine, "--frames")]
+    [InlineData(ExitCodes.BadCommandLine, "author", "no-such-command")]
+    public void Exit_codes_follow_the_command_line(int expected, params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        int code = GameLauncher.Run(args, output, errors, NoEnvironment);
+
+        Assert.Equal(expected, code);
+        if (expected == ExitCodes.Success)
+        {
+            Assert.StartsWith("Usage: holdout", output.ToString());
+            Assert.Empty(errors.ToString());
+        }
+        else
+        {
+            // Every complaint names the program (and the authoring command it came from).
+            Assert.StartsWith("holdout", errors.ToString());
+            Assert.Contains(": ", errors.ToString());
+        }
+    }
+
+    [Fact]
+    public void A_bad_flag_prints_the_reason_then_the_usage()
+    {
+        var errors = new StringWriter();
+
+        GameLauncher.Run(["--seed", "x"], TextWriter.Null, errors, NoEnvironment);
+
+        string[] lines = errors.ToString().Split(Environment.NewLine);
+        Assert.StartsWith("holdout: --seed needs a whole number", lines[0]);
+        Assert.Contains(lines, l => l.StartsWith("Usage: holdout", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_created_is_one_clear_line()
+    {
+        // A folder under a plain file cannot exist, whoever runs the test (root included).
+        string file = Path.Combine(mFolder, "not-a-folder");
+        File.WriteAllText(file, "x");
+        var errors = new StringWriter();
+
+        int code = GameLauncher.Run(["--headless", "--frames", "1", "--data-dir", Path.Combine(file, "save")], TextWriter.Null, errors, NoEnvironment);
+
+        Assert.Equal(ExitCodes.Failure, code);
+        string text = errors.ToString().TrimEnd();
+        Assert.Single(text.Split(Environment.NewLine));
+        Assert.StartsWith($"holdout: cannot use the data folder '{Path.Combine(file, "save")}'", text);
+        Assert.DoesNotContain(" at ", text);
+    }
+
+    [Fact]
+    public void The_data_folder_comes_from_the_flag_then_the_environment_then_the_user_folder()
+    {
+        string? Env(string name) => name == DataFolder.EnvironmentVariable ? "/from/env" : null;
+
+        Assert.Equal(Path.GetFullPath("/from/flag"), DataFolder.Resolve("/from/flag", Env, out _));
+        Assert.Equal(Path.GetFullPath("/from/env"), DataFolder.Resolve(null, Env, out _));
+        Assert.Equal(Path.GetFullPath("/from/env"), DataFolder.Resolve("  ", Env, out _));
+        string perUser = DataFolder.Resolve(null, NoEnvironment, out string? error)!;
+        Assert.Null(error);
+        Assert.Equal(DataFolder.ApplicationFolderName, Path.GetFileName(perUser));
+        Assert.True(Path.IsPathRooted(perUser));
+    }
+
+    [Fact]
+    public void A_headless_run_plays_its_frames_and_keeps_its_log()
+    {
+        string data = Path.Combine(mFolder, "data");
+        var errors = new StringWriter();
+
+        int code = GameLauncher.Run(["--headless", "--frames", "20", "--seed", "3", "--data-dir", data], TextWriter.Null, errors, NoEnvironment);
+
+        Assert.Equal(ExitCodes.Success, code);
+        Assert.Empty(errors.ToString());
+        Assert.True(File.Exists(Path.Combine(data, "holdout.log")));
+        Assert.Empty(Directory.GetFiles(data, ".write-test-*"));
+    }
+
+    [Fact]
+    public void The_program_returns_its_exit_code_to_the_shell()
+    {
+        GameProcess.Result bad = GameProcess.Run("--window", "wide");
+        GameProcess.Result headless = GameProcess.Run("--headless", "--frames", "5", "--data-dir", Path.Combine(mFolder, "process"));
+
+        Assert.Equal(ExitCodes.BadCommandLine, bad.ExitCode);
+        Assert.Contains("Usage: holdout", bad.Errors);
+        Assert.Equal(ExitCodes.Success, headless.ExitCode);
+    }
+
+    private static string? NoEnvironment(string name) => null;
+}

@@ -1,0 +1,108 @@
+using System.Diagnostics;
+
+namespace Holdout.Tests.Desktop;
+
+/// <summary>Runs the built holdout program as its own process, the way a player or script starts it.</summary>
+public static class GameProcess
+{
+    /// <summary>How long one run may take before the test gives up on it.</summary>
+    public static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+
+    /// <summary>The result of one run.</summary>
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    /// <summary>Where windows can be opened on this machine.</summary>
+    public static WindowHost HowToShowWindows()
+    {
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return WindowHost.CurrentDisplay;
+        }
+
+        return FindOnPath("xvfb-run") is null ? WindowHost.None : WindowHost.VirtualServer;
+    }
+
+    /// <summary>The built holdout.dll: next to the test assembly, else in the program's own build folder.</summary>
+    public static string FindProgram()
+    {
+        string besideTests = Path.Combine(AppContext.BaseDirectory, "holdout.dll");
+        if (File.Exists(besideTests) && File.Exists(Path.Combine(AppContext.BaseDirectory, "holdout.runtimeconfig.json")))
+        {
+            return besideTests;
+        }
+
+        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string bin = Path.Combine(dir.FullName, "src", "Holdout.Desktop", "bin");
+            if (Directory.Exists(bin))
+            {
+                foreach (string found in Directory.EnumerateFiles(bin, "holdout.dll", SearchOption.AllDirectories))
+                {
+                    return found;
+                }
+            }
+        }
+
+        throw new FileNotFoundException("The built holdout.dll was found neither beside the tests nor under src/Holdout.Desktop/bin.");
+    }
+
+    /// <summary>Runs holdout without a window (headless runs and command-line errors need none).</summary>
+    public static Result Run(params string[] arguments) => Start("dotnet", Prepend(FindProgram(), arguments));
+
+    /// <summary>Runs holdout where it can open its window, under xvfb-run when there is no display.</summary>
+    public static Result RunWindowed(params string[] arguments)
+    {
+        string[] game = Prepend(FindProgram(), arguments);
+        return HowToShowWindows() switch
+        {
+            WindowHost.VirtualServer => Start("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "dotnet", .. game]),
+            WindowHost.CurrentDisplay => Start("dotnet", game),
+            _ => throw new InvalidOperationException("No way to open a window here."),
+        };
+    }
+
+    private static string[] Prepend(string first, string[] rest) => [first, .. rest];
+
+    private static Result Start(string program, string[] arguments)
+    {
+        var info = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string a in arguments)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        // The game's own data-folder variable must not leak in from the developer's shell.
+        info.Environment.Remove("HOLDOUT_DATA_DIR");
+        using Process process = Process.Start(info)!;
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        Task<string> errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"holdout did not finish within {Timeout.TotalSeconds} s: {string.Join(' ', arguments)}");
+        }
+
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        string[] folders = (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries);
+        foreach (string folder in folders)
+        {
+            string candidate = Path.Combine(folder, name);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+}

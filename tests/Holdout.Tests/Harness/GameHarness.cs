@@ -1,0 +1,85 @@
+using System.Numerics;
+using Holdout.Content;
+using Holdout.Engine;
+using Holdout.Engine.Input;
+using Holdout.Engine.UI;
+
+namespace Holdout.Tests.Harness;
+
+/// <summary>
+/// Runs the shipped scene headless: builds it from the content, steps frames at a fixed frame time and
+/// taps controls through the same touch path a player uses.
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    private readonly TempFolder? mFolder;
+
+    /// <summary>Builds the shipped scene in a fresh engine with an empty data folder.</summary>
+    public GameHarness(int seed = 1, string? dataFolder = null, Action<Holdout.Game.GameManager>? configure = null)
+    {
+        // A folder handed in belongs to the caller, so a second run can start on what the first stored.
+        mFolder = dataFolder is null ? new TempFolder() : null;
+        DataFolder = dataFolder ?? mFolder!.Path;
+
+        Engine = TestEngine.Create(DataFolder, seed, OpenedUrls);
+        Engine.Analytics = new Holdout.Engine.Services.RecordingAnalytics();
+        Game = GameSceneBuilder.Build(Engine);
+        configure?.Invoke(Game.Manager);
+    }
+
+    /// <summary>The engine.</summary>
+    public GameEngine Engine { get; }
+
+    /// <summary>The built scene.</summary>
+    public GameScene Game { get; }
+
+    /// <summary>The addresses the game asked to open.</summary>
+    public List<string> OpenedUrls { get; } = new();
+
+    /// <summary>The data folder of this run.</summary>
+    public string DataFolder { get; }
+
+    /// <summary>Runs frames.</summary>
+    public void Step(int frames = 1) => Engine.Step(frames);
+
+    /// <summary>The game cycle's record.</summary>
+    public Assets.Scripts.Components.GameCycleComponent Cycle => Game.State.GameCycleEntity.GameCycleComponent;
+
+    /// <summary>The analytics events sent so far (the harness records them in memory).</summary>
+    public List<Holdout.Engine.Services.AnalyticsEvent> Events => ((Holdout.Engine.Services.RecordingAnalytics)Engine.Analytics).Events;
+
+    /// <summary>Steps until the cycle is in a state; fails after a limit so a stuck cycle cannot hang a test.</summary>
+    public int RunUntil(Assets.Scripts.Enums.GameStatesEnum state, int maxFrames = 2000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (Game.State.GameCycleEntity?.GameCycleComponent.GameState == state)
+            {
+                return i;
+            }
+
+            Step();
+        }
+
+        throw new Xunit.Sdk.XunitException($"The cycle did not reach {state} in {maxFrames} frames; it is in {Cycle.GameState}.");
+    }
+
+    /// <summary>Taps a control: a finger goes down on its centre in one frame and lifts in the next.</summary>
+    public void Tap(UISelectable control)
+    {
+        InputState input = Engine.Input;
+        Vector2 at = control.GameObject.GetComponent<UIRect>()!.GetScreenRect(input.ScreenWidth, input.ScreenHeight).Center;
+        input.SetTouches([new Touch(0, at, Vector2.Zero, TouchPhase.Began)]);
+        Step();
+        input.SetTouches([new Touch(0, at, Vector2.Zero, TouchPhase.Ended)]);
+        Step();
+        input.ClearTouches();
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        Engine.Dispose();
+        mFolder?.Dispose();
+    }
+}

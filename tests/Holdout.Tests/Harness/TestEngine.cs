@@ -1,0 +1,51 @@
+using Holdout.Engine;
+
+namespace Holdout.Tests.Harness;
+
+/// <summary>A quiet engine for one test: log captured, fixed seed, no files unless a folder is given.</summary>
+public static class TestEngine
+{
+    /// <summary>The frame time the tests step with.</summary>
+    public const float FrameTime = 1f / 60f;
+
+    /// <summary>Creates an engine that becomes the current one.</summary>
+    /// <remarks>Addresses the game opens are kept in <paramref name="openedUrls"/>; tests never start a browser.</remarks>
+    public static GameEngine Create(string? dataFolder = null, int seed = 1, List<string>? openedUrls = null)
+    {
+        List<string> urls = openedUrls ?? new List<string>();
+        return new(new EngineOptions
+        {
+            LogToConsole = false,
+            CaptureLog = true,
+            Seed = seed,
+            DataFolder = dataFolder,
+            DeviceId = "test-device",
+            Language = "English",
+            OpenUrlHandler = urls.Add,
+        });
+    }
+
+    /// <summary>Runs frames of a fixed time.</summary>
+    public static void Step(this GameEngine engine, int frames = 1, float frameTime = FrameTime)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            engine.Frame(frameTime);
+        }
+    }
+
+    /// <summary>The informative lines written so far.</summary>
+    public static List<string> InfoLines(this GameEngine engine)
+    {
+        var lines = new List<string>();
+        foreach (var entry in engine.Log.Captured)
+        {
+            if (entry.Level == Holdout.Engine.Diagnostics.LogLevel.Info)
+            {
+                lines.Add(entry.Message);
+            }
+        }
+
+        return lines;
+    }
+}

@@ -1,0 +1,56 @@
+using Holdout.Engine;
+using Holdout.Engine.Platform;
+using Xunit;
+
+namespace Holdout.Tests.Platform;
+
+/// <summary>Opening addresses, the identifiers as settings, and the data folder.</summary>
+[Collection("GameEngine")]
+public sealed class PlatformServicesTests
+{
+    [Theory]
+    [InlineData("market://details?id=com.holdout.game", true)]
+    [InlineData("https://example.org/holdout?a=1&b=2", true)]
+    [InlineData("--help", false)]
+    [InlineData("https://example.org/a b", false)]
+    [InlineData("https://example.org/\nrm", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("not an address", false)]
+    [InlineData("", false)]
+    public void OnlyWholeAbsoluteAddressesAreOpened(string url, bool opened)
+    {
+        var seen = new List<string>();
+        using var engine = new GameEngine(new EngineOptions { LogToConsole = false, CaptureLog = true, Seed = 1, OpenUrlHandler = seen.Add });
+
+        Assert.Equal(opened, engine.Platform.OpenUrl(url));
+        Assert.Equal(opened ? [url] : [], seen);
+    }
+
+    [Fact]
+    public void IdentifiersComeFromTheOptions()
+    {
+        using var engine = new GameEngine(new EngineOptions { LogToConsole = false, Seed = 1, DeviceId = "device-7", ApplicationIdentifier = "org.example.holdout" });
+
+        Assert.Equal("device-7", engine.Platform.DeviceUniqueIdentifier);
+        Assert.Equal("org.example.holdout", engine.Platform.ApplicationIdentifier);
+        Assert.Null(engine.Platform.DataFolder);
+    }
+
+    [Fact]
+    public void DataFolderComesFromTheCommandLineThenTheEnvironment()
+    {
+        string? saved = Environment.GetEnvironmentVariable(PlatformServices.DataFolderVariable);
+        try
+        {
+            Environment.SetEnvironmentVariable(PlatformServices.DataFolderVariable, "/tmp/holdout-from-env");
+            Assert.Equal(Path.GetFullPath("/tmp/holdout-cli"), PlatformServices.DefaultDataFolder("/tmp/holdout-cli"));
+            Assert.Equal(Path.GetFullPath("/tmp/holdout-from-env"), PlatformServices.DefaultDataFolder(null));
+            Environment.SetEnvironmentVariable(PlatformServices.DataFolderVariable, null);
+            Assert.EndsWith("Holdout", PlatformServices.DefaultDataFolder(null), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(PlatformServices.DataFolderVariable, saved);
+        }
+    }
+}
