@@ -601,6 +601,24 @@ public sealed class PhysicsWorld : IFrameStep, IDisposable
 
         mSyncRequested = false;
         mSyncedStamp = stamp;
+
+        // Components taken off (or on objects queued for removal) stop at once, not at the end of the frame.
+        for (int i = mBodies.Count - 1; i >= 0; i--)
+        {
+            if (mBodies[i].IsDestroyed)
+            {
+                RemoveRigidbody(mBodies[i]);
+            }
+        }
+
+        for (int i = mColliders.Count - 1; i >= 0; i--)
+        {
+            if (mColliders[i].IsDestroyed)
+            {
+                RemoveCollider(mColliders[i]);
+            }
+        }
+
         for (int i = 0; i < mColliders.Count; i++)
         {
             Collider c = mColliders[i];
@@ -790,6 +808,14 @@ public sealed class PhysicsWorld : IFrameStep, IDisposable
 
     private void ConnectJoints()
     {
+        for (int i = mJoints.Count - 1; i >= 0; i--)
+        {
+            if (mJoints[i].IsDestroyed)
+            {
+                RemoveJoint(mJoints[i]);
+            }
+        }
+
         for (int i = 0; i < mJoints.Count; i++)
         {
             CharacterJoint j = mJoints[i];
@@ -919,10 +945,12 @@ public sealed class PhysicsWorld : IFrameStep, IDisposable
 
     private bool AcceptsProxy(IDynamicTreeProxy proxy)
     {
-        if (ColliderShapes.OwnerOf(proxy) is not { } c || c.World != this || c.GameObject is not { IsDestroyed: false } go)
+        if (ColliderShapes.OwnerOf(proxy) is not { } c || c.World != this || c.IsDestroyed)
         {
             return false;
         }
+
+        GameObject go = c.GameObject;
 
         int layer = go.Layer;
         if (layer is < 0 or >= 32 || (mRayMask & (1 << layer)) == 0 || (!mRayTriggers && c.IsTrigger))

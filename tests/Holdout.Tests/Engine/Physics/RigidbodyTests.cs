@@ -178,6 +178,27 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void Components_taken_off_stop_at_once_not_at_the_end_of_the_frame()
+    {
+        using var scene = new PhysicsScene();
+        GameObject falling = scene.Box("Crate", new Vector3(0f, 5f, 0f), new Vector3(0.5f));
+        var rb = falling.AddComponent<Rigidbody>();
+        GameObject wall = scene.Box("Wall", new Vector3(0f, 0f, 10f), Vector3.One);
+        scene.Steps(10);
+
+        rb.Remove();
+        wall.GetComponent<BoxCollider>()!.Remove();
+        float y = falling.Transform.Position.Y;
+        scene.Physics.Step(scene.Engine);
+        scene.Engine.Frame(0.1f);
+
+        Assert.Equal(y, falling.Transform.Position.Y);
+        Assert.False(rb.IsInWorld);
+        Assert.Null(scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f));
+        Assert.Equal(falling, scene.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, 100f)?.GameObject);
+    }
+
+    [Fact]
     public void A_dynamic_body_moved_by_hand_continues_from_there()
     {
         using var scene = new PhysicsScene();
