@@ -171,13 +171,10 @@ public sealed class Animator : Component
         AnimatorState? state = null;
         if (layer < 0)
         {
-            foreach (AnimatorLayer l in mController!.Layers)
+            IReadOnlyList<AnimatorLayer> layers = mController!.Layers;
+            for (int i = 0; i < layers.Count && state is null; i++)
             {
-                state = l.FindState(stateName);
-                if (state is not null)
-                {
-                    break;
-                }
+                state = layers[i].FindState(stateName);
             }
         }
         else if (layer < mLayers.Length)
@@ -251,11 +248,12 @@ public sealed class Animator : Component
             return -1;
         }
 
-        foreach (AnimatorLayer l in mController.Layers)
+        IReadOnlyList<AnimatorLayer> layers = mController.Layers;
+        for (int i = 0; i < layers.Count; i++)
         {
-            if (l.Name == name)
+            if (layers[i].Name == name)
             {
-                return l.Index;
+                return i;
             }
         }
 
@@ -577,8 +575,10 @@ public sealed class Animator : Component
 
     private void TryStartTransition(LayerRun run, AnimatorLayer layer, AnimatorState current, float oldTime, float newTime)
     {
-        foreach (AnimatorTransition t in layer.AnyStateTransitions)
+        IReadOnlyList<AnimatorTransition> any = layer.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            AnimatorTransition t = any[i];
             if ((t.Destination != current || t.CanTransitionToSelf) && Passes(t, current, oldTime, newTime))
             {
                 StartTransition(run, layer, t);
@@ -586,8 +586,10 @@ public sealed class Animator : Component
             }
         }
 
-        foreach (AnimatorTransition t in current.Transitions)
+        IReadOnlyList<AnimatorTransition> own = current.Transitions;
+        for (int i = 0; i < own.Count; i++)
         {
+            AnimatorTransition t = own[i];
             if (Passes(t, current, oldTime, newTime))
             {
                 StartTransition(run, layer, t);
