@@ -221,7 +221,7 @@ public partial class AutomaticGunScriptZarn : GunScript
 
         if (FireButtonDown && !outOfAmmo && !isReloading)
         {
-            if (Time.Now - lastFired > 1f / fireRate)
+            if (ShotIntervalPassed(lastFired))
             {
                 Shoot();
             }

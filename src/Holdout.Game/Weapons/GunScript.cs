@@ -72,8 +72,15 @@ public class GunScript : Component
     /// <summary>Longest reach of a shot's ray.</summary>
     protected const float ShotRange = 100f;
 
+    // Engine time is a float sum of frame times, so an interval of exactly a whole number of frames can
+    // come out a hair longer than it is; this slack keeps "exactly the interval" from counting as past it.
+    private const float IntervalSlack = 1e-4f;
+
     /// <summary>The scene's manager, or null before it woke (a weapon wakes before the manager object).</summary>
     protected static GameManager? Manager => GameManager.Instance is { IsDestroyed: false } manager ? manager : null;
+
+    /// <summary>Whether strictly more than one shot interval (1 / <see cref="fireRate"/>) has passed since <paramref name="lastFired"/>.</summary>
+    protected bool ShotIntervalPassed(float lastFired) => Time.Now - lastFired > (1f / fireRate) + IntervalSlack;
 
     /// <summary>Refreshes the ammunition text beside the fire button.</summary>
     protected static void RefreshAmmoDisplay() => Manager?.UpdateCurrentAmmoText();

@@ -214,7 +214,7 @@ public partial class HandgunScriptZarn : GunScript
             anim?.SetLayerWeight(SlideLayer, 0f);
         }
 
-        if (FireButtonDown && !LastFireButtonState && !outOfAmmo && !isReloading && Time.Now - lastFired > 1f / fireRate)
+        if (FireButtonDown && !LastFireButtonState && !outOfAmmo && !isReloading && ShotIntervalPassed(lastFired))
         {
             Shoot();
         }

@@ -193,7 +193,7 @@ public partial class PumpShotgunScriptZarn : GunScript
             outOfAmmo = false;
         }
 
-        if (FireButtonDown && !outOfAmmo && !isReloading && Time.Now - lastFired > 1f / fireRate)
+        if (FireButtonDown && !outOfAmmo && !isReloading && ShotIntervalPassed(lastFired))
         {
             Shoot();
         }
