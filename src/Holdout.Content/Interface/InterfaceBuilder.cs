@@ -61,6 +61,8 @@ public static class InterfaceBuilder
         links.AdsError = PanelWindowBuilder.Build(root, "AdsError", "NO VIDEO AVAILABLE", TextKeys.VideoNotAvailable, new Vector2(640, 360), out Transform errorBody);
         PanelWindowBuilder.AddBody(errorBody, "Please try again in a moment.", new Vector2(560, 100)).GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.TryAgainLater;
         PanelWindowBuilder.AddButton(errorBody, "OkButton", "OK", 0).LocalizeCaption(TextKeys.Ok).OnClick.AddListener(manager.AddErrorOnClick);
+
+        RewardedClipBuilder.Build(root);
     }
 
     private static void BuildEyelids(Transform canvas)

@@ -104,6 +104,30 @@ public sealed class RewardedAdFlowTests : IDisposable
         Assert.Equal(2, Manager.ArmoryDynamicData.AdLevel);
     }
 
+    [Fact]
+    public void ThePlayingClipFillsTheWindowAndItsSkipControlEndsItWithoutAReward()
+    {
+        Ads.Options.ClipSeconds = 5f;
+        Manager.SelectedWeapon = 4;
+        Manager.UnlockSelectedWeapon();
+        for (int i = 0; i < 300 && !Ads.IsPlaying; i++)
+        {
+            mGame.Step();
+        }
+
+        mGame.Step(30);
+        var view = mGame.Engine.Scene.Find<RewardedClipView>()!;
+        Assert.True(view.Panel!.ActiveSelf);
+        Assert.InRange(view.Progress!.FillAmount, 0.05f, 0.2f);
+
+        mGame.Tap(view.SkipButton!);
+        mGame.Step(2);
+
+        Assert.False(view.Panel.ActiveSelf);
+        Assert.False(Manager.ArmoryDynamicData.ArmoryDynamicItems[4].WeaponUnlocked);
+        Assert.DoesNotContain(mGame.Events, e => e.Kind == "resource");
+    }
+
     private void RunUntilIdle()
     {
         for (int i = 0; i < 600 && (Manager.SceneLinks.AdsPlaceholder!.ActiveSelf || Ads.IsPlaying); i++)
