@@ -16,8 +16,8 @@ public static class WeaponAnimations
     /// <summary>The handgun's slide, moved by layer 1.</summary>
     public const string SlideBone = "Model/Slide";
 
-    /// <summary>Where the model sits, relative to the weapon object, while aiming.</summary>
-    public static readonly Vector3 AimOffset = new(-0.22f, 0.135f, -0.08f);
+    /// <summary>Where the model sits, relative to the weapon object, while aiming: its top rail on the line of sight.</summary>
+    public static readonly Vector3 AimOffset = new(-WeaponRackBuilder.HoldPosition.X, -WeaponRackBuilder.HoldPosition.Y - 0.068f, -0.06f);
 
     private const float Blend = 0.08f;
 

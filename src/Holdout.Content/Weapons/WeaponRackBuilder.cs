@@ -22,7 +22,7 @@ public static class WeaponRackBuilder
     public const int WeaponCount = 12;
 
     /// <summary>Where a held weapon sits in front of the camera.</summary>
-    public static readonly Vector3 HoldPosition = new(0.22f, -0.2f, 0.45f);
+    public static readonly Vector3 HoldPosition = new(0.14f, -0.15f, 0.36f);
 
     /// <summary>The point ahead of the camera that the shotgun's pellets converge on, in camera space.</summary>
     public static readonly Vector3 PelletAimPoint = new(0f, 0f, 20f);
