@@ -39,9 +39,6 @@ public static class WeaponRackBuilder
         _ => WeaponKind.Automatic,
     };
 
-    // The reticle pictures are shared by every weapon that mounts the scope.
-    private static Sprite[] Reticles = Array.Empty<Sprite>();
-
     /// <summary>Weapons authored with a silencer.</summary>
     public static bool HasSilencer(int id) => id is 1 or 8;
 
@@ -66,7 +63,8 @@ public static class WeaponRackBuilder
             [WeaponKind.Shotgun] = CasingTemplate(WeaponKind.Shotgun),
         };
         Sprite flash = WeaponModels.MuzzleFlash();
-        Reticles = new[] { WeaponModels.Reticle(0), WeaponModels.Reticle(1), WeaponModels.Reticle(2), WeaponModels.Reticle(3), WeaponModels.Reticle(4) };
+        // The reticle pictures are shared by every weapon that mounts the scope.
+        Sprite[] reticles = new[] { WeaponModels.Reticle(0), WeaponModels.Reticle(1), WeaponModels.Reticle(2), WeaponModels.Reticle(3), WeaponModels.Reticle(4) };
 
         var links = manager.ArmoryStaticLinks.ArmoryStaticLinksData;
         links.Clear();
@@ -77,9 +75,9 @@ public static class WeaponRackBuilder
             parts.Root.AddComponent<Animator>().Controller = controllers[kind];
             GunScript gun = kind switch
             {
-                WeaponKind.Handgun => Handgun(parts, sounds, casings[kind]),
-                WeaponKind.Shotgun => Shotgun(parts, sounds, casings[kind]),
-                _ => Automatic(parts, sounds, casings[kind]),
+                WeaponKind.Handgun => Handgun(parts, sounds, casings[kind], reticles),
+                WeaponKind.Shotgun => Shotgun(parts, sounds, casings[kind], reticles),
+                _ => Automatic(parts, sounds, casings[kind], reticles),
             };
             gun.ID = id;
             gun.anim = parts.Root.GetComponent<Animator>();
@@ -113,7 +111,7 @@ public static class WeaponRackBuilder
         });
     }
 
-    private static HandgunScriptZarn Handgun(WeaponParts parts, WeaponSounds sounds, GameObject casing)
+    private static HandgunScriptZarn Handgun(WeaponParts parts, WeaponSounds sounds, GameObject casing, Sprite[] reticles)
     {
         HandgunScriptZarn gun = parts.Root.AddComponent<HandgunScriptZarn>();
         gun.autoReload = true;
@@ -130,8 +128,8 @@ public static class WeaponRackBuilder
         gun.SoundClips.reloadSoundOutOfAmmo = sounds.ReloadOutOfAmmo;
         gun.SoundClips.reloadSoundAmmoLeft = sounds.ReloadAmmoLeft;
         gun.SoundClips.aimSound = sounds.Aim;
-        gun.scope2Texture = Reticles[2];
-        gun.scope3Texture = Reticles[3];
+        gun.scope2Texture = reticles[2];
+        gun.scope3Texture = reticles[3];
         HandgunScriptZarn.weaponAttachmentRenderers links = gun.WeaponAttachmentRenderers;
         links.ironSightsRenderer = parts.IronSights;
         links.silencerRenderer = parts.Silencer;
@@ -142,7 +140,7 @@ public static class WeaponRackBuilder
         return gun;
     }
 
-    private static AutomaticGunScriptZarn Automatic(WeaponParts parts, WeaponSounds sounds, GameObject casing)
+    private static AutomaticGunScriptZarn Automatic(WeaponParts parts, WeaponSounds sounds, GameObject casing, Sprite[] reticles)
     {
         AutomaticGunScriptZarn gun = parts.Root.AddComponent<AutomaticGunScriptZarn>();
         gun.autoReload = true;
@@ -160,10 +158,10 @@ public static class WeaponRackBuilder
         gun.SoundClips.reloadSoundOutOfAmmo = sounds.ReloadOutOfAmmo;
         gun.SoundClips.reloadSoundAmmoLeft = sounds.ReloadAmmoLeft;
         gun.SoundClips.aimSound = sounds.Aim;
-        gun.scope1Texture = Reticles[1];
-        gun.scope2Texture = Reticles[2];
-        gun.scope3Texture = Reticles[3];
-        gun.scope4Texture = Reticles[4];
+        gun.scope1Texture = reticles[1];
+        gun.scope2Texture = reticles[2];
+        gun.scope3Texture = reticles[3];
+        gun.scope4Texture = reticles[4];
         AutomaticGunScriptZarn.weaponAttachmentRenderers links = gun.WeaponAttachmentRenderers;
         links.ironSightsRenderer = parts.IronSights;
         links.silencerRenderer = parts.Silencer;
@@ -178,7 +176,7 @@ public static class WeaponRackBuilder
         return gun;
     }
 
-    private static PumpShotgunScriptZarn Shotgun(WeaponParts parts, WeaponSounds sounds, GameObject casing)
+    private static PumpShotgunScriptZarn Shotgun(WeaponParts parts, WeaponSounds sounds, GameObject casing, Sprite[] reticles)
     {
         PumpShotgunScriptZarn gun = parts.Root.AddComponent<PumpShotgunScriptZarn>();
         gun.autoReload = true;
@@ -193,10 +191,10 @@ public static class WeaponRackBuilder
         gun.SoundClips.shootSound = sounds.ShotgunShot;
         gun.SoundClips.takeOutSound = sounds.TakeOut;
         gun.SoundClips.aimSound = sounds.Aim;
-        gun.scope1Texture = Reticles[1];
-        gun.scope2Texture = Reticles[2];
-        gun.scope3Texture = Reticles[3];
-        gun.scope4Texture = Reticles[4];
+        gun.scope1Texture = reticles[1];
+        gun.scope2Texture = reticles[2];
+        gun.scope3Texture = reticles[3];
+        gun.scope4Texture = reticles[4];
         PumpShotgunScriptZarn.weaponAttachmentRenderers links = gun.WeaponAttachmentRenderers;
         links.ironSightsRenderer = parts.IronSights;
         links.scope1Renderer = parts.Scopes[1];
