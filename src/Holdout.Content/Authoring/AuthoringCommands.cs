@@ -30,7 +30,7 @@ public static class AuthoringCommands
         var options = new Dictionary<string, string>(StringComparer.Ordinal);
         for (int i = 1; i < args.Length; i++)
         {
-            if (args[i] is "--content-dir" or "--data-dir" or "--rows" && i + 1 < args.Length)
+            if (args[i] is "--content-dir" or "--data-dir" or "--rows" or "--wave" && i + 1 < args.Length)
             {
                 options[args[i]] = args[++i];
             }
@@ -51,6 +51,8 @@ public static class AuthoringCommands
                 "write-checkpoints-json" => WithContent(options, error, dir => WriteCheckpointsJson(dir, output)),
                 "fill-localization" => WithContent(options, error, dir => FillLocalization(dir, output, error)),
                 "validate" => WithContent(options, error, dir => Validate(dir, output, error)),
+                "wave-load" => WithContent(options, error, dir => WaveCommands.Load(dir, options.GetValueOrDefault("--wave"), output, error)),
+                "wave-save" => WithContent(options, error, dir => WaveCommands.Save(dir, options.GetValueOrDefault("--wave"), output, error)),
                 "reset-armory" => ResetArmory(options.GetValueOrDefault("--data-dir"), output),
                 "delete-all-preferences" => DeleteAllPreferences(options.GetValueOrDefault("--data-dir"), output),
                 _ => UnknownCommand(command, error),
@@ -316,6 +318,8 @@ public static class AuthoringCommands
         writer.WriteLine("  write-checkpoints-json             rewrite checkpoints.json as compact JSON");
         writer.WriteLine("  fill-localization                  read the translation table, report it and keep its line ends CR LF");
         writer.WriteLine("  validate                           list every problem of the data files with file, line and field");
+        writer.WriteLine("  wave-load --wave N                 spawn wave N headless in the game scene and list its placements");
+        writer.WriteLine("  wave-save --wave N                 capture the scene's zombies back into wave N and rewrite armory.json");
         writer.WriteLine("  reset-armory [--data-dir DIR]      reset the stored armory of a player's data folder");
         writer.WriteLine("  delete-all-preferences [--data-dir DIR]   delete every stored preference");
         writer.WriteLine($"  --content-dir DIR                  the data files' folder (default: {DefaultContentDir} in this folder or above)");

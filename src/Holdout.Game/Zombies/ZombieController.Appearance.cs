@@ -26,7 +26,17 @@ public sealed partial class ZombieController
         if (type >= 0 && type < ZombieTypeMeshesList.Count && ZombieTypeMeshesList[type] is { } body)
         {
             int skin = (int)ZombieTextureType;
-            if (skin >= 0 && skin < ZombieMaterialsList.Count)
+            if (body.GetComponent<ZombieBodyModel>() is { } model)
+            {
+                // The model's meshes live on the shared body parts; it dresses them in the skin.
+                if (skin >= 0 && skin < ZombieMaterialsList.Count)
+                {
+                    model.Skin = ZombieMaterialsList[skin];
+                }
+
+                model.Apply();
+            }
+            else if (skin >= 0 && skin < ZombieMaterialsList.Count)
             {
                 foreach (var renderer in body.GetComponentsInChildren<Holdout.Engine.Rendering.MeshRenderer>(includeInactive: true))
                 {

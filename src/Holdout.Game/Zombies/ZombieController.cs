@@ -86,10 +86,8 @@ public sealed partial class ZombieController : Component
     /// <summary>The zombie's looping groan.</summary>
     public AudioSource? AudioSource;
 
-    // The target position last handed to the agent; the chase behaviour keeps it.
-#pragma warning disable CS0169
+    // The target position last handed to the agent.
     private Vector3 DestVector3Cache;
-#pragma warning restore CS0169
 
     /// <summary>The zombie is moving.</summary>
     public bool _Walk;

@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Holdout.Content.Zombies;
+
+/// <summary>
+/// One rigid body part of the zombie: where it hangs on its parent, the capsule, box or ball it is hit
+/// by and falls as, and how far its ragdoll joint lets it swing and twist.
+/// </summary>
+internal sealed record ZombieBone(
+    string Name,
+    int Parent,
+    Vector3 LocalPosition,
+    BoneShape Shape,
+    Vector3 ShapeCenter,
+    Vector3 ShapeSize,
+    float Mass,
+    float Swing,
+    float Twist,
+    bool IsHead = false,
+    bool IsLeftLeg = false,
+    bool IsRightLeg = false)
+{
+    /// <summary>Radius of a capsule or ball part (the x of its size).</summary>
+    public float Radius => ShapeSize.X;
+
+    /// <summary>Length of a capsule part from cap to cap (the y of its size).</summary>
+    public float Length => ShapeSize.Y;
+}

@@ -1,0 +1,24 @@
+using Holdout.Engine;
+using Holdout.Engine.SceneGraph;
+using Holdout.Game;
+
+namespace Holdout.Content.Zombies;
+
+/// <summary>Everything the zombies need in the scene: the template, the walkable floor and solid props.</summary>
+public static class ZombieContent
+{
+    /// <summary>
+    /// Gives the props and the floor colliders, builds the navigation mesh into the engine and sets the
+    /// manager's zombie template. <paramref name="props"/> are the arena's props (objects with bounds).
+    /// </summary>
+    public static void Build(GameEngine engine, GameManager manager, IReadOnlyList<GameObject> props)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(manager);
+        ArgumentNullException.ThrowIfNull(props);
+        GameObject? arena = props.Count > 0 ? props[0].Transform.Parent?.GameObject : engine.Scene.FindObject("Arena");
+        YardNavigation.AddColliders(props, arena?.Transform.Find("Ground")?.GameObject);
+        engine.Navigation.Mesh = YardNavigation.BuildMesh(props);
+        manager.ZombiePrefab = ZombieTemplateBuilder.Build(engine);
+    }
+}

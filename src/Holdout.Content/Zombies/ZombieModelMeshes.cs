@@ -1,0 +1,363 @@
+using System.Numerics;
+using Holdout.Engine.Rendering;
+using static Holdout.Content.Zombies.OutfitExtras;
+
+namespace Holdout.Content.Zombies;
+
+/// <summary>
+/// Builds one body model's meshes, one per body part in the part's own space (see
+/// <see cref="ZombieSkeleton"/>). Bare skin is a pale neutral grey, so the skin material's tint
+/// gives the zombie its flesh while the clothes keep their colours.
+/// </summary>
+internal static class ZombieModelMeshes
+{
+    private static readonly Color Skin = new(0.84f, 0.84f, 0.8f);
+    private static readonly Color Eye = new(0.12f, 0.1f, 0.08f);
+    private static readonly Color Mouth = new(0.35f, 0.08f, 0.08f);
+    private static readonly Color Blood = Palette.Blood;
+    private static readonly Color Dark = new(0.12f, 0.12f, 0.13f);
+    private static readonly Color Bun = Color.FromHex("#C98A4A");
+    private static readonly Color Sausage = Color.FromHex("#A4482A");
+
+    /// <summary>The part meshes of a model, in the order of <see cref="ZombieSkeleton.Bones"/>.</summary>
+    public static Mesh[] Build(string name, ZombieOutfit o, int seed)
+    {
+        var meshes = new Mesh[ZombieSkeleton.Count];
+        for (int i = 0; i < meshes.Length; i++)
+        {
+            var b = new MeshBuilder();
+            switch (i)
+            {
+                case ZombieSkeleton.Pelvis: Pelvis(b, o); break;
+                case ZombieSkeleton.Torso: Torso(b, o, seed); break;
+                case ZombieSkeleton.Head: Head(b, o); break;
+                case ZombieSkeleton.UpperArmLeft or ZombieSkeleton.UpperArmRight: UpperArm(b, o); break;
+                case ZombieSkeleton.LowerArmLeft or ZombieSkeleton.LowerArmRight: LowerArm(b, o, seed + i); break;
+                case ZombieSkeleton.UpperLegLeft or ZombieSkeleton.UpperLegRight: UpperLeg(b, o); break;
+                default: LowerLeg(b, o); break;
+            }
+
+            meshes[i] = b.Build(name + "." + ZombieSkeleton.Bones[i].Name);
+        }
+
+        return meshes;
+    }
+
+    private static bool Has(ZombieOutfit o, OutfitExtras e) => (o.Extras & e) != 0;
+
+    private static Color AccentOf(ZombieOutfit o) => o.Accent ?? o.Shirt;
+
+    private static void Pelvis(MeshBuilder b, ZombieOutfit o)
+    {
+        float w = o.Build;
+        switch (o.LegWear)
+        {
+            case LegWear.Skirt:
+            case LegWear.Dress:
+                b.AddBox(new Vector3(0f, -0.07f, 0f), new Vector3(0.4f * w, 0.3f, 0.27f * w), o.Legs);
+                break;
+            default:
+                b.AddBox(Vector3.Zero, new Vector3(0.32f * w, 0.2f, 0.2f * w), o.Legs);
+                break;
+        }
+
+        if (Has(o, Belt))
+        {
+            b.AddBox(new Vector3(0f, 0.07f, 0f), new Vector3(0.33f * w, 0.05f, 0.21f * w), Dark);
+            b.AddBox(new Vector3(0.17f * w, -0.02f, 0.02f), new Vector3(0.05f, 0.14f, 0.08f), Dark);
+        }
+    }
+
+    private static void Torso(MeshBuilder b, ZombieOutfit o, int seed)
+    {
+        float w = o.Build;
+        float front = 0.11f * w;
+        Color accent = AccentOf(o);
+        b.AddBox(new Vector3(0f, 0.26f, 0f), new Vector3(0.36f * w, 0.5f, 0.22f * w), o.Shirt);
+        b.AddBox(new Vector3(0f, 0.53f, 0f), new Vector3(0.1f, 0.08f, 0.1f), o.Sleeves == SleeveLength.None || !Has(o, Hood) ? Skin : o.Shirt);
+        if (Has(o, Vest))
+        {
+            b.AddBox(new Vector3(0f, 0.28f, 0f), new Vector3(0.38f * w, 0.42f, 0.24f * w), accent);
+        }
+
+        if (Has(o, Stripes))
+        {
+            for (float y = 0.08f; y < 0.5f; y += 0.12f)
+            {
+                b.AddBox(new Vector3(0f, y, 0f), new Vector3(0.37f * w, 0.04f, 0.23f * w), accent);
+            }
+        }
+
+        if (Has(o, Bands))
+        {
+            b.AddBox(new Vector3(0f, 0.14f, 0f), new Vector3(0.39f * w, 0.04f, 0.25f * w), Color.FromHex("#D8D860"));
+            b.AddBox(new Vector3(0f, 0.34f, 0f), new Vector3(0.39f * w, 0.04f, 0.25f * w), Color.FromHex("#D8D860"));
+        }
+
+        if (Has(o, Tie))
+        {
+            b.AddBox(new Vector3(0f, 0.32f, front + 0.012f), new Vector3(0.06f, 0.32f, 0.02f), accent);
+        }
+
+        if (Has(o, BowTie))
+        {
+            b.AddBox(new Vector3(0f, 0.47f, front + 0.015f), new Vector3(0.16f, 0.06f, 0.03f), accent);
+        }
+
+        if (Has(o, Apron))
+        {
+            b.AddBox(new Vector3(0f, 0.1f, front + 0.012f), new Vector3(0.3f * w, 0.56f, 0.02f), accent);
+        }
+
+        if (Has(o, Number))
+        {
+            b.AddBox(new Vector3(0f, 0.3f, front + 0.008f), new Vector3(0.05f, 0.16f, 0.01f), accent);
+            b.AddBox(new Vector3(0f, 0.3f, -front - 0.008f), new Vector3(0.05f, 0.16f, 0.01f), accent);
+        }
+
+        if (Has(o, Badge))
+        {
+            b.AddBox(new Vector3(-0.09f * w, 0.4f, front + 0.008f), new Vector3(0.05f, 0.06f, 0.012f), Color.FromHex("#E0C040"));
+        }
+
+        if (Has(o, Cross))
+        {
+            b.AddBox(new Vector3(0f, 0.33f, front + 0.008f), new Vector3(0.14f, 0.04f, 0.012f), Color.FromHex("#C02020"));
+            b.AddBox(new Vector3(0f, 0.33f, front + 0.008f), new Vector3(0.04f, 0.14f, 0.012f), Color.FromHex("#C02020"));
+        }
+
+        if (Has(o, Pearls))
+        {
+            b.AddBox(new Vector3(0f, 0.49f, 0f), new Vector3(0.15f, 0.03f, 0.15f), Color.FromHex("#F2EEE4"));
+        }
+
+        if (Has(o, Pads))
+        {
+            b.AddBox(new Vector3(-0.2f * w, 0.5f, 0f), new Vector3(0.15f, 0.07f, 0.17f), accent);
+            b.AddBox(new Vector3(0.2f * w, 0.5f, 0f), new Vector3(0.15f, 0.07f, 0.17f), accent);
+        }
+
+        if (Has(o, Backpack))
+        {
+            b.AddBox(new Vector3(0f, 0.3f, -front - 0.07f), new Vector3(0.28f, 0.34f, 0.14f), accent);
+        }
+
+        if (Has(o, AirTank))
+        {
+            b.AddCylinder(new Vector3(0f, 0.02f, -front - 0.09f), 0.09f, 0.5f, 8, Has(o, Bands) ? Color.FromHex("#A0A4A8") : accent);
+        }
+
+        if (Has(o, CameraStrap))
+        {
+            b.AddBox(new Vector3(0.05f, 0.3f, front + 0.035f), new Vector3(0.11f, 0.08f, 0.06f), Dark);
+        }
+
+        if (Has(o, Bag))
+        {
+            b.AddBox(new Vector3((0.18f * w) + 0.05f, 0.06f, 0f), new Vector3(0.08f, 0.2f, 0.2f), accent);
+            b.AddBox(new Vector3(0f, 0.3f, front + 0.006f), new Vector3(0.03f, 0.5f, 0.01f), accent);
+        }
+
+        if (Has(o, HotDog))
+        {
+            b.AddBox(new Vector3(0f, 0.24f, front + 0.04f), new Vector3(0.44f * w, 0.66f, 0.07f), Bun);
+            b.AddBox(new Vector3(0f, 0.24f, -front - 0.04f), new Vector3(0.44f * w, 0.66f, 0.07f), Bun);
+            for (float y = 0.05f; y < 0.5f; y += 0.1f)
+            {
+                b.AddBox(new Vector3(((int)(y * 10) % 2 == 0 ? -0.04f : 0.04f), y, front + 0.08f), new Vector3(0.1f, 0.03f, 0.01f), Color.FromHex("#E8C020"));
+            }
+        }
+
+        // A few stains, placed by the model's number so every model bleeds differently.
+        var random = new Random(seed);
+        for (int i = 0; i < 3; i++)
+        {
+            float x = ((float)random.NextDouble() - 0.5f) * 0.28f * w;
+            float y = 0.05f + ((float)random.NextDouble() * 0.4f);
+            float z = i == 2 ? -front - 0.005f : front + 0.005f;
+            float size = 0.05f + ((float)random.NextDouble() * 0.07f);
+            b.AddBox(new Vector3(x, y, z), new Vector3(size, size * 1.3f, 0.012f), Blood);
+        }
+    }
+
+    private static void Head(MeshBuilder b, ZombieOutfit o)
+    {
+        Color accent = AccentOf(o);
+        if (Has(o, HotDog))
+        {
+            b.AddBox(new Vector3(0f, 0.3f, 0f), new Vector3(0.13f, 0.44f, 0.13f), Sausage);
+            b.AddBox(new Vector3(-0.12f, 0.24f, 0f), new Vector3(0.07f, 0.42f, 0.2f), Bun);
+            b.AddBox(new Vector3(0.12f, 0.24f, 0f), new Vector3(0.07f, 0.42f, 0.2f), Bun);
+        }
+
+        b.AddSphere(new Vector3(0f, 0.13f, 0.01f), 0.11f, 5, 8, Skin);
+        b.AddBox(new Vector3(-0.04f, 0.15f, 0.105f), new Vector3(0.035f, 0.025f, 0.02f), Eye);
+        b.AddBox(new Vector3(0.04f, 0.15f, 0.105f), new Vector3(0.035f, 0.025f, 0.02f), Eye);
+        b.AddBox(new Vector3(0f, 0.07f, 0.1f), new Vector3(0.07f, 0.025f, 0.02f), Mouth);
+        Hair(b, o);
+        if (Has(o, Beard))
+        {
+            b.AddBox(new Vector3(0f, 0.06f, 0.07f), new Vector3(0.17f, 0.09f, 0.07f), o.Hair);
+        }
+
+        if (Has(o, Tufts))
+        {
+            b.AddSphere(new Vector3(-0.12f, 0.17f, -0.02f), 0.065f, 3, 6, o.Hair);
+            b.AddSphere(new Vector3(0.12f, 0.17f, -0.02f), 0.065f, 3, 6, o.Hair);
+        }
+
+        if (Has(o, Hood))
+        {
+            b.AddBox(new Vector3(0f, 0.255f, -0.01f), new Vector3(0.27f, 0.05f, 0.26f), o.Shirt);
+            b.AddBox(new Vector3(0f, 0.13f, -0.12f), new Vector3(0.27f, 0.25f, 0.05f), o.Shirt);
+            b.AddBox(new Vector3(-0.125f, 0.13f, -0.01f), new Vector3(0.04f, 0.23f, 0.24f), o.Shirt);
+            b.AddBox(new Vector3(0.125f, 0.13f, -0.01f), new Vector3(0.04f, 0.23f, 0.24f), o.Shirt);
+        }
+
+        if (Has(o, Helmet))
+        {
+            b.AddBox(new Vector3(0f, 0.245f, 0f), new Vector3(0.26f, 0.12f, 0.27f), accent);
+            b.AddBox(new Vector3(0f, 0.19f, 0.01f), new Vector3(0.29f, 0.025f, 0.31f), accent * new Color(0.8f, 0.8f, 0.8f));
+        }
+
+        if (Has(o, Visor))
+        {
+            b.AddBox(new Vector3(0f, 0.13f, 0.125f), new Vector3(0.24f, 0.12f, 0.02f), Palette.Glass);
+        }
+
+        if (Has(o, Cap))
+        {
+            b.AddBox(new Vector3(0f, 0.235f, 0f), new Vector3(0.23f, 0.07f, 0.23f), accent);
+            b.AddBox(new Vector3(0f, 0.205f, 0.14f), new Vector3(0.19f, 0.015f, 0.1f), accent);
+        }
+
+        if (Has(o, Veil))
+        {
+            b.AddBox(new Vector3(0f, 0.24f, -0.02f), new Vector3(0.24f, 0.03f, 0.2f), Color.White);
+            b.AddBox(new Vector3(0f, -0.1f, -0.14f), new Vector3(0.34f, 0.66f, 0.015f), new Color(0.95f, 0.95f, 0.97f));
+        }
+
+        if (Has(o, ClownNose))
+        {
+            b.AddSphere(new Vector3(0f, 0.115f, 0.13f), 0.04f, 3, 6, Color.FromHex("#E01818"));
+        }
+
+        if (Has(o, GasMask))
+        {
+            b.AddBox(new Vector3(0f, 0.09f, 0.11f), new Vector3(0.15f, 0.11f, 0.06f), Dark);
+            b.AddBox(new Vector3(0f, 0.06f, 0.15f), new Vector3(0.07f, 0.07f, 0.05f), Color.FromHex("#4A4C50"));
+            b.AddBox(new Vector3(0f, 0.15f, 0.115f), new Vector3(0.18f, 0.05f, 0.02f), Palette.Glass);
+        }
+
+        if (Has(o, Goggles))
+        {
+            b.AddBox(new Vector3(0f, 0.15f, 0.115f), new Vector3(0.2f, 0.07f, 0.04f), accent);
+        }
+
+        if (Has(o, Glasses))
+        {
+            b.AddBox(new Vector3(0f, 0.155f, 0.118f), new Vector3(0.19f, 0.03f, 0.015f), Dark);
+        }
+
+        if (Has(o, Headphones))
+        {
+            b.AddBox(new Vector3(-0.12f, 0.13f, 0f), new Vector3(0.05f, 0.09f, 0.09f), accent);
+            b.AddBox(new Vector3(0.12f, 0.13f, 0f), new Vector3(0.05f, 0.09f, 0.09f), accent);
+            b.AddBox(new Vector3(0f, 0.25f, 0f), new Vector3(0.26f, 0.03f, 0.04f), accent);
+        }
+    }
+
+    private static void Hair(MeshBuilder b, ZombieOutfit o)
+    {
+        switch (o.HairStyle)
+        {
+            case HairStyle.Short:
+                b.AddBox(new Vector3(0f, 0.215f, -0.01f), new Vector3(0.22f, 0.07f, 0.22f), o.Hair);
+                break;
+            case HairStyle.Long:
+                b.AddBox(new Vector3(0f, 0.215f, -0.01f), new Vector3(0.23f, 0.07f, 0.23f), o.Hair);
+                b.AddBox(new Vector3(0f, 0.08f, -0.1f), new Vector3(0.23f, 0.3f, 0.06f), o.Hair);
+                break;
+            case HairStyle.Bun:
+                b.AddBox(new Vector3(0f, 0.215f, -0.01f), new Vector3(0.22f, 0.07f, 0.22f), o.Hair);
+                b.AddSphere(new Vector3(0f, 0.22f, -0.11f), 0.055f, 3, 6, o.Hair);
+                break;
+            case HairStyle.Mohawk:
+                b.AddBox(new Vector3(0f, 0.28f, -0.01f), new Vector3(0.04f, 0.14f, 0.24f), o.Hair);
+                break;
+        }
+    }
+
+    private static void UpperArm(MeshBuilder b, ZombieOutfit o)
+    {
+        float w = o.Build;
+        b.AddBox(new Vector3(0f, -0.14f, 0f), new Vector3(0.1f * w, 0.3f, 0.1f * w), o.Sleeves == SleeveLength.None ? Skin : o.Shirt);
+        if (Has(o, Bands) && o.Sleeves == SleeveLength.Long)
+        {
+            b.AddBox(new Vector3(0f, -0.2f, 0f), new Vector3(0.11f * w, 0.03f, 0.11f * w), Color.FromHex("#D8D860"));
+        }
+    }
+
+    private static void LowerArm(MeshBuilder b, ZombieOutfit o, int seed)
+    {
+        float w = o.Build;
+        b.AddBox(new Vector3(0f, -0.13f, 0f), new Vector3(0.085f * w, 0.26f, 0.085f * w), o.Sleeves == SleeveLength.Long ? o.Shirt : Skin);
+        b.AddBox(new Vector3(0f, -0.3f, 0.005f), new Vector3(0.08f, 0.09f, 0.05f), Skin);
+        if (Has(o, Pompoms))
+        {
+            b.AddSphere(new Vector3(0f, -0.34f, 0f), 0.1f, 3, 7, AccentOf(o));
+        }
+
+        if (seed % 3 == 0)
+        {
+            b.AddBox(new Vector3(0f, -0.2f, 0.045f * w), new Vector3(0.05f, 0.06f, 0.01f), Blood);
+        }
+    }
+
+    private static void UpperLeg(MeshBuilder b, ZombieOutfit o)
+    {
+        float w = o.Build;
+        var size = new Vector3(0.14f * w, 0.46f, 0.14f * w);
+        var center = new Vector3(0f, -0.22f, 0f);
+        switch (o.LegWear)
+        {
+            case LegWear.Trousers:
+                b.AddBox(center, size, o.Legs);
+                break;
+            case LegWear.Dress:
+                b.AddBox(center, new Vector3(0.17f * w, 0.46f, 0.17f * w), o.Legs);
+                break;
+            case LegWear.Shorts:
+                b.AddBox(new Vector3(0f, -0.11f, 0f), new Vector3(0.15f * w, 0.24f, 0.15f * w), o.Legs);
+                b.AddBox(new Vector3(0f, -0.33f, 0f), new Vector3(0.13f * w, 0.24f, 0.13f * w), Skin);
+                break;
+            case LegWear.Bare:
+                b.AddBox(new Vector3(0f, -0.04f, 0f), new Vector3(0.15f * w, 0.08f, 0.15f * w), o.Legs);
+                b.AddBox(new Vector3(0f, -0.26f, 0f), new Vector3(0.13f * w, 0.38f, 0.13f * w), Skin);
+                break;
+            default:
+                b.AddBox(center, size, Skin);
+                break;
+        }
+    }
+
+    private static void LowerLeg(MeshBuilder b, ZombieOutfit o)
+    {
+        float w = o.Build;
+        switch (o.LegWear)
+        {
+            case LegWear.Trousers:
+                b.AddBox(new Vector3(0f, -0.2f, 0f), new Vector3(0.11f * w, 0.42f, 0.11f * w), o.Legs);
+                break;
+            case LegWear.Dress:
+                b.AddBox(new Vector3(0f, -0.1f, 0f), new Vector3(0.15f * w, 0.22f, 0.15f * w), o.Legs);
+                b.AddBox(new Vector3(0f, -0.3f, 0f), new Vector3(0.09f * w, 0.2f, 0.09f * w), Skin);
+                break;
+            default:
+                b.AddBox(new Vector3(0f, -0.2f, 0f), new Vector3(0.1f * w, 0.42f, 0.1f * w), Skin);
+                break;
+        }
+
+        b.AddBox(new Vector3(0f, -0.435f, 0.04f), new Vector3(0.12f, 0.07f, 0.22f), o.Shoes);
+    }
+}

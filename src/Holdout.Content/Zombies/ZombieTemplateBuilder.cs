@@ -1,0 +1,176 @@
+using System.Numerics;
+using Holdout.Engine;
+using Holdout.Engine.Animation;
+using Holdout.Engine.Audio;
+using Holdout.Engine.Navigation;
+using Holdout.Engine.Physics;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
+using Holdout.Game;
+
+namespace Holdout.Content.Zombies;
+
+/// <summary>
+/// Builds the zombie template: a detached object (never in the scene itself) that the wave setup copies
+/// once per zombie. Its body parts are child objects, each with a renderer, a trigger hit zone tagged
+/// "Zombie" on the zombie layer, a kinematic ragdoll body and a joint that takes hold when it dies.
+/// </summary>
+internal static class ZombieTemplateBuilder
+{
+    /// <summary>Tag of every body part.</summary>
+    public const string PartTag = "Zombie";
+
+    private static readonly object sAssetLock = new();
+    private static Assets? sAssets;
+
+    /// <summary>Builds a fresh template; the meshes, skins, clip and controller are made once and shared.</summary>
+    public static GameObject Build(GameEngine engine)
+    {
+        Assets assets = SharedAssets();
+        var root = new GameObject("ZombieTemplate");
+        ZombieController zombie = root.AddComponent<ZombieController>();
+
+        var renderers = new MeshRenderer[ZombieSkeleton.Count];
+        var bodies = new Rigidbody[ZombieSkeleton.Count];
+        var colliders = new Collider[ZombieSkeleton.Count];
+        var joints = new List<CharacterJoint>();
+        var bones = new GameObject[ZombieSkeleton.Count];
+        for (int i = 0; i < ZombieSkeleton.Count; i++)
+        {
+            ZombieBone bone = ZombieSkeleton.Bones[i];
+            GameObject parent = bone.Parent < 0 ? root : bones[bone.Parent];
+            GameObject part = parent.CreateChild(bone.Name);
+            bones[i] = part;
+            part.Tag = PartTag;
+            part.Layer = Layers.Zombies;
+            part.Transform.LocalPosition = bone.LocalPosition;
+            renderers[i] = part.AddComponent<MeshRenderer>();
+            colliders[i] = AddShape(part, bone);
+            colliders[i].IsTrigger = true;
+            Rigidbody body = part.AddComponent<Rigidbody>();
+            body.Mass = bone.Mass;
+            body.IsKinematic = true;
+            body.AngularDrag = 0.3f;
+            bodies[i] = body;
+            HitReceiver receiver = part.AddComponent<HitReceiver>();
+            receiver.ZombieController = zombie;
+            receiver.IsHead = bone.IsHead;
+            receiver.IsLeftLeg = bone.IsLeftLeg;
+            receiver.IsRightLeg = bone.IsRightLeg;
+            if (bone.Parent >= 0)
+            {
+                CharacterJoint joint = part.AddComponent<CharacterJoint>();
+                joint.ConnectedBody = bodies[bone.Parent];
+                joint.Anchor = Vector3.Zero;
+                joint.TwistAxis = i is ZombieSkeleton.Torso or ZombieSkeleton.Head ? Vector3.UnitY : -Vector3.UnitY;
+                joint.SwingLimit = bone.Swing;
+                joint.LowTwistLimit = -bone.Twist;
+                joint.HighTwistLimit = bone.Twist;
+
+                // Off while the animation drives the parts; the fall switches the joints on.
+                joint.Enabled = false;
+                joints.Add(joint);
+            }
+        }
+
+        for (int t = 0; t < assets.Models.Length; t++)
+        {
+            GameObject model = root.CreateChild("Model_" + (Waves.ZombieTypes)t);
+            model.SetActive(false);
+            ZombieBodyModel dress = model.AddComponent<ZombieBodyModel>();
+            dress.PartRenderers = renderers;
+            dress.PartMeshes = assets.Models[t];
+            zombie.ZombieTypeMeshesList.Add(model);
+        }
+
+        zombie.ZombieMaterialsList = new List<Material>(assets.Skins);
+        zombie.RegdollsC = colliders;
+        zombie.RegdollRB = bodies;
+        zombie.Joints = joints.ToArray();
+
+        // The living body: a capsule that shoves fallen bodies aside, on the default layer so shots aimed
+        // at the zombie layer meet the hit zones inside it.
+        CapsuleCollider capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        zombie.Capsule = capsule;
+        Rigidbody rb = root.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+        rb.Mass = 70f;
+        zombie.RB = rb;
+
+        NavMeshAgent agent = root.AddComponent<NavMeshAgent>();
+        agent.Radius = 0.35f;
+        agent.Height = 1.8f;
+        agent.AngularSpeed = 240f;
+        agent.Acceleration = 20f;
+        agent.AutoBraking = false;
+        agent.UpdatePosition = false;
+        zombie.NavigationAgent = agent;
+
+        Animator animator = root.AddComponent<Animator>();
+        animator.Controller = assets.Controller;
+        animator.ApplyRootMotion = false;
+        zombie.Animator = animator;
+
+        AudioSource groan = root.AddComponent<AudioSource>();
+        groan.Clip = assets.Groan;
+        groan.Loop = true;
+        groan.Volume = 0.55f;
+        groan.SpatialBlend = 1f;
+        groan.MinDistance = 2f;
+        groan.MaxDistance = 35f;
+        groan.OutputGroup = engine.Audio.Mixer.FindGroup("Sfx");
+        zombie.AudioSource = groan;
+        return root;
+    }
+
+    private static Collider AddShape(GameObject part, ZombieBone bone)
+    {
+        switch (bone.Shape)
+        {
+            case BoneShape.Box:
+                BoxCollider box = part.AddComponent<BoxCollider>();
+                box.Size = bone.ShapeSize;
+                box.Center = bone.ShapeCenter;
+                return box;
+            case BoneShape.Sphere:
+                SphereCollider ball = part.AddComponent<SphereCollider>();
+                ball.Radius = bone.Radius;
+                ball.Center = bone.ShapeCenter;
+                return ball;
+            default:
+                CapsuleCollider capsule = part.AddComponent<CapsuleCollider>();
+                capsule.Radius = bone.Radius;
+                capsule.Height = bone.Length;
+                capsule.Direction = CapsuleAxis.Y;
+                capsule.Center = bone.ShapeCenter;
+                return capsule;
+        }
+    }
+
+    private static Assets SharedAssets()
+    {
+        lock (sAssetLock)
+        {
+            return sAssets ??= Assets.Create();
+        }
+    }
+
+    /// <summary>What every template shares: made once per process, as a scene's imported assets would be.</summary>
+    private sealed record Assets(Mesh[][] Models, List<Material> Skins, AnimatorController Controller, AudioClip Groan)
+    {
+        public static Assets Create()
+        {
+            var models = new Mesh[ZombieOutfits.All.Length][];
+            for (int t = 0; t < models.Length; t++)
+            {
+                models[t] = ZombieModelMeshes.Build(((Waves.ZombieTypes)t).ToString(), ZombieOutfits.All[t], 7919 * (t + 1));
+            }
+
+            return new Assets(models, ZombieSkins.Build(), ZombieAnimations.Build(), ZombieGroanSynth.Build());
+        }
+    }
+}
