@@ -28,7 +28,6 @@ public sealed class AutoplayPilot : Component
     private UIButton? mReload;
     private bool mFireHeld;
     private bool mReloadHeld;
-    private int mLastAmmo = -1;
 
     /// <inheritdoc/>
     protected override void Update()
@@ -124,13 +123,12 @@ public sealed class AutoplayPilot : Component
         }
 
         bool want = onTarget && gun is { isReloading: false, currentAmmo: > 0 };
-        if (gun is HandgunScriptZarn && mFireHeld && gun.currentAmmo != mLastAmmo)
+        if (gun is HandgunScriptZarn && mFireHeld)
         {
-            // One shot per press: let go after each shot so the next press can fire.
+            // One shot per press, and a press inside the shot interval is lost: tap every other frame.
             want = false;
         }
 
-        mLastAmmo = gun?.currentAmmo ?? -1;
         SetHeld(mFire, ref mFireHeld, want);
     }
 

@@ -26,7 +26,9 @@ public static class ImpactBuilder
 
         manager.MetallHoles = Holes(scene, "MetallHoles", WeaponModels.Hole("MetalHole", new Color(0.55f, 0.55f, 0.58f)), 0.06f);
         manager.ConcreteHoles = Holes(scene, "ConcreteHoles", WeaponModels.Hole("ConcreteHole", new Color(0.35f, 0.33f, 0.3f)), 0.08f);
-        manager.Mask = Engine.Physics.LayerMask.FromLayers(Layers.Default, Layers.Environment, Layers.Zombies);
+        // The yard and the zombies' hit zones; not the default layer, where a zombie's living capsule
+        // would stop every shot before it reached the parts inside.
+        manager.Mask = Engine.Physics.LayerMask.FromLayers(Layers.Environment, Layers.Zombies);
     }
 
     private static GameObject Impact(string name, Sprite sprite, Color from, Color to, int count, float speed, float life, float size, float gravity, bool additive, AudioClip[] clips, AudioMixerGroup? effects)
