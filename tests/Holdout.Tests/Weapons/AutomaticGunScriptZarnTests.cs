@@ -136,6 +136,42 @@ public sealed class AutomaticGunScriptZarnTests : IDisposable
         Assert.Equal(0, mRange.CountObjects("BloodImpact"));
     }
 
+    [Fact]
+    public void AMetalTaggedPartWithAHitReceiverIsDamagedAndHoledWithoutBlood()
+    {
+        // A zombie body that is not in the scene, so only the hit touches it.
+        var zombie = new GameObject("Zombie").AddComponent<ZombieController>();
+        zombie.NonHeadDamageFactor = 1f;
+        var armour = mRange.AddTarget("Metal", new Vector3(0, 0, 6), new Vector3(1, 1, 1));
+        armour.GameObject.AddComponent<HitReceiver>().ZombieController = zombie;
+        AutomaticGunScriptZarn rifle = Rifle();
+        rifle.BaseDamage = 25;
+        rifle.FireButtonDown = true;
+        mRange.Step();
+
+        Assert.Equal(75f, zombie.CurrentHelth);
+        Assert.Equal(1, mRange.Manager.MetallHoles!.ParticleCount);
+        Assert.Equal(1, mRange.CountObjects("MetalImpact"));
+        Assert.Equal(0, mRange.CountObjects("BloodImpact"));
+    }
+
+    [Fact]
+    public void AZombieHitBleedsJustInFrontTowardTheShooterAndLeavesNoHole()
+    {
+        mRange.AddTarget("Zombie", new Vector3(0, 0, 6), new Vector3(1, 1, 1));
+        AutomaticGunScriptZarn rifle = Rifle();
+        rifle.FireButtonDown = true;
+        mRange.Step();
+
+        Assert.Equal(0, mRange.Manager.MetallHoles!.ParticleCount + mRange.Manager.ConcreteHoles!.ParticleCount);
+        GameObject? blood = mRange.Engine.Scene.FindObject("BloodImpact");
+        Assert.NotNull(blood);
+        Vector3 shooter = rifle.Transform.Position;
+        Vector3 expected = new Vector3(0, 0, 5.5f) + (0.01f * (shooter - new Vector3(0, 0, 5.5f)));
+        Assert.True(Vector3.Distance(expected, blood!.Transform.Position) < 1e-3f);
+        Assert.True(Vector3.Dot(blood.Transform.Forward, Vector3.Normalize(shooter - blood.Transform.Position)) > 0.999f);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(5)]
