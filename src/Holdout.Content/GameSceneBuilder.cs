@@ -3,6 +3,7 @@ using Holdout.Content.Arena;
 using Holdout.Content.Cutscenes;
 using Holdout.Content.Data;
 using Holdout.Content.Weapons;
+using Holdout.Content.Zombies;
 using Holdout.Content.Interface;
 using Holdout.Engine;
 using Holdout.Engine.Rendering;
@@ -52,6 +53,8 @@ public static class GameSceneBuilder
         GameObject stateObject = GameObject.Create(scene, "MainGameState");
         MainGameState state = stateObject.AddComponent<MainGameState>();
         manager.GameState = state;
+
+        ZombieContent.Build(engine, manager, arena.Props);
 
         scene.Load();
         return new GameScene(scene, manager, state, camera, arena.Props);

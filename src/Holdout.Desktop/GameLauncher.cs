@@ -1,4 +1,5 @@
 using Holdout.Content;
+using Holdout.Content.Autoplay;
 using Holdout.Desktop.CommandLine;
 using Holdout.Desktop.Windowing;
 using Holdout.Engine;
@@ -66,7 +67,12 @@ public static class GameLauncher
         try
         {
             engine = new GameEngine(CreateEngineOptions(options, folder));
-            GameSceneBuilder.Build(engine);
+            GameScene game = GameSceneBuilder.Build(engine);
+            if (options.Autoplay)
+            {
+                AutoplayBot.Install(game);
+            }
+
             return options.Headless ? HeadlessRunner.Run(engine, options) : WindowedRunner.Run(engine, options, errors);
         }
         catch (DllNotFoundException e)

@@ -13,8 +13,7 @@ public static class BriefingBuilder
     /// <summary>Builds the hidden briefing panel and links it.</summary>
     public static BriefingController Build(Transform parent, GameManager manager)
     {
-        GameObject window = PanelWindowBuilder.Build(parent, "BriefingPanel", "BRIEFING", new Vector2(900, 560), out Transform body);
-        body.Find("Heading")!.GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.BriefingHeading;
+        GameObject window = PanelWindowBuilder.Build(parent, "BriefingPanel", "BRIEFING", TextKeys.BriefingHeading, new Vector2(900, 560), out Transform body);
         BriefingController briefing = window.AddComponent<BriefingController>();
 
         UIText text = Ui.Label(body, "BriefingText", string.Empty, 28f, TextAnchor.UpperLeft).At(Anchors.Top, new Vector2(0, 96), new Vector2(820, 170));

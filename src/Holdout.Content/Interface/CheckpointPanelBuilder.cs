@@ -14,8 +14,7 @@ public static class CheckpointPanelBuilder
     /// <summary>Builds the hidden panel, its grid and the button template, and links them.</summary>
     public static void Build(Transform parent, GameManager manager)
     {
-        GameObject panel = PanelWindowBuilder.Build(parent, "CheckpointsPanel", "CHECKPOINTS", new Vector2(1100, 600), out Transform body);
-        body.Find("Heading")!.GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.CheckpointsHeading;
+        GameObject panel = PanelWindowBuilder.Build(parent, "CheckpointsPanel", "CHECKPOINTS", TextKeys.CheckpointsHeading, new Vector2(1100, 600), out Transform body);
         GameObject grid = Ui.Element(body, "CheckpointsGrid");
         grid.GetComponent<UIRect>()!.Place(Anchors.Top, Anchors.Top, new Vector2(0, 110), new Vector2(1000, 330));
         UIGridLayout layout = grid.AddComponent<UIGridLayout>();
@@ -28,8 +27,7 @@ public static class CheckpointPanelBuilder
         manager.CheckpointsListRootGrid = grid.Transform;
         manager.CheckpointsItemPrefab = BuildTemplate();
 
-        GameObject soon = PanelWindowBuilder.Build(parent, "CommingSoonPanel", "COMING SOON", new Vector2(600, 340), out Transform soonBody);
-        soonBody.Find("Heading")!.GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.ComingSoonHeading;
+        GameObject soon = PanelWindowBuilder.Build(parent, "CommingSoonPanel", "COMING SOON", TextKeys.ComingSoonHeading, new Vector2(600, 340), out Transform soonBody);
         PanelWindowBuilder.AddBody(soonBody, "New checkpoints are on their way.", new Vector2(520, 100)).GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.ComingSoonText;
         PanelWindowBuilder.AddButton(soonBody, "OkButton", "OK", 0).LocalizeCaption(TextKeys.Ok).OnClick.AddListener(() => soon.SetActive(false));
         manager.CommingSoonPanel = soon;

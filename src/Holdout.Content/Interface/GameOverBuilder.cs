@@ -12,8 +12,7 @@ public static class GameOverBuilder
     /// <summary>Builds the hidden window and links it.</summary>
     public static GameObject Build(Transform parent, GameManager manager)
     {
-        GameObject window = PanelWindowBuilder.Build(parent, "GameOverMenu", "GAME OVER", new Vector2(640, 440), out Transform body);
-        body.Find("Heading")!.GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.GameOverHeading;
+        GameObject window = PanelWindowBuilder.Build(parent, "GameOverMenu", "GAME OVER", TextKeys.GameOverHeading, new Vector2(640, 440), out Transform body);
         GameOverController figures = window.AddComponent<GameOverController>();
 
         figures.WaveNumberText = Ui.Label(body, "WaveNumberText", string.Empty, 34f).At(Anchors.Top, new Vector2(0, 100), new Vector2(560, 50));

@@ -36,17 +36,16 @@ public static class InterfaceBuilder
 
         GameObject gameInterface = Ui.Group(root, "GameInterface");
         HudBuilder.BuildLookPad(gameInterface.Transform, manager);
+        WeaponHudBuilder.Build(gameInterface.Transform, manager);
         gameInterface.SetActive(false);
         links.GameInterface = gameInterface;
 
         MainMenuBuilder.Build(root, manager);
 
-        links.SettingsMenu = PanelWindowBuilder.Build(root, "SettingsMenu", "SETTINGS", new Vector2(640, 420), out Transform settingsBody);
-        settingsBody.Find("Heading")!.GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.Settings;
+        links.SettingsMenu = PanelWindowBuilder.Build(root, "SettingsMenu", "SETTINGS", TextKeys.Settings, new Vector2(640, 420), out Transform settingsBody);
         PanelWindowBuilder.AddButton(settingsBody, "CloseButton", "OK", 0).LocalizeCaption(TextKeys.Ok).OnClick.AddListener(() => links.SettingsMenu.SetActive(false));
 
-        links.ArmoryMenu = PanelWindowBuilder.Build(root, "ArmoryMenu", "ARMORY", new Vector2(1100, 620), out Transform armoryBody);
-        armoryBody.Find("Heading")!.GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.Armory;
+        links.ArmoryMenu = PanelWindowBuilder.Build(root, "ArmoryMenu", "ARMORY", TextKeys.Armory, new Vector2(1100, 620), out Transform armoryBody);
         PanelWindowBuilder.AddButton(armoryBody, "CloseButton", "BACK", 0).LocalizeCaption(TextKeys.Close).OnClick.AddListener(() => links.ArmoryMenu.SetActive(false));
 
         BriefingBuilder.Build(root, manager);
@@ -54,17 +53,16 @@ public static class InterfaceBuilder
         GameOverBuilder.Build(root, manager);
         RatingBuilder.Build(root, manager);
 
-        links.WeaponUnlockedWindows = PanelWindowBuilder.Build(root, "WeaponUnlockedWindows", "WEAPON UNLOCKED", new Vector2(640, 360), out Transform unlockedBody);
-        unlockedBody.Find("Heading")!.GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.WeaponUnlockedHeading;
+        links.WeaponUnlockedWindows = PanelWindowBuilder.Build(root, "WeaponUnlockedWindows", "WEAPON UNLOCKED", TextKeys.WeaponUnlockedHeading, new Vector2(640, 360), out Transform unlockedBody);
         PanelWindowBuilder.AddButton(unlockedBody, "OkButton", "OK", 0).LocalizeCaption(TextKeys.Ok).OnClick.AddListener(() => links.WeaponUnlockedWindows.SetActive(false));
 
-        links.AdsPlaceholder = PanelWindowBuilder.Build(root, "AdsPlaceholder", "LOADING VIDEO...", new Vector2(520, 240), out Transform loadingBody);
-        loadingBody.Find("Heading")!.GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.LoadingVideo;
+        links.AdsPlaceholder = PanelWindowBuilder.Build(root, "AdsPlaceholder", "LOADING VIDEO...", TextKeys.LoadingVideo, new Vector2(520, 240), out Transform loadingBody);
 
-        links.AdsError = PanelWindowBuilder.Build(root, "AdsError", "NO VIDEO AVAILABLE", new Vector2(640, 360), out Transform errorBody);
-        errorBody.Find("Heading")!.GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.VideoNotAvailable;
+        links.AdsError = PanelWindowBuilder.Build(root, "AdsError", "NO VIDEO AVAILABLE", TextKeys.VideoNotAvailable, new Vector2(640, 360), out Transform errorBody);
         PanelWindowBuilder.AddBody(errorBody, "Please try again in a moment.", new Vector2(560, 100)).GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.TryAgainLater;
         PanelWindowBuilder.AddButton(errorBody, "OkButton", "OK", 0).LocalizeCaption(TextKeys.Ok).OnClick.AddListener(manager.AddErrorOnClick);
+
+        RewardedClipBuilder.Build(root);
     }
 
     private static void BuildEyelids(Transform canvas)

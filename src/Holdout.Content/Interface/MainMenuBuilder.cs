@@ -15,8 +15,12 @@ public static class MainMenuBuilder
         GameObject window = Ui.Group(canvas, "MainMenu");
 
         // A dark band behind the title and buttons keeps them readable against the bright sky.
-        Ui.Panel(window.Transform, "Shade", new Holdout.Engine.Rendering.Color(0f, 0f, 0f, 0.45f), 0f)
-            .At(Anchors.Left, new Vector2(0, 0), new Vector2(520, 720), Anchors.Left);
+        UIRect shade = Ui.Panel(window.Transform, "Shade", new Holdout.Engine.Rendering.Color(0f, 0f, 0f, 0.45f), 0f).GetComponent<UIRect>()!;
+        shade.AnchorMin = Vector2.Zero;
+        shade.AnchorMax = new Vector2(0f, 1f);
+        shade.Pivot = new Vector2(0f, 0.5f);
+        shade.AnchoredPosition = Vector2.Zero;
+        shade.SizeDelta = new Vector2(520f, 0f);
 
         Ui.Localized(window.Transform, "Title", TextKeys.Title, "HOLDOUT", 96f, TextAnchor.MiddleLeft)
             .At(Anchors.TopLeft, new Vector2(60, 70), new Vector2(460, 110));

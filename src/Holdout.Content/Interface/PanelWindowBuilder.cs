@@ -7,6 +7,14 @@ namespace Holdout.Content.Interface;
 /// <summary>A centred window: a dark panel with a heading, a body text and a row of buttons.</summary>
 public static class PanelWindowBuilder
 {
+    /// <summary>Builds a hidden window whose heading shows a translated key; the caller fills body and buttons.</summary>
+    public static GameObject Build(Transform parent, string name, string heading, string headingKey, Vector2 size, out Transform body)
+    {
+        GameObject window = Build(parent, name, heading, size, out body);
+        body.Find("Heading")!.GameObject.AddComponent<Holdout.Game.LocalizedText>().LocalizedKey = headingKey;
+        return window;
+    }
+
     /// <summary>Builds a hidden window; the body and buttons are filled by the caller.</summary>
     public static GameObject Build(Transform parent, string name, string heading, Vector2 size, out Transform body)
     {

@@ -34,8 +34,7 @@ public static class RatingBuilder
 
     private static GameObject Window(Transform parent, string name, string heading, string key, out Transform body)
     {
-        GameObject window = PanelWindowBuilder.Build(parent, name, heading, new Vector2(720, 400), out body);
-        body.Find("Heading")!.GameObject.AddComponent<LocalizedText>().LocalizedKey = key;
+        GameObject window = PanelWindowBuilder.Build(parent, name, heading, key, new Vector2(720, 400), out body);
         return window;
     }
 

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Holdout.Content.Art;
+using Holdout.Engine.Animation;
+using Holdout.Engine.Audio;
+using Holdout.Engine.Mathematics;
+using Holdout.Engine.Particles;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Holdout.Game;
@@ -7,9 +11,10 @@ using Holdout.Game;
 namespace Holdout.Content.Weapons;
 
 /// <summary>
-/// Puts the twelve first-person weapon objects under the player's camera and links each, with its
-/// icons, in the manager's armory links (entry i is weapon id i). Every object carries a weapon
-/// component; start-up hides them all and the weapon selection shows the one in hand.
+/// Puts the twelve first-person weapons under the player's camera, each with its behaviour, model,
+/// sights, scopes, muzzle flash, casing, sounds and animation, and links each with its icons in the
+/// manager's armory links (entry i is weapon id i). Also builds the impact templates and hole systems.
+/// Start-up hides every weapon; the weapon selection shows the one in hand.
 /// </summary>
 public static class WeaponRackBuilder
 {
@@ -17,59 +22,316 @@ public static class WeaponRackBuilder
     public const int WeaponCount = 12;
 
     /// <summary>Where a held weapon sits in front of the camera.</summary>
-    public static readonly Vector3 HoldPosition = new(0.22f, -0.2f, 0.45f);
+    public static readonly Vector3 HoldPosition = new(0.14f, -0.15f, 0.36f);
 
-    /// <summary>Builds the weapon objects and their links.</summary>
+    /// <summary>The point ahead of the camera that the shotgun's pellets converge on, in camera space.</summary>
+    public static readonly Vector3 PelletAimPoint = new(0f, 0f, 20f);
+
+    /// <summary>Number of pellets a shotgun casts per pass.</summary>
+    public const int PelletCount = 4;
+
+    /// <summary>Which behaviour each weapon id carries. Bolt-action (7, 10) and rocket (11) weapons use the
+    /// automatic rifle's until their own behaviours exist.</summary>
+    public static WeaponKind KindOf(int id) => id switch
+    {
+        0 or 1 => WeaponKind.Handgun,
+        3 or 5 or 9 => WeaponKind.Shotgun,
+        _ => WeaponKind.Automatic,
+    };
+
+    /// <summary>Weapons authored with a silencer.</summary>
+    public static bool HasSilencer(int id) => id is 1 or 8;
+
+    /// <summary>Builds the weapon objects, their links, the impact templates and the hole systems.</summary>
     public static void Build(Camera camera, GameManager manager)
     {
+        Scene scene = camera.GameObject.Scene!;
+        var sounds = new WeaponSounds();
+        AudioMixerGroup? effects = scene.Engine.Audio.Mixer.FindGroup("Sfx");
+        ImpactBuilder.Build(scene, manager, sounds, effects);
+
+        var controllers = new Dictionary<WeaponKind, AnimatorController>
+        {
+            [WeaponKind.Handgun] = WeaponAnimations.Build(WeaponKind.Handgun),
+            [WeaponKind.Automatic] = WeaponAnimations.Build(WeaponKind.Automatic),
+            [WeaponKind.Shotgun] = WeaponAnimations.Build(WeaponKind.Shotgun),
+        };
+        var casings = new Dictionary<WeaponKind, GameObject>
+        {
+            [WeaponKind.Handgun] = CasingTemplate(WeaponKind.Handgun),
+            [WeaponKind.Automatic] = CasingTemplate(WeaponKind.Automatic),
+            [WeaponKind.Shotgun] = CasingTemplate(WeaponKind.Shotgun),
+        };
+        Sprite flash = WeaponModels.MuzzleFlash();
+        // The reticle pictures are shared by every weapon that mounts the scope.
+        Sprite[] reticles = new[] { WeaponModels.Reticle(0), WeaponModels.Reticle(1), WeaponModels.Reticle(2), WeaponModels.Reticle(3), WeaponModels.Reticle(4) };
+
         var links = manager.ArmoryStaticLinks.ArmoryStaticLinksData;
         links.Clear();
         for (int id = 0; id < WeaponCount; id++)
         {
-            GameObject weapon = camera.GameObject.CreateChild($"Weapon{id:00}");
-            weapon.Layer = Layers.Weapons;
-            weapon.Transform.LocalPosition = HoldPosition;
-            MeshRenderer renderer = weapon.AddComponent<MeshRenderer>();
-            renderer.Mesh = WeaponModel(id);
-            renderer.Overlay = true;
-            GunScript gun = weapon.AddComponent<GunScript>();
+            WeaponKind kind = KindOf(id);
+            var parts = new WeaponParts(camera, id, kind, flash, effects);
+            parts.Root.AddComponent<Animator>().Controller = controllers[kind];
+            GunScript gun = kind switch
+            {
+                WeaponKind.Handgun => Handgun(parts, sounds, casings[kind], reticles),
+                WeaponKind.Shotgun => Shotgun(parts, sounds, casings[kind], reticles),
+                _ => Automatic(parts, sounds, casings[kind], reticles),
+            };
             gun.ID = id;
+            gun.anim = parts.Root.GetComponent<Animator>();
+            gun.muzzleParticles = new[] { parts.Flash };
 
             Sprite icon = WeaponIcon(id);
             links.Add(new ArmoryStaticLinksItem
             {
                 WeaponID = (byte)id,
-                InGameWeaponGO = weapon,
+                InGameWeaponGO = parts.Root,
                 WeaponIcon = icon,
                 ArmoryWeaponIcon = icon,
             });
         }
     }
 
-    /// <summary>A simple gun shape whose length and bulk grow with the weapon id.</summary>
-    public static Mesh WeaponModel(int id)
-    {
-        float length = 0.28f + (id * 0.035f);
-        float bulk = 0.05f + (id * 0.004f);
-        var metal = new Color(0.18f, 0.19f, 0.21f);
-        var grip = new Color(0.25f, 0.2f, 0.16f);
-        var b = new MeshBuilder();
-        b.AddBox(new Vector3(0, 0, length * 0.5f), new Vector3(bulk, bulk * 1.4f, length), metal);
-        b.AddBox(new Vector3(0, -bulk * 1.4f, length * 0.25f), new Vector3(bulk * 0.8f, bulk * 2.2f, bulk * 1.2f), grip);
-        b.AddBox(new Vector3(0, bulk * 0.9f, length * 0.55f), new Vector3(bulk * 0.3f, bulk * 0.4f, bulk * 0.6f), metal);
-        return b.Build($"WeaponModel{id:00}");
-    }
-
     /// <summary>The weapon's icon: a silhouette of its model.</summary>
     public static Sprite WeaponIcon(int id)
     {
-        float length = 0.55f + (id * 0.035f);
+        WeaponKind kind = KindOf(id);
+        float length = kind switch { WeaponKind.Handgun => 0.4f, WeaponKind.Shotgun => 0.85f, _ => 0.75f } + (id * 0.01f);
         return SpritePainter.Paint($"WeaponIcon{id:00}", 96, p =>
         {
             Vector2 q = p / 96f;
-            bool barrel = q.Y > 0.38f && q.Y < 0.5f && q.X > 0.5f - (length * 0.5f) && q.X < 0.5f + (length * 0.5f);
-            bool handle = q.Y >= 0.5f && q.Y < 0.7f && q.X > 0.5f - (length * 0.4f) && q.X < 0.5f - (length * 0.25f);
-            return barrel || handle ? Color.White : Color.Clear;
+            float left = 0.5f - (length * 0.5f);
+            bool barrel = q.Y > 0.38f && q.Y < 0.48f && q.X > left && q.X < 0.5f + (length * 0.5f);
+            bool handle = q.Y >= 0.48f && q.Y < 0.68f && q.X > left + (length * 0.12f) && q.X < left + (length * 0.26f);
+            bool stock = kind != WeaponKind.Handgun && q.Y >= 0.42f && q.Y < 0.58f && q.X > left - 0.05f && q.X < left + 0.04f;
+            bool magazine = kind == WeaponKind.Automatic && q.Y >= 0.48f && q.Y < 0.64f && q.X > left + (length * 0.4f) && q.X < left + (length * 0.5f);
+            return barrel || handle || stock || magazine ? Color.White : Color.Clear;
         });
+    }
+
+    private static HandgunScriptZarn Handgun(WeaponParts parts, WeaponSounds sounds, GameObject casing, Sprite[] reticles)
+    {
+        HandgunScriptZarn gun = parts.Root.AddComponent<HandgunScriptZarn>();
+        gun.autoReload = true;
+        gun.autoReloadDelay = 0.25f;
+        gun.silencer = HasSilencer(parts.Id);
+        gun.bulletInMagRenderer = parts.BulletInMag;
+        gun.mainAudioSource = parts.MainAudio;
+        gun.shootAudioSource = parts.ShootAudio;
+        gun.Prefabs.casingPrefab = casing;
+        gun.Spawnpoints.casingSpawnPoint = parts.CasingPoint;
+        gun.SoundClips.shootSound = sounds.HandgunShot;
+        gun.SoundClips.silencerShootSound = sounds.SilencedShot;
+        gun.SoundClips.takeOutSound = sounds.TakeOut;
+        gun.SoundClips.reloadSoundOutOfAmmo = sounds.ReloadOutOfAmmo;
+        gun.SoundClips.reloadSoundAmmoLeft = sounds.ReloadAmmoLeft;
+        gun.SoundClips.aimSound = sounds.Aim;
+        gun.scope2Texture = reticles[2];
+        gun.scope3Texture = reticles[3];
+        HandgunScriptZarn.weaponAttachmentRenderers links = gun.WeaponAttachmentRenderers;
+        links.ironSightsRenderer = parts.IronSights;
+        links.silencerRenderer = parts.Silencer;
+        links.scope2Renderer = parts.Scopes[2];
+        links.scope3Renderer = parts.Scopes[3];
+        links.scope2RenderMesh = parts.Lenses[2];
+        links.scope3RenderMesh = parts.Lenses[3];
+        return gun;
+    }
+
+    private static AutomaticGunScriptZarn Automatic(WeaponParts parts, WeaponSounds sounds, GameObject casing, Sprite[] reticles)
+    {
+        AutomaticGunScriptZarn gun = parts.Root.AddComponent<AutomaticGunScriptZarn>();
+        gun.autoReload = true;
+        gun.autoReloadDelay = 0.3f;
+        gun.WeaponRecoilMax = 0.35f + (parts.Id * 0.02f);
+        gun.silencer = HasSilencer(parts.Id);
+        gun.bulletInMagRenderer = parts.BulletInMag;
+        gun.mainAudioSource = parts.MainAudio;
+        gun.shootAudioSource = parts.ShootAudio;
+        gun.Prefabs.casingPrefab = casing;
+        gun.Spawnpoints.casingSpawnPoint = parts.CasingPoint;
+        gun.SoundClips.shootSound = sounds.RifleShot;
+        gun.SoundClips.silencerShootSound = sounds.SilencedShot;
+        gun.SoundClips.takeOutSound = sounds.TakeOut;
+        gun.SoundClips.reloadSoundOutOfAmmo = sounds.ReloadOutOfAmmo;
+        gun.SoundClips.reloadSoundAmmoLeft = sounds.ReloadAmmoLeft;
+        gun.SoundClips.aimSound = sounds.Aim;
+        gun.scope1Texture = reticles[1];
+        gun.scope2Texture = reticles[2];
+        gun.scope3Texture = reticles[3];
+        gun.scope4Texture = reticles[4];
+        AutomaticGunScriptZarn.weaponAttachmentRenderers links = gun.WeaponAttachmentRenderers;
+        links.ironSightsRenderer = parts.IronSights;
+        links.silencerRenderer = parts.Silencer;
+        links.scope1Renderer = parts.Scopes[1];
+        links.scope2Renderer = parts.Scopes[2];
+        links.scope3Renderer = parts.Scopes[3];
+        links.scope4Renderer = parts.Scopes[4];
+        links.scope1RenderMesh = parts.Lenses[1];
+        links.scope2RenderMesh = parts.Lenses[2];
+        links.scope3RenderMesh = parts.Lenses[3];
+        links.scope4RenderMesh = parts.Lenses[4];
+        return gun;
+    }
+
+    private static PumpShotgunScriptZarn Shotgun(WeaponParts parts, WeaponSounds sounds, GameObject casing, Sprite[] reticles)
+    {
+        PumpShotgunScriptZarn gun = parts.Root.AddComponent<PumpShotgunScriptZarn>();
+        gun.autoReload = true;
+        gun.autoReloadDelay = 0.3f;
+        gun.mainAudioSource = parts.MainAudio;
+        gun.shootAudioSource = parts.ShootAudio;
+        gun.Prefabs.casingPrefab = casing;
+        gun.Spawnpoints.casingSpawnPoint = parts.CasingPoint;
+        gun.Spawnpoints.casingDelayTimer = 0.35f;
+        gun.Spawnpoints.useRandomBulletSpawnRotation = true;
+        gun.Spawnpoints.bulletSpawnPoint = Pellets(parts);
+        gun.SoundClips.shootSound = sounds.ShotgunShot;
+        gun.SoundClips.takeOutSound = sounds.TakeOut;
+        gun.SoundClips.aimSound = sounds.Aim;
+        gun.scope1Texture = reticles[1];
+        gun.scope2Texture = reticles[2];
+        gun.scope3Texture = reticles[3];
+        gun.scope4Texture = reticles[4];
+        PumpShotgunScriptZarn.weaponAttachmentRenderers links = gun.WeaponAttachmentRenderers;
+        links.ironSightsRenderer = parts.IronSights;
+        links.scope1Renderer = parts.Scopes[1];
+        links.scope2Renderer = parts.Scopes[2];
+        links.scope3Renderer = parts.Scopes[3];
+        links.scope4Renderer = parts.Scopes[4];
+        links.scope1RenderMesh = parts.Lenses[1];
+        links.scope2RenderMesh = parts.Lenses[2];
+        links.scope3RenderMesh = parts.Lenses[3];
+        links.scope4RenderMesh = parts.Lenses[4];
+        return gun;
+    }
+
+    private static Transform[] Pellets(WeaponParts parts)
+    {
+        // The pellets' parent looks from the muzzle at the aim point, so the spread centres on the screen
+        // centre; each pellet's own rotation is the random spread.
+        GameObject spread = parts.Root.CreateChild("PelletSpread");
+        Vector3 muzzle = new(0f, 0.03f, parts.Length);
+        spread.Transform.LocalPosition = muzzle;
+        spread.Transform.LocalRotation = Rotations.LookRotation(PelletAimPoint - (HoldPosition + muzzle));
+        var pellets = new Transform[PelletCount];
+        for (int i = 0; i < PelletCount; i++)
+        {
+            GameObject pellet = spread.CreateChild($"Pellet{i}");
+            float a = i * MathF.PI * 0.5f;
+            pellet.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 0.01f, MathF.Sin(a) * 0.01f, 0f);
+            pellets[i] = pellet.Transform;
+        }
+
+        return pellets;
+    }
+
+    private static GameObject CasingTemplate(WeaponKind kind)
+    {
+        var go = new GameObject($"{kind}Casing");
+        MeshRenderer renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = WeaponModels.Casing(kind);
+        go.AddComponent<CasingFlight>();
+        return go;
+    }
+
+    /// <summary>The objects of one weapon, made in the order the behaviour links them.</summary>
+    private sealed class WeaponParts
+    {
+        public WeaponParts(Camera camera, int id, WeaponKind kind, Sprite flash, AudioMixerGroup? effects)
+        {
+            Id = id;
+            Kind = kind;
+            Length = WeaponModels.Length(kind, id);
+            Root = camera.GameObject.CreateChild($"Weapon{id:00}");
+            Root.Layer = Layers.Weapons;
+            Root.Transform.LocalPosition = HoldPosition;
+
+            GameObject model = Part(Root, WeaponAnimations.ModelBone, WeaponModels.Body(kind, id)).GameObject;
+            if (kind == WeaponKind.Handgun)
+            {
+                MeshRenderer slide = Part(model, "Slide", WeaponModels.Slide(id));
+                slide.Transform.LocalPosition = new Vector3(0f, WeaponModels.HandgunSlideHeight, 0f);
+            }
+
+            IronSights = Part(model, "IronSights", WeaponModels.IronSights(kind, id));
+            int first = kind == WeaponKind.Handgun ? 2 : 1;
+            int last = kind == WeaponKind.Handgun ? 3 : 4;
+            for (int n = first; n <= last; n++)
+            {
+                Scopes[n] = Part(model, $"Scope{n}", WeaponModels.Scope(kind, id, n));
+                Lenses[n] = Part(model, $"Scope{n}Lens", WeaponModels.Lens(kind, id, n)).GameObject;
+            }
+
+            if (kind != WeaponKind.Shotgun)
+            {
+                Silencer = Part(model, "Silencer", WeaponModels.Silencer(kind, id));
+                BulletInMag = Part(model, "BulletInMag", WeaponModels.BulletInMag(kind));
+            }
+
+            GameObject flashObject = model.CreateChild("MuzzleFlash");
+            flashObject.Layer = Layers.Weapons;
+            float muzzleY = kind == WeaponKind.Handgun ? WeaponModels.HandgunSlideHeight : 0.03f;
+            float silencerLength = HasSilencer(id) ? 0.15f : 0f;
+            flashObject.Transform.LocalPosition = new Vector3(0f, muzzleY, Length + silencerLength + 0.03f);
+            Flash = flashObject.AddComponent<ParticleSystem>();
+            Flash.Capacity = 8;
+            Flash.Looping = false;
+            Flash.PlayOnAwake = false;
+            Flash.EmissionRate = 0f;
+            Flash.StartLifetime = FloatRange.Constant(0.05f);
+            Flash.StartSpeed = FloatRange.Constant(0f);
+            Flash.StartSize = new FloatRange(kind == WeaponKind.Shotgun ? 0.16f : 0.1f, kind == WeaponKind.Shotgun ? 0.22f : 0.14f);
+            Flash.StartRotation = new FloatRange(0f, 360f);
+            Flash.EndSize = 1.3f;
+            Flash.Sprite = flash;
+            Flash.Additive = true;
+
+            CasingPoint = model.CreateChild("CasingSpawnPoint").Transform;
+            CasingPoint.LocalPosition = new Vector3(0.03f, 0.05f, kind == WeaponKind.Handgun ? 0.05f : 0.12f);
+
+            MainAudio = Root.CreateChild("MainAudio").AddComponent<AudioSource>();
+            MainAudio.OutputGroup = effects;
+            ShootAudio = Root.CreateChild("ShootAudio").AddComponent<AudioSource>();
+            ShootAudio.OutputGroup = effects;
+        }
+
+        public int Id { get; }
+
+        public WeaponKind Kind { get; }
+
+        public float Length { get; }
+
+        public GameObject Root { get; }
+
+        public MeshRenderer IronSights { get; }
+
+        public MeshRenderer?[] Scopes { get; } = new MeshRenderer?[5];
+
+        public GameObject?[] Lenses { get; } = new GameObject?[5];
+
+        public MeshRenderer? Silencer { get; }
+
+        public MeshRenderer? BulletInMag { get; }
+
+        public ParticleSystem Flash { get; }
+
+        public Transform CasingPoint { get; }
+
+        public AudioSource MainAudio { get; }
+
+        public AudioSource ShootAudio { get; }
+
+        private static MeshRenderer Part(GameObject parent, string name, Mesh mesh)
+        {
+            GameObject go = parent.CreateChild(name);
+            go.Layer = Layers.Weapons;
+            MeshRenderer renderer = go.AddComponent<MeshRenderer>();
+            renderer.Mesh = mesh;
+            renderer.Overlay = true;
+            return renderer;
+        }
     }
 }

@@ -29,4 +29,7 @@ public sealed record CommandLineOptions
 
     /// <summary>The language to play in, overriding the system's.</summary>
     public string? Language { get; init; }
+
+    /// <summary>A bot plays the game through its controls.</summary>
+    public bool Autoplay { get; init; }
 }

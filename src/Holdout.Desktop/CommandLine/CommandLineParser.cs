@@ -21,6 +21,7 @@ public static class CommandLineParser
         ["--screenshot"] = true,
         ["--headless"] = false,
         ["--language"] = true,
+        ["--autoplay"] = false,
     };
 
     /// <summary>Reads the flags of a game run (not the author subcommand).</summary>
@@ -134,6 +135,9 @@ public static class CommandLineParser
                 return null;
             case "--headless":
                 options = options with { Headless = true };
+                return null;
+            case "--autoplay":
+                options = options with { Autoplay = true };
                 return null;
             case "--language":
                 options = options with { Language = value };

@@ -22,6 +22,7 @@ public static class Usage
           --screenshot FILE   With --frames: save the last frame to FILE (a .png).
           --headless          Run without a window: the same frames at a fixed 1/60 s each.
           --language NAME     Play in this language (for example English) instead of the system's.
+          --autoplay          Let a bot play through the game's own controls (in the window or headless).
 
         Commands:
           author ...          Run the designers' authoring commands on the data files.

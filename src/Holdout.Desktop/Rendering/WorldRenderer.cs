@@ -17,6 +17,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly MeshCache mMeshes = new();
     private readonly SceneLights mLights = new();
     private readonly SceneContents mContents = new();
+    private readonly ParticleRenderer mParticles = new();
 
     /// <summary>The GPU meshes, for diagnostics.</summary>
     public MeshCache Meshes => mMeshes;
@@ -60,6 +61,11 @@ public sealed class WorldRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        // Particles go over the world but under the first-person weapon.
+        mShader.Disable();
+        mParticles.Draw(scene, viewProjection, eyeRotation);
+        mShader.Enable();
+
         if (mContents.Overlay.Count > 0)
         {
             ClearDepthOnly();
@@ -74,6 +80,7 @@ public sealed class WorldRenderer : IDisposable
     public void Dispose()
     {
         mMeshes.Dispose();
+        mParticles.Dispose();
         mShader.Dispose();
     }
 

@@ -171,13 +171,10 @@ public sealed class Animator : Component
         AnimatorState? state = null;
         if (layer < 0)
         {
-            foreach (AnimatorLayer l in mController!.Layers)
+            IReadOnlyList<AnimatorLayer> layers = mController!.Layers;
+            for (int i = 0; i < layers.Count && state is null; i++)
             {
-                state = l.FindState(stateName);
-                if (state is not null)
-                {
-                    break;
-                }
+                state = layers[i].FindState(stateName);
             }
         }
         else if (layer < mLayers.Length)
@@ -251,11 +248,12 @@ public sealed class Animator : Component
             return -1;
         }
 
-        foreach (AnimatorLayer l in mController.Layers)
+        IReadOnlyList<AnimatorLayer> layers = mController.Layers;
+        for (int i = 0; i < layers.Count; i++)
         {
-            if (l.Name == name)
+            if (layers[i].Name == name)
             {
-                return l.Index;
+                return i;
             }
         }
 
@@ -577,7 +575,6 @@ public sealed class Animator : Component
 
     private void TryStartTransition(LayerRun run, AnimatorLayer layer, AnimatorState current, float oldTime, float newTime)
     {
-        // Indexed loops: a foreach over the read-only lists would box an enumerator every frame.
         IReadOnlyList<AnimatorTransition> any = layer.AnyStateTransitions;
         for (int i = 0; i < any.Count; i++)
         {
@@ -945,7 +942,7 @@ public sealed class Animator : Component
         DeltaPosition = Vector3.Transform(scaled, t.Rotation);
         DeltaRotation = turn;
         bool taken = false;
-        ListView<Component> components = GameObject.Components;
+        IReadOnlyList<Component> components = GameObject.Components;
         GameEngine? engine = GameObject.Scene?.Engine;
         for (int i = 0; i < components.Count; i++)
         {

@@ -15,8 +15,9 @@ public sealed class NavigationSystem : IFrameStep
     private static readonly float[] sTurns = BuildTurns();
     private static readonly float[] sPaces = { 1f, 0.6f, 0.25f };
     private readonly List<NavMeshAgent?> mAgents = new();
-    private readonly List<NavMeshAgent> mActive = new();
-    private readonly List<NavMeshAgent> mRivals = new();
+    private readonly List<int> mNear = new(16);
+    private Crowd[] mCrowd = new Crowd[64];
+    private int mCrowdCount;
     private NavMesh? mMesh;
     private bool mStepping;
     private bool mHasGaps;
@@ -74,24 +75,13 @@ public sealed class NavigationSystem : IFrameStep
                 }
             }
 
-            // Gathered once per step: checking every pair's activity for every candidate velocity
-            // made a crowd of 200 cost a frame many times over.
-            mActive.Clear();
-            for (int i = 0; i < mAgents.Count; i++)
+            TakeCrowd();
+            for (int i = 0; i < mCrowdCount; i++)
             {
-                if (mAgents[i] is { IsActiveAndEnabled: true, IsOnNavMesh: true } agent)
-                {
-                    mActive.Add(agent);
-                }
+                mCrowd[i].Agent.ChosenVelocity = GiveWay(mesh, i);
             }
 
-            for (int i = 0; i < mActive.Count; i++)
-            {
-                mActive[i].ChosenVelocity = GiveWay(mesh, mActive[i]);
-            }
-
-            mActive.Clear();
-            mRivals.Clear();
+            Array.Clear(mCrowd, 0, mCrowdCount);
 
             for (int i = 0; i < mAgents.Count; i++)
             {
@@ -185,27 +175,80 @@ public sealed class NavigationSystem : IFrameStep
         return (b - MathF.Sqrt(disc)) / a;
     }
 
+    /// <summary>Gathers the agents taking part in giving way, with what the others need to know of them.</summary>
+    private void TakeCrowd()
+    {
+        mCrowdCount = 0;
+        for (int i = 0; i < mAgents.Count; i++)
+        {
+            if (mAgents[i] is not { IsActiveAndEnabled: true, IsOnNavMesh: true } agent)
+            {
+                continue;
+            }
+
+            if (mCrowdCount == mCrowd.Length)
+            {
+                Array.Resize(ref mCrowd, mCrowd.Length * 2);
+            }
+
+            Vector2 preferred = agent.PreferredVelocity;
+            bool standing = preferred.LengthSquared() < 1e-8f;
+            mCrowd[mCrowdCount++] = new Crowd
+            {
+                Agent = agent,
+                Position = Flat(agent.NextPosition),
+                Velocity = standing ? Vector2.Zero : Flat(agent.Velocity),
+                Preferred = preferred,
+                Radius = agent.Radius,
+                Priority = agent.AvoidancePriority,
+                Standing = standing,
+            };
+        }
+    }
+
     /// <summary>
     /// Tries a fan of velocities around the preferred one and keeps the cheapest: far from the wish,
     /// near a collision with an agent that has right of way, or heading off the mesh all cost.
     /// </summary>
-    private Vector2 GiveWay(NavMesh mesh, NavMeshAgent agent)
+    private Vector2 GiveWay(NavMesh mesh, int index)
     {
-        Vector2 preferred = agent.PreferredVelocity;
+        ref Crowd self = ref mCrowd[index];
+        Vector2 preferred = self.Preferred;
         float speed = preferred.Length();
-        if (speed < 1e-4f || !FindRivals(agent, speed))
+        if (speed < 1e-4f)
+        {
+            return preferred;
+        }
+
+        mNear.Clear();
+        for (int j = 0; j < mCrowdCount; j++)
+        {
+            if (j == index || Responsibility(ref self, ref mCrowd[j]) <= 0f)
+            {
+                continue;
+            }
+
+            ref Crowd other = ref mCrowd[j];
+            float reach = self.Radius + other.Radius + ((speed + other.Velocity.Length()) * AvoidanceHorizon);
+            if (Vector2.DistanceSquared(self.Position, other.Position) < reach * reach)
+            {
+                mNear.Add(j);
+            }
+        }
+
+        if (mNear.Count == 0)
         {
             return preferred;
         }
 
         Vector2 best = Vector2.Zero;
-        float bestCost = Cost(mesh, agent, Vector2.Zero, preferred, speed);
+        float bestCost = Cost(mesh, ref self, Vector2.Zero, preferred, speed);
         foreach (float pace in sPaces)
         {
             foreach (float turn in sTurns)
             {
                 Vector2 v = Turn(preferred, turn) * pace;
-                float cost = Cost(mesh, agent, v, preferred, speed);
+                float cost = Cost(mesh, ref self, v, preferred, speed);
                 if (cost < bestCost - 1e-5f)
                 {
                     bestCost = cost;
@@ -217,60 +260,33 @@ public sealed class NavigationSystem : IFrameStep
         return best;
     }
 
-    /// <summary>
-    /// Collects the agents this one must give way to and could meet within the horizon; no candidate
-    /// velocity (never faster than <paramref name="speed"/>) can bring any other agent into contact in time.
-    /// </summary>
-    private bool FindRivals(NavMeshAgent agent, float speed)
+    /// <summary>How much of avoiding <paramref name="other"/> falls to <paramref name="self"/>.</summary>
+    private static float Responsibility(ref Crowd self, ref Crowd other)
     {
-        mRivals.Clear();
-        Vector2 position = Flat(agent.NextPosition);
-        for (int i = 0; i < mActive.Count; i++)
-        {
-            NavMeshAgent other = mActive[i];
-            if (other != agent && Responsibility(agent, other) > 0f)
-            {
-                float reach = agent.Radius + other.Radius + ((speed + other.Velocity.Length()) * AvoidanceHorizon);
-                if (Vector2.DistanceSquared(position, Flat(other.NextPosition)) < reach * reach)
-                {
-                    mRivals.Add(other);
-                }
-            }
-        }
-
-        return mRivals.Count > 0;
-    }
-
-    /// <summary>How much of avoiding <paramref name="other"/> falls to <paramref name="agent"/>.</summary>
-    private static float Responsibility(NavMeshAgent agent, NavMeshAgent other)
-    {
-        if (other.PreferredVelocity.LengthSquared() < 1e-8f)
+        if (other.Standing)
         {
             // One that stands still cannot step aside; everyone goes round it.
             return 1f;
         }
 
-        if (other.AvoidancePriority < agent.AvoidancePriority)
+        if (other.Priority < self.Priority)
         {
             return 1f;
         }
 
-        return other.AvoidancePriority == agent.AvoidancePriority ? 0.5f : 0f;
+        return other.Priority == self.Priority ? 0.5f : 0f;
     }
 
-    private float Cost(NavMesh mesh, NavMeshAgent agent, Vector2 v, Vector2 preferred, float speed)
+    private float Cost(NavMesh mesh, ref Crowd self, Vector2 v, Vector2 preferred, float speed)
     {
         float cost = Vector2.Distance(v, preferred) / speed;
-        Vector2 position = Flat(agent.NextPosition);
-        for (int i = 0; i < mRivals.Count; i++)
+        for (int n = 0; n < mNear.Count; n++)
         {
-            NavMeshAgent other = mRivals[i];
-            float share = Responsibility(agent, other);
-
-            Vector2 offset = Flat(other.NextPosition) - position;
-            float reach = agent.Radius + other.Radius;
-            Vector2 otherVelocity = other.PreferredVelocity.LengthSquared() < 1e-8f ? Vector2.Zero : Flat(other.Velocity);
-            Vector2 relative = v - otherVelocity;
+            ref Crowd other = ref mCrowd[mNear[n]];
+            float share = Responsibility(ref self, ref other);
+            Vector2 offset = other.Position - self.Position;
+            float reach = self.Radius + other.Radius;
+            Vector2 relative = v - other.Velocity;
             float distance = offset.Length();
             if (distance < reach)
             {
@@ -290,7 +306,7 @@ public sealed class NavigationSystem : IFrameStep
         float pace = v.Length();
         if (pace > 1e-5f)
         {
-            Vector2 probe = position + (v / pace * (agent.Radius * 0.5f + (pace * 0.25f)));
+            Vector2 probe = self.Position + (v / pace * (self.Radius * 0.5f + (pace * 0.25f)));
             if (mesh.PolygonAt(probe) < 0)
             {
                 cost += 3f;
@@ -298,5 +314,17 @@ public sealed class NavigationSystem : IFrameStep
         }
 
         return cost;
+    }
+
+    /// <summary>What each agent of the step is doing, gathered once so giving way reads plain values.</summary>
+    private struct Crowd
+    {
+        public NavMeshAgent Agent;
+        public Vector2 Position;
+        public Vector2 Velocity;
+        public Vector2 Preferred;
+        public float Radius;
+        public int Priority;
+        public bool Standing;
     }
 }

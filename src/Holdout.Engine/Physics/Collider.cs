@@ -89,9 +89,10 @@ public abstract class Collider : Component
 
     internal bool ShapeDirty { get; set; } = true;
 
-    internal Vector3 SyncedPosition { get; set; }
+    /// <summary>The transform's world matrix when the body was last placed; unchanged means nothing to do.</summary>
+    internal Matrix4x4 SyncedMatrix;
 
-    internal Quaternion SyncedRotation { get; set; }
+    internal bool Unsynced { get; set; } = true;
 
     /// <summary>Turns the primitive's own axis (y) onto the collider's axis.</summary>
     internal virtual Quaternion AxisRotation => Quaternion.Identity;
@@ -109,6 +110,7 @@ public abstract class Collider : Component
     {
         ShapeDirty = true;
         Attached?.MarkShapesDirty();
+        World?.RequestSync();
     }
 
     /// <inheritdoc/>
@@ -126,6 +128,7 @@ public abstract class Collider : Component
         Shape = null;
         OwnBody = null;
         ShapeDirty = true;
+        Unsynced = true;
     }
 
     /// <summary>Largest absolute component, for shapes that scale uniformly.</summary>

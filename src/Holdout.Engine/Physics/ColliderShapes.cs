@@ -50,11 +50,96 @@ internal static class ColliderShapes
     private sealed class OwnedCapsule(Collider owner, float radius, float length) : CapsuleShape(radius, length), IOwned
     {
         public Collider Owner { get; } = owner;
+
+        /// <summary>
+        /// Exact ray against the capsule (about fifty times cheaper than the general convex cast, which
+        /// matters with ten capsules on every zombie): the side as a cylinder, then the two caps.
+        /// </summary>
+        public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+        {
+            Vector3 o = origin;
+            Vector3 d = direction;
+            float r = Radius;
+            float h = Length * 0.5f;
+            normal = JVector.Zero;
+            lambda = 0f;
+            float y = Math.Clamp(o.Y, -h, h);
+            if (Vector3.DistanceSquared(o, new Vector3(0f, y, 0f)) <= r * r)
+            {
+                // Inside: hit at once, with no normal, as Jitter's own shapes report it.
+                return true;
+            }
+
+            float best = float.PositiveInfinity;
+            Vector3 bestNormal = Vector3.Zero;
+            float a = (d.X * d.X) + (d.Z * d.Z);
+            if (a > 1e-12f)
+            {
+                float b = (o.X * d.X) + (o.Z * d.Z);
+                float c = (o.X * o.X) + (o.Z * o.Z) - (r * r);
+                float disc = (b * b) - (a * c);
+                if (disc >= 0f)
+                {
+                    float t = (-b - MathF.Sqrt(disc)) / a;
+                    float hitY = o.Y + (t * d.Y);
+                    if (t >= 0f && hitY >= -h && hitY <= h)
+                    {
+                        best = t;
+                        bestNormal = new Vector3(o.X + (t * d.X), 0f, o.Z + (t * d.Z)) / r;
+                    }
+                }
+            }
+
+            for (int cap = -1; cap <= 1; cap += 2)
+            {
+                var center = new Vector3(0f, cap * h, 0f);
+                Vector3 m = o - center;
+                float qa = Vector3.Dot(d, d);
+                float qb = Vector3.Dot(m, d);
+                float qc = Vector3.Dot(m, m) - (r * r);
+                float disc = (qb * qb) - (qa * qc);
+                if (qa < 1e-12f || disc < 0f)
+                {
+                    continue;
+                }
+
+                float t = (-qb - MathF.Sqrt(disc)) / qa;
+                if (t >= 0f && t < best)
+                {
+                    Vector3 p = o + (t * d);
+                    if (cap * p.Y >= h - 1e-6f)
+                    {
+                        best = t;
+                        bestNormal = (p - center) / r;
+                    }
+                }
+            }
+
+            if (float.IsPositiveInfinity(best))
+            {
+                return false;
+            }
+
+            lambda = best;
+            normal = Vector3.Normalize(bestNormal);
+            return true;
+        }
     }
 
     private sealed class OwnedOffset(Collider owner, RigidBodyShape inner, JVector translation, JMatrix turn)
         : TransformedShape(inner, translation, turn), IOwned
     {
         public Collider Owner { get; } = owner;
+
+        /// <summary>Casts against the inner shape in its own frame, so its exact cast is used (the offset only moves and turns).</summary>
+        public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+        {
+            JMatrix turn = Transformation;
+            JVector localOrigin = JVector.TransposedTransform(origin - Translation, turn);
+            JVector localDirection = JVector.TransposedTransform(direction, turn);
+            bool hit = OriginalShape.LocalRayCast(localOrigin, localDirection, out JVector localNormal, out lambda);
+            normal = JVector.Transform(localNormal, turn);
+            return hit;
+        }
     }
 }

@@ -28,7 +28,9 @@ public sealed class PhysicsWorld : IFrameStep, IDisposable
 
     private const float MoveTolerance = 1e-4f;
     private const float TurnTolerance = 1e-6f;
-    private static readonly Vector3 sUnsynced = new(float.NaN);
+
+    /// <summary>Kinematic moves longer than this in one step are jumps, not motion: they teleport.</summary>
+    private const float GlideLimit = 2f;
 
     private readonly GameEngine mEngine;
     private readonly World mWorld;
@@ -39,14 +41,18 @@ public sealed class PhysicsWorld : IFrameStep, IDisposable
     private readonly HashSet<ArbiterKey> mContactKeys = new();
     private readonly Dictionary<(ulong, ulong), int> mJoinedPairs = new();
     private readonly List<IDynamicTreeProxy> mCandidates = new();
-    private bool mSyncingForStep;
     private readonly Action<Arbiter> mOnBeginCollide;
     private readonly DynamicTree.RayCastFilterPre mRayPre;
     private readonly DynamicTree.RayCastFilterPost mRayPost;
     private int mRayMask;
     private bool mRayTriggers;
+    private Vector3 mRayOrigin;
+    private Vector3 mRayInverse;
+    private float mRayLength;
     private float mAccumulator;
     private bool mDisposed;
+    private bool mSyncRequested = true;
+    private int mSyncedStamp;
 
     /// <summary>Creates the physics of one engine.</summary>
     public PhysicsWorld(GameEngine engine)
@@ -118,10 +124,9 @@ public sealed class PhysicsWorld : IFrameStep, IDisposable
             return false;
         }
 
-        SyncTransforms();
-        mRayMask = layerMask;
-        mRayTriggers = includeTriggers;
+        Sync(stepping: false);
         float limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        BeginQuery(origin, dir, limit, layerMask, includeTriggers);
         if (!mWorld.DynamicTree.RayCast(origin, dir, limit, mRayPre, mRayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
             || proxy is null || ColliderShapes.OwnerOf(proxy) is not { } collider)
         {
@@ -147,9 +152,8 @@ public sealed class PhysicsWorld : IFrameStep, IDisposable
             return 0;
         }
 
-        SyncTransforms();
-        mRayMask = layerMask;
-        mRayTriggers = includeTriggers;
+        Sync(stepping: false);
+        BeginQuery(origin, dir, float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance, layerMask, includeTriggers);
         mCandidates.Clear();
         JVector o = origin;
         JVector d = dir;
@@ -177,27 +181,17 @@ public sealed class PhysicsWorld : IFrameStep, IDisposable
 
     /// <summary>
     /// Moves every collider and kinematic body to where its transform is, and takes up dynamic bodies
-    /// whose transform was moved by hand. Ray casts and steps do this by themselves.
+    /// whose transform was moved by hand. Steps do this by themselves; ray casts do the first part.
     /// </summary>
     public void SyncTransforms()
     {
-        if (mDisposed)
-        {
-            return;
-        }
-
-        for (int i = 0; i < mColliders.Count; i++)
-        {
-            Collider c = mColliders[i];
-            if (c.OwnBody is { } body)
-            {
-                SyncStatic(c, body);
-            }
-        }
-
+        Sync(stepping: false);
         for (int i = 0; i < mBodies.Count; i++)
         {
-            SyncBody(mBodies[i]);
+            if (!mBodies[i].IsKinematic)
+            {
+                SyncDynamic(mBodies[i]);
+            }
         }
     }
 
@@ -381,8 +375,12 @@ public sealed class PhysicsWorld : IFrameStep, IDisposable
         joint.World = null;
     }
 
+    /// <summary>Something changed that the next query must see, beyond transforms moving.</summary>
+    internal void RequestSync() => mSyncRequested = true;
+
     internal void ApplyMotionType(Rigidbody rb)
     {
+        mSyncRequested = true;
         if (rb.Body is not { } body)
         {
             return;
@@ -491,17 +489,9 @@ public sealed class PhysicsWorld : IFrameStep, IDisposable
 
     private void SimulateStep()
     {
-        mSyncingForStep = true;
-        try
-        {
-            SyncTransforms();
-        }
-        finally
-        {
-            mSyncingForStep = false;
-        }
-
+        // Joints first: they are set up from the bodies' poses as they are, before kinematic ones move on.
         ConnectJoints();
+        Sync(stepping: true);
         for (int i = 0; i < mBodies.Count; i++)
         {
             mBodies[i].ApplyStepForces();
@@ -509,6 +499,7 @@ public sealed class PhysicsWorld : IFrameStep, IDisposable
 
         mContactKeys.Clear();
         mWorld.Step(FixedDeltaTime, false);
+        LandGliders();
         WriteBack();
         DispatchContacts();
     }
@@ -537,7 +528,7 @@ public sealed class PhysicsWorld : IFrameStep, IDisposable
         c.Shape = shape;
         c.BuiltScale = scale;
         c.ShapeDirty = false;
-        c.SyncedPosition = sUnsynced;
+        c.Unsynced = true;
     }
 
     private void RebuildBodyShapes(Rigidbody rb, JBody body, Vector3 scale)
@@ -593,27 +584,134 @@ public sealed class PhysicsWorld : IFrameStep, IDisposable
         }
     }
 
+    /// <summary>
+    /// Places static colliders and kinematic bodies whose transform changed. Before a step
+    /// (<paramref name="stepping"/>) kinematic bodies are given the velocity that carries them to
+    /// their transform over the step, so they push what they meet and the step updates the broad
+    /// phase cheaply; dynamic bodies moved by hand are taken up too. A transform whose world matrix
+    /// is as it was costs one comparison, which keeps ray casts cheap in a still crowd.
+    /// </summary>
+    private void Sync(bool stepping)
+    {
+        int stamp = Transform.ChangeStamp;
+        if (mDisposed || (!stepping && !mSyncRequested && stamp == mSyncedStamp))
+        {
+            return;
+        }
+
+        mSyncRequested = false;
+        mSyncedStamp = stamp;
+
+        // Components taken off (or on objects queued for removal) stop at once, not at the end of the frame.
+        for (int i = mBodies.Count - 1; i >= 0; i--)
+        {
+            if (mBodies[i].IsDestroyed)
+            {
+                RemoveRigidbody(mBodies[i]);
+            }
+        }
+
+        for (int i = mColliders.Count - 1; i >= 0; i--)
+        {
+            if (mColliders[i].IsDestroyed)
+            {
+                RemoveCollider(mColliders[i]);
+            }
+        }
+
+        for (int i = 0; i < mColliders.Count; i++)
+        {
+            Collider c = mColliders[i];
+            if (c.OwnBody is { } body)
+            {
+                SyncStatic(c, body);
+            }
+        }
+
+        for (int i = 0; i < mBodies.Count; i++)
+        {
+            Rigidbody rb = mBodies[i];
+            if (rb.IsKinematic)
+            {
+                SyncKinematic(rb, stepping);
+            }
+            else if (stepping)
+            {
+                SyncDynamic(rb);
+            }
+        }
+    }
+
     private void SyncStatic(Collider c, JBody body)
     {
         Transform t = c.Transform;
+        Matrix4x4 world = t.WorldMatrix;
+        if (!c.ShapeDirty && !c.Unsynced && world == c.SyncedMatrix)
+        {
+            return;
+        }
+
         Vector3 scale = t.LossyScale;
         if (c.ShapeDirty || scale != c.BuiltScale)
         {
             RebuildOwnShape(c, body, scale);
         }
 
-        Vector3 position = t.TransformPoint(c.Center);
-        Quaternion rotation = t.Rotation * c.AxisRotation;
-        if (position != c.SyncedPosition || rotation != c.SyncedRotation)
-        {
-            body.Position = position;
-            body.Orientation = rotation;
-            c.SyncedPosition = position;
-            c.SyncedRotation = rotation;
-        }
+        Teleport(body, Vector3.Transform(c.Center, world), t.Rotation * c.AxisRotation);
+        c.SyncedMatrix = world;
+        c.Unsynced = false;
     }
 
-    private void SyncBody(Rigidbody rb)
+    private void SyncKinematic(Rigidbody rb, bool stepping)
+    {
+        if (rb.Body is not { } body)
+        {
+            return;
+        }
+
+        Transform t = rb.Transform;
+        Matrix4x4 world = t.WorldMatrix;
+        if (!rb.ShapesDirty && world == rb.SyncedMatrix)
+        {
+            return;
+        }
+
+        Vector3 scale = t.LossyScale;
+        if (rb.ShapesDirty || scale != rb.BuiltScale)
+        {
+            RebuildBodyShapes(rb, body, scale);
+        }
+
+        Quaternion rotation = t.Rotation;
+        Vector3 target = t.Position + Vector3.Transform(rb.CenterOfMass, rotation);
+        rb.WrittenPosition = t.Position;
+        rb.WrittenRotation = rotation;
+        rb.SyncedMatrix = world;
+        Vector3 move = target - (Vector3)body.Position;
+        if (stepping && !rb.Gliding && move.LengthSquared() < GlideLimit * GlideLimit)
+        {
+            Quaternion turn = rotation * Quaternion.Conjugate(body.Orientation);
+            if (turn.W < 0f)
+            {
+                turn = -turn;
+            }
+
+            var axis = new Vector3(turn.X, turn.Y, turn.Z);
+            float half = axis.Length();
+            Vector3 spin = half > 1e-7f ? axis / half * (2f * MathF.Atan2(half, turn.W) / FixedDeltaTime) : Vector3.Zero;
+            body.Velocity = move / FixedDeltaTime;
+            body.AngularVelocity = spin;
+            body.SetActivationState(true);
+            rb.Gliding = true;
+            rb.GlideTarget = target;
+            rb.GlideRotation = rotation;
+            return;
+        }
+
+        Teleport(body, target, rotation);
+    }
+
+    private void SyncDynamic(Rigidbody rb)
     {
         if (rb.Body is not { } body)
         {
@@ -629,50 +727,61 @@ public sealed class PhysicsWorld : IFrameStep, IDisposable
 
         Vector3 position = t.Position;
         Quaternion rotation = t.Rotation;
-        bool moved = rb.IsKinematic
-            ? position != rb.WrittenPosition || rotation != rb.WrittenRotation
-            : Far(position, rb.WrittenPosition) || Turned(rotation, rb.WrittenRotation);
-        if (!moved)
+        if (!Far(position, rb.WrittenPosition) && !Turned(rotation, rb.WrittenRotation))
         {
             return;
         }
 
-        // Kinematic bodies follow their transform; a dynamic one whose transform was set by hand is taken there.
-        if (rb.IsKinematic)
-        {
-            // Written straight into the body: the two property setters would each refresh its bounds and
-            // contacts, which for a crowd of animated hit zones cost most of a frame. The step refreshes
-            // the bounds of active bodies itself; between steps (ray casts) they are refreshed here.
-            ref RigidBodyData data = ref body.Data;
-            data.Orientation = rotation;
-            data.Position = position + Vector3.Transform(rb.CenterOfMass, rotation);
-
-            // Without the setters nothing wakes a resting kinematic body; a moved one must take part.
-            if (!body.IsActive)
-            {
-                body.SetActivationState(true);
-            }
-
-            if (!mSyncingForStep)
-            {
-                var shapes = body.Shapes;
-                for (int i = 0; i < shapes.Count; i++)
-                {
-                    mWorld.DynamicTree.Update(shapes[i]);
-                }
-            }
-        }
-        else
-        {
-            body.Orientation = rotation;
-            body.Position = position + Vector3.Transform(rb.CenterOfMass, rotation);
-        }
-
+        // Set by hand: the body is taken there and goes on from there.
+        body.Orientation = rotation;
+        body.Position = position + Vector3.Transform(rb.CenterOfMass, rotation);
+        body.SetActivationState(true);
         rb.WrittenPosition = position;
         rb.WrittenRotation = rotation;
-        if (!rb.IsKinematic)
+    }
+
+    /// <summary>Puts a static or kinematic body at a pose at once, with one broad-phase update per shape.</summary>
+    private void Teleport(JBody body, Vector3 position, Quaternion rotation)
+    {
+        ref RigidBodyData data = ref body.Data;
+        data.Position = position;
+        data.Orientation = rotation;
+        data.Velocity = JVector.Zero;
+        data.AngularVelocity = JVector.Zero;
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
         {
-            body.SetActivationState(true);
+            RigidBodyShape shape = shapes[i];
+            shape.UpdateWorldBoundingBox(0f);
+            mWorld.DynamicTree.Update(shape);
+        }
+    }
+
+    /// <summary>After a step: kinematic bodies carried by velocity land exactly on their transform and stop.</summary>
+    private void LandGliders()
+    {
+        for (int i = 0; i < mBodies.Count; i++)
+        {
+            Rigidbody rb = mBodies[i];
+            if (!rb.Gliding)
+            {
+                continue;
+            }
+
+            rb.Gliding = false;
+            if (rb.Body is { } body)
+            {
+                ref RigidBodyData data = ref body.Data;
+                data.Position = rb.GlideTarget;
+                data.Orientation = rb.GlideRotation;
+                data.Velocity = JVector.Zero;
+                data.AngularVelocity = JVector.Zero;
+                var shapes = body.Shapes;
+                for (int k = 0; k < shapes.Count; k++)
+                {
+                    shapes[k].UpdateWorldBoundingBox(0f);
+                }
+            }
         }
     }
 
@@ -699,6 +808,14 @@ public sealed class PhysicsWorld : IFrameStep, IDisposable
 
     private void ConnectJoints()
     {
+        for (int i = mJoints.Count - 1; i >= 0; i--)
+        {
+            if (mJoints[i].IsDestroyed)
+            {
+                RemoveJoint(mJoints[i]);
+            }
+        }
+
         for (int i = 0; i < mJoints.Count; i++)
         {
             CharacterJoint j = mJoints[i];
@@ -722,9 +839,10 @@ public sealed class PhysicsWorld : IFrameStep, IDisposable
     {
         JBody first = other?.Body ?? mWorld.NullBody;
         JBody second = own.Body!;
-        Transform t = j.Transform;
-        JVector anchor = t.TransformPoint(j.Anchor);
-        Vector3 axis = t.TransformDirection(j.TwistAxis);
+        // The pose the own body stands in now, which is where its transform was when last placed.
+        Quaternion rotation = own.WrittenRotation;
+        JVector anchor = own.WrittenPosition + Vector3.Transform(j.Anchor * own.BuiltScale, rotation);
+        Vector3 axis = Vector3.Transform(j.TwistAxis, rotation);
         axis = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitY;
         JVector jaxis = axis;
         float low = Math.Clamp(Math.Min(j.LowTwistLimit, j.HighTwistLimit), -180f, 180f);
@@ -816,15 +934,39 @@ public sealed class PhysicsWorld : IFrameStep, IDisposable
         return mJoinedPairs.Count == 0 || !mJoinedPairs.ContainsKey(PairKey(ba.RigidBodyId, bb.RigidBodyId));
     }
 
+    private void BeginQuery(Vector3 origin, Vector3 unitDirection, float length, int layerMask, bool includeTriggers)
+    {
+        mRayMask = layerMask;
+        mRayTriggers = includeTriggers;
+        mRayOrigin = origin;
+        mRayInverse = new Vector3(1f / unitDirection.X, 1f / unitDirection.Y, 1f / unitDirection.Z);
+        mRayLength = length;
+    }
+
     private bool AcceptsProxy(IDynamicTreeProxy proxy)
     {
-        if (ColliderShapes.OwnerOf(proxy) is not { } c || c.World != this || c.GameObject is not { IsDestroyed: false } go)
+        if (ColliderShapes.OwnerOf(proxy) is not { } c || c.World != this || c.IsDestroyed)
         {
             return false;
         }
 
+        GameObject go = c.GameObject;
+
         int layer = go.Layer;
-        return layer is >= 0 and < 32 && (mRayMask & (1 << layer)) != 0 && (mRayTriggers || !c.IsTrigger);
+        if (layer is < 0 or >= 32 || (mRayMask & (1 << layer)) == 0 || (!mRayTriggers && c.IsTrigger))
+        {
+            return false;
+        }
+
+        // The tree's boxes are padded for motion; a slab test on the shape's own box spares most exact casts.
+        JBoundingBox box = proxy.WorldBoundingBox;
+        Vector3 t1 = ((Vector3)box.Min - mRayOrigin) * mRayInverse;
+        Vector3 t2 = ((Vector3)box.Max - mRayOrigin) * mRayInverse;
+        Vector3 near = Vector3.Min(t1, t2);
+        Vector3 far = Vector3.Max(t1, t2);
+        float enter = MathF.Max(MathF.Max(near.X, near.Y), near.Z);
+        float exit = MathF.Min(MathF.Min(far.X, far.Y), far.Z);
+        return float.IsNaN(enter) || float.IsNaN(exit) || (exit >= Math.Max(enter, 0f) && enter <= mRayLength);
     }
 
     private static bool AcceptsHit(DynamicTree.RayCastResult result) => result.Normal.LengthSquared() > 1e-12f;

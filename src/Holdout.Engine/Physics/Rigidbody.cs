@@ -161,6 +161,16 @@ public sealed class Rigidbody : Component
 
     internal bool ShapesDirty { get; set; } = true;
 
+    /// <summary>The transform's world matrix when a kinematic body was last placed.</summary>
+    internal Matrix4x4 SyncedMatrix;
+
+    /// <summary>Set while a kinematic body is carried to <see cref="GlideTarget"/> by velocity during a step.</summary>
+    internal bool Gliding { get; set; }
+
+    internal Vector3 GlideTarget { get; set; }
+
+    internal Quaternion GlideRotation { get; set; }
+
     internal Vector3 WrittenPosition { get; set; }
 
     internal Quaternion WrittenRotation { get; set; }
@@ -263,7 +273,11 @@ public sealed class Rigidbody : Component
     public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>
         AddTorque(Vector3.Transform(torque, BodyRotation), mode);
 
-    internal void MarkShapesDirty() => ShapesDirty = true;
+    internal void MarkShapesDirty()
+    {
+        ShapesDirty = true;
+        World?.RequestSync();
+    }
 
     /// <summary>Hands over what was set before the body existed.</summary>
     internal void ApplyPending(JBody body)

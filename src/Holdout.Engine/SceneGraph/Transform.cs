@@ -17,6 +17,9 @@ public sealed class Transform
     private Quaternion mWorldRotation = Quaternion.Identity;
     private bool mWorldDirty = true;
 
+    /// <summary>Bumped by every change of any transform, so mirrors of poses (physics) can tell nothing moved.</summary>
+    internal static int ChangeStamp;
+
     internal Transform(GameObject owner)
     {
         GameObject = owner;
@@ -317,6 +320,7 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        ChangeStamp++;
         if (mWorldDirty)
         {
             // Children of a dirty transform are dirty already.

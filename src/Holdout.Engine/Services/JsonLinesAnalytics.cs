@@ -76,7 +76,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
             return;
         }
 
-        var line = new Dictionary<string, object?> { ["time"] = DateTimeOffset.UtcNow.ToString("O") };
+        var line = new Dictionary<string, object?> { ["time"] = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture) };
         foreach (var (key, value) in JsonSerializer.SerializeToElement(e, sJson).EnumerateObject().Select(p => (p.Name, (object?)p.Value)))
         {
             line[key] = value;

@@ -60,7 +60,7 @@ public sealed class LocalAdvertising : IAdvertisingService, IFrameStep
     }
 
     /// <inheritdoc/>
-    public bool IsReady(string placementId) => mInitialized && Options.Supported && !IsPlaying && mNow >= mReadyAt;
+    public bool IsReady(string placementId) => mInitialized && Options.Supported && Options.LoadSeconds >= 0f && !IsPlaying && mNow >= mReadyAt;
 
     /// <inheritdoc/>
     public void Show(string placementId)

@@ -105,11 +105,11 @@ public sealed partial class GameManager : Component
     public SceneLinksClass SceneLinks = new();
 
     // The armory's scope choice and the ready flag of its video button; read by the armory screens.
-#pragma warning disable CS0169, CS0414
+#pragma warning disable CS0169, CS0414, CS0649
     private int SelectedScope;
 
     private bool AdsReady;
-#pragma warning restore CS0169, CS0414
+#pragma warning restore CS0169, CS0414, CS0649
 
     private int LastUpgradedScopeID = -1;
 

@@ -1,7 +1,14 @@
+using System.Collections;
 using System.Numerics;
+using Holdout.Engine;
 using Holdout.Engine.Animation;
+using Holdout.Engine.Audio;
 using Holdout.Engine.Particles;
+using Holdout.Engine.Physics;
+using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
+using Holdout.Engine.Timing;
+using Holdout.Engine.UI;
 
 namespace Holdout.Game;
 
@@ -60,5 +67,145 @@ public class GunScript : Component
     /// <summary>Makes the visible attachments and sight flags match <see cref="SelectedScope"/>; safe to repeat.</summary>
     public virtual void PrepareGun()
     {
+    }
+
+    /// <summary>Longest reach of a shot's ray.</summary>
+    protected const float ShotRange = 100f;
+
+    // Engine time is a float sum of frame times, so an interval of exactly a whole number of frames can
+    // come out a hair longer than it is; this slack keeps "exactly the interval" from counting as past it.
+    private const float IntervalSlack = 1e-4f;
+
+    /// <summary>The scene's manager, or null before it woke (a weapon wakes before the manager object).</summary>
+    protected static GameManager? Manager => GameManager.Instance is { IsDestroyed: false } manager ? manager : null;
+
+    /// <summary>Whether strictly more than one shot interval (1 / <see cref="fireRate"/>) has passed since <paramref name="lastFired"/>.</summary>
+    protected bool ShotIntervalPassed(float lastFired) => Time.Now - lastFired > (1f / fireRate) + IntervalSlack;
+
+    /// <summary>Refreshes the ammunition text beside the fire button.</summary>
+    protected static void RefreshAmmoDisplay() => Manager?.UpdateCurrentAmmoText();
+
+    /// <summary>One particle from every muzzle-flash system.</summary>
+    protected void EmitMuzzleFlash()
+    {
+        foreach (ParticleSystem flash in muzzleParticles)
+        {
+            flash.Emit(1);
+        }
+    }
+
+    /// <summary>Starts a state of layer 0 from its beginning.</summary>
+    protected void PlayState(string state) => anim?.Play(state, 0);
+
+    /// <summary>Writes a boolean parameter of the weapon's animation.</summary>
+    protected void SetAnimBool(string parameter, bool value) => anim?.SetBool(parameter, value);
+
+    /// <summary>Whether layer 0 is settled (not in a transition) in one of the two named states.</summary>
+    protected bool IsSettledIn(string first, string second, string? third = null)
+    {
+        if (anim is null || anim.IsInTransition(0))
+        {
+            return false;
+        }
+
+        return anim.IsName(0, first) || anim.IsName(0, second) || (third is not null && anim.IsName(0, third));
+    }
+
+    /// <summary>Moves a field of view toward a target; the blend factor is clamped to 0..1.</summary>
+    protected static float BlendFov(float current, float target, float speed)
+    {
+        float t = Math.Clamp(speed * Time.DeltaTime, 0f, 1f);
+        return current + ((target - current) * t);
+    }
+
+    /// <summary>The scene camera's field of view, blended toward a target.</summary>
+    protected static void BlendCameraFov(float target, float speed)
+    {
+        if (Manager?.Camera is { } camera)
+        {
+            camera.FieldOfView = BlendFov(camera.FieldOfView, target, speed);
+        }
+    }
+
+    /// <summary>Casts one shot's ray, at most <see cref="ShotRange"/>, against the manager's shot mask, triggers included.</summary>
+    protected static bool CastShot(Vector3 origin, Vector3 direction, out RaycastHit hit)
+    {
+        int mask = Manager?.Mask ?? PhysicsWorld.AllLayers;
+        return GameEngine.Current.Physics.Raycast(origin, direction, out hit, ShotRange, mask, includeTriggers: true);
+    }
+
+    /// <summary>Damages what a ray hit (when it has a hit receiver) and shows the surface effect.</summary>
+    protected void ResolveHit(in RaycastHit hit)
+    {
+        if (hit.GameObject.GetComponent<HitReceiver>() is { } receiver)
+        {
+            receiver.Damage(BaseDamage);
+        }
+
+        Manager?.ShowSurfaceEffect(hit.Point, hit.Normal, hit.Collider.Tag, Transform.Position);
+    }
+
+    /// <summary>A copy of the casing template at the spawn point's pose.</summary>
+    protected static void SpawnCasing(GameObject? casing, Transform? at)
+    {
+        if (casing is not null && at is not null)
+        {
+            GameEngine.Current.Scene.Instantiate(casing, at.Position, at.Rotation);
+        }
+    }
+
+    /// <summary>Sets a source's clip and plays it from the start.</summary>
+    protected static void PlayOn(AudioSource? source, AudioClip? clip)
+    {
+        if (source is null || clip is null)
+        {
+            return;
+        }
+
+        source.Clip = clip;
+        source.Play();
+    }
+
+    /// <summary>Plays a shot over any shot still sounding.</summary>
+    protected static void PlayShot(AudioSource? source, AudioClip? clip)
+    {
+        if (source is not null && clip is not null)
+        {
+            source.PlayOneShot(clip);
+        }
+    }
+
+    /// <summary>Shows or hides a weapon mesh.</summary>
+    protected static void ShowMesh(MeshRenderer? mesh, bool shown)
+    {
+        if (mesh is not null)
+        {
+            mesh.Enabled = shown;
+        }
+    }
+
+    /// <summary>Shows or hides an object.</summary>
+    protected static void ShowObject(GameObject? go, bool shown) => go?.SetActive(shown);
+
+    /// <summary>Shows or hides a scope's reticle.</summary>
+    protected static void ShowReticle(UIImage? reticle, bool shown) => reticle?.GameObject.SetActive(shown);
+
+    /// <summary>Puts a scope's reticle picture in place at its size.</summary>
+    protected static void DressReticle(UIImage? reticle, Sprite? texture, float size)
+    {
+        if (reticle is null)
+        {
+            return;
+        }
+
+        reticle.Sprite = texture;
+        reticle.Transform.LocalScale = new Vector3(size, size, size);
+    }
+
+    /// <summary>A routine that waits and then shows a mesh (the cartridge on top of the magazine).</summary>
+    protected static IEnumerator ShowMeshAfter(float seconds, MeshRenderer? mesh)
+    {
+        yield return Wait.Seconds(seconds);
+        ShowMesh(mesh, true);
     }
 }

@@ -25,7 +25,8 @@ public sealed partial class GameManager
         foreach (Waves.ZombiesData d in wave.ZombieStaticData)
         {
             Waves.ZombiesProfileItem p = Static.ZombiesProfileTypes[(int)d.ZombieProfileType];
-            GameObject copy = engine.Scene.Instantiate(ZombiePrefab!, d.ZombiePosition, d.ZombieRotation);
+            GameObject template = ZombiePrefab ?? throw new InvalidOperationException("The scene has no zombie template (GameManager.ZombiePrefab), so the wave's zombies cannot be placed.");
+            GameObject copy = engine.Scene.Instantiate(template, d.ZombiePosition, d.ZombieRotation);
             float sx = random.Range(p.ZombieScaleFrom.X, p.ZombieScaleTo.X);
             float sy = random.Range(p.ZombieScaleFrom.Y, p.ZombieScaleTo.Y);
             float sz = random.Range(p.ZombieScaleFrom.Z, p.ZombieScaleTo.Z);

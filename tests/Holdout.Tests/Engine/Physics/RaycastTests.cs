@@ -87,6 +87,47 @@ public sealed class RaycastTests
         Assert.Equal("Car", scene.Physics.Raycast(new Vector3(0f, 1f, -5f), Vector3.UnitZ)?.GameObject.Name);
     }
 
+    [Theory]
+    [InlineData(0f, 1f, -5f, 0f, 0f, 1f, 4.7f, 0f, 0f, -1f)]
+    [InlineData(0f, 5f, 0f, 0f, -1f, 0f, 2.2f, 0f, 1f, 0f)]
+    [InlineData(0f, -3f, 0f, 0f, 1f, 0f, 2.2f, 0f, -1f, 0f)]
+    [InlineData(0.25f, 1.7f, -5f, 0f, 0f, 1f, 4.8342f, 0.8333f, 0f, -0.5528f)]
+    [InlineData(0.1f, 2.7f, -5f, 0f, 0f, 1f, 4.8f, 0.3333f, 0.6667f, -0.6667f)]
+    [InlineData(0.31f, 1f, -5f, 0f, 0f, 1f, -1f, 0f, 0f, 0f)]
+    [InlineData(-5f, 2f, -5f, 1f, 0f, 1f, 6.7711f, -0.7071f, 0f, -0.7071f)]
+    public void Capsules_are_hit_exactly_on_their_side_and_caps(float ox, float oy, float oz, float dx, float dy, float dz, float distance, float nx, float ny, float nz)
+    {
+        // Upright capsule at the origin: radius 0.3, tips at y = -0.8 and 2.8 (caps centred at -0.5 and 2.5).
+        using var scene = new PhysicsScene();
+        foreach (bool onBody in new[] { false, true })
+        {
+            GameObject post = GameObject.Create(scene.Scene, "Post");
+            post.Transform.Position = new Vector3(0f, 1f, 0f);
+            var capsule = post.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.3f;
+            capsule.Height = 3.6f;
+            if (onBody)
+            {
+                // Lying along x inside its body, turned upright by the object: the offset shape's cast.
+                capsule.Direction = CapsuleAxis.X;
+                post.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+                post.AddComponent<Rigidbody>().IsKinematic = true;
+            }
+
+            bool hit = scene.Physics.Raycast(new Vector3(ox, oy, oz), new Vector3(dx, dy, dz), out RaycastHit h, 50f);
+
+            Assert.Equal(distance >= 0f, hit);
+            if (hit)
+            {
+                Assert.Equal(distance, h.Distance, 3);
+                Assert.True(Vector3.Distance(new Vector3(nx, ny, nz), h.Normal) < 1e-3f, $"normal {h.Normal} on body {onBody}");
+            }
+
+            post.Destroy();
+            scene.Steps(1);
+        }
+    }
+
     [Fact]
     public void Colliders_scale_with_their_object()
     {

@@ -154,6 +154,51 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void A_kinematic_body_moved_each_frame_pushes_what_it_meets_and_is_hit_where_it_is_drawn()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        GameObject pusher = scene.Box("Pusher", new Vector3(-2f, 0.5f, 0f), new Vector3(0.5f, 1f, 2f));
+        pusher.AddComponent<Rigidbody>().IsKinematic = true;
+        GameObject crate = scene.Box("Crate", new Vector3(0f, 0.25f, 0f), new Vector3(0.5f));
+        crate.AddComponent<Rigidbody>();
+        scene.Steps(10);
+
+        for (int frame = 0; frame < 60; frame++)
+        {
+            pusher.Transform.Position += new Vector3(0.05f, 0f, 0f);
+            scene.Steps(1);
+            Assert.True(scene.Physics.Raycast(new Vector3(-10f, 0.5f, 0f), Vector3.UnitX, out RaycastHit hit));
+            Assert.Equal(pusher, hit.GameObject);
+            Assert.Equal(pusher.Transform.Position.X - 0.25f + 10f, hit.Distance, 3);
+        }
+
+        Assert.Equal(1f, pusher.Transform.Position.X, 3);
+        Assert.True(crate.Transform.Position.X > 1.2f, $"crate at {crate.Transform.Position}");
+    }
+
+    [Fact]
+    public void Components_taken_off_stop_at_once_not_at_the_end_of_the_frame()
+    {
+        using var scene = new PhysicsScene();
+        GameObject falling = scene.Box("Crate", new Vector3(0f, 5f, 0f), new Vector3(0.5f));
+        var rb = falling.AddComponent<Rigidbody>();
+        GameObject wall = scene.Box("Wall", new Vector3(0f, 0f, 10f), Vector3.One);
+        scene.Steps(10);
+
+        rb.Remove();
+        wall.GetComponent<BoxCollider>()!.Remove();
+        float y = falling.Transform.Position.Y;
+        scene.Physics.Step(scene.Engine);
+        scene.Engine.Frame(0.1f);
+
+        Assert.Equal(y, falling.Transform.Position.Y);
+        Assert.False(rb.IsInWorld);
+        Assert.Null(scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f));
+        Assert.Equal(falling, scene.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, 100f)?.GameObject);
+    }
+
+    [Fact]
     public void A_dynamic_body_moved_by_hand_continues_from_there()
     {
         using var scene = new PhysicsScene();

@@ -1,0 +1,171 @@
+using Holdout.Engine;
+using Holdout.Engine.SceneGraph;
+using Holdout.Engine.UI;
+using Holdout.Game;
+
+namespace Holdout.Content.Autoplay;
+
+/// <summary>
+/// Plays the game without a player, through the same controls a player uses: it taps through the
+/// menus (start, the first checkpoint, later the newest one, briefings and notices), and during a wave
+/// its <see cref="AutoplayPilot"/> on the look pad turns the view and works the weapon buttons.
+/// </summary>
+public sealed class AutoplayBot : Component
+{
+    /// <summary>Real seconds between two taps, so a watcher can follow and windows finish opening.</summary>
+    public float TapInterval = 0.6f;
+
+    private GameManager mManager = null!;
+    private float mNextTap;
+    private bool mStartedOnce;
+
+    /// <summary>How many waves the bot has started from the checkpoint panel.</summary>
+    public int CheckpointsPicked { get; private set; }
+
+    /// <summary>Puts the bot into a built game scene.</summary>
+    public static AutoplayBot Install(GameScene game)
+    {
+        GameObject pad = game.Manager.VirtualTouchPad!.GameObject;
+        AutoplayPilot pilot = pad.AddComponent<AutoplayPilot>();
+        pilot.Manager = game.Manager;
+
+        AutoplayBot bot = GameObject.Create(game.Scene, "AutoplayBot").AddComponent<AutoplayBot>();
+        bot.mManager = game.Manager;
+        pilot.Manager = game.Manager;
+        game.Scene.Engine.Log.Info("Autoplay: the bot is playing.");
+        return bot;
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        float now = GameEngine.Current.Time.UnscaledTime;
+        if (now < mNextTap)
+        {
+            return;
+        }
+
+        if (TapOnce())
+        {
+            mNextTap = now + TapInterval;
+        }
+    }
+
+    private bool TapOnce()
+    {
+        GameManager.SceneLinksClass links = mManager.SceneLinks;
+
+        // Notices first: they sit over everything else.
+        if (TapFirstButton(links.AdsError) || TapFirstButton(links.WeaponUnlockedWindows) || TapFirstButton(mManager.CommingSoonPanel)
+            || TapFirstButton(links.ThanksRateStarsPanel) || TapFirstButton(links.PleaseShareYourRate) || TapFirstButton(links.RateStarsPanel)
+            || TapFirstButton(links.RateGamePanel))
+        {
+            return true;
+        }
+
+        if (mManager.BriefingController is { } briefing && Tap(briefing.GameObject, "OkButton"))
+        {
+            return true;
+        }
+
+        if (Tap(links.GameOverMenu, "MenuButton"))
+        {
+            return true;
+        }
+
+        if (mManager.CheckpointsPanel is { ActiveInHierarchy: true } && PickCheckpoint())
+        {
+            return true;
+        }
+
+        bool inGame = links.GameInterface is { ActiveInHierarchy: true };
+        return !inGame && mManager.CheckpointsPanel is not { ActiveInHierarchy: true } && Tap(links.MainMenu, "StartButton");
+    }
+
+    private bool PickCheckpoint()
+    {
+        // The first run starts at the first checkpoint; after that the newest unlocked one carries on.
+        Transform? grid = mManager.CheckpointsListRootGrid;
+        if (grid is null)
+        {
+            return false;
+        }
+
+        UIButton? chosen = null;
+        for (int i = 0; i < grid.ChildCount; i++)
+        {
+            Transform? live = grid.GetChild(i).Find("CheckpoitButton");
+            if (live?.GameObject.GetComponent<UIButton>() is { IsActiveAndEnabled: true, Interactable: true } button)
+            {
+                chosen = button;
+                if (!mStartedOnce)
+                {
+                    break;
+                }
+            }
+        }
+
+        if (chosen is null)
+        {
+            return false;
+        }
+
+        mStartedOnce = true;
+        CheckpointsPicked++;
+        chosen.Click();
+        return true;
+    }
+
+    private static bool Tap(GameObject? window, string buttonName)
+    {
+        if (window is not { ActiveInHierarchy: true })
+        {
+            return false;
+        }
+
+        UIButton? button = Find(window.Transform, buttonName);
+        if (button is not { IsActiveAndEnabled: true, Interactable: true })
+        {
+            return false;
+        }
+
+        button.Click();
+        return true;
+    }
+
+    private static bool TapFirstButton(GameObject? window)
+    {
+        if (window is not { ActiveInHierarchy: true })
+        {
+            return false;
+        }
+
+        UIButton? button = window.GetComponentInChildren<UIButton>();
+        if (button is not { IsActiveAndEnabled: true, Interactable: true })
+        {
+            return false;
+        }
+
+        button.Click();
+        return true;
+    }
+
+    private static UIButton? Find(Transform root, string name)
+    {
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            Transform child = root.GetChild(i);
+            if (child.GameObject.Name == name && child.GameObject.GetComponent<UIButton>() is { } button)
+            {
+                return button;
+            }
+
+            if (Find(child, name) is { } deeper)
+            {
+                return deeper;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Holdout.Content.Art;
+using Holdout.Content.Weapons;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
+using Holdout.Engine.UI;
+using Holdout.Game;
+
+namespace Holdout.Content.Interface;
+
+/// <summary>
+/// The in-wave weapon controls in the right thumb's column: a large fire button and a reload button
+/// that act while held, an aim button that toggles, and the ammunition count and weapon icon beside
+/// fire. Also the scope reticles, which the weapons show while aiming through a scope, and the
+/// desktop's keyboard shortcuts for the same buttons.
+/// </summary>
+public static class WeaponHudBuilder
+{
+    /// <summary>On-screen size of a scope's reticle, in reference units.</summary>
+    public const float ReticleSize = 700f;
+
+    /// <summary>Builds the controls under the game interface window and links them in the manager.</summary>
+    public static void Build(Transform gameInterface, GameManager manager)
+    {
+        BuildReticles(gameInterface, manager);
+
+        GameObject controls = Ui.Element(gameInterface, "WeaponControls");
+        UIRect column = controls.GetComponent<UIRect>()!;
+        column.AnchorMin = new Vector2(1f, 0f);
+        column.AnchorMax = Vector2.One;
+        column.Pivot = new Vector2(1f, 0f);
+        column.AnchoredPosition = Vector2.Zero;
+        column.SizeDelta = new Vector2(HudBuilder.ThumbColumnWidth, 0f);
+        Transform area = controls.Transform;
+
+        var fireColor = new Color(0.78f, 0.2f, 0.14f, 0.78f);
+        var quiet = Palette.ButtonQuiet.WithAlpha(0.8f);
+        UIButton fire = Ui.Button(area, "FireButton", "FIRE", fireColor, 40f).At(Anchors.BottomRight, new Vector2(-40, -50), new Vector2(210, 210));
+        fire.GameObject.GetComponent<UIImage>()!.CornerRadius = 105f;
+        fire.OnPress.AddListener(manager.GunFireButtonDown);
+        fire.OnRelease.AddListener(manager.GunFireButtonUp);
+        manager.SceneLinks.FireButton = fire.GameObject;
+
+        UIButton reload = Ui.Button(area, "ReloadButton", "RELOAD", quiet, 24f).At(Anchors.BottomRight, new Vector2(-270, -50), new Vector2(130, 90));
+        reload.OnPress.AddListener(manager.GunReloadButtonDown);
+        reload.OnRelease.AddListener(manager.GunReloadButtonUp);
+
+        UIButton aim = Ui.Button(area, "AimButton", "AIM", quiet, 26f).At(Anchors.BottomRight, new Vector2(-80, -290), new Vector2(130, 110));
+        aim.GameObject.GetComponent<UIImage>()!.CornerRadius = 55f;
+        aim.OnClick.AddListener(manager.GunSignButtonClick);
+
+        UIText ammo = Ui.Label(area, "CurrentAmmoText", string.Empty, 38f, TextAnchor.MiddleRight).At(Anchors.BottomRight, new Vector2(-260, -160), new Vector2(170, 56));
+        manager.SceneLinks.CurrentAmmoText = ammo;
+        UIImage icon = Ui.Picture(area, "CurrentAmmoIcon", null, Color.White).At(Anchors.BottomRight, new Vector2(-260, -210), new Vector2(110, 60));
+        manager.SceneLinks.CurrentAmmoIcon = icon;
+
+        WeaponKeyShortcuts keys = controls.AddComponent<WeaponKeyShortcuts>();
+        keys.FireButton = fire;
+        keys.ReloadButton = reload;
+        keys.AimButton = aim;
+    }
+
+    private static void BuildReticles(Transform gameInterface, GameManager manager)
+    {
+        // One reticle per scope slot of each weapon; the weapon sizes it by its texture size when the
+        // scope is mounted, so the authored rectangle is the on-screen size divided by that scale.
+        foreach (ArmoryStaticLinksItem link in manager.ArmoryStaticLinks.ArmoryStaticLinksData)
+        {
+            switch (link.InGameWeaponGO?.GetComponent<GunScript>())
+            {
+                case AutomaticGunScriptZarn rifle:
+                    var r = rifle.WeaponAttachmentRenderers;
+                    r.scope1SpriteRenderer = Reticle(gameInterface, link.WeaponID, 1, rifle.scope1TextureSize);
+                    r.scope2SpriteRenderer = Reticle(gameInterface, link.WeaponID, 2, rifle.scope2TextureSize);
+                    r.scope3SpriteRenderer = Reticle(gameInterface, link.WeaponID, 3, rifle.scope3TextureSize);
+                    r.scope4SpriteRenderer = Reticle(gameInterface, link.WeaponID, 4, rifle.scope4TextureSize);
+                    break;
+                case HandgunScriptZarn handgun:
+                    var h = handgun.WeaponAttachmentRenderers;
+                    h.scope2SpriteRenderer = Reticle(gameInterface, link.WeaponID, 2, handgun.scope2TextureSize);
+                    h.scope3SpriteRenderer = Reticle(gameInterface, link.WeaponID, 3, handgun.scope3TextureSize);
+                    break;
+                case PumpShotgunScriptZarn shotgun:
+                    var s = shotgun.WeaponAttachmentRenderers;
+                    s.scope1SpriteRenderer = Reticle(gameInterface, link.WeaponID, 1, shotgun.scope1TextureSize);
+                    s.scope2SpriteRenderer = Reticle(gameInterface, link.WeaponID, 2, shotgun.scope2TextureSize);
+                    s.scope3SpriteRenderer = Reticle(gameInterface, link.WeaponID, 3, shotgun.scope3TextureSize);
+                    s.scope4SpriteRenderer = Reticle(gameInterface, link.WeaponID, 4, shotgun.scope4TextureSize);
+                    break;
+            }
+        }
+    }
+
+    private static UIImage Reticle(Transform parent, int weapon, int scope, float scale)
+    {
+        float side = ReticleSize / Math.Max(scale, 1e-4f);
+        UIImage image = Ui.Picture(parent, $"Reticle{weapon:00}Scope{scope}", null, Color.White).At(Anchors.Center, Vector2.Zero, new Vector2(side, side));
+        image.GameObject.SetActive(false);
+        return image;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Holdout.Content.Weapons;
+
+/// <summary>Which behaviour a weapon object carries.</summary>
+public enum WeaponKind
+{
+    /// <summary>Semi-automatic handgun.</summary>
+    Handgun,
+
+    /// <summary>Automatic rifle.</summary>
+    Automatic,
+
+    /// <summary>Pump shotgun.</summary>
+    Shotgun,
+}
