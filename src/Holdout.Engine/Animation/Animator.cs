@@ -38,7 +38,7 @@ public sealed class Animator : Component
     private byte[] mTouched = Array.Empty<byte>();
     private bool mBonesBound;
     private List<(AnimatorState State, int Layer)> mEntered = new(4);
-    private HashSet<string>? mWarned;
+    private HashSet<(string Kind, string? Name, int Number)>? mWarned;
     private float mSpeed = 1f;
 
     /// <summary>The controller played; changing it starts over with the new one's defaults.</summary>
@@ -164,7 +164,10 @@ public sealed class Animator : Component
     {
         if (!EnsureRuntime())
         {
-            Warn("play:" + stateName, $"Animator on '{GameObject?.Name}' has no controller; cannot play '{stateName}'.");
+            if (FirstWarning("play:", stateName))
+            {
+                Warn($"Animator on '{GameObject?.Name}' has no controller; cannot play '{stateName}'.");
+            }
             return;
         }
 
@@ -184,7 +187,10 @@ public sealed class Animator : Component
 
         if (state is null)
         {
-            Warn("play:" + layer + ":" + stateName, $"Animator on '{GameObject?.Name}': controller '{mController!.Name}' has no state '{stateName}' on layer {layer}.");
+            if (FirstWarning("play:", stateName))
+            {
+                Warn($"Animator on '{GameObject?.Name}': controller '{mController!.Name}' has no state '{stateName}' on layer {layer}.");
+            }
             return;
         }
 
@@ -401,7 +407,10 @@ public sealed class Animator : Component
             mBones[i] = bone;
             if (bone is null)
             {
-                Warn("bone:" + paths[i], $"Animator on '{GameObject.Name}': bone '{paths[i]}' of controller '{c.Name}' was not found; its curves are skipped.");
+                if (FirstWarning("bone:", paths[i]))
+                {
+                    Warn($"Animator on '{GameObject.Name}': bone '{paths[i]}' of controller '{c.Name}' was not found; its curves are skipped.");
+                }
                 continue;
             }
 
@@ -479,7 +488,10 @@ public sealed class Animator : Component
 
         if (layer < 0 || layer >= mLayers.Length)
         {
-            Warn("layer:" + layer, $"Animator on '{GameObject?.Name}': controller '{mController!.Name}' has no layer {layer}.");
+            if (FirstWarning("layer:", layer))
+            {
+                Warn($"Animator on '{GameObject?.Name}': controller '{mController!.Name}' has no layer {layer}.");
+            }
             return false;
         }
 
@@ -492,34 +504,52 @@ public sealed class Animator : Component
     {
         if (!EnsureRuntime())
         {
-            Warn("param:" + name, $"Animator on '{GameObject?.Name}' has no controller; parameter '{name}' is ignored.");
+            if (FirstWarning("param:", name))
+            {
+                Warn($"Animator on '{GameObject?.Name}' has no controller; parameter '{name}' is ignored.");
+            }
             return -1;
         }
 
         int i = mController!.ParameterIndex(name);
         if (i < 0)
         {
-            Warn("param:" + name, $"Animator on '{GameObject?.Name}': controller '{mController.Name}' has no parameter '{name}'.");
+            if (FirstWarning("param:", name))
+            {
+                Warn($"Animator on '{GameObject?.Name}': controller '{mController.Name}' has no parameter '{name}'.");
+            }
             return -1;
         }
 
         if (mController.Parameters[i].Type != type)
         {
-            Warn("type:" + name + type, $"Animator on '{GameObject?.Name}': parameter '{name}' is a {mController.Parameters[i].Type}, not a {type}.");
+            if (FirstWarning("type:", name))
+            {
+                Warn($"Animator on '{GameObject?.Name}': parameter '{name}' is a {mController.Parameters[i].Type}, not a {type}.");
+            }
             return -1;
         }
 
         return i;
     }
 
-    private void Warn(string key, string message)
+    // Keyed by kind and name so a repeated bad call costs a set look-up, not a new string.
+    private bool FirstWarning(string kind, string name)
     {
-        mWarned ??= new HashSet<string>();
-        if (mWarned.Add(key))
-        {
-            GameEngine? engine = GameObject?.Scene?.Engine ?? (GameEngine.HasCurrent ? GameEngine.Current : null);
-            engine?.Log.Warning(message);
-        }
+        mWarned ??= new HashSet<(string, string?, int)>();
+        return mWarned.Add((kind, name, 0));
+    }
+
+    private bool FirstWarning(string kind, int number)
+    {
+        mWarned ??= new HashSet<(string, string?, int)>();
+        return mWarned.Add((kind, null, number));
+    }
+
+    private void Warn(string message)
+    {
+        GameEngine? engine = GameObject?.Scene?.Engine ?? (GameEngine.HasCurrent ? GameEngine.Current : null);
+        engine?.Log.Warning(message);
     }
 
     private float StateSpeed(AnimatorState state) =>
@@ -942,7 +972,7 @@ public sealed class Animator : Component
         DeltaPosition = Vector3.Transform(scaled, t.Rotation);
         DeltaRotation = turn;
         bool taken = false;
-        IReadOnlyList<Component> components = GameObject.Components;
+        ListView<Component> components = GameObject.Components;
         GameEngine? engine = GameObject.Scene?.Engine;
         for (int i = 0; i < components.Count; i++)
         {

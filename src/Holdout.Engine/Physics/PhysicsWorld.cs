@@ -272,7 +272,7 @@ public sealed class PhysicsWorld : IFrameStep, IDisposable
         body.EnableCcd = rb.ContinuousCollision;
         rb.Body = body;
         rb.Colliders.Clear();
-        IReadOnlyList<Component> components = rb.GameObject.Components;
+        ListView<Component> components = rb.GameObject.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is Collider c && c.World == this && c.Attached is null)
@@ -457,7 +457,7 @@ public sealed class PhysicsWorld : IFrameStep, IDisposable
 
     private static Rigidbody? FindBodyOf(GameObject go)
     {
-        IReadOnlyList<Component> components = go.Components;
+        ListView<Component> components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is Rigidbody { World: not null } rb)
@@ -1029,7 +1029,7 @@ public sealed class PhysicsWorld : IFrameStep, IDisposable
             return;
         }
 
-        IReadOnlyList<Component> components = go.Components;
+        ListView<Component> components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
