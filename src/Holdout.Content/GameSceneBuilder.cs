@@ -63,7 +63,7 @@ public static class GameSceneBuilder
     private static CutsceneRig CutsceneRigOf(GameManager manager)
     {
         GameObject lids = manager.SceneLinks.EyelashesCanvas!;
-        return new CutsceneRig(manager.Camera!, lids, lids.Transform.Find("UpperLid")!, lids.Transform.Find("LowerLid")!, manager);
+        return new CutsceneRig(manager.Camera!, lids, lids.Transform.Find("UpperLid")!, lids.Transform.Find("LowerLid")!, manager, WeaponRackBuilder.HolderOf(manager.Camera!).Transform);
     }
 
     private static void ApplyLook(RenderSettings look)

@@ -28,6 +28,9 @@ public static class CutsceneBuilder
 
     private const float Blink = 0.35f;
 
+    /// <summary>How far the held weapon is lowered out of view during a cut-scene, in metres.</summary>
+    private const float WeaponDrop = 1.5f;
+
     /// <summary>The cut-scene before a wave whose zombies gather around <paramref name="focus"/>.</summary>
     public static TimelineAsset BeforeWave(CutsceneRig rig, int wave, Vector3 focus)
     {
@@ -54,6 +57,7 @@ public static class CutsceneBuilder
         camera.AddKey(backAt - 0.15f, end, lookEnd);
         camera.AddKey(backAt, spot, Quaternion.Identity);
         camera.AddKey(BeforeLength, spot, Quaternion.Identity);
+        LowerWeapon(timeline, rig, Blink * 0.5f, backAt, BeforeLength);
         return timeline;
     }
 
@@ -75,6 +79,7 @@ public static class CutsceneBuilder
         camera.AddKey(MiddleLength - Blink - 0.05f, far, LookFrom(far, focus + new Vector3(0f, 1f, 0f)));
         camera.AddKey(MiddleLength - Blink, spot, Quaternion.Identity);
         camera.AddKey(MiddleLength, spot, Quaternion.Identity);
+        LowerWeapon(timeline, rig, Blink * 0.5f, MiddleLength - Blink, MiddleLength);
         return timeline;
     }
 
@@ -100,7 +105,27 @@ public static class CutsceneBuilder
         LidKey(upper, lower, AfterLength - (2f * Blink), 0f);
         LidKey(upper, lower, AfterLength - Blink, 1f);
         LidKey(upper, lower, AfterLength, 0f);
+        LowerWeapon(timeline, rig, 0.05f, AfterLength - Blink, AfterLength);
         return timeline;
+    }
+
+    /// <summary>
+    /// Lowers the held weapon out of view while the camera is away (under closed eyelids) and raises it
+    /// for the end; the weapon objects themselves stay as they are.
+    /// </summary>
+    private static void LowerWeapon(TimelineAsset timeline, CutsceneRig rig, float down, float up, float end)
+    {
+        if (rig.WeaponHolder is null)
+        {
+            return;
+        }
+
+        var below = new Vector3(0f, -WeaponDrop, 0f);
+        var holder = timeline.Add(new TransformTrack(rig.WeaponHolder, "WeaponHolder") { AnimateRotation = false });
+        holder.AddKey(0f, Vector3.Zero, Quaternion.Identity);
+        holder.AddKey(down, below, Quaternion.Identity);
+        holder.AddKey(up, below, Quaternion.Identity);
+        holder.AddKey(end, Vector3.Zero, Quaternion.Identity);
     }
 
     private static void Signals(TimelineAsset timeline, CutsceneRig rig, float length, string endSignal)

@@ -4,5 +4,5 @@ using Holdout.Game;
 
 namespace Holdout.Content.Cutscenes;
 
-/// <summary>What the cut-scene timelines move and signal: the camera, the eyelid overlay and the manager.</summary>
-public sealed record CutsceneRig(Camera Camera, GameObject EyelidCanvas, Transform UpperLid, Transform LowerLid, GameManager Receiver);
+/// <summary>What the cut-scene timelines move and signal: the camera, the eyelid overlay, the manager and the held weapons.</summary>
+public sealed record CutsceneRig(Camera Camera, GameObject EyelidCanvas, Transform UpperLid, Transform LowerLid, GameManager Receiver, Transform? WeaponHolder = null);

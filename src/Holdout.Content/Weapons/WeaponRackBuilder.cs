@@ -39,6 +39,13 @@ public static class WeaponRackBuilder
         _ => WeaponKind.Automatic,
     };
 
+    /// <summary>Name of the object under the camera that carries the weapons (cut-scenes lower it out of view).</summary>
+    public const string HolderName = "WeaponHolder";
+
+    /// <summary>The object under the camera that carries the weapons, made on first use.</summary>
+    public static GameObject HolderOf(Camera camera) =>
+        camera.Transform.Find(HolderName)?.GameObject ?? camera.GameObject.CreateChild(HolderName);
+
     /// <summary>Weapons authored with a silencer.</summary>
     public static bool HasSilencer(int id) => id is 1 or 8;
 
@@ -245,7 +252,7 @@ public static class WeaponRackBuilder
             Id = id;
             Kind = kind;
             Length = WeaponModels.Length(kind, id);
-            Root = camera.GameObject.CreateChild($"Weapon{id:00}");
+            Root = HolderOf(camera).CreateChild($"Weapon{id:00}");
             Root.Layer = Layers.Weapons;
             Root.Transform.LocalPosition = HoldPosition;
 
