@@ -23,6 +23,10 @@ public static class InterfaceBuilder
 
         Canvas inGame = Ui.Canvas(scene, "InGameCanvas", 0);
         HudBuilder.BuildInGameCanvas(inGame.Transform, manager);
+
+        // The weapon controls belong to the play itself: shown from the countdown to the wave's end,
+        // hidden during briefings and cut-scenes.
+        WeaponHudBuilder.Build(inGame.Transform, manager);
         links.InGameCanvas = inGame.GameObject;
         inGame.GameObject.SetActive(false);
 
@@ -36,7 +40,6 @@ public static class InterfaceBuilder
 
         GameObject gameInterface = Ui.Group(root, "GameInterface");
         HudBuilder.BuildLookPad(gameInterface.Transform, manager);
-        WeaponHudBuilder.Build(gameInterface.Transform, manager);
         gameInterface.SetActive(false);
         links.GameInterface = gameInterface;
 

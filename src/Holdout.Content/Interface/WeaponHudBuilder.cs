@@ -19,7 +19,7 @@ public static class WeaponHudBuilder
     /// <summary>On-screen size of a scope's reticle, in reference units.</summary>
     public const float ReticleSize = 700f;
 
-    /// <summary>Builds the controls under the game interface window and links them in the manager.</summary>
+    /// <summary>Builds the controls under the in-wave canvas and links them in the manager.</summary>
     public static void Build(Transform gameInterface, GameManager manager)
     {
         BuildReticles(gameInterface, manager);
