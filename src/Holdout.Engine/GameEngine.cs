@@ -130,6 +130,17 @@ public sealed class GameEngine : IDisposable
     /// <summary>The frame in which <see cref="LastError"/> was raised.</summary>
     public int LastErrorFrame { get; private set; }
 
+    /// <summary>Real seconds an error stays on screen after it was last raised.</summary>
+    public const float ErrorShownSeconds = 5f;
+
+    /// <summary>
+    /// The error to show the player: the last one, while it keeps being raised or for a few seconds after;
+    /// null once the game has run clean for that long.
+    /// </summary>
+    public Exception? RecentError => LastError is not null && Time.UnscaledTime - mLastErrorTime <= ErrorShownSeconds ? LastError : null;
+
+    private float mLastErrorTime;
+
     /// <summary>Set when the game asked to quit; the desktop loop closes the window.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -179,6 +190,7 @@ public sealed class GameEngine : IDisposable
     {
         LastError = error;
         LastErrorFrame = Time.FrameCount;
+        mLastErrorTime = Time.UnscaledTime;
         Log.Exception(error);
     }
 

@@ -36,7 +36,7 @@ public sealed class GameRenderer : IDisposable
         mTextures.BeginFrame();
         mWorld.Draw(engine.Scene, width, height);
         mInterface.Draw(engine.Scene, width, height);
-        mErrors.Draw(engine.LastError, mInterface, width, height);
+        mErrors.Draw(engine.RecentError, mInterface, width, height);
         Rlgl.DrawRenderBatchActive();
     }
 

@@ -135,6 +135,39 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(5, mCalls.Count(c => c == "G.Update"));
         Assert.Single(mEngine.Log.Captured, e => e.Level == Holdout.Engine.Diagnostics.LogLevel.Error && e.Message.Contains("broken every frame"));
         Assert.NotNull(mEngine.LastError);
+        Assert.NotNull(mEngine.RecentError);
+    }
+
+    [Fact]
+    public void AOneOffErrorLeavesTheScreenAfterAFewSecondsAndARepeatedOneStays()
+    {
+        var once = GameObject.Create(mEngine.Scene, "Once").AddComponent<ThrowOnce>();
+        mEngine.Scene.Load();
+        mEngine.Step(2);
+        Assert.NotNull(mEngine.RecentError);
+
+        mEngine.Step(6 * 60);
+        Assert.Null(mEngine.RecentError);
+        Assert.NotNull(mEngine.LastError);
+
+        GameObject.Create(mEngine.Scene, "Bad").AddComponent<Thrower>();
+        mEngine.Step(6 * 60);
+        Assert.NotNull(mEngine.RecentError);
+        _ = once;
+    }
+
+    private sealed class ThrowOnce : Component
+    {
+        private bool mThrown;
+
+        protected override void Update()
+        {
+            if (!mThrown)
+            {
+                mThrown = true;
+                throw new InvalidOperationException("once");
+            }
+        }
     }
 
     private sealed class Recorder : Component
