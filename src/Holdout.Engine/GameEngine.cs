@@ -127,9 +127,6 @@ public sealed class GameEngine : IDisposable
     /// <summary>The most recent error raised inside a frame, for the player to see; null when none.</summary>
     public Exception? LastError { get; private set; }
 
-    /// <summary>The frame in which <see cref="LastError"/> was raised.</summary>
-    public int LastErrorFrame { get; private set; }
-
     /// <summary>Real seconds an error stays on screen after it was last raised.</summary>
     public const float ErrorShownSeconds = 5f;
 
@@ -146,24 +143,6 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>Registers a subsystem to be stepped at a stage of each frame.</summary>
     public void AddStep(FrameStage stage, IFrameStep step) => mStages[stage].Add(step);
-
-    /// <summary>The first registered subsystem of a kind, or null.</summary>
-    public T? GetStep<T>()
-        where T : class, IFrameStep
-    {
-        foreach (List<IFrameStep> steps in mStages.Values)
-        {
-            foreach (IFrameStep s in steps)
-            {
-                if (s is T match)
-                {
-                    return match;
-                }
-            }
-        }
-
-        return null;
-    }
 
     /// <summary>Runs one frame that took <paramref name="realSeconds"/> of real time.</summary>
     public void Frame(float realSeconds)
@@ -189,7 +168,6 @@ public sealed class GameEngine : IDisposable
     public void ReportException(Exception error)
     {
         LastError = error;
-        LastErrorFrame = Time.FrameCount;
         mLastErrorTime = Time.UnscaledTime;
         Log.Exception(error);
     }

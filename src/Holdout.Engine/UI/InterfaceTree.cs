@@ -16,15 +16,11 @@ public sealed class InterfaceTree
     /// <summary>The active controls of the last walk.</summary>
     public List<UISelectable> Selectables { get; } = new();
 
-    /// <summary>The canvas of each entry of <see cref="Graphics"/>.</summary>
-    public List<Canvas> GraphicCanvases { get; } = new();
-
     /// <summary>Collects the active graphics and controls of a scene.</summary>
     public void Walk(Scene scene)
     {
         Graphics.Clear();
         Selectables.Clear();
-        GraphicCanvases.Clear();
         mCanvases.Clear();
         scene.FindAll(mCanvases);
 
@@ -46,12 +42,12 @@ public sealed class InterfaceTree
         {
             if (canvas.Enabled)
             {
-                Visit(canvas.GameObject, canvas, isRoot: true);
+                Visit(canvas.GameObject, isRoot: true);
             }
         }
     }
 
-    private void Visit(GameObject go, Canvas canvas, bool isRoot)
+    private void Visit(GameObject go, bool isRoot)
     {
         if (!go.ActiveSelf || go.IsDestroyed)
         {
@@ -80,7 +76,6 @@ public sealed class InterfaceTree
             if (c is UIGraphic g)
             {
                 Graphics.Add(g);
-                GraphicCanvases.Add(canvas);
             }
             else if (c is UISelectable s)
             {
@@ -91,7 +86,7 @@ public sealed class InterfaceTree
         ListView<Transform> children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            Visit(children[i].GameObject, canvas, isRoot: false);
+            Visit(children[i].GameObject, isRoot: false);
         }
     }
 }

@@ -40,12 +40,6 @@ public sealed class UIEventSystem
         return HitTestWalked(point);
     }
 
-    /// <summary>Whether the finger with this id is holding a control down.</summary>
-    public bool IsFingerOnControl(int fingerId) => mPressed.ContainsKey(fingerId);
-
-    /// <summary>The control that a finger holds down, or null.</summary>
-    public UISelectable? PressedBy(int fingerId) => mPressed.TryGetValue(fingerId, out UISelectable? s) ? s : null;
-
     /// <summary>Frame step: delivers this frame's touches.</summary>
     internal void Process()
     {

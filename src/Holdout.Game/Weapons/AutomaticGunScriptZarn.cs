@@ -130,10 +130,10 @@ public partial class AutomaticGunScriptZarn : GunScript
         alwaysShowIronSights = ironSights;
 
         weaponAttachmentRenderers links = WeaponAttachmentRenderers;
-        Mount(scope1, links.scope1Renderer, links.scope1RenderMesh, links.scope1SpriteRenderer, scope1Texture, scope1TextureSize);
-        Mount(scope2, links.scope2Renderer, links.scope2RenderMesh, links.scope2SpriteRenderer, scope2Texture, scope2TextureSize);
-        Mount(scope3, links.scope3Renderer, links.scope3RenderMesh, links.scope3SpriteRenderer, scope3Texture, scope3TextureSize);
-        Mount(scope4, links.scope4Renderer, links.scope4RenderMesh, links.scope4SpriteRenderer, scope4Texture, scope4TextureSize);
+        MountLinkedScope(scope1, links.scope1Renderer, links.scope1RenderMesh, links.scope1SpriteRenderer, scope1Texture, scope1TextureSize);
+        MountLinkedScope(scope2, links.scope2Renderer, links.scope2RenderMesh, links.scope2SpriteRenderer, scope2Texture, scope2TextureSize);
+        MountLinkedScope(scope3, links.scope3Renderer, links.scope3RenderMesh, links.scope3SpriteRenderer, scope3Texture, scope3TextureSize);
+        MountLinkedScope(scope4, links.scope4Renderer, links.scope4RenderMesh, links.scope4SpriteRenderer, scope4Texture, scope4TextureSize);
         ShowMesh(links.ironSightsRenderer, ironSights);
         ShowMesh(links.silencerRenderer, silencer);
 
@@ -247,20 +247,6 @@ public partial class AutomaticGunScriptZarn : GunScript
         return new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
     }
 
-    private static void Mount(bool mounted, MeshRenderer? mesh, GameObject? lens, Engine.UI.UIImage? reticle, Sprite? texture, float size)
-    {
-        if (mesh is null)
-        {
-            return;
-        }
-
-        ShowMesh(mesh, mounted);
-        ShowObject(lens, mounted);
-        if (mounted)
-        {
-            DressReticle(reticle, texture, size);
-        }
-    }
 
     private void UpdateAiming()
     {
@@ -408,8 +394,7 @@ public partial class AutomaticGunScriptZarn : GunScript
 
     private void TransferFromReserve()
     {
-        // Never negative: a magazine over capacity (a smaller capacity written later) must not feed the reserve.
-        int take = Math.Max(0, Math.Min(ammo - currentAmmo, AmmoInArmory));
+        int take = CartridgesToReload();
         AmmoInArmory -= take;
         currentAmmo += take;
         outOfAmmo = currentAmmo == 0;

@@ -202,6 +202,32 @@ public class GunScript : Component
         reticle.Transform.LocalScale = new Vector3(size, size, size);
     }
 
+    /// <summary>Shows or hides one scope: its mesh, its lens object and, when mounted, its reticle picture.</summary>
+    protected static void MountScope(bool mounted, MeshRenderer? mesh, GameObject? lens, UIImage? reticle, Sprite? texture, float size)
+    {
+        ShowMesh(mesh, mounted);
+        ShowObject(lens, mounted);
+        if (mounted)
+        {
+            DressReticle(reticle, texture, size);
+        }
+    }
+
+    /// <summary>As <see cref="MountScope"/>, but leaves a scope whose mesh is not linked untouched.</summary>
+    protected static void MountLinkedScope(bool mounted, MeshRenderer? mesh, GameObject? lens, UIImage? reticle, Sprite? texture, float size)
+    {
+        if (mesh is not null)
+        {
+            MountScope(mounted, mesh, lens, reticle, texture, size);
+        }
+    }
+
+    /// <summary>
+    /// Cartridges a reload moves from the reserve: what fits, at most the reserve, and never negative, so a
+    /// magazine over capacity (a smaller capacity written later) cannot feed the reserve.
+    /// </summary>
+    protected int CartridgesToReload() => Math.Max(0, Math.Min(ammo - currentAmmo, AmmoInArmory));
+
     /// <summary>A routine that waits and then shows a mesh (the cartridge on top of the magazine).</summary>
     protected static IEnumerator ShowMeshAfter(float seconds, MeshRenderer? mesh)
     {

@@ -110,8 +110,8 @@ public partial class HandgunScriptZarn : GunScript
         alwaysShowIronSights = ironSights;
 
         weaponAttachmentRenderers links = WeaponAttachmentRenderers;
-        Mount(scope2, links.scope2Renderer, links.scope2RenderMesh, links.scope2SpriteRenderer, scope2Texture, scope2TextureSize);
-        Mount(scope3, links.scope3Renderer, links.scope3RenderMesh, links.scope3SpriteRenderer, scope3Texture, scope3TextureSize);
+        MountScope(scope2, links.scope2Renderer, links.scope2RenderMesh, links.scope2SpriteRenderer, scope2Texture, scope2TextureSize);
+        MountScope(scope3, links.scope3Renderer, links.scope3RenderMesh, links.scope3SpriteRenderer, scope3Texture, scope3TextureSize);
         ShowMesh(links.ironSightsRenderer, ironSights);
         ShowMesh(links.silencerRenderer, silencer);
 
@@ -228,15 +228,6 @@ public partial class HandgunScriptZarn : GunScript
         }
     }
 
-    private static void Mount(bool mounted, MeshRenderer? mesh, Holdout.Engine.SceneGraph.GameObject? lens, Holdout.Engine.UI.UIImage? reticle, Sprite? texture, float size)
-    {
-        ShowMesh(mesh, mounted);
-        ShowObject(lens, mounted);
-        if (mounted)
-        {
-            DressReticle(reticle, texture, size);
-        }
-    }
 
     private void StartSlideIfIdle()
     {
@@ -351,8 +342,7 @@ public partial class HandgunScriptZarn : GunScript
 
     private void TransferFromReserve()
     {
-        // Never negative: a magazine over capacity (a smaller capacity written later) must not feed the reserve.
-        int take = Math.Max(0, Math.Min(AmmoInArmory, ammo - currentAmmo));
+        int take = CartridgesToReload();
         if (Manager is not { } manager || manager.ArmoryDynamicData.EquipedGun != 0)
         {
             AmmoInArmory -= take;

@@ -6,11 +6,9 @@ namespace Holdout.Tests.Desktop;
 
 public sealed class GameLauncherTests : IDisposable
 {
-    private readonly string mFolder = Path.Combine(Path.GetTempPath(), $"holdout-launch-{Guid.NewGuid():N}");
+    private readonly Holdout.Tests.Harness.TempFolder mTemp = new();
 
-    public GameLauncherTests() => Directory.CreateDirectory(mFolder);
-
-    public void Dispose() => Directory.Delete(mFolder, recursive: true);
+    public void Dispose() => mTemp.Dispose();
 
     [Theory]
     [InlineData(ExitCodes.Success, "--help")]
@@ -55,7 +53,7 @@ public sealed class GameLauncherTests : IDisposable
     public void A_data_folder_that_cannot_be_created_is_one_clear_line()
     {
         // A folder under a plain file cannot exist, whoever runs the test (root included).
-        string file = Path.Combine(mFolder, "not-a-folder");
+        string file = Path.Combine(mTemp.Path, "not-a-folder");
         File.WriteAllText(file, "x");
         var errors = new StringWriter();
 
@@ -85,7 +83,7 @@ public sealed class GameLauncherTests : IDisposable
     [Fact]
     public void A_headless_run_plays_its_frames_and_keeps_its_log()
     {
-        string data = Path.Combine(mFolder, "data");
+        string data = Path.Combine(mTemp.Path, "data");
         var errors = new StringWriter();
 
         int code = GameLauncher.Run(["--headless", "--frames", "20", "--seed", "3", "--data-dir", data], TextWriter.Null, errors, NoEnvironment);
@@ -100,7 +98,7 @@ public sealed class GameLauncherTests : IDisposable
     public void The_program_returns_its_exit_code_to_the_shell()
     {
         GameProcess.Result bad = GameProcess.Run("--window", "wide");
-        GameProcess.Result headless = GameProcess.Run("--headless", "--frames", "5", "--data-dir", Path.Combine(mFolder, "process"));
+        GameProcess.Result headless = GameProcess.Run("--headless", "--frames", "5", "--data-dir", Path.Combine(mTemp.Path, "process"));
 
         Assert.Equal(ExitCodes.BadCommandLine, bad.ExitCode);
         Assert.Contains("Usage: holdout", bad.Errors);

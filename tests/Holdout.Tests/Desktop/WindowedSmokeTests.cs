@@ -7,15 +7,14 @@ namespace Holdout.Tests.Desktop;
 public sealed class WindowedSmokeTests : IDisposable
 {
     private readonly ITestOutputHelper mOutput;
-    private readonly string mFolder = Path.Combine(Path.GetTempPath(), $"holdout-smoke-{Guid.NewGuid():N}");
+    private readonly Holdout.Tests.Harness.TempFolder mTemp = new();
 
     public WindowedSmokeTests(ITestOutputHelper output)
     {
         mOutput = output;
-        Directory.CreateDirectory(mFolder);
     }
 
-    public void Dispose() => Directory.Delete(mFolder, recursive: true);
+    public void Dispose() => mTemp.Dispose();
 
     [WindowedFact]
     public void The_main_menu_is_drawn_over_the_yard()
@@ -92,8 +91,8 @@ public sealed class WindowedSmokeTests : IDisposable
 
     private PngImage RunAndLoad(int width, int height)
     {
-        string shot = Path.Combine(mFolder, $"frame-{width}x{height}.png");
-        string data = Path.Combine(mFolder, "data");
+        string shot = Path.Combine(mTemp.Path, $"frame-{width}x{height}.png");
+        string data = Path.Combine(mTemp.Path, "data");
         string[] arguments = ["--frames", "30", "--screenshot", shot, "--window", $"{width}x{height}", "--data-dir", data];
         GameProcess.Result run = GameProcess.RunWindowed(arguments);
         mOutput.WriteLine($"exit {run.ExitCode}\n--- stdout\n{run.Output}\n--- stderr\n{run.Errors}");

@@ -15,7 +15,7 @@ internal sealed class AnimationScene : IDisposable
 {
     public AnimationScene(Action<AnimatorController>? extend = null)
     {
-        Engine = new GameEngine(new EngineOptions { LogToConsole = false, CaptureLog = true, Seed = 1 });
+        Engine = Holdout.Tests.Harness.TestEngine.Create();
         Engine.Scene.Load();
         Controller = BuildController();
         extend?.Invoke(Controller);

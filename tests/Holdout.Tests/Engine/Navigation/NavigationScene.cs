@@ -14,7 +14,7 @@ internal sealed class NavigationScene : IDisposable
 
     public NavigationScene(bool wall = true)
     {
-        Engine = new GameEngine(new EngineOptions { LogToConsole = false, CaptureLog = true, Seed = 1 });
+        Engine = Holdout.Tests.Harness.TestEngine.Create();
         Engine.Scene.Load();
         var builder = new NavMeshBuilder(new Vector2(-10f, -10f), new Vector2(10f, 10f)) { AgentRadius = 0.4f, CellSize = 0.25f };
         if (wall)

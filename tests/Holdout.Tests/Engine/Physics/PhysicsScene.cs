@@ -12,7 +12,7 @@ internal sealed class PhysicsScene : IDisposable
 {
     public PhysicsScene()
     {
-        Engine = new GameEngine(new EngineOptions { LogToConsole = false, CaptureLog = true, Seed = 1 });
+        Engine = Holdout.Tests.Harness.TestEngine.Create();
         Engine.Scene.Load();
     }
 
