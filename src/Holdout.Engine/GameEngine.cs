@@ -7,6 +7,7 @@ using Holdout.Engine.Navigation;
 using Holdout.Engine.Particles;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Platform;
+using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.Services;
 using Holdout.Engine.Timeline;
@@ -38,6 +39,7 @@ public sealed class GameEngine : IDisposable
 
         Platform = new PlatformServices(Options, Log);
         Random = new SharedRandom(Options.Seed);
+        Shake = new ScreenShake(Graphics);
         Input = new InputState { ScreenWidth = Options.ScreenWidth, ScreenHeight = Options.ScreenHeight };
         foreach (FrameStage stage in Enum.GetValues<FrameStage>())
         {
@@ -80,6 +82,12 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>The clock.</summary>
     public GameClock Time { get; } = new();
+
+    /// <summary>The player's graphics and feel switches.</summary>
+    public GraphicsSettings Graphics { get; } = new();
+
+    /// <summary>Camera kick and shake, drawn by the renderer on top of the camera.</summary>
+    public ScreenShake Shake { get; }
 
     /// <summary>The debug log.</summary>
     public DebugLog Log { get; }
@@ -151,6 +159,7 @@ public sealed class GameEngine : IDisposable
         InputSource?.Poll(Input);
         Input.BeginFrame();
         Time.Advance(realSeconds);
+        Shake.Step(Time.UnscaledDeltaTime);
         Interface.Process();
         Scene.RunStarts();
         Scene.RunUpdates();

@@ -21,6 +21,9 @@ public abstract class Component
     /// <summary>The object's transform.</summary>
     public Transform Transform => GameObject.Transform;
 
+    /// <summary>The engine running this component's scene: the one way game code reaches the clock, log, input and services.</summary>
+    public GameEngine Engine => GameObject?.Scene?.Engine ?? throw new InvalidOperationException($"{GetType().Name} is not in a scene.");
+
     /// <summary>The object's name.</summary>
     public string Name => GameObject.Name;
 
