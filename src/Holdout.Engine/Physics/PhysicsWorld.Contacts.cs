@@ -1,5 +1,6 @@
 using System.Numerics;
 using Holdout.Engine.SceneGraph;
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -13,6 +14,33 @@ public sealed partial class PhysicsWorld
     private readonly List<PendingContact> mContacts = new();
     private readonly HashSet<ArbiterKey> mContactKeys = new();
     private readonly Action<Arbiter> mOnBeginCollide;
+
+    /// <summary>
+    /// The broad phase's own filter: pairs that cannot touch as things stand (a trigger, or two bodies
+    /// neither of which is dynamic) are never kept as candidates, so a crowd of kinematic bone bodies
+    /// costs no pairs at all. A collider that stops being a trigger, or a body that turns dynamic, has
+    /// its shapes registered anew, which looks for its pairs again.
+    /// </summary>
+    private static bool CanEverTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (!World.DefaultDynamicTreeFilter(a, b))
+        {
+            return false;
+        }
+
+        if (ColliderShapes.OwnerOf(a) is not { } ca || ColliderShapes.OwnerOf(b) is not { } cb)
+        {
+            return true;
+        }
+
+        if (ca.IsTrigger || cb.IsTrigger || a is not RigidBodyShape sa || b is not RigidBodyShape sb
+            || sa.RigidBody is not { } ba || sb.RigidBody is not { } bb)
+        {
+            return false;
+        }
+
+        return ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic;
+    }
 
     private bool ShouldCollide(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {

@@ -148,7 +148,7 @@ public sealed partial class PhysicsWorld
         }
 
         // The tree's boxes are padded for motion; a slab test on the shape's own box spares most exact casts.
-        JBoundingBox box = proxy.WorldBoundingBox;
+        JBoundingBox box = proxy is ColliderShapes.IOwned owned ? owned.TightBox : proxy.WorldBoundingBox;
         Vector3 t1 = ((Vector3)box.Min - mRayOrigin) * mRayInverse;
         Vector3 t2 = ((Vector3)box.Max - mRayOrigin) * mRayInverse;
         Vector3 near = Vector3.Min(t1, t2);

@@ -180,6 +180,9 @@ public sealed partial class PhysicsWorld
             body.MotionType = MotionType.Dynamic;
             body.SetMassInertia(rb.Mass);
             body.SetActivationState(true);
+
+            // Its shapes go in again so the broad phase looks for the pairs it skipped while kinematic.
+            rb.ShapesDirty = true;
         }
     }
 

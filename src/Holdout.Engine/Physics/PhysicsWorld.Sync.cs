@@ -1,5 +1,6 @@
 using System.Numerics;
 using Holdout.Engine.SceneGraph;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -33,6 +34,20 @@ public sealed partial class PhysicsWorld
                 SyncDynamic(mBodies[i]);
             }
         }
+    }
+
+    private static bool OnlyTriggers(Rigidbody rb)
+    {
+        List<Collider> colliders = rb.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            if (!colliders[i].IsTrigger)
+            {
+                return false;
+            }
+        }
+
+        return colliders.Count > 0;
     }
 
     private static bool Far(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) > MoveTolerance * MoveTolerance;
@@ -142,6 +157,19 @@ public sealed partial class PhysicsWorld
         rb.WrittenPosition = t.Position;
         rb.WrittenRotation = rotation;
         rb.SyncedMatrix = world;
+        if (OnlyTriggers(rb))
+        {
+            // Triggers push nothing, so they need no velocity: placed at once, the body sleeps and
+            // the step spends nothing on it (a living zombie's bones).
+            Teleport(body, target, rotation);
+            if (body.IsActive)
+            {
+                body.SetActivationState(false);
+            }
+
+            return;
+        }
+
         Vector3 move = target - (Vector3)body.Position;
         if (stepping && !rb.Gliding && move.LengthSquared() < GlideLimit * GlideLimit)
         {
@@ -204,11 +232,20 @@ public sealed partial class PhysicsWorld
         data.Velocity = JVector.Zero;
         data.AngularVelocity = JVector.Zero;
         var shapes = body.Shapes;
+        DynamicTree tree = mWorld.DynamicTree;
         for (int i = 0; i < shapes.Count; i++)
         {
             RigidBodyShape shape = shapes[i];
             shape.UpdateWorldBoundingBox(0f);
-            mWorld.DynamicTree.Update(shape);
+
+            // The tree keeps each shape in a box with a margin; a shape still inside it needs no update.
+            int node = ((IDynamicTreeProxy)shape).NodePtr;
+            if (node >= 0 && tree.Nodes[node].ExpandedBox.Contains(shape.WorldBoundingBox))
+            {
+                continue;
+            }
+
+            tree.Update(shape);
         }
     }
 

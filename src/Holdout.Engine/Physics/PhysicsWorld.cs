@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld : IFrameStep, IDisposable
         mEngine = engine;
         // Four substeps keep ragdoll joints within a couple of degrees of their limits.
         mWorld = new World { BroadPhaseFilter = new ContactFilter(this), SubstepCount = 4 };
+        mWorld.DynamicTree.Filter = CanEverTouch;
         mOnBeginCollide = OnBeginCollide;
         mRayPre = AcceptsProxy;
         mRayPost = AcceptsHit;
