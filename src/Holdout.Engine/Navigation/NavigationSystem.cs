@@ -12,12 +12,21 @@ public sealed class NavigationSystem : IFrameStep
     /// <summary>How far ahead, in seconds, agents look for others to give way to.</summary>
     public const float AvoidanceHorizon = 1.5f;
 
+    /// <summary>Most others an agent weighs when it gives way: the nearest ones in reach.</summary>
+    public const int MaximumNeighbours = 8;
+
     private static readonly float[] sTurns = BuildTurns();
     private static readonly float[] sPaces = { 1f, 0.6f, 0.25f };
     private readonly List<NavMeshAgent?> mAgents = new();
     private readonly List<int> mNear = new(16);
+    private readonly CrowdGrid mGrid = new();
+    private readonly int[] mNearest = new int[MaximumNeighbours];
+    private readonly float[] mNearestDistance = new float[MaximumNeighbours];
     private Crowd[] mCrowd = new Crowd[64];
+    private Vector2[] mPositions = new Vector2[64];
     private int mCrowdCount;
+    private float mFastest;
+    private float mWidest;
     private NavMesh? mMesh;
     private bool mStepping;
     private bool mHasGaps;
@@ -76,6 +85,7 @@ public sealed class NavigationSystem : IFrameStep
             }
 
             TakeCrowd();
+            mGrid.Build(mPositions.AsSpan(0, mCrowdCount));
             for (int i = 0; i < mCrowdCount; i++)
             {
                 mCrowd[i].Agent.ChosenVelocity = GiveWay(mesh, i);
@@ -179,6 +189,8 @@ public sealed class NavigationSystem : IFrameStep
     private void TakeCrowd()
     {
         mCrowdCount = 0;
+        mFastest = 0f;
+        mWidest = 0f;
         for (int i = 0; i < mAgents.Count; i++)
         {
             if (mAgents[i] is not { IsActiveAndEnabled: true, IsOnNavMesh: true } agent)
@@ -189,15 +201,21 @@ public sealed class NavigationSystem : IFrameStep
             if (mCrowdCount == mCrowd.Length)
             {
                 Array.Resize(ref mCrowd, mCrowd.Length * 2);
+                Array.Resize(ref mPositions, mCrowd.Length);
             }
 
             Vector2 preferred = agent.PreferredVelocity;
             bool standing = preferred.LengthSquared() < 1e-8f;
+            Vector2 velocity = standing ? Vector2.Zero : Flat(agent.Velocity);
+            Vector2 position = Flat(agent.NextPosition);
+            mFastest = Math.Max(mFastest, velocity.Length());
+            mWidest = Math.Max(mWidest, agent.Radius);
+            mPositions[mCrowdCount] = position;
             mCrowd[mCrowdCount++] = new Crowd
             {
                 Agent = agent,
-                Position = Flat(agent.NextPosition),
-                Velocity = standing ? Vector2.Zero : Flat(agent.Velocity),
+                Position = position,
+                Velocity = velocity,
                 Preferred = preferred,
                 Radius = agent.Radius,
                 Priority = agent.AvoidancePriority,
@@ -220,23 +238,14 @@ public sealed class NavigationSystem : IFrameStep
             return preferred;
         }
 
-        mNear.Clear();
-        for (int j = 0; j < mCrowdCount; j++)
+        FindNear(index, speed);
+        if (mNear.Count == 0)
         {
-            if (j == index || Responsibility(ref self, ref mCrowd[j]) <= 0f)
-            {
-                continue;
-            }
-
-            ref Crowd other = ref mCrowd[j];
-            float reach = self.Radius + other.Radius + ((speed + other.Velocity.Length()) * AvoidanceHorizon);
-            if (Vector2.DistanceSquared(self.Position, other.Position) < reach * reach)
-            {
-                mNear.Add(j);
-            }
+            return preferred;
         }
 
-        if (mNear.Count == 0)
+        // Nothing in the way of the wish: no other velocity can cost less than it does.
+        if (Cost(mesh, ref self, preferred, preferred, speed) <= 0f)
         {
             return preferred;
         }
@@ -258,6 +267,98 @@ public sealed class NavigationSystem : IFrameStep
         }
 
         return best;
+    }
+
+    /// <summary>
+    /// Fills the neighbour list with the agents <paramref name="index"/> must mind: those it owes way
+    /// to within reach over the horizon, at most <see cref="MaximumNeighbours"/> of them, the nearest
+    /// first found ring by ring of grid cells, and listed in crowd order.
+    /// </summary>
+    private void FindNear(int index, float speed)
+    {
+        mNear.Clear();
+        ref Crowd self = ref mCrowd[index];
+        float cell = mGrid.Cell;
+        float farthest = self.Radius + mWidest + ((speed + mFastest) * AvoidanceHorizon);
+        (int cx, int cz) = mGrid.CellOf(self.Position);
+        int rings = (int)MathF.Ceiling(farthest / cell) + 1;
+        int found = 0;
+        for (int ring = 0; ring <= rings; ring++)
+        {
+            // Cells of this ring lie at least (ring - 1) cells away.
+            float nearestInRing = (ring - 1) * cell;
+            if (nearestInRing > farthest || (found == MaximumNeighbours && nearestInRing > mNearestDistance[found - 1]))
+            {
+                break;
+            }
+
+            for (int dz = -ring; dz <= ring; dz++)
+            {
+                int z = cz + dz;
+                if (z < 0 || z >= mGrid.Rows)
+                {
+                    continue;
+                }
+
+                bool edgeRow = dz == -ring || dz == ring;
+                for (int dx = -ring; dx <= ring; dx += edgeRow || ring == 0 ? 1 : 2 * ring)
+                {
+                    int x = cx + dx;
+                    if (x >= 0 && x < mGrid.Columns)
+                    {
+                        found = Gather(index, speed, mGrid.In(x, z), found);
+                    }
+                }
+            }
+        }
+
+        // Crowd order, so the costs add up the same whatever order the cells were visited in.
+        Array.Sort(mNearest, 0, found);
+        for (int i = 0; i < found; i++)
+        {
+            mNear.Add(mNearest[i]);
+        }
+    }
+
+    private int Gather(int index, float speed, ReadOnlySpan<int> candidates, int found)
+    {
+        ref Crowd self = ref mCrowd[index];
+        for (int c = 0; c < candidates.Length; c++)
+        {
+            int j = candidates[c];
+            if (j == index || Responsibility(ref self, ref mCrowd[j]) <= 0f)
+            {
+                continue;
+            }
+
+            ref Crowd other = ref mCrowd[j];
+            float reach = self.Radius + other.Radius + ((speed + other.Velocity.Length()) * AvoidanceHorizon);
+            float distanceSquared = Vector2.DistanceSquared(self.Position, other.Position);
+            if (distanceSquared >= reach * reach)
+            {
+                continue;
+            }
+
+            float distance = MathF.Sqrt(distanceSquared);
+            if (found == MaximumNeighbours && distance >= mNearestDistance[found - 1])
+            {
+                continue;
+            }
+
+            // Insertion into the few nearest, kept sorted by distance.
+            int at = found == MaximumNeighbours ? found - 1 : found++;
+            while (at > 0 && mNearestDistance[at - 1] > distance)
+            {
+                mNearest[at] = mNearest[at - 1];
+                mNearestDistance[at] = mNearestDistance[at - 1];
+                at--;
+            }
+
+            mNearest[at] = j;
+            mNearestDistance[at] = distance;
+        }
+
+        return found;
     }
 
     /// <summary>How much of avoiding <paramref name="other"/> falls to <paramref name="self"/>.</summary>

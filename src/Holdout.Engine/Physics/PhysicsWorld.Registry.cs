@@ -252,8 +252,10 @@ public sealed partial class PhysicsWorld
         List<Collider> colliders = rb.Colliders;
         Vector3 center = Vector3.Zero;
         float total = 0f;
+        bool triggersOnly = colliders.Count > 0;
         for (int i = 0; i < colliders.Count; i++)
         {
+            triggersOnly &= colliders[i].IsTrigger;
             float volume = Math.Max(colliders[i].Volume(scale), 1e-9f);
             center += colliders[i].ScaledCenter(scale) * volume;
             total += volume;
@@ -290,6 +292,7 @@ public sealed partial class PhysicsWorld
         rb.CenterOfMass = center;
         rb.BuiltScale = scale;
         rb.ShapesDirty = false;
+        rb.TriggersOnly = triggersOnly;
         if (moved != Vector3.Zero)
         {
             Transform t = rb.Transform;

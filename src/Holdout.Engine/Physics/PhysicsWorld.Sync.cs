@@ -36,20 +36,6 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static bool OnlyTriggers(Rigidbody rb)
-    {
-        List<Collider> colliders = rb.Colliders;
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            if (!colliders[i].IsTrigger)
-            {
-                return false;
-            }
-        }
-
-        return colliders.Count > 0;
-    }
-
     private static bool Far(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) > MoveTolerance * MoveTolerance;
 
     private static bool Turned(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) < 1f - TurnTolerance;
@@ -69,8 +55,12 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        mSyncRequested = false;
-        mSyncedStamp = stamp;
+        // A step leaves bodies that only queries see where they were, so only a query's pass counts.
+        if (!stepping)
+        {
+            mSyncRequested = false;
+            mSyncedStamp = stamp;
+        }
 
         // Components taken off (or on objects queued for removal) stop at once, not at the end of the frame.
         for (int i = mBodies.Count - 1; i >= 0; i--)
@@ -103,7 +93,12 @@ public sealed partial class PhysicsWorld
             Rigidbody rb = mBodies[i];
             if (rb.IsKinematic)
             {
-                SyncKinematic(rb, stepping);
+                // Triggers that follow animation touch nothing: only ray casts need them placed, and
+                // those place them first. A still crowd's bones then cost the step nothing.
+                if (!stepping || !rb.TriggersOnly || rb.ShapesDirty)
+                {
+                    SyncKinematic(rb, stepping);
+                }
             }
             else if (stepping)
             {
@@ -157,16 +152,11 @@ public sealed partial class PhysicsWorld
         rb.WrittenPosition = t.Position;
         rb.WrittenRotation = rotation;
         rb.SyncedMatrix = world;
-        if (OnlyTriggers(rb))
+        if (rb.TriggersOnly)
         {
             // Triggers push nothing, so they need no velocity: placed at once, the body sleeps and
             // the step spends nothing on it (a living zombie's bones).
             Teleport(body, target, rotation);
-            if (body.IsActive)
-            {
-                body.SetActivationState(false);
-            }
-
             return;
         }
 
@@ -184,7 +174,13 @@ public sealed partial class PhysicsWorld
             Vector3 spin = half > 1e-7f ? axis / half * (2f * MathF.Atan2(half, turn.W) / FixedDeltaTime) : Vector3.Zero;
             body.Velocity = move / FixedDeltaTime;
             body.AngularVelocity = spin;
-            body.SetActivationState(true);
+
+            // Asked only of a sleeping body: each request is queued inside Jitter, and queued requests grow its lists.
+            if (!body.IsActive)
+            {
+                body.SetActivationState(true);
+            }
+
             rb.Gliding = true;
             rb.GlideTarget = target;
             rb.GlideRotation = rotation;
