@@ -27,7 +27,7 @@ public sealed class CasingFlight : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        float dt = Time.DeltaTime;
+        float dt = Engine.Time.DeltaTime;
         mAge += dt;
         if (mAge >= Lifetime)
         {

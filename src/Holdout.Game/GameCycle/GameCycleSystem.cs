@@ -38,7 +38,7 @@ public sealed partial class GameCycleSystem : SystemBase
         GameCycleComponent cycle = mGameCycleEntity.GameCycleComponent;
         if (DebugMode && cycle.GameState != LastGameState)
         {
-            Log.Info(StateNames[(int)cycle.GameState]);
+            Engine.Log.Info(StateNames[(int)cycle.GameState]);
             LastGameState = cycle.GameState;
         }
 

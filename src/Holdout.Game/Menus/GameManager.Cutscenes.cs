@@ -27,7 +27,7 @@ public sealed partial class GameManager
     public void EndOfCutsEvent()
     {
         MainGameState.Instance.GameCycleEntity.GameCycleComponent.AfterWaveTimelineEnded = true;
-        Log.Info("EndOfCutsEvent");
+        Engine.Log.Info("EndOfCutsEvent");
     }
 
     /// <summary>The briefing's OK button: leave the briefing on the cycle's next frame.</summary>

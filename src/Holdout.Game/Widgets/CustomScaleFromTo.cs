@@ -34,7 +34,7 @@ public sealed class CustomScaleFromTo : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        ElapsedTime += Time.UnscaledDeltaTime;
+        ElapsedTime += Engine.Time.UnscaledDeltaTime;
         Apply();
     }
 

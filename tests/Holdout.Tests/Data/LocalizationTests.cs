@@ -4,6 +4,7 @@ using Holdout.Engine.Platform;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.UI;
 using Holdout.Game;
+using Holdout.Tests.Harness;
 using Xunit;
 
 namespace Holdout.Tests.Data;
@@ -70,7 +71,9 @@ public sealed class LocalizationTests : IDisposable
     [InlineData(SystemLanguage.Italian, "Back", true)]
     public void LanguageChoiceFallsBackToEnglish(SystemLanguage language, string back, bool warned)
     {
-        var manager = new GameManager { LocalizationImportString = Table, CurrentLanguage = language };
+        GameManager manager = mEngine.CreateManager();
+        manager.LocalizationImportString = Table;
+        manager.CurrentLanguage = language;
         manager.FillLocalization();
 
         manager.SetLanguage();

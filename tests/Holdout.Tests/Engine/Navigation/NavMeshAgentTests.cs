@@ -171,7 +171,7 @@ public sealed class NavMeshAgentTests
                 return;
             }
 
-            Transform.Position += Transform.Forward * Agent.Speed * Holdout.Engine.Timing.Time.DeltaTime;
+            Transform.Position += Transform.Forward * Agent.Speed * Engine.Time.DeltaTime;
             Agent.NextPosition = Transform.Position;
         }
     }
