@@ -3,7 +3,6 @@ using System.Globalization;
 using Assets.Scripts.GameStates;
 using Holdout.Engine;
 using Holdout.Engine.Services;
-using Holdout.Engine.Timing;
 
 namespace Holdout.Game;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Holdout.Engine;
-using Holdout.Engine.Timing;
 
 namespace Holdout.Game;
 

@@ -1,5 +1,4 @@
 using Holdout.Engine.SceneGraph;
-using Holdout.Engine.Timing;
 
 namespace SmartECS;
 

@@ -5,7 +5,6 @@ using Assets.Scripts.Enums;
 using Holdout.Engine;
 using Holdout.Engine.Mathematics;
 using Holdout.Engine.Services;
-using Holdout.Engine.Timing;
 using Holdout.Game;
 
 namespace Assets.Scripts.Systems;

@@ -1,7 +1,6 @@
 using Assets.Scripts.Components;
 using Assets.Scripts.Entities;
 using Assets.Scripts.Enums;
-using Holdout.Engine.Diagnostics;
 using SmartECS;
 
 namespace Assets.Scripts.Systems;

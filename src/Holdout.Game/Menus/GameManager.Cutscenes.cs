@@ -1,6 +1,5 @@
 using System.Numerics;
 using Assets.Scripts.GameStates;
-using Holdout.Engine.Diagnostics;
 
 namespace Holdout.Game;
 

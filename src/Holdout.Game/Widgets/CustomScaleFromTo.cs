@@ -1,6 +1,5 @@
 using System.Numerics;
 using Holdout.Engine.SceneGraph;
-using Holdout.Engine.Timing;
 
 namespace Holdout.Game;
 
