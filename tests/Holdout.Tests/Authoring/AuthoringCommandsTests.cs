@@ -9,7 +9,7 @@ using Xunit;
 namespace Holdout.Tests.Authoring;
 
 /// <summary>"holdout author" commands on a copy of the data files, as a designer runs them.</summary>
-[Collection("GameEngine")]
+[Collection(SharedStateCollection.Name)]
 public sealed class AuthoringCommandsTests : IDisposable
 {
     private static readonly string[] sDataFiles = [ShippedData.ArmoryFileName, ShippedData.CheckpointsFileName, ShippedData.LocalizationFileName, ShippedData.UpgradeRowsFileName];

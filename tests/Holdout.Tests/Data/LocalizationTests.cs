@@ -10,7 +10,7 @@ using Xunit;
 namespace Holdout.Tests.Data;
 
 /// <summary>The translation table's parse, the choice of language and the texts that follow it.</summary>
-[Collection("GameEngine")]
+[Collection(SharedStateCollection.Name)]
 public sealed class LocalizationTests : IDisposable
 {
     private const string Table = "Key\tEnglish\tFrench\tRussian\r\n1\tBack\tRetour\tНазад\r\n2\tPlay\tJouer\tИграть\r\n";

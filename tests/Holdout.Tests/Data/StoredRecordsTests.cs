@@ -13,7 +13,7 @@ namespace Holdout.Tests.Data;
 /// The stored settings, armory and checkpoint records across starts of the game: their text, their
 /// device-bound signature and what a damaged or edited store leads to.
 /// </summary>
-[Collection("GameEngine")]
+[Collection(SharedStateCollection.Name)]
 public sealed class StoredRecordsTests : IDisposable
 {
     private const string ResetArmoryText = "{\"ArmoryDynamicItems\":[{\"WeaponUnlocked\":true,\"CurrentWeaponLevel\":0,\"CurrentEquipedScope\":0}"

@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Holdout.Tests.Engine.Navigation;
 
-[Collection("Engine")]
 public sealed class NavMeshAgentTests
 {
     [Fact]
