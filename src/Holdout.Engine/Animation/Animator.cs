@@ -278,8 +278,7 @@ public sealed partial class Animator : Component
 
     private void Warn(string message)
     {
-        GameEngine? engine = GameObject?.Scene?.Engine ?? (GameEngine.HasCurrent ? GameEngine.Current : null);
-        engine?.Log.Warning(message);
+        GameObject?.Scene?.Engine.Log.Warning(message);
     }
 
     private void Pose()
