@@ -10,13 +10,33 @@ namespace Holdout.Game;
 /// <summary>Wave setup: turning the current wave's table entries into live zombies.</summary>
 public sealed partial class GameManager
 {
+    /// <summary>Corpses of earlier waves left lying when a wave starts; older ones sink away.</summary>
+    public const int MaximumCorpses = 16;
+
     /// <summary>Spawns the current wave's zombies and reports the wave's start.</summary>
     public void SetupSceneFromWaveSettings()
     {
         GameEngine engine = Engine;
-        foreach (ZombieController body in engine.Scene.FindAll<ZombieController>())
+        List<ZombieController> bodies = engine.Scene.FindAll<ZombieController>();
+        int corpses = 0;
+        foreach (ZombieController body in bodies)
         {
             body.MadeStatic();
+            if (!body.IsLive && body.GetComponent<CorpseFade>() is null)
+            {
+                corpses++;
+            }
+        }
+
+        // The oldest corpses beyond a handful sink away; the scene lists them oldest first.
+        for (int i = 0; i < bodies.Count && corpses > MaximumCorpses; i++)
+        {
+            ZombieController body = bodies[i];
+            if (!body.IsLive && body.GetComponent<CorpseFade>() is null)
+            {
+                CorpseFade.Begin(body.GameObject);
+                corpses--;
+            }
         }
 
         CurrentWaveZombies.Clear();
