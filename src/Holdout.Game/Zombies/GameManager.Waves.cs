@@ -41,12 +41,15 @@ public sealed partial class GameManager
 
         CurrentWaveZombies.Clear();
         SharedRandom random = engine.Random;
+        ZombiePool? pool = engine.Scene.Find<ZombiePool>();
         WaveStaticDataItem wave = Static.WaveStaticData[WaveIndex];
         foreach (Waves.ZombiesData d in wave.ZombieStaticData)
         {
             Waves.ZombiesProfileItem p = Static.ZombiesProfileTypes[(int)d.ZombieProfileType];
             GameObject template = ZombiePrefab ?? throw new InvalidOperationException("The scene has no zombie template (GameManager.ZombiePrefab), so the wave's zombies cannot be placed.");
-            GameObject copy = engine.Scene.Instantiate(template, d.ZombiePosition, d.ZombieRotation);
+            GameObject copy = pool is not null
+                ? pool.Take(template, d.ZombiePosition, d.ZombieRotation)
+                : engine.Scene.Instantiate(template, d.ZombiePosition, d.ZombieRotation);
             float sx = random.Range(p.ZombieScaleFrom.X, p.ZombieScaleTo.X);
             float sy = random.Range(p.ZombieScaleFrom.Y, p.ZombieScaleTo.Y);
             float sz = random.Range(p.ZombieScaleFrom.Z, p.ZombieScaleTo.Z);
