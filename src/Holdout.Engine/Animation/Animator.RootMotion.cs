@@ -9,6 +9,8 @@ namespace Holdout.Engine.Animation;
 public sealed partial class Animator
 {
     private static readonly ConcurrentDictionary<Type, bool> sMovers = new();
+    private Component[] mMovers = Array.Empty<Component>();
+    private int mMoversVersion = -1;
 
     private static bool IsMover(Type type) => sMovers.GetOrAdd(type, static t =>
     {
@@ -76,6 +78,31 @@ public sealed partial class Animator
         turn = Quaternion.Normalize(turn * (inverse * curve.SampleRotation(b)));
     }
 
+    /// <summary>The object's components that take root motion, looked up again only when its components change.</summary>
+    private Component[] Movers()
+    {
+        GameObject go = GameObject;
+        if (go.ComponentsVersion == mMoversVersion)
+        {
+            return mMovers;
+        }
+
+        var movers = new List<Component>();
+        ListView<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (c != this && IsMover(c.GetType()))
+            {
+                movers.Add(c);
+            }
+        }
+
+        mMovers = movers.ToArray();
+        mMoversVersion = go.ComponentsVersion;
+        return mMovers;
+    }
+
     private void HandOverRootMotion(Vector3 localMove, Quaternion turn)
     {
         Transform t = Transform;
@@ -83,12 +110,12 @@ public sealed partial class Animator
         DeltaPosition = Vector3.Transform(scaled, t.Rotation);
         DeltaRotation = turn;
         bool taken = false;
-        ListView<Component> components = GameObject.Components;
+        Component[] movers = Movers();
         GameEngine? engine = GameObject.Scene?.Engine;
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < movers.Length; i++)
         {
-            Component c = components[i];
-            if (c == this || !c.IsActiveAndEnabled || !IsMover(c.GetType()))
+            Component c = movers[i];
+            if (!c.IsActiveAndEnabled)
             {
                 continue;
             }

@@ -111,6 +111,8 @@ public sealed partial class Animator : Component
     {
         var original = (Animator)source;
         mWarned = null;
+        mMovers = Array.Empty<Component>();
+        mMoversVersion = -1;
         mEntered = new List<(AnimatorState State, int Layer)>(4);
         mBonesBound = false;
         mBones = Array.Empty<Transform?>();

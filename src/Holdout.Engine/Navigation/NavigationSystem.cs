@@ -16,9 +16,12 @@ public sealed class NavigationSystem : IFrameStep
     public const int MaximumNeighbours = 8;
 
     private static readonly float[] sTurns = BuildTurns();
+    private static readonly float[] sCos = Trig(sTurns, MathF.Cos);
+    private static readonly float[] sSin = Trig(sTurns, MathF.Sin);
     private static readonly float[] sPaces = { 1f, 0.6f, 0.25f };
     private readonly List<NavMeshAgent?> mAgents = new();
-    private readonly List<int> mNear = new(16);
+    private readonly Near[] mNear = new Near[MaximumNeighbours];
+    private int mNearCount;
     private readonly CrowdGrid mGrid = new();
     private readonly int[] mNearest = new int[MaximumNeighbours];
     private readonly float[] mNearestDistance = new float[MaximumNeighbours];
@@ -156,13 +159,18 @@ public sealed class NavigationSystem : IFrameStep
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
-    private static Vector2 Turn(Vector2 v, float degrees)
+    // A positive turn goes right, as yaw does: from +z towards +x.
+    private static Vector2 Turn(Vector2 v, float c, float s) => new((v.X * c) + (v.Y * s), (v.Y * c) - (v.X * s));
+
+    private static float[] Trig(float[] degrees, Func<float, float> f)
     {
-        // A positive turn goes right, as yaw does: from +z towards +x.
-        float r = degrees * MathF.PI / 180f;
-        float c = MathF.Cos(r);
-        float s = MathF.Sin(r);
-        return new Vector2((v.X * c) + (v.Y * s), (v.Y * c) - (v.X * s));
+        var values = new float[degrees.Length];
+        for (int i = 0; i < degrees.Length; i++)
+        {
+            values[i] = f(degrees[i] * MathF.PI / 180f);
+        }
+
+        return values;
     }
 
     /// <summary>Seconds until two bodies meet when one moves at <paramref name="v"/> relative to the other.</summary>
@@ -239,25 +247,25 @@ public sealed class NavigationSystem : IFrameStep
         }
 
         FindNear(index, speed);
-        if (mNear.Count == 0)
+        if (mNearCount == 0)
         {
             return preferred;
         }
 
         // Nothing in the way of the wish: no other velocity can cost less than it does.
-        if (Cost(mesh, ref self, preferred, preferred, speed) <= 0f)
+        if (Cost(mesh, ref self, preferred, preferred, speed, float.PositiveInfinity) <= 0f)
         {
             return preferred;
         }
 
         Vector2 best = Vector2.Zero;
-        float bestCost = Cost(mesh, ref self, Vector2.Zero, preferred, speed);
+        float bestCost = Cost(mesh, ref self, Vector2.Zero, preferred, speed, float.PositiveInfinity);
         foreach (float pace in sPaces)
         {
-            foreach (float turn in sTurns)
+            for (int k = 0; k < sTurns.Length; k++)
             {
-                Vector2 v = Turn(preferred, turn) * pace;
-                float cost = Cost(mesh, ref self, v, preferred, speed);
+                Vector2 v = Turn(preferred, sCos[k], sSin[k]) * pace;
+                float cost = Cost(mesh, ref self, v, preferred, speed, bestCost - 1e-5f);
                 if (cost < bestCost - 1e-5f)
                 {
                     bestCost = cost;
@@ -276,7 +284,7 @@ public sealed class NavigationSystem : IFrameStep
     /// </summary>
     private void FindNear(int index, float speed)
     {
-        mNear.Clear();
+        mNearCount = 0;
         ref Crowd self = ref mCrowd[index];
         float cell = mGrid.Cell;
         float farthest = self.Radius + mWidest + ((speed + mFastest) * AvoidanceHorizon);
@@ -316,7 +324,19 @@ public sealed class NavigationSystem : IFrameStep
         Array.Sort(mNearest, 0, found);
         for (int i = 0; i < found; i++)
         {
-            mNear.Add(mNearest[i]);
+            // What does not change with the velocity tried, worked out once.
+            ref Crowd other = ref mCrowd[mNearest[i]];
+            Vector2 offset = other.Position - self.Position;
+            float distance = offset.Length();
+            mNear[mNearCount++] = new Near
+            {
+                Share = Responsibility(ref self, ref other),
+                Offset = offset,
+                Reach = self.Radius + other.Radius,
+                Velocity = other.Velocity,
+                Distance = distance,
+                Away = distance > 1e-5f ? offset / distance : Vector2.Zero,
+            };
         }
     }
 
@@ -378,26 +398,32 @@ public sealed class NavigationSystem : IFrameStep
         return other.Priority == self.Priority ? 0.5f : 0f;
     }
 
-    private float Cost(NavMesh mesh, ref Crowd self, Vector2 v, Vector2 preferred, float speed)
+    /// <summary>
+    /// What moving at <paramref name="v"/> costs; once the sum reaches <paramref name="enough"/> it is
+    /// returned as it stands, since every term adds and such a velocity cannot win any more.
+    /// </summary>
+    private float Cost(NavMesh mesh, ref Crowd self, Vector2 v, Vector2 preferred, float speed, float enough)
     {
         float cost = Vector2.Distance(v, preferred) / speed;
-        for (int n = 0; n < mNear.Count; n++)
+        for (int n = 0; n < mNearCount; n++)
         {
-            ref Crowd other = ref mCrowd[mNear[n]];
-            float share = Responsibility(ref self, ref other);
-            Vector2 offset = other.Position - self.Position;
-            float reach = self.Radius + other.Radius;
+            if (cost >= enough)
+            {
+                return cost;
+            }
+
+            ref Near other = ref mNear[n];
+            float share = other.Share;
             Vector2 relative = v - other.Velocity;
-            float distance = offset.Length();
-            if (distance < reach)
+            if (other.Distance < other.Reach)
             {
                 // Already touching: moving apart is all that helps.
-                float towards = distance > 1e-5f ? Vector2.Dot(relative, offset / distance) / speed : 0f;
+                float towards = other.Distance > 1e-5f ? Vector2.Dot(relative, other.Away) / speed : 0f;
                 cost += share * 4f * (1f + Math.Max(0f, towards));
                 continue;
             }
 
-            float contact = TimeToContact(offset, relative, reach);
+            float contact = TimeToContact(other.Offset, relative, other.Reach);
             if (contact < AvoidanceHorizon)
             {
                 cost += share * 4f * (AvoidanceHorizon - contact) / AvoidanceHorizon;
@@ -415,6 +441,17 @@ public sealed class NavigationSystem : IFrameStep
         }
 
         return cost;
+    }
+
+    /// <summary>A neighbour as one agent sees it: what its costs need that no velocity tried changes.</summary>
+    private struct Near
+    {
+        public float Share;
+        public Vector2 Offset;
+        public float Reach;
+        public Vector2 Velocity;
+        public float Distance;
+        public Vector2 Away;
     }
 
     /// <summary>What each agent of the step is doing, gathered once so giving way reads plain values.</summary>
