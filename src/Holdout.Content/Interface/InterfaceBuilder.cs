@@ -48,8 +48,8 @@ public static class InterfaceBuilder
         links.SettingsMenu = PanelWindowBuilder.Build(root, "SettingsMenu", "SETTINGS", TextKeys.Settings, new Vector2(640, 420), out Transform settingsBody);
         PanelWindowBuilder.AddButton(settingsBody, "CloseButton", "OK", 0).LocalizeCaption(TextKeys.Ok).OnClick.AddListener(() => links.SettingsMenu.SetActive(false));
 
-        links.ArmoryMenu = PanelWindowBuilder.Build(root, "ArmoryMenu", "ARMORY", TextKeys.Armory, new Vector2(1100, 620), out Transform armoryBody);
-        PanelWindowBuilder.AddButton(armoryBody, "CloseButton", "BACK", 0).LocalizeCaption(TextKeys.Close).OnClick.AddListener(() => links.ArmoryMenu.SetActive(false));
+        GameObject stage = ArmoryStageBuilder.Build(manager.Camera!, manager);
+        ArmoryBuilder.Build(root, manager, manager.Camera!, stage);
 
         BriefingBuilder.Build(root, manager);
         CheckpointPanelBuilder.Build(root, manager);
@@ -58,6 +58,8 @@ public static class InterfaceBuilder
 
         links.WeaponUnlockedWindows = PanelWindowBuilder.Build(root, "WeaponUnlockedWindows", "WEAPON UNLOCKED", TextKeys.WeaponUnlockedHeading, new Vector2(640, 360), out Transform unlockedBody);
         PanelWindowBuilder.AddButton(unlockedBody, "OkButton", "OK", 0).LocalizeCaption(TextKeys.Ok).OnClick.AddListener(() => links.WeaponUnlockedWindows.SetActive(false));
+
+        ArmoryBuilder.BuildRewardWindows(root, manager);
 
         links.AdsPlaceholder = PanelWindowBuilder.Build(root, "AdsPlaceholder", "LOADING VIDEO...", TextKeys.LoadingVideo, new Vector2(520, 240), out Transform loadingBody);
 

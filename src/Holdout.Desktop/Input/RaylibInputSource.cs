@@ -37,6 +37,7 @@ public sealed class RaylibInputSource : IInputSource
         state.SetPointerButton(1, right);
         state.SetPointerButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
         state.SetButton(Fire2, right);
+        state.ScrollDelta = Raylib.GetMouseWheelMove();
 
         int count = Math.Min(Raylib.GetTouchPointCount(), mRawTouches.Length);
         for (int i = 0; i < count; i++)

@@ -33,6 +33,9 @@ public sealed class InputState
     /// <summary>The pointer (mouse) position in pixels, origin top left.</summary>
     public Vector2 PointerPosition { get; set; }
 
+    /// <summary>Mouse-wheel turn this frame in notches; positive turns away from the player (scrolls up or left).</summary>
+    public float ScrollDelta { get; set; }
+
     /// <summary>The fingers on the screen this frame.</summary>
     public IReadOnlyList<Touch> Touches => mTouches;
 

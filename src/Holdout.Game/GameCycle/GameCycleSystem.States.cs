@@ -355,8 +355,15 @@ public sealed partial class GameCycleSystem
             return;
         }
 
-        int level = manager.ArmoryDynamicData.ArmoryDynamicItems[manager.SelectedWeapon].CurrentWeaponLevel;
-        float wanted = manager.Static.ArmoryStaticData[manager.SelectedWeapon].UpgradeItems[level].ReloadAnimationSpeed;
+        // The weapon in hand sets the pace, not the one last looked at in the armory.
+        int id = gun.ID;
+        if (id < 0 || id >= manager.ArmoryDynamicData.ArmoryDynamicItems.Count)
+        {
+            return;
+        }
+
+        int level = manager.ArmoryDynamicData.ArmoryDynamicItems[id].CurrentWeaponLevel;
+        float wanted = manager.Static.ArmoryStaticData[id].UpgradeItems[level].ReloadAnimationSpeed;
         if (anim.GetFloat("ReloadAnimationSpeed") != wanted && anim.GameObject.ActiveSelf)
         {
             anim.SetFloat("ReloadAnimationSpeed", wanted);
