@@ -133,7 +133,7 @@ public sealed partial class GameManager
             int levels = weapons[i]?.UpgradeItems?.Count ?? 0;
             if (items[i] is { } item && levels > 0 && item.CurrentWeaponLevel >= levels)
             {
-                Engine.Log.Warning($"Weapon {i} was stored at level index {item.CurrentWeaponLevel}; the table ends at {levels - 1}, so it is kept there.");
+                GameEngine.Current.Log.Warning($"Weapon {i} was stored at level index {item.CurrentWeaponLevel}; the table ends at {levels - 1}, so it is kept there.");
                 item.CurrentWeaponLevel = levels - 1;
                 changed = true;
             }
