@@ -1,9 +1,11 @@
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.UI;
+using Holdout.Tests.Harness;
 using Xunit;
 
 namespace Holdout.Tests.Armory;
 
+[Collection(SharedStateCollection.Name)]
 public sealed class ArmoryLayoutTests
 {
     [Theory]

@@ -1,10 +1,12 @@
 using Holdout.Engine.Input;
 using Holdout.Engine.UI;
 using Holdout.Game;
+using Holdout.Tests.Harness;
 using Xunit;
 
 namespace Holdout.Tests.Armory;
 
+[Collection(SharedStateCollection.Name)]
 public sealed class ArmoryScreenTests : IDisposable
 {
     private readonly ArmoryHarness mArmory = new();

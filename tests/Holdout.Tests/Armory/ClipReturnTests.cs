@@ -4,10 +4,12 @@ using Holdout.Content.Autoplay;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.Services;
 using Holdout.Game;
+using Holdout.Tests.Harness;
 using Xunit;
 
 namespace Holdout.Tests.Armory;
 
+[Collection(SharedStateCollection.Name)]
 public sealed class ClipReturnTests
 {
     [Fact]
