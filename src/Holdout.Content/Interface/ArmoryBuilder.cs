@@ -36,6 +36,7 @@ public static class ArmoryBuilder
 
         ArmoryStageView view = window.AddComponent<ArmoryStageView>();
         view.Stage = stage;
+        view.Backdrop = stage.Transform.Find(ArmoryStageBuilder.BackdropName);
         view.StageArea = stageArea;
         view.Camera = camera;
         view.MainMenu = links.MainMenu;
@@ -129,7 +130,7 @@ public static class ArmoryBuilder
 
     private static void BuildScopeRow(Transform window, GameManager manager)
     {
-        GameObject row = Ui.Panel(window, "ScopeRow", new Color(0.05f, 0.06f, 0.08f, 0.82f)).GameObject;
+        GameObject row = Ui.Panel(window, "ScopeRow", new Color(0.05f, 0.06f, 0.08f, 0.96f)).GameObject;
         UIRect rect = row.GetComponent<UIRect>()!;
         rect.AnchorMin = new Vector2(0f, 1f);
         rect.AnchorMax = new Vector2(0.5f, 1f);

@@ -16,16 +16,20 @@ public static class ArmoryStageBuilder
     /// <summary>Name of the stage object under the camera.</summary>
     public const string StageName = "ArmoryStage";
 
+    /// <summary>Name of the backdrop under the stage.</summary>
+    public const string BackdropName = "Backdrop";
+
     /// <summary>Builds the hidden stage and links each weapon's model and sights in the armory links.</summary>
     public static GameObject Build(Camera camera, GameManager manager)
     {
         GameObject stage = camera.GameObject.CreateChild(StageName);
         stage.Layer = Layers.Weapons;
 
+        // A unit backdrop: the armory sizes it to the stage area; its lower part reads as a floor.
         var backdrop = new MeshBuilder();
-        backdrop.AddBox(new Vector3(0f, 0.08f, 0.75f), new Vector3(2.6f, 1.6f, 0.02f), new Color(0.07f, 0.08f, 0.1f));
-        backdrop.AddBox(new Vector3(0f, -0.5f, 0.73f), new Vector3(2.6f, 0.5f, 0.02f), new Color(0.1f, 0.1f, 0.12f));
-        Part(stage, "Backdrop", backdrop.Build("ArmoryBackdrop"), unlit: true);
+        backdrop.AddBox(new Vector3(0f, 0.12f, 0f), new Vector3(1f, 0.76f, 0.02f), new Color(0.07f, 0.08f, 0.1f));
+        backdrop.AddBox(new Vector3(0f, -0.38f, -0.01f), new Vector3(1f, 0.24f, 0.02f), new Color(0.11f, 0.11f, 0.13f));
+        Part(stage, BackdropName, backdrop.Build("ArmoryBackdrop"), unlit: true);
 
         var plinth = new MeshBuilder();
         plinth.AddCylinder(new Vector3(0f, -0.3f, 0.1f), 0.5f, 0.05f, 40, new Color(0.16f, 0.17f, 0.19f));

@@ -16,6 +16,12 @@ public sealed class ArmoryStageView : Component
     /// <summary>The stage: a child of the camera that carries the turntable with the weapon models.</summary>
     public GameObject? Stage;
 
+    /// <summary>A unit-sized backdrop under the stage, stretched to fill the stage area behind the weapon.</summary>
+    public Transform? Backdrop;
+
+    /// <summary>How far behind the weapon the backdrop stands, in the stage's units.</summary>
+    public float BackdropDepth = 0.75f;
+
     /// <summary>The part of the window the stage shows through.</summary>
     public UIRect? StageArea;
 
@@ -86,5 +92,15 @@ public sealed class ArmoryStageView : Component
         float span = Math.Min(area.Width, area.Height * 1.7f) * metresPerPixel * Fill;
         float scale = Math.Max(0.01f, span / ModelSpan);
         Stage.Transform.LocalScale = new Vector3(scale, scale, scale);
+        if (Backdrop is not null)
+        {
+            // Farther away, the backdrop must be larger to fill the same part of the screen, and stand on
+            // the same line of sight through the area's centre.
+            float depth = Distance + (BackdropDepth * scale);
+            float grow = depth / Distance * 1.08f / scale;
+            Vector3 stageAt = Stage.Transform.LocalPosition;
+            Backdrop.LocalPosition = new Vector3(stageAt.X * BackdropDepth / Distance, stageAt.Y * BackdropDepth / Distance, BackdropDepth);
+            Backdrop.LocalScale = new Vector3(area.Width * metresPerPixel * grow, area.Height * metresPerPixel * grow, 1f);
+        }
     }
 }
