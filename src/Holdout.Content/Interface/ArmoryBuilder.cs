@@ -91,6 +91,16 @@ public static class ArmoryBuilder
         links.UnlockScopeController = scope;
     }
 
+    /// <summary>Puts the unlocked weapon's picture and name into the unlock result window.</summary>
+    public static void FillUnlockedWindow(GameObject window, Transform body, GameManager manager)
+    {
+        WeaponUnlockedView view = window.AddComponent<WeaponUnlockedView>();
+        view.Manager = manager;
+        view.WeaponIcon = Ui.Picture(body, "WeaponIcon", null, Color.White).At(Anchors.Top, new Vector2(0, 92), new Vector2(200, 110));
+        view.WeaponNameText = Ui.Label(body, "WeaponNameText", string.Empty, 34f).At(Anchors.Top, new Vector2(0, 206), new Vector2(560, 48));
+        view.WeaponNameText.Color = Palette.Accent;
+    }
+
     /// <summary>The picture of a sight: open iron sights (0), a red dot (1), and scopes with more rings as they magnify (2 to 4).</summary>
     public static Sprite SightIcon(int slot) => SpritePainter.Paint($"SightIcon{slot}", 96, p =>
     {

@@ -58,6 +58,7 @@ public static class InterfaceBuilder
 
         links.WeaponUnlockedWindows = PanelWindowBuilder.Build(root, "WeaponUnlockedWindows", "WEAPON UNLOCKED", TextKeys.WeaponUnlockedHeading, new Vector2(640, 360), out Transform unlockedBody);
         PanelWindowBuilder.AddButton(unlockedBody, "OkButton", "OK", 0).LocalizeCaption(TextKeys.Ok).OnClick.AddListener(() => links.WeaponUnlockedWindows.SetActive(false));
+        ArmoryBuilder.FillUnlockedWindow(links.WeaponUnlockedWindows, unlockedBody, manager);
 
         ArmoryBuilder.BuildRewardWindows(root, manager);
 

@@ -111,6 +111,7 @@ public sealed class ArmoryScreenTests : IDisposable
         Assert.True(mArmory.Item(1).WeaponUnlocked);
         Assert.Equal(1, Manager.ArmoryDynamicData.EquipedGun);
         Assert.True(Links.WeaponUnlockedWindows!.ActiveSelf);
+        Assert.Equal("Revolver .44", Links.WeaponUnlockedWindows.GetComponent<WeaponUnlockedView>()!.WeaponNameText!.Text);
         Assert.Contains(mArmory.Game.Events, e => e.ItemId == "Unlock_01" && e.ItemType == "Unlock");
         Assert.Equal(Manager.UnlockedSelectableColors, mArmory.Entry(1).Button!.Colors);
         Assert.True(mArmory.Entry(1).WeaponEquipedText!.GameObject.ActiveSelf);
