@@ -57,7 +57,7 @@ public sealed class AutoplayBot : Component
 
         // Notices first: they sit over everything else.
         if (TapFirstButton(links.AdsError) || TapFirstButton(links.WeaponUnlockedWindows) || TapFirstButton(mManager.CommingSoonPanel)
-            || TapFirstButton(links.ThanksRateStarsPanel) || TapFirstButton(links.PleaseShareYourRate) || TapFirstButton(links.RateStarsPanel)
+            || TapFirstButton(links.ThanksRateStarsPanel) || Tap(links.PleaseShareYourRate, "LaterButton") || RateFourStars(links.RateStarsPanel)
             || TapFirstButton(links.RateGamePanel))
         {
             return true;
@@ -115,6 +115,9 @@ public sealed class AutoplayBot : Component
         chosen.Click();
         return true;
     }
+
+    // Stars first, then send: tapping the first star again and again would never leave the window.
+    private static bool RateFourStars(GameObject? window) => Tap(window, "SendButton") || Tap(window, "Star4");
 
     private static bool Tap(GameObject? window, string buttonName)
     {
