@@ -103,6 +103,12 @@ public sealed class InputState
     /// <summary>Notes that a key went down since the last frame, even if it is already up again.</summary>
     public void LatchKeyPress(Key key) => mKeys.Latch((int)key);
 
+    /// <summary>Takes this frame's down edge of a key: whoever reads it later this frame sees no press.</summary>
+    public void ConsumeKey(Key key) => mKeys.Consume((int)key);
+
+    /// <summary>Takes this frame's down edge of a gamepad button.</summary>
+    public void ConsumeGamepadButton(GamepadButton button) => mGamepad.Consume((int)button);
+
     /// <summary>Whether a pointer button is held (0 left, 1 right, 2 middle).</summary>
     public bool GetPointerButton(int button) => mPointer.Held(button);
 
@@ -203,6 +209,8 @@ public sealed class InputState
             mLatched[i] = true;
             mNow[i] = true;
         }
+
+        public void Consume(int i) => mBefore[i] = mNow[i];
 
         public void BeginFrame()
         {
