@@ -53,6 +53,9 @@ public sealed partial class GameCycleSystem
             mixer.SetFloat(GameManager.AUDIO_MIXER_MUSICVOLUME_KEY, manager.SavedData.MusicVolume);
             mixer.SetFloat(GameManager.AUDIO_MIXER_SFXVOLUME_KEY, manager.SavedData.SfxVolume);
         }
+
+        // The desktop settings live under their own key; they override the start-up defaults of step 1.
+        manager.LoadAndApplyPlayerSettings();
     }
 
     private void DeserializeArmory()
