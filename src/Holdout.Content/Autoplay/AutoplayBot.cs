@@ -29,6 +29,12 @@ public sealed class AutoplayBot : Component
         AutoplayPilot pilot = pad.AddComponent<AutoplayPilot>();
         pilot.Manager = game.Manager;
 
+        // The bot plays through the on-screen buttons, so it keeps the pointer free and the buttons shown.
+        if (pad.GetComponent<LookControls>() is { } look)
+        {
+            look.AllowPointerCapture = false;
+        }
+
         AutoplayBot bot = GameObject.Create(game.Scene, "AutoplayBot").AddComponent<AutoplayBot>();
         bot.mManager = game.Manager;
         pilot.Manager = game.Manager;

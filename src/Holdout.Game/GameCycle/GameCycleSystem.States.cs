@@ -17,6 +17,12 @@ public sealed partial class GameCycleSystem
 
     partial void RunState(GameCycleComponent cycle)
     {
+        // A paused wave stands still: no countdown, no look, no reach check, no win.
+        if (Manager.IsPaused && cycle.GameState is >= GameStatesEnum.BeforeWaveCountdownWaitEnd and <= GameStatesEnum.WaveGamePlay)
+        {
+            return;
+        }
+
         switch (cycle.GameState)
         {
             case GameStatesEnum.InitializeStarting:
