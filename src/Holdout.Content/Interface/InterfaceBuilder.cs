@@ -67,7 +67,8 @@ public static class InterfaceBuilder
 
         RewardedClipBuilder.Build(root);
 
-        PauseController pause = inGame.GameObject.AddComponent<PauseController>();
+        // On the menus canvas, which is always shown: the pause and the skip must hear keys during cut-scenes too.
+        PauseController pause = menus.GameObject.AddComponent<PauseController>();
         pause.ControlsHint = HudBuilder.BuildControlsHint(inGame.Transform);
         MarkCancelButtons(root);
     }

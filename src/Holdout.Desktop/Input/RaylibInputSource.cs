@@ -12,7 +12,7 @@ namespace Holdout.Desktop.Input;
 /// button is the virtual button "Fire2". Presses that were already let go again by the time the frame
 /// reads them (a quick tap of a key or a button) are latched, so they still count once.
 /// </summary>
-public sealed class RaylibInputSource : IInputSource
+public sealed class RaylibInputSource : IInputSource, IDisposable
 {
     /// <summary>The virtual button held with the right mouse button.</summary>
     public const string Fire2 = "Fire2";
@@ -35,6 +35,10 @@ public sealed class RaylibInputSource : IInputSource
         (GamepadButton.RightStick, PadButton.RightThumb),
     ];
 
+    private readonly X11PressListener? mPresses = X11PressListener.TryOpen();
+    private readonly bool[] mHeardPresses = new bool[InputState.PointerButtonCount];
+    private readonly bool[] mHeardReleases = new bool[InputState.PointerButtonCount];
+    private readonly bool[] mPendingPresses = new bool[InputState.PointerButtonCount];
     private readonly TouchTracker mTouches = new();
     private readonly RawTouch[] mRawTouches = new RawTouch[TouchTracker.MaximumContacts];
     private bool mCaptured;
@@ -49,6 +53,11 @@ public sealed class RaylibInputSource : IInputSource
 
         PollKeys(state);
         PollPointer(state, out bool left, out bool leftPressed, out Vector2 mouse);
+        if (HeardQuickPress(state, mouse))
+        {
+            leftPressed = true;
+        }
+
         PollGamepad(state);
         ApplyCapture(state);
 
@@ -107,6 +116,49 @@ public sealed class RaylibInputSource : IInputSource
         }
     }
 
+    // A press and release that reached the window library together never show there: when the raw
+    // events hold a whole click that the library did not see, it is latched (with focus and the pointer
+    // over the window). A press the library has not delivered yet waits a frame for it, so no click counts twice.
+    private bool HeardQuickPress(InputState state, Vector2 mouse)
+    {
+        if (mPresses is null)
+        {
+            return false;
+        }
+
+        Array.Clear(mHeardPresses);
+        Array.Clear(mHeardReleases);
+        mPresses.Collect(mHeardPresses, mHeardReleases);
+        bool over = state.HasFocus && (state.PointerCaptured || (mouse.X >= 0f && mouse.Y >= 0f && mouse.X < state.ScreenWidth && mouse.Y < state.ScreenHeight));
+        bool left = false;
+        for (int b = 0; b < mHeardPresses.Length; b++)
+        {
+            var button = (MouseButton)b;
+            if (Raylib.IsMouseButtonPressed(button) || Raylib.IsMouseButtonDown(button) || Raylib.IsMouseButtonReleased(button))
+            {
+                mPendingPresses[b] = false;
+                continue;
+            }
+
+            bool pressed = mHeardPresses[b] || mPendingPresses[b];
+            mPendingPresses[b] = pressed && !mHeardReleases[b];
+            if (!pressed || !mHeardReleases[b] || !over)
+            {
+                continue;
+            }
+
+            state.LatchPointerPress(b);
+            if (b == 1)
+            {
+                state.LatchButtonPress(Fire2);
+            }
+
+            left |= b == 0;
+        }
+
+        return left;
+    }
+
     private static void PollGamepad(InputState state)
     {
         const int pad = 0;
@@ -163,4 +215,7 @@ public sealed class RaylibInputSource : IInputSource
 
         state.PointerCaptured = mCaptured;
     }
+
+    /// <inheritdoc/>
+    public void Dispose() => mPresses?.Dispose();
 }

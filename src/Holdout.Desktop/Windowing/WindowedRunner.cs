@@ -27,7 +27,8 @@ public static class WindowedRunner
         using var renderer = new GameRenderer(engine);
         using var audio = new RaylibAudioBackend(engine.Log);
         engine.Audio.Backend = audio;
-        engine.InputSource = new RaylibInputSource();
+        using var input = new RaylibInputSource();
+        engine.InputSource = input;
         engine.Graphics.Fullscreen |= options.Fullscreen;
 
         int? limit = options.Frames;

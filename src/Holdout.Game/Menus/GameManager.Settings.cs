@@ -32,6 +32,16 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>The name of the translation table's column in use (English when the system's language has none).</summary>
+    public string CurrentLanguageName
+    {
+        get
+        {
+            string name = CurrentLanguage.ToString();
+            return LocalizationBase.ContainsKey(name) ? name : FallbackLanguageName;
+        }
+    }
+
     /// <summary>Reads the desktop settings from the store; missing or unreadable text gives the defaults.</summary>
     public void LoadPlayerSettings()
     {

@@ -108,7 +108,7 @@ public sealed class SettingsController : Component
         Write(SettingKind.MouseLook, OnOff(manager, s.MouseLook));
         Write(SettingKind.FieldOfView, s.FieldOfView.ToString("0", CultureInfo.InvariantCulture) + "°");
         Write(SettingKind.CameraShake, Percent(s.CameraShake));
-        Write(SettingKind.Language, manager.CurrentLanguage.ToString());
+        Write(SettingKind.Language, manager.CurrentLanguageName);
         Write(SettingKind.Fullscreen, OnOff(manager, Engine.Graphics.Fullscreen));
         Write(SettingKind.VSync, OnOff(manager, s.VSync));
         Write(SettingKind.FrameCap, s.FrameCap > 0 ? s.FrameCap.ToString(CultureInfo.InvariantCulture) : Text(manager, NoCapKey, "no cap"));
@@ -148,7 +148,7 @@ public sealed class SettingsController : Component
             return;
         }
 
-        string current = manager.CurrentLanguage.ToString();
+        string current = manager.CurrentLanguageName;
         int at = 0;
         for (int i = 0; i < names.Count; i++)
         {
