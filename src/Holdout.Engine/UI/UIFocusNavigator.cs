@@ -40,16 +40,19 @@ internal sealed class UIFocusNavigator
         UISelectable? current = mSystem.Selected is { } s && Candidate(s) ? s : null;
         if (current is null)
         {
-            // The first key press only shows where the focus is; it does not act yet.
-            UISelectable? first = FirstCandidate();
-            if (first is not null)
+            // A first arrow only shows where the focus is; a first Enter presses the window's first control.
+            current = FirstCandidate();
+            if (current is null)
             {
-                mSystem.SetSelected(first);
-                mSystem.ShowFocus = true;
-                input.ConsumeKey(Key.Enter);
+                return;
             }
 
-            return;
+            mSystem.SetSelected(current);
+            mSystem.ShowFocus = true;
+            if (!submit)
+            {
+                return;
+            }
         }
 
         mSystem.ShowFocus = true;

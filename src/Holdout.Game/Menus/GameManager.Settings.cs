@@ -97,6 +97,21 @@ public sealed partial class GameManager
         Settings.Language = name;
         CurrentLanguage = SystemLanguages.FromName(name);
         SetLanguage();
+
+        // Hidden windows and controls change too: each applies the new text when it is next shown.
+        if (GameObject?.Scene is { } scene)
+        {
+            var texts = new List<LocalizedText>();
+            foreach (Holdout.Engine.SceneGraph.GameObject root in scene.Roots)
+            {
+                root.GetComponentsInChildren(texts, includeInactive: true);
+            }
+
+            foreach (LocalizedText text in texts)
+            {
+                text.LocalizeText();
+            }
+        }
     }
 
     /// <summary>The start-up step after the stored settings: the desktop settings are read and applied.</summary>
