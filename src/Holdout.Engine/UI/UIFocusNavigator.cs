@@ -30,6 +30,20 @@ internal sealed class UIFocusNavigator
             return;
         }
 
+        if (input.GetKeyDown(Key.Tab))
+        {
+            // Tab walks every control in reading order, so none is ever out of reach.
+            input.ConsumeKey(Key.Tab);
+            UISelectable? from = mSystem.Selected is { } sel && Candidate(sel) ? sel : null;
+            if (InReadingOrder(from, input.GetKey(Key.LeftShift) ? -1 : 1) is { } following)
+            {
+                mSystem.SetSelected(following);
+                mSystem.ShowFocus = true;
+            }
+
+            return;
+        }
+
         Vector2 direction = ReadDirection(input);
         bool submit = input.GetKeyDown(Key.Enter) || input.GetGamepadButtonDown(GamepadButton.South);
         if (direction == Vector2.Zero && !submit)
@@ -89,14 +103,9 @@ internal sealed class UIFocusNavigator
             return new Vector2(0f, -1f);
         }
 
-        if (input.GetKeyDown(Key.Down) || input.GetGamepadButtonDown(GamepadButton.DpadDown) || (input.GetKeyDown(Key.Tab) && !input.GetKey(Key.LeftShift)))
+        if (input.GetKeyDown(Key.Down) || input.GetGamepadButtonDown(GamepadButton.DpadDown))
         {
             return new Vector2(0f, 1f);
-        }
-
-        if (input.GetKeyDown(Key.Tab))
-        {
-            return new Vector2(0f, -1f);
         }
 
         if (input.GetKeyDown(Key.Left) || input.GetGamepadButtonDown(GamepadButton.DpadLeft))
@@ -160,6 +169,42 @@ internal sealed class UIFocusNavigator
 
         return null;
     }
+
+    // The next (or previous) control by rows from the top, left to right within a row; wraps round.
+    private UISelectable? InReadingOrder(UISelectable? from, int step)
+    {
+        Vector2 origin = from is null ? new Vector2(float.MinValue, float.MinValue) : CentreOf(from);
+        UISelectable? best = null;
+        UISelectable? wrap = null;
+        Vector2 bestAt = default;
+        Vector2 wrapAt = default;
+        foreach (UISelectable s in mSystem.WalkedSelectables)
+        {
+            if (s == from || !Candidate(s))
+            {
+                continue;
+            }
+
+            Vector2 at = CentreOf(s);
+            bool after = from is null || Before(origin, at) == (step > 0);
+            if (after && (best is null || Before(at, bestAt) == (step > 0)))
+            {
+                best = s;
+                bestAt = at;
+            }
+
+            if (wrap is null || Before(at, wrapAt) == (step > 0))
+            {
+                wrap = s;
+                wrapAt = at;
+            }
+        }
+
+        return best ?? wrap;
+    }
+
+    // Reading order: a clearly higher row first, then left before right.
+    private static bool Before(Vector2 a, Vector2 b) => a.Y < b.Y - 1f || (MathF.Abs(a.Y - b.Y) <= 1f && a.X < b.X);
 
     private UISelectable? FirstCandidate()
     {

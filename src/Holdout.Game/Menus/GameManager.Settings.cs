@@ -17,6 +17,20 @@ public sealed partial class GameManager
     /// <summary>How much the stored look sensitivity (0 to 1, 0.5 by default) multiplies the authored look speed: 0.25× to 4×.</summary>
     public float LookSensitivityScale => MathF.Pow(4f, (2f * Math.Clamp(SavedData?.Sensitivity ?? 0.5f, 0f, 1f)) - 1f);
 
+    /// <summary>
+    /// A stored volume (0 silent to 1 full) as the mixer's decibels: the mixer's parameters are decibels up
+    /// to 0, so the fraction itself would clamp every volume to full.
+    /// </summary>
+    public static float VolumeToDecibels(float volume)
+    {
+        if (!float.IsFinite(volume) || volume <= 0.0001f)
+        {
+            return Holdout.Engine.Audio.AudioMixerGroup.SilentDecibels;
+        }
+
+        return Math.Max(Holdout.Engine.Audio.AudioMixerGroup.SilentDecibels, 20f * MathF.Log10(Math.Min(volume, 1f)));
+    }
+
     /// <summary>The languages of the translation table, in its column order.</summary>
     public IReadOnlyList<string> LanguageNames
     {
@@ -66,8 +80,8 @@ public sealed partial class GameManager
         GameEngine engine = Engine;
         if (SceneLinks.AudioMixer is { } mixer)
         {
-            mixer.SetFloat(AUDIO_MIXER_MUSICVOLUME_KEY, SavedData.MusicVolume);
-            mixer.SetFloat(AUDIO_MIXER_SFXVOLUME_KEY, SavedData.SfxVolume);
+            mixer.SetFloat(AUDIO_MIXER_MUSICVOLUME_KEY, VolumeToDecibels(SavedData.MusicVolume));
+            mixer.SetFloat(AUDIO_MIXER_SFXVOLUME_KEY, VolumeToDecibels(SavedData.SfxVolume));
         }
 
         PlayerSettings s = Settings;
