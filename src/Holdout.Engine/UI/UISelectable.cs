@@ -38,6 +38,7 @@ public class UISelectable : Component
                 return SelectionState.Pressed;
             }
 
+            // A control outside a scene (a template being built) has no interface to be selected in.
             if (GameObject?.Scene?.Engine is not { } engine)
             {
                 return SelectionState.Normal;

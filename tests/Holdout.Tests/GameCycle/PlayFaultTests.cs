@@ -9,6 +9,7 @@ using Xunit;
 namespace Holdout.Tests.GameCycle;
 
 /// <summary>Faults found by playing the game, each played through the controls a player uses.</summary>
+[Collection(SharedStateCollection.Name)]
 public sealed class PlayFaultTests : IDisposable
 {
     private readonly GameHarness mGame = new();

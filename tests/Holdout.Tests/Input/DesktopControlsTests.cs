@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Holdout.Tests.Input;
 
+[Collection(SharedStateCollection.Name)]
 public sealed class DesktopControlsTests : IDisposable
 {
     private readonly GameHarness mGame = new();

@@ -8,6 +8,7 @@ using Xunit;
 
 namespace Holdout.Tests.Menus;
 
+[Collection(SharedStateCollection.Name)]
 public sealed class SettingsWindowTests : IDisposable
 {
     private readonly TempFolder mFolder = new();
