@@ -13,7 +13,7 @@ public static class TestEngine
     public static GameEngine Create(string? dataFolder = null, int seed = 1, List<string>? openedUrls = null)
     {
         List<string> urls = openedUrls ?? new List<string>();
-        return new(new EngineOptions
+        var engine = new GameEngine(new EngineOptions
         {
             LogToConsole = false,
             CaptureLog = true,
@@ -23,6 +23,15 @@ public static class TestEngine
             Language = "English",
             OpenUrlHandler = urls.Add,
         });
+        EngineErrorWatch.Watch(engine);
+        return engine;
+    }
+
+    /// <summary>Marks an engine whose test provokes errors on purpose, so they do not fail it.</summary>
+    public static GameEngine ExpectErrors(this GameEngine engine)
+    {
+        EngineErrorWatch.Expect(engine);
+        return engine;
     }
 
     /// <summary>Runs frames of a fixed time.</summary>
