@@ -44,6 +44,7 @@ public sealed class GameEngine : IDisposable
 
         Platform = new PlatformServices(Options, Log, Notices, readOnly: Options.DataFolder is not null && !saving);
         Random = new SharedRandom(Options.Seed);
+        EffectsRandom = new SharedRandom(Options.Seed is { } seed ? unchecked((seed * 16777619) ^ 0x5EED) : null);
         Shake = new ScreenShake(Graphics);
         Input = new InputState { ScreenWidth = Options.ScreenWidth, ScreenHeight = Options.ScreenHeight };
         foreach (FrameStage stage in Enum.GetValues<FrameStage>())
@@ -116,6 +117,13 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>The shared random generator.</summary>
     public SharedRandom Random { get; }
+
+    /// <summary>
+    /// The generator effects draw from (particle systems seed from it): seeded with the engine's seed, so
+    /// a seeded run repeats its effects too, yet apart from <see cref="Random"/>, so adding an effect
+    /// never changes what the game itself draws.
+    /// </summary>
+    public SharedRandom EffectsRandom { get; }
 
     /// <summary>The input seen this frame.</summary>
     public InputState Input { get; }

@@ -33,6 +33,11 @@ public static class JsonRecords
         {
             throw new JsonException(Shorten(e.Message), e.Path, e.LineNumber, e.BytePositionInLine, e);
         }
+        catch (InvalidOperationException e)
+        {
+            // The reader raises this for a member name that is no valid text (an escaped lone surrogate).
+            throw new JsonException($"The text holds a name or value that is not valid text: {e.Message}", "$", 0, 0, e);
+        }
     }
 
     // The reader quotes the whole of a malformed literal, which can be the rest of a large file.
