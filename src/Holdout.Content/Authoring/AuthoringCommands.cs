@@ -2,6 +2,7 @@ using System.Text;
 using Holdout.Content.Data;
 using Holdout.Engine;
 using Holdout.Engine.Platform;
+using Holdout.Engine.SceneGraph;
 using Holdout.Game;
 
 namespace Holdout.Content.Authoring;
@@ -281,7 +282,7 @@ public static class AuthoringCommands
 
     private static int ResetArmory(GameEngine engine, TextWriter output, TextWriter error)
     {
-        var manager = new GameManager();
+        GameManager manager = GameObject.Create(engine.Scene, nameof(GameManager)).AddComponent<GameManager>();
         manager.ResetArmory();
         if (engine.Platform.Prefs.LastFlushError is { } failed)
         {
@@ -296,7 +297,7 @@ public static class AuthoringCommands
     private static int DeleteAllPreferences(GameEngine engine, TextWriter output, TextWriter error)
     {
         int count = engine.Platform.Prefs.Keys.Count;
-        new GameManager().DeleteAllPreferences();
+        GameObject.Create(engine.Scene, nameof(GameManager)).AddComponent<GameManager>().DeleteAllPreferences();
         if (engine.Platform.Prefs.LastFlushError is { } failed)
         {
             error.WriteLine($"holdout author delete-all-preferences: {engine.Platform.Prefs.FilePath} could not be written: {failed}.");

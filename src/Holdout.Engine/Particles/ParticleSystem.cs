@@ -199,7 +199,7 @@ public sealed class ParticleSystem : Component
     protected internal override void Awake()
     {
         // Drawn from the engine's effects generator, so a seeded run gives the same particles every time.
-        uint seed = GameObject.Scene?.Engine.EffectsRandom.NextUInt() ?? 0u;
+        uint seed = Engine.EffectsRandom.NextUInt();
         mRandom = seed == 0 ? 0x9E3779B9u : seed;
     }
 

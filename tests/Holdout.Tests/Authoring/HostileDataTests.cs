@@ -7,7 +7,7 @@ using Xunit;
 namespace Holdout.Tests.Authoring;
 
 /// <summary>The authoring commands on damaged data and odd folders: a clear message, never a stack trace or the wrong folder.</summary>
-[Collection("GameEngine")]
+[Collection(SharedStateCollection.Name)]
 public sealed class HostileDataTests : IDisposable
 {
     private static readonly string[] sDataFiles = [ShippedData.ArmoryFileName, ShippedData.CheckpointsFileName, ShippedData.LocalizationFileName, ShippedData.UpgradeRowsFileName];

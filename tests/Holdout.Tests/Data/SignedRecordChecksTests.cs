@@ -8,7 +8,7 @@ using Xunit;
 namespace Holdout.Tests.Data;
 
 /// <summary>Records that pass their signature are still checked against what the game can play with.</summary>
-[Collection("GameEngine")]
+[Collection(SharedStateCollection.Name)]
 public sealed class SignedRecordChecksTests : IDisposable
 {
     private const string Device = "test-device";
@@ -36,7 +36,7 @@ public sealed class SignedRecordChecksTests : IDisposable
     public void SignedCheckpointOutsideTheListIsReset(int stored, int expected)
     {
         StoreSigned(GameManager.CHECKPOINTS_DYNAMIC_PREFS_KEY, GameManager.CHECKPOINTS_DYNAMIC_SIGN_PREFS_KEY, $"{{\"LastUnlockedCheckpoint\":{stored}}}");
-        var manager = new GameManager();
+        GameManager manager = mEngine.CreateManager();
         for (int i = 0; i < 3; i++)
         {
             manager.StaticCheckpointsList.StaticCheckpointsDataItem.Add(new GameManager.StaticCheckpointDataItem { WaveIndex = i * 3 });
@@ -52,13 +52,13 @@ public sealed class SignedRecordChecksTests : IDisposable
     [Fact]
     public void SignedArmoryWithALockedWeaponEquippedIsReset()
     {
-        var manager = new GameManager();
+        GameManager manager = mEngine.CreateManager();
         manager.ResetArmory();
         manager.ArmoryDynamicData.ArmoryDynamicItems[1].CurrentWeaponLevel = 0;
         manager.ArmoryDynamicData.EquipedGun = 5;
         manager.UpdateArmory();
 
-        var next = new GameManager();
+        GameManager next = mEngine.CreateManager();
         Assert.True(next.IsValidArmory());
         next.LoadArmory();
 
@@ -72,7 +72,7 @@ public sealed class SignedRecordChecksTests : IDisposable
     public void StoredVolumeBeyondAFloatGivesTheDefaultSettings(string stored)
     {
         mEngine.Platform.Prefs.SetString(GameManager.SAVED_DATA_PREFS_KEY, stored);
-        var manager = new GameManager();
+        GameManager manager = mEngine.CreateManager();
 
         manager.LoadOrCreateSavedData();
 

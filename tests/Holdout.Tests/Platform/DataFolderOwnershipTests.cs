@@ -10,7 +10,7 @@ using Xunit;
 namespace Holdout.Tests.Platform;
 
 /// <summary>One copy of the game owns a data folder; a second one reads it but never writes to it.</summary>
-[Collection("GameEngine")]
+[Collection(SharedStateCollection.Name)]
 public sealed class DataFolderOwnershipTests : IDisposable
 {
     private readonly TempFolder mFolder = new();

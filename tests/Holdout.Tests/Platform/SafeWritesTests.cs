@@ -9,7 +9,7 @@ using Xunit;
 namespace Holdout.Tests.Platform;
 
 /// <summary>Saves, the log and analytics against full disks and planted links: the game plays on and nothing is lost.</summary>
-[Collection("GameEngine")]
+[Collection(SharedStateCollection.Name)]
 public sealed class SafeWritesTests : IDisposable
 {
     private readonly TempFolder mFolder = new();

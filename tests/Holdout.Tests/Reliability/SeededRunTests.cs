@@ -10,7 +10,7 @@ using Xunit;
 namespace Holdout.Tests.Reliability;
 
 /// <summary>A seed makes a whole run repeatable: the same seed and frames give the same game.</summary>
-[Collection("GameEngine")]
+[Collection(SharedStateCollection.Name)]
 public sealed class SeededRunTests : IDisposable
 {
     private readonly TempFolder mFolder = new();

@@ -17,7 +17,7 @@ namespace Holdout.Tests.Reliability;
 /// Generated and damaged inputs for every text the game reads: each one gives a usable store or a clear
 /// error naming its file, line and field, and never an exception the game did not mean to raise.
 /// </summary>
-[Collection("GameEngine")]
+[Collection(SharedStateCollection.Name)]
 public sealed class TextFormatFuzzTests : IDisposable
 {
     private const string Device = "test-device";
@@ -68,7 +68,9 @@ public sealed class TextFormatFuzzTests : IDisposable
         using GameEngine engine = TestEngine.Create();
         GameManager.StaticClass tables = GameManager.ParseArmoryStatic(ShippedData.ArmoryJson);
         GameManager.StaticCheckpointsListObject checkpoints = GameManager.ParseCheckpointsStatic(ShippedData.CheckpointsJson);
-        var fresh = new GameManager { Static = tables, StaticCheckpointsList = checkpoints };
+        GameManager fresh = engine.CreateManager();
+        fresh.Static = tables;
+        fresh.StaticCheckpointsList = checkpoints;
         StartUp(fresh);
         string seed = engine.Platform.Prefs.GetString(key);
         Fuzz.Check(Fuzz.MutatedFrom(seed, seed.Replace("0", "1", StringComparison.Ordinal), seed.Replace("false", "true", StringComparison.Ordinal)), text =>
@@ -86,7 +88,9 @@ public sealed class TextFormatFuzzTests : IDisposable
                 prefs.SetString(GameManager.CHECKPOINTS_DYNAMIC_SIGN_PREFS_KEY, Sign(text));
             }
 
-            var manager = new GameManager { Static = tables, StaticCheckpointsList = checkpoints };
+            GameManager manager = engine.CreateManager();
+            manager.Static = tables;
+            manager.StaticCheckpointsList = checkpoints;
             StartUp(manager);
             AssertPlayable(manager, tables, checkpoints);
         });
@@ -273,8 +277,7 @@ public sealed class TextFormatFuzzTests : IDisposable
         using var folder = new TempFolder();
         using (GameEngine engine = TestEngine.Create(folder.Path))
         {
-            var manager = new GameManager();
-            StartUp(manager);
+            StartUp(engine.CreateManager());
         }
 
         return File.ReadAllText(Path.Combine(folder.Path, PreferenceStore.FileName));
