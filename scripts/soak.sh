@@ -24,7 +24,8 @@ while kill -0 "$pid" 2>/dev/null; do
   rss=$(awk '/VmRSS/ {print $2}' "/proc/$pid/status" 2>/dev/null || echo 0)
   samples+=("$played:$rss")
   if [ "$played" -ge "$waves" ]; then
-    kill -INT "$pid"
+    # A background job of a script ignores SIGINT, so the run is ended with SIGTERM.
+    kill -TERM "$pid"
     break
   fi
 done

@@ -16,6 +16,7 @@ public sealed class AutoplayBot : Component
     public float TapInterval = 0.6f;
 
     private GameManager mManager = null!;
+    private NoticeWindowController? mNotices;
     private float mNextTap;
     private bool mStartedOnce;
 
@@ -31,6 +32,7 @@ public sealed class AutoplayBot : Component
 
         AutoplayBot bot = GameObject.Create(game.Scene, "AutoplayBot").AddComponent<AutoplayBot>();
         bot.mManager = game.Manager;
+        bot.mNotices = game.Scene.Find<NoticeWindowController>();
         pilot.Manager = game.Manager;
         game.Scene.Engine.Log.Info("Autoplay: the bot is playing.");
         return bot;
@@ -55,9 +57,16 @@ public sealed class AutoplayBot : Component
     {
         GameManager.SceneLinksClass links = mManager.SceneLinks;
 
+        // The file notices sit over everything; the bot plays on (without saving, when it must).
+        if (mNotices is { Window.ActiveInHierarchy: true, ContinueButton: { } carryOn })
+        {
+            carryOn.Click();
+            return true;
+        }
+
         // Notices first: they sit over everything else.
         if (TapFirstButton(links.AdsError) || TapFirstButton(links.WeaponUnlockedWindows) || TapFirstButton(mManager.CommingSoonPanel)
-            || TapFirstButton(links.ThanksRateStarsPanel) || TapFirstButton(links.PleaseShareYourRate) || TapFirstButton(links.RateStarsPanel)
+            || TapFirstButton(links.ThanksRateStarsPanel) || TapFirstButton(links.PleaseShareYourRate) || RateFiveStars(links.RateStarsPanel)
             || TapFirstButton(links.RateGamePanel))
         {
             return true;
@@ -115,6 +124,9 @@ public sealed class AutoplayBot : Component
         chosen.Click();
         return true;
     }
+
+    // The stars panel sends only once stars are chosen; its first button is a star, not the send button.
+    private static bool RateFiveStars(GameObject? panel) => Tap(panel, "SendButton") || Tap(panel, "Star5");
 
     private static bool Tap(GameObject? window, string buttonName)
     {

@@ -27,6 +27,7 @@ public static class NoticeWindowBuilder
         controller.Heading = body.Find("Heading")!.GameObject.GetComponent<UIText>();
         controller.Body = text;
         controller.ContinueButton = continueButton;
+        controller.ContinueOffsetWithQuit = -170f;
         controller.QuitButton = quitButton;
         return controller;
     }

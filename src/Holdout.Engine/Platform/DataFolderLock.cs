@@ -43,10 +43,10 @@ public sealed class DataFolderLock : IDisposable
             var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             return new DataFolderLock(path, stream);
         }
-        catch (IOException e) when (File.Exists(path) && !SafeFiles.IsLink(path))
+        catch (IOException) when (File.Exists(path) && !SafeFiles.IsLink(path))
         {
             heldElsewhere = true;
-            problem = $"another copy of Holdout is using the data folder {folder} ({e.Message})";
+            problem = $"another copy of Holdout is using the data folder {folder}";
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

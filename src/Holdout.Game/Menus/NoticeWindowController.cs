@@ -25,6 +25,9 @@ public sealed class NoticeWindowController : Component
     /// <summary>Ends the game; shown only for messages that offer it.</summary>
     public UIButton? QuitButton;
 
+    /// <summary>Where the continue button sits beside the quit button; alone it is centred.</summary>
+    public float ContinueOffsetWithQuit;
+
     /// <summary>The message on screen; null when the window is hidden.</summary>
     public PlayerNotice? Shown { get; private set; }
 
@@ -71,6 +74,11 @@ public sealed class NoticeWindowController : Component
         if (ContinueButton?.Transform.Find("Text")?.GameObject.GetComponent<UIText>() is { } caption)
         {
             caption.Text = notice.ContinueLabel;
+        }
+
+        if (ContinueButton?.GameObject.GetComponent<UIRect>() is { } place)
+        {
+            place.AnchoredPosition = new System.Numerics.Vector2(notice.QuitLabel is null ? 0f : ContinueOffsetWithQuit, place.AnchoredPosition.Y);
         }
 
         if (QuitButton is not null)
