@@ -36,9 +36,10 @@ elapsed=$(( $(date +%s) - start ))
 won=$(grep -c '"status":"Complete"' "$data/analytics.jsonl" || true)
 lost=$(grep -c '"status":"Fail"' "$data/analytics.jsonl" || true)
 errors=$(grep -c ' Error ' "$data/holdout.log" || true)
-exceptions=$(grep -cE '^[^ ]+ [^ ]+ Error +[A-Za-z.]+(Exception|Error)\b' "$data/holdout.log" || true)
+exceptions=$(grep -c 'Exception' "$data/holdout.log" || true)
+warnings=$(grep -c ' Warning ' "$data/holdout.log" || true)
 echo "waves played: $((won + lost)) (won $won, lost $lost) in ${elapsed}s, seed $seed"
-echo "error lines in holdout.log: $errors, of them exceptions: $exceptions"
+echo "holdout.log: $errors error line(s), $exceptions exception(s), $warnings warning(s)"
 echo "memory (waves played: resident KiB):"
 n=${#samples[@]}
 for i in 0 $((n / 4)) $((n / 2)) $((3 * n / 4)) $((n - 1)); do
