@@ -69,6 +69,84 @@ public class GunScript : Component
     {
     }
 
+    /// <summary>Row of the iron sights in <see cref="Sights"/>; rows 1 to 4 are the scopes of that number.</summary>
+    protected const int IronSightsRow = 0;
+
+    // The animation names of each sight row: the aim flag and the aimed-fire state.
+    private static readonly string[] sAimFlags = { "Aim", "Aim Scope 1", "Aim Scope 2", "Aim Scope 3", "Aim Scope 4" };
+    private static readonly string[] sAimFireStates = { "Aim Fire", "Aim Fire Scope 1", "Aim Fire Scope 2", "Aim Fire Scope 3", "Aim Fire Scope 4" };
+
+    /// <summary>
+    /// The touch weapons' sights, iron sights first and then scopes 1 to 4, filled by their
+    /// <see cref="PrepareGun"/> from their own fields; rows a weapon does not have stay unmounted.
+    /// </summary>
+    protected readonly SightRow[] Sights = new SightRow[5];
+
+    /// <summary>Writes one row of <see cref="Sights"/>.</summary>
+    protected void SetSight(int row, bool mounted, float aimFov, UIImage? reticle = null) =>
+        Sights[row] = new SightRow { Mounted = mounted, AimFov = aimFov, Reticle = reticle };
+
+    /// <summary>
+    /// The aiming step of a touch weapon: blends the scene camera toward the mounted sight's field of view
+    /// (or back to <paramref name="defaultFov"/>), sets the mounted sights' aim flags, plays the aim sound
+    /// once per aiming and shows the mounted reticles only while aiming. Returns whether it aims.
+    /// </summary>
+    protected bool UpdateAiming(float defaultFov, float fovSpeed, AudioSource? mainAudioSource, AudioClip? aimSound, ref bool soundHasPlayed)
+    {
+        bool aiming = SignButtonDown && !isReloading;
+        if (!aiming)
+        {
+            BlendCameraFov(defaultFov, fovSpeed);
+            soundHasPlayed = false;
+        }
+
+        for (int row = 0; row < Sights.Length; row++)
+        {
+            ref SightRow sight = ref Sights[row];
+            if (!sight.Mounted)
+            {
+                continue;
+            }
+
+            if (aiming)
+            {
+                BlendCameraFov(sight.AimFov, fovSpeed);
+            }
+
+            SetAnimBool(sAimFlags[row], aiming);
+        }
+
+        if (aiming && !soundHasPlayed)
+        {
+            PlayOn(mainAudioSource, aimSound);
+            soundHasPlayed = true;
+        }
+
+        for (int row = IronSightsRow + 1; row < Sights.Length; row++)
+        {
+            if (Sights[row].Mounted)
+            {
+                ShowReticle(Sights[row].Reticle, aiming);
+            }
+        }
+
+        return aiming;
+    }
+
+    /// <summary>The state an aimed shot plays: that of the first mounted sight (one is mounted after <see cref="PrepareGun"/>).</summary>
+    protected string AimedFireState()
+    {
+        for (int row = 0; row < Sights.Length; row++)
+        {
+            if (Sights[row].Mounted)
+            {
+                return sAimFireStates[row];
+            }
+        }
+
+        return sAimFireStates[sAimFireStates.Length - 1];
+    }
+
     /// <summary>Longest reach of a shot's ray.</summary>
     protected const float ShotRange = 100f;
 
@@ -145,6 +223,25 @@ public class GunScript : Component
         Manager?.ShowSurfaceEffect(hit.Point, hit.Normal, hit.Collider.Tag, Transform.Position);
     }
 
+    /// <summary>A shot's animation: the aimed state of the mounted sight or "Fire", then the muzzle flash when wanted.</summary>
+    protected void AnimateShot(bool aiming, bool muzzleFlash)
+    {
+        PlayState(aiming ? AimedFireState() : "Fire");
+        if (muzzleFlash)
+        {
+            EmitMuzzleFlash();
+        }
+    }
+
+    /// <summary>One ray from the scene camera along its view; a hit is damaged and marked.</summary>
+    protected void ShootFromCamera()
+    {
+        if (Manager?.Camera is { } camera && CastShot(camera.Transform.Position, camera.Transform.Forward, out var hit))
+        {
+            ResolveHit(in hit);
+        }
+    }
+
     /// <summary>A copy of the casing template at the spawn point's pose.</summary>
     protected static void SpawnCasing(GameObject? casing, Transform? at)
     {
@@ -213,13 +310,39 @@ public class GunScript : Component
         }
     }
 
-    /// <summary>As <see cref="MountScope"/>, but leaves a scope whose mesh is not linked untouched.</summary>
-    protected static void MountLinkedScope(bool mounted, MeshRenderer? mesh, GameObject? lens, UIImage? reticle, Sprite? texture, float size)
+    /// <summary>
+    /// Scope <paramref name="n"/> of a touch weapon: mounted exactly when <see cref="SelectedScope"/> is
+    /// <paramref name="n"/>. Shows or hides its mesh and lens, dresses its reticle when mounted and fills
+    /// its row of <see cref="Sights"/>. With <paramref name="onlyWhenLinked"/> a scope whose mesh is not
+    /// linked keeps its flag and row but its objects are left as they are. Returns the flag.
+    /// </summary>
+    protected bool PrepareScope(int n, float aimFov, Sprite? texture, float textureSize, MeshRenderer? mesh, GameObject? lens, UIImage? reticle, bool onlyWhenLinked)
     {
-        if (mesh is not null)
+        bool mounted = SelectedScope == n;
+        if (!onlyWhenLinked || mesh is not null)
         {
-            MountScope(mounted, mesh, lens, reticle, texture, size);
+            MountScope(mounted, mesh, lens, reticle, texture, textureSize);
         }
+
+        SetSight(n, mounted, aimFov, reticle);
+        return mounted;
+    }
+
+    /// <summary>
+    /// The iron sights: in use exactly when no scope row is mounted (call after the scopes). Shows or
+    /// hides their mesh, fills their row and returns the flag.
+    /// </summary>
+    protected bool PrepareIronSights(float aimFov, MeshRenderer? mesh)
+    {
+        bool iron = true;
+        for (int row = IronSightsRow + 1; row < Sights.Length; row++)
+        {
+            iron &= !Sights[row].Mounted;
+        }
+
+        ShowMesh(mesh, iron);
+        SetSight(IronSightsRow, iron, aimFov);
+        return iron;
     }
 
     /// <summary>
@@ -227,6 +350,74 @@ public class GunScript : Component
     /// magazine over capacity (a smaller capacity written later) cannot feed the reserve.
     /// </summary>
     protected int CartridgesToReload() => Math.Max(0, Math.Min(ammo - currentAmmo, AmmoInArmory));
+
+    /// <summary>
+    /// Moves what fits from the reserve into the magazine (taking it off the reserve when
+    /// <paramref name="spendReserve"/>), refreshes the display and returns whether the magazine is still empty.
+    /// </summary>
+    protected bool MoveFromReserve(bool spendReserve)
+    {
+        int take = CartridgesToReload();
+        if (spendReserve)
+        {
+            AmmoInArmory -= take;
+        }
+
+        currentAmmo += take;
+        RefreshAmmoDisplay();
+        return currentAmmo == 0;
+    }
+
+    /// <summary>
+    /// A magazine reload's animation and sound: "Reload Out Of Ammo" hides the magazine's top cartridge
+    /// until <paramref name="showDelay"/> has passed, "Reload Ammo Left" shows it.
+    /// </summary>
+    protected void PlayMagazineReload(bool empty, AudioSource? mainAudioSource, AudioClip? sound, MeshRenderer? bulletInMag, float showDelay)
+    {
+        PlayState(empty ? "Reload Out Of Ammo" : "Reload Ammo Left");
+        PlayOn(mainAudioSource, sound);
+        if (bulletInMag is null)
+        {
+            return;
+        }
+
+        ShowMesh(bulletInMag, !empty);
+        if (empty)
+        {
+            StartRoutine(ShowMeshAfter(showDelay, bulletInMag));
+        }
+    }
+
+    /// <summary>
+    /// A magazine reload of the rifle and the handgun: with a reserve, the animation and sound for an
+    /// empty magazine or one with cartridges left; then, in every case, the transfer. Returns whether the
+    /// magazine is still empty.
+    /// </summary>
+    protected bool ReloadMagazine(bool outOfAmmo, AudioSource? mainAudioSource, AudioClip? outOfAmmoSound, AudioClip? ammoLeftSound, MeshRenderer? bulletInMag, float showDelay, bool spendReserve)
+    {
+        if (AmmoInArmory >= 1)
+        {
+            PlayMagazineReload(outOfAmmo, mainAudioSource, outOfAmmo ? outOfAmmoSound : ammoLeftSound, bulletInMag, showDelay);
+        }
+
+        return MoveFromReserve(spendReserve);
+    }
+
+    /// <summary>A touch weapon's creation: a full magazine of the authored capacity, then its sights.</summary>
+    protected void FillMagazineAndPrepare()
+    {
+        currentAmmo = ammo;
+        PrepareGun();
+    }
+
+    /// <summary>Gives the shot source its clip on the weapon's first frame.</summary>
+    protected static void SetShotClip(AudioSource? shootAudioSource, AudioClip? shootSound)
+    {
+        if (shootAudioSource is not null)
+        {
+            shootAudioSource.Clip = shootSound;
+        }
+    }
 
     /// <summary>A routine that waits and then shows a mesh (the cartridge on top of the magazine).</summary>
     protected static IEnumerator ShowMeshAfter(float seconds, MeshRenderer? mesh)
