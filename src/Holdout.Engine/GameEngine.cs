@@ -101,6 +101,9 @@ public sealed class GameEngine : IDisposable
     /// <summary>The input seen this frame.</summary>
     public InputState Input { get; }
 
+    /// <summary>Holds that on-screen controls and keys feed into <see cref="Input"/> each frame.</summary>
+    public ControlFeed Feed { get; } = new();
+
     /// <summary>Where input comes from; null keeps whatever a test writes into <see cref="Input"/>.</summary>
     public IInputSource? InputSource { get; set; }
 
@@ -157,6 +160,7 @@ public sealed class GameEngine : IDisposable
     {
         sCurrent = this;
         InputSource?.Poll(Input);
+        Feed.Apply(Input, polled: InputSource is not null);
         Input.BeginFrame();
         Time.Advance(realSeconds);
         Shake.Step(Time.UnscaledDeltaTime);
