@@ -31,7 +31,9 @@ public sealed class WeaponKeyShortcuts : Component
         InputState input = GameEngine.Current.Input;
         mFireHeld = Hold(FireButton, mFireHeld, input.GetKeyDown(Key.Space), input.GetKey(Key.Space));
         mReloadHeld = Hold(ReloadButton, mReloadHeld, input.GetKeyDown(Key.R), input.GetKey(Key.R));
-        if ((input.GetKeyDown(Key.Z) || input.GetButtonDown("Fire2")) && AimButton is { } aim && aim.Interactable)
+        // A weapon that reads "Fire2" itself aims while the right button is held; only Z toggles for it.
+        bool fire2Toggles = GameManager.Instance?.mGunScript is not { ReadsDeviceControls: true };
+        if ((input.GetKeyDown(Key.Z) || (fire2Toggles && input.GetButtonDown("Fire2"))) && AimButton is { } aim && aim.Interactable)
         {
             aim.Click();
         }
