@@ -24,7 +24,7 @@ public sealed class AutoplayPilot : Component
     public float FireCone = 1.2f;
 
     /// <summary>Degrees off a head within which the bot fires the bolt-action rifle.</summary>
-    public float HeadCone = 0.3f;
+    public float HeadCone = 0.8f;
 
     /// <summary>Metres around a zombie within which others count toward its group.</summary>
     public float GroupRadius = 4f;

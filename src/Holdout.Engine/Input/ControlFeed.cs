@@ -18,6 +18,9 @@ public sealed class ControlFeed
     /// <summary>Whether the feed holds a pointer button.</summary>
     public bool HoldsPointerButton(int button) => mPointer[button];
 
+    /// <summary>Whether this frame's input holds a pointer button because the feed wrote it there.</summary>
+    public bool FedThisFrame(int button) => mPointerWritten[button];
+
     /// <summary>Holds or lets go of a named virtual button such as "Fire2".</summary>
     public void HoldButton(string name, bool held)
     {

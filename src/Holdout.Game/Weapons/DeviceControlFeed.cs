@@ -35,6 +35,13 @@ public sealed class DeviceControlFeed : Component
     {
         GameManager? manager = GameManager.Instance is { IsDestroyed: false } m ? m : null;
         bool direct = manager?.mGunScript is { ReadsDeviceControls: true, IsActiveAndEnabled: true };
+
+        // The game hides the fire button during a reload and lets go of the trigger, as for every weapon.
+        if (FireButton is not { IsActiveAndEnabled: true })
+        {
+            mFirePressed = false;
+        }
+
         ControlFeed feed = Engine.Feed;
         feed.HoldPointerButton(GunScript.FirePointerButton, direct && mFirePressed);
         feed.HoldButton(GunScript.AimButton, direct && manager!.IsSign);
@@ -51,7 +58,9 @@ public sealed class DeviceControlFeed : Component
         }
     }
 
-    private void OnFirePressed() => mFirePressed = !Engine.Input.GetPointerButton(GunScript.FirePointerButton);
+    // A pointer held because the feed itself wrote it there is no click.
+    private void OnFirePressed() =>
+        mFirePressed = Engine.Feed.FedThisFrame(GunScript.FirePointerButton) || !Engine.Input.GetPointerButton(GunScript.FirePointerButton);
 
     private void OnFireReleased() => mFirePressed = false;
 }

@@ -159,6 +159,15 @@ public partial class RocketLauncherScriptZarn : GunScript
     }
 
     /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        // Putting the launcher away ends its routines; a reload or a hidden rocket they left half done
+        // would otherwise stay so for good, since the emptying is noticed only once.
+        outOfAmmo = false;
+        ShowMesh(projectileRenderer, currentAmmo > 0);
+    }
+
+    /// <inheritdoc/>
     protected override void Start() => SetShotClip(shootAudioSource, SoundClips.shootSound);
 
     /// <inheritdoc/>
