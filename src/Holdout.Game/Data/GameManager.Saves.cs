@@ -35,7 +35,7 @@ public sealed partial class GameManager
     /// <summary>The live settings.</summary>
     public SavedDataClass SavedData = new();
 
-    private static PlatformServices Platform => GameEngine.Current.Platform;
+    private PlatformServices Platform => Engine.Platform;
 
     /// <summary>
     /// MD5 of a text as 32 uppercase hexadecimal digits; the text is taken as ASCII, one byte per
@@ -71,7 +71,7 @@ public sealed partial class GameManager
         }
 
         LastUnlockedCheckpointRoot = record;
-        GameEngine.Current.Log.Info("LastUnlockedCheckpoint: " + record.LastUnlockedCheckpoint.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Engine.Log.Info("LastUnlockedCheckpoint: " + record.LastUnlockedCheckpoint.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>Starts the checkpoint progress afresh (no checkpoint unlocked) and stores it.</summary>
@@ -96,10 +96,11 @@ public sealed partial class GameManager
     {
         string text = Platform.Prefs.GetString(ARMORY_DYNAMIC_PREFS_KEY);
         ArmoryDynamicData? record = TryParse<ArmoryDynamicData>(text, ARMORY_DYNAMIC_PREFS_KEY);
+        bool clamped = record is not null && ClampLevelsToTable(record);
         string? problem = record is null ? null : ArmoryProblem(record);
         if (problem is not null)
         {
-            GameEngine.Current.Log.Warning($"The stored armory cannot be used ({problem}); it is reset.");
+            Engine.Log.Warning($"The stored armory cannot be used ({problem}); it is reset.");
         }
 
         if (record is null || problem is not null)
@@ -109,6 +110,36 @@ public sealed partial class GameManager
         }
 
         ArmoryDynamicData = record;
+        if (clamped)
+        {
+            // Stored again so the record and its signature agree with what the game now plays.
+            UpdateArmory();
+        }
+    }
+
+    // A table shortened by a content update must not cost the player every weapon: a level the table
+    // no longer has becomes its last level.
+    private bool ClampLevelsToTable(ArmoryDynamicData record)
+    {
+        List<ArmoryStaticItem>? weapons = Static?.ArmoryStaticData;
+        if (record.ArmoryDynamicItems is not { } items || weapons is null)
+        {
+            return false;
+        }
+
+        bool changed = false;
+        for (int i = 0; i < items.Count && i < weapons.Count; i++)
+        {
+            int levels = weapons[i]?.UpgradeItems?.Count ?? 0;
+            if (items[i] is { } item && levels > 0 && item.CurrentWeaponLevel >= levels)
+            {
+                Engine.Log.Warning($"Weapon {i} was stored at level index {item.CurrentWeaponLevel}; the table ends at {levels - 1}, so it is kept there.");
+                item.CurrentWeaponLevel = levels - 1;
+                changed = true;
+            }
+        }
+
+        return changed;
     }
 
     /// <summary>Starts the armory afresh (only weapon 0 unlocked and equipped, all at level 0) and stores it.</summary>
@@ -180,7 +211,7 @@ public sealed partial class GameManager
 
     private string Sign(string text) => CalculateMD5Hash(text + Platform.DeviceUniqueIdentifier);
 
-    private static T? TryParse<T>(string text, string key)
+    private T? TryParse<T>(string text, string key)
         where T : class
     {
         try
@@ -189,7 +220,7 @@ public sealed partial class GameManager
         }
         catch (JsonException e)
         {
-            GameEngine.Current.Log.Warning($"The stored \"{key}\" does not parse ({e.Message}); the defaults are used.");
+            Engine.Log.Warning($"The stored \"{key}\" does not parse ({e.Message}); the defaults are used.");
             return null;
         }
     }

@@ -13,7 +13,7 @@ public sealed partial class GameCycleSystem
         GameManager manager = Manager;
         var cycle = mGameCycleEntity.GameCycleComponent;
         int killed = cycle.CurrentWaveZombieCountCache - cycle.CurrentWaveLiveZombieCountCache;
-        GameEngine.Current.Analytics.ProgressionEvent(ProgressionStatus.Fail, manager.WaveIndex.ToString("00", CultureInfo.InvariantCulture), killed);
+        Engine.Analytics.ProgressionEvent(ProgressionStatus.Fail, manager.WaveIndex.ToString("00", CultureInfo.InvariantCulture), killed);
 
         GameManager.SceneLinksClass links = manager.SceneLinks;
         Show(links.MainMenu, true);
@@ -22,6 +22,17 @@ public sealed partial class GameCycleSystem
         Show(links.SettingsMenu, false);
         Show(links.ArmoryMenu, false);
         Show(links.GameOverMenu, true);
+
+        // The in-wave controls and counter go with the wave: nothing fires over the menu.
+        Show(links.InGameCanvas, false);
+        if (manager.mGunScript is { } gun)
+        {
+            gun.FireButtonDown = false;
+            gun.ReloadButtonDown = false;
+            gun.SignButtonDown = false;
+        }
+
+        manager.ZombieCounterText?.Text = string.Empty;
 
         GameOverController screen = links.GameOverController!;
         screen.WaveNumberText!.Text = string.Format(CultureInfo.InvariantCulture, Localized("11"), manager.WaveIndex + 1);
@@ -34,6 +45,6 @@ public sealed partial class GameCycleSystem
         }
 
         manager.CurrentWaveZombies.Clear();
-        GameEngine.Current.Time.TimeScale = 1f;
+        Engine.Time.TimeScale = 1f;
     }
 }

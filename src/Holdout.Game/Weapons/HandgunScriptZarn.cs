@@ -203,7 +203,7 @@ public partial class HandgunScriptZarn : GunScript
 
     private void Shoot()
     {
-        lastFired = Time.Now;
+        lastFired = Engine.Time.Time;
         PlayState("Fire");
         if (!silencer)
         {

@@ -11,6 +11,7 @@ using Xunit;
 namespace Holdout.Tests.Weapons;
 
 /// <summary>The bolt-action rifle and the rocket launcher in the shipped game, through its own controls.</summary>
+[Collection(SharedStateCollection.Name)]
 public sealed class DeviceWeaponPlayTests
 {
     private const int FrameLimit = 60 * 120;
@@ -50,6 +51,7 @@ public sealed class DeviceWeaponPlayTests
         game.RunUntil(GameStatesEnum.MainMenuWaitStartGameClicked);
         GameManager manager = game.Game.Manager;
         manager.ArmoryDynamicData.ArmoryDynamicItems[id].WeaponUnlocked = true;
+        manager.ArmoryDynamicData.EquipedGun = id;
         game.Cycle.NeedToLoadWaveIndex = 0;
         game.RunUntil(GameStatesEnum.BriefingWaitOkClick);
         game.Cycle.BriefingOkButtonClicked = true;
@@ -83,6 +85,7 @@ public sealed class DeviceWeaponPlayTests
         game.Step(3);
         GameManager manager = game.Game.Manager;
         manager.ArmoryDynamicData.ArmoryDynamicItems[id].WeaponUnlocked = true;
+        manager.ArmoryDynamicData.EquipedGun = id;
         AutoplayBot.Install(game.Game);
         GunScript weapon = manager.ArmoryStaticLinks.ArmoryStaticLinksData[id].InGameWeaponGO!.GetComponent<GunScript>()!;
 

@@ -6,11 +6,13 @@ using Holdout.Engine.Physics;
 using Holdout.Engine.SceneGraph;
 using Holdout.Game;
 using Holdout.Tests.Zombies;
+using Holdout.Tests.Harness;
 using Xunit;
 
 namespace Holdout.Tests.Weapons;
 
 /// <summary>The shipped bullet, rocket and explosion against zombies of the shipped content.</summary>
+[Collection(SharedStateCollection.Name)]
 public sealed class ProjectileTests : IDisposable
 {
     private readonly ZombieWorld mWorld = new();
