@@ -21,8 +21,8 @@ public sealed class EffectTemplates
         Sprite glow = WeaponModels.Puff();
         GameObject smoke = SmokePuff("RocketSmoke", 0.09f, 1.4f, new Color(0.85f, 0.83f, 0.8f, 0.6f));
         GameObject bigSmoke = SmokePuff("ExplosionSmoke", 0.7f, 3.2f, new Color(0.3f, 0.28f, 0.26f, 0.75f));
-        GameObject fire = FirePuff("ExplosionFire", 0.55f);
-        GameObject smallFire = FirePuff("ExplosionFireSmall", 0.32f);
+        GameObject fire = FirePuff("ExplosionFire", 0.75f);
+        GameObject smallFire = FirePuff("ExplosionFireSmall", 0.45f);
         GameObject debris = Debris();
         GameObject scorch = ScorchMark();
         Explosion = Blast(sounds, effects, glow, fire, smallFire, bigSmoke, debris, scorch);
@@ -122,14 +122,14 @@ public sealed class EffectTemplates
             new GradientKey(0.25f, new Color(1f, 0.55f, 0.12f, 0.95f)),
             new GradientKey(0.6f, new Color(0.25f, 0.12f, 0.06f, 0.7f)),
             new GradientKey(1f, new Color(0.1f, 0.09f, 0.08f, 0f)));
-        fade.speed = 1.4f;
+        fade.speed = 1.1f;
         MGE_MoveThis rise = go.AddComponent<MGE_MoveThis>();
         rise.localMovement = false;
         rise.y_speed = 1.8f;
         rise.y_rnd = 0.8f;
         rise.x_rnd = 0.6f;
         rise.z_rnd = 0.6f;
-        go.AddComponent<MGE_DestroyThisTimed>().destroyTime = 0.75f;
+        go.AddComponent<MGE_DestroyThisTimed>().destroyTime = 0.95f;
         return go;
     }
 

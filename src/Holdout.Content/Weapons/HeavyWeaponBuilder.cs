@@ -23,6 +23,12 @@ public sealed class HeavyWeaponBuilder
     /// <summary>How far in front of the eye the scope view sits.</summary>
     public const float LensDistance = 0.12f;
 
+    /// <summary>Where the launcher sits in front of the camera.</summary>
+    public static readonly Vector3 LauncherHoldPosition = new(0.2f, -0.19f, 0.3f);
+
+    /// <summary>The launcher's model is shown at this size, so the tube does not fill the view.</summary>
+    public const float LauncherScale = 0.7f;
+
     /// <summary>Where the aim point of the launcher's rocket is, in camera space.</summary>
     public static readonly Vector3 RocketAimPoint = new(0f, 0f, 30f);
 
@@ -77,7 +83,7 @@ public sealed class HeavyWeaponBuilder
         gun.Spawnpoints.casingSpawnPoint = Point(model, "CasingSpawnPoint", new Vector3(0.03f, 0.05f, 0.15f), Quaternion.Identity);
         // The bullet leaves from the line of sight, so it goes where the scope's cross hairs are.
         gun.Spawnpoints.bulletSpawnPoint = Point(root, "BulletSpawnPoint", -WeaponRackBuilder.HoldPosition + new Vector3(0f, 0f, 0.5f), Quaternion.Identity);
-        gun.Spawnpoints.grenadeSpawnPoint = GrenadePoint(root);
+        gun.Spawnpoints.grenadeSpawnPoint = GrenadePoint(root, WeaponRackBuilder.HoldPosition);
         gun.SoundClips.shootSound = mSounds.RifleShot;
         gun.SoundClips.silencerShootSound = mSounds.SilencedRifleShot;
         gun.SoundClips.takeOutSound = mSounds.TakeOut;
@@ -92,7 +98,10 @@ public sealed class HeavyWeaponBuilder
     public RocketLauncherScriptZarn Launcher(int id)
     {
         GameObject root = Root(id, mLauncherController);
+        // The tube rides on the shoulder, lower and farther out than a rifle, so it leaves the view open.
+        root.Transform.LocalPosition = LauncherHoldPosition;
         GameObject model = Part(root, WeaponAnimations.ModelBone, HeavyWeaponModels.LauncherBody()).GameObject;
+        model.Transform.LocalScale = new Vector3(LauncherScale);
         MeshRenderer loaded = Part(model, "LoadedRocket", HeavyWeaponModels.Rocket("LoadedRocket", fins: false));
         loaded.Transform.LocalPosition = new Vector3(0f, HeavyWeaponModels.TubeHeight, HeavyWeaponModels.TubeFront - 0.02f);
         var muzzle = new Vector3(0f, HeavyWeaponModels.TubeHeight, HeavyWeaponModels.TubeFront + 0.05f);
@@ -123,9 +132,9 @@ public sealed class HeavyWeaponBuilder
         gun.Prefabs.projectilePrefab = mTemplates.Rocket;
         gun.Prefabs.grenadePrefab = mTemplates.Grenade;
         // The rocket starts at the tube's mouth, aimed at the point the cross hair covers farther out.
-        Vector3 start = new(0f, HeavyWeaponModels.TubeHeight, HeavyWeaponModels.TubeFront + 0.1f);
-        gun.Spawnpoints.bulletSpawnPoint = Point(root, "BulletSpawnPoint", start, Rotations.LookRotation(RocketAimPoint - (WeaponRackBuilder.HoldPosition + start)));
-        gun.Spawnpoints.grenadeSpawnPoint = GrenadePoint(root);
+        Vector3 start = new Vector3(0f, HeavyWeaponModels.TubeHeight, HeavyWeaponModels.TubeFront + 0.1f) * LauncherScale;
+        gun.Spawnpoints.bulletSpawnPoint = Point(root, "BulletSpawnPoint", start, Rotations.LookRotation(RocketAimPoint - (LauncherHoldPosition + start)));
+        gun.Spawnpoints.grenadeSpawnPoint = GrenadePoint(root, LauncherHoldPosition);
         gun.SoundClips.shootSound = mSounds.Launch;
         gun.SoundClips.takeOutSound = mSounds.TakeOut;
         gun.SoundClips.holsterSound = mSounds.Holster;
@@ -213,9 +222,9 @@ public sealed class HeavyWeaponBuilder
         return sparks;
     }
 
-    private static Transform GrenadePoint(GameObject root) =>
+    private static Transform GrenadePoint(GameObject root, Vector3 held) =>
         // Off-hand side, in front of the eye, tilted up for an arc.
-        Point(root, "GrenadeSpawnPoint", -WeaponRackBuilder.HoldPosition + new Vector3(-0.2f, -0.05f, 0.45f), Rotations.Euler(-14f, 0f, 0f));
+        Point(root, "GrenadeSpawnPoint", -held + new Vector3(-0.2f, -0.05f, 0.45f), Rotations.Euler(-14f, 0f, 0f));
 
     private static Transform Point(GameObject parent, string name, Vector3 at, Quaternion rotation)
     {
