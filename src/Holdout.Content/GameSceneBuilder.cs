@@ -72,6 +72,9 @@ public static class GameSceneBuilder
         look.HorizonColor = Palette.Horizon;
         look.FogColor = Palette.Fog;
         look.AmbientColor = Palette.Ambient;
+        look.GroundAmbientColor = Palette.GroundBounce;
+        look.ShadowCenter = new System.Numerics.Vector3(0f, 0f, 24f);
+        look.ShadowRadius = 36f;
         look.FogStart = 18f;
         look.FogEnd = 75f;
     }

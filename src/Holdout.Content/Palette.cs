@@ -17,6 +17,9 @@ public static class Palette
     /// <summary>Light that reaches every surface.</summary>
     public static readonly Color Ambient = Color.FromHex("#5A6077");
 
+    /// <summary>Warm light bounced up from the asphalt.</summary>
+    public static readonly Color GroundBounce = Color.FromHex("#3A3230");
+
     /// <summary>The low orange sun.</summary>
     public static readonly Color Sun = Color.FromHex("#FFB070");
 

@@ -107,11 +107,12 @@ public sealed class ArenaBuilder
     private void BuildLights()
     {
         GameObject sun = GameObject.Create(mScene, "Sun", mRoot.Transform);
-        sun.Transform.LocalRotation = Rotations.Euler(18f, -35f, 0f);
+        // Low from the right and a little behind the player, so props throw long shadows across the yard.
+        sun.Transform.LocalRotation = Rotations.Euler(22f, -68f, 0f);
         Light light = sun.AddComponent<Light>();
         light.Kind = LightKind.Directional;
         light.Color = Palette.Sun;
-        light.Intensity = 1.1f;
+        light.Intensity = 1.35f;
     }
 
     private void AddContainer(string name, Vector3 position, float yaw, Color color)
