@@ -49,6 +49,7 @@ public static class GameSceneBuilder
         // when the game cycle turns the camera.
         InterfaceBuilder.Build(scene, manager);
         CameraEffectsBuilder.Build(camera, manager);
+        FeedbackBuilder.Build(scene, camera, manager);
         CutscenePlanner.Build(CutsceneRigOf(manager), manager, GameManager.ParseArmoryStatic(manager.ArmoryStaticString));
 
         GameObject stateObject = GameObject.Create(scene, "MainGameState");

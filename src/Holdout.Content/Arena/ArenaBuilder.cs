@@ -180,7 +180,7 @@ public sealed class ArenaBuilder
         GameObject bulb = post.CreateChild("Bulb");
         bulb.Transform.LocalPosition = new Vector3(0, 5.38f, 0.95f);
         bulb.AddComponent<MeshRenderer>().Mesh = Shared("LampBulb", () => new MeshBuilder().AddBox(Vector3.Zero, new Vector3(0.35f, 0.1f, 0.35f), Color.White).Build("LampBulb"));
-        bulb.GetComponent<MeshRenderer>()!.Material = new Material("LampGlow", Palette.Lamp, unlit: true);
+        bulb.GetComponent<MeshRenderer>()!.Material = new Material("LampGlow", Palette.Lamp * new Color(3f, 3f, 3f), unlit: true);
         Light lamp = bulb.AddComponent<Light>();
         lamp.Kind = LightKind.Point;
         lamp.Color = Palette.Lamp;

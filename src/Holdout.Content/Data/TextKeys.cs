@@ -265,4 +265,7 @@ public static class TextKeys
 
         return keys;
     }
+
+    /// <summary>The caption when a wave's last zombie falls.</summary>
+    public const string WaveCleared = "290";
 }

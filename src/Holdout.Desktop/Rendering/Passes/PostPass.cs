@@ -18,7 +18,7 @@ public sealed class PostPass : IDisposable
 
     private const float BloomThreshold = 1.0f;
     private const float BloomStrength = 0.55f;
-    private const float Exposure = 1.05f;
+    private const float Exposure = 0.9f;
 
     private readonly RenderTarget mScene = new(PixelFormat.UncompressedR16G16B16A16, withDepth: true);
     private readonly RenderTarget mBloomA = new(PixelFormat.UncompressedR16G16B16A16, withDepth: false);
