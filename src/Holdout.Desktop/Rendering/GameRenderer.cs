@@ -21,6 +21,7 @@ public sealed class GameRenderer : IDisposable
     private readonly FontSet mFonts;
     private readonly InterfaceRenderer mInterface;
     private readonly ErrorStrip mErrors = new();
+    private readonly GraphicsOverride mOverride = GraphicsOverride.FromEnvironment();
 
     /// <summary>Loads the shaders and fonts.</summary>
     public GameRenderer(GameEngine engine)
@@ -40,6 +41,7 @@ public sealed class GameRenderer : IDisposable
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
         mTextures.BeginFrame();
+        mOverride.Apply(engine.Graphics);
         DrawWorld(engine, width, height);
         mInterface.Draw(engine.Scene, width, height);
         mErrors.Draw(engine.RecentError, mInterface, width, height);
