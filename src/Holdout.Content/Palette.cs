@@ -47,6 +47,9 @@ public static class Palette
     /// <summary>Dull green of the containers.</summary>
     public static readonly Color ContainerGreen = Color.FromHex("#4D6B3C");
 
+    /// <summary>Rust on old steel.</summary>
+    public static readonly Color Rust = Color.FromHex("#6B3A22");
+
     /// <summary>Burnt metal.</summary>
     public static readonly Color Burnt = Color.FromHex("#2E2A28");
 

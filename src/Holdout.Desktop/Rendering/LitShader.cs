@@ -63,7 +63,8 @@ public sealed class LitShader : IDisposable
         uniform vec3 uFogColor;
         uniform vec2 uFogRange;
         out vec4 finalColor;
-        // How much sun reaches this point: 1 lit, 0 in shadow, filtered over 3 × 3 texels of the map.
+        // How much sun reaches this point: 1 lit, 0 in shadow. Four comparisons blended by where the
+        // point falls between texels give soft edges for the price of four reads.
         float sunlight(vec3 n, vec3 toSun)
         {
             // Pushing the look-up out along the normal keeps surfaces from shadowing themselves.
@@ -75,17 +76,18 @@ public sealed class LitShader : IDisposable
                 return 1.0;
             }
             float bias = 0.0006 + 0.0012 * slope;
-            vec2 texel = vec2(1.0 / float(textureSize(uShadowMap, 0).x));
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-            {
-                for (int y = -1; y <= 1; y++)
-                {
-                    float stored = texture(uShadowMap, p.xy + vec2(float(x), float(y)) * texel).r;
-                    lit += p.z - bias > stored ? 0.0 : 1.0;
-                }
-            }
-            return lit / 9.0;
+            float size = float(textureSize(uShadowMap, 0).x);
+            vec2 texel = p.xy * size - 0.5;
+            vec2 base = floor(texel);
+            vec2 f = texel - base;
+            vec2 uv = (base + 0.5) / size;
+            float step = 1.0 / size;
+            float z = p.z - bias;
+            float a = z > texture(uShadowMap, uv).r ? 0.0 : 1.0;
+            float b = z > texture(uShadowMap, uv + vec2(step, 0.0)).r ? 0.0 : 1.0;
+            float c = z > texture(uShadowMap, uv + vec2(0.0, step)).r ? 0.0 : 1.0;
+            float d = z > texture(uShadowMap, uv + vec2(step, step)).r ? 0.0 : 1.0;
+            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
         }
         void main()
         {

@@ -77,7 +77,7 @@ internal static class PostShaders
     /// "Hidden/CustomPostProcessShader", pass 0: the focus blur. How far each pixel lies from the focal
     /// distance (both as fractions of the camera's far clip), over the focal range, sets how much of the
     /// blur disk it gathers; the disk's radius arrives as a fraction of the display's width and height.
-    /// Sixteen taps on a golden-angle spiral keep the blur round without a pattern.
+    /// Twelve taps on a golden-angle spiral keep the blur round without a pattern.
     /// </summary>
     public const string FocusBlur = """
         #version 330
@@ -101,9 +101,9 @@ internal static class PostShaders
             vec2 radius = DiskRadius.xy * blur;
             vec3 sum = texture(texture0, fragTexCoord).rgb;
             float taken = 1.0;
-            for (int i = 1; i < 16; i++)
+            for (int i = 1; i < 12; i++)
             {
-                float r = sqrt(float(i) / 15.0);
+                float r = sqrt(float(i) / 11.0);
                 float a = float(i) * 2.39996;
                 sum += texture(texture0, fragTexCoord + vec2(cos(a), sin(a)) * r * radius).rgb;
                 taken += 1.0;

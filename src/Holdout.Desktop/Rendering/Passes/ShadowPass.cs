@@ -12,7 +12,7 @@ namespace Holdout.Desktop.Rendering.Passes;
 public sealed class ShadowPass : IDisposable
 {
     /// <summary>Texels along each side of the map.</summary>
-    public const int Size = 2048;
+    public const int Size = 1024;
 
     private const string VertexSource = """
         #version 330
