@@ -52,7 +52,7 @@ public sealed class WorldRenderer : IDisposable
         Vector3 eyePosition = eye.Position;
         Quaternion eyeRotation = eye.Rotation * ShakeOffset(shake);
         Matrix4x4 viewProjection = ViewTransform.View(eyePosition, eyeRotation)
-            * ViewTransform.Projection(camera.FieldOfView, width / (float)Math.Max(1, height), camera.NearClip, camera.FarClip);
+            * ViewTransform.Projection(Math.Clamp(camera.FieldOfView * scene.Engine.Graphics.FieldOfViewScale, 1f, 170f), width / (float)Math.Max(1, height), camera.NearClip, camera.FarClip);
 
         mLights.Choose(mContents.Lights, eyePosition);
         bool shadows = graphics.Shadows && mShadows.Ready && mLights.DirectionalCount > 0;
