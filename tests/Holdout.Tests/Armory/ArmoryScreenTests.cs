@@ -215,6 +215,35 @@ public sealed class ArmoryScreenTests : IDisposable
     }
 
     [Fact]
+    public void ChangingWeaponsEquipsThroughTheArmoryWithEachWeaponsOwnSight()
+    {
+        mArmory.Item(2).WeaponUnlocked = true;
+        mArmory.Item(2).CurrentWeaponLevel = 1;
+        mArmory.OpenArmory();
+        mArmory.TapEntry(2);
+        mArmory.Game.Tap(mArmory.Slot(1).ScopeToggle!);
+        mArmory.Game.Tap(mArmory.CloseButton);
+
+        // The pistol has no slot 1 at its level; the switch still goes through, on the pistol's own sight.
+        Manager.ChangeWeapon(0);
+        Assert.Equal(0, Manager.ArmoryDynamicData.EquipedGun);
+        Assert.Same(mArmory.Gun(0), Manager.mGunScript);
+        Assert.Equal(0, mArmory.Gun(0).SelectedScope);
+
+        Manager.ChangeWeapon(2);
+        Assert.Same(mArmory.Gun(2), Manager.mGunScript);
+        Assert.Equal(1, mArmory.Item(2).CurrentEquipedScope);
+        Assert.True(((AutomaticGunScriptZarn)mArmory.Gun(2)).scope1);
+
+        // A locked weapon is refused: the one in hand stays.
+        Manager.ChangeWeapon(6);
+        Assert.Same(mArmory.Gun(2), Manager.mGunScript);
+        Assert.Equal(2, Manager.ArmoryDynamicData.EquipedGun);
+        Assert.Same(Manager.ArmoryStaticLinks.ArmoryStaticLinksData[2].WeaponIcon, Links.CurrentAmmoIcon!.Sprite);
+        Assert.False(Links.ArmoryMenu!.ActiveSelf);
+    }
+
+    [Fact]
     public void AWeaponThatNeverOpensASlotShowsNoToggleForIt()
     {
         mArmory.Item(7).WeaponUnlocked = true;
