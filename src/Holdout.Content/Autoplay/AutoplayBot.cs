@@ -34,6 +34,12 @@ public sealed class AutoplayBot : Component
         AutoplayPilot pilot = pad.AddComponent<AutoplayPilot>();
         pilot.Manager = game.Manager;
 
+        // The bot plays through the on-screen buttons, so it keeps the pointer free and the buttons shown.
+        if (pad.GetComponent<LookControls>() is { } look)
+        {
+            look.AllowPointerCapture = false;
+        }
+
         AutoplayBot bot = GameObject.Create(game.Scene, "AutoplayBot").AddComponent<AutoplayBot>();
         bot.mManager = game.Manager;
         bot.mArmory = new AutoplayArmory(game.Manager);
@@ -70,7 +76,7 @@ public sealed class AutoplayBot : Component
         // Notices first: they sit over everything else.
         if (TapFirstButton(links.AdsError) || TapFirstButton(links.WeaponUnlockedWindows) || TapFirstButton(links.WeaponUpgradeController?.GameObject)
             || TapFirstButton(links.UnlockScopeController?.GameObject) || TapFirstButton(mManager.CommingSoonPanel)
-            || TapFirstButton(links.ThanksRateStarsPanel) || TapFirstButton(links.PleaseShareYourRate) || TapFirstButton(links.RateStarsPanel)
+            || TapFirstButton(links.ThanksRateStarsPanel) || Tap(links.PleaseShareYourRate, "LaterButton") || RateFourStars(links.RateStarsPanel)
             || TapFirstButton(links.RateGamePanel))
         {
             return true;
@@ -164,6 +170,9 @@ public sealed class AutoplayBot : Component
         chosen.Click();
         return true;
     }
+
+    // Stars first, then send: tapping the first star again and again would never leave the window.
+    private static bool RateFourStars(GameObject? window) => Tap(window, "SendButton") || Tap(window, "Star4");
 
     private static bool Tap(GameObject? window, string buttonName)
     {

@@ -45,8 +45,8 @@ public static class InterfaceBuilder
 
         MainMenuBuilder.Build(root, manager);
 
-        links.SettingsMenu = PanelWindowBuilder.Build(root, "SettingsMenu", "SETTINGS", TextKeys.Settings, new Vector2(640, 420), out Transform settingsBody);
-        PanelWindowBuilder.AddButton(settingsBody, "CloseButton", "OK", 0).LocalizeCaption(TextKeys.Ok).OnClick.AddListener(() => links.SettingsMenu.SetActive(false));
+        manager.PauseMenu = PauseMenuBuilder.Build(root, manager);
+        links.SettingsMenu = SettingsWindowBuilder.Build(root);
 
         GameObject stage = ArmoryStageBuilder.Build(manager.Camera!, manager);
         ArmoryBuilder.Build(root, manager, manager.Camera!, stage);
@@ -69,6 +69,26 @@ public static class InterfaceBuilder
         PanelWindowBuilder.AddButton(errorBody, "OkButton", "OK", 0).LocalizeCaption(TextKeys.Ok).OnClick.AddListener(manager.AddErrorOnClick);
 
         RewardedClipBuilder.Build(root);
+
+        // On the menus canvas, which is always shown: the pause and the skip must hear keys during cut-scenes too.
+        PauseController pause = menus.GameObject.AddComponent<PauseController>();
+        pause.ControlsHint = HudBuilder.BuildControlsHint(inGame.Transform);
+        MarkCancelButtons(root);
+    }
+
+    // Escape and the gamepad's back button press a window's way out: its BACK, CLOSE, OK-to-dismiss or NO.
+    private static void MarkCancelButtons(Transform parent)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            Transform child = parent.GetChild(i);
+            if (child.GameObject.GetComponent<UIButton>() is { } button && child.GameObject.Name is "CloseButton" or "OkButton" or "NoButton" or "LaterButton" or "MenuButton" or "ResumeButton" or "SkipButton")
+            {
+                button.IsCancel = true;
+            }
+
+            MarkCancelButtons(child);
+        }
     }
 
     private static void BuildEyelids(Transform canvas)

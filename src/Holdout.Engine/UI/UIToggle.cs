@@ -55,6 +55,15 @@ public sealed class UIToggle : UISelectable
     }
 
     /// <inheritdoc/>
+    protected internal override void Submit()
+    {
+        if (Interactable && IsActiveAndEnabled)
+        {
+            IsOn = !IsOn;
+        }
+    }
+
+    /// <inheritdoc/>
     protected internal override void PointerUp(bool inside)
     {
         if (inside && Interactable)
