@@ -292,20 +292,27 @@ public sealed class ArmoryScreenTests : IDisposable
     }
 
     [Fact]
-    public void KeysMoveAlongTheListScrollingItAndEnterEquips()
+    public void TheFocusWalksTheListWithTheArrowsScrollingItAndEnterEquips()
     {
         mArmory.Item(11).WeaponUnlocked = true;
         mArmory.OpenArmory();
         UIToggle last = mArmory.Entry(11).Button!;
         Assert.False(mArmory.OnScreen(last));
 
-        for (int i = 0; i < 11; i++)
+        // Down from the sights reaches the list; the entry the focus lands on is picked.
+        mArmory.PressKey(Key.Down);
+        Assert.IsType<UIToggle>(mArmory.Game.Engine.Interface.Selected);
+        int landed = Manager.SelectedWeapon;
+        Assert.Same(mArmory.Entry(landed).Button, mArmory.Game.Engine.Interface.Selected);
+
+        for (int i = 0; i < 12; i++)
         {
             mArmory.PressKey(Key.Right);
         }
 
         Assert.Equal(11, Manager.SelectedWeapon);
         Assert.True(last.IsOn);
+        Assert.Same(last, mArmory.Game.Engine.Interface.Selected);
         Assert.True(mArmory.OnScreen(last), "the focused entry was scrolled into view");
         mArmory.PressKey(Key.Left);
         Assert.Equal(10, Manager.SelectedWeapon);
@@ -314,6 +321,26 @@ public sealed class ArmoryScreenTests : IDisposable
         mArmory.PressKey(Key.Enter);
         Assert.False(Links.ArmoryMenu!.ActiveSelf);
         Assert.Equal(11, Manager.ArmoryDynamicData.EquipedGun);
+    }
+
+    [Fact]
+    public void EscapeAndCloseLeaveWithoutEquippingWhatIsPicked()
+    {
+        mArmory.Item(1).WeaponUnlocked = true;
+        mArmory.OpenArmory();
+        mArmory.TapEntry(1);
+        Assert.Equal("EQUIP", Links.ArmoryCloseButtonText!.Text);
+
+        mArmory.PressKey(Key.Escape);
+        Assert.False(Links.ArmoryMenu!.ActiveSelf);
+        Assert.Equal(0, Manager.ArmoryDynamicData.EquipedGun);
+
+        mArmory.OpenArmory();
+        mArmory.TapEntry(1);
+        mArmory.Game.Tap(mArmory.BackButton);
+        Assert.False(Links.ArmoryMenu.ActiveSelf);
+        Assert.Equal(0, Manager.ArmoryDynamicData.EquipedGun);
+        Assert.Same(mArmory.Gun(0), Manager.mGunScript);
     }
 
     [Fact]
