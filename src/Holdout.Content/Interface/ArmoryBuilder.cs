@@ -21,7 +21,8 @@ public static class ArmoryBuilder
     {
         GameManager.SceneLinksClass links = manager.SceneLinks;
         manager.UnlockedSelectableColors = ColorBlock.Default;
-        manager.LockedSelectableColors = new ColorBlock(new Color(0.55f, 0.56f, 0.6f), new Color(0.62f, 0.63f, 0.67f), new Color(0.45f, 0.46f, 0.5f), new Color(0.66f, 0.67f, 0.7f), new Color(0.4f, 0.4f, 0.42f, 0.5f));
+        // Locked entries sit darker than open ones in every state, but still light up under the pointer or the focus.
+        manager.LockedSelectableColors = new ColorBlock(new Color(0.55f, 0.56f, 0.6f), new Color(0.8f, 0.81f, 0.85f), new Color(0.45f, 0.46f, 0.5f), new Color(0.8f, 0.81f, 0.85f), new Color(0.4f, 0.4f, 0.42f, 0.5f));
         manager.UnlockedWeaponIconColor = Color.White;
         manager.LockedWeaponIconColor = new Color(0.33f, 0.35f, 0.38f);
         manager.ScopeSprites = new[] { SightIcon(0), SightIcon(1), SightIcon(2), SightIcon(3), SightIcon(4) };
