@@ -1,6 +1,4 @@
 using System.Numerics;
-using Holdout.Content.Art;
-using Holdout.Content.Weapons;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.UI;

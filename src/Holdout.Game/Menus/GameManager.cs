@@ -1,5 +1,4 @@
 using System.Numerics;
-using Holdout.Engine;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.UI;
@@ -104,14 +103,15 @@ public sealed partial class GameManager : Component
     /// <summary>Links to the scene's windows and controls.</summary>
     public SceneLinksClass SceneLinks = new();
 
-    // The armory's scope choice and the ready flag of its video button; read by the armory screens.
-#pragma warning disable CS0169, CS0414, CS0649
+    // The armory's scope choice, the ready flag of its video button and the scope slot the last upgrade
+    // opened; read by the armory screens.
+#pragma warning disable CS0169, CS0414, CS0649, IDE0051, IDE0052
     private int SelectedScope;
 
     private bool AdsReady;
-#pragma warning restore CS0169, CS0414, CS0649
 
     private int LastUpgradedScopeID = -1;
+#pragma warning restore CS0169, CS0414, CS0649, IDE0051, IDE0052
 
     /// <summary>Shows the game interface, hides the menus and remembers the wave to play.</summary>
     public void StartGameButtonOnClick(int waveIndex)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Assets.Scripts.Enums;
-using Holdout.Content.Weapons;
 using Holdout.Engine.Input;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.UI;
