@@ -1,7 +1,9 @@
 using System.Numerics;
+using Assets.Scripts.Enums;
 using Holdout.Content;
 using Holdout.Engine;
 using Holdout.Engine.Input;
+using Holdout.Engine.SceneGraph;
 using Holdout.Engine.UI;
 
 namespace Holdout.Tests.Harness;
@@ -49,7 +51,7 @@ public sealed class GameHarness : IDisposable
     public List<Holdout.Engine.Services.AnalyticsEvent> Events => ((Holdout.Engine.Services.RecordingAnalytics)Engine.Analytics).Events;
 
     /// <summary>Steps until the cycle is in a state; fails after a limit so a stuck cycle cannot hang a test.</summary>
-    public int RunUntil(Assets.Scripts.Enums.GameStatesEnum state, int maxFrames = 2000)
+    public int RunUntil(GameStatesEnum state, int maxFrames = 2000)
     {
         for (int i = 0; i < maxFrames; i++)
         {
@@ -74,6 +76,53 @@ public sealed class GameHarness : IDisposable
         input.SetTouches([new Touch(0, at, Vector2.Zero, TouchPhase.Ended)]);
         Step();
         input.ClearTouches();
+    }
+
+    /// <summary>
+    /// Starts a wave from the main menu as a player does: asks for it, lets its cut-scene run, answers
+    /// its briefing (if it has one) through the briefing's OK button, and steps until the cycle is in
+    /// <paramref name="until"/>. With <paramref name="withoutZombies"/> the wave spawns nobody.
+    /// </summary>
+    public void EnterWave(int wave, bool withoutZombies = false, GameStatesEnum until = GameStatesEnum.WaveGamePlay)
+    {
+        RunUntil(GameStatesEnum.MainMenuWaitStartGameClicked);
+        if (withoutZombies)
+        {
+            Game.Manager.Static.WaveStaticData[wave].ZombieStaticData.Clear();
+        }
+
+        Cycle.NeedToLoadWaveIndex = wave;
+        RunUntil(GameStatesEnum.BeforeWaveTimelineWaitTimelineEnd);
+        for (int i = 0; Cycle.GameState is not (GameStatesEnum.BeforeWaveCountdownStarting or GameStatesEnum.BriefingWaitOkClick); i++)
+        {
+            if (i == 2000)
+            {
+                throw new Xunit.Sdk.XunitException($"Wave {wave} reached neither its briefing nor its countdown; the cycle is in {Cycle.GameState}.");
+            }
+
+            Step();
+        }
+
+        if (Cycle.GameState == GameStatesEnum.BriefingWaitOkClick)
+        {
+            Tap(Button(Game.Manager.BriefingController!.GameObject, "OkButton"));
+        }
+
+        RunUntil(until);
+    }
+
+    /// <summary>The button of that name inside a window, shown or hidden.</summary>
+    public static UIButton Button(GameObject window, string name)
+    {
+        foreach (UIButton button in window.GetComponentsInChildren<UIButton>(includeInactive: true))
+        {
+            if (button.GameObject.Name == name)
+            {
+                return button;
+            }
+        }
+
+        throw new Xunit.Sdk.XunitException($"{window.Name} has no button named {name}.");
     }
 
     /// <inheritdoc/>

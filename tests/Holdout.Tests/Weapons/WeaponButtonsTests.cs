@@ -16,10 +16,7 @@ public sealed class WeaponButtonsTests : IDisposable
 
     public WeaponButtonsTests()
     {
-        mGame.RunUntil(GameStatesEnum.MainMenuWaitStartGameClicked);
-        Manager.Static.WaveStaticData[1].ZombieStaticData.Clear();
-        mGame.Cycle.NeedToLoadWaveIndex = 1;
-        mGame.RunUntil(GameStatesEnum.BeforeWaveCountdownWaitEnd);
+        mGame.EnterWave(1, withoutZombies: true, until: GameStatesEnum.BeforeWaveCountdownWaitEnd);
     }
 
     public void Dispose() => mGame.Dispose();
