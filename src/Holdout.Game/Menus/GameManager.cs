@@ -103,15 +103,15 @@ public sealed partial class GameManager : Component
     /// <summary>Links to the scene's windows and controls.</summary>
     public SceneLinksClass SceneLinks = new();
 
-    // The armory's scope choice, the ready flag of its video button and the scope slot the last upgrade
-    // opened; read by the armory screens.
-#pragma warning disable CS0169, CS0414, CS0649, IDE0051, IDE0052
+    // The scope slot last picked in the armory's detail panel.
     private int SelectedScope;
 
+    // The ready flag of the video button; kept for the stored scene's shape.
+#pragma warning disable CS0169, CS0414, CS0649, IDE0051
     private bool AdsReady;
+#pragma warning restore CS0169, CS0414, CS0649, IDE0051
 
     private int LastUpgradedScopeID = -1;
-#pragma warning restore CS0169, CS0414, CS0649, IDE0051, IDE0052
 
     /// <summary>Shows the game interface, hides the menus and remembers the wave to play.</summary>
     public void StartGameButtonOnClick(int waveIndex)

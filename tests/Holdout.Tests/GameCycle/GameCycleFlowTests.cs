@@ -82,7 +82,7 @@ public sealed class GameCycleFlowTests : IDisposable
 
         mGame.Step(5);
         Assert.Equal(GameStatesEnum.BriefingWaitOkClick, mGame.Cycle.GameState);
-        mGame.Tap(GameHarness.Button(Manager.BriefingController.GameObject, "OkButton"));
+        mGame.Tap(GameHarness.FindButton(Manager.BriefingController.GameObject, "OkButton"));
         Assert.False(Manager.BriefingController.GameObject.ActiveSelf);
         Assert.Equal(GameStatesEnum.BeforeWaveCountdownStarting, mGame.Cycle.GameState);
     }

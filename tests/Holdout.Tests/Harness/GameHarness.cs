@@ -78,6 +78,15 @@ public sealed class GameHarness : IDisposable
         input.ClearTouches();
     }
 
+    /// <summary>Presses a key for one frame and lets it go in the next.</summary>
+    public void PressKey(Key key)
+    {
+        Engine.Input.SetKey(key, true);
+        Step();
+        Engine.Input.SetKey(key, false);
+        Step();
+    }
+
     /// <summary>
     /// Starts a wave from the main menu as a player does: asks for it, lets its cut-scene run, answers
     /// its briefing (if it has one) through the briefing's OK button, and steps until the cycle is in
@@ -105,16 +114,16 @@ public sealed class GameHarness : IDisposable
 
         if (Cycle.GameState == GameStatesEnum.BriefingWaitOkClick)
         {
-            Tap(Button(Game.Manager.BriefingController!.GameObject, "OkButton"));
+            Tap(FindButton(Game.Manager.BriefingController!.GameObject, "OkButton"));
         }
 
         RunUntil(until);
     }
 
-    /// <summary>The button of that name inside a window, shown or hidden.</summary>
-    public static UIButton Button(GameObject window, string name)
+    /// <summary>The first button of a name under an object, shown or hidden.</summary>
+    public static UIButton FindButton(GameObject root, string name)
     {
-        foreach (UIButton button in window.GetComponentsInChildren<UIButton>(includeInactive: true))
+        foreach (UIButton button in root.GetComponentsInChildren<UIButton>(includeInactive: true))
         {
             if (button.GameObject.Name == name)
             {
@@ -122,7 +131,7 @@ public sealed class GameHarness : IDisposable
             }
         }
 
-        throw new Xunit.Sdk.XunitException($"{window.Name} has no button named {name}.");
+        throw new Xunit.Sdk.XunitException($"No button {name} under {root.Name}.");
     }
 
     /// <inheritdoc/>

@@ -25,7 +25,7 @@ public sealed class RatingFlowTests : IDisposable
     public void ALikedGameAsksForStarsAndConfirmingWithoutAChoiceSendsOne()
     {
         Manager.ShowRateGamePanel();
-        mGame.Tap(GameHarness.Button(Links.RateGamePanel!, "YesButton"));
+        mGame.Tap(GameHarness.FindButton(Links.RateGamePanel!, "YesButton"));
 
         Assert.False(Links.RateGamePanel!.ActiveSelf);
         Assert.True(Links.RateStarsPanel!.ActiveSelf);
@@ -42,12 +42,12 @@ public sealed class RatingFlowTests : IDisposable
     public void FiveStarsLeadToTheStoreWhichOpensTheGamesOwnPage()
     {
         Manager.ShowRateGamePanel();
-        mGame.Tap(GameHarness.Button(Links.RateGamePanel!, "YesButton"));
+        mGame.Tap(GameHarness.FindButton(Links.RateGamePanel!, "YesButton"));
         mGame.Tap(Stars.Stars[4].GetComponent<UIButton>()!);
         mGame.Tap(Stars.Button!);
 
         Assert.True(Links.PleaseShareYourRate!.ActiveSelf);
-        mGame.Tap(GameHarness.Button(Links.PleaseShareYourRate, "RateButton"));
+        mGame.Tap(GameHarness.FindButton(Links.PleaseShareYourRate, "RateButton"));
 
         Assert.Equal(new[] { "market://details?id=" + mGame.Engine.Platform.ApplicationIdentifier }, mGame.OpenedUrls);
         Assert.Contains(mGame.Events, e => e.Name == "StarRatedGame" && e.Value == 5d);
@@ -77,9 +77,9 @@ public sealed class RatingFlowTests : IDisposable
     public void DecliningAnswersAreReportedAndCloseTheirWindow()
     {
         Manager.ShowRateGamePanel();
-        mGame.Tap(GameHarness.Button(Links.RateGamePanel!, "NoButton"));
+        mGame.Tap(GameHarness.FindButton(Links.RateGamePanel!, "NoButton"));
         Links.PleaseShareYourRate!.SetActive(true);
-        mGame.Tap(GameHarness.Button(Links.PleaseShareYourRate, "LaterButton"));
+        mGame.Tap(GameHarness.FindButton(Links.PleaseShareYourRate, "LaterButton"));
 
         Assert.False(Links.RateGamePanel!.ActiveSelf);
         Assert.False(Links.PleaseShareYourRate.ActiveSelf);
