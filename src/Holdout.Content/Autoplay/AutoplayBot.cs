@@ -16,6 +16,7 @@ public sealed class AutoplayBot : Component
 
     private GameManager mManager = null!;
     private AutoplayArmory mArmory = null!;
+    private NoticeWindowController? mNotices;
     private float mNextTap;
     private bool mStartedOnce;
     private bool mRecommendationTaken;
@@ -42,6 +43,7 @@ public sealed class AutoplayBot : Component
         AutoplayBot bot = GameObject.Create(game.Scene, "AutoplayBot").AddComponent<AutoplayBot>();
         bot.mManager = game.Manager;
         bot.mArmory = new AutoplayArmory(game.Manager);
+        bot.mNotices = game.Scene.Find<NoticeWindowController>();
         pilot.Manager = game.Manager;
         game.Scene.Engine.Log.Info("Autoplay: the bot is playing.");
         return bot;
@@ -70,6 +72,13 @@ public sealed class AutoplayBot : Component
         if (mManager.IsAdFlowRunning)
         {
             return false;
+        }
+
+        // The file notices sit over everything; the bot plays on (without saving, when it must).
+        if (mNotices is { Window.ActiveInHierarchy: true, ContinueButton: { } carryOn })
+        {
+            carryOn.Click();
+            return true;
         }
 
         // Notices first: they sit over everything else.

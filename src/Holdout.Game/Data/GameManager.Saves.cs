@@ -63,6 +63,14 @@ public sealed partial class GameManager
     {
         string text = Platform.Prefs.GetString(CHECKPOINTS_DYNAMIC_PREFS_KEY);
         LastUnlockedCheckpointRootItem? record = TryParse<LastUnlockedCheckpointRootItem>(text, CHECKPOINTS_DYNAMIC_PREFS_KEY);
+        int checkpoints = StaticCheckpointsList?.StaticCheckpointsDataItem?.Count ?? 0;
+        if (record is not null && (record.LastUnlockedCheckpoint < -1 || (checkpoints > 0 && record.LastUnlockedCheckpoint >= checkpoints)))
+        {
+            // Signed, but no checkpoint the panel has: the panel and the briefing would index past their lists.
+            Engine.Log.Warning($"The stored checkpoint progress cannot be used (checkpoint {record.LastUnlockedCheckpoint}, the list has {checkpoints}); it is reset.");
+            record = null;
+        }
+
         if (record is null)
         {
             ResetCheckpointsSavedData();
@@ -179,6 +187,8 @@ public sealed partial class GameManager
             SavedDataClass? stored = TryParse<SavedDataClass>(prefs.GetString(SAVED_DATA_PREFS_KEY), SAVED_DATA_PREFS_KEY);
             if (stored is not null)
             {
+                // The reader refuses numbers beyond a float; NaN cannot be written in JSON, so the
+                // volumes the mixer gets are always finite.
                 SavedData = stored;
                 return;
             }
@@ -262,6 +272,11 @@ public sealed partial class GameManager
         if (record.EquipedGun < 0 || record.EquipedGun >= WeaponsCount)
         {
             return $"the equipped weapon is {record.EquipedGun}";
+        }
+
+        if (!items[record.EquipedGun].WeaponUnlocked)
+        {
+            return $"the equipped weapon {record.EquipedGun} is locked";
         }
 
         int waves = Static?.WaveStaticData?.Count ?? 0;
