@@ -1,5 +1,4 @@
 using System.Numerics;
-using Holdout.Engine;
 using Holdout.Engine.Mathematics;
 using Holdout.Engine.Physics;
 using Holdout.Engine.SceneGraph;

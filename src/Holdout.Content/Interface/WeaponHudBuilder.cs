@@ -1,7 +1,5 @@
-using Holdout.Content.Data;
 using System.Numerics;
-using Holdout.Content.Art;
-using Holdout.Content.Weapons;
+using Holdout.Content.Data;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.UI;

@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Holdout.Engine;
 using Holdout.Engine.Audio;
 using Holdout.Engine.Rendering;
-using Holdout.Engine.SceneGraph;
 using Holdout.Engine.Timing;
 
 namespace Holdout.Game;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Holdout.Engine;
 using Holdout.Engine.Animation;
 using Holdout.Engine.Audio;
 using Holdout.Engine.Particles;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Holdout.Engine;
 using Holdout.Engine.Audio;
 using Holdout.Engine.Mathematics;
 using Holdout.Engine.Rendering;
