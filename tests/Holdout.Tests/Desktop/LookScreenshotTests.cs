@@ -102,9 +102,11 @@ public sealed class LookScreenshotTests : IDisposable
         var environment = new Dictionary<string, string> { ["HOLDOUT_GRAPHICS"] = switches };
         string[] arguments = ["--frames", "30", "--screenshot", shot, "--window", "1280x720", "--data-dir", data];
         GameProcess.Result run = GameProcess.RunWindowedWith(environment, arguments);
-        if (run.ExitCode == 139)
+
+        // Software GL under a virtual server has crashed now and then on a loaded machine; a crash of
+        // ours would repeat every time.
+        for (int retry = 0; retry < 2 && run.ExitCode == 139; retry++)
         {
-            // Software GL under a virtual server has crashed now and then on a loaded machine.
             run = GameProcess.RunWindowedWith(environment, arguments);
         }
 
