@@ -2,7 +2,6 @@ using System.Numerics;
 using Assets.Scripts.Enums;
 using Holdout.Content.Autoplay;
 using Holdout.Engine.SceneGraph;
-using Holdout.Engine.Services;
 using Holdout.Game;
 using Holdout.Tests.Harness;
 using Xunit;
@@ -46,17 +45,7 @@ public sealed class ClipReturnTests
     {
         using var armory = new ArmoryHarness();
         GameManager manager = armory.Manager;
-        armory.Game.Cycle.NeedToLoadWaveIndex = 1;
-        manager.Static.WaveStaticData[1].ZombieStaticData.Clear();
-        for (int i = 0; i < 3000 && armory.Game.Cycle.GameState != GameStatesEnum.WaveGamePlay; i++)
-        {
-            if (armory.Game.Cycle.GameState == GameStatesEnum.BriefingWaitOkClick)
-            {
-                manager.BriefingOkButtonClick();
-            }
-
-            armory.Game.Step();
-        }
+        armory.Game.EnterWave(1, withoutZombies: true);
 
         GameObject go = GameObject.Create(armory.Game.Engine.Scene, "Biter");
         go.Transform.Position = manager.Camera!.Transform.Position + new Vector3(0.5f, 0f, 0f);
