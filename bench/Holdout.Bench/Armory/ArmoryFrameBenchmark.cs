@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Holdout.Content;
 using Holdout.Engine;
-using Holdout.Engine.Input;
 using Holdout.Game;
 
 namespace Holdout.Bench.Armory;
