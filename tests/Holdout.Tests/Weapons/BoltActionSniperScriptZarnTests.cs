@@ -1,4 +1,3 @@
-using System.Numerics;
 using Holdout.Engine.Audio;
 using Holdout.Engine.Input;
 using Holdout.Engine.Physics;

@@ -1,7 +1,6 @@
 using Assets.Scripts.Enums;
 using Holdout.Content.Autoplay;
 using Holdout.Engine;
-using Holdout.Engine.SceneGraph;
 using Holdout.Engine.Services;
 using Holdout.Engine.UI;
 using Holdout.Game;

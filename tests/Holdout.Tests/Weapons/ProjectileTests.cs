@@ -1,6 +1,5 @@
 using System.Numerics;
 using Holdout.Content;
-using Holdout.Content.Weapons;
 using Holdout.Engine.Mathematics;
 using Holdout.Engine.Physics;
 using Holdout.Engine.SceneGraph;
