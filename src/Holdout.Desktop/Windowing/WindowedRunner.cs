@@ -27,7 +27,9 @@ public static class WindowedRunner
         using var renderer = new GameRenderer(engine);
         using var audio = new RaylibAudioBackend(engine.Log);
         engine.Audio.Backend = audio;
-        engine.InputSource = new RaylibInputSource();
+        using var input = new RaylibInputSource();
+        engine.InputSource = input;
+        engine.Graphics.Fullscreen |= options.Fullscreen;
 
         int? limit = options.Frames;
         int frames = 0;
@@ -36,7 +38,7 @@ public static class WindowedRunner
         while (!DesktopWindow.CloseRequested && !engine.QuitRequested && !StopSignal.Requested && (limit is null || frames < limit))
         {
             window.ApplyFrameSettings(engine.Time);
-            window.HandleFullscreenKey();
+            window.HandleFullscreenKey(engine.Graphics);
             long now = clock.ElapsedTicks;
             engine.Frame((float)((now - last) / (double)Stopwatch.Frequency));
             last = now;

@@ -104,6 +104,7 @@ public sealed partial class GameManager
     {
         string text = Platform.Prefs.GetString(ARMORY_DYNAMIC_PREFS_KEY);
         ArmoryDynamicData? record = TryParse<ArmoryDynamicData>(text, ARMORY_DYNAMIC_PREFS_KEY);
+        bool clamped = record is not null && ClampLevelsToTable(record);
         string? problem = record is null ? null : ArmoryProblem(record);
         if (problem is not null)
         {
@@ -117,6 +118,36 @@ public sealed partial class GameManager
         }
 
         ArmoryDynamicData = record;
+        if (clamped)
+        {
+            // Stored again so the record and its signature agree with what the game now plays.
+            UpdateArmory();
+        }
+    }
+
+    // A table shortened by a content update must not cost the player every weapon: a level the table
+    // no longer has becomes its last level.
+    private bool ClampLevelsToTable(ArmoryDynamicData record)
+    {
+        List<ArmoryStaticItem>? weapons = Static?.ArmoryStaticData;
+        if (record.ArmoryDynamicItems is not { } items || weapons is null)
+        {
+            return false;
+        }
+
+        bool changed = false;
+        for (int i = 0; i < items.Count && i < weapons.Count; i++)
+        {
+            int levels = weapons[i]?.UpgradeItems?.Count ?? 0;
+            if (items[i] is { } item && levels > 0 && item.CurrentWeaponLevel >= levels)
+            {
+                Engine.Log.Warning($"Weapon {i} was stored at level index {item.CurrentWeaponLevel}; the table ends at {levels - 1}, so it is kept there.");
+                item.CurrentWeaponLevel = levels - 1;
+                changed = true;
+            }
+        }
+
+        return changed;
     }
 
     /// <summary>Starts the armory afresh (only weapon 0 unlocked and equipped, all at level 0) and stores it.</summary>
