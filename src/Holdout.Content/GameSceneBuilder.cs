@@ -49,6 +49,8 @@ public static class GameSceneBuilder
         // when the game cycle turns the camera.
         InterfaceBuilder.Build(scene, manager);
         NoticeWindowBuilder.Build(scene, manager);
+        CameraEffectsBuilder.Build(camera, manager);
+        FeedbackBuilder.Build(scene, camera, manager);
         CutscenePlanner.Build(CutsceneRigOf(manager), manager, GameManager.ParseArmoryStatic(manager.ArmoryStaticString));
 
         GameObject stateObject = GameObject.Create(scene, "MainGameState");
@@ -73,6 +75,9 @@ public static class GameSceneBuilder
         look.HorizonColor = Palette.Horizon;
         look.FogColor = Palette.Fog;
         look.AmbientColor = Palette.Ambient;
+        look.GroundAmbientColor = Palette.GroundBounce;
+        look.ShadowCenter = new System.Numerics.Vector3(0f, 0f, 24f);
+        look.ShadowRadius = 36f;
         look.FogStart = 18f;
         look.FogEnd = 75f;
     }

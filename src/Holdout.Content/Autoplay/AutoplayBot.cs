@@ -16,8 +16,8 @@ public sealed class AutoplayBot : Component
     public float TapInterval = 0.6f;
 
     private GameManager mManager = null!;
-    private NoticeWindowController? mNotices;
     private AutoplayArmory mArmory = null!;
+    private NoticeWindowController? mNotices;
     private float mNextTap;
     private bool mStartedOnce;
     private bool mRecommendationTaken;
@@ -43,8 +43,8 @@ public sealed class AutoplayBot : Component
 
         AutoplayBot bot = GameObject.Create(game.Scene, "AutoplayBot").AddComponent<AutoplayBot>();
         bot.mManager = game.Manager;
-        bot.mNotices = game.Scene.Find<NoticeWindowController>();
         bot.mArmory = new AutoplayArmory(game.Manager);
+        bot.mNotices = game.Scene.Find<NoticeWindowController>();
         pilot.Manager = game.Manager;
         game.Scene.Engine.Log.Info("Autoplay: the bot is playing.");
         return bot;
@@ -69,17 +69,17 @@ public sealed class AutoplayBot : Component
     {
         GameManager.SceneLinksClass links = mManager.SceneLinks;
 
+        // A clip is loading or playing: watch it to its end, as the reward asks.
+        if (mManager.IsAdFlowRunning)
+        {
+            return false;
+        }
+
         // The file notices sit over everything; the bot plays on (without saving, when it must).
         if (mNotices is { Window.ActiveInHierarchy: true, ContinueButton: { } carryOn })
         {
             carryOn.Click();
             return true;
-        }
-
-        // A clip is loading or playing: watch it to its end, as the reward asks.
-        if (mManager.IsAdFlowRunning)
-        {
-            return false;
         }
 
         // Notices first: they sit over everything else.
