@@ -1,7 +1,6 @@
 using System.Numerics;
 using Assets.Scripts.Enums;
 using Holdout.Engine.Effects;
-using Holdout.Engine.Rendering;
 using Holdout.Game;
 using Holdout.Tests.Harness;
 using Xunit;
