@@ -66,6 +66,7 @@ public static class WeaponHudBuilder
         keys.FireButton = fire;
         keys.ReloadButton = reload;
         keys.AimButton = aim;
+        controls.AddComponent<DeviceControlFeed>().FireButton = fire;
     }
 
     private static void BuildReticles(Transform gameInterface, GameManager manager)

@@ -75,6 +75,31 @@ public sealed class ClipReturnTests
     }
 
     [Fact]
+    public void AClipThatNeverLoadsLeavesTheErrorOverTheArmoryItWasAskedFrom()
+    {
+        using var armory = new ArmoryHarness();
+        armory.Ads.Options.LoadSeconds = -1f;
+        armory.OpenArmory();
+        armory.Game.Tap(armory.Links.ArmoryUpgradeSelectedWeaponButton!);
+        armory.Game.Step(60 * 16);
+
+        Assert.True(armory.Links.AdsError!.ActiveSelf);
+        Assert.True(armory.Links.ArmoryMenu!.ActiveSelf, "the armory waits under the error window");
+        Assert.False(armory.Manager.IsAdFlowRunning);
+        armory.Game.Tap(armory.Button(armory.Links.AdsError, "OkButton"));
+
+        Assert.False(armory.Links.AdsError.ActiveSelf);
+        Assert.True(armory.Links.ArmoryMenu.ActiveSelf);
+        Assert.Equal(0, armory.Item(0).CurrentWeaponLevel);
+
+        // The player can ask again once a clip is to be had.
+        armory.Ads.Options.LoadSeconds = 0.05f;
+        armory.Game.Tap(armory.Links.ArmoryUpgradeSelectedWeaponButton!);
+        armory.RunUntilClipEnds();
+        Assert.Equal(1, armory.Item(0).CurrentWeaponLevel);
+    }
+
+    [Fact]
     public void TheEquippedWeaponAndItsSightSurviveARestartOfTheProgram()
     {
         using var folder = new Holdout.Tests.Harness.TempFolder();

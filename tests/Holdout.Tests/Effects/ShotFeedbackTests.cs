@@ -8,6 +8,7 @@ using Xunit;
 namespace Holdout.Tests.Effects;
 
 /// <summary>The feel of shots and hits in the shipped scene: hit marker, kill, kick and shake.</summary>
+[Collection(SharedStateCollection.Name)]
 public sealed class ShotFeedbackTests : IDisposable
 {
     private readonly GameHarness mGame = new();
