@@ -1,6 +1,8 @@
 using System.Numerics;
 using Assets.Scripts.Enums;
 using Holdout.Engine.Input;
+using Holdout.Engine.SceneGraph;
+using Holdout.Engine.UI;
 using Holdout.Game;
 using Holdout.Tests.Harness;
 using Xunit;
@@ -84,5 +86,37 @@ public sealed class PauseTests : IDisposable
         Assert.Contains(mGame.Events, e => e.Status == "Fail" && e.Name == "00");
         Assert.True(Manager.SceneLinks.GameOverMenu!.ActiveInHierarchy);
         Assert.Empty(Manager.CurrentWaveZombies);
+    }
+
+    [Fact]
+    public void PausingLetsGoOfTheCapturedPointerSoTheMouseCanPressThePauseMenu()
+    {
+        mGame.EnterWave(0);
+        Assert.True(mGame.Engine.Input.WantsPointerCaptured);
+        mGame.PressKey(Key.Escape);
+        Assert.True(Manager.IsPaused);
+        Assert.False(mGame.Engine.Input.WantsPointerCaptured);
+
+        mGame.Tap(GameHarness.FindButton(Manager.PauseMenu!, "ResumeButton"));
+        mGame.Step();
+        Assert.False(Manager.IsPaused);
+        Assert.True(mGame.Engine.Input.WantsPointerCaptured);
+    }
+
+    [Fact]
+    public void EnterOnThePauseMenusSettingsMovesTheFocusIntoTheSettingsWindow()
+    {
+        mGame.EnterWave(0);
+        mGame.PressKey(Key.Escape);
+        mGame.PressKey(Key.Down);
+        mGame.PressKey(Key.Down);
+        Assert.Same(GameHarness.FindButton(Manager.PauseMenu!, "SettingsButton"), mGame.Engine.Interface.Selected);
+
+        mGame.PressKey(Key.Enter);
+        GameObject settings = Manager.SceneLinks.SettingsMenu!;
+        Assert.True(settings.ActiveInHierarchy);
+        UISelectable? focused = mGame.Engine.Interface.Selected;
+        Assert.NotNull(focused);
+        Assert.True(focused.GameObject.Transform.IsChildOf(settings.Transform), $"The focus stayed on {focused.GameObject.Name}, under the settings window.");
     }
 }
