@@ -119,4 +119,28 @@ public sealed class PauseTests : IDisposable
         Assert.NotNull(focused);
         Assert.True(focused.GameObject.Transform.IsChildOf(settings.Transform), $"The focus stayed on {focused.GameObject.Name}, under the settings window.");
     }
+
+    [Fact]
+    public void ALanguageChosenInThePausedWaveReachesTheMainMenuAndTheGameOverWindowShownAfterIt()
+    {
+        mGame.EnterWave(0);
+        mGame.PressKey(Key.Escape);
+        mGame.Tap(GameHarness.FindButton(Manager.PauseMenu!, "SettingsButton"));
+        GameObject settings = Manager.SceneLinks.SettingsMenu!;
+        mGame.Tap(GameHarness.FindButton(settings, "LanguageUp"));
+        string language = Manager.CurrentLanguageName;
+        Assert.NotEqual("English", language);
+        mGame.Tap(GameHarness.FindButton(settings, "CloseButton"));
+        mGame.Tap(GameHarness.FindButton(Manager.PauseMenu!, "LeaveButton"));
+        mGame.RunUntil(GameStatesEnum.MainMenuWaitStartGameClicked, 5);
+        mGame.Step(2);
+
+        Dictionary<string, string> table = Manager.LocalizationBase[language];
+        Assert.Equal(table[Holdout.Content.Data.TextKeys.Quit], Caption(Manager.SceneLinks.MainMenu!, "QuitButton"));
+        Assert.Equal(table[Holdout.Content.Data.TextKeys.RetryWave], Caption(Manager.SceneLinks.GameOverMenu!, "RestartButton"));
+        Assert.Equal(table[Holdout.Content.Data.TextKeys.MainMenu], Caption(Manager.SceneLinks.GameOverMenu!, "MenuButton"));
+    }
+
+    private static string Caption(GameObject window, string button) =>
+        GameHarness.FindButton(window, button).GameObject.GetComponentInChildren<UIText>()!.Text;
 }
