@@ -48,7 +48,7 @@ public static class WeaponHudBuilder
         fire.OnRelease.AddListener(manager.GunFireButtonUp);
         manager.SceneLinks.FireButton = fire.GameObject;
 
-        UIButton reload = Ui.Button(buttonArea, "ReloadButton", "RELOAD", quiet, 24f).LocalizeCaption(TextKeys.Reload).At(Anchors.Right, new Vector2(-240, 80), new Vector2(120, 80));
+        UIButton reload = Ui.Button(buttonArea, "ReloadButton", "RELOAD", quiet, 24f).LocalizeCaption(TextKeys.Reload).At(Anchors.Right, new Vector2(-240, 50), new Vector2(120, 80));
         reload.OnPress.AddListener(manager.GunReloadButtonDown);
         reload.OnRelease.AddListener(manager.GunReloadButtonUp);
 

@@ -107,7 +107,7 @@ public sealed class GameHarness : IDisposable
     /// <summary>The first button of a name under an object.</summary>
     public static UIButton FindButton(Holdout.Engine.SceneGraph.GameObject root, string name)
     {
-        foreach (UIButton b in root.GetComponentsInChildren<UIButton>())
+        foreach (UIButton b in root.GetComponentsInChildren<UIButton>(includeInactive: true))
         {
             if (b.GameObject.Name == name)
             {
