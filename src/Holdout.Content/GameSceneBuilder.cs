@@ -48,6 +48,9 @@ public static class GameSceneBuilder
         // The interface comes before the game state so the look pad has read this frame's touches
         // when the game cycle turns the camera.
         InterfaceBuilder.Build(scene, manager);
+        NoticeWindowBuilder.Build(scene);
+        CameraEffectsBuilder.Build(camera, manager);
+        FeedbackBuilder.Build(scene, camera, manager);
         CutscenePlanner.Build(CutsceneRigOf(manager), manager, GameManager.ParseArmoryStatic(manager.ArmoryStaticString));
 
         GameObject stateObject = GameObject.Create(scene, "MainGameState");
@@ -72,6 +75,9 @@ public static class GameSceneBuilder
         look.HorizonColor = Palette.Horizon;
         look.FogColor = Palette.Fog;
         look.AmbientColor = Palette.Ambient;
+        look.GroundAmbientColor = Palette.GroundBounce;
+        look.ShadowCenter = new System.Numerics.Vector3(0f, 0f, 24f);
+        look.ShadowRadius = 36f;
         look.FogStart = 18f;
         look.FogEnd = 75f;
     }

@@ -16,11 +16,17 @@ public sealed class AutoplayBot : Component
     public float TapInterval = 0.6f;
 
     private GameManager mManager = null!;
+    private AutoplayArmory mArmory = null!;
+    private NoticeWindowController? mNotices;
     private float mNextTap;
     private bool mStartedOnce;
+    private bool mRecommendationTaken;
 
     /// <summary>How many waves the bot has started from the checkpoint panel.</summary>
     public int CheckpointsPicked { get; private set; }
+
+    /// <summary>The bot's play in the armory.</summary>
+    public AutoplayArmory Armory => mArmory;
 
     /// <summary>Puts the bot into a built game scene.</summary>
     public static AutoplayBot Install(GameScene game)
@@ -37,6 +43,8 @@ public sealed class AutoplayBot : Component
 
         AutoplayBot bot = GameObject.Create(game.Scene, "AutoplayBot").AddComponent<AutoplayBot>();
         bot.mManager = game.Manager;
+        bot.mArmory = new AutoplayArmory(game.Manager);
+        bot.mNotices = game.Scene.Find<NoticeWindowController>();
         pilot.Manager = game.Manager;
         game.Scene.Engine.Log.Info("Autoplay: the bot is playing.");
         return bot;
@@ -61,17 +69,49 @@ public sealed class AutoplayBot : Component
     {
         GameManager.SceneLinksClass links = mManager.SceneLinks;
 
+        // A clip is loading or playing: watch it to its end, as the reward asks.
+        if (mManager.IsAdFlowRunning)
+        {
+            return false;
+        }
+
+        // The file notices sit over everything; the bot plays on (without saving, when it must).
+        if (mNotices is { Window.ActiveInHierarchy: true, ContinueButton: { } carryOn })
+        {
+            carryOn.Click();
+            return true;
+        }
+
         // Notices first: they sit over everything else.
-        if (TapFirstButton(links.AdsError) || TapFirstButton(links.WeaponUnlockedWindows) || TapFirstButton(mManager.CommingSoonPanel)
+        if (TapFirstButton(links.AdsError) || TapFirstButton(links.WeaponUnlockedWindows) || TapFirstButton(links.WeaponUpgradeController?.GameObject)
+            || TapFirstButton(links.UnlockScopeController?.GameObject) || TapFirstButton(mManager.CommingSoonPanel)
             || TapFirstButton(links.ThanksRateStarsPanel) || Tap(links.PleaseShareYourRate, "LaterButton") || RateFourStars(links.RateStarsPanel)
             || TapFirstButton(links.RateGamePanel))
         {
             return true;
         }
 
-        if (mManager.BriefingController is { } briefing && Tap(briefing.GameObject, "OkButton"))
+        if (links.ArmoryMenu is { ActiveInHierarchy: true })
         {
-            return true;
+            return mArmory.Step();
+        }
+
+        if (mManager.BriefingController is { } briefing && briefing.GameObject.ActiveInHierarchy)
+        {
+            // The briefing's recommendation is taken once: it pays for the next step of the unlock order.
+            if (!mRecommendationTaken && briefing.RecomendationButton is { ActiveInHierarchy: true } recommendation
+                && recommendation.GetComponent<UIButton>() is { Interactable: true } offer)
+            {
+                mRecommendationTaken = true;
+                offer.Click();
+                return true;
+            }
+
+            if (Tap(briefing.GameObject, "OkButton"))
+            {
+                mRecommendationTaken = false;
+                return true;
+            }
         }
 
         if (Tap(links.GameOverMenu, "MenuButton"))
@@ -85,7 +125,25 @@ public sealed class AutoplayBot : Component
         }
 
         bool inGame = links.GameInterface is { ActiveInHierarchy: true };
-        return !inGame && mManager.CheckpointsPanel is not { ActiveInHierarchy: true } && Tap(links.MainMenu, "StartButton");
+        if (inGame)
+        {
+            // After the waves the bot looks in at the armory again.
+            mArmory.VisitDue = true;
+            return false;
+        }
+
+        if (mManager.CheckpointsPanel is { ActiveInHierarchy: true })
+        {
+            return false;
+        }
+
+        if (links.MainMenu is { ActiveInHierarchy: true } && links.GameOverMenu is not { ActiveInHierarchy: true }
+            && mArmory.TryOpen(Find(links.MainMenu.Transform, "ArmoryButton")))
+        {
+            return true;
+        }
+
+        return Tap(links.MainMenu, "StartButton");
     }
 
     private bool PickCheckpoint()

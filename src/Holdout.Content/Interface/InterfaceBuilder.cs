@@ -46,10 +46,10 @@ public static class InterfaceBuilder
         MainMenuBuilder.Build(root, manager);
 
         manager.PauseMenu = PauseMenuBuilder.Build(root, manager);
-        links.SettingsMenu = SettingsWindowBuilder.Build(root);
+        links.SettingsMenu = SettingsWindowBuilder.Build(root, manager);
 
-        links.ArmoryMenu = PanelWindowBuilder.Build(root, "ArmoryMenu", "ARMORY", TextKeys.Armory, new Vector2(1100, 620), out Transform armoryBody);
-        PanelWindowBuilder.AddButton(armoryBody, "CloseButton", "BACK", 0).LocalizeCaption(TextKeys.Close).OnClick.AddListener(() => links.ArmoryMenu.SetActive(false));
+        GameObject stage = ArmoryStageBuilder.Build(manager.Camera!, manager);
+        ArmoryBuilder.Build(root, manager, manager.Camera!, stage);
 
         BriefingBuilder.Build(root, manager);
         CheckpointPanelBuilder.Build(root, manager);
@@ -58,6 +58,9 @@ public static class InterfaceBuilder
 
         links.WeaponUnlockedWindows = PanelWindowBuilder.Build(root, "WeaponUnlockedWindows", "WEAPON UNLOCKED", TextKeys.WeaponUnlockedHeading, new Vector2(640, 360), out Transform unlockedBody);
         PanelWindowBuilder.AddButton(unlockedBody, "OkButton", "OK", 0).LocalizeCaption(TextKeys.Ok).OnClick.AddListener(() => links.WeaponUnlockedWindows.SetActive(false));
+        ArmoryBuilder.FillUnlockedWindow(links.WeaponUnlockedWindows, unlockedBody, manager);
+
+        ArmoryBuilder.BuildRewardWindows(root, manager);
 
         links.AdsPlaceholder = PanelWindowBuilder.Build(root, "AdsPlaceholder", "LOADING VIDEO...", TextKeys.LoadingVideo, new Vector2(520, 240), out Transform loadingBody);
 
@@ -69,6 +72,7 @@ public static class InterfaceBuilder
 
         // On the menus canvas, which is always shown: the pause and the skip must hear keys during cut-scenes too.
         PauseController pause = menus.GameObject.AddComponent<PauseController>();
+        pause.Manager = manager;
         pause.ControlsHint = HudBuilder.BuildControlsHint(inGame.Transform);
         MarkCancelButtons(root);
     }

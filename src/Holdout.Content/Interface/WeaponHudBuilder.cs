@@ -67,6 +67,7 @@ public static class WeaponHudBuilder
         aim.Navigable = false;
 
         WeaponKeyShortcuts keys = controls.AddComponent<WeaponKeyShortcuts>();
+        keys.Manager = manager;
         keys.FireButton = fire;
         keys.ReloadButton = reload;
         keys.AimButton = aim;

@@ -50,6 +50,18 @@ public sealed class UIEventSystem
         control?.OnSelected.Invoke();
     }
 
+    /// <summary>
+    /// Lets go of the control a finger pressed without a click: a drag that turned into scrolling must
+    /// not pick the entry it started on.
+    /// </summary>
+    public void CancelPress(int finger)
+    {
+        if (mPressed.ContainsKey(finger))
+        {
+            Release(finger, new Vector2(float.NaN, float.NaN), allowClick: false);
+        }
+    }
+
     /// <summary>The topmost active graphic that catches hits at a screen point, or null.</summary>
     public UIGraphic? HitTest(Vector2 point)
     {

@@ -98,6 +98,10 @@ public sealed partial class GameCycleSystem
             gun.ammo = weapon.AmmoInClipMax;
             gun.BaseDamage = level.DamageBaseHit;
             gun.fireRate = level.RateOfFire;
+
+            // The sight chosen in the armory stays mounted from one start to the next.
+            int scope = manager.ArmoryDynamicData.ArmoryDynamicItems[id].CurrentEquipedScope;
+            gun.SelectedScope = scope >= 0 && scope < level.UnlockScope.Count && level.UnlockScope[scope] ? scope : 0;
             link.InGameWeaponGO.SetActive(false);
         }
     }

@@ -14,10 +14,14 @@ public sealed partial class GameCycleSystem
 {
     private static GameManager Manager => GameManager.Instance;
 
+    private GameManager? mSceneManager;
+
     partial void RunState(GameCycleComponent cycle)
     {
-        // A paused wave stands still: no countdown, no look, no reach check, no win.
-        if (Manager.IsPaused && cycle.GameState is >= GameStatesEnum.BeforeWaveCountdownWaitEnd and <= GameStatesEnum.WaveGamePlay)
+        // A paused wave stands still: no countdown, no look, no reach check, no win. The pause is asked
+        // of this engine's own manager, never of whichever scene set the shared instance last.
+        mSceneManager ??= Engine.Scene.Find<GameManager>();
+        if (mSceneManager is { IsPaused: true } && cycle.GameState is >= GameStatesEnum.BeforeWaveCountdownWaitEnd and <= GameStatesEnum.WaveGamePlay)
         {
             return;
         }
@@ -378,8 +382,15 @@ public sealed partial class GameCycleSystem
             return;
         }
 
-        int level = manager.ArmoryDynamicData.ArmoryDynamicItems[manager.SelectedWeapon].CurrentWeaponLevel;
-        float wanted = manager.Static.ArmoryStaticData[manager.SelectedWeapon].UpgradeItems[level].ReloadAnimationSpeed;
+        // The weapon in hand sets the pace, not the one last looked at in the armory.
+        int id = gun.ID;
+        if (id < 0 || id >= manager.ArmoryDynamicData.ArmoryDynamicItems.Count)
+        {
+            return;
+        }
+
+        int level = manager.ArmoryDynamicData.ArmoryDynamicItems[id].CurrentWeaponLevel;
+        float wanted = manager.Static.ArmoryStaticData[id].UpgradeItems[level].ReloadAnimationSpeed;
         if (anim.GetFloat("ReloadAnimationSpeed") != wanted && anim.GameObject.ActiveSelf)
         {
             anim.SetFloat("ReloadAnimationSpeed", wanted);

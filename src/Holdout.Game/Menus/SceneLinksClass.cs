@@ -50,6 +50,9 @@ public sealed partial class GameManager
         /// <summary>The game-over window's figures.</summary>
         public GameOverController? GameOverController;
 
+        /// <summary>The shots' and hits' feel: kick, muzzle light, tracers, hit marker, blood.</summary>
+        public ShotFeedback? ShotFeedback;
+
         /// <summary>The fire button.</summary>
         public GameObject? FireButton;
 
@@ -108,7 +111,7 @@ public sealed partial class GameManager
         public UISlider? DamageBaseHitProgressMaxBarValue;
 
         /// <summary>Reload-speed bar, last level.</summary>
-        public UISlider? ReloadAnimationSpeedProgressMaxBarValue;
+        public UISlider? ReloadAnimationSpeedProgressBarMaxValue;
 
         /// <summary>Shown while an advertisement loads or plays.</summary>
         public GameObject? AdsPlaceholder;

@@ -131,7 +131,9 @@ public class GunScript : Component
     protected bool CastShot(Vector3 origin, Vector3 direction, out RaycastHit hit)
     {
         int mask = Manager?.Mask ?? PhysicsWorld.AllLayers;
-        return Engine.Physics.Raycast(origin, direction, out hit, ShotRange, mask, includeTriggers: true);
+        bool found = Engine.Physics.Raycast(origin, direction, out hit, ShotRange, mask, includeTriggers: true);
+        Manager?.SceneLinks.ShotFeedback?.OnRay(origin, direction, found ? hit.Distance : ShotRange);
+        return found;
     }
 
     /// <summary>Damages what a ray hit (when it has a hit receiver) and shows the surface effect.</summary>
@@ -139,7 +141,9 @@ public class GunScript : Component
     {
         if (hit.GameObject.GetComponent<HitReceiver>() is { } receiver)
         {
+            bool wasLive = receiver.ZombieController?.IsLive ?? false;
             receiver.Damage(BaseDamage);
+            Manager?.SceneLinks.ShotFeedback?.OnHit(receiver, hit.Point, hit.Point - Transform.Position, wasLive);
         }
 
         Manager?.ShowSurfaceEffect(hit.Point, hit.Normal, hit.Collider.Tag, Transform.Position);
@@ -166,9 +170,10 @@ public class GunScript : Component
         source.Play();
     }
 
-    /// <summary>Plays a shot over any shot still sounding.</summary>
-    protected static void PlayShot(AudioSource? source, AudioClip? clip)
+    /// <summary>Plays a shot over any shot still sounding; every shot goes through here, so it also gives the shot's feel (kick, flash of light, tracer).</summary>
+    protected void PlayShot(AudioSource? source, AudioClip? clip)
     {
+        Manager?.SceneLinks.ShotFeedback?.OnShot(this);
         if (source is not null && clip is not null)
         {
             source.PlayOneShot(clip);
