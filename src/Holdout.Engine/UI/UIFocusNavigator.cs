@@ -23,18 +23,14 @@ internal sealed class UIFocusNavigator
 
     public void Process(InputState input)
     {
-        // Only a frame with a focus key down needs to ask whether a window keeps the keys for itself.
-        bool anyKey = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Tab) || input.GetKeyDown(Key.Up)
-            || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right);
-        bool keys = anyKey && !KeysOwnedByAWindow();
-        if (ReadCancel(input, keys) && TopmostCancel() is { } cancel)
+        if (ReadCancel(input) && TopmostCancel() is { } cancel)
         {
             Consume(input);
             cancel.Click();
             return;
         }
 
-        if (keys && input.GetKeyDown(Key.Tab))
+        if (input.GetKeyDown(Key.Tab))
         {
             // Tab walks every control in reading order, so none is ever out of reach.
             input.ConsumeKey(Key.Tab);
@@ -48,8 +44,8 @@ internal sealed class UIFocusNavigator
             return;
         }
 
-        Vector2 direction = ReadDirection(input, keys);
-        bool submit = (keys && input.GetKeyDown(Key.Enter)) || input.GetGamepadButtonDown(GamepadButton.South);
+        Vector2 direction = ReadDirection(input);
+        bool submit = input.GetKeyDown(Key.Enter) || input.GetGamepadButtonDown(GamepadButton.South);
         if (direction == Vector2.Zero && !submit)
         {
             return;
@@ -92,21 +88,7 @@ internal sealed class UIFocusNavigator
         }
     }
 
-    private static bool ReadCancel(InputState input, bool keys) => (keys && input.GetKeyDown(Key.Escape)) || input.GetGamepadButtonDown(GamepadButton.East);
-
-    private bool KeysOwnedByAWindow()
-    {
-        List<UISelectable> all = mSystem.WalkedSelectables;
-        for (int i = 0; i < all.Count; i++)
-        {
-            if (all[i].GetComponentInParent<UIOwnKeys>() is { IsActiveAndEnabled: true })
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    private static bool ReadCancel(InputState input) => input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.East);
 
     private static void Consume(InputState input)
     {
@@ -114,24 +96,24 @@ internal sealed class UIFocusNavigator
         input.ConsumeGamepadButton(GamepadButton.East);
     }
 
-    private Vector2 ReadDirection(InputState input, bool keys)
+    private Vector2 ReadDirection(InputState input)
     {
-        if ((keys && input.GetKeyDown(Key.Up)) || input.GetGamepadButtonDown(GamepadButton.DpadUp))
+        if (input.GetKeyDown(Key.Up) || input.GetGamepadButtonDown(GamepadButton.DpadUp))
         {
             return new Vector2(0f, -1f);
         }
 
-        if ((keys && input.GetKeyDown(Key.Down)) || input.GetGamepadButtonDown(GamepadButton.DpadDown))
+        if (input.GetKeyDown(Key.Down) || input.GetGamepadButtonDown(GamepadButton.DpadDown))
         {
             return new Vector2(0f, 1f);
         }
 
-        if ((keys && input.GetKeyDown(Key.Left)) || input.GetGamepadButtonDown(GamepadButton.DpadLeft))
+        if (input.GetKeyDown(Key.Left) || input.GetGamepadButtonDown(GamepadButton.DpadLeft))
         {
             return new Vector2(-1f, 0f);
         }
 
-        if ((keys && input.GetKeyDown(Key.Right)) || input.GetGamepadButtonDown(GamepadButton.DpadRight))
+        if (input.GetKeyDown(Key.Right) || input.GetGamepadButtonDown(GamepadButton.DpadRight))
         {
             return new Vector2(1f, 0f);
         }

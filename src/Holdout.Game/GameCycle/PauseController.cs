@@ -1,7 +1,6 @@
 using Assets.Scripts.Enums;
 using Holdout.Engine.Input;
 using Holdout.Engine.SceneGraph;
-using Holdout.Engine.UI;
 
 namespace Holdout.Game;
 

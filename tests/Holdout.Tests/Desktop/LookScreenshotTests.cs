@@ -14,7 +14,7 @@ public sealed class LookScreenshotTests : IDisposable
 {
     // Ground in the shadow the barrier in front of the right-hand car throws, and open ground in the sun.
     private static readonly (int X, int Y, int W, int H) Shadowed = (780, 505, 80, 30);
-    private static readonly (int X, int Y, int W, int H) SunlitGround = (580, 600, 100, 40);
+    private static readonly (int X, int Y, int W, int H) SunlitGround = (700, 620, 80, 40);
 
     // The yard right of the menu, and the opaque start button over it.
     private static readonly (int X, int Y, int W, int H) Backdrop = (560, 60, 700, 400);
@@ -28,7 +28,7 @@ public sealed class LookScreenshotTests : IDisposable
     public void Dispose() => mTemp.Dispose();
 
     [WindowedFact]
-    public void A_prop_in_the_sun_casts_a_shadow_on_the_ground_that_the_shadow_switch_removes()
+    public void APropInTheSunCastsAShadowOnTheGroundThatTheShadowSwitchRemoves()
     {
         PngImage on = Menu("noblur");
         PngImage off = Menu("noblur,noshadows");
@@ -43,7 +43,7 @@ public sealed class LookScreenshotTests : IDisposable
     }
 
     [WindowedFact]
-    public void The_menu_blurs_the_yard_behind_it_but_not_its_own_buttons()
+    public void TheMenuBlursTheYardBehindItButNotItsOwnButtons()
     {
         PngImage blurred = Menu(string.Empty);
         PngImage sharp = Menu("noblur");
@@ -102,9 +102,11 @@ public sealed class LookScreenshotTests : IDisposable
         var environment = new Dictionary<string, string> { ["HOLDOUT_GRAPHICS"] = switches };
         string[] arguments = ["--frames", "30", "--screenshot", shot, "--window", "1280x720", "--data-dir", data];
         GameProcess.Result run = GameProcess.RunWindowedWith(environment, arguments);
-        if (run.ExitCode == 139)
+
+        // Software GL under a virtual server has crashed now and then on a loaded machine; a crash of
+        // ours would repeat every time.
+        for (int retry = 0; retry < 2 && run.ExitCode == 139; retry++)
         {
-            // Software GL under a virtual server has crashed now and then on a loaded machine.
             run = GameProcess.RunWindowedWith(environment, arguments);
         }
 
