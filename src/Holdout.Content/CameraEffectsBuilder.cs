@@ -41,6 +41,12 @@ public static class CameraEffectsBuilder
             blur.Ignored.Add(links.GameInterface);
         }
 
+        // The armory shows its weapon in the 3D picture itself; a blur would blur the weapon too.
+        if (links.ArmoryMenu is not null)
+        {
+            blur.Ignored.Add(links.ArmoryMenu);
+        }
+
         return blur;
     }
 }
