@@ -2,9 +2,9 @@ using Assets.Scripts.GameStates;
 using Holdout.Content.Arena;
 using Holdout.Content.Cutscenes;
 using Holdout.Content.Data;
+using Holdout.Content.Interface;
 using Holdout.Content.Weapons;
 using Holdout.Content.Zombies;
-using Holdout.Content.Interface;
 using Holdout.Engine;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
@@ -48,7 +48,7 @@ public static class GameSceneBuilder
         // The interface comes before the game state so the look pad has read this frame's touches
         // when the game cycle turns the camera.
         InterfaceBuilder.Build(scene, manager);
-        NoticeWindowBuilder.Build(scene);
+        NoticeWindowBuilder.Build(scene, manager);
         CameraEffectsBuilder.Build(camera, manager);
         FeedbackBuilder.Build(scene, camera, manager);
         CutscenePlanner.Build(CutsceneRigOf(manager), manager, GameManager.ParseArmoryStatic(manager.ArmoryStaticString));

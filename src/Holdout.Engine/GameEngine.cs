@@ -120,6 +120,9 @@ public sealed class GameEngine : IDisposable
     /// <summary>The input seen this frame.</summary>
     public InputState Input { get; }
 
+    /// <summary>Holds that on-screen controls and keys feed into <see cref="Input"/> each frame.</summary>
+    public ControlFeed Feed { get; } = new();
+
     /// <summary>Where input comes from; null keeps whatever a test writes into <see cref="Input"/>.</summary>
     public IInputSource? InputSource { get; set; }
 
@@ -175,6 +178,7 @@ public sealed class GameEngine : IDisposable
     public void Frame(float realSeconds)
     {
         InputSource?.Poll(Input);
+        Feed.Apply(Input, polled: InputSource is not null);
         Input.BeginFrame();
         Time.Advance(realSeconds);
         Shake.Step(Time.UnscaledDeltaTime);
@@ -245,14 +249,21 @@ public sealed class GameEngine : IDisposable
         DataFolderInUse = heldElsewhere;
         DataFolderProblem = problem;
         Log.Warning($"The game runs without saving: {problem}.");
-        Notices.Post(new PlayerNotice(
-            "data-folder-in-use",
-            heldElsewhere ? "HOLDOUT IS ALREADY RUNNING" : "CANNOT SAVE",
-            heldElsewhere
-                ? $"Another copy of Holdout is using the data folder {folder}. You can play here without saving, or quit and carry on in the other copy."
-                : $"The game cannot save: {problem}. You can play without saving, or quit.",
-            "PLAY WITHOUT SAVING",
-            "QUIT"));
+        Notices.Post(heldElsewhere
+            ? new PlayerNotice(
+                "data-folder-in-use",
+                "HOLDOUT IS ALREADY RUNNING",
+                $"Another copy of Holdout is using the data folder {folder}. You can play here without saving, or quit and carry on in the other copy.",
+                "PLAY WITHOUT SAVING",
+                "QUIT",
+                [folder])
+            : new PlayerNotice(
+                "data-folder-unwritable",
+                "CANNOT SAVE",
+                $"The game cannot save: {problem}. You can play without saving, or quit.",
+                "PLAY WITHOUT SAVING",
+                "QUIT",
+                [problem ?? folder]));
         return false;
     }
 

@@ -156,7 +156,7 @@ public sealed class WorldRenderer : IDisposable
             Matrix4x4 model = renderer.Transform.WorldMatrix;
             Matrix4x4.Invert(model, out Matrix4x4 inverse);
             Material material = renderer.Material;
-            Holdout.Engine.Rendering.Color tint = material.Tint;
+            Holdout.Engine.Rendering.Color tint = material.DrawColor;
             mShader.SetObject(model, Matrix4x4.Transpose(inverse), new Vector4(tint.R, tint.G, tint.B, tint.A), material.Unlit);
             Rlgl.EnableVertexArray(gpu.VertexArray);
             Rlgl.DrawVertexArray(0, gpu.VertexCount);

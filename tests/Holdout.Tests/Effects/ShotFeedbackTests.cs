@@ -1,7 +1,6 @@
 using System.Numerics;
 using Assets.Scripts.Enums;
 using Holdout.Engine.Effects;
-using Holdout.Engine.Rendering;
 using Holdout.Game;
 using Holdout.Tests.Harness;
 using Xunit;
@@ -21,7 +20,7 @@ public sealed class ShotFeedbackTests : IDisposable
     private ShotFeedback Feedback => Manager.SceneLinks.ShotFeedback!;
 
     [Fact]
-    public void A_body_hit_then_a_killing_head_hit_show_their_markers_each_gone_after_its_time()
+    public void ABodyHitThenAKillingHeadHitShowTheirMarkersEachGoneAfterItsTime()
     {
         ZombieController zombie = StartWaveAndTakeAZombie();
         HitReceiver body = Part(zombie, head: false);
@@ -50,7 +49,7 @@ public sealed class ShotFeedbackTests : IDisposable
     }
 
     [Fact]
-    public void A_kill_leaves_a_blood_pool_and_throws_the_hit_part_along_the_shot()
+    public void AKillLeavesABloodPoolAndThrowsTheHitPartAlongTheShot()
     {
         ZombieController zombie = StartWaveAndTakeAZombie();
         HitReceiver head = Part(zombie, head: true);
@@ -90,7 +89,7 @@ public sealed class ShotFeedbackTests : IDisposable
     [Theory]
     [InlineData(1f)]
     [InlineData(0f)]
-    public void Kick_and_shake_follow_the_camera_shake_setting(float setting)
+    public void KickAndShakeFollowTheCameraShakeSetting(float setting)
     {
         mGame.Engine.Graphics.CameraShake = setting;
         mGame.Engine.Shake.Kick(2f);
@@ -109,7 +108,7 @@ public sealed class ShotFeedbackTests : IDisposable
     }
 
     [Fact]
-    public void The_disk_radius_is_divided_by_the_display_size_in_single_precision()
+    public void TheDiskRadiusIsDividedByTheDisplaySizeInSinglePrecision()
     {
         var context = new PostProcessRenderContext { Width = 1280, Height = 720, DisplayWidth = 1920, DisplayHeight = 1080 };
         var profile = new PostProcessProfile();
@@ -131,7 +130,7 @@ public sealed class ShotFeedbackTests : IDisposable
     }
 
     [Fact]
-    public void The_yard_blurs_behind_the_menu_and_not_in_the_wave_nor_with_the_setting_off()
+    public void TheYardBlursBehindTheMenuAndNotInTheWaveNorWithTheSettingOff()
     {
         BackdropBlur blur = Manager.Camera!.GameObject.GetComponent<BackdropBlur>()!;
         mGame.RunUntil(GameStatesEnum.MainMenuWaitStartGameClicked);

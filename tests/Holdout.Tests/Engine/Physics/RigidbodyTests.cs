@@ -8,7 +8,7 @@ namespace Holdout.Tests.Engine.Physics;
 public sealed class RigidbodyTests
 {
     [Fact]
-    public void A_dropped_body_lands_rests_and_reports_one_collision_enter_to_both_sides()
+    public void ADroppedBodyLandsRestsAndReportsOneCollisionEnterToBothSides()
     {
         using var scene = new PhysicsScene();
         GameObject floor = scene.Floor();
@@ -28,7 +28,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void Triggers_and_kinematic_bodies_never_report_or_block()
+    public void TriggersAndKinematicBodiesNeverReportOrBlock()
     {
         using var scene = new PhysicsScene();
         scene.Box("Zone", new Vector3(0f, 1f, 0f), new Vector3(3f), trigger: true);
@@ -52,7 +52,7 @@ public sealed class RigidbodyTests
     [InlineData(ForceMode.VelocityChange, 8f)]
     [InlineData(ForceMode.Force, 4f * PhysicsWorld.FixedDeltaTime)]
     [InlineData(ForceMode.Acceleration, 8f * PhysicsWorld.FixedDeltaTime)]
-    public void Force_modes_change_velocity_as_their_kind_says(ForceMode mode, float expectedSpeed)
+    public void ForceModesChangeVelocityAsTheirKindSays(ForceMode mode, float expectedSpeed)
     {
         using var scene = new PhysicsScene();
         GameObject ball = GameObject.Create(scene.Scene, "Ball");
@@ -70,7 +70,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void Torque_impulse_spins_by_the_inverse_inertia_and_local_forces_follow_the_body()
+    public void TorqueImpulseSpinsByTheInverseInertiaAndLocalForcesFollowTheBody()
     {
         using var scene = new PhysicsScene();
         GameObject ball = GameObject.Create(scene.Scene, "Ball");
@@ -92,7 +92,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void Velocity_set_on_a_fresh_copy_launches_it_and_its_transform_follows()
+    public void VelocitySetOnAFreshCopyLaunchesItAndItsTransformFollows()
     {
         using var scene = new PhysicsScene();
         var bullet = new GameObject("Bullet");
@@ -108,7 +108,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void A_fast_body_with_continuous_collision_does_not_tunnel_through_a_thin_wall()
+    public void AFastBodyWithContinuousCollisionDoesNotTunnelThroughAThinWall()
     {
         using var scene = new PhysicsScene();
         scene.Box("Wall", new Vector3(0f, 1f, 10f), new Vector3(4f, 4f, 0.1f));
@@ -128,7 +128,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void A_kinematic_body_made_dynamic_falls_and_a_removed_body_leaves_its_collider_static()
+    public void AKinematicBodyMadeDynamicFallsAndARemovedBodyLeavesItsColliderStatic()
     {
         using var scene = new PhysicsScene();
         scene.Floor();
@@ -153,7 +153,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void A_kinematic_body_moved_each_frame_pushes_what_it_meets_and_is_hit_where_it_is_drawn()
+    public void AKinematicBodyMovedEachFramePushesWhatItMeetsAndIsHitWhereItIsDrawn()
     {
         using var scene = new PhysicsScene();
         scene.Floor();
@@ -177,7 +177,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void Components_taken_off_stop_at_once_not_at_the_end_of_the_frame()
+    public void ComponentsTakenOffStopAtOnceNotAtTheEndOfTheFrame()
     {
         using var scene = new PhysicsScene();
         GameObject falling = scene.Box("Crate", new Vector3(0f, 5f, 0f), new Vector3(0.5f));
@@ -198,7 +198,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void A_dynamic_body_moved_by_hand_continues_from_there()
+    public void ADynamicBodyMovedByHandContinuesFromThere()
     {
         using var scene = new PhysicsScene();
         scene.Floor();
@@ -214,7 +214,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void Time_scale_slows_the_simulation_and_a_long_frame_runs_several_steps()
+    public void TimeScaleSlowsTheSimulationAndALongFrameRunsSeveralSteps()
     {
         using var scene = new PhysicsScene();
         GameObject ball = GameObject.Create(scene.Scene, "Ball");
@@ -234,6 +234,46 @@ public sealed class RigidbodyTests
         scene.Engine.Frame(1f / 3f);
         Assert.Equal(AfterSteps(10 + PhysicsWorld.MaximumStepsPerFrame), rb.Velocity.Y, 3);
         Assert.True(scene.Physics.PendingTime < PhysicsWorld.FixedDeltaTime);
+    }
+
+    [Fact]
+    public void A_sleeping_trigger_part_that_turns_solid_and_dynamic_meets_the_floor_it_rests_on_at_once()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+
+        // Resting exactly on the floor, where the broad phase kept no pair for it while it was a trigger.
+        GameObject part = scene.Box("Part", new Vector3(0f, 0.5f, 0f), Vector3.One, trigger: true);
+        var body = part.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var log = part.AddComponent<CollisionLog>();
+        scene.Steps(80);
+
+        part.GetComponent<BoxCollider>()!.IsTrigger = false;
+        body.IsKinematic = false;
+        scene.Steps(3);
+
+        Assert.Contains(log.Hits, h => h.GameObject.Name == "Floor");
+        Assert.True(part.Transform.Position.Y > 0.49f, $"sank to {part.Transform.Position.Y} before it met the floor");
+    }
+
+    [Fact]
+    public void Trigger_parts_moved_between_steps_are_hit_where_they_stand_in_small_and_large_moves()
+    {
+        using var scene = new PhysicsScene();
+        GameObject part = scene.Box("Part", new Vector3(0f, 1f, 0f), new Vector3(0.2f), trigger: true);
+        part.AddComponent<Rigidbody>().IsKinematic = true;
+        scene.Steps(5);
+
+        // A nudge smaller than the slack its broad-phase box keeps, then a stride well beyond it.
+        foreach (float x in new[] { 0.15f, 0.3f, 2f, 2.05f })
+        {
+            part.Transform.Position = new Vector3(x, 1f, 0f);
+            scene.Steps(2);
+            Assert.True(scene.Physics.Raycast(new Vector3(x, 1f, -5f), Vector3.UnitZ, out RaycastHit hit), $"missed the part at x = {x}");
+            Assert.Equal(4.9f, hit.Distance, 3);
+            Assert.False(scene.Physics.Raycast(new Vector3(x + 0.15f, 1f, -5f), Vector3.UnitZ, out _), $"hit beside the part at x = {x}");
+        }
     }
 
     private sealed class CollisionLog : Component
