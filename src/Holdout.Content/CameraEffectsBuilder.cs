@@ -41,7 +41,7 @@ public static class CameraEffectsBuilder
             blur.Ignored.Add(links.GameInterface);
         }
 
-        // The armory shows its weapon in the 3D picture itself; a blur would blur the weapon too.
+        // The armory shows its weapon preview in the yard behind its window; that must stay sharp.
         if (links.ArmoryMenu is not null)
         {
             blur.Ignored.Add(links.ArmoryMenu);
