@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Holdout.Desktop.Rendering.Interface;
 
 /// <summary>
-/// The interface's fonts: DejaVu Sans regular and bold with every glyph the game's texts use. When no
+/// The interface's fonts: a system font (DejaVu Sans where installed) regular and bold with every glyph the game's texts use. When no
 /// font file is found the game says so once in the log and draws with Raylib's built-in font.
 /// </summary>
 public sealed class FontSet : IDisposable
@@ -49,19 +49,18 @@ public sealed class FontSet : IDisposable
     /// <summary>Loads the fonts; needs an open window.</summary>
     public static FontSet Load(DebugLog log)
     {
-        IReadOnlyList<string> folders = FontLocator.SearchFolders();
-        string? regularPath = FontLocator.Find(FontLocator.RegularFileName, folders);
+        (string Regular, string? Bold)? choice = FontLocator.Choose();
         int[] codepoints = Codepoints();
-        FontFace? regular = regularPath is null ? null : TryLoad(regularPath, codepoints);
+        FontFace? regular = choice is { } found ? TryLoad(found.Regular, codepoints) : null;
         if (regular is null)
         {
-            log.Warning($"Font {FontLocator.RegularFileName} was not found or could not be read in the system font folders; the interface uses Raylib's default font, which lacks Cyrillic and symbols.");
+            log.Warning("No system font that draws Cyrillic, \"∞\" and \"★\" was found (on Debian: apt install fonts-dejavu-core); the interface uses Raylib's default font, which lacks Cyrillic and symbols.");
             // Raylib's own font is tiny (10 px) and needs a pixel of spacing per ten.
             return new FontSet(new FontFace(Raylib.GetFontDefault(), owned: false, spacingPerPixel: 0.1f), null, isFallback: true);
         }
 
-        string? boldPath = FontLocator.Find(FontLocator.BoldFileName, folders);
-        FontFace? bold = boldPath is null ? null : TryLoad(boldPath, codepoints);
+        log.Info($"Interface font: {choice!.Value.Regular}" + (choice.Value.Bold is { } b ? $" (bold: {b})" : " (no bold face; bold is drawn twice)"));
+        FontFace? bold = choice.Value.Bold is { } boldPath ? TryLoad(boldPath, codepoints) : null;
         return new FontSet(regular, bold, isFallback: false);
     }
 
