@@ -141,6 +141,16 @@ public sealed class PauseTests : IDisposable
         Assert.Equal(table[Holdout.Content.Data.TextKeys.MainMenu], Caption(Manager.SceneLinks.GameOverMenu!, "MenuButton"));
     }
 
+    [Fact]
+    public void EscapeInTheCutSceneInTheMiddleOfAWaveSkipsItWithoutPausing()
+    {
+        mGame.EnterWave(4, withoutZombies: true, until: GameStatesEnum.MiddleWaveTimeLineWaitEnd);
+        mGame.PressKey(Key.Escape);
+        Assert.False(Manager.IsPaused);
+        Assert.False(Manager.PauseMenu!.ActiveInHierarchy);
+        mGame.RunUntil(GameStatesEnum.WaveGamePlay, 5);
+    }
+
     private static string Caption(GameObject window, string button) =>
         GameHarness.FindButton(window, button).GameObject.GetComponentInChildren<UIText>()!.Text;
 }
