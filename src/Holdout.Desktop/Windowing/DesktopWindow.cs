@@ -1,4 +1,5 @@
 using Holdout.Desktop.CommandLine;
+using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Timing;
 using Raylib_cs;
 
@@ -24,15 +25,17 @@ public sealed class DesktopWindow : IDisposable
     public static bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>Opens the window; null with a reason when there is no display or no OpenGL 3.3.</summary>
-    public static DesktopWindow? Open(WindowSize size, bool fullscreen, GameClock clock, out string? error)
+    /// <remarks>When GLFW fails inside Raylib's window set-up, <see cref="RaylibLog"/> ends the program with one line on <paramref name="errors"/>.</remarks>
+    public static DesktopWindow? Open(WindowSize size, bool fullscreen, GameClock clock, DebugLog log, TextWriter errors, out string? error)
     {
         if (!DisplayProbe.CanOpenWindow(Environment.GetEnvironmentVariable, out error))
         {
             return null;
         }
 
-        // Raylib's informational lines would drown the game's own log; its warnings still show.
+        // Raylib's informational lines would drown the game's own log; its warnings go into it.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install(log, errors);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (clock.VSyncCount > 0)
         {
@@ -40,7 +43,9 @@ public sealed class DesktopWindow : IDisposable
         }
 
         Raylib.SetConfigFlags(flags);
+        RaylibLog.OpeningWindow = true;
         Raylib.InitWindow(size.Width, size.Height, Title);
+        RaylibLog.OpeningWindow = false;
         if (!Raylib.IsWindowReady())
         {
             error = "could not open a window (is there a display with OpenGL 3.3?); --headless runs without one";

@@ -61,6 +61,13 @@ public static class GameProcess
         };
     }
 
+    /// <summary>Whether xvfb-run is there to start a virtual X server of a test's own.</summary>
+    public static bool HasVirtualServer => OperatingSystem.IsLinux() && FindOnPath("xvfb-run") is not null;
+
+    /// <summary>Runs holdout under a virtual X server started with the given server arguments.</summary>
+    public static Result RunUnderVirtualServer(string serverArguments, params string[] arguments) =>
+        Start("xvfb-run", ["-a", "-s", serverArguments, "dotnet", .. Prepend(FindProgram(), arguments)]);
+
     private static string[] Prepend(string first, string[] rest) => [first, .. rest];
 
     private static Result Start(string program, string[] arguments)
