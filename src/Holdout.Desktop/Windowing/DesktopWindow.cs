@@ -28,7 +28,8 @@ public sealed class DesktopWindow : IDisposable
     /// <remarks>When GLFW fails inside Raylib's window set-up, <see cref="RaylibLog"/> ends the program with one line on <paramref name="errors"/>.</remarks>
     public static DesktopWindow? Open(WindowSize size, bool fullscreen, GameClock clock, DebugLog log, TextWriter errors, out string? error)
     {
-        if (!DisplayProbe.CanOpenWindow(Environment.GetEnvironmentVariable, out error))
+        using DisplayProbe? probe = DisplayProbe.Connect(Environment.GetEnvironmentVariable, out error);
+        if (probe is null)
         {
             return null;
         }
