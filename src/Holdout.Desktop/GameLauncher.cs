@@ -1,6 +1,7 @@
 using Holdout.Content;
 using Holdout.Content.Autoplay;
 using Holdout.Desktop.CommandLine;
+using Holdout.Desktop.Diagnostics;
 using Holdout.Desktop.Windowing;
 using Holdout.Engine;
 
@@ -43,7 +44,7 @@ public static class GameLauncher
             return ExitCodes.Failure;
         }
 
-        return Play(options, folder, errors);
+        return Play(options, folder, output, errors);
     }
 
     /// <summary>The engine's set-up for a run with these options.</summary>
@@ -60,8 +61,9 @@ public static class GameLauncher
         };
     }
 
-    private static int Play(CommandLineOptions options, string folder, TextWriter errors)
+    private static int Play(CommandLineOptions options, string folder, TextWriter output, TextWriter errors)
     {
+        var stats = new FrameStats { SkipFrames = options.StatsSkip };
         StopSignal.Listen();
         GameEngine? engine = null;
         try
@@ -73,7 +75,18 @@ public static class GameLauncher
                 AutoplayBot.Install(game);
             }
 
-            return options.Headless ? HeadlessRunner.Run(engine, options) : WindowedRunner.Run(engine, options, errors);
+            if (options.Wave is { } wave)
+            {
+                WaveStarter.Install(game, wave);
+            }
+
+            int code = options.Headless ? HeadlessRunner.Run(engine, options, stats) : WindowedRunner.Run(engine, options, stats, errors);
+            if (options.Stats)
+            {
+                output.WriteLine(stats.Summary());
+            }
+
+            return code;
         }
         catch (DllNotFoundException e)
         {

@@ -23,6 +23,12 @@ public static class Usage
           --headless          Run without a window: the same frames at a fixed 1/60 s each.
           --language NAME     Play in this language (for example English) instead of the system's.
           --autoplay          Let a bot play through the game's own controls (in the window or headless).
+          --stats             At exit, print the frame-time median, p95, p99 and max and the bytes
+                              allocated per frame (F3 shows the same live in the window).
+          --stats-skip N      Leave the first N frames out of those figures.
+          --wave N            Start wave N as soon as the main menu is up (for measurements).
+          --capture FILE      With --frames: record the draws of the last frame to FILE, for the
+                              bare drawing program in bench/ (see bench/RESULTS.md).
 
         Commands:
           author ...          Run the designers' authoring commands on the data files.

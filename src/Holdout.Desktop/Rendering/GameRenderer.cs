@@ -1,3 +1,4 @@
+using Holdout.Desktop.Diagnostics;
 using Holdout.Desktop.Rendering.Interface;
 using Holdout.Engine;
 using Raylib_cs;
@@ -27,6 +28,12 @@ public sealed class GameRenderer : IDisposable
     /// <summary>Whether the interface fell back to Raylib's default font.</summary>
     public bool UsesFallbackFont => mFonts.IsFallback;
 
+    /// <summary>Draw calls and triangles of the last frame's 3D scene.</summary>
+    public RenderCounters Counters => mWorld.Counters;
+
+    /// <summary>The run's frame figures, shown live while the engine's graphics settings ask for them (F3).</summary>
+    public FrameStats? Stats { get; set; }
+
     /// <summary>Draws the frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(GameEngine engine)
     {
@@ -37,6 +44,11 @@ public sealed class GameRenderer : IDisposable
         mWorld.Draw(engine.Scene, width, height);
         mInterface.Draw(engine.Scene, width, height);
         mErrors.Draw(engine.RecentError, mInterface, width, height);
+        if (engine.Graphics.ShowFrameStats && Stats is not null)
+        {
+            FrameStatsOverlay.Draw(Stats, mWorld.Counters);
+        }
+
         Rlgl.DrawRenderBatchActive();
     }
 

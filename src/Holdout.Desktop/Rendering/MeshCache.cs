@@ -86,15 +86,19 @@ public sealed class MeshCache : IDisposable
         mMeshes.Clear();
     }
 
-    private static unsafe void Upload(Mesh mesh, GpuMesh gpu)
+    /// <summary>
+    /// The mesh as the GPU gets it: every corner its own vertex, in the renderer's winding, with
+    /// positions and normals as three floats and colours as four bytes each.
+    /// </summary>
+    public static void ExpandCorners(Mesh mesh, out float[] positions, out float[] normals, out byte[] colors)
     {
         // Every corner gets its own vertex: our art is flat-shaded anyway, and drawing without an index
         // buffer has no 65 536-vertex limit.
         int[] indices = mesh.Indices;
         int count = indices.Length;
-        var positions = new float[count * 3];
-        var normals = new float[count * 3];
-        var colors = new byte[count * 4];
+        positions = new float[count * 3];
+        normals = new float[count * 3];
+        colors = new byte[count * 4];
         int[] order = ViewTransform.CornerOrder;
         for (int t = 0; t < count; t += 3)
         {
@@ -118,7 +122,12 @@ public sealed class MeshCache : IDisposable
                 colors[(v * 4) + 3] = b.A;
             }
         }
+    }
 
+    private static unsafe void Upload(Mesh mesh, GpuMesh gpu)
+    {
+        ExpandCorners(mesh, out float[] positions, out float[] normals, out byte[] colors);
+        int count = mesh.Indices.Length;
         gpu.VertexCount = count;
         gpu.Version = mesh.Version;
         if (count == 0)

@@ -4,6 +4,7 @@ using Holdout.Engine.SceneGraph;
 using Raylib_cs;
 using Material = Holdout.Engine.Rendering.Material;
 using Transform = Holdout.Engine.SceneGraph.Transform;
+using Holdout.Desktop.Rendering.Capture;
 
 namespace Holdout.Desktop.Rendering;
 
@@ -22,10 +23,14 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>The GPU meshes, for diagnostics.</summary>
     public MeshCache Meshes => mMeshes;
 
+    /// <summary>Draw calls and triangles of the last frame.</summary>
+    public RenderCounters Counters { get; } = new();
+
     /// <summary>Draws the sky and the scene's meshes on a screen of the given size.</summary>
     public void Draw(Scene scene, int width, int height)
     {
         mMeshes.BeginFrame();
+        Counters.BeginFrame();
         mContents.Gather(scene);
         RenderSettings look = scene.RenderSettings;
         Camera? camera = mContents.Camera;
@@ -49,6 +54,7 @@ public sealed class WorldRenderer : IDisposable
         mLights.Choose(mContents.Lights, eyePosition);
         mShader.Enable();
         mShader.SetFrame(viewProjection, eyePosition, Rgb(look.AmbientColor), Rgb(look.FogColor), new Vector2(look.FogStart, look.FogEnd), mLights);
+        FrameCapture.Active?.BeginWorld(viewProjection, eyePosition, Rgb(look.AmbientColor), Rgb(look.FogColor), new Vector2(look.FogStart, look.FogEnd), mLights);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -57,8 +63,10 @@ public sealed class WorldRenderer : IDisposable
         {
             // See-through surfaces tint what is behind them but do not hide what is drawn after.
             Rlgl.DisableDepthMask();
+            FrameCapture.Active?.Step(CaptureCommand.DepthWritesOff);
             DrawList(mContents.Translucent);
             Rlgl.EnableDepthMask();
+            FrameCapture.Active?.Step(CaptureCommand.DepthWritesOn);
         }
 
         // Particles go over the world but under the first-person weapon.
@@ -69,11 +77,13 @@ public sealed class WorldRenderer : IDisposable
         if (mContents.Overlay.Count > 0)
         {
             ClearDepthOnly();
+            FrameCapture.Active?.Step(CaptureCommand.ClearDepth);
             DrawList(mContents.Overlay);
         }
 
         mShader.Disable();
         Rlgl.DisableDepthTest();
+        FrameCapture.Active?.Step(CaptureCommand.EndWorld);
     }
 
     /// <inheritdoc/>
@@ -110,8 +120,10 @@ public sealed class WorldRenderer : IDisposable
             Material material = renderer.Material;
             Holdout.Engine.Rendering.Color tint = material.Tint;
             mShader.SetObject(model, Matrix4x4.Transpose(inverse), new Vector4(tint.R, tint.G, tint.B, tint.A), material.Unlit);
+            FrameCapture.Active?.Mesh(renderer.Mesh!, model, Matrix4x4.Transpose(inverse), new Vector4(tint.R, tint.G, tint.B, tint.A), material.Unlit);
             Rlgl.EnableVertexArray(gpu.VertexArray);
             Rlgl.DrawVertexArray(0, gpu.VertexCount);
+            Counters.CountDraw(gpu.VertexCount);
             Rlgl.DisableVertexArray();
         }
     }

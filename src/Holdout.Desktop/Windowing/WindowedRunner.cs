@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using Holdout.Desktop.Audio;
 using Holdout.Desktop.CommandLine;
+using Holdout.Desktop.Diagnostics;
 using Holdout.Desktop.Input;
 using Holdout.Desktop.Rendering;
 using Holdout.Engine;
 using Raylib_cs;
+using Holdout.Desktop.Rendering.Capture;
 
 namespace Holdout.Desktop.Windowing;
 
@@ -15,7 +17,7 @@ namespace Holdout.Desktop.Windowing;
 public static class WindowedRunner
 {
     /// <summary>Runs the game in a window and returns the exit code.</summary>
-    public static int Run(GameEngine engine, CommandLineOptions options, TextWriter errors)
+    public static int Run(GameEngine engine, CommandLineOptions options, FrameStats stats, TextWriter errors)
     {
         using DesktopWindow? window = DesktopWindow.Open(options.Window ?? WindowSize.Default, options.Fullscreen, engine.Time, engine.Log, errors, out string? openError);
         if (window is null)
@@ -24,7 +26,7 @@ public static class WindowedRunner
             return ExitCodes.Failure;
         }
 
-        using var renderer = new GameRenderer(engine);
+        using var renderer = new GameRenderer(engine) { Stats = stats };
         using var audio = new RaylibAudioBackend(engine.Log);
         engine.Audio.Backend = audio;
         engine.InputSource = new RaylibInputSource();
@@ -37,13 +39,31 @@ public static class WindowedRunner
         {
             window.ApplyFrameSettings(engine.Time);
             window.HandleFullscreenKey();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3))
+            {
+                engine.Graphics.ShowFrameStats = !engine.Graphics.ShowFrameStats;
+            }
+
+            // A frame is one pass of this loop, drawing and waiting for the screen included.
+            stats.Tick();
             long now = clock.ElapsedTicks;
             engine.Frame((float)((now - last) / (double)Stopwatch.Frequency));
             last = now;
             frames++;
 
+            bool capture = options.CapturePath is not null && frames == limit;
+            if (capture)
+            {
+                FrameCapture.Begin();
+            }
+
             Raylib.BeginDrawing();
             renderer.Draw(engine);
+            if (capture)
+            {
+                FrameCapture.End(options.CapturePath!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ColorConversion.ToRaylib(engine.Scene.RenderSettings.FogColor));
+            }
+
             if (options.ScreenshotPath is { } path && frames == limit && !ScreenshotWriter.Save(path, out string? shotError))
             {
                 Raylib.EndDrawing();
@@ -54,6 +74,7 @@ public static class WindowedRunner
             Raylib.EndDrawing();
         }
 
+        stats.Tick();
         engine.InputSource = null;
         if (options.ScreenshotPath is not null && frames < limit)
         {
