@@ -19,7 +19,7 @@ public static class WindowedRunner
     /// <summary>Runs the game in a window and returns the exit code.</summary>
     public static int Run(GameEngine engine, CommandLineOptions options, FrameStats stats, TextWriter errors)
     {
-        using DesktopWindow? window = DesktopWindow.Open(options.Window ?? WindowSize.Default, options.Fullscreen, engine.Time, engine.Log, errors, out string? openError);
+        using DesktopWindow? window = DesktopWindow.Open(options.Window ?? WindowSize.Default, options.Fullscreen, engine.Time, engine.Graphics, engine.Log, errors, out string? openError);
         if (window is null)
         {
             errors.WriteLine($"holdout: {openError}");

@@ -69,7 +69,8 @@ public sealed class FrameStatsTests : IDisposable
 
         Assert.Equal(ExitCodes.Success, code);
         string line = Assert.Single(output.ToString().Split(Environment.NewLine), l => l.StartsWith("stats:", StringComparison.Ordinal));
-        Assert.StartsWith("stats: 20 frames; frame time median ", line);
+        Assert.StartsWith("stats: first frame after ", line);
+        Assert.Contains("; 20 frames; frame time median ", line);
         Assert.Contains(" B per frame on average", line);
     }
 }

@@ -21,7 +21,7 @@ public sealed class WindowFailureTests : IDisposable
     public void A_display_without_OpenGL_is_one_clear_line()
     {
         GameProcess.Result run = GameProcess.RunUnderVirtualServer(
-            "-screen 0 640x480x24 -extension GLX", "--frames", "5", "--data-dir", Path.Combine(mTemp.Path, "data"));
+            ["-screen", "0", "640x480x24", "-extension", "GLX", "-nolisten", "tcp"], "--frames", "5", "--data-dir", Path.Combine(mTemp.Path, "data"));
         mOutput.WriteLine($"exit {run.ExitCode}\n--- stderr\n{run.Errors}");
 
         Assert.Equal(ExitCodes.Failure, run.ExitCode);

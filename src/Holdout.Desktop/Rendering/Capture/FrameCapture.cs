@@ -157,6 +157,7 @@ public sealed class FrameCapture
             Raylib.ExportImage(image, Path.Combine(folder, name));
             Raylib.UnloadImage(image);
             file.Write(name);
+            file.Write(mTextureOrder[i].Mipmaps > 1);
         }
 
         file.Write(mMeshOrder.Count);
