@@ -23,10 +23,9 @@ namespace Holdout.Engine;
 /// </summary>
 public sealed class GameEngine : IDisposable
 {
-    private static GameEngine? sCurrent;
     private readonly Dictionary<FrameStage, List<IFrameStep>> mStages = new();
 
-    /// <summary>Creates an engine and makes it the current one.</summary>
+    /// <summary>Creates an engine.</summary>
     public GameEngine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
@@ -46,7 +45,6 @@ public sealed class GameEngine : IDisposable
             mStages[stage] = new List<IFrameStep>();
         }
 
-        sCurrent = this;
         Scene = new Scene(this);
         Interface = new UIEventSystem(this);
 
@@ -70,12 +68,6 @@ public sealed class GameEngine : IDisposable
         Physics = new PhysicsWorld(this);
         AddStep(FrameStage.Physics, Physics);
     }
-
-    /// <summary>The engine the game code talks to.</summary>
-    public static GameEngine Current => sCurrent ?? throw new InvalidOperationException("No engine is running.");
-
-    /// <summary>Whether an engine is running.</summary>
-    public static bool HasCurrent => sCurrent is not null;
 
     /// <summary>How this engine was set up.</summary>
     public EngineOptions Options { get; }
@@ -155,7 +147,6 @@ public sealed class GameEngine : IDisposable
     /// <summary>Runs one frame that took <paramref name="realSeconds"/> of real time.</summary>
     public void Frame(float realSeconds)
     {
-        sCurrent = this;
         InputSource?.Poll(Input);
         Input.BeginFrame();
         Time.Advance(realSeconds);
@@ -204,10 +195,6 @@ public sealed class GameEngine : IDisposable
         (Analytics as IDisposable)?.Dispose();
         Physics.Dispose();
         Log.Dispose();
-        if (sCurrent == this)
-        {
-            sCurrent = null;
-        }
     }
 
     private void RunStage(FrameStage stage)

@@ -1,5 +1,5 @@
 using Xunit;
 
-// The engine has one current instance, and the game's managers publish themselves in static fields,
-// so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test class runs in parallel with the others, except those in the shared-state collection
+// (see Harness/SharedStateCollection.cs), which run one at a time.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

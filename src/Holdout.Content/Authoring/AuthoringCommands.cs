@@ -2,6 +2,7 @@ using System.Text;
 using Holdout.Content.Data;
 using Holdout.Engine;
 using Holdout.Engine.Platform;
+using Holdout.Engine.SceneGraph;
 using Holdout.Game;
 
 namespace Holdout.Content.Authoring;
@@ -247,7 +248,7 @@ public static class AuthoringCommands
     {
         string folder = PlatformServices.DefaultDataFolder(dataDir);
         using var engine = new GameEngine(new EngineOptions { DataFolder = folder, LogToConsole = false });
-        var manager = new GameManager();
+        GameManager manager = GameObject.Create(engine.Scene, nameof(GameManager)).AddComponent<GameManager>();
         manager.ResetArmory();
         output.WriteLine($"The armory in {engine.Platform.Prefs.FilePath} was reset: weapon 0 unlocked and equipped, every weapon at level 1.");
         return 0;
@@ -258,7 +259,7 @@ public static class AuthoringCommands
         string folder = PlatformServices.DefaultDataFolder(dataDir);
         using var engine = new GameEngine(new EngineOptions { DataFolder = folder, LogToConsole = false });
         int count = engine.Platform.Prefs.Keys.Count;
-        new GameManager().DeleteAllPreferences();
+        GameObject.Create(engine.Scene, nameof(GameManager)).AddComponent<GameManager>().DeleteAllPreferences();
         output.WriteLine($"Deleted {count} key(s) from {engine.Platform.Prefs.FilePath}; the next start is a first start.");
         return 0;
     }

@@ -71,13 +71,6 @@ public static class WaveCommands
         }
 
         string armory = File.ReadAllText(armoryPath);
-        bool hadEngine = GameEngine.HasCurrent;
-        if (hadEngine)
-        {
-            error.WriteLine($"holdout author {command}: another engine is running in this process.");
-            return 1;
-        }
-
         using var engine = new GameEngine(new EngineOptions { LogToConsole = false, CaptureLog = true });
         GameScene game = GameSceneBuilder.Build(engine);
         GameManager manager = game.Manager;

@@ -39,7 +39,7 @@ public sealed class AutoplayBot : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        float now = GameEngine.Current.Time.UnscaledTime;
+        float now = Engine.Time.UnscaledTime;
         if (now < mNextTap)
         {
             return;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Holdout.Engine.SceneGraph;
-using Holdout.Engine.Timing;
 
 namespace Holdout.Content.Weapons;
 
@@ -27,7 +26,7 @@ public sealed class CasingFlight : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        float dt = Time.DeltaTime;
+        float dt = Engine.Time.DeltaTime;
         mAge += dt;
         if (mAge >= Lifetime)
         {

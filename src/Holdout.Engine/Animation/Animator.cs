@@ -548,8 +548,7 @@ public sealed class Animator : Component
 
     private void Warn(string message)
     {
-        GameEngine? engine = GameObject?.Scene?.Engine ?? (GameEngine.HasCurrent ? GameEngine.Current : null);
-        engine?.Log.Warning(message);
+        GameObject?.Scene?.Engine.Log.Warning(message);
     }
 
     private float StateSpeed(AnimatorState state) =>

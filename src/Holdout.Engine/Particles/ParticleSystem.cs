@@ -82,7 +82,6 @@ public sealed class ParticleSystem : Component
     public bool RecycleOldestWhenFull;
 
     private const int MaxCyclesPerStep = 16;
-    private static int sSeedCounter;
     private Particle[]? mParticles;
     private int mCount;
     private bool mEmitting;
@@ -199,7 +198,7 @@ public sealed class ParticleSystem : Component
     /// <inheritdoc/>
     protected internal override void Awake()
     {
-        uint seed = (uint)Interlocked.Increment(ref sSeedCounter) * 2654435761u;
+        uint seed = Engine.Particles.NextSeedNumber() * 2654435761u;
         mRandom = seed == 0 ? 0x9E3779B9u : seed;
     }
 

@@ -17,7 +17,11 @@ public sealed class Transform
     private Quaternion mWorldRotation = Quaternion.Identity;
     private bool mWorldDirty = true;
 
-    /// <summary>Bumped by every change of any transform, so mirrors of poses (physics) can tell nothing moved.</summary>
+    /// <summary>
+    /// Bumped by every change of any transform, so mirrors of poses (physics) can tell nothing moved.
+    /// Shared by every engine in the process and bumped atomically, so that engines on other threads
+    /// (parallel tests) can only cause an extra check, never hide a change.
+    /// </summary>
     internal static int ChangeStamp;
 
     internal Transform(GameObject owner)
@@ -320,7 +324,7 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        ChangeStamp++;
+        Interlocked.Increment(ref ChangeStamp);
         if (mWorldDirty)
         {
             // Children of a dirty transform are dirty already.

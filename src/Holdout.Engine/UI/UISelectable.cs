@@ -35,17 +35,15 @@ public class UISelectable : Component
                 return SelectionState.Pressed;
             }
 
-            return GameEngine.HasCurrent && GameEngine.Current.Interface.Selected == this ? SelectionState.Selected : SelectionState.Normal;
+            // A control outside a scene (a template being built) has no interface to be selected in.
+            return GameObject?.Scene?.Engine.Interface.Selected == this ? SelectionState.Selected : SelectionState.Normal;
         }
     }
 
     /// <summary>Makes this the selected control.</summary>
     public void Select()
     {
-        if (GameEngine.HasCurrent)
-        {
-            GameEngine.Current.Interface.SetSelected(this);
-        }
+        GameObject?.Scene?.Engine.Interface.SetSelected(this);
     }
 
     /// <summary>Applies the state's tint to the target graphic.</summary>

@@ -3,7 +3,6 @@ using System.Globalization;
 using Assets.Scripts.GameStates;
 using Holdout.Engine;
 using Holdout.Engine.Services;
-using Holdout.Engine.Timing;
 
 namespace Holdout.Game;
 
@@ -67,7 +66,7 @@ public sealed partial class GameManager : IAdvertisingListener
     {
         ArmoryDynamicData.AdLevel = 0;
         UpdateArmory();
-        GameEngine.Current.Analytics.ErrorEvent(ErrorSeverity.Info, "ADS: " + message);
+        Engine.Analytics.ErrorEvent(ErrorSeverity.Info, "ADS: " + message);
         SceneLinks.ArmoryMenu?.SetActive(true);
     }
 
@@ -84,7 +83,7 @@ public sealed partial class GameManager : IAdvertisingListener
             return;
         }
 
-        IAnalyticsService analytics = GameEngine.Current.Analytics;
+        IAnalyticsService analytics = Engine.Analytics;
         switch (AdMode)
         {
             case AdModes.Restart:
@@ -120,10 +119,10 @@ public sealed partial class GameManager : IAdvertisingListener
         AdsWaitCounter = 0f;
         yield return null;
 
-        IAdvertisingService ads = GameEngine.Current.Advertising;
+        IAdvertisingService ads = Engine.Advertising;
         while (AdsWaitCounter < AdsWaitLimit && !ads.IsReady(RewardedPlacement))
         {
-            AdsWaitCounter += Time.UnscaledDeltaTime;
+            AdsWaitCounter += Engine.Time.UnscaledDeltaTime;
             yield return null;
         }
 

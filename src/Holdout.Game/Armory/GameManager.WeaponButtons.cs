@@ -1,6 +1,5 @@
 using System.Globalization;
 using Holdout.Engine;
-using Holdout.Engine.Timing;
 
 namespace Holdout.Game;
 
@@ -101,7 +100,7 @@ public sealed partial class GameManager
             }
         }
 
-        Time.TimeScale = 1f;
+        Engine.Time.TimeScale = 1f;
         int equipped = ArmoryDynamicData.EquipedGun;
         if (SceneLinks.CurrentAmmoIcon is { } icon && equipped >= 0 && equipped < links.Count)
         {

@@ -23,7 +23,7 @@ public sealed class RewardedClipView : Component
     /// <summary>Skips the playing clip (the reward is then not granted).</summary>
     public void Skip()
     {
-        if (GameEngine.Current.Advertising is LocalAdvertising ads)
+        if (Engine.Advertising is LocalAdvertising ads)
         {
             ads.Skip();
         }
@@ -32,7 +32,7 @@ public sealed class RewardedClipView : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        bool playing = GameEngine.Current.Advertising is LocalAdvertising { IsPlaying: true };
+        bool playing = Engine.Advertising is LocalAdvertising { IsPlaying: true };
         if (Panel is not null && Panel.ActiveSelf != playing)
         {
             if (playing)
@@ -44,7 +44,7 @@ public sealed class RewardedClipView : Component
             Panel.SetActive(playing);
         }
 
-        if (playing && Progress is not null && GameEngine.Current.Advertising is LocalAdvertising local)
+        if (playing && Progress is not null && Engine.Advertising is LocalAdvertising local)
         {
             Progress.FillAmount = local.PlayProgress;
         }

@@ -73,7 +73,7 @@ public sealed partial class GameManager
             return true;
         }
 
-        GameEngine.Current.Log.Warning(CurrentLocalization is null
+        Engine.Log.Warning(CurrentLocalization is null
             ? $"No language chosen yet; the text of key \"{key}\" is not known."
             : $"The translation table has no text for key \"{key}\" in {CurrentLanguage}.");
         text = string.Empty;
@@ -116,17 +116,17 @@ public sealed partial class GameManager
     {
         if (LocalizationBase.TryGetValue(FallbackLanguageName, out Dictionary<string, string>? english))
         {
-            GameEngine.Current.Log.Warning($"The translation table has no {missing} column; {FallbackLanguageName} is used.");
+            Engine.Log.Warning($"The translation table has no {missing} column; {FallbackLanguageName} is used.");
             return english;
         }
 
         foreach (KeyValuePair<string, Dictionary<string, string>> first in LocalizationBase)
         {
-            GameEngine.Current.Log.Warning($"The translation table has neither a {missing} nor an {FallbackLanguageName} column; {first.Key} is used.");
+            Engine.Log.Warning($"The translation table has neither a {missing} nor an {FallbackLanguageName} column; {first.Key} is used.");
             return first.Value;
         }
 
-        GameEngine.Current.Log.Error("The translation table is empty; texts keep their authored wording.");
+        Engine.Log.Error("The translation table is empty; texts keep their authored wording.");
         return new Dictionary<string, string>(StringComparer.Ordinal);
     }
 }

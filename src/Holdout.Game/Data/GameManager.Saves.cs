@@ -35,7 +35,7 @@ public sealed partial class GameManager
     /// <summary>The live settings.</summary>
     public SavedDataClass SavedData = new();
 
-    private static PlatformServices Platform => GameEngine.Current.Platform;
+    private PlatformServices Platform => Engine.Platform;
 
     /// <summary>
     /// MD5 of a text as 32 uppercase hexadecimal digits; the text is taken as ASCII, one byte per
@@ -71,7 +71,7 @@ public sealed partial class GameManager
         }
 
         LastUnlockedCheckpointRoot = record;
-        GameEngine.Current.Log.Info("LastUnlockedCheckpoint: " + record.LastUnlockedCheckpoint.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Engine.Log.Info("LastUnlockedCheckpoint: " + record.LastUnlockedCheckpoint.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>Starts the checkpoint progress afresh (no checkpoint unlocked) and stores it.</summary>
@@ -99,7 +99,7 @@ public sealed partial class GameManager
         string? problem = record is null ? null : ArmoryProblem(record);
         if (problem is not null)
         {
-            GameEngine.Current.Log.Warning($"The stored armory cannot be used ({problem}); it is reset.");
+            Engine.Log.Warning($"The stored armory cannot be used ({problem}); it is reset.");
         }
 
         if (record is null || problem is not null)
@@ -180,7 +180,7 @@ public sealed partial class GameManager
 
     private string Sign(string text) => CalculateMD5Hash(text + Platform.DeviceUniqueIdentifier);
 
-    private static T? TryParse<T>(string text, string key)
+    private T? TryParse<T>(string text, string key)
         where T : class
     {
         try
@@ -189,7 +189,7 @@ public sealed partial class GameManager
         }
         catch (JsonException e)
         {
-            GameEngine.Current.Log.Warning($"The stored \"{key}\" does not parse ({e.Message}); the defaults are used.");
+            Engine.Log.Warning($"The stored \"{key}\" does not parse ({e.Message}); the defaults are used.");
             return null;
         }
     }

@@ -1,5 +1,4 @@
 using Holdout.Engine.SceneGraph;
-using Holdout.Engine.Timing;
 
 namespace SmartECS;
 
@@ -61,7 +60,7 @@ public abstract class GameStateBase : Component
     /// <summary>The frame step: refresh the frame time, then run every system in ascending order.</summary>
     protected override void Update()
     {
-        DeltaTime = Time.SmoothDeltaTime;
+        DeltaTime = Engine.Time.SmoothDeltaTime;
 
         // An error ends the walk here; the engine logs it and the next frame starts from the lowest order.
         IList<SystemBase> systems = mSystemsByOrder.Values;

@@ -1,3 +1,5 @@
+using Holdout.Engine;
+
 namespace SmartECS;
 
 /// <summary>A system: per-frame work over the entities it holds.</summary>
@@ -7,14 +9,19 @@ public abstract class SystemBase
     public List<EntityBase> Entities;
 
     private readonly ushort mSystemID;
+    private readonly GameStateBase mGameState;
 
     /// <summary>Creates the system and registers it with the driver; constructing is registering.</summary>
     protected SystemBase(GameStateBase gameState, ushort order, ushort systemID)
     {
         Entities = new List<EntityBase>();
         mSystemID = systemID;
+        mGameState = gameState;
         gameState.AddSystem(order, this, systemID);
     }
+
+    /// <summary>The engine running the game state that drives this system.</summary>
+    protected GameEngine Engine => mGameState.Engine;
 
     /// <summary>The id under which the system is registered.</summary>
     public ushort SystemID => mSystemID;

@@ -38,7 +38,7 @@ public sealed partial class GameCycleSystem
         var checkpoint = manager.StaticCheckpointsList.StaticCheckpointsDataItem[checkpointIndex];
         int recommended = checkpoint.RecomendedWeaponID;
         int recommendedLevel = checkpoint.RecomendedWeaponLevel;
-        if (!GameEngine.Current.Advertising.IsSupported)
+        if (!Engine.Advertising.IsSupported)
         {
             DisableRecomendation();
             return;

@@ -13,7 +13,7 @@ public sealed partial class GameCycleSystem
         GameManager manager = Manager;
         var cycle = mGameCycleEntity.GameCycleComponent;
         int killed = cycle.CurrentWaveZombieCountCache - cycle.CurrentWaveLiveZombieCountCache;
-        GameEngine.Current.Analytics.ProgressionEvent(ProgressionStatus.Fail, manager.WaveIndex.ToString("00", CultureInfo.InvariantCulture), killed);
+        Engine.Analytics.ProgressionEvent(ProgressionStatus.Fail, manager.WaveIndex.ToString("00", CultureInfo.InvariantCulture), killed);
 
         GameManager.SceneLinksClass links = manager.SceneLinks;
         Show(links.MainMenu, true);
@@ -34,6 +34,6 @@ public sealed partial class GameCycleSystem
         }
 
         manager.CurrentWaveZombies.Clear();
-        GameEngine.Current.Time.TimeScale = 1f;
+        Engine.Time.TimeScale = 1f;
     }
 }

@@ -8,7 +8,7 @@ public sealed partial class GameCycleSystem
 {
     private void ApplyDefaultApplicationParameters()
     {
-        GameEngine engine = GameEngine.Current;
+        GameEngine engine = Engine;
         engine.Time.TargetFrameRate = 60;
         engine.Time.VSyncCount = 0;
         Manager.CurrentLanguage = engine.Platform.SystemLanguage;
@@ -29,17 +29,17 @@ public sealed partial class GameCycleSystem
 
     private void RemoveAllZombiesFromScene()
     {
-        foreach (ZombieController zombie in GameEngine.Current.Scene.FindAll<ZombieController>())
+        foreach (ZombieController zombie in Engine.Scene.FindAll<ZombieController>())
         {
             zombie.GameObject.Destroy();
         }
     }
 
-    private void InitializeAnalytics() => GameEngine.Current.Analytics.Initialize();
+    private void InitializeAnalytics() => Engine.Analytics.Initialize();
 
     private void InitializeAds()
     {
-        GameEngine engine = GameEngine.Current;
+        GameEngine engine = Engine;
         engine.Advertising.AddListener(Manager);
         engine.Advertising.Initialize(engine.Options.AdvertisingGameId, testMode: false);
     }

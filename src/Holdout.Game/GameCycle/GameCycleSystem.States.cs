@@ -5,7 +5,6 @@ using Assets.Scripts.Enums;
 using Holdout.Engine;
 using Holdout.Engine.Mathematics;
 using Holdout.Engine.Services;
-using Holdout.Engine.Timing;
 using Holdout.Game;
 
 namespace Assets.Scripts.Systems;
@@ -132,7 +131,7 @@ public sealed partial class GameCycleSystem
         CheckForCrashedAds();
 
         // A start-up that failed on an earlier frame showed its error; it is over now.
-        GameEngine.Current.ClearLastError();
+        Engine.ClearLastError();
         cycle.GameState = GameStatesEnum.InitializeWaitResult;
     }
 
@@ -212,14 +211,14 @@ public sealed partial class GameCycleSystem
         }
     }
 
-    private static void WaveStarting(GameCycleComponent cycle)
+    private void WaveStarting(GameCycleComponent cycle)
     {
         GameManager manager = Manager;
         manager.SetupSceneFromWaveSettings();
         Show(manager.ZombieCounterText!.GameObject, true);
         Show(manager.ScreenCenterSign, true);
         manager.IsSign = false;
-        GameEngine.Current.Time.TimeScale = 1f;
+        Engine.Time.TimeScale = 1f;
         cycle.GameState = GameStatesEnum.WaveGamePlay;
     }
 
@@ -285,7 +284,7 @@ public sealed partial class GameCycleSystem
 
         if (cycle.CurrentWaveLiveZombieCount == 0)
         {
-            GameEngine.Current.Analytics.ProgressionEvent(ProgressionStatus.Complete, manager.WaveIndex.ToString("00", CultureInfo.InvariantCulture), cycle.CurrentWaveZombieCount);
+            Engine.Analytics.ProgressionEvent(ProgressionStatus.Complete, manager.WaveIndex.ToString("00", CultureInfo.InvariantCulture), cycle.CurrentWaveZombieCount);
             cycle.GameState = GameStatesEnum.DalayBeforeAftereWaveTimelineStarting;
             zombies.Clear();
         }

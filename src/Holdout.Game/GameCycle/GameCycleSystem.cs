@@ -1,7 +1,6 @@
 using Assets.Scripts.Components;
 using Assets.Scripts.Entities;
 using Assets.Scripts.Enums;
-using Holdout.Engine.Diagnostics;
 using SmartECS;
 
 namespace Assets.Scripts.Systems;
@@ -38,7 +37,7 @@ public sealed partial class GameCycleSystem : SystemBase
         GameCycleComponent cycle = mGameCycleEntity.GameCycleComponent;
         if (DebugMode && cycle.GameState != LastGameState)
         {
-            Log.Info(StateNames[(int)cycle.GameState]);
+            Engine.Log.Info(StateNames[(int)cycle.GameState]);
             LastGameState = cycle.GameState;
         }
 

@@ -19,7 +19,7 @@ public abstract class VirtualControllerAbstract : Component
             return false;
         }
 
-        var input = GameEngine.Current.Input;
+        var input = Engine.Input;
         return TouchRectTransform.GetScreenRect(input.ScreenWidth, input.ScreenHeight).Contains(Screenposition);
     }
 }

@@ -36,8 +36,8 @@ public sealed class VirtualTouchPad : VirtualControllerAbstract
     /// <inheritdoc/>
     protected override void Update()
     {
-        InputState input = GameEngine.Current.Input;
-        int frame = GameEngine.Current.Time.FrameCount;
+        InputState input = Engine.Input;
+        int frame = Engine.Time.FrameCount;
         TouchPadDelta = Vector2.Zero;
 
         if (mTouchTracking == -1)

@@ -24,7 +24,7 @@ public sealed partial class GameManager
 
         for (int c = 0; c < CheckpointsCount; c++)
         {
-            GameObject item = GameEngine.Current.Scene.Instantiate(CheckpointsItemPrefab!, grid);
+            GameObject item = Engine.Scene.Instantiate(CheckpointsItemPrefab!, grid);
             CheckpointsItemController controller = item.GetComponent<CheckpointsItemController>()
                 ?? throw new InvalidOperationException("The checkpoint button template carries no CheckpointsItemController.");
             bool available = IsCheckpointAvailable(c);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Assets.Scripts.GameStates;
-using Holdout.Engine.Diagnostics;
 
 namespace Holdout.Game;
 
@@ -27,7 +26,7 @@ public sealed partial class GameManager
     public void EndOfCutsEvent()
     {
         MainGameState.Instance.GameCycleEntity.GameCycleComponent.AfterWaveTimelineEnded = true;
-        Log.Info("EndOfCutsEvent");
+        Engine.Log.Info("EndOfCutsEvent");
     }
 
     /// <summary>The briefing's OK button: leave the briefing on the cycle's next frame.</summary>

@@ -14,7 +14,7 @@ public sealed partial class GameManager
     /// <summary>The player likes the game: ask for stars.</summary>
     public void ILikeThisGameClick()
     {
-        GameEngine.Current.Analytics.DesignEvent("ILikeThisGame");
+        Engine.Analytics.DesignEvent("ILikeThisGame");
         SceneLinks.RateGamePanel?.SetActive(false);
         SceneLinks.RateStarsPanel?.SetActive(true);
     }
@@ -22,14 +22,14 @@ public sealed partial class GameManager
     /// <summary>The player does not like the game.</summary>
     public void IDontLikeThisGameClick()
     {
-        GameEngine.Current.Analytics.DesignEvent("IDontLikeThisGame");
+        Engine.Analytics.DesignEvent("IDontLikeThisGame");
         SceneLinks.RateGamePanel?.SetActive(false);
     }
 
     /// <summary>The player rated the game; five stars leads to the store request.</summary>
     public void StarRatedGame(int Stars)
     {
-        GameEngine.Current.Analytics.DesignEvent("StarRatedGame", Stars);
+        Engine.Analytics.DesignEvent("StarRatedGame", Stars);
         SceneLinks.RateStarsPanel?.SetActive(false);
         if (Stars == 5)
         {
@@ -44,15 +44,15 @@ public sealed partial class GameManager
     /// <summary>The player agreed to rate the game in the store: open its page.</summary>
     public void IShareClick()
     {
-        GameEngine.Current.Analytics.DesignEvent("IShare");
+        Engine.Analytics.DesignEvent("IShare");
         SceneLinks.PleaseShareYourRate?.SetActive(false);
-        GameEngine.Current.Platform.OpenUrl(StorePagePrefix + GameEngine.Current.Platform.ApplicationIdentifier);
+        Engine.Platform.OpenUrl(StorePagePrefix + Engine.Platform.ApplicationIdentifier);
     }
 
     /// <summary>The player declined to rate the game in the store.</summary>
     public void IDontShareClick()
     {
-        GameEngine.Current.Analytics.DesignEvent("IDontShare");
+        Engine.Analytics.DesignEvent("IDontShare");
         SceneLinks.PleaseShareYourRate?.SetActive(false);
     }
 }

@@ -127,7 +127,7 @@ public sealed partial class GameManager : Component
     /// <summary>Ends the application.</summary>
     public void QuitButtonOnClick()
     {
-        GameEngine.Current.Quit();
+        Engine.Quit();
     }
 
     /// <summary>Closes the advertising error window and puts it behind its siblings.</summary>

@@ -239,9 +239,9 @@ public partial class AutomaticGunScriptZarn : GunScript
         }
     }
 
-    private static Vector2 RandomInsideUnitCircle()
+    private Vector2 RandomInsideUnitCircle()
     {
-        var random = GameEngine.Current.Random;
+        var random = Engine.Random;
         float radius = MathF.Sqrt(random.Value);
         float angle = random.Range(0f, 2f * MathF.PI);
         return new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
@@ -350,7 +350,7 @@ public partial class AutomaticGunScriptZarn : GunScript
 
     private void Shoot()
     {
-        lastFired = Time.Now;
+        lastFired = Engine.Time.Time;
         currentAmmo--;
         RefreshAmmoDisplay();
 

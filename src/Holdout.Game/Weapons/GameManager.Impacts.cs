@@ -78,14 +78,14 @@ public sealed partial class GameManager
         }
     }
 
-    private static void SpawnImpact(GameObject[] templates, Vector3 position, Vector3 facing)
+    private void SpawnImpact(GameObject[] templates, Vector3 position, Vector3 facing)
     {
         if (templates.Length == 0)
         {
             return;
         }
 
-        GameEngine engine = GameEngine.Current;
+        GameEngine engine = Engine;
         GameObject template = templates[engine.Random.Range(0, templates.Length)];
         engine.Scene.Instantiate(template, position, Rotations.LookRotation(facing));
     }

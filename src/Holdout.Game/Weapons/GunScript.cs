@@ -80,7 +80,7 @@ public class GunScript : Component
     protected static GameManager? Manager => GameManager.Instance is { IsDestroyed: false } manager ? manager : null;
 
     /// <summary>Whether strictly more than one shot interval (1 / <see cref="fireRate"/>) has passed since <paramref name="lastFired"/>.</summary>
-    protected bool ShotIntervalPassed(float lastFired) => Time.Now - lastFired > (1f / fireRate) + IntervalSlack;
+    protected bool ShotIntervalPassed(float lastFired) => Engine.Time.Time - lastFired > (1f / fireRate) + IntervalSlack;
 
     /// <summary>Refreshes the ammunition text beside the fire button.</summary>
     protected static void RefreshAmmoDisplay() => Manager?.UpdateCurrentAmmoText();
@@ -112,14 +112,14 @@ public class GunScript : Component
     }
 
     /// <summary>Moves a field of view toward a target; the blend factor is clamped to 0..1.</summary>
-    protected static float BlendFov(float current, float target, float speed)
+    protected float BlendFov(float current, float target, float speed)
     {
-        float t = Math.Clamp(speed * Time.DeltaTime, 0f, 1f);
+        float t = Math.Clamp(speed * Engine.Time.DeltaTime, 0f, 1f);
         return current + ((target - current) * t);
     }
 
     /// <summary>The scene camera's field of view, blended toward a target.</summary>
-    protected static void BlendCameraFov(float target, float speed)
+    protected void BlendCameraFov(float target, float speed)
     {
         if (Manager?.Camera is { } camera)
         {
@@ -128,10 +128,10 @@ public class GunScript : Component
     }
 
     /// <summary>Casts one shot's ray, at most <see cref="ShotRange"/>, against the manager's shot mask, triggers included.</summary>
-    protected static bool CastShot(Vector3 origin, Vector3 direction, out RaycastHit hit)
+    protected bool CastShot(Vector3 origin, Vector3 direction, out RaycastHit hit)
     {
         int mask = Manager?.Mask ?? PhysicsWorld.AllLayers;
-        return GameEngine.Current.Physics.Raycast(origin, direction, out hit, ShotRange, mask, includeTriggers: true);
+        return Engine.Physics.Raycast(origin, direction, out hit, ShotRange, mask, includeTriggers: true);
     }
 
     /// <summary>Damages what a ray hit (when it has a hit receiver) and shows the surface effect.</summary>
@@ -146,11 +146,11 @@ public class GunScript : Component
     }
 
     /// <summary>A copy of the casing template at the spawn point's pose.</summary>
-    protected static void SpawnCasing(GameObject? casing, Transform? at)
+    protected void SpawnCasing(GameObject? casing, Transform? at)
     {
         if (casing is not null && at is not null)
         {
-            GameEngine.Current.Scene.Instantiate(casing, at.Position, at.Rotation);
+            Engine.Scene.Instantiate(casing, at.Position, at.Rotation);
         }
     }
 

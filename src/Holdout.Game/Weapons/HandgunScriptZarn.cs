@@ -304,7 +304,7 @@ public partial class HandgunScriptZarn : GunScript
 
     private void Shoot()
     {
-        lastFired = Time.Now;
+        lastFired = Engine.Time.Time;
         PlayState("Fire");
         if (!silencer)
         {

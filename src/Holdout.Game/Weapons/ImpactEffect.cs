@@ -36,7 +36,7 @@ public sealed class ImpactEffect : Component
         yield return Wait.Seconds(audioDelay);
         if (audioSource is not null && impactSounds.Length > 0)
         {
-            audioSource.Clip = impactSounds[GameEngine.Current.Random.Range(0, impactSounds.Length)];
+            audioSource.Clip = impactSounds[Engine.Random.Range(0, impactSounds.Length)];
             audioSource.Play();
         }
     }

@@ -302,7 +302,7 @@ public partial class PumpShotgunScriptZarn : GunScript
 
     private void Shoot()
     {
-        lastFired = Time.Now;
+        lastFired = Engine.Time.Time;
         currentAmmo--;
         RefreshAmmoDisplay();
         PlayShot(shootAudioSource, SoundClips.shootSound);
@@ -316,7 +316,7 @@ public partial class PumpShotgunScriptZarn : GunScript
         // Every pellet is cast once per pass; before pass i the spread of pellets 0..i is re-drawn for this
         // shot, the later ones still point where the previous shot left them.
         Transform[] pellets = Spawnpoints.bulletSpawnPoint;
-        var random = GameEngine.Current.Random;
+        var random = Engine.Random;
         for (int i = 0; i < pellets.Length; i++)
         {
             if (Spawnpoints.useRandomBulletSpawnRotation)

@@ -28,7 +28,7 @@ public sealed class WeaponKeyShortcuts : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        InputState input = GameEngine.Current.Input;
+        InputState input = Engine.Input;
         mFireHeld = Hold(FireButton, mFireHeld, input.GetKeyDown(Key.Space), input.GetKey(Key.Space));
         mReloadHeld = Hold(ReloadButton, mReloadHeld, input.GetKeyDown(Key.R), input.GetKey(Key.R));
         if ((input.GetKeyDown(Key.Z) || input.GetButtonDown("Fire2")) && AimButton is { } aim && aim.Interactable)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Holdout.Engine.SceneGraph;
-using Holdout.Engine.Timing;
 
 namespace Holdout.Game;
 
@@ -34,7 +33,7 @@ public sealed class CustomScaleFromTo : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        ElapsedTime += Time.UnscaledDeltaTime;
+        ElapsedTime += Engine.Time.UnscaledDeltaTime;
         Apply();
     }
 

@@ -13,7 +13,7 @@ public sealed partial class GameManager
     /// <summary>Spawns the current wave's zombies and reports the wave's start.</summary>
     public void SetupSceneFromWaveSettings()
     {
-        GameEngine engine = GameEngine.Current;
+        GameEngine engine = Engine;
         foreach (ZombieController body in engine.Scene.FindAll<ZombieController>())
         {
             body.MadeStatic();
@@ -70,7 +70,7 @@ public sealed partial class GameManager
     public void GetWaveFromScene()
     {
         var captured = new List<Waves.ZombiesData>();
-        foreach (ZombieController z in GameEngine.Current.Scene.FindAll<ZombieController>())
+        foreach (ZombieController z in Engine.Scene.FindAll<ZombieController>())
         {
             captured.Add(new Waves.ZombiesData
             {

@@ -9,7 +9,7 @@ public sealed partial class ZombieController
     /// <summary>Shows the profile's body model in the chosen skin, starts the groan and names the zombie.</summary>
     public void UpdateZombieMeshAndTexture()
     {
-        GameManager? manager = gameManager ?? GameManager.Instance ?? GameEngine.Current.Scene.Find<GameManager>();
+        GameManager? manager = gameManager ?? GameManager.Instance ?? Engine.Scene.Find<GameManager>();
         if (manager is null)
         {
             throw new InvalidOperationException($"'{Name}': no game manager to take the zombie profiles from.");
@@ -49,7 +49,7 @@ public sealed partial class ZombieController
 
         if (AudioSource is { } groan)
         {
-            var random = GameEngine.Current.Random;
+            var random = Engine.Random;
             groan.Pitch = random.Range(0.7f, 1.3f);
             groan.Time = random.Range(0f, 2f);
             groan.Loop = true;

@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Holdout.Tests.Armory;
 
+[Collection(SharedStateCollection.Name)]
 public sealed class RewardedAdFlowTests : IDisposable
 {
     private readonly GameHarness mGame = new();

@@ -3,12 +3,13 @@ using Holdout.Content.Data;
 using Holdout.Engine;
 using Holdout.Engine.Platform;
 using Holdout.Game;
+using Holdout.Tests.Harness;
 using Xunit;
 
 namespace Holdout.Tests.Authoring;
 
 /// <summary>"holdout author" commands on a copy of the data files, as a designer runs them.</summary>
-[Collection("GameEngine")]
+[Collection(SharedStateCollection.Name)]
 public sealed class AuthoringCommandsTests : IDisposable
 {
     private static readonly string[] sDataFiles = [ShippedData.ArmoryFileName, ShippedData.CheckpointsFileName, ShippedData.LocalizationFileName, ShippedData.UpgradeRowsFileName];
@@ -173,7 +174,7 @@ public sealed class AuthoringCommandsTests : IDisposable
         Assert.Equal(0, AuthoringCommands.Run(["reset-armory", "--data-dir", mData], mOutput, mError));
         using (var engine = new GameEngine(new EngineOptions { LogToConsole = false, DataFolder = mData }))
         {
-            Assert.True(new GameManager().IsValidArmory());
+            Assert.True(engine.CreateManager().IsValidArmory());
             Assert.Equal("{}", engine.Platform.Prefs.GetString("SavedData"));
         }
 

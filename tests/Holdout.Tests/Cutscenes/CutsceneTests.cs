@@ -9,6 +9,7 @@ using Xunit;
 
 namespace Holdout.Tests.Cutscenes;
 
+[Collection(SharedStateCollection.Name)]
 public sealed class CutsceneTests : IDisposable
 {
     private readonly GameHarness mGame = new();

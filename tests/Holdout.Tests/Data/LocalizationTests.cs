@@ -4,12 +4,13 @@ using Holdout.Engine.Platform;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.UI;
 using Holdout.Game;
+using Holdout.Tests.Harness;
 using Xunit;
 
 namespace Holdout.Tests.Data;
 
 /// <summary>The translation table's parse, the choice of language and the texts that follow it.</summary>
-[Collection("GameEngine")]
+[Collection(SharedStateCollection.Name)]
 public sealed class LocalizationTests : IDisposable
 {
     private const string Table = "Key\tEnglish\tFrench\tRussian\r\n1\tBack\tRetour\tНазад\r\n2\tPlay\tJouer\tИграть\r\n";
@@ -70,7 +71,9 @@ public sealed class LocalizationTests : IDisposable
     [InlineData(SystemLanguage.Italian, "Back", true)]
     public void LanguageChoiceFallsBackToEnglish(SystemLanguage language, string back, bool warned)
     {
-        var manager = new GameManager { LocalizationImportString = Table, CurrentLanguage = language };
+        GameManager manager = mEngine.CreateManager();
+        manager.LocalizationImportString = Table;
+        manager.CurrentLanguage = language;
         manager.FillLocalization();
 
         manager.SetLanguage();

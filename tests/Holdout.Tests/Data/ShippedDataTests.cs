@@ -5,12 +5,13 @@ using Holdout.Content.Data;
 using Holdout.Engine;
 using Holdout.Engine.SceneGraph;
 using Holdout.Game;
+using Holdout.Tests.Harness;
 using Xunit;
 
 namespace Holdout.Tests.Data;
 
 /// <summary>The data that ships: complete, playable, easy at the start and hard at the end.</summary>
-[Collection("GameEngine")]
+[Collection(SharedStateCollection.Name)]
 public sealed class ShippedDataTests
 {
     private static readonly int[] sRunnerProfiles = [4, 5, 7, 8, 10, 11];

@@ -4,6 +4,7 @@ using Holdout.Engine;
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Platform;
 using Holdout.Game;
+using Holdout.Tests.Harness;
 using Xunit;
 
 namespace Holdout.Tests.Data;
@@ -12,7 +13,7 @@ namespace Holdout.Tests.Data;
 /// The stored settings, armory and checkpoint records across starts of the game: their text, their
 /// device-bound signature and what a damaged or edited store leads to.
 /// </summary>
-[Collection("GameEngine")]
+[Collection(SharedStateCollection.Name)]
 public sealed class StoredRecordsTests : IDisposable
 {
     private const string ResetArmoryText = "{\"ArmoryDynamicItems\":[{\"WeaponUnlocked\":true,\"CurrentWeaponLevel\":0,\"CurrentEquipedScope\":0}"
@@ -228,7 +229,7 @@ public sealed class StoredRecordsTests : IDisposable
     {
         mEngine?.Dispose();
         mEngine = new GameEngine(new EngineOptions { LogToConsole = false, CaptureLog = true, Seed = 1, DataFolder = mFolder, DeviceId = deviceId });
-        var manager = new GameManager();
+        GameManager manager = mEngine.CreateManager();
         if (tables is not null)
         {
             manager.Static = tables;

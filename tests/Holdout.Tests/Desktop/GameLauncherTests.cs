@@ -1,9 +1,11 @@
 using Holdout.Desktop;
 using Holdout.Desktop.CommandLine;
+using Holdout.Tests.Harness;
 using Xunit;
 
 namespace Holdout.Tests.Desktop;
 
+[Collection(SharedStateCollection.Name)]
 public sealed class GameLauncherTests : IDisposable
 {
     private readonly Holdout.Tests.Harness.TempFolder mTemp = new();

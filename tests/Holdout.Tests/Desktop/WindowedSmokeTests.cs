@@ -1,9 +1,11 @@
+using Holdout.Tests.Harness;
 using Xunit;
 using Xunit.Abstractions;
 
 namespace Holdout.Tests.Desktop;
 
 /// <summary>Starts the real program in a window and looks at the frame it saved.</summary>
+[Collection(SharedStateCollection.Name)]
 public sealed class WindowedSmokeTests : IDisposable
 {
     private readonly ITestOutputHelper mOutput;

@@ -7,6 +7,7 @@ using Xunit;
 
 namespace Holdout.Tests.GameCycle;
 
+[Collection(SharedStateCollection.Name)]
 public sealed class GameCycleFlowTests : IDisposable
 {
     private readonly GameHarness mGame = new();

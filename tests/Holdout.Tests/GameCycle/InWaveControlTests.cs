@@ -8,6 +8,7 @@ using Xunit;
 
 namespace Holdout.Tests.GameCycle;
 
+[Collection(SharedStateCollection.Name)]
 public sealed class InWaveControlTests : IDisposable
 {
     private readonly GameHarness mGame = new();

@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Holdout.Tests.GameCycle;
 
+[Collection(SharedStateCollection.Name)]
 public sealed class RecommendationTests : IDisposable
 {
     private readonly GameHarness mGame = new();

@@ -1,4 +1,6 @@
 using Holdout.Engine;
+using Holdout.Engine.SceneGraph;
+using Holdout.Game;
 
 namespace Holdout.Tests.Harness;
 
@@ -8,7 +10,7 @@ public static class TestEngine
     /// <summary>The frame time the tests step with.</summary>
     public const float FrameTime = 1f / 60f;
 
-    /// <summary>Creates an engine that becomes the current one.</summary>
+    /// <summary>Creates an engine.</summary>
     /// <remarks>Addresses the game opens are kept in <paramref name="openedUrls"/>; tests never start a browser.</remarks>
     public static GameEngine Create(string? dataFolder = null, int seed = 1, List<string>? openedUrls = null)
     {
@@ -24,6 +26,10 @@ public static class TestEngine
             OpenUrlHandler = urls.Add,
         });
     }
+
+    /// <summary>A bare manager on an object of the engine's scene, for tests of its data work without the shipped scene.</summary>
+    public static GameManager CreateManager(this GameEngine engine) =>
+        GameObject.Create(engine.Scene, nameof(GameManager)).AddComponent<GameManager>();
 
     /// <summary>Runs frames of a fixed time.</summary>
     public static void Step(this GameEngine engine, int frames = 1, float frameTime = FrameTime)

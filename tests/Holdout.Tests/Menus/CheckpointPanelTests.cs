@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Holdout.Tests.Menus;
 
+[Collection(SharedStateCollection.Name)]
 public sealed class CheckpointPanelTests : IDisposable
 {
     private readonly GameHarness mGame = new();

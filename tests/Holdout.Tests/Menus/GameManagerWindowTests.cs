@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Holdout.Tests.Menus;
 
+[Collection(SharedStateCollection.Name)]
 public sealed class GameManagerWindowTests : IDisposable
 {
     private readonly GameHarness mGame = new();

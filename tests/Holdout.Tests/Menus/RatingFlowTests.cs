@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Holdout.Tests.Menus;
 
+[Collection(SharedStateCollection.Name)]
 public sealed class RatingFlowTests : IDisposable
 {
     private readonly GameHarness mGame = new();

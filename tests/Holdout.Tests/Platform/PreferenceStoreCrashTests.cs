@@ -1,11 +1,13 @@
 using System.Diagnostics;
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Platform;
+using Holdout.Tests.Harness;
 using Xunit;
 
 namespace Holdout.Tests.Platform;
 
 /// <summary>A store written by a process that is killed at any moment is always found whole.</summary>
+[Collection(SharedStateCollection.Name)]
 public sealed class PreferenceStoreCrashTests : IDisposable
 {
     private readonly string mFolder = Directory.CreateTempSubdirectory("holdout-crash-").FullName;

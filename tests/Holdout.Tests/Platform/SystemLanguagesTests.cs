@@ -4,7 +4,6 @@ using Xunit;
 namespace Holdout.Tests.Platform;
 
 /// <summary>The user's language as the platform names it.</summary>
-[Collection("GameEngine")]
 public sealed class SystemLanguagesTests
 {
     [Theory]

@@ -4,10 +4,12 @@ using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.UI;
 using Holdout.Game;
+using Holdout.Tests.Harness;
 using Xunit;
 
 namespace Holdout.Tests.Weapons;
 
+[Collection(SharedStateCollection.Name)]
 public sealed class AutomaticGunScriptZarnTests : IDisposable
 {
     private readonly WeaponFixture mRange = new();

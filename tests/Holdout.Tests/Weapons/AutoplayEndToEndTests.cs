@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Holdout.Tests.Weapons;
 
+[Collection(SharedStateCollection.Name)]
 public sealed class AutoplayEndToEndTests
 {
     /// <summary>Two minutes of play is far longer than the first wave can last.</summary>

@@ -1,9 +1,11 @@
 using Holdout.Content.Weapons;
 using Holdout.Game;
+using Holdout.Tests.Harness;
 using Xunit;
 
 namespace Holdout.Tests.Weapons;
 
+[Collection(SharedStateCollection.Name)]
 public sealed class HandgunScriptZarnTests : IDisposable
 {
     private readonly WeaponFixture mRange = new();

@@ -3,10 +3,12 @@ using Holdout.Content.Weapons;
 using Holdout.Engine.Mathematics;
 using Holdout.Engine.SceneGraph;
 using Holdout.Game;
+using Holdout.Tests.Harness;
 using Xunit;
 
 namespace Holdout.Tests.Weapons;
 
+[Collection(SharedStateCollection.Name)]
 public sealed class PumpShotgunScriptZarnTests : IDisposable
 {
     private readonly WeaponFixture mRange = new();

@@ -10,6 +10,7 @@ using Xunit;
 
 namespace Holdout.Tests.Weapons;
 
+[Collection(SharedStateCollection.Name)]
 public sealed class WeaponButtonsTests : IDisposable
 {
     private readonly GameHarness mGame = new();

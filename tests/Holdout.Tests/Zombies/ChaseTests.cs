@@ -9,6 +9,7 @@ using Xunit;
 namespace Holdout.Tests.Zombies;
 
 /// <summary>The whole chase in the shipped yard: root motion, steering round a prop and reaching the player.</summary>
+[Collection(SharedStateCollection.Name)]
 public sealed class ChaseTests
 {
     [Fact]

@@ -2,11 +2,13 @@ using System.Numerics;
 using Holdout.Content.Authoring;
 using Holdout.Content.Data;
 using Holdout.Game;
+using Holdout.Tests.Harness;
 using Xunit;
 
 namespace Holdout.Tests.Zombies;
 
 /// <summary>The authoring pair "wave-load" and "wave-save" on a copy of the data files.</summary>
+[Collection(SharedStateCollection.Name)]
 public sealed class WaveCommandsTests : IDisposable
 {
     private readonly string mContent = Directory.CreateTempSubdirectory("holdout-waves-").FullName;

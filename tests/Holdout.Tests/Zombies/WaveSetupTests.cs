@@ -1,10 +1,12 @@
 using System.Numerics;
 using Holdout.Game;
+using Holdout.Tests.Harness;
 using Xunit;
 
 namespace Holdout.Tests.Zombies;
 
 /// <summary>The starting gaits, the drawn values and the retirement of earlier bodies, as the wave setup leaves them.</summary>
+[Collection(SharedStateCollection.Name)]
 public sealed class WaveSetupTests
 {
     private const Waves.ZombiesProfileTypes Profile = Waves.ZombiesProfileTypes.A_Level1_Son;

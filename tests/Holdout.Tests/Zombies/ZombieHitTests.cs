@@ -2,11 +2,13 @@ using System.Numerics;
 using Holdout.Engine.Physics;
 using Holdout.Engine.SceneGraph;
 using Holdout.Game;
+using Holdout.Tests.Harness;
 using Xunit;
 
 namespace Holdout.Tests.Zombies;
 
 /// <summary>Hits, crippling, the fall into a ragdoll and the arrival rule, on zombies spawned in the shipped scene.</summary>
+[Collection(SharedStateCollection.Name)]
 public sealed class ZombieHitTests
 {
     private const Waves.ZombiesProfileTypes Walker = Waves.ZombiesProfileTypes.A_Level1_Son;

@@ -8,6 +8,7 @@ using Xunit;
 
 namespace Holdout.Tests.Desktop.Audio;
 
+[Collection(SharedStateCollection.Name)]
 public sealed class RaylibAudioBackendTests
 {
     [Fact]

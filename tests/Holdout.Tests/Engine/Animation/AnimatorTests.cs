@@ -7,7 +7,6 @@ using Xunit;
 
 namespace Holdout.Tests.Engine.Animation;
 
-[Collection("Engine")]
 public sealed class AnimatorTests
 {
     [Fact]

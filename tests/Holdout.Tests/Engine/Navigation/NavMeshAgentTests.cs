@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Holdout.Tests.Engine.Navigation;
 
-[Collection("Engine")]
 public sealed class NavMeshAgentTests
 {
     [Fact]
@@ -171,7 +170,7 @@ public sealed class NavMeshAgentTests
                 return;
             }
 
-            Transform.Position += Transform.Forward * Agent.Speed * Holdout.Engine.Timing.Time.DeltaTime;
+            Transform.Position += Transform.Forward * Agent.Speed * Engine.Time.DeltaTime;
             Agent.NextPosition = Transform.Position;
         }
     }

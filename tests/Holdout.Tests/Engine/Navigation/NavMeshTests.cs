@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Holdout.Tests.Engine.Navigation;
 
-[Collection("Engine")]
 public sealed class NavMeshTests
 {
     [Theory]

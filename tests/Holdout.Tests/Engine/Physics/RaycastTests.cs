@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Holdout.Tests.Engine.Physics;
 
-[Collection("Engine")]
 public sealed class RaycastTests
 {
     private const int WallLayer = 0;

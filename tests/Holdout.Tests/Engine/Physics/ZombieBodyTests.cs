@@ -8,7 +8,6 @@ using Xunit;
 namespace Holdout.Tests.Engine.Physics;
 
 /// <summary>The three pieces together, as a zombie uses them: root motion walks, the agent steers, shots hit the bones as drawn.</summary>
-[Collection("Engine")]
 public sealed class ZombieBodyTests
 {
     [Fact]

@@ -1,7 +1,6 @@
 using System.Collections;
 using Holdout.Engine;
 using Holdout.Engine.SceneGraph;
-using Holdout.Engine.Timing;
 using Holdout.Tests.Harness;
 using Xunit;
 
