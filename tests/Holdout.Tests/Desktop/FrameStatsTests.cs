@@ -2,10 +2,12 @@ using System.Text;
 using Holdout.Desktop;
 using Holdout.Desktop.CommandLine;
 using Holdout.Desktop.Diagnostics;
+using Holdout.Tests.Harness;
 using Xunit;
 
 namespace Holdout.Tests.Desktop;
 
+[Collection(SharedStateCollection.Name)]
 public sealed class FrameStatsTests : IDisposable
 {
     private readonly Holdout.Tests.Harness.TempFolder mTemp = new();

@@ -1,10 +1,12 @@
 using Holdout.Desktop.CommandLine;
+using Holdout.Tests.Harness;
 using Xunit;
 using Xunit.Abstractions;
 
 namespace Holdout.Tests.Desktop;
 
 /// <summary>A window that cannot open ends the program with one line and an exit code, never a crash.</summary>
+[Collection(SharedStateCollection.Name)]
 public sealed class WindowFailureTests : IDisposable
 {
     private readonly ITestOutputHelper mOutput;
