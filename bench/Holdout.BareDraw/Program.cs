@@ -8,7 +8,7 @@ namespace Holdout.BareDraw;
 /// <summary>
 /// Draws a frame captured from the game over and over in a plain Raylib-cs window, with the same
 /// meshes, shader, uniforms and draw calls and nothing else, then prints the same figures as
-/// holdout --stats. Usage: Holdout.BareDraw CAPTURE [--frames N] [--msaa] [--screenshot FILE].
+/// holdout --stats. Usage: Holdout.BareDraw CAPTURE [--frames N] [--msaa] [--screenshot FILE] [--headless].
 /// </summary>
 public static class Program
 {
@@ -23,12 +23,13 @@ public static class Program
     {
         if (args.Length == 0 || args[0].StartsWith('-'))
         {
-            Console.Error.WriteLine("usage: Holdout.BareDraw CAPTURE [--frames N] [--msaa] [--screenshot FILE]");
+            Console.Error.WriteLine("usage: Holdout.BareDraw CAPTURE [--frames N] [--msaa] [--screenshot FILE] [--headless]");
             return 2;
         }
 
         int frames = 600;
         bool msaa = false;
+        bool headless = false;
         string? screenshot = null;
         for (int i = 1; i < args.Length; i++)
         {
@@ -39,6 +40,10 @@ public static class Program
             else if (args[i] == "--screenshot" && i + 1 < args.Length)
             {
                 screenshot = args[++i];
+            }
+            else if (args[i] == "--headless")
+            {
+                headless = true;
             }
             else if (args[i] == "--msaa")
             {
@@ -52,6 +57,15 @@ public static class Program
         }
 
         CapturedFrame capture = CapturedFrame.Load(args[0]);
+        if (headless)
+        {
+            // Start-up without a window: the runtime and the capture read, as the game's headless start.
+            double start = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            double memory = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stats: first frame after {start:F3} s; peak memory {memory:F1} MiB; 0 frames"));
+            return 0;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(capture.Width, capture.Height, "Holdout bare draw");

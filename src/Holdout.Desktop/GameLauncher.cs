@@ -47,6 +47,9 @@ public static class GameLauncher
         return Play(options, folder, output, errors);
     }
 
+    /// <summary>With --wave, --capture records this frame of the wave's play (the crowd is out by then).</summary>
+    public const int CaptureAfterPlayFrames = 30;
+
     /// <summary>The engine's set-up for a run with these options.</summary>
     public static EngineOptions CreateEngineOptions(CommandLineOptions options, string dataFolder)
     {
@@ -64,6 +67,7 @@ public static class GameLauncher
     private static int Play(CommandLineOptions options, string folder, TextWriter output, TextWriter errors)
     {
         var stats = new FrameStats { SkipFrames = options.StatsSkip };
+        Func<bool>? captureNow = null;
         StopSignal.Listen();
         GameEngine? engine = null;
         try
@@ -77,10 +81,13 @@ public static class GameLauncher
 
             if (options.Wave is { } wave)
             {
-                WaveStarter.Install(game, wave);
+                // The figures then cover the wave's play only, not the menu and cut-scene before it.
+                WaveStarter starter = WaveStarter.Install(game, wave);
+                stats.Counts = () => starter.InPlay;
+                captureNow = () => starter.PlayFrames == CaptureAfterPlayFrames;
             }
 
-            int code = options.Headless ? HeadlessRunner.Run(engine, options, stats) : WindowedRunner.Run(engine, options, stats, errors);
+            int code = options.Headless ? HeadlessRunner.Run(engine, options, stats) : WindowedRunner.Run(engine, options, stats, errors, captureNow);
             if (options.Stats)
             {
                 output.WriteLine(stats.Summary());

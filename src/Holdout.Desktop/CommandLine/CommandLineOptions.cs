@@ -39,7 +39,7 @@ public sealed record CommandLineOptions
     /// <summary>Frames at the start of the run that the figures of --stats leave out.</summary>
     public int StatsSkip { get; init; }
 
-    /// <summary>Start this wave (counted from 1) as soon as the main menu is up, as a checkpoint would.</summary>
+    /// <summary>Play this wave (counted from 1) once from the main menu, as a checkpoint would start it, then quit.</summary>
     public int? Wave { get; init; }
 
     /// <summary>Where to write the draws of the last frame, for the bare drawing program in bench/ (needs <see cref="Frames"/>).</summary>

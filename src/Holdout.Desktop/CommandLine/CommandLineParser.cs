@@ -185,9 +185,9 @@ public static class CommandLineParser
             return "--screenshot needs --frames N: the picture is the last of those frames";
         }
 
-        if (o.CapturePath is not null && (o.Frames is null || o.Headless))
+        if (o.CapturePath is not null && ((o.Frames is null && o.Wave is null) || o.Headless))
         {
-            return "--capture needs --frames N and a window: it records the draws of the last of those frames";
+            return "--capture needs a window and --frames N (it records the last of those frames) or --wave N (the wave's 30th frame of play)";
         }
 
         if (o.ScreenshotPath is not null && o.Headless)

@@ -26,9 +26,10 @@ public static class Usage
           --stats             At exit, print the frame-time median, p95, p99 and max and the bytes
                               allocated per frame (F3 shows the same live in the window).
           --stats-skip N      Leave the first N frames out of those figures.
-          --wave N            Start wave N as soon as the main menu is up (for measurements).
-          --capture FILE      With --frames: record the draws of the last frame to FILE, for the
-                              bare drawing program in bench/ (see bench/RESULTS.md).
+          --wave N            Play wave N once, from the main menu, then quit (for measurements;
+                              --stats then covers that wave's play only).
+          --capture FILE      Record the draws of the last of --frames (with --wave: of the wave's
+                              30th frame of play) to FILE, for the bare drawing program in bench/.
 
         Commands:
           author ...          Run the designers' authoring commands on the data files.

@@ -40,6 +40,9 @@ public sealed class FrameStats
     /// <summary>Seconds from the start of the process to the end of its first frame; 0 before then.</summary>
     public double FirstFrameSeconds { get; private set; }
 
+    /// <summary>Which frames count, asked at the end of each; null counts them all.</summary>
+    public Func<bool>? Counts { get; set; }
+
     /// <summary>Frames recorded since the first tick.</summary>
     public long Frames => mRun.Count;
 
@@ -67,7 +70,10 @@ public sealed class FrameStats
                 FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             }
 
-            Record((ticks - mLastTicks) / (double)Stopwatch.Frequency, bytes - mLastBytes);
+            if (Counts?.Invoke() ?? true)
+            {
+                Record((ticks - mLastTicks) / (double)Stopwatch.Frequency, bytes - mLastBytes);
+            }
         }
         else
         {

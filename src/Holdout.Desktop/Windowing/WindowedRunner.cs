@@ -17,7 +17,8 @@ namespace Holdout.Desktop.Windowing;
 public static class WindowedRunner
 {
     /// <summary>Runs the game in a window and returns the exit code.</summary>
-    public static int Run(GameEngine engine, CommandLineOptions options, FrameStats stats, TextWriter errors)
+    /// <param name="captureNow">When --capture records a frame: asked before each is drawn; null takes the last of --frames.</param>
+    public static int Run(GameEngine engine, CommandLineOptions options, FrameStats stats, TextWriter errors, Func<bool>? captureNow = null)
     {
         using DesktopWindow? window = DesktopWindow.Open(options.Window ?? WindowSize.Default, options.Fullscreen, engine.Time, engine.Graphics, engine.Log, errors, out string? openError);
         if (window is null)
@@ -51,7 +52,7 @@ public static class WindowedRunner
             last = now;
             frames++;
 
-            bool capture = options.CapturePath is not null && frames == limit;
+            bool capture = options.CapturePath is not null && (captureNow?.Invoke() ?? frames == limit);
             if (capture)
             {
                 FrameCapture.Begin();
