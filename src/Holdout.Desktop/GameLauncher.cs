@@ -2,6 +2,7 @@ using Holdout.Content;
 using Holdout.Content.Autoplay;
 using Holdout.Desktop.CommandLine;
 using Holdout.Desktop.Diagnostics;
+using Holdout.Desktop.Rendering.Interface;
 using Holdout.Desktop.Windowing;
 using Holdout.Engine;
 
@@ -72,8 +73,11 @@ public static class GameLauncher
         GameEngine? engine = null;
         try
         {
+            // The fonts' glyphs are rasterised on worker threads while the scene is built.
+            FontPreparation? fonts = options.Headless ? null : FontPreparation.Start();
             engine = new GameEngine(CreateEngineOptions(options, folder));
-            GameScene game = GameSceneBuilder.Build(engine);
+            stats.Startup.Lap("engine");
+            GameScene game = GameSceneBuilder.Build(engine, stats.Startup.Lap);
             if (options.Autoplay)
             {
                 AutoplayBot.Install(game);
@@ -87,9 +91,14 @@ public static class GameLauncher
                 captureNow = () => starter.PlayFrames == CaptureAfterPlayFrames;
             }
 
-            int code = options.Headless ? HeadlessRunner.Run(engine, options, stats) : WindowedRunner.Run(engine, options, stats, errors, captureNow);
-            if (options.Stats)
+            int code = options.Headless ? HeadlessRunner.Run(engine, options, stats) : WindowedRunner.Run(engine, options, stats, errors, captureNow, fonts);
+            if (!options.Stats)
             {
+                engine.Log.Info(stats.Startup.ToString());
+            }
+            else
+            {
+                output.WriteLine(stats.Startup.ToString());
                 output.WriteLine(stats.Summary());
             }
 

@@ -40,6 +40,9 @@ public sealed class FrameStats
     /// <summary>Seconds from the start of the process to the end of its first frame; 0 before then.</summary>
     public double FirstFrameSeconds { get; private set; }
 
+    /// <summary>The start-up's steps; the first frame is put down as the last of them.</summary>
+    public StartupTimings Startup { get; } = new();
+
     /// <summary>Which frames count, asked at the end of each; null counts them all.</summary>
     public Func<bool>? Counts { get; set; }
 
@@ -68,6 +71,7 @@ public sealed class FrameStats
             if (FirstFrameSeconds == 0)
             {
                 FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+                Startup.Lap("first frame");
             }
 
             if (Counts?.Invoke() ?? true)

@@ -17,11 +17,14 @@ public sealed class GameRenderer : IDisposable
     private readonly InterfaceRenderer mInterface;
     private readonly ErrorStrip mErrors = new();
 
-    /// <summary>Loads the shader and fonts.</summary>
-    public GameRenderer(GameEngine engine)
+    /// <summary>Loads the shader and fonts, putting each down in <paramref name="startup"/> when given.</summary>
+    /// <param name="fonts">The font atlases when their building was started early; null builds them now.</param>
+    public GameRenderer(GameEngine engine, StartupTimings? startup = null, FontPreparation? fonts = null)
     {
         mWorld = new WorldRenderer();
-        mFonts = FontSet.Load(engine.Log);
+        startup?.Lap("shader");
+        mFonts = FontSet.Load(engine.Log, fonts);
+        startup?.Lap("fonts");
         mInterface = new InterfaceRenderer(mFonts, mTextures);
     }
 

@@ -40,7 +40,10 @@ public static unsafe class RaylibLog
             sLastGlfwError = null;
             if (!value)
             {
-                WriteHeldLines();
+                lock (sHeldLines)
+                {
+                    WriteHeldLines();
+                }
             }
         }
     }
@@ -64,6 +67,16 @@ public static unsafe class RaylibLog
     private static void OnLine(int level, sbyte* format, sbyte* arguments)
     {
         string line = Logging.GetLogMessage(new IntPtr(format), new IntPtr(arguments));
+
+        // Fonts are rasterised on worker threads, which may write lines too.
+        lock (sHeldLines)
+        {
+            OnLine(level, line);
+        }
+    }
+
+    private static void OnLine(int level, string line)
+    {
         LogLevel logLevel = level >= (int)TraceLogLevel.Error ? LogLevel.Error : LogLevel.Warning;
         if (!sOpeningWindow)
         {

@@ -4,6 +4,7 @@ using Holdout.Desktop.CommandLine;
 using Holdout.Desktop.Diagnostics;
 using Holdout.Desktop.Input;
 using Holdout.Desktop.Rendering;
+using Holdout.Desktop.Rendering.Interface;
 using Holdout.Engine;
 using Raylib_cs;
 using Holdout.Desktop.Rendering.Capture;
@@ -18,7 +19,8 @@ public static class WindowedRunner
 {
     /// <summary>Runs the game in a window and returns the exit code.</summary>
     /// <param name="captureNow">When --capture records a frame: asked before each is drawn; null takes the last of --frames.</param>
-    public static int Run(GameEngine engine, CommandLineOptions options, FrameStats stats, TextWriter errors, Func<bool>? captureNow = null)
+    /// <param name="fonts">The interface's font atlases, started early; null builds them once the window is open.</param>
+    public static int Run(GameEngine engine, CommandLineOptions options, FrameStats stats, TextWriter errors, Func<bool>? captureNow = null, FontPreparation? fonts = null)
     {
         using DesktopWindow? window = DesktopWindow.Open(options.Window ?? WindowSize.Default, options.Fullscreen, engine.Time, engine.Graphics, engine.Log, errors, out string? openError);
         if (window is null)
@@ -27,8 +29,10 @@ public static class WindowedRunner
             return ExitCodes.Failure;
         }
 
-        using var renderer = new GameRenderer(engine) { Stats = stats };
+        stats.Startup.Lap("window");
+        using var renderer = new GameRenderer(engine, stats.Startup, fonts) { Stats = stats };
         using var audio = new RaylibAudioBackend(engine.Log);
+        stats.Startup.Lap("audio");
         engine.Audio.Backend = audio;
         engine.InputSource = new RaylibInputSource();
 

@@ -47,12 +47,13 @@ public sealed class FontSet : IDisposable
     }
 
     /// <summary>Loads the fonts; needs an open window.</summary>
-    public static FontSet Load(DebugLog log)
+    public static FontSet Load(DebugLog log) => Load(log, FontPreparation.Start());
+
+    /// <summary>Loads the fonts from atlases prepared since the start; needs an open window.</summary>
+    public static FontSet Load(DebugLog log, FontPreparation? prepared)
     {
-        IReadOnlyList<string> folders = FontLocator.SearchFolders();
-        string? regularPath = FontLocator.Find(FontLocator.RegularFileName, folders);
-        int[] codepoints = Codepoints();
-        FontFace? regular = regularPath is null ? null : TryLoad(regularPath, codepoints);
+        prepared ??= FontPreparation.Start();
+        FontFace? regular = TryLoad(prepared.Regular);
         if (regular is null)
         {
             log.Warning($"Font {FontLocator.RegularFileName} was not found or could not be read in the system font folders; the interface uses Raylib's default font, which lacks Cyrillic and symbols.");
@@ -60,8 +61,7 @@ public sealed class FontSet : IDisposable
             return new FontSet(new FontFace(Raylib.GetFontDefault(), owned: false, spacingPerPixel: 0.1f), null, isFallback: true);
         }
 
-        string? boldPath = FontLocator.Find(FontLocator.BoldFileName, folders);
-        FontFace? bold = boldPath is null ? null : TryLoad(boldPath, codepoints);
+        FontFace? bold = TryLoad(prepared.Bold);
         return new FontSet(regular, bold, isFallback: false);
     }
 
@@ -72,20 +72,30 @@ public sealed class FontSet : IDisposable
         Bold?.Dispose();
     }
 
-    private static FontFace? TryLoad(string path, int[] codepoints)
+    private static FontFace? TryLoad(Task<FontAtlas?>? prepared)
     {
-        Font font = Raylib.LoadFontEx(path, AtlasPixelSize, codepoints, codepoints.Length);
-
-        // Raylib answers a file it cannot read with its default font rather than an error.
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount < 95)
+        if (prepared?.Result is not { } atlasImage)
         {
             return null;
         }
 
+        Font font = atlasImage.Upload();
+
+        if (!Raylib.IsFontValid(font) || font.GlyphCount < 95)
+        {
+            Raylib.UnloadFont(font);
+            return null;
+        }
+
         Texture2D atlas = font.Texture;
-        Raylib.GenTextureMipmaps(ref atlas);
+        if (atlas.Mipmaps <= 1)
+        {
+            Raylib.GenTextureMipmaps(ref atlas);
+        }
+
         Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
         font.Texture = atlas;
+
         return new FontFace(font, owned: true, spacingPerPixel: 0f);
     }
 
