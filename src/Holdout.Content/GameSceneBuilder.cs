@@ -51,6 +51,7 @@ public static class GameSceneBuilder
         // The interface comes before the game state so the look pad has read this frame's touches
         // when the game cycle turns the camera.
         InterfaceBuilder.Build(scene, manager);
+        NoticeWindowBuilder.Build(scene);
         stepDone?.Invoke("interface");
         CutscenePlanner.Build(CutsceneRigOf(manager), manager, GameManager.ParseArmoryStatic(manager.ArmoryStaticString));
         stepDone?.Invoke("cut-scenes");

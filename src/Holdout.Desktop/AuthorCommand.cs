@@ -7,8 +7,8 @@ public static class AuthorCommand
     public const string Name = "author";
 
     /// <summary>Runs an authoring command with the arguments after "author" and returns its exit code.</summary>
-    public static int Run(string[] arguments, TextWriter output, TextWriter errors)
+    public static int Run(string[] arguments, TextWriter output, TextWriter errors, Func<string, string?>? environment = null)
     {
-        return Holdout.Content.Authoring.AuthoringCommands.Run(arguments, output, errors);
+        return Holdout.Content.Authoring.AuthoringCommands.Run(arguments, output, errors, environment);
     }
 }

@@ -7,46 +7,17 @@ namespace Holdout.Desktop;
 public static class DataFolder
 {
     /// <summary>The environment variable that names the data folder when no flag does.</summary>
-    public const string EnvironmentVariable = "HOLDOUT_DATA_DIR";
+    public const string EnvironmentVariable = Holdout.Engine.Platform.PlatformServices.DataFolderVariable;
 
     /// <summary>The folder's name under the per-user application-data folder.</summary>
     public const string ApplicationFolderName = "Holdout";
 
     /// <summary>
-    /// The full path of the data folder to use, or null with a reason when none can be named (no flag,
-    /// no variable and no per-user folder, as for a service account without a home).
+    /// The full path of the data folder to use, or null with a reason when none can be named (a blank
+    /// --data-dir, or no flag, no variable and no per-user folder, as for a service account without a home).
     /// </summary>
     public static string? Resolve(string? flagValue, Func<string, string?> environment, out string? error)
-    {
-        error = null;
-        string? chosen = flagValue;
-        if (string.IsNullOrWhiteSpace(chosen))
-        {
-            chosen = environment(EnvironmentVariable);
-        }
-
-        if (string.IsNullOrWhiteSpace(chosen))
-        {
-            string perUser = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-            if (string.IsNullOrEmpty(perUser))
-            {
-                error = $"there is no per-user application-data folder; name one with --data-dir DIR or {EnvironmentVariable}";
-                return null;
-            }
-
-            chosen = Path.Combine(perUser, ApplicationFolderName);
-        }
-
-        try
-        {
-            return Path.GetFullPath(chosen);
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            error = $"'{chosen}' is not a usable folder path: {e.Message}";
-            return null;
-        }
-    }
+        => Holdout.Engine.Platform.PlatformServices.ResolveDataFolder(flagValue, environment, out error);
 
     /// <summary>
     /// Creates the folder if needed and proves it can be written by writing and removing a small file,

@@ -19,7 +19,7 @@ public static class GameLauncher
     {
         if (args.Length > 0 && args[0] == AuthorCommand.Name)
         {
-            return AuthorCommand.Run(args[1..], output, errors);
+            return AuthorCommand.Run(args[1..], output, errors, environment);
         }
 
         ParseResult parsed = CommandLineParser.Parse(args);
@@ -76,6 +76,19 @@ public static class GameLauncher
             // The fonts' glyphs are rasterised on worker threads while the scene is built.
             FontPreparation? fonts = options.Headless ? null : FontPreparation.Start();
             engine = new GameEngine(CreateEngineOptions(options, folder));
+            if (engine.DataFolderProblem is { } problem)
+            {
+                // Never two writers on one folder. The window asks the player whether to play without
+                // saving; a headless run has nobody to ask, so it stops.
+                errors.WriteLine(options.Headless
+                    ? $"holdout: {problem}; a headless run stops rather than play without saving"
+                    : $"holdout: {problem}; this copy saves nothing unless it is the only one");
+                if (options.Headless)
+                {
+                    return ExitCodes.Failure;
+                }
+            }
+
             stats.Startup.Lap("engine");
             GameScene game = GameSceneBuilder.Build(engine, stats.Startup.Lap);
             if (options.Autoplay)

@@ -6,6 +6,12 @@ public sealed class EngineOptions
     /// <summary>The folder for the log, the preference store and other per-user files; null keeps no files.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>
+    /// Read the data folder but write nothing to it: no saves, no log file, no analytics file. A second
+    /// copy of the game on a folder that is in use runs this way.
+    /// </summary>
+    public bool WithoutSaving { get; init; }
+
     /// <summary>Seed of the shared random generator; null seeds from the clock.</summary>
     public int? Seed { get; init; }
 

@@ -30,14 +30,20 @@ public sealed class GameEngine : IDisposable
     {
         Options = options ?? new EngineOptions();
         Log = new DebugLog { WriteToConsole = Options.LogToConsole, Capture = Options.CaptureLog };
+        bool saving = false;
         if (Options.DataFolder is { } folder)
         {
             Directory.CreateDirectory(folder);
-            Log.OpenFile(Path.Combine(folder, "holdout.log"));
+            saving = !Options.WithoutSaving && TakeDataFolder(folder);
+            if (saving)
+            {
+                Log.OpenFile(Path.Combine(folder, "holdout.log"));
+            }
         }
 
-        Platform = new PlatformServices(Options, Log);
+        Platform = new PlatformServices(Options, Log, Notices, readOnly: Options.DataFolder is not null && !saving);
         Random = new SharedRandom(Options.Seed);
+        EffectsRandom = new SharedRandom(Options.Seed is { } seed ? unchecked((seed * 16777619) ^ 0x5EED) : null);
         Shake = new ScreenShake(Graphics);
         Input = new InputState { ScreenWidth = Options.ScreenWidth, ScreenHeight = Options.ScreenHeight };
         foreach (FrameStage stage in Enum.GetValues<FrameStage>())
@@ -48,8 +54,8 @@ public sealed class GameEngine : IDisposable
         Scene = new Scene(this);
         Interface = new UIEventSystem(this);
 
-        Analytics = Options.DataFolder is { } dataFolder
-            ? new JsonLinesAnalytics(Path.Combine(dataFolder, "analytics.jsonl"), Log)
+        Analytics = Options.DataFolder is { } dataFolder && saving
+            ? new JsonLinesAnalytics(Path.Combine(dataFolder, "analytics.jsonl"), Log, AnalyticsClock())
             : new RecordingAnalytics();
         var ads = new LocalAdvertising(Options.Advertising, Log);
         Advertising = ads;
@@ -84,11 +90,32 @@ public sealed class GameEngine : IDisposable
     /// <summary>The debug log.</summary>
     public DebugLog Log { get; }
 
+    /// <summary>Messages about the player's files that the game shows in its window.</summary>
+    public PlayerNotices Notices { get; } = new();
+
+    /// <summary>Whether another process owns the data folder, so this run saves nothing.</summary>
+    public bool DataFolderInUse { get; private set; }
+
+    /// <summary>Why this run cannot write its data folder; null when it can (or has none).</summary>
+    public string? DataFolderProblem { get; private set; }
+
+    /// <summary>Errors raised inside frames so far (the test harness fails a test on an unexpected one).</summary>
+    public int ReportedErrorCount { get; private set; }
+
+    private DataFolderLock? mFolderLock;
+
     /// <summary>The device: preference store, identifiers, system language, data folder, opening addresses.</summary>
     public PlatformServices Platform { get; }
 
     /// <summary>The shared random generator.</summary>
     public SharedRandom Random { get; }
+
+    /// <summary>
+    /// The generator effects draw from (particle systems seed from it): seeded with the engine's seed, so
+    /// a seeded run repeats its effects too, yet apart from <see cref="Random"/>, so adding an effect
+    /// never changes what the game itself draws.
+    /// </summary>
+    public SharedRandom EffectsRandom { get; }
 
     /// <summary>The input seen this frame.</summary>
     public InputState Input { get; }
@@ -167,6 +194,7 @@ public sealed class GameEngine : IDisposable
     /// <summary>Logs an error raised inside a frame's work; the frame goes on with the next piece of work.</summary>
     public void ReportException(Exception error)
     {
+        ReportedErrorCount++;
         LastError = error;
         mLastErrorTime = Time.UnscaledTime;
         Log.Exception(error);
@@ -195,6 +223,50 @@ public sealed class GameEngine : IDisposable
         (Analytics as IDisposable)?.Dispose();
         Physics.Dispose();
         Log.Dispose();
+        mFolderLock?.Dispose();
+        mFolderLock = null;
+        Action<GameEngine>? disposed = Disposed;
+        Disposed = null;
+        disposed?.Invoke(this);
+    }
+
+    /// <summary>Raised once, when the engine has been disposed (the test harness checks its errors then).</summary>
+    public event Action<GameEngine>? Disposed;
+
+    private bool TakeDataFolder(string folder)
+    {
+        mFolderLock = DataFolderLock.TryAcquire(folder, out bool heldElsewhere, out string? problem);
+        if (mFolderLock is not null)
+        {
+            return true;
+        }
+
+        // Never two writers: this run reads what is there and saves nothing.
+        DataFolderInUse = heldElsewhere;
+        DataFolderProblem = problem;
+        Log.Warning($"The game runs without saving: {problem}.");
+        Notices.Post(new PlayerNotice(
+            "data-folder-in-use",
+            heldElsewhere ? "HOLDOUT IS ALREADY RUNNING" : "CANNOT SAVE",
+            heldElsewhere
+                ? $"Another copy of Holdout is using the data folder {folder}. You can play here without saving, or quit and carry on in the other copy."
+                : $"The game cannot save: {problem}. You can play without saving, or quit.",
+            "PLAY WITHOUT SAVING",
+            "QUIT"));
+        return false;
+    }
+
+    private Func<DateTime>? AnalyticsClock()
+    {
+        // A seeded run is a repeatable run: its events are stamped with game time from a fixed start,
+        // so the same seed and frames write the same file.
+        if (Options.Seed is null)
+        {
+            return null;
+        }
+
+        var start = new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        return () => start.AddSeconds(Time.UnscaledTime);
     }
 
     private void RunStage(FrameStage stage)

@@ -1,9 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Holdout.Content;
-using Holdout.Content.Zombies;
 using Holdout.Engine;
-using Holdout.Engine.Mathematics;
 using Holdout.Game;
 
 namespace Holdout.Bench.Zombies;
@@ -15,62 +12,23 @@ namespace Holdout.Bench.Zombies;
 /// player. Zero zombies is the baseline of the rest of the scene.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(warmupCount: 3, iterationCount: 10, invocationCount: 300)]
+[SimpleJob(warmupCount: 2, iterationCount: 6, invocationCount: 120)]
 public class ZombieChaseBenchmark
 {
-    private static readonly Waves.ZombiesProfileTypes[] sMix =
-    {
-        Waves.ZombiesProfileTypes.A_Level1_Son,
-        Waves.ZombiesProfileTypes.B_Level1_Father,
-        Waves.ZombiesProfileTypes.B_Level1_Mother,
-        Waves.ZombiesProfileTypes.B_Level1_Mother_Speed,
-        Waves.ZombiesProfileTypes.C_Male_Speed_Strong,
-    };
-
+    private readonly List<(Vector3 Position, Quaternion Rotation)> mStarts = new();
     private GameEngine mEngine = null!;
     private GameManager mManager = null!;
-    private readonly List<(Vector3 Position, Quaternion Rotation)> mStarts = new();
 
     /// <summary>Number of zombies chasing.</summary>
-    [Params(0, 10, 50, 200)]
+    [Params(0, 10, 50, 200, 500, 1000)]
     public int Zombies { get; set; }
 
     /// <summary>Builds the scene, lets start-up settle and spawns the wave.</summary>
     [GlobalSetup]
     public void Setup()
     {
-        mEngine = new GameEngine(new EngineOptions { LogToConsole = false, Seed = 1 });
-        GameScene game = GameSceneBuilder.Build(mEngine);
-        mManager = game.Manager;
-        if (mManager.ZombiePrefab is null)
-        {
-            ZombieContent.Build(mEngine, mManager, game.Props);
-        }
-
-        for (int i = 0; i < 3; i++)
-        {
-            mEngine.Frame(1f / 60f);
-        }
-
-        var wave = new GameManager.WaveStaticDataItem();
-        for (int i = 0; i < Zombies; i++)
-        {
-            // Rows across the yard's three lanes, every fifth zombie crawling.
-            float x = -20f + (40f * ((i * 37) % 97) / 96f);
-            float z = 15f + (30f * ((i * 53) % 89) / 88f);
-            wave.ZombieStaticData.Add(new Waves.ZombiesData
-            {
-                ZombieProfileType = sMix[i % sMix.Length],
-                ZombieTextureType = (Waves.ZombieTextureTypes)(i % 12),
-                ZombiePosition = new Vector3(x, 0f, z),
-                ZombieRotation = Rotations.Euler(0f, 180f, 0f),
-                Mirror = i % 2 == 0,
-                NavMeshPriority = 30 + (i % 40),
-            });
-        }
-
-        mManager.Static.WaveStaticData.Add(wave);
-        mManager.WaveIndex = mManager.Static.WaveStaticData.Count - 1;
+        (mEngine, mManager) = ZombieWaves.BuildScene();
+        ZombieWaves.Select(mManager, ZombieWaves.Spread(Zombies));
         mManager.SetupSceneFromWaveSettings();
         for (int i = 0; i < mManager.CurrentWaveZombies.Count; i++)
         {

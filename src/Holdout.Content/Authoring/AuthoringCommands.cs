@@ -19,7 +19,11 @@ public static class AuthoringCommands
     private static readonly UTF8Encoding sUtf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>Runs one command; returns the exit code (0 success, 1 a problem in the data, 2 a usage error).</summary>
-    public static int Run(string[] args, TextWriter output, TextWriter error)
+    /// <param name="args">The command and its options.</param>
+    /// <param name="output">Where reports go.</param>
+    /// <param name="error">Where problems go.</param>
+    /// <param name="environment">Reads environment variables (the data folder's); null reads the process's own.</param>
+    public static int Run(string[] args, TextWriter output, TextWriter error, Func<string, string?>? environment = null)
     {
         if (args.Length == 0 || args[0] is "help" or "--help" or "-h")
         {
@@ -54,8 +58,8 @@ public static class AuthoringCommands
                 "validate" => WithContent(options, error, dir => Validate(dir, output, error)),
                 "wave-load" => WithContent(options, error, dir => WaveCommands.Load(dir, options.GetValueOrDefault("--wave"), output, error)),
                 "wave-save" => WithContent(options, error, dir => WaveCommands.Save(dir, options.GetValueOrDefault("--wave"), output, error)),
-                "reset-armory" => ResetArmory(options.GetValueOrDefault("--data-dir"), output),
-                "delete-all-preferences" => DeleteAllPreferences(options.GetValueOrDefault("--data-dir"), output),
+                "reset-armory" => WithPlayerData(command, options.GetValueOrDefault("--data-dir"), environment, error, engine => ResetArmory(engine, output, error)),
+                "delete-all-preferences" => WithPlayerData(command, options.GetValueOrDefault("--data-dir"), environment, error, engine => DeleteAllPreferences(engine, output, error)),
                 _ => UnknownCommand(command, error),
             };
         }
@@ -67,6 +71,12 @@ public static class AuthoringCommands
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error.WriteLine($"holdout author {command}: {e.Message}");
+            return 1;
+        }
+        catch (Exception e)
+        {
+            // A designer gets one line, not a stack trace; the fault is in the command, not the data.
+            error.WriteLine($"holdout author {command}: stopped by an unexpected error: {e.GetType().Name}: {e.Message}");
             return 1;
         }
     }
@@ -244,22 +254,56 @@ public static class AuthoringCommands
         return 0;
     }
 
-    private static int ResetArmory(string? dataDir, TextWriter output)
+    private static int WithPlayerData(string command, string? dataDir, Func<string, string?>? environment, TextWriter error, Func<GameEngine, int> run)
     {
-        string folder = PlatformServices.DefaultDataFolder(dataDir);
+        // The same folder the game itself uses, found the same way.
+        string? folder = PlatformServices.ResolveDataFolder(dataDir, environment ?? Environment.GetEnvironmentVariable, out string? problem);
+        if (folder is null)
+        {
+            error.WriteLine($"holdout author {command}: {problem}.");
+            return 2;
+        }
+
+        if (!Directory.Exists(folder))
+        {
+            error.WriteLine($"holdout author {command}: there is no data folder at {folder}; nothing was changed.");
+            return 1;
+        }
+
         using var engine = new GameEngine(new EngineOptions { DataFolder = folder, LogToConsole = false });
+        if (engine.DataFolderProblem is { } busy)
+        {
+            error.WriteLine($"holdout author {command}: {busy}; close the game first. Nothing was changed.");
+            return 1;
+        }
+
+        return run(engine);
+    }
+
+    private static int ResetArmory(GameEngine engine, TextWriter output, TextWriter error)
+    {
         GameManager manager = GameObject.Create(engine.Scene, nameof(GameManager)).AddComponent<GameManager>();
         manager.ResetArmory();
+        if (engine.Platform.Prefs.LastFlushError is { } failed)
+        {
+            error.WriteLine($"holdout author reset-armory: {engine.Platform.Prefs.FilePath} could not be written: {failed}.");
+            return 1;
+        }
+
         output.WriteLine($"The armory in {engine.Platform.Prefs.FilePath} was reset: weapon 0 unlocked and equipped, every weapon at level 1.");
         return 0;
     }
 
-    private static int DeleteAllPreferences(string? dataDir, TextWriter output)
+    private static int DeleteAllPreferences(GameEngine engine, TextWriter output, TextWriter error)
     {
-        string folder = PlatformServices.DefaultDataFolder(dataDir);
-        using var engine = new GameEngine(new EngineOptions { DataFolder = folder, LogToConsole = false });
         int count = engine.Platform.Prefs.Keys.Count;
         GameObject.Create(engine.Scene, nameof(GameManager)).AddComponent<GameManager>().DeleteAllPreferences();
+        if (engine.Platform.Prefs.LastFlushError is { } failed)
+        {
+            error.WriteLine($"holdout author delete-all-preferences: {engine.Platform.Prefs.FilePath} could not be written: {failed}.");
+            return 1;
+        }
+
         output.WriteLine($"Deleted {count} key(s) from {engine.Platform.Prefs.FilePath}; the next start is a first start.");
         return 0;
     }
@@ -274,9 +318,7 @@ public static class AuthoringCommands
             return;
         }
 
-        string temporary = path + ".tmp";
-        File.WriteAllText(temporary, text, sUtf8);
-        File.Move(temporary, path, overwrite: true);
+        SafeFiles.ReplaceAtomically(path, sUtf8.GetBytes(text));
         output.WriteLine($"{name} written ({CountLines(before)} line(s) before, {CountLines(text)} now).");
     }
 

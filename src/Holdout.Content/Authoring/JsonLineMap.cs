@@ -54,9 +54,9 @@ public sealed class JsonLineMap
                 }
             }
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            // The text stops being JSON here; the parse reports the fault itself.
+            // The text stops being JSON (or valid text) here; the parse reports the fault itself.
         }
     }
 

@@ -112,6 +112,28 @@ public sealed class UpgradeRowsFile
         }
     }
 
+    /// <summary>
+    /// Converts every row on its own, as the conversion will, and adds a problem for each one that fails,
+    /// at the row's own line: a designer sees all the faults at once, not only the first.
+    /// </summary>
+    public void CheckRows(List<DataProblem> problems)
+    {
+        foreach ((int id, List<Row> rows) in mWeapons)
+        {
+            for (int r = 0; r < rows.Count; r++)
+            {
+                try
+                {
+                    GameManager.ParseUpgradeRow(rows[r].Text, id, r);
+                }
+                catch (DataFormatException e)
+                {
+                    problems.Add(new DataProblem(FileName, rows[r].Line, $"weapon {id}", e.Problem));
+                }
+            }
+        }
+    }
+
     /// <summary>After the conversion: sets the scope flags of every level whose row gives them.</summary>
     public void ApplyScopes(GameManager.StaticClass tables)
     {

@@ -54,9 +54,7 @@ public static class WaveCommands
                 return 0;
             }
 
-            string temporary = path + ".tmp";
-            File.WriteAllText(temporary, manager.ArmoryStaticString, sUtf8);
-            File.Move(temporary, path, overwrite: true);
+            Holdout.Engine.Platform.SafeFiles.ReplaceAtomically(path, sUtf8.GetBytes(manager.ArmoryStaticString));
             output.WriteLine($"Wave {wave}: {count} zombie(s) captured into {ShippedData.ArmoryFileName}.");
             return 0;
         });
@@ -71,6 +69,21 @@ public static class WaveCommands
         }
 
         string armory = File.ReadAllText(armoryPath);
+
+        // Spawning trusts the tables as the game does; a fault validate reports would stop it part-way.
+        var problems = new List<DataProblem>();
+        ArmoryTableValidator.Validate(armory, translations: null, problems);
+        if (problems.Count > 0)
+        {
+            foreach (DataProblem problem in problems)
+            {
+                error.WriteLine(problem.ToString());
+            }
+
+            error.WriteLine($"holdout author {command}: {problems.Count} problem(s) in {ShippedData.ArmoryFileName}; fix them first (see holdout author validate). Nothing was changed.");
+            return 1;
+        }
+
         using var engine = new GameEngine(new EngineOptions { LogToConsole = false, CaptureLog = true });
         GameScene game = GameSceneBuilder.Build(engine);
         GameManager manager = game.Manager;

@@ -16,11 +16,17 @@ public sealed class AutoplayBot : Component
     public float TapInterval = 0.6f;
 
     private GameManager mManager = null!;
+    private AutoplayArmory mArmory = null!;
+    private NoticeWindowController? mNotices;
     private float mNextTap;
     private bool mStartedOnce;
+    private bool mRecommendationTaken;
 
     /// <summary>How many waves the bot has started from the checkpoint panel.</summary>
     public int CheckpointsPicked { get; private set; }
+
+    /// <summary>The bot's play in the armory.</summary>
+    public AutoplayArmory Armory => mArmory;
 
     /// <summary>Puts the bot into a built game scene.</summary>
     public static AutoplayBot Install(GameScene game)
@@ -29,8 +35,16 @@ public sealed class AutoplayBot : Component
         AutoplayPilot pilot = pad.AddComponent<AutoplayPilot>();
         pilot.Manager = game.Manager;
 
+        // The bot plays through the on-screen buttons, so it keeps the pointer free and the buttons shown.
+        if (pad.GetComponent<LookControls>() is { } look)
+        {
+            look.AllowPointerCapture = false;
+        }
+
         AutoplayBot bot = GameObject.Create(game.Scene, "AutoplayBot").AddComponent<AutoplayBot>();
         bot.mManager = game.Manager;
+        bot.mArmory = new AutoplayArmory(game.Manager);
+        bot.mNotices = game.Scene.Find<NoticeWindowController>();
         pilot.Manager = game.Manager;
         game.Scene.Engine.Log.Info("Autoplay: the bot is playing.");
         return bot;
@@ -55,17 +69,49 @@ public sealed class AutoplayBot : Component
     {
         GameManager.SceneLinksClass links = mManager.SceneLinks;
 
+        // A clip is loading or playing: watch it to its end, as the reward asks.
+        if (mManager.IsAdFlowRunning)
+        {
+            return false;
+        }
+
+        // The file notices sit over everything; the bot plays on (without saving, when it must).
+        if (mNotices is { Window.ActiveInHierarchy: true, ContinueButton: { } carryOn })
+        {
+            carryOn.Click();
+            return true;
+        }
+
         // Notices first: they sit over everything else.
-        if (TapFirstButton(links.AdsError) || TapFirstButton(links.WeaponUnlockedWindows) || TapFirstButton(mManager.CommingSoonPanel)
-            || TapFirstButton(links.ThanksRateStarsPanel) || TapFirstButton(links.PleaseShareYourRate) || TapFirstButton(links.RateStarsPanel)
+        if (TapFirstButton(links.AdsError) || TapFirstButton(links.WeaponUnlockedWindows) || TapFirstButton(links.WeaponUpgradeController?.GameObject)
+            || TapFirstButton(links.UnlockScopeController?.GameObject) || TapFirstButton(mManager.CommingSoonPanel)
+            || TapFirstButton(links.ThanksRateStarsPanel) || Tap(links.PleaseShareYourRate, "LaterButton") || RateFourStars(links.RateStarsPanel)
             || TapFirstButton(links.RateGamePanel))
         {
             return true;
         }
 
-        if (mManager.BriefingController is { } briefing && Tap(briefing.GameObject, "OkButton"))
+        if (links.ArmoryMenu is { ActiveInHierarchy: true })
         {
-            return true;
+            return mArmory.Step();
+        }
+
+        if (mManager.BriefingController is { } briefing && briefing.GameObject.ActiveInHierarchy)
+        {
+            // The briefing's recommendation is taken once: it pays for the next step of the unlock order.
+            if (!mRecommendationTaken && briefing.RecomendationButton is { ActiveInHierarchy: true } recommendation
+                && recommendation.GetComponent<UIButton>() is { Interactable: true } offer)
+            {
+                mRecommendationTaken = true;
+                offer.Click();
+                return true;
+            }
+
+            if (Tap(briefing.GameObject, "OkButton"))
+            {
+                mRecommendationTaken = false;
+                return true;
+            }
         }
 
         if (Tap(links.GameOverMenu, "MenuButton"))
@@ -79,7 +125,25 @@ public sealed class AutoplayBot : Component
         }
 
         bool inGame = links.GameInterface is { ActiveInHierarchy: true };
-        return !inGame && mManager.CheckpointsPanel is not { ActiveInHierarchy: true } && Tap(links.MainMenu, "StartButton");
+        if (inGame)
+        {
+            // After the waves the bot looks in at the armory again.
+            mArmory.VisitDue = true;
+            return false;
+        }
+
+        if (mManager.CheckpointsPanel is { ActiveInHierarchy: true })
+        {
+            return false;
+        }
+
+        if (links.MainMenu is { ActiveInHierarchy: true } && links.GameOverMenu is not { ActiveInHierarchy: true }
+            && mArmory.TryOpen(Find(links.MainMenu.Transform, "ArmoryButton")))
+        {
+            return true;
+        }
+
+        return Tap(links.MainMenu, "StartButton");
     }
 
     private bool PickCheckpoint()
@@ -115,6 +179,9 @@ public sealed class AutoplayBot : Component
         chosen.Click();
         return true;
     }
+
+    // Stars first, then send: tapping the first star again and again would never leave the window.
+    private static bool RateFourStars(GameObject? window) => Tap(window, "SendButton") || Tap(window, "Star4");
 
     private static bool Tap(GameObject? window, string buttonName)
     {

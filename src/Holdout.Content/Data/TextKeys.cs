@@ -265,4 +265,76 @@ public static class TextKeys
 
         return keys;
     }
+
+    /// <summary>Pause menu heading "PAUSED".</summary>
+    public const string PausedHeading = "170";
+
+    /// <summary>"RESUME".</summary>
+    public const string Resume = "171";
+
+    /// <summary>"LEAVE WAVE".</summary>
+    public const string LeaveWave = "172";
+
+    /// <summary>"CONTROLS".</summary>
+    public const string ControlsHeading = "173";
+
+    /// <summary>The list of the controls in the pause menu.</summary>
+    public const string ControlsList = "174";
+
+    /// <summary>The first wave's one-line controls hint.</summary>
+    public const string ControlsHint = "175";
+
+    /// <summary>Settings row "Invert look".</summary>
+    public const string InvertLook = "176";
+
+    /// <summary>Settings row "Field of view".</summary>
+    public const string FieldOfView = "177";
+
+    /// <summary>Settings row "Camera shake".</summary>
+    public const string CameraShake = "178";
+
+    /// <summary>Settings row "Language".</summary>
+    public const string Language = "179";
+
+    /// <summary>Settings row "Mouse look".</summary>
+    public const string MouseLook = "180";
+
+    /// <summary>Settings row "Full screen".</summary>
+    public const string Fullscreen = "181";
+
+    /// <summary>Settings row "V-sync".</summary>
+    public const string VSync = "182";
+
+    /// <summary>Settings row "Frame cap".</summary>
+    public const string FrameCap = "183";
+
+    /// <summary>Settings row "Shadows".</summary>
+    public const string Shadows = "184";
+
+    /// <summary>Settings row "Bloom".</summary>
+    public const string Bloom = "185";
+
+    /// <summary>Settings row "Focus blur".</summary>
+    public const string FocusBlur = "186";
+
+    /// <summary>Settings row "Frame times".</summary>
+    public const string FrameStats = "187";
+
+    /// <summary>A switch that is on: "ON".</summary>
+    public const string On = "188";
+
+    /// <summary>A switch that is off: "OFF".</summary>
+    public const string Off = "189";
+
+    /// <summary>No frame cap.</summary>
+    public const string NoCap = "190";
+
+    /// <summary>Rewarded clip title.</summary>
+    public const string ClipTitle = "192";
+
+    /// <summary>Rewarded clip tagline.</summary>
+    public const string ClipTagline = "193";
+
+    /// <summary>Rewarded clip "SKIP".</summary>
+    public const string Skip = "194";
 }

@@ -1,3 +1,4 @@
+using Holdout.Content.Data;
 using System.Numerics;
 using Holdout.Content.Art;
 using Holdout.Engine.Rendering;
@@ -32,6 +33,17 @@ public static class HudBuilder
         manager.ScreenCenterSign = sign.GameObject;
     }
 
+    /// <summary>Builds the one-line controls hint of the first wave, low in the middle, clear of the weapon and the aim mark.</summary>
+    public static GameObject BuildControlsHint(Transform canvas)
+    {
+        UIText hint = Ui.Localized(canvas, "ControlsHint", TextKeys.ControlsHint, "Mouse: look · Left: fire · Right: aim · R: reload · Wheel, 1-0: weapon · Esc: pause", 22f)
+            .At(Anchors.Top, new Vector2(0, 84), new Vector2(1100, 34));
+        hint.Bold = false;
+        hint.Color = Palette.TextDim;
+        hint.GameObject.SetActive(false);
+        return hint.GameObject;
+    }
+
     /// <summary>Builds the look pad at the back of the game interface window.</summary>
     public static void BuildLookPad(Transform gameInterface, GameManager manager)
     {
@@ -47,5 +59,10 @@ public static class HudBuilder
         touchPad.isDPI = true;
         touchPad.SensXY = new Vector2(0.18f, 0.18f);
         manager.VirtualTouchPad = touchPad;
+
+        // Mouse and stick look add to the pad's output right after it, so they share its camera path.
+        LookControls look = pad.AddComponent<LookControls>();
+        look.Pad = touchPad;
+        look.OnScreenButtons = manager.SceneLinks.FireButton?.Transform.Parent?.GameObject;
     }
 }

@@ -45,11 +45,11 @@ public static class InterfaceBuilder
 
         MainMenuBuilder.Build(root, manager);
 
-        links.SettingsMenu = PanelWindowBuilder.Build(root, "SettingsMenu", "SETTINGS", TextKeys.Settings, new Vector2(640, 420), out Transform settingsBody);
-        PanelWindowBuilder.AddButton(settingsBody, "CloseButton", "OK", 0).LocalizeCaption(TextKeys.Ok).OnClick.AddListener(() => links.SettingsMenu.SetActive(false));
+        manager.PauseMenu = PauseMenuBuilder.Build(root, manager);
+        links.SettingsMenu = SettingsWindowBuilder.Build(root);
 
-        links.ArmoryMenu = PanelWindowBuilder.Build(root, "ArmoryMenu", "ARMORY", TextKeys.Armory, new Vector2(1100, 620), out Transform armoryBody);
-        PanelWindowBuilder.AddButton(armoryBody, "CloseButton", "BACK", 0).LocalizeCaption(TextKeys.Close).OnClick.AddListener(() => links.ArmoryMenu.SetActive(false));
+        GameObject stage = ArmoryStageBuilder.Build(manager.Camera!, manager);
+        ArmoryBuilder.Build(root, manager, manager.Camera!, stage);
 
         BriefingBuilder.Build(root, manager);
         CheckpointPanelBuilder.Build(root, manager);
@@ -58,6 +58,9 @@ public static class InterfaceBuilder
 
         links.WeaponUnlockedWindows = PanelWindowBuilder.Build(root, "WeaponUnlockedWindows", "WEAPON UNLOCKED", TextKeys.WeaponUnlockedHeading, new Vector2(640, 360), out Transform unlockedBody);
         PanelWindowBuilder.AddButton(unlockedBody, "OkButton", "OK", 0).LocalizeCaption(TextKeys.Ok).OnClick.AddListener(() => links.WeaponUnlockedWindows.SetActive(false));
+        ArmoryBuilder.FillUnlockedWindow(links.WeaponUnlockedWindows, unlockedBody, manager);
+
+        ArmoryBuilder.BuildRewardWindows(root, manager);
 
         links.AdsPlaceholder = PanelWindowBuilder.Build(root, "AdsPlaceholder", "LOADING VIDEO...", TextKeys.LoadingVideo, new Vector2(520, 240), out Transform loadingBody);
 
@@ -66,6 +69,26 @@ public static class InterfaceBuilder
         PanelWindowBuilder.AddButton(errorBody, "OkButton", "OK", 0).LocalizeCaption(TextKeys.Ok).OnClick.AddListener(manager.AddErrorOnClick);
 
         RewardedClipBuilder.Build(root);
+
+        // On the menus canvas, which is always shown: the pause and the skip must hear keys during cut-scenes too.
+        PauseController pause = menus.GameObject.AddComponent<PauseController>();
+        pause.ControlsHint = HudBuilder.BuildControlsHint(inGame.Transform);
+        MarkCancelButtons(root);
+    }
+
+    // Escape and the gamepad's back button press a window's way out: its BACK, CLOSE, OK-to-dismiss or NO.
+    private static void MarkCancelButtons(Transform parent)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            Transform child = parent.GetChild(i);
+            if (child.GameObject.GetComponent<UIButton>() is { } button && child.GameObject.Name is "CloseButton" or "OkButton" or "NoButton" or "LaterButton" or "MenuButton" or "ResumeButton" or "SkipButton")
+            {
+                button.IsCancel = true;
+            }
+
+            MarkCancelButtons(child);
+        }
     }
 
     private static void BuildEyelids(Transform canvas)

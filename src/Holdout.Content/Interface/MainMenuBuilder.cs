@@ -44,7 +44,7 @@ public static class MainMenuBuilder
 
         quit.OnClick.AddListener(manager.QuitButtonOnClick);
         settings.OnClick.AddListener(() => manager.SceneLinks.SettingsMenu?.SetActive(true));
-        armory.OnClick.AddListener(() => manager.SceneLinks.ArmoryMenu?.SetActive(true));
+        armory.OnClick.AddListener(() => manager.ArmoryButtonOnClick(0));
         start.OnClick.AddListener(() => manager.ShowCheckpointsPanel(-1));
 
         manager.SceneLinks.MainMenu = window;

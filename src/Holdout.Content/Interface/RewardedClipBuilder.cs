@@ -1,3 +1,4 @@
+using Holdout.Content.Data;
 using System.Numerics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
@@ -14,16 +15,16 @@ public static class RewardedClipBuilder
     {
         GameObject window = Ui.Group(parent, "RewardedClip");
         Ui.Panel(window.Transform, "Screen", new Color(0.02f, 0.02f, 0.03f, 0.97f), 0f).Fill().RaycastTarget = true;
-        UIText title = Ui.Label(window.Transform, "Title", "HOLDOUT: THE YARD NEEDS YOU", 44f).At(Anchors.Center, new Vector2(0, -90), new Vector2(1000, 70));
+        UIText title = Ui.Localized(window.Transform, "Title", TextKeys.ClipTitle, "HOLDOUT: THE YARD NEEDS YOU", 44f).At(Anchors.Center, new Vector2(0, -90), new Vector2(1000, 70));
         title.Color = Palette.Accent;
-        Ui.Label(window.Transform, "Tagline", "A short video pays for your reward.", 26f).At(Anchors.Center, new Vector2(0, -20), new Vector2(900, 50)).Bold = false;
+        Ui.Localized(window.Transform, "Tagline", TextKeys.ClipTagline, "A short video pays for your reward.", 26f).At(Anchors.Center, new Vector2(0, -20), new Vector2(900, 50)).Bold = false;
         Ui.Panel(window.Transform, "ProgressBack", Palette.ButtonQuiet, 6f).At(Anchors.Center, new Vector2(0, 60), new Vector2(700, 16));
         UIImage progress = Ui.Panel(window.Transform, "Progress", Palette.Accent, 6f).At(Anchors.Center, new Vector2(0, 60), new Vector2(700, 16));
         progress.FillAmount = 0f;
         progress.RaycastTarget = false;
 
         RewardedClipView view = parent.GameObject.AddComponent<RewardedClipView>();
-        UIButton skip = Ui.Button(window.Transform, "SkipButton", "SKIP", Palette.ButtonQuiet, 24f).At(Anchors.TopRight, new Vector2(-30, 30), new Vector2(150, 54));
+        UIButton skip = Ui.Button(window.Transform, "SkipButton", "SKIP", Palette.ButtonQuiet, 24f).LocalizeCaption(TextKeys.Skip).At(Anchors.TopRight, new Vector2(-30, 30), new Vector2(150, 54));
         skip.OnClick.AddListener(view.Skip);
 
         view.Panel = window;

@@ -1,3 +1,4 @@
+using Holdout.Content.Data;
 using System.Numerics;
 using Holdout.Content.Art;
 using Holdout.Content.Weapons;
@@ -33,19 +34,23 @@ public static class WeaponHudBuilder
         column.SizeDelta = new Vector2(HudBuilder.ThumbColumnWidth, 0f);
         Transform area = controls.Transform;
 
+        // The three buttons hide together while the mouse looks or a gamepad plays; the ammunition stays.
+        GameObject buttons = Ui.Group(area, "Buttons");
+        Transform buttonArea = buttons.Transform;
+
         var fireColor = new Color(0.78f, 0.2f, 0.14f, 0.78f);
         var quiet = Palette.ButtonQuiet.WithAlpha(0.8f);
-        UIButton fire = Ui.Button(area, "FireButton", "FIRE", fireColor, 40f).At(Anchors.BottomRight, new Vector2(-40, -50), new Vector2(210, 210));
+        UIButton fire = Ui.Button(buttonArea, "FireButton", "FIRE", fireColor, 40f).LocalizeCaption(TextKeys.Fire).At(Anchors.BottomRight, new Vector2(-40, -50), new Vector2(210, 210));
         fire.GameObject.GetComponent<UIImage>()!.CornerRadius = 105f;
         fire.OnPress.AddListener(manager.GunFireButtonDown);
         fire.OnRelease.AddListener(manager.GunFireButtonUp);
         manager.SceneLinks.FireButton = fire.GameObject;
 
-        UIButton reload = Ui.Button(area, "ReloadButton", "RELOAD", quiet, 24f).At(Anchors.BottomRight, new Vector2(-270, -50), new Vector2(130, 90));
+        UIButton reload = Ui.Button(buttonArea, "ReloadButton", "RELOAD", quiet, 24f).LocalizeCaption(TextKeys.Reload).At(Anchors.BottomRight, new Vector2(-270, -50), new Vector2(130, 90));
         reload.OnPress.AddListener(manager.GunReloadButtonDown);
         reload.OnRelease.AddListener(manager.GunReloadButtonUp);
 
-        UIButton aim = Ui.Button(area, "AimButton", "AIM", quiet, 26f).At(Anchors.BottomRight, new Vector2(-80, -290), new Vector2(130, 110));
+        UIButton aim = Ui.Button(buttonArea, "AimButton", "AIM", quiet, 26f).LocalizeCaption(TextKeys.Aim).At(Anchors.BottomRight, new Vector2(-80, -290), new Vector2(130, 110));
         aim.GameObject.GetComponent<UIImage>()!.CornerRadius = 55f;
         aim.OnClick.AddListener(manager.GunSignButtonClick);
 
@@ -53,6 +58,11 @@ public static class WeaponHudBuilder
         manager.SceneLinks.CurrentAmmoText = ammo;
         UIImage icon = Ui.Picture(area, "CurrentAmmoIcon", null, Color.White).At(Anchors.BottomRight, new Vector2(-260, -210), new Vector2(110, 60));
         manager.SceneLinks.CurrentAmmoIcon = icon;
+
+        // Held controls are worked by fingers and the weapon keys, never by the menu focus.
+        fire.Navigable = false;
+        reload.Navigable = false;
+        aim.Navigable = false;
 
         WeaponKeyShortcuts keys = controls.AddComponent<WeaponKeyShortcuts>();
         keys.FireButton = fire;

@@ -20,5 +20,11 @@ public static class ZombieContent
         YardNavigation.AddColliders(props, arena?.Transform.Find("Ground")?.GameObject);
         engine.Navigation.Mesh = YardNavigation.BuildMesh(props);
         manager.ZombiePrefab = ZombieTemplateBuilder.Build(engine);
+        if (engine.Scene.Find<ZombiePool>() is null)
+        {
+            var pool = new GameObject("Zombie pool");
+            pool.AddComponent(new ZombiePool { Manager = manager });
+            engine.Scene.AddRoot(pool);
+        }
     }
 }

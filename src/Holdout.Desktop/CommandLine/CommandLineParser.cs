@@ -104,6 +104,12 @@ public static class CommandLineParser
                 options = options with { ShowHelp = true };
                 return null;
             case "--data-dir":
+                if (string.IsNullOrWhiteSpace(value))
+                {
+                    // Blank would quietly mean "the default folder", which is not what the script asked for.
+                    return "--data-dir needs a folder name, not a blank one";
+                }
+
                 options = options with { DataDirectory = value };
                 return null;
             case "--window":

@@ -24,6 +24,7 @@ public static class KeyMap
             (Key.Down, KeyboardKey.Down, KeyboardKey.Null),
             (Key.LeftShift, KeyboardKey.LeftShift, KeyboardKey.RightShift),
             (Key.LeftControl, KeyboardKey.LeftControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt, KeyboardKey.RightAlt),
         };
 
         // Letters, digits and function keys run in the same order in both enumerations.
@@ -43,5 +44,19 @@ public static class KeyMap
         }
 
         return list.ToArray();
+    }
+
+    /// <summary>The engine key a Raylib key stands for, or <see cref="Key.None"/>.</summary>
+    public static Key ToEngineKey(KeyboardKey key)
+    {
+        foreach ((Key engineKey, KeyboardKey primary, KeyboardKey secondary) in Entries)
+        {
+            if (key == primary || (secondary != KeyboardKey.Null && key == secondary))
+            {
+                return engineKey;
+            }
+        }
+
+        return Key.None;
     }
 }

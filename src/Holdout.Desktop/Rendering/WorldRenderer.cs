@@ -45,7 +45,7 @@ public sealed class WorldRenderer : IDisposable
         Vector3 eyePosition = eye.Position;
         Quaternion eyeRotation = eye.Rotation;
         Matrix4x4 viewProjection = ViewTransform.View(eyePosition, eyeRotation)
-            * ViewTransform.Projection(camera.FieldOfView, width / (float)Math.Max(1, height), camera.NearClip, camera.FarClip);
+            * ViewTransform.Projection(Math.Clamp(camera.FieldOfView * scene.Engine.Graphics.FieldOfViewScale, 1f, 170f), width / (float)Math.Max(1, height), camera.NearClip, camera.FarClip);
 
         SkyPainter.Draw(look, eyePosition, Vector3.Transform(Vector3.UnitZ, eyeRotation), viewProjection, hasCamera: true, width, height);
 

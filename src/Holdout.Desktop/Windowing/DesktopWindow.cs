@@ -77,6 +77,7 @@ public sealed class DesktopWindow : IDisposable
         window.ApplyFrameSettings(clock);
         if (fullscreen)
         {
+            window.mFullscreen = true;
             ToggleFullscreen();
         }
 
@@ -123,13 +124,34 @@ public sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>Toggles full screen when F11 went down since the last frame.</summary>
-    public void HandleFullscreenKey()
+    public void HandleFullscreenKey() => HandleFullscreenKey(null);
+
+    /// <summary>F11 flips the graphics switch; the window then follows the switch (also when the settings set it).</summary>
+    public void HandleFullscreenKey(Holdout.Engine.Rendering.GraphicsSettings? graphics)
     {
+        if (graphics is null)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                ToggleFullscreen();
+            }
+
+            return;
+        }
+
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
+            graphics.Fullscreen = !graphics.Fullscreen;
+        }
+
+        if (graphics.Fullscreen != mFullscreen)
+        {
+            mFullscreen = graphics.Fullscreen;
             ToggleFullscreen();
         }
     }
+
+    private bool mFullscreen;
 
     /// <inheritdoc/>
     public void Dispose() => Raylib.CloseWindow();

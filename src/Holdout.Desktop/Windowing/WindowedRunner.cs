@@ -34,7 +34,9 @@ public static class WindowedRunner
         using var audio = new RaylibAudioBackend(engine.Log);
         stats.Startup.Lap("audio");
         engine.Audio.Backend = audio;
-        engine.InputSource = new RaylibInputSource();
+        using var input = new RaylibInputSource();
+        engine.InputSource = input;
+        engine.Graphics.Fullscreen |= options.Fullscreen;
 
         int? limit = options.Frames;
         int frames = 0;
@@ -43,7 +45,7 @@ public static class WindowedRunner
         while (!DesktopWindow.CloseRequested && !engine.QuitRequested && !StopSignal.Requested && (limit is null || frames < limit))
         {
             window.ApplyFrameSettings(engine.Time);
-            window.HandleFullscreenKey();
+            window.HandleFullscreenKey(engine.Graphics);
             if (Raylib.IsKeyPressed(KeyboardKey.F3))
             {
                 engine.Graphics.ShowFrameStats = !engine.Graphics.ShowFrameStats;

@@ -192,7 +192,8 @@ public sealed class AudioSource : Component
         }
 
         float pitch = EffectivePitch;
-        var settings = new VoiceSettings(system.EffectiveVolume(this, 1f), pitch, Loop, mPaused);
+        bool paused = mPaused || system.Paused;
+        var settings = new VoiceSettings(system.EffectiveVolume(this, 1f), pitch, Loop, paused);
         if (mStartPending)
         {
             if (mVoice != 0)
@@ -213,7 +214,7 @@ public sealed class AudioSource : Component
             return true;
         }
 
-        if (!mPaused)
+        if (!paused)
         {
             mPosition += dt * pitch;
             if (mPosition >= mClip.Length)

@@ -78,6 +78,9 @@ public sealed class AudioSystem : IFrameStep
     /// <summary>Number of one-shot sounds still sounding.</summary>
     public int OneShotCount => mOneShots.Count;
 
+    /// <summary>Holds every sound where it is (the game is paused); they go on from there when cleared.</summary>
+    public bool Paused { get; set; }
+
     /// <inheritdoc/>
     public void Step(GameEngine engine)
     {
@@ -180,7 +183,7 @@ public sealed class AudioSystem : IFrameStep
         }
 
         float pitch = source.EffectivePitch;
-        var settings = new VoiceSettings(EffectiveVolume(source, shot.VolumeScale), pitch, false, source.IsPaused);
+        var settings = new VoiceSettings(EffectiveVolume(source, shot.VolumeScale), pitch, false, source.IsPaused || Paused);
         if (!shot.Started)
         {
             if (shot.Position >= shot.Clip.Length)

@@ -2,13 +2,14 @@ namespace Holdout.Engine.Diagnostics;
 
 /// <summary>
 /// The debug log: lines go to the console, to holdout.log in the data folder and, when a test asks,
-/// to an in-memory capture. Lines are never shown to the player.
+/// to an in-memory capture. Lines are never shown to the player. Logging never stops the game: a sink
+/// that fails (a full disk, a closed console) is reported once on stderr and then dropped.
 /// </summary>
 public sealed class DebugLog : IDisposable
 {
     private readonly object mLock = new();
     private readonly List<LogEntry> mCaptured = new();
-    private StreamWriter? mFile;
+    private TextWriter? mFile;
     private string? mLastErrorText;
     private int mLastErrorRepeats;
 
@@ -30,14 +31,40 @@ public sealed class DebugLog : IDisposable
         }
     }
 
-    /// <summary>Also writes every line to the given file (appending).</summary>
-    public void OpenFile(string path)
+    /// <summary>Lines written at the error level so far (the test harness fails a test on an unexpected one).</summary>
+    public int ErrorCount { get; private set; }
+
+    /// <summary>
+    /// Also writes every line to the given file (appending). A file that cannot be opened, or that is a
+    /// symbolic link, is reported once on stderr and the log goes on without it.
+    /// </summary>
+    /// <returns>True when the file is open.</returns>
+    public bool OpenFile(string path)
     {
         lock (mLock)
         {
             mFile?.Dispose();
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            mFile = new StreamWriter(stream) { AutoFlush = true };
+            mFile = null;
+            try
+            {
+                mFile = new StreamWriter(Platform.SafeFiles.OpenAppend(path)) { AutoFlush = true };
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                ReportSinkFailure($"the debug log cannot be written to {path} ({e.Message}); it goes to the console only");
+                return false;
+            }
+        }
+    }
+
+    /// <summary>Writes every line to a writer of the caller's (tests stand in a failing disk with it).</summary>
+    public void AttachFile(TextWriter writer)
+    {
+        lock (mLock)
+        {
+            mFile?.Dispose();
+            mFile = writer;
         }
     }
 
@@ -92,6 +119,11 @@ public sealed class DebugLog : IDisposable
     {
         lock (mLock)
         {
+            if (level == LogLevel.Error)
+            {
+                ErrorCount++;
+            }
+
             if (Capture)
             {
                 mCaptured.Add(new LogEntry(level, message));
@@ -99,11 +131,60 @@ public sealed class DebugLog : IDisposable
 
             if (WriteToConsole)
             {
-                TextWriter console = level == LogLevel.Info ? Console.Out : Console.Error;
-                console.WriteLine(level == LogLevel.Info ? message : $"{level}: {message}");
+                try
+                {
+                    TextWriter console = level == LogLevel.Info ? Console.Out : Console.Error;
+                    console.WriteLine(level == LogLevel.Info ? message : $"{level}: {message}");
+                }
+                catch (Exception e) when (e is IOException or ObjectDisposedException)
+                {
+                    WriteToConsole = false;
+                    ReportSinkFailure($"the console cannot be written to ({e.Message}); log lines go to the file only");
+                }
             }
 
-            mFile?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level,-7} {message}");
+            if (mFile is not null)
+            {
+                try
+                {
+                    mFile.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level,-7} {message}");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                {
+                    DropFile();
+                    ReportSinkFailure($"the debug log file cannot be written ({e.Message}); further lines go to the console only");
+                }
+            }
+        }
+    }
+
+    /// <summary>The messages about failing sinks that were reported on stderr (tests read them).</summary>
+    public List<string> SinkFailures { get; } = new();
+
+    private void DropFile()
+    {
+        TextWriter? file = mFile;
+        mFile = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // Disposing flushes what is buffered, which fails the same way; the file is dropped anyway.
+        }
+    }
+
+    private void ReportSinkFailure(string message)
+    {
+        SinkFailures.Add(message);
+        try
+        {
+            Console.Error.WriteLine($"holdout: {message}");
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // Nowhere left to say it.
         }
     }
 
@@ -122,8 +203,7 @@ public sealed class DebugLog : IDisposable
         FlushRepeats();
         lock (mLock)
         {
-            mFile?.Dispose();
-            mFile = null;
+            DropFile();
         }
     }
 

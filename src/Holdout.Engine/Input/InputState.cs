@@ -3,23 +3,23 @@ using System.Numerics;
 namespace Holdout.Engine.Input;
 
 /// <summary>
-/// What the player does this frame: touches, keys, pointer buttons, virtual buttons and the screen's
-/// size and density. Backends (or tests) write it at the start of a frame; the game reads it.
+/// What the player does this frame: touches, keys, pointer buttons, the mouse's motion and wheel, a
+/// gamepad, virtual buttons and the screen's size and density. Backends (or tests) write it at the start
+/// of a frame; the game reads it. A button pressed and released again between two frames still counts:
+/// the backend latches the press, and the button then reads as held for that one frame.
 /// </summary>
 public sealed class InputState
 {
     /// <summary>Pointer buttons the engine tracks: left, right, middle.</summary>
     public const int PointerButtonCount = 3;
 
-    private const int KeyCount = (int)Key.LeftControl + 1;
+    private const int KeyCount = (int)Key.LeftAlt + 1;
+    private const int GamepadButtonCount = (int)GamepadButton.RightStick + 1;
     private readonly List<Touch> mTouches = new(10);
-    private readonly bool[] mKeys = new bool[KeyCount];
-    private readonly bool[] mKeysBefore = new bool[KeyCount];
-    private readonly bool[] mPointer = new bool[PointerButtonCount];
-    private readonly bool[] mPointerBefore = new bool[PointerButtonCount];
-    private readonly Dictionary<string, ButtonState> mVirtualButtons = new();
-    private readonly bool[] mKeysSnapshot = new bool[KeyCount];
-    private readonly bool[] mPointerSnapshot = new bool[PointerButtonCount];
+    private readonly ButtonBank mKeys = new(KeyCount);
+    private readonly ButtonBank mPointer = new(PointerButtonCount);
+    private readonly ButtonBank mGamepad = new(GamepadButtonCount);
+    private readonly Dictionary<string, ButtonBank> mVirtualButtons = new();
 
     /// <summary>Screen width in pixels.</summary>
     public int ScreenWidth { get; set; } = 1280;
@@ -32,6 +32,36 @@ public sealed class InputState
 
     /// <summary>The pointer (mouse) position in pixels, origin top left.</summary>
     public Vector2 PointerPosition { get; set; }
+
+    /// <summary>How far the mouse moved since the last frame, in pixels (also while the pointer is captured).</summary>
+    public Vector2 PointerDelta { get; set; }
+
+    /// <summary>Wheel notches turned since the last frame; positive away from the player.</summary>
+    public float ScrollDelta { get; set; }
+
+    /// <summary>Whether the game wants the pointer hidden and held in the window (mouse look).</summary>
+    public bool WantsPointerCaptured { get; set; }
+
+    /// <summary>Whether the backend holds the pointer captured now.</summary>
+    public bool PointerCaptured { get; set; }
+
+    /// <summary>Whether the window has the keyboard focus (always true headless).</summary>
+    public bool HasFocus { get; set; } = true;
+
+    /// <summary>Whether a gamepad is connected.</summary>
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>The gamepad's left stick, each axis -1 to 1, y down.</summary>
+    public Vector2 GamepadLeftStick { get; set; }
+
+    /// <summary>The gamepad's right stick, each axis -1 to 1, y down.</summary>
+    public Vector2 GamepadRightStick { get; set; }
+
+    /// <summary>The left trigger, 0 (released) to 1.</summary>
+    public float GamepadLeftTrigger { get; set; }
+
+    /// <summary>The right trigger, 0 (released) to 1.</summary>
+    public float GamepadRightTrigger { get; set; }
 
     /// <summary>The fingers on the screen this frame.</summary>
     public IReadOnlyList<Touch> Touches => mTouches;
@@ -58,69 +88,139 @@ public sealed class InputState
     /// <summary>Adds one touch for this frame.</summary>
     public void AddTouch(Touch touch) => mTouches.Add(touch);
 
-    /// <summary>Whether a key is held.</summary>
-    public bool GetKey(Key key) => mKeys[(int)key];
+    /// <summary>Whether a key is held (or was tapped since the last frame).</summary>
+    public bool GetKey(Key key) => mKeys.Held((int)key);
 
     /// <summary>Whether a key went down this frame.</summary>
-    public bool GetKeyDown(Key key) => mKeys[(int)key] && !mKeysBefore[(int)key];
+    public bool GetKeyDown(Key key) => mKeys.Down((int)key);
 
     /// <summary>Whether a key went up this frame.</summary>
-    public bool GetKeyUp(Key key) => !mKeys[(int)key] && mKeysBefore[(int)key];
+    public bool GetKeyUp(Key key) => mKeys.Up((int)key);
 
     /// <summary>Writes whether a key is held now.</summary>
-    public void SetKey(Key key, bool held) => mKeys[(int)key] = held;
+    public void SetKey(Key key, bool held) => mKeys.Set((int)key, held);
+
+    /// <summary>Notes that a key went down since the last frame, even if it is already up again.</summary>
+    public void LatchKeyPress(Key key) => mKeys.Latch((int)key);
+
+    /// <summary>Takes this frame's down edge of a key: whoever reads it later this frame sees no press.</summary>
+    public void ConsumeKey(Key key) => mKeys.Consume((int)key);
+
+    /// <summary>Takes this frame's down edge of a gamepad button.</summary>
+    public void ConsumeGamepadButton(GamepadButton button) => mGamepad.Consume((int)button);
 
     /// <summary>Whether a pointer button is held (0 left, 1 right, 2 middle).</summary>
-    public bool GetPointerButton(int button) => mPointer[button];
+    public bool GetPointerButton(int button) => mPointer.Held(button);
 
     /// <summary>Whether a pointer button went down this frame.</summary>
-    public bool GetPointerButtonDown(int button) => mPointer[button] && !mPointerBefore[button];
+    public bool GetPointerButtonDown(int button) => mPointer.Down(button);
 
     /// <summary>Whether a pointer button went up this frame.</summary>
-    public bool GetPointerButtonUp(int button) => !mPointer[button] && mPointerBefore[button];
+    public bool GetPointerButtonUp(int button) => mPointer.Up(button);
 
     /// <summary>Writes whether a pointer button is held now.</summary>
-    public void SetPointerButton(int button, bool held) => mPointer[button] = held;
+    public void SetPointerButton(int button, bool held) => mPointer.Set(button, held);
+
+    /// <summary>Notes that a pointer button went down since the last frame, even if it is already up again.</summary>
+    public void LatchPointerPress(int button) => mPointer.Latch(button);
+
+    /// <summary>Whether a gamepad button is held.</summary>
+    public bool GetGamepadButton(GamepadButton button) => mGamepad.Held((int)button);
+
+    /// <summary>Whether a gamepad button went down this frame.</summary>
+    public bool GetGamepadButtonDown(GamepadButton button) => mGamepad.Down((int)button);
+
+    /// <summary>Whether a gamepad button went up this frame.</summary>
+    public bool GetGamepadButtonUp(GamepadButton button) => mGamepad.Up((int)button);
+
+    /// <summary>Writes whether a gamepad button is held now.</summary>
+    public void SetGamepadButton(GamepadButton button, bool held) => mGamepad.Set((int)button, held);
+
+    /// <summary>Notes that a gamepad button went down since the last frame, even if it is already up again.</summary>
+    public void LatchGamepadPress(GamepadButton button) => mGamepad.Latch((int)button);
 
     /// <summary>Whether a named virtual button (such as "Fire2") is held.</summary>
-    public bool GetButton(string name) => mVirtualButtons.TryGetValue(name, out ButtonState? b) && b.Held;
+    public bool GetButton(string name) => mVirtualButtons.TryGetValue(name, out ButtonBank? b) && b.Held(0);
 
     /// <summary>Whether a named virtual button went down this frame.</summary>
-    public bool GetButtonDown(string name) => mVirtualButtons.TryGetValue(name, out ButtonState? b) && b.Held && !b.Before;
+    public bool GetButtonDown(string name) => mVirtualButtons.TryGetValue(name, out ButtonBank? b) && b.Down(0);
 
     /// <summary>Whether a named virtual button went up this frame.</summary>
-    public bool GetButtonUp(string name) => mVirtualButtons.TryGetValue(name, out ButtonState? b) && !b.Held && b.Before;
+    public bool GetButtonUp(string name) => mVirtualButtons.TryGetValue(name, out ButtonBank? b) && b.Up(0);
 
     /// <summary>Writes whether a named virtual button is held now.</summary>
-    public void SetButton(string name, bool held)
-    {
-        if (!mVirtualButtons.TryGetValue(name, out ButtonState? b))
-        {
-            b = new ButtonState();
-            mVirtualButtons[name] = b;
-        }
+    public void SetButton(string name, bool held) => VirtualButton(name).Set(0, held);
 
-        b.Held = held;
-    }
+    /// <summary>Notes that a named virtual button went down since the last frame, even if it is already up again.</summary>
+    public void LatchButtonPress(string name) => VirtualButton(name).Latch(0);
 
     /// <summary>Called by the engine once a frame after polling: edges compare with the previous frame.</summary>
     internal void BeginFrame()
     {
-        Array.Copy(mKeysSnapshot, mKeysBefore, KeyCount);
-        Array.Copy(mKeys, mKeysSnapshot, KeyCount);
-        Array.Copy(mPointerSnapshot, mPointerBefore, PointerButtonCount);
-        Array.Copy(mPointer, mPointerSnapshot, PointerButtonCount);
-        foreach (ButtonState b in mVirtualButtons.Values)
+        mKeys.BeginFrame();
+        mPointer.BeginFrame();
+        mGamepad.BeginFrame();
+        foreach (ButtonBank b in mVirtualButtons.Values)
         {
-            b.Before = b.Snapshot;
-            b.Snapshot = b.Held;
+            b.BeginFrame();
         }
     }
 
-    private sealed class ButtonState
+    private ButtonBank VirtualButton(string name)
     {
-        public bool Held;
-        public bool Snapshot;
-        public bool Before;
+        if (!mVirtualButtons.TryGetValue(name, out ButtonBank? b))
+        {
+            b = new ButtonBank(1);
+            mVirtualButtons[name] = b;
+        }
+
+        return b;
+    }
+
+    /// <summary>
+    /// A row of buttons: what the backend wrote (held, and presses latched since the last frame), and what
+    /// the game reads this frame and read the frame before. A latched press reads as held for one frame,
+    /// so a press and release between two frames give one down edge and, a frame later, one up edge.
+    /// </summary>
+    private sealed class ButtonBank(int count)
+    {
+        private readonly bool[] mWritten = new bool[count];
+        private readonly bool[] mLatched = new bool[count];
+        private readonly bool[] mNow = new bool[count];
+        private readonly bool[] mBefore = new bool[count];
+        private readonly bool[] mSeen = new bool[count];
+
+        public bool Held(int i) => mNow[i];
+
+        public bool Down(int i) => mNow[i] && !mBefore[i];
+
+        public bool Up(int i) => !mNow[i] && mBefore[i];
+
+        public void Set(int i, bool held)
+        {
+            mWritten[i] = held;
+
+            // Tests and backends that write state without a frame between still read it at once.
+            mNow[i] = held || mLatched[i];
+        }
+
+        public void Latch(int i)
+        {
+            mLatched[i] = true;
+            mNow[i] = true;
+        }
+
+        public void Consume(int i) => mBefore[i] = mNow[i];
+
+        public void BeginFrame()
+        {
+            for (int i = 0; i < mWritten.Length; i++)
+            {
+                mBefore[i] = mSeen[i];
+                mSeen[i] = mWritten[i] || mLatched[i];
+                mNow[i] = mSeen[i];
+                mLatched[i] = false;
+            }
+        }
     }
 }

@@ -63,4 +63,5 @@ public enum Key
     F12,
     LeftShift,
     LeftControl,
+    LeftAlt,
 }

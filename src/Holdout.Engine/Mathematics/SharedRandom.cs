@@ -29,6 +29,9 @@ public sealed class SharedRandom
     /// <summary>An integer in [min, max), the upper end excluded; min when max is not above it.</summary>
     public int Range(int min, int max) => max <= min ? min : mRandom.Next(min, max);
 
+    /// <summary>Any 32-bit value, for seeding the small generators of particle systems.</summary>
+    public uint NextUInt() => (uint)mRandom.NextInt64(0, 1L << 32);
+
     /// <summary>A float in [0, 1], both ends included.</summary>
     public float Value => Range(0f, 1f);
 }

@@ -117,7 +117,70 @@ public sealed class NavMeshBuilder
             Cut(walkable, columns, rows, footprint, radius);
         }
 
-        return new NavMesh(FloorMin, CellSize, columns, rows, FloorHeight, radius, walkable);
+        var cellPolygon = new int[columns * rows];
+        NavMeshRect[] rects = MergeCells(walkable, columns, rows, cellPolygon);
+        return new NavMesh(FloorMin, CellSize, columns, rows, FloorHeight, radius, cellPolygon, rects);
+    }
+
+    /// <summary>
+    /// Merges the walkable cells into rectangles, greedily: each free run of a row grows downwards
+    /// while the whole run stays free. Fills <paramref name="cellPolygon"/> with each cell's rectangle
+    /// (-1 for cells that are not walkable).
+    /// </summary>
+    internal static NavMeshRect[] MergeCells(bool[] walkable, int columns, int rows, int[] cellPolygon)
+    {
+        Array.Fill(cellPolygon, -1);
+        var rects = new List<NavMeshRect>();
+        for (int z = 0; z < rows; z++)
+        {
+            for (int x = 0; x < columns; x++)
+            {
+                if (!walkable[(z * columns) + x] || cellPolygon[(z * columns) + x] >= 0)
+                {
+                    continue;
+                }
+
+                int end = x;
+                while (end < columns && walkable[(z * columns) + end] && cellPolygon[(z * columns) + end] < 0)
+                {
+                    end++;
+                }
+
+                int bottom = z + 1;
+                while (bottom < rows && RunFree(walkable, cellPolygon, columns, x, end, bottom))
+                {
+                    bottom++;
+                }
+
+                int id = rects.Count;
+                rects.Add(new NavMeshRect(x, z, end, bottom));
+                for (int zz = z; zz < bottom; zz++)
+                {
+                    for (int xx = x; xx < end; xx++)
+                    {
+                        cellPolygon[(zz * columns) + xx] = id;
+                    }
+                }
+
+                x = end - 1;
+            }
+        }
+
+        return rects.ToArray();
+    }
+
+    private static bool RunFree(bool[] walkable, int[] cellPolygon, int columns, int x0, int x1, int z)
+    {
+        for (int x = x0; x < x1; x++)
+        {
+            int i = (z * columns) + x;
+            if (!walkable[i] || cellPolygon[i] >= 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void Cut(bool[] walkable, int columns, int rows, Vector2[] footprint, float radius)

@@ -12,12 +12,24 @@ public sealed class NavigationSystem : IFrameStep
     /// <summary>How far ahead, in seconds, agents look for others to give way to.</summary>
     public const float AvoidanceHorizon = 1.5f;
 
+    /// <summary>Most others an agent weighs when it gives way: the nearest ones in reach.</summary>
+    public const int MaximumNeighbours = 8;
+
     private static readonly float[] sTurns = BuildTurns();
+    private static readonly float[] sCos = Trig(sTurns, MathF.Cos);
+    private static readonly float[] sSin = Trig(sTurns, MathF.Sin);
     private static readonly float[] sPaces = { 1f, 0.6f, 0.25f };
     private readonly List<NavMeshAgent?> mAgents = new();
-    private readonly List<int> mNear = new(16);
+    private readonly Near[] mNear = new Near[MaximumNeighbours];
+    private int mNearCount;
+    private readonly CrowdGrid mGrid = new();
+    private readonly int[] mNearest = new int[MaximumNeighbours];
+    private readonly float[] mNearestDistance = new float[MaximumNeighbours];
     private Crowd[] mCrowd = new Crowd[64];
+    private Vector2[] mPositions = new Vector2[64];
     private int mCrowdCount;
+    private float mFastest;
+    private float mWidest;
     private NavMesh? mMesh;
     private bool mStepping;
     private bool mHasGaps;
@@ -76,6 +88,7 @@ public sealed class NavigationSystem : IFrameStep
             }
 
             TakeCrowd();
+            mGrid.Build(mPositions.AsSpan(0, mCrowdCount));
             for (int i = 0; i < mCrowdCount; i++)
             {
                 mCrowd[i].Agent.ChosenVelocity = GiveWay(mesh, i);
@@ -146,13 +159,18 @@ public sealed class NavigationSystem : IFrameStep
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
-    private static Vector2 Turn(Vector2 v, float degrees)
+    // A positive turn goes right, as yaw does: from +z towards +x.
+    private static Vector2 Turn(Vector2 v, float c, float s) => new((v.X * c) + (v.Y * s), (v.Y * c) - (v.X * s));
+
+    private static float[] Trig(float[] degrees, Func<float, float> f)
     {
-        // A positive turn goes right, as yaw does: from +z towards +x.
-        float r = degrees * MathF.PI / 180f;
-        float c = MathF.Cos(r);
-        float s = MathF.Sin(r);
-        return new Vector2((v.X * c) + (v.Y * s), (v.Y * c) - (v.X * s));
+        var values = new float[degrees.Length];
+        for (int i = 0; i < degrees.Length; i++)
+        {
+            values[i] = f(degrees[i] * MathF.PI / 180f);
+        }
+
+        return values;
     }
 
     /// <summary>Seconds until two bodies meet when one moves at <paramref name="v"/> relative to the other.</summary>
@@ -179,6 +197,8 @@ public sealed class NavigationSystem : IFrameStep
     private void TakeCrowd()
     {
         mCrowdCount = 0;
+        mFastest = 0f;
+        mWidest = 0f;
         for (int i = 0; i < mAgents.Count; i++)
         {
             if (mAgents[i] is not { IsActiveAndEnabled: true, IsOnNavMesh: true } agent)
@@ -189,15 +209,21 @@ public sealed class NavigationSystem : IFrameStep
             if (mCrowdCount == mCrowd.Length)
             {
                 Array.Resize(ref mCrowd, mCrowd.Length * 2);
+                Array.Resize(ref mPositions, mCrowd.Length);
             }
 
             Vector2 preferred = agent.PreferredVelocity;
             bool standing = preferred.LengthSquared() < 1e-8f;
+            Vector2 velocity = standing ? Vector2.Zero : Flat(agent.Velocity);
+            Vector2 position = Flat(agent.NextPosition);
+            mFastest = Math.Max(mFastest, velocity.Length());
+            mWidest = Math.Max(mWidest, agent.Radius);
+            mPositions[mCrowdCount] = position;
             mCrowd[mCrowdCount++] = new Crowd
             {
                 Agent = agent,
-                Position = Flat(agent.NextPosition),
-                Velocity = standing ? Vector2.Zero : Flat(agent.Velocity),
+                Position = position,
+                Velocity = velocity,
                 Preferred = preferred,
                 Radius = agent.Radius,
                 Priority = agent.AvoidancePriority,
@@ -220,35 +246,26 @@ public sealed class NavigationSystem : IFrameStep
             return preferred;
         }
 
-        mNear.Clear();
-        for (int j = 0; j < mCrowdCount; j++)
+        FindNear(index, speed);
+        if (mNearCount == 0)
         {
-            if (j == index || Responsibility(ref self, ref mCrowd[j]) <= 0f)
-            {
-                continue;
-            }
-
-            ref Crowd other = ref mCrowd[j];
-            float reach = self.Radius + other.Radius + ((speed + other.Velocity.Length()) * AvoidanceHorizon);
-            if (Vector2.DistanceSquared(self.Position, other.Position) < reach * reach)
-            {
-                mNear.Add(j);
-            }
+            return preferred;
         }
 
-        if (mNear.Count == 0)
+        // Nothing in the way of the wish: no other velocity can cost less than it does.
+        if (Cost(mesh, ref self, preferred, preferred, speed, float.PositiveInfinity) <= 0f)
         {
             return preferred;
         }
 
         Vector2 best = Vector2.Zero;
-        float bestCost = Cost(mesh, ref self, Vector2.Zero, preferred, speed);
+        float bestCost = Cost(mesh, ref self, Vector2.Zero, preferred, speed, float.PositiveInfinity);
         foreach (float pace in sPaces)
         {
-            foreach (float turn in sTurns)
+            for (int k = 0; k < sTurns.Length; k++)
             {
-                Vector2 v = Turn(preferred, turn) * pace;
-                float cost = Cost(mesh, ref self, v, preferred, speed);
+                Vector2 v = Turn(preferred, sCos[k], sSin[k]) * pace;
+                float cost = Cost(mesh, ref self, v, preferred, speed, bestCost - 1e-5f);
                 if (cost < bestCost - 1e-5f)
                 {
                     bestCost = cost;
@@ -258,6 +275,110 @@ public sealed class NavigationSystem : IFrameStep
         }
 
         return best;
+    }
+
+    /// <summary>
+    /// Fills the neighbour list with the agents <paramref name="index"/> must mind: those it owes way
+    /// to within reach over the horizon, at most <see cref="MaximumNeighbours"/> of them, the nearest
+    /// first found ring by ring of grid cells, and listed in crowd order.
+    /// </summary>
+    private void FindNear(int index, float speed)
+    {
+        mNearCount = 0;
+        ref Crowd self = ref mCrowd[index];
+        float cell = mGrid.Cell;
+        float farthest = self.Radius + mWidest + ((speed + mFastest) * AvoidanceHorizon);
+        (int cx, int cz) = mGrid.CellOf(self.Position);
+        int rings = (int)MathF.Ceiling(farthest / cell) + 1;
+        int found = 0;
+        for (int ring = 0; ring <= rings; ring++)
+        {
+            // Cells of this ring lie at least (ring - 1) cells away.
+            float nearestInRing = (ring - 1) * cell;
+            if (nearestInRing > farthest || (found == MaximumNeighbours && nearestInRing > mNearestDistance[found - 1]))
+            {
+                break;
+            }
+
+            for (int dz = -ring; dz <= ring; dz++)
+            {
+                int z = cz + dz;
+                if (z < 0 || z >= mGrid.Rows)
+                {
+                    continue;
+                }
+
+                bool edgeRow = dz == -ring || dz == ring;
+                for (int dx = -ring; dx <= ring; dx += edgeRow || ring == 0 ? 1 : 2 * ring)
+                {
+                    int x = cx + dx;
+                    if (x >= 0 && x < mGrid.Columns)
+                    {
+                        found = Gather(index, speed, mGrid.In(x, z), found);
+                    }
+                }
+            }
+        }
+
+        // Crowd order, so the costs add up the same whatever order the cells were visited in.
+        Array.Sort(mNearest, 0, found);
+        for (int i = 0; i < found; i++)
+        {
+            // What does not change with the velocity tried, worked out once.
+            ref Crowd other = ref mCrowd[mNearest[i]];
+            Vector2 offset = other.Position - self.Position;
+            float distance = offset.Length();
+            mNear[mNearCount++] = new Near
+            {
+                Share = Responsibility(ref self, ref other),
+                Offset = offset,
+                Reach = self.Radius + other.Radius,
+                Velocity = other.Velocity,
+                Distance = distance,
+                Away = distance > 1e-5f ? offset / distance : Vector2.Zero,
+            };
+        }
+    }
+
+    private int Gather(int index, float speed, ReadOnlySpan<int> candidates, int found)
+    {
+        ref Crowd self = ref mCrowd[index];
+        for (int c = 0; c < candidates.Length; c++)
+        {
+            int j = candidates[c];
+            if (j == index || Responsibility(ref self, ref mCrowd[j]) <= 0f)
+            {
+                continue;
+            }
+
+            ref Crowd other = ref mCrowd[j];
+            float reach = self.Radius + other.Radius + ((speed + other.Velocity.Length()) * AvoidanceHorizon);
+            float distanceSquared = Vector2.DistanceSquared(self.Position, other.Position);
+            if (distanceSquared >= reach * reach)
+            {
+                continue;
+            }
+
+            float distance = MathF.Sqrt(distanceSquared);
+            if (found == MaximumNeighbours && distance >= mNearestDistance[found - 1])
+            {
+                continue;
+            }
+
+            // Insertion into the few nearest, kept sorted by distance.
+            int at = found == MaximumNeighbours ? found - 1 : found++;
+            while (at > 0 && mNearestDistance[at - 1] > distance)
+            {
+                mNearest[at] = mNearest[at - 1];
+                mNearestDistance[at] = mNearestDistance[at - 1];
+                at--;
+            }
+
+            mNearest[at] = j;
+            mNearestDistance[at] = distance;
+        }
+
+        return found;
     }
 
     /// <summary>How much of avoiding <paramref name="other"/> falls to <paramref name="self"/>.</summary>
@@ -277,26 +398,32 @@ public sealed class NavigationSystem : IFrameStep
         return other.Priority == self.Priority ? 0.5f : 0f;
     }
 
-    private float Cost(NavMesh mesh, ref Crowd self, Vector2 v, Vector2 preferred, float speed)
+    /// <summary>
+    /// What moving at <paramref name="v"/> costs; once the sum reaches <paramref name="enough"/> it is
+    /// returned as it stands, since every term adds and such a velocity cannot win any more.
+    /// </summary>
+    private float Cost(NavMesh mesh, ref Crowd self, Vector2 v, Vector2 preferred, float speed, float enough)
     {
         float cost = Vector2.Distance(v, preferred) / speed;
-        for (int n = 0; n < mNear.Count; n++)
+        for (int n = 0; n < mNearCount; n++)
         {
-            ref Crowd other = ref mCrowd[mNear[n]];
-            float share = Responsibility(ref self, ref other);
-            Vector2 offset = other.Position - self.Position;
-            float reach = self.Radius + other.Radius;
+            if (cost >= enough)
+            {
+                return cost;
+            }
+
+            ref Near other = ref mNear[n];
+            float share = other.Share;
             Vector2 relative = v - other.Velocity;
-            float distance = offset.Length();
-            if (distance < reach)
+            if (other.Distance < other.Reach)
             {
                 // Already touching: moving apart is all that helps.
-                float towards = distance > 1e-5f ? Vector2.Dot(relative, offset / distance) / speed : 0f;
+                float towards = other.Distance > 1e-5f ? Vector2.Dot(relative, other.Away) / speed : 0f;
                 cost += share * 4f * (1f + Math.Max(0f, towards));
                 continue;
             }
 
-            float contact = TimeToContact(offset, relative, reach);
+            float contact = TimeToContact(other.Offset, relative, other.Reach);
             if (contact < AvoidanceHorizon)
             {
                 cost += share * 4f * (AvoidanceHorizon - contact) / AvoidanceHorizon;
@@ -314,6 +441,17 @@ public sealed class NavigationSystem : IFrameStep
         }
 
         return cost;
+    }
+
+    /// <summary>A neighbour as one agent sees it: what its costs need that no velocity tried changes.</summary>
+    private struct Near
+    {
+        public float Share;
+        public Vector2 Offset;
+        public float Reach;
+        public Vector2 Velocity;
+        public float Distance;
+        public Vector2 Away;
     }
 
     /// <summary>What each agent of the step is doing, gathered once so giving way reads plain values.</summary>

@@ -5,7 +5,6 @@ public sealed class ParticleRunner : IFrameStep
 {
     private readonly List<ParticleSystem> mSystems = new();
     private readonly List<ParticleSystem> mBatch = new();
-    private uint mSeedCounter;
 
     internal ParticleRunner()
     {
@@ -33,9 +32,6 @@ public sealed class ParticleRunner : IFrameStep
 
         mBatch.Clear();
     }
-
-    /// <summary>Numbers the systems as they wake, per engine, so that their randomness does not depend on other engines in the process.</summary>
-    internal uint NextSeedNumber() => ++mSeedCounter;
 
     internal void Add(ParticleSystem system)
     {

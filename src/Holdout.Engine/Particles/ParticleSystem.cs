@@ -198,7 +198,8 @@ public sealed class ParticleSystem : Component
     /// <inheritdoc/>
     protected internal override void Awake()
     {
-        uint seed = Engine.Particles.NextSeedNumber() * 2654435761u;
+        // Drawn from the engine's effects generator, so a seeded run gives the same particles every time.
+        uint seed = Engine.EffectsRandom.NextUInt();
         mRandom = seed == 0 ? 0x9E3779B9u : seed;
     }
 

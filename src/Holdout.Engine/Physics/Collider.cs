@@ -31,6 +31,9 @@ public abstract class Collider : Component
             {
                 mIsTrigger = value;
                 Attached?.WakeUp();
+
+                // Registered anew, so the broad phase finds the pairs a trigger never had.
+                MarkShapeDirty();
             }
         }
     }

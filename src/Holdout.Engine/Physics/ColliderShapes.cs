@@ -15,10 +15,40 @@ internal static class ColliderShapes
     internal interface IOwned
     {
         Collider Owner { get; }
+
+        /// <summary>The shape's own world box, without the slack its broad-phase box may have.</summary>
+        JBoundingBox TightBox { get; }
     }
+
+    /// <summary>Slack around the box of a trigger on a kinematic body (a living zombie's bone), in metres.</summary>
+    public const float TriggerSlack = 0.3f;
 
     /// <summary>The collider behind a tree proxy, or null for a proxy that is not ours.</summary>
     public static Collider? OwnerOf(IDynamicTreeProxy proxy) => proxy is IOwned owned ? owned.Owner : null;
+
+    /// <summary>
+    /// The broad-phase box of a shape: its own box, or for a trigger on a kinematic body a box with
+    /// slack that stays put while the shape moves inside it. A crowd of animated bones then seldom
+    /// moves in the tree, which is what costs, and ray casts test the tight box before the shape.
+    /// </summary>
+    private static JBoundingBox Loosen(Collider owner, bool attached, in JBoundingBox tight, ref JBoundingBox loose, ref bool hasLoose)
+    {
+        if (!attached || !owner.IsTrigger || owner.Attached is not { IsKinematic: true })
+        {
+            hasLoose = false;
+            return tight;
+        }
+
+        if (hasLoose && JBoundingBox.Contains(loose, tight))
+        {
+            return loose;
+        }
+
+        var slack = new JVector(TriggerSlack, TriggerSlack, TriggerSlack);
+        loose = new JBoundingBox(tight.Min - slack, tight.Max + slack);
+        hasLoose = true;
+        return loose;
+    }
 
     /// <summary>A box of full size <paramref name="size"/>.</summary>
     public static RigidBodyShape Box(Collider owner, Vector3 size) => new OwnedBox(owner, size);
@@ -39,17 +69,53 @@ internal static class ColliderShapes
 
     private sealed class OwnedBox(Collider owner, Vector3 size) : BoxShape(size), IOwned
     {
+        private JBoundingBox mLoose;
+        private JBoundingBox mTight;
+        private bool mHasLoose;
+
         public Collider Owner { get; } = owner;
+
+        public JBoundingBox TightBox => mTight;
+
+        public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+        {
+            base.CalculateBoundingBox(orientation, position, out mTight);
+            box = Loosen(Owner, RigidBody is not null, mTight, ref mLoose, ref mHasLoose);
+        }
     }
 
     private sealed class OwnedSphere(Collider owner, float radius) : SphereShape(radius), IOwned
     {
+        private JBoundingBox mLoose;
+        private JBoundingBox mTight;
+        private bool mHasLoose;
+
         public Collider Owner { get; } = owner;
+
+        public JBoundingBox TightBox => mTight;
+
+        public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+        {
+            base.CalculateBoundingBox(orientation, position, out mTight);
+            box = Loosen(Owner, RigidBody is not null, mTight, ref mLoose, ref mHasLoose);
+        }
     }
 
     private sealed class OwnedCapsule(Collider owner, float radius, float length) : CapsuleShape(radius, length), IOwned
     {
+        private JBoundingBox mLoose;
+        private JBoundingBox mTight;
+        private bool mHasLoose;
+
         public Collider Owner { get; } = owner;
+
+        public JBoundingBox TightBox => mTight;
+
+        public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+        {
+            base.CalculateBoundingBox(orientation, position, out mTight);
+            box = Loosen(Owner, RigidBody is not null, mTight, ref mLoose, ref mHasLoose);
+        }
 
         /// <summary>
         /// Exact ray against the capsule (about fifty times cheaper than the general convex cast, which
@@ -129,7 +195,19 @@ internal static class ColliderShapes
     private sealed class OwnedOffset(Collider owner, RigidBodyShape inner, JVector translation, JMatrix turn)
         : TransformedShape(inner, translation, turn), IOwned
     {
+        private JBoundingBox mLoose;
+        private JBoundingBox mTight;
+        private bool mHasLoose;
+
         public Collider Owner { get; } = owner;
+
+        public JBoundingBox TightBox => mTight;
+
+        public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+        {
+            base.CalculateBoundingBox(orientation, position, out mTight);
+            box = Loosen(Owner, RigidBody is not null, mTight, ref mLoose, ref mHasLoose);
+        }
 
         /// <summary>Casts against the inner shape in its own frame, so its exact cast is used (the offset only moves and turns).</summary>
         public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)

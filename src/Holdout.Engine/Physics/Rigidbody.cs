@@ -161,6 +161,9 @@ public sealed class Rigidbody : Component
 
     internal bool ShapesDirty { get; set; } = true;
 
+    /// <summary>Every collider of the body is a trigger, as of its last shape build: it touches nothing.</summary>
+    internal bool TriggersOnly { get; set; }
+
     /// <summary>The transform's world matrix when a kinematic body was last placed.</summary>
     internal Matrix4x4 SyncedMatrix;
 

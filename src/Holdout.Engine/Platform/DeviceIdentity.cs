@@ -22,11 +22,15 @@ public static class DeviceIdentity
     /// machine's identifier and the user name, else one generated once and kept in the data folder
     /// (without a data folder it lasts for this run only).
     /// </summary>
-    public static string Resolve(string? overrideId, string? dataFolder, DebugLog? log = null)
-        => Resolve(overrideId, Environment.GetEnvironmentVariable(OverrideVariable), ReadMachineId, Environment.UserName, dataFolder, log);
+    /// <param name="overrideId">The identifier to use, when given.</param>
+    /// <param name="dataFolder">Where a generated identifier is kept.</param>
+    /// <param name="log">Where faults are logged.</param>
+    /// <param name="readOnly">Read a kept identifier but write none (the game runs without saving).</param>
+    public static string Resolve(string? overrideId, string? dataFolder, DebugLog? log = null, bool readOnly = false)
+        => Resolve(overrideId, Environment.GetEnvironmentVariable(OverrideVariable), ReadMachineId, Environment.UserName, dataFolder, log, readOnly);
 
     /// <summary>The same with every source given, so each path can be tried on its own.</summary>
-    public static string Resolve(string? overrideId, string? environmentId, Func<string?> machineId, string userName, string? dataFolder, DebugLog? log = null)
+    public static string Resolve(string? overrideId, string? environmentId, Func<string?> machineId, string userName, string? dataFolder, DebugLog? log = null, bool readOnly = false)
     {
         if (!string.IsNullOrWhiteSpace(overrideId))
         {
@@ -44,7 +48,7 @@ public static class DeviceIdentity
             return Hash(machine.Trim() + "\n" + userName);
         }
 
-        return KeptOrGenerated(dataFolder, log);
+        return KeptOrGenerated(dataFolder, log, readOnly);
     }
 
     /// <summary>The machine's own identifier, or null where the platform offers none.</summary>
@@ -114,7 +118,7 @@ public static class DeviceIdentity
         return to > from ? output[from..to] : null;
     }
 
-    private static string KeptOrGenerated(string? dataFolder, DebugLog? log)
+    private static string KeptOrGenerated(string? dataFolder, DebugLog? log, bool readOnly)
     {
         string? path = dataFolder is null ? null : Path.Combine(dataFolder, FileName);
         if (path is not null)
@@ -139,13 +143,11 @@ public static class DeviceIdentity
         }
 
         string generated = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(20));
-        if (path is not null)
+        if (path is not null && !readOnly)
         {
             try
             {
-                string temporary = path + ".tmp";
-                File.WriteAllText(temporary, generated);
-                File.Move(temporary, path, overwrite: true);
+                SafeFiles.ReplaceAtomically(path, Encoding.ASCII.GetBytes(generated));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -24,7 +24,37 @@ public static class JsonRecords
     /// </summary>
     public static T FromJson<T>(string json)
         where T : class
-        => JsonSerializer.Deserialize<T>(json, sCompact) ?? throw new JsonException("The text is null, a record was expected.", "$", 0, 0);
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<T>(json, sCompact) ?? throw new JsonException("The text is null, a record was expected.", "$", 0, 0);
+        }
+        catch (JsonException e) when (e.Message.Length > MessageLimit)
+        {
+            throw new JsonException(Shorten(e.Message), e.Path, e.LineNumber, e.BytePositionInLine, e);
+        }
+        catch (InvalidOperationException e)
+        {
+            // The reader raises this for a member name that is no valid text (an escaped lone surrogate).
+            throw new JsonException($"The text holds a name or value that is not valid text: {e.Message}", "$", 0, 0, e);
+        }
+    }
+
+    // The reader quotes the whole of a malformed literal, which can be the rest of a large file.
+    private const int MessageLimit = 400;
+
+    private static string Shorten(string message)
+    {
+        int place = message.IndexOf(" Path: ", StringComparison.Ordinal);
+        string first = place > 0 ? message[..place] : message;
+        string rest = place > 0 ? message[place..] : string.Empty;
+        if (first.Length > 160)
+        {
+            first = string.Concat(first.AsSpan(0, 60), "…", first.AsSpan(first.Length - 80));
+        }
+
+        return rest.Length > 200 ? first + rest[..200] + "…" : first + rest;
+    }
 
     private static JsonSerializerOptions Create(bool indented)
     {
@@ -40,10 +70,40 @@ public static class JsonRecords
             AllowTrailingCommas = false,
             ReadCommentHandling = JsonCommentHandling.Disallow,
         };
+        options.Converters.Add(new FiniteSingleConverter());
         options.Converters.Add(new Vector3Converter());
         options.Converters.Add(new QuaternionConverter());
         options.MakeReadOnly(populateMissingResolver: true);
         return options;
+    }
+
+    // Reads a float as the default does, but refuses a number too large for one (1e400), which would
+    // otherwise become infinity and then fail to be written back.
+    private sealed class FiniteSingleConverter : JsonConverter<float>
+    {
+        public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            if (reader.TokenType != JsonTokenType.Number)
+            {
+                throw new JsonException($"A number was expected, not {reader.TokenType}.");
+            }
+
+            return ReadFinite(ref reader);
+        }
+
+        public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options) => writer.WriteNumberValue(value);
+    }
+
+    private static float ReadFinite(ref Utf8JsonReader reader)
+    {
+        float value = reader.GetSingle();
+        if (!float.IsFinite(value))
+        {
+            string text = System.Text.Encoding.UTF8.GetString(reader.HasValueSequence ? System.Buffers.BuffersExtensions.ToArray(reader.ValueSequence) : reader.ValueSpan.ToArray());
+            throw new JsonException($"The number {(text.Length > 40 ? text[..40] + "…" : text)} is outside the range of a 32-bit float.");
+        }
+
+        return value;
     }
 
     private sealed class Vector3Converter : JsonConverter<Vector3>
@@ -105,7 +165,7 @@ public static class JsonRecords
                 throw new JsonException($"The member \"{name}\" must be a number.");
             }
 
-            float value = reader.GetSingle();
+            float value = ReadFinite(ref reader);
             switch (name)
             {
                 case "x":

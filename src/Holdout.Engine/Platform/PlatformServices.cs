@@ -16,7 +16,11 @@ public sealed class PlatformServices
     private readonly Action<string>? mUrlHandler;
 
     /// <summary>Sets the services up from the engine's options.</summary>
-    public PlatformServices(EngineOptions options, DebugLog log)
+    /// <param name="options">The engine's options.</param>
+    /// <param name="log">The debug log.</param>
+    /// <param name="notices">Where the player is told of trouble with their files.</param>
+    /// <param name="readOnly">Read the data folder but write nothing to it.</param>
+    public PlatformServices(EngineOptions options, DebugLog log, PlayerNotices? notices = null, bool readOnly = false)
     {
         mLog = log;
         mUrlHandler = options.OpenUrlHandler;
@@ -26,8 +30,8 @@ public sealed class PlatformServices
             Directory.CreateDirectory(DataFolder);
         }
 
-        Prefs = new PreferenceStore(DataFolder, log);
-        DeviceUniqueIdentifier = DeviceIdentity.Resolve(options.DeviceId, DataFolder, log);
+        Prefs = new PreferenceStore(DataFolder, log, readOnly, notices);
+        DeviceUniqueIdentifier = DeviceIdentity.Resolve(options.DeviceId, DataFolder, log, readOnly);
         ApplicationIdentifier = options.ApplicationIdentifier;
         SystemLanguage = SystemLanguages.Detect(options.Language, Environment.GetEnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(options.Language) && SystemLanguage == SystemLanguage.Unknown)
@@ -52,29 +56,50 @@ public sealed class PlatformServices
     public string? DataFolder { get; }
 
     /// <summary>
-    /// The folder a desktop run keeps its files in: <paramref name="commandLineFolder"/> when given, else
-    /// <see cref="DataFolderVariable"/>, else "Holdout" in the platform's per-user application-data folder.
+    /// The full path of the folder a desktop run keeps its files in: <paramref name="given"/> (the
+    /// --data-dir value) when there is one, else <see cref="DataFolderVariable"/>, else "Holdout" in the
+    /// platform's per-user application-data folder (~/.local/share/Holdout on Linux). The game and the
+    /// authoring commands both find the folder here, so they always act on the same one. Null, with a
+    /// reason, when the given name is blank or unusable, or no folder can be named at all.
     /// </summary>
-    public static string DefaultDataFolder(string? commandLineFolder = null)
+    public static string? ResolveDataFolder(string? given, Func<string, string?> environment, out string? error)
     {
-        if (!string.IsNullOrWhiteSpace(commandLineFolder))
+        error = null;
+        string? chosen = given;
+        if (given is not null && string.IsNullOrWhiteSpace(given))
         {
-            return Path.GetFullPath(commandLineFolder);
+            // A blank name is a mistake in a script, not a request for the default folder.
+            error = "--data-dir needs a folder name, not a blank one";
+            return null;
         }
 
-        string? fromEnvironment = Environment.GetEnvironmentVariable(DataFolderVariable);
-        if (!string.IsNullOrWhiteSpace(fromEnvironment))
+        if (chosen is null)
         {
-            return Path.GetFullPath(fromEnvironment);
+            string? fromEnvironment = environment(DataFolderVariable);
+            chosen = string.IsNullOrWhiteSpace(fromEnvironment) ? null : fromEnvironment;
         }
 
-        string appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        if (string.IsNullOrEmpty(appData))
+        if (chosen is null)
         {
-            appData = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+            string perUser = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+            if (string.IsNullOrEmpty(perUser))
+            {
+                error = $"there is no per-user application-data folder; name one with --data-dir DIR or {DataFolderVariable}";
+                return null;
+            }
+
+            chosen = Path.Combine(perUser, "Holdout");
         }
 
-        return Path.Combine(appData, "Holdout");
+        try
+        {
+            return Path.GetFullPath(chosen);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            error = $"'{chosen}' is not a usable folder path: {e.Message}";
+            return null;
+        }
     }
 
     /// <summary>

@@ -8,7 +8,8 @@ namespace Holdout.Engine.Platform;
 /// The key-value preference store: string values by key, kept as one JSON object in prefs.json in the
 /// data folder. Writes stay in memory until <see cref="Flush"/>, which replaces the file atomically, so
 /// a crash at any moment leaves either the old store or the new one on disk. Without a data folder the
-/// store lives in memory only.
+/// store lives in memory only; a read-only store (a second copy of the game on the same folder) reads
+/// the file but never writes it.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -17,14 +18,34 @@ public sealed class PreferenceStore
 
     private readonly Dictionary<string, string> mValues = new(StringComparer.Ordinal);
     private readonly DebugLog? mLog;
+    private readonly PlayerNotices? mNotices;
+    private bool mReadOnlyLogged;
 
     /// <summary>Opens the store kept in a folder (null: in memory only) and loads what is there.</summary>
-    public PreferenceStore(string? folder, DebugLog? log = null)
+    /// <param name="folder">The data folder; null keeps the store in memory.</param>
+    /// <param name="log">Where faults are logged.</param>
+    /// <param name="readOnly">Read the file but never write it, not even to move a damaged one aside.</param>
+    /// <param name="notices">Where the player is told of a damaged store or a failed save.</param>
+    public PreferenceStore(string? folder, DebugLog? log = null, bool readOnly = false, PlayerNotices? notices = null)
     {
         mLog = log;
+        mNotices = notices;
+        IsReadOnly = readOnly;
         FilePath = folder is null ? null : Path.Combine(folder, FileName);
         Load();
     }
+
+    /// <summary>Whether flushes leave the file alone (the game runs without saving).</summary>
+    public bool IsReadOnly { get; }
+
+    /// <summary>Why the last flush failed; null when it succeeded.</summary>
+    public string? LastFlushError { get; private set; }
+
+    /// <summary>
+    /// Writes the temporary file of a flush. Only tests change it, to stand in for a disk that fills up
+    /// or fails part-way through a write.
+    /// </summary>
+    public Action<FileStream, byte[]>? WriteBytes { get; set; }
 
     /// <summary>Where the store is kept; null when it lives in memory only.</summary>
     public string? FilePath { get; }
@@ -56,10 +77,11 @@ public sealed class PreferenceStore
     public void DeleteAll() => mValues.Clear();
 
     /// <summary>
-    /// Makes every earlier write durable: writes the whole store to a temporary file, forces it to disk
-    /// and renames it over the store file. A failure is logged and leaves the previous file in place.
+    /// Makes every earlier write durable: writes the whole store to a temporary file of its own, forces it
+    /// to disk and renames it over the store file. A failure (a full disk, say) leaves the previous file
+    /// in place; it is logged, and the player is told once.
     /// </summary>
-    /// <returns>True when the store is on disk (or there is no file to write).</returns>
+    /// <returns>True when the store is on disk (or there is no file to write); false when it is not.</returns>
     public bool Flush()
     {
         if (FilePath is null)
@@ -67,22 +89,32 @@ public sealed class PreferenceStore
             return true;
         }
 
-        string temporary = FilePath + ".tmp";
-        try
+        if (IsReadOnly)
         {
-            byte[] bytes = Serialize();
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (!mReadOnlyLogged)
             {
-                stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(flushToDisk: true);
+                mReadOnlyLogged = true;
+                mLog?.Info($"The game runs without saving; {FilePath} is left as it was.");
             }
 
-            File.Move(temporary, FilePath, overwrite: true);
+            LastFlushError = "the game runs without saving";
+            return false;
+        }
+
+        try
+        {
+            SafeFiles.ReplaceAtomically(FilePath, Serialize(), WriteBytes);
+            LastFlushError = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            LastFlushError = e.Message;
             mLog?.Error($"Could not write the preference store {FilePath}: {e.Message}");
+            mNotices?.Post(new PlayerNotice(
+                "store-write-failed",
+                "PROGRESS NOT SAVED",
+                $"The game could not save to {FilePath} ({e.Message}). Your progress saved before is kept. Free some disk space so that the next save succeeds."));
             return false;
         }
     }
@@ -112,6 +144,11 @@ public sealed class PreferenceStore
         catch (JsonException e)
         {
             throw new FormatException($"not valid JSON (line {(e.LineNumber ?? 0) + 1}): {e.Message}", e);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A string that is no valid text, such as an escaped lone surrogate ("\uD800").
+            throw new FormatException($"a value is not valid text: {e.Message}", e);
         }
 
         return values;
@@ -144,6 +181,11 @@ public sealed class PreferenceStore
         string reason;
         try
         {
+            if (SafeFiles.IsLink(FilePath))
+            {
+                throw new FormatException("the store is a symbolic link, not a file");
+            }
+
             string text = File.ReadAllText(FilePath, new UTF8Encoding(false, throwOnInvalidBytes: true));
             foreach (KeyValuePair<string, string> pair in Parse(text))
             {
@@ -166,6 +208,12 @@ public sealed class PreferenceStore
         }
 
         mValues.Clear();
+        if (IsReadOnly)
+        {
+            mLog?.Warning($"The preference store {FilePath} is unreadable ({reason}); the game runs without saving, so it is left as it is.");
+            return;
+        }
+
         MoveAside(reason);
     }
 
@@ -184,10 +232,18 @@ public sealed class PreferenceStore
             File.Move(path, target);
             MovedAsidePath = target;
             mLog?.Warning($"The preference store {path} is unreadable ({reason}); it was moved to {target} and the game starts with an empty store.");
+            mNotices?.Post(new PlayerNotice(
+                "store-reset",
+                "PROGRESS RESET",
+                $"Your saved progress could not be read, so the game starts afresh. The damaged file was kept as {target}."));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             mLog?.Error($"The preference store {path} is unreadable ({reason}) and could not be moved aside ({e.Message}); the game starts with an empty store.");
+            mNotices?.Post(new PlayerNotice(
+                "store-reset",
+                "PROGRESS RESET",
+                $"Your saved progress in {path} could not be read, so the game starts afresh."));
         }
     }
 }

@@ -23,4 +23,10 @@ public sealed class GraphicsSettings
 
     /// <summary>The frame-time overlay (F3).</summary>
     public bool ShowFrameStats;
+
+    /// <summary>The window covers the whole screen; the desktop window follows it (F11 flips it).</summary>
+    public bool Fullscreen;
+
+    /// <summary>The player's field of view over the authored 60°: the renderer widens or narrows every camera by it.</summary>
+    public float FieldOfViewScale = 1f;
 }

@@ -40,6 +40,9 @@ public sealed class GameObject
     /// <summary>True once the object has been destroyed at the end of a frame, or queued for it.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Bumped whenever a component is added or removed, so lists made of them know to refresh.</summary>
+    internal int ComponentsVersion { get; private set; }
+
     /// <summary>The components in the order they were added.</summary>
     public ListView<Component> Components => new(mComponents);
 
@@ -103,6 +106,7 @@ public sealed class GameObject
 
         component.Attach(this);
         mComponents.Add(component);
+        ComponentsVersion++;
         if (Scene is { IsLoaded: true } scene)
         {
             scene.OnComponentAdded(component);
@@ -223,7 +227,11 @@ public sealed class GameObject
     /// <inheritdoc/>
     public override string ToString() => Name;
 
-    internal void RemoveComponentUnchecked(Component component) => mComponents.Remove(component);
+    internal void RemoveComponentUnchecked(Component component)
+    {
+        mComponents.Remove(component);
+        ComponentsVersion++;
+    }
 
     internal void SetSceneRecursive(Scene? scene)
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Holdout.Engine.SceneGraph;
@@ -7,19 +8,23 @@ namespace Holdout.Engine.SceneGraph;
 /// Copies an object hierarchy with its components. References from a copied component to objects,
 /// transforms or components inside the copied hierarchy are pointed at their copies; references
 /// outside it (assets, managers) are shared. Lists and arrays are copied so that running state is not
-/// shared between copies.
+/// shared between copies. Each component type's fields are looked at once and read and written by
+/// compiled accessors from then on, so a copy costs no reflection and boxes no values.
 /// </summary>
 public static class TemplateCopier
 {
-    private static readonly Dictionary<Type, FieldInfo[]> sFields = new();
+    private static readonly Dictionary<Type, FieldPlan[]> sPlans = new();
+    private static readonly Dictionary<Type, bool> sPlain = new();
+    private static readonly Dictionary<Type, Func<object, IList>> sListCopiers = new();
 
     /// <summary>Copies <paramref name="template"/> and everything below it into a detached hierarchy.</summary>
     public static GameObject Copy(GameObject template)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component Source, Component Copy)>();
+        CountOf(template, out int objects, out int components);
+        var map = new Dictionary<object, object>((2 * objects) + components, ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component Source, Component Copy)>(components);
         GameObject root = CopyObject(template, map, pairs);
-        foreach (var (source, copy) in pairs)
+        foreach (var (_, copy) in pairs)
         {
             RemapFields(copy, map);
         }
@@ -32,6 +37,19 @@ public static class TemplateCopier
         return root;
     }
 
+    private static void CountOf(GameObject go, out int objects, out int components)
+    {
+        objects = 1;
+        components = go.Components.Count;
+        Transform t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            CountOf(t.GetChild(i).GameObject, out int o, out int c);
+            objects += o;
+            components += c;
+        }
+    }
+
     private static GameObject CopyObject(GameObject source, Dictionary<object, object> map, List<(Component, Component)> pairs)
     {
         var copy = new GameObject(source.Name) { Tag = source.Tag, Layer = source.Layer };
@@ -39,17 +57,20 @@ public static class TemplateCopier
         copy.Transform.CopyLocalPose(source.Transform);
         map[source] = copy;
         map[source.Transform] = copy.Transform;
-        foreach (Component c in source.Components)
+        ListView<Component> components = source.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             Component cc = c.ShallowCopy();
             copy.AddComponent(cc);
             map[c] = cc;
             pairs.Add((c, cc));
         }
 
-        foreach (Transform child in source.Transform.Children)
+        Transform t = source.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            GameObject childCopy = CopyObject(child.GameObject, map, pairs);
+            GameObject childCopy = CopyObject(t.GetChild(i).GameObject, map, pairs);
             copy.Transform.AttachChildUnchecked(childCopy.Transform);
         }
 
@@ -58,23 +79,25 @@ public static class TemplateCopier
 
     private static void RemapFields(Component copy, Dictionary<object, object> map)
     {
-        foreach (FieldInfo field in FieldsOf(copy.GetType()))
+        FieldPlan[] plan = PlanOf(copy.GetType());
+        for (int i = 0; i < plan.Length; i++)
         {
-            object? value = field.GetValue(copy);
+            FieldPlan field = plan[i];
+            object? value = field.Get(copy);
             if (value is null)
             {
                 continue;
             }
 
-            object? remapped = Remap(value, field.FieldType, map);
+            object? remapped = Remap(value, map);
             if (!ReferenceEquals(remapped, value))
             {
-                field.SetValue(copy, remapped);
+                field.Set(copy, remapped);
             }
         }
     }
 
-    private static object? Remap(object value, Type declared, Dictionary<object, object> map)
+    private static object? Remap(object value, Dictionary<object, object> map)
     {
         if (value is GameObject or Transform or Component)
         {
@@ -88,17 +111,23 @@ public static class TemplateCopier
 
         if (value is ICopiedWithTemplate copied)
         {
-            return copied.CopyForTemplate(x => Remap(x, x.GetType(), map) ?? x);
+            return CopyOwn(copied, map);
         }
 
         if (value is Array array)
         {
             Type element = array.GetType().GetElementType()!;
+            if (IsPlain(element))
+            {
+                // Numbers and plain records hold no references: a copy of the block is enough.
+                return array.Clone();
+            }
+
             var result = Array.CreateInstance(element, array.Length);
             for (int i = 0; i < array.Length; i++)
             {
                 object? item = array.GetValue(i);
-                result.SetValue(item is null ? null : Remap(item, element, map), i);
+                result.SetValue(item is null ? null : Remap(item, map), i);
             }
 
             return result;
@@ -107,12 +136,17 @@ public static class TemplateCopier
         Type type = value.GetType();
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
-            var source = (IList)value;
-            var result = (IList)Activator.CreateInstance(type, source.Count)!;
-            Type element = type.GetGenericArguments()[0];
-            foreach (object? item in source)
+            IList result = ListCopierOf(type)(value);
+            if (IsPlain(type.GetGenericArguments()[0]))
             {
-                result.Add(item is null ? null : Remap(item, element, map));
+                return result;
+            }
+
+            var source = (IList)value;
+            for (int i = 0; i < source.Count; i++)
+            {
+                object? item = source[i];
+                result.Add(item is null ? null : Remap(item, map));
             }
 
             return result;
@@ -120,6 +154,10 @@ public static class TemplateCopier
 
         return value;
     }
+
+    // Apart from Remap, so the closure is made only for the values that need it, not on every call.
+    private static object CopyOwn(ICopiedWithTemplate copied, Dictionary<object, object> map) =>
+        copied.CopyForTemplate(x => Remap(x, map) ?? x);
 
     private static Delegate RemapDelegate(Delegate d, Dictionary<object, object> map)
     {
@@ -138,34 +176,138 @@ public static class TemplateCopier
         return changed ? Delegate.Combine(parts)! : d;
     }
 
-    private static FieldInfo[] FieldsOf(Type type)
+    /// <summary>
+    /// A compiled maker of list copies: lists of plain values come out full, the others empty with
+    /// room for the remapped items.
+    /// </summary>
+    private static Func<object, IList> ListCopierOf(Type listType)
     {
-        lock (sFields)
+        lock (sListCopiers)
         {
-            if (sFields.TryGetValue(type, out FieldInfo[]? cached))
+            if (sListCopiers.TryGetValue(listType, out Func<object, IList>? cached))
             {
                 return cached;
             }
 
-            var fields = new List<FieldInfo>();
+            Type element = listType.GetGenericArguments()[0];
+            ParameterExpression source = Expression.Parameter(typeof(object), "source");
+            UnaryExpression typed = Expression.Convert(source, listType);
+            NewExpression made = IsPlain(element)
+                ? Expression.New(listType.GetConstructor(new[] { typeof(IEnumerable<>).MakeGenericType(element) })!, typed)
+                : Expression.New(listType.GetConstructor(new[] { typeof(int) })!, Expression.Property(typed, "Count"));
+            cached = Expression.Lambda<Func<object, IList>>(Expression.Convert(made, typeof(IList)), source).Compile();
+            sListCopiers[listType] = cached;
+            return cached;
+        }
+    }
+
+    /// <summary>The fields of a component type that may need a copy of their own, with compiled accessors.</summary>
+    private static FieldPlan[] PlanOf(Type type)
+    {
+        lock (sPlans)
+        {
+            if (sPlans.TryGetValue(type, out FieldPlan[]? cached))
+            {
+                return cached;
+            }
+
+            var plan = new List<FieldPlan>();
             for (Type? t = type; t is not null && t != typeof(Component); t = t.BaseType)
             {
                 foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if (!f.IsInitOnly || f.FieldType.IsArray || IsList(f.FieldType) || typeof(ICopiedWithTemplate).IsAssignableFrom(f.FieldType) || IsSceneReference(f.FieldType) || typeof(Delegate).IsAssignableFrom(f.FieldType))
+                    if (NeedsRemap(f))
                     {
-                        fields.Add(f);
+                        plan.Add(Compile(f));
                     }
                 }
             }
 
-            cached = fields.ToArray();
-            sFields[type] = cached;
+            cached = plan.ToArray();
+            sPlans[type] = cached;
             return cached;
         }
+    }
+
+    private static bool NeedsRemap(FieldInfo f)
+    {
+        Type t = f.FieldType;
+
+        // A number, flag or plain record is copied with the component and can point at nothing.
+        if (IsPlainLocked(t))
+        {
+            return false;
+        }
+
+        return !f.IsInitOnly || t.IsArray || IsList(t) || typeof(ICopiedWithTemplate).IsAssignableFrom(t) || IsSceneReference(t) || typeof(Delegate).IsAssignableFrom(t);
+    }
+
+    private static FieldPlan Compile(FieldInfo f)
+    {
+        ParameterExpression component = Expression.Parameter(typeof(Component), "component");
+        ParameterExpression value = Expression.Parameter(typeof(object), "value");
+        UnaryExpression owner = Expression.Convert(component, f.DeclaringType!);
+        Func<Component, object?> get = Expression.Lambda<Func<Component, object?>>(
+            Expression.Convert(Expression.Field(owner, f), typeof(object)), component).Compile();
+        Action<Component, object?> set;
+        if (f.IsInitOnly || f.FieldType.IsValueType)
+        {
+            // Read-only fields cannot be written by a compiled assignment; these are rare and set once.
+            set = (c, v) => f.SetValue(c, v);
+        }
+        else
+        {
+            set = Expression.Lambda<Action<Component, object?>>(
+                Expression.Assign(Expression.Field(owner, f), Expression.Convert(value, f.FieldType)), component, value).Compile();
+        }
+
+        return new FieldPlan(get, set);
+    }
+
+    private static bool IsPlain(Type t)
+    {
+        lock (sPlans)
+        {
+            return IsPlainLocked(t);
+        }
+    }
+
+    /// <summary>A value type whose instances hold no references at all (numbers, enums, vectors, colours).</summary>
+    private static bool IsPlainLocked(Type t)
+    {
+        if (!t.IsValueType)
+        {
+            return false;
+        }
+
+        if (t.IsPrimitive || t.IsEnum)
+        {
+            return true;
+        }
+
+        if (sPlain.TryGetValue(t, out bool known))
+        {
+            return known;
+        }
+
+        sPlain[t] = false;
+        bool plain = true;
+        foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (!IsPlainLocked(f.FieldType))
+            {
+                plain = false;
+                break;
+            }
+        }
+
+        sPlain[t] = plain;
+        return plain;
     }
 
     private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
 
     private static bool IsSceneReference(Type t) => typeof(GameObject) == t || typeof(Transform) == t || typeof(Component).IsAssignableFrom(t) || t == typeof(object);
+
+    private readonly record struct FieldPlan(Func<Component, object?> Get, Action<Component, object?> Set);
 }

@@ -2,13 +2,15 @@ using System.Collections.Concurrent;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Holdout.Engine.Diagnostics;
+using Holdout.Engine.Platform;
 
 namespace Holdout.Engine.Services;
 
 /// <summary>
 /// The shipped analytics service: appends one JSON object per event, with a time stamp, to a file.
-/// Writing happens on a background thread so a slow disk never holds up a frame; a failing write is
-/// logged once and the events that could not be written are dropped.
+/// Writing happens on a background thread so a slow disk never holds up a frame. Analytics never stops
+/// the game: a failing file is reported once, then dropped with every later event. The file is never
+/// written through a symbolic link.
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
 {
@@ -20,16 +22,25 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
 
     private readonly string mPath;
     private readonly DebugLog mLog;
+    private readonly Func<DateTime> mClock;
     private readonly BlockingCollection<string> mQueue = new(new ConcurrentQueue<string>());
     private Thread? mWriter;
-    private int mFailureLogged;
+    private FileStream? mFile;
+    private volatile bool mDropped;
 
     /// <summary>Creates the service for a file (created on first write).</summary>
-    public JsonLinesAnalytics(string path, DebugLog log)
+    /// <param name="path">The file events are appended to.</param>
+    /// <param name="log">Where a failing file is reported.</param>
+    /// <param name="clock">The time stamp of each event (UTC); null takes the system clock.</param>
+    public JsonLinesAnalytics(string path, DebugLog log, Func<DateTime>? clock = null)
     {
         mPath = path;
         mLog = log;
+        mClock = clock ?? (() => DateTime.UtcNow);
     }
+
+    /// <summary>Whether the file failed and events are no longer written.</summary>
+    public bool IsDropped => mDropped;
 
     /// <summary>The file written.</summary>
     public string Path => mPath;
@@ -66,17 +77,25 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
     {
         mQueue.CompleteAdding();
         mWriter?.Join(TimeSpan.FromSeconds(2));
+        try
+        {
+            mFile?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The last lines were already forced out; nothing more to lose.
+        }
     }
 
     private void Enqueue(AnalyticsEvent e)
     {
-        if (mWriter is null)
+        if (mWriter is null || mDropped)
         {
             // Events before initialisation are not sent.
             return;
         }
 
-        var line = new Dictionary<string, object?> { ["time"] = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture) };
+        var line = new Dictionary<string, object?> { ["time"] = mClock().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture) };
         foreach (var (key, value) in JsonSerializer.SerializeToElement(e, sJson).EnumerateObject().Select(p => (p.Name, (object?)p.Value)))
         {
             line[key] = value;
@@ -92,16 +111,25 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
     {
         foreach (string line in mQueue.GetConsumingEnumerable())
         {
+            if (mDropped)
+            {
+                continue;
+            }
+
             try
             {
-                File.AppendAllText(mPath, line + "\n");
+                mFile ??= SafeFiles.OpenAppend(mPath);
+                byte[] bytes = System.Text.Encoding.UTF8.GetBytes(line + "\n");
+
+                // One write per line, so a line is never split between two writes.
+                mFile.Write(bytes, 0, bytes.Length);
+                mFile.Flush();
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e)
             {
-                if (Interlocked.Exchange(ref mFailureLogged, 1) == 0)
-                {
-                    mLog.Warning($"Analytics events cannot be written to {mPath}: {e.Message}. Further events are dropped silently.");
-                }
+                // Whatever went wrong, this thread must not end the game.
+                mDropped = true;
+                mLog.Warning($"Analytics events cannot be written to {mPath}: {e.Message}. Further events are dropped.");
             }
         }
     }

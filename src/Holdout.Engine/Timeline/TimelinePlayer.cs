@@ -100,6 +100,46 @@ public sealed class TimelinePlayer : Component
         }
     }
 
+    /// <summary>
+    /// Skips the rest of the playing timeline at once: the tracks show its end, every signal not yet
+    /// fired fires now in time order, and the sounds still to come are left out.
+    /// </summary>
+    public void SkipToEnd()
+    {
+        TimelineAsset? asset = mAsset;
+        GameEngine? engine = GameObject?.Scene?.Engine;
+        if (!mPlaying || asset is null || engine is null)
+        {
+            return;
+        }
+
+        mAwaitingFirstStep = false;
+        mTime = asset.Duration;
+        for (int i = 0; i < mBoundTracks.Count; i++)
+        {
+            mBoundTracks[i].Evaluate(mTime);
+            mBoundTracks[i].OnStopped();
+        }
+
+        int generation = mGeneration;
+        while (mNextEvent < mEvents.Count)
+        {
+            TimelineEvent e = mEvents[mNextEvent++];
+            if (e.Clip is not null)
+            {
+                continue;
+            }
+
+            Fire(engine, in e);
+            if (generation != mGeneration)
+            {
+                return;
+            }
+        }
+
+        mPlaying = false;
+    }
+
     /// <summary>One step of playback by <paramref name="dt"/> seconds.</summary>
     internal void Advance(GameEngine engine, float dt)
     {

@@ -12,12 +12,27 @@ public sealed class UIButton : UISelectable
     /// <summary>Raised when that finger lifts, wherever it is.</summary>
     public UIEvent OnRelease = new();
 
+    /// <summary>Escape and the gamepad's back button click it when it is the topmost such button (a window's BACK or CLOSE).</summary>
+    public bool IsCancel;
+
     /// <summary>Clicks the button as a tap would (when interactable and active).</summary>
     public void Click()
     {
         if (Interactable && IsActiveAndEnabled)
         {
             Select();
+            OnClick.Invoke();
+        }
+    }
+
+    /// <inheritdoc/>
+    protected internal override void Submit()
+    {
+        // Pressed and released at once, as a quick tap on it would.
+        if (Interactable && IsActiveAndEnabled)
+        {
+            OnPress.Invoke();
+            OnRelease.Invoke();
             OnClick.Invoke();
         }
     }

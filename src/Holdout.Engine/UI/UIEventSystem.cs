@@ -16,10 +16,27 @@ public sealed class UIEventSystem
     private readonly Dictionary<int, UISelectable> mPressed = new();
     private readonly List<int> mLifted = new();
 
-    internal UIEventSystem(GameEngine engine) => mEngine = engine;
+    internal UIEventSystem(GameEngine engine)
+    {
+        mEngine = engine;
+        mNavigator = new UIFocusNavigator(this);
+    }
+
+    private readonly UIFocusNavigator mNavigator;
 
     /// <summary>The selected control, or null.</summary>
     public UISelectable? Selected { get; private set; }
+
+    /// <summary>The control under the free pointer, or null (also while the pointer is captured).</summary>
+    public UISelectable? Hovered { get; private set; }
+
+    /// <summary>Whether the selected control shows its focus mark: the last menu input came from keys or a gamepad.</summary>
+    public bool ShowFocus { get; internal set; }
+
+    /// <summary>The controls of the last walk, in drawing order.</summary>
+    internal List<UISelectable> WalkedSelectables => mTree.Selectables;
+
+    internal GameEngine Engine => mEngine;
 
     /// <summary>Makes a control the selected one and raises its focus event.</summary>
     public void SetSelected(UISelectable? control)
@@ -31,6 +48,18 @@ public sealed class UIEventSystem
 
         Selected = control;
         control?.OnSelected.Invoke();
+    }
+
+    /// <summary>
+    /// Lets go of the control a finger pressed without a click: a drag that turned into scrolling must
+    /// not pick the entry it started on.
+    /// </summary>
+    public void CancelPress(int finger)
+    {
+        if (mPressed.ContainsKey(finger))
+        {
+            Release(finger, new Vector2(float.NaN, float.NaN), allowClick: false);
+        }
     }
 
     /// <summary>The topmost active graphic that catches hits at a screen point, or null.</summary>
@@ -75,10 +104,43 @@ public sealed class UIEventSystem
             Release(finger, new Vector2(float.NaN, float.NaN), allowClick: false);
         }
 
+        UpdateHover(input);
+        mNavigator.Process(input);
+
         foreach (UISelectable s in mTree.Selectables)
         {
             s.ApplyTint();
         }
+    }
+
+    /// <summary>Whether a control can be reached now: shown, interactable and not covered by a window over it.</summary>
+    public bool IsReachable(UISelectable control)
+    {
+        if (!control.IsActiveAndEnabled || !control.Interactable || control.GameObject.GetComponent<UIRect>() is not { } rect)
+        {
+            return false;
+        }
+
+        InputState input = mEngine.Input;
+        return ControlAt(rect.GetScreenRect(input.ScreenWidth, input.ScreenHeight).Center) == control;
+    }
+
+    private void UpdateHover(InputState input)
+    {
+        if (input.PointerCaptured)
+        {
+            Hovered = null;
+            return;
+        }
+
+        if (input.PointerDelta != Vector2.Zero || input.TouchCount > 0)
+        {
+            // The pointer moved: it is the pointer, not the keys, that the player is using now.
+            ShowFocus = false;
+        }
+
+        UISelectable? hovered = ControlAt(input.PointerPosition);
+        Hovered = hovered is { Interactable: true } ? hovered : null;
     }
 
     private static bool HasTouch(InputState input, int finger)

@@ -17,6 +17,9 @@ public class UISelectable : Component
     /// <summary>Raised when the control becomes the selected one.</summary>
     public UIEvent OnSelected = new();
 
+    /// <summary>Whether the keys and the gamepad can move the focus onto the control.</summary>
+    public bool Navigable = true;
+
     /// <summary>Whether a finger or the pointer is down on the control.</summary>
     public bool IsPressed { get; internal set; }
 
@@ -36,7 +39,17 @@ public class UISelectable : Component
             }
 
             // A control outside a scene (a template being built) has no interface to be selected in.
-            return GameObject?.Scene?.Engine.Interface.Selected == this ? SelectionState.Selected : SelectionState.Normal;
+            if (GameObject?.Scene?.Engine is not { } engine)
+            {
+                return SelectionState.Normal;
+            }
+
+            if (engine.Interface.Selected == this && engine.Interface.ShowFocus)
+            {
+                return SelectionState.Selected;
+            }
+
+            return engine.Interface.Hovered == this ? SelectionState.Highlighted : SelectionState.Normal;
         }
     }
 
@@ -64,6 +77,14 @@ public class UISelectable : Component
             _ => Colors.Normal,
         };
     }
+
+    /// <summary>The focus pressed the control (Enter or the gamepad's bottom button).</summary>
+    protected internal virtual void Submit()
+    {
+    }
+
+    /// <summary>The focus pushed the control sideways (a slider steps); false when it does not take the move.</summary>
+    protected internal virtual bool Step(int direction) => false;
 
     /// <summary>The pointer went down on the control.</summary>
     protected internal virtual void PointerDown()

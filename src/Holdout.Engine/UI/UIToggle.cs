@@ -11,6 +11,9 @@ public sealed class UIToggle : UISelectable
     /// <summary>Raised when the state changes through <see cref="IsOn"/> or a tap.</summary>
     public UIEvent<bool> OnValueChanged = new();
 
+    /// <summary>The set this toggle belongs to: at most one of a set is on, and a tap never switches the on one off.</summary>
+    public UIToggleGroup? Group;
+
     /// <summary>The state; setting it notifies listeners when it changes.</summary>
     public bool IsOn
     {
@@ -31,9 +34,32 @@ public sealed class UIToggle : UISelectable
     public void SetIsOnWithoutNotify(bool value)
     {
         mIsOn = value;
+        if (value)
+        {
+            Group?.TurnOthersOff(this);
+        }
+
         if (Checkmark is not null)
         {
             Checkmark.Enabled = value;
+        }
+    }
+
+    /// <summary>Flips the toggle as a tap would (when interactable and active).</summary>
+    public void Click()
+    {
+        if (Interactable && IsActiveAndEnabled)
+        {
+            Tapped();
+        }
+    }
+
+    /// <inheritdoc/>
+    protected internal override void Submit()
+    {
+        if (Interactable && IsActiveAndEnabled)
+        {
+            IsOn = !IsOn;
         }
     }
 
@@ -42,8 +68,19 @@ public sealed class UIToggle : UISelectable
     {
         if (inside && Interactable)
         {
-            Select();
-            IsOn = !IsOn;
+            Tapped();
         }
+    }
+
+    private void Tapped()
+    {
+        Select();
+        if (mIsOn && Group is not null)
+        {
+            // The on member of a set stays on: a set always has its one choice.
+            return;
+        }
+
+        IsOn = !IsOn;
     }
 }

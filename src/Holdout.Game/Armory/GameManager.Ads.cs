@@ -19,27 +19,53 @@ public sealed partial class GameManager : IAdvertisingListener
 
     private float AdsWaitCounter;
 
-    /// <summary>Starts a video that unlocks the selected weapon.</summary>
+    // Where the clip was asked for: only a clip asked for in the armory returns to the armory.
+    private bool mClipFromArmory;
+
+    /// <summary>Whether a video flow is under way, from the request to the service's end or error.</summary>
+    public bool IsAdFlowRunning { get; private set; }
+
+    /// <summary>Starts a video that unlocks the selected weapon; refused for a weapon already unlocked or whose demand is not met.</summary>
     public void UnlockSelectedWeapon()
     {
+        int w = SelectedWeapon;
+        if (ArmoryDynamicData.ArmoryDynamicItems[w].WeaponUnlocked || !IsDemandMet(w))
+        {
+            Refuse($"weapon {w} cannot be unlocked now");
+            return;
+        }
+
         AdMode = AdModes.Unlock;
-        StartRoutine(ShowAd());
+        StartAdFlow();
     }
 
-    /// <summary>Starts a video that raises the selected weapon one level.</summary>
+    /// <summary>Starts a video that raises the selected weapon one level; refused at its last level.</summary>
     public void UpgradeSelectedWeapon()
     {
+        int w = SelectedWeapon;
+        if (ArmoryDynamicData.ArmoryDynamicItems[w].CurrentWeaponLevel >= Static.ArmoryStaticData[w].UpgradeItems.Count - 1)
+        {
+            // A level past the table would be stored and break every later start.
+            Refuse($"weapon {w} is at its last level");
+            return;
+        }
+
         AdMode = AdModes.Upgrade;
-        StartRoutine(ShowAd());
+        StartAdFlow();
     }
 
     /// <summary>Starts a video that plays the current wave again.</summary>
     public void ShowAdForRestart()
     {
+        if (IsAdFlowRunning)
+        {
+            return;
+        }
+
         AdMode = AdModes.Restart;
         ArmoryDynamicData.AdLevel = WaveIndex;
         UpdateArmory();
-        StartRoutine(ShowAd());
+        StartAdFlow();
     }
 
     /// <summary>Asks the game cycle for the current wave again.</summary>
@@ -48,8 +74,20 @@ public sealed partial class GameManager : IAdvertisingListener
     /// <summary>Closes the upgrade window and announces a newly opened scope slot.</summary>
     public void OnWeaponUpgradedCloseButtonClick()
     {
+        if (LastUpgradedScopeID >= 1 && SceneLinks.UnlockScopeController is { } notice)
+        {
+            notice.GameObject.SetActive(true);
+            if (notice.ScopeIcone is { } icon && ScopeSprites is { } sprites && LastUpgradedScopeID < sprites.Length)
+            {
+                icon.Sprite = sprites[LastUpgradedScopeID];
+            }
+        }
+
         SceneLinks.WeaponUpgradeController?.GameObject.SetActive(false);
     }
+
+    /// <summary>The scope slot the last upgrade opened, -1 when it opened none.</summary>
+    public int LastUpgradedScope => LastUpgradedScopeID;
 
     /// <inheritdoc/>
     public void OnAdsReady(string placementId)
@@ -67,7 +105,7 @@ public sealed partial class GameManager : IAdvertisingListener
         ArmoryDynamicData.AdLevel = 0;
         UpdateArmory();
         Engine.Analytics.ErrorEvent(ErrorSeverity.Info, "ADS: " + message);
-        SceneLinks.ArmoryMenu?.SetActive(true);
+        ReturnFromClip();
     }
 
     /// <inheritdoc/>
@@ -76,7 +114,8 @@ public sealed partial class GameManager : IAdvertisingListener
         int marked = ArmoryDynamicData.AdLevel;
         ArmoryDynamicData.AdLevel = 0;
         UpdateArmory();
-        SceneLinks.ArmoryMenu?.SetActive(true);
+        bool fromArmory = mClipFromArmory;
+        ReturnFromClip();
         SceneLinks.AdsPlaceholder?.SetActive(false);
         if (result != ShowResult.Finished)
         {
@@ -91,7 +130,11 @@ public sealed partial class GameManager : IAdvertisingListener
                 RestartCurrentWave();
                 return;
             case AdModes.Upgrade:
-                GrantUpgrade(analytics);
+                if (!GrantUpgrade(analytics))
+                {
+                    return;
+                }
+
                 break;
             case AdModes.Unlock:
                 GrantUnlock(analytics);
@@ -100,12 +143,57 @@ public sealed partial class GameManager : IAdvertisingListener
 
         var cycle = MainGameState.Instance.GameCycleSystem;
         cycle.CheckRecomendation(cycle.GetCheckpointIndex(WaveIndex));
+        if (fromArmory)
+        {
+            PrepareArmory(SelectedWeapon);
+        }
+        else if (SceneLinks.GameInterface is { ActiveSelf: true })
+        {
+            // Paid for from the briefing: the player fights the coming wave with what the clip bought.
+            SelectedScope = ArmoryDynamicData.ArmoryDynamicItems[SelectedWeapon].CurrentEquipedScope;
+            ChangeWeapon(SelectedWeapon);
+        }
+
         UpdateArmory();
     }
 
     private static string TwoDigits(int value) => value.ToString("00", CultureInfo.InvariantCulture);
 
     private static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private void StartAdFlow()
+    {
+        if (IsAdFlowRunning)
+        {
+            return;
+        }
+
+        IsAdFlowRunning = true;
+        mClipFromArmory = SceneLinks.ArmoryMenu is { ActiveSelf: true };
+        StartRoutine(ShowAd());
+    }
+
+    private void Refuse(string reason)
+    {
+        Engine.Log.Warning("No video is shown: " + reason + ".");
+        if (ArmoryDynamicData.AdLevel != 0)
+        {
+            // The briefing marked the flow before asking; nothing runs, so nothing is pending.
+            ArmoryDynamicData.AdLevel = 0;
+            UpdateArmory();
+        }
+    }
+
+    // The flow is over: the armory comes back only when the clip was asked for there; the briefing and
+    // the game-over window were never taken away.
+    private void ReturnFromClip()
+    {
+        IsAdFlowRunning = false;
+        if (mClipFromArmory)
+        {
+            SceneLinks.ArmoryMenu?.SetActive(true);
+        }
+    }
 
     private IEnumerator ShowAd()
     {
@@ -139,17 +227,30 @@ public sealed partial class GameManager : IAdvertisingListener
             }
 
             SceneLinks.AdsPlaceholder?.SetActive(false);
+
+            // The player closes the error window onto the screen the request came from.
+            ReturnFromClip();
+            if (SceneLinks.AdsError is { } shown)
+            {
+                shown.Transform.SetAsLastSibling();
+            }
         }
     }
 
-    private void GrantUpgrade(IAnalyticsService analytics)
+    private bool GrantUpgrade(IAnalyticsService analytics)
     {
         int w = SelectedWeapon;
         ArmoryDynamicItem item = ArmoryDynamicData.ArmoryDynamicItems[w];
+        List<UpgradeItem> levels = Static.ArmoryStaticData[w].UpgradeItems;
+        if (item.CurrentWeaponLevel >= levels.Count - 1)
+        {
+            Engine.Log.Warning($"Weapon {w} is at its last level; the finished video raises nothing.");
+            return false;
+        }
+
         item.CurrentWeaponLevel += 1;
         int n = item.CurrentWeaponLevel;
         int o = n - 1;
-        List<UpgradeItem> levels = Static.ArmoryStaticData[w].UpgradeItems;
         UpgradeItem before = levels[o];
         UpgradeItem after = levels[n];
 
@@ -182,8 +283,14 @@ public sealed partial class GameManager : IAdvertisingListener
             }
         }
 
-        SceneLinks.WeaponUpgradeController?.GameObject.SetActive(true);
+        if (SceneLinks.WeaponUpgradeController is { } shownWindow)
+        {
+            shownWindow.Transform.SetAsLastSibling();
+            shownWindow.GameObject.SetActive(true);
+        }
+
         analytics.ResourceEvent(ResourceFlowType.Sink, "Ad", 1, "Upgrade", "Upgrade_" + TwoDigits(w) + "_" + TwoDigits(n));
+        return true;
     }
 
     private void GrantUnlock(IAnalyticsService analytics)
@@ -191,7 +298,18 @@ public sealed partial class GameManager : IAdvertisingListener
         int w = SelectedWeapon;
         ArmoryDynamicData.ArmoryDynamicItems[w].WeaponUnlocked = true;
         ArmoryDynamicData.EquipedGun = w;
-        SceneLinks.WeaponUnlockedWindows?.SetActive(true);
+        int scope = ArmoryDynamicData.ArmoryDynamicItems[w].CurrentEquipedScope;
+        if (scope >= 0 && scope < SceneLinks.Scopes.Length && SceneLinks.Scopes[scope].ScopeToggle is { } toggle)
+        {
+            toggle.IsOn = true;
+        }
+
+        if (SceneLinks.WeaponUnlockedWindows is { } window)
+        {
+            window.Transform.SetAsLastSibling();
+            window.SetActive(true);
+        }
+
         analytics.ResourceEvent(ResourceFlowType.Sink, "Ad", 1, "Unlock", "Unlock_" + TwoDigits(w));
     }
 

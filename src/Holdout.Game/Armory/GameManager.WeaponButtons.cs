@@ -1,5 +1,4 @@
 using System.Globalization;
-using Holdout.Engine;
 
 namespace Holdout.Game;
 
@@ -64,50 +63,6 @@ public sealed partial class GameManager
     {
         SelectedWeapon = v;
         ArmoryDynamicData.EquipedGun = v;
-        EquipSelectedWeaponAndClose();
-    }
-
-    // The armory's equip-or-back step: equips the selected weapon with the selected scope where the
-    // weapon and that scope slot are unlocked, then in every case closes the armory and stores.
-    private void EquipSelectedWeaponAndClose()
-    {
-        var links = ArmoryStaticLinks.ArmoryStaticLinksData;
-        int w = SelectedWeapon;
-        if (w >= 0 && w < links.Count && w < ArmoryDynamicData.ArmoryDynamicItems.Count)
-        {
-            ArmoryDynamicItem item = ArmoryDynamicData.ArmoryDynamicItems[w];
-            List<bool> scopes = Static.ArmoryStaticData[w].UpgradeItems[item.CurrentWeaponLevel].UnlockScope;
-            bool scopeOpen = SelectedScope >= 0 && SelectedScope < scopes.Count && scopes[SelectedScope];
-            if (item.WeaponUnlocked && scopeOpen)
-            {
-                ArmoryDynamicData.EquipedGun = w;
-                item.CurrentEquipedScope = SelectedScope;
-                for (int id = 0; id < links.Count; id++)
-                {
-                    links[id].InGameWeaponGO?.SetActive(false);
-                }
-
-                if (links[w].InGameWeaponGO is { } weapon)
-                {
-                    weapon.SetActive(true);
-                    if (weapon.ActiveInHierarchy && weapon.GetComponent<GunScript>() is { } gun)
-                    {
-                        mGunScript = gun;
-                        gun.SelectedScope = SelectedScope;
-                        gun.PrepareGun();
-                    }
-                }
-            }
-        }
-
-        Engine.Time.TimeScale = 1f;
-        int equipped = ArmoryDynamicData.EquipedGun;
-        if (SceneLinks.CurrentAmmoIcon is { } icon && equipped >= 0 && equipped < links.Count)
-        {
-            icon.Sprite = links[equipped].WeaponIcon;
-        }
-
-        SceneLinks.ArmoryMenu?.SetActive(false);
-        UpdateArmory();
+        ArmoryEquipOrBackButtonClick();
     }
 }

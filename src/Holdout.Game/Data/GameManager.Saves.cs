@@ -64,6 +64,14 @@ public sealed partial class GameManager
     {
         string text = Platform.Prefs.GetString(CHECKPOINTS_DYNAMIC_PREFS_KEY);
         LastUnlockedCheckpointRootItem? record = TryParse<LastUnlockedCheckpointRootItem>(text, CHECKPOINTS_DYNAMIC_PREFS_KEY);
+        int checkpoints = StaticCheckpointsList?.StaticCheckpointsDataItem?.Count ?? 0;
+        if (record is not null && (record.LastUnlockedCheckpoint < -1 || (checkpoints > 0 && record.LastUnlockedCheckpoint >= checkpoints)))
+        {
+            // Signed, but no checkpoint the panel has: the panel and the briefing would index past their lists.
+            Engine.Log.Warning($"The stored checkpoint progress cannot be used (checkpoint {record.LastUnlockedCheckpoint}, the list has {checkpoints}); it is reset.");
+            record = null;
+        }
+
         if (record is null)
         {
             ResetCheckpointsSavedData();
@@ -96,6 +104,7 @@ public sealed partial class GameManager
     {
         string text = Platform.Prefs.GetString(ARMORY_DYNAMIC_PREFS_KEY);
         ArmoryDynamicData? record = TryParse<ArmoryDynamicData>(text, ARMORY_DYNAMIC_PREFS_KEY);
+        bool clamped = record is not null && ClampLevelsToTable(record);
         string? problem = record is null ? null : ArmoryProblem(record);
         if (problem is not null)
         {
@@ -109,6 +118,36 @@ public sealed partial class GameManager
         }
 
         ArmoryDynamicData = record;
+        if (clamped)
+        {
+            // Stored again so the record and its signature agree with what the game now plays.
+            UpdateArmory();
+        }
+    }
+
+    // A table shortened by a content update must not cost the player every weapon: a level the table
+    // no longer has becomes its last level.
+    private bool ClampLevelsToTable(ArmoryDynamicData record)
+    {
+        List<ArmoryStaticItem>? weapons = Static?.ArmoryStaticData;
+        if (record.ArmoryDynamicItems is not { } items || weapons is null)
+        {
+            return false;
+        }
+
+        bool changed = false;
+        for (int i = 0; i < items.Count && i < weapons.Count; i++)
+        {
+            int levels = weapons[i]?.UpgradeItems?.Count ?? 0;
+            if (items[i] is { } item && levels > 0 && item.CurrentWeaponLevel >= levels)
+            {
+                Engine.Log.Warning($"Weapon {i} was stored at level index {item.CurrentWeaponLevel}; the table ends at {levels - 1}, so it is kept there.");
+                item.CurrentWeaponLevel = levels - 1;
+                changed = true;
+            }
+        }
+
+        return changed;
     }
 
     /// <summary>Starts the armory afresh (only weapon 0 unlocked and equipped, all at level 0) and stores it.</summary>
@@ -149,6 +188,8 @@ public sealed partial class GameManager
             SavedDataClass? stored = TryParse<SavedDataClass>(prefs.GetString(SAVED_DATA_PREFS_KEY), SAVED_DATA_PREFS_KEY);
             if (stored is not null)
             {
+                // The reader refuses numbers beyond a float; NaN cannot be written in JSON, so the
+                // volumes the mixer gets are always finite.
                 SavedData = stored;
                 return;
             }
@@ -232,6 +273,11 @@ public sealed partial class GameManager
         if (record.EquipedGun < 0 || record.EquipedGun >= WeaponsCount)
         {
             return $"the equipped weapon is {record.EquipedGun}";
+        }
+
+        if (!items[record.EquipedGun].WeaponUnlocked)
+        {
+            return $"the equipped weapon {record.EquipedGun} is locked";
         }
 
         int waves = Static?.WaveStaticData?.Count ?? 0;

@@ -23,6 +23,17 @@ public sealed partial class GameCycleSystem
         Show(links.ArmoryMenu, false);
         Show(links.GameOverMenu, true);
 
+        // The in-wave controls and counter go with the wave: nothing fires over the menu.
+        Show(links.InGameCanvas, false);
+        if (manager.mGunScript is { } gun)
+        {
+            gun.FireButtonDown = false;
+            gun.ReloadButtonDown = false;
+            gun.SignButtonDown = false;
+        }
+
+        manager.ZombieCounterText?.Text = string.Empty;
+
         GameOverController screen = links.GameOverController!;
         screen.WaveNumberText!.Text = string.Format(CultureInfo.InvariantCulture, Localized("11"), manager.WaveIndex + 1);
         screen.ZombieTotalText!.Text = cycle.CurrentWaveZombieCountCache.ToString(CultureInfo.InvariantCulture);

@@ -66,8 +66,23 @@ public sealed partial class GameCycleSystem
             links[id].InGameWeaponGO?.SetActive(false);
         }
 
-        for (int id = 11; id >= 0; id--)
+        // The weapon equipped in the armory comes first while it has reserve and nothing else is in hand;
+        // then the highest that has.
+        int equipped = manager.ArmoryDynamicData.EquipedGun;
+        GunScript? held = manager.mGunScript;
+        if (held is not null && equipped >= 0 && equipped < 12 && links[equipped].InGameWeaponGO?.GetComponent<GunScript>() != held)
         {
+            equipped = -1;
+        }
+
+        for (int pass = 0; pass <= 12; pass++)
+        {
+            int id = pass == 0 ? equipped : 12 - pass;
+            if (id < 0 || id >= 12 || (pass > 0 && id == equipped))
+            {
+                continue;
+            }
+
             GunScript? gun = links[id].InGameWeaponGO?.GetComponent<GunScript>();
             if (!manager.ArmoryDynamicData.ArmoryDynamicItems[id].WeaponUnlocked || gun is null || gun.AmmoInArmory < 1)
             {

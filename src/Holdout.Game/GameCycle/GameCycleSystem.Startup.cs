@@ -50,9 +50,12 @@ public sealed partial class GameCycleSystem
         manager.LoadOrCreateSavedData();
         if (manager.SceneLinks.AudioMixer is { } mixer)
         {
-            mixer.SetFloat(GameManager.AUDIO_MIXER_MUSICVOLUME_KEY, manager.SavedData.MusicVolume);
-            mixer.SetFloat(GameManager.AUDIO_MIXER_SFXVOLUME_KEY, manager.SavedData.SfxVolume);
+            mixer.SetFloat(GameManager.AUDIO_MIXER_MUSICVOLUME_KEY, GameManager.VolumeToDecibels(manager.SavedData.MusicVolume));
+            mixer.SetFloat(GameManager.AUDIO_MIXER_SFXVOLUME_KEY, GameManager.VolumeToDecibels(manager.SavedData.SfxVolume));
         }
+
+        // The desktop settings live under their own key; they override the start-up defaults of step 1.
+        manager.LoadAndApplyPlayerSettings();
     }
 
     private void DeserializeArmory()
@@ -95,6 +98,10 @@ public sealed partial class GameCycleSystem
             gun.ammo = weapon.AmmoInClipMax;
             gun.BaseDamage = level.DamageBaseHit;
             gun.fireRate = level.RateOfFire;
+
+            // The sight chosen in the armory stays mounted from one start to the next.
+            int scope = manager.ArmoryDynamicData.ArmoryDynamicItems[id].CurrentEquipedScope;
+            gun.SelectedScope = scope >= 0 && scope < level.UnlockScope.Count && level.UnlockScope[scope] ? scope : 0;
             link.InGameWeaponGO.SetActive(false);
         }
     }

@@ -16,6 +16,12 @@ public sealed partial class GameCycleSystem
 
     partial void RunState(GameCycleComponent cycle)
     {
+        // A paused wave stands still: no countdown, no look, no reach check, no win.
+        if (Manager.IsPaused && cycle.GameState is >= GameStatesEnum.BeforeWaveCountdownWaitEnd and <= GameStatesEnum.WaveGamePlay)
+        {
+            return;
+        }
+
         switch (cycle.GameState)
         {
             case GameStatesEnum.InitializeStarting:
@@ -175,6 +181,10 @@ public sealed partial class GameCycleSystem
         manager.WaveNumberText!.Text = string.Format(CultureInfo.InvariantCulture, Localized("11"), manager.WaveIndex + 1);
         Show(manager.SceneLinks.InGameCanvas, true);
         Show(manager.SceneLinks.EyelashesCanvas, false);
+
+        // The countdown of the wave before hid both texts; every wave gets its caption and its "GO".
+        Show(manager.WaveNumberText.GameObject, true);
+        Show(manager.BeforeWaveSecondsText.GameObject, true);
         cycle.GameState = GameStatesEnum.BeforeWaveCountdownWaitEnd;
     }
 
@@ -215,7 +225,12 @@ public sealed partial class GameCycleSystem
     {
         GameManager manager = Manager;
         manager.SetupSceneFromWaveSettings();
-        Show(manager.ZombieCounterText!.GameObject, true);
+
+        // The counter is written on the first frame of play, never with the figures of the wave before.
+        cycle.CurrentWaveZombieCountCache = -1;
+        cycle.CurrentWaveLiveZombieCountCache = -1;
+        manager.ZombieCounterText!.Text = string.Empty;
+        Show(manager.ZombieCounterText.GameObject, true);
         Show(manager.ScreenCenterSign, true);
         manager.IsSign = false;
         Engine.Time.TimeScale = 1f;
@@ -339,7 +354,16 @@ public sealed partial class GameCycleSystem
         GameManager manager = Manager;
         cycle.AfterWaveTimelineEnded = false;
         cycle.BeforeWaveTimelineEnded = false;
-        cycle.GameState = manager.IsNeedToUnlockCheckpointWidowToShow() ? GameStatesEnum.MainMenuWaitStartGameClicked : GameStatesEnum.BeforeWaveTimelineStarting;
+        bool choose = manager.IsNeedToUnlockCheckpointWidowToShow();
+        cycle.GameState = choose ? GameStatesEnum.MainMenuWaitStartGameClicked : GameStatesEnum.BeforeWaveTimelineStarting;
+        if (choose)
+        {
+            // The cycle now waits in the main menu: the checkpoint panel opens over it, so leaving the
+            // panel without a choice lands on the menu and not on a dead game interface.
+            Show(manager.SceneLinks.GameInterface, false);
+            Show(manager.SceneLinks.MainMenu, true);
+        }
+
         manager.UnlockCheckpoint();
     }
 
@@ -354,8 +378,15 @@ public sealed partial class GameCycleSystem
             return;
         }
 
-        int level = manager.ArmoryDynamicData.ArmoryDynamicItems[manager.SelectedWeapon].CurrentWeaponLevel;
-        float wanted = manager.Static.ArmoryStaticData[manager.SelectedWeapon].UpgradeItems[level].ReloadAnimationSpeed;
+        // The weapon in hand sets the pace, not the one last looked at in the armory.
+        int id = gun.ID;
+        if (id < 0 || id >= manager.ArmoryDynamicData.ArmoryDynamicItems.Count)
+        {
+            return;
+        }
+
+        int level = manager.ArmoryDynamicData.ArmoryDynamicItems[id].CurrentWeaponLevel;
+        float wanted = manager.Static.ArmoryStaticData[id].UpgradeItems[level].ReloadAnimationSpeed;
         if (anim.GetFloat("ReloadAnimationSpeed") != wanted && anim.GameObject.ActiveSelf)
         {
             anim.SetFloat("ReloadAnimationSpeed", wanted);

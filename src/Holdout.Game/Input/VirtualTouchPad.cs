@@ -80,6 +80,14 @@ public sealed class VirtualTouchPad : VirtualControllerAbstract
 
         if (frame == FrameNum + 1)
         {
+            // A touch that ends right after it began (a quick tap) must be let go too, or the next
+            // touch of the same finger is measured from this one's last place.
+            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+            {
+                mTouchTracking = -1;
+                return;
+            }
+
             mPrevPosition = t.Position;
             return;
         }

@@ -104,10 +104,11 @@ public sealed partial class GameManager : Component
     /// <summary>Links to the scene's windows and controls.</summary>
     public SceneLinksClass SceneLinks = new();
 
-    // The armory's scope choice and the ready flag of its video button; read by the armory screens.
-#pragma warning disable CS0169, CS0414, CS0649
+    // The scope slot last picked in the armory's detail panel.
     private int SelectedScope;
 
+    // The ready flag of the video button; kept for the stored scene's shape.
+#pragma warning disable CS0169, CS0414, CS0649
     private bool AdsReady;
 #pragma warning restore CS0169, CS0414, CS0649
 

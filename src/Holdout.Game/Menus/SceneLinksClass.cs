@@ -108,7 +108,7 @@ public sealed partial class GameManager
         public UISlider? DamageBaseHitProgressMaxBarValue;
 
         /// <summary>Reload-speed bar, last level.</summary>
-        public UISlider? ReloadAnimationSpeedProgressMaxBarValue;
+        public UISlider? ReloadAnimationSpeedProgressBarMaxValue;
 
         /// <summary>Shown while an advertisement loads or plays.</summary>
         public GameObject? AdsPlaceholder;

@@ -10,23 +10,46 @@ namespace Holdout.Game;
 /// <summary>Wave setup: turning the current wave's table entries into live zombies.</summary>
 public sealed partial class GameManager
 {
+    /// <summary>Corpses of earlier waves left lying when a wave starts; older ones sink away.</summary>
+    public const int MaximumCorpses = 16;
+
     /// <summary>Spawns the current wave's zombies and reports the wave's start.</summary>
     public void SetupSceneFromWaveSettings()
     {
         GameEngine engine = Engine;
-        foreach (ZombieController body in engine.Scene.FindAll<ZombieController>())
+        List<ZombieController> bodies = engine.Scene.FindAll<ZombieController>();
+        int corpses = 0;
+        foreach (ZombieController body in bodies)
         {
             body.MadeStatic();
+            if (!body.IsLive && body.GetComponent<CorpseFade>() is null)
+            {
+                corpses++;
+            }
+        }
+
+        // The oldest corpses beyond a handful sink away; the scene lists them oldest first.
+        for (int i = 0; i < bodies.Count && corpses > MaximumCorpses; i++)
+        {
+            ZombieController body = bodies[i];
+            if (!body.IsLive && body.GetComponent<CorpseFade>() is null)
+            {
+                CorpseFade.Begin(body.GameObject);
+                corpses--;
+            }
         }
 
         CurrentWaveZombies.Clear();
         SharedRandom random = engine.Random;
+        ZombiePool? pool = engine.Scene.Find<ZombiePool>();
         WaveStaticDataItem wave = Static.WaveStaticData[WaveIndex];
         foreach (Waves.ZombiesData d in wave.ZombieStaticData)
         {
             Waves.ZombiesProfileItem p = Static.ZombiesProfileTypes[(int)d.ZombieProfileType];
             GameObject template = ZombiePrefab ?? throw new InvalidOperationException("The scene has no zombie template (GameManager.ZombiePrefab), so the wave's zombies cannot be placed.");
-            GameObject copy = engine.Scene.Instantiate(template, d.ZombiePosition, d.ZombieRotation);
+            GameObject copy = pool is not null
+                ? pool.Take(template, d.ZombiePosition, d.ZombieRotation)
+                : engine.Scene.Instantiate(template, d.ZombiePosition, d.ZombieRotation);
             float sx = random.Range(p.ZombieScaleFrom.X, p.ZombieScaleTo.X);
             float sy = random.Range(p.ZombieScaleFrom.Y, p.ZombieScaleTo.Y);
             float sz = random.Range(p.ZombieScaleFrom.Z, p.ZombieScaleTo.Z);

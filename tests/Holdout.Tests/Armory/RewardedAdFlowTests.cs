@@ -43,6 +43,7 @@ public sealed class RewardedAdFlowTests : IDisposable
     [Fact]
     public void AFinishedUnlockVideoUnlocksTheWeaponAndStoresIt()
     {
+        Manager.ArmoryDynamicData.ArmoryDynamicItems[10].CurrentWeaponLevel = Manager.Static.ArmoryStaticData[11].DemandLevel;
         Manager.SelectedWeapon = 11;
         Manager.UnlockSelectedWeapon();
         RunUntilIdle();
@@ -86,7 +87,10 @@ public sealed class RewardedAdFlowTests : IDisposable
         Assert.Equal(0, Manager.ArmoryDynamicData.AdLevel);
         Assert.DoesNotContain(mGame.Events, e => e.Kind == "resource");
         Assert.Equal(-1, mGame.Cycle.NeedToLoadWaveIndex);
-        Assert.True(Manager.SceneLinks.ArmoryMenu!.ActiveSelf);
+
+        // Asked for from the main menu, the clip returns there, not to the armory.
+        Assert.False(Manager.SceneLinks.ArmoryMenu!.ActiveSelf);
+        Assert.True(Manager.SceneLinks.MainMenu!.ActiveSelf);
     }
 
     [Fact]
@@ -109,6 +113,7 @@ public sealed class RewardedAdFlowTests : IDisposable
     public void ThePlayingClipFillsTheWindowAndItsSkipControlEndsItWithoutAReward()
     {
         Ads.Options.ClipSeconds = 5f;
+        Manager.ArmoryDynamicData.ArmoryDynamicItems[3].CurrentWeaponLevel = Manager.Static.ArmoryStaticData[4].DemandLevel;
         Manager.SelectedWeapon = 4;
         Manager.UnlockSelectedWeapon();
         for (int i = 0; i < 300 && !Ads.IsPlaying; i++)

@@ -195,9 +195,28 @@ public sealed class StoredRecordsTests : IDisposable
         Assert.Contains(mEngine.Log.Captured, e => e.Level == LogLevel.Warning);
     }
 
+    [Fact]
+    public void ASignedLevelPastAShortenedTableIsKeptAtTheTablesLastLevel()
+    {
+        GameManager first = Start("device-A");
+        first.Static = WeaponsWithLevels(7);
+        first.ArmoryDynamicData.ArmoryDynamicItems[1].WeaponUnlocked = true;
+        first.ArmoryDynamicData.ArmoryDynamicItems[2].CurrentWeaponLevel = 6;
+        first.ArmoryDynamicData.ArmoryDynamicItems[3].CurrentWeaponLevel = 2;
+        first.UpdateArmory();
+
+        GameManager second = Start("device-A", WeaponsWithLevels(5));
+
+        var items = second.ArmoryDynamicData.ArmoryDynamicItems;
+        Assert.Equal(4, items[2].CurrentWeaponLevel);
+        Assert.Equal(2, items[3].CurrentWeaponLevel);
+        Assert.True(items[1].WeaponUnlocked, "the rest of the progress is kept");
+        Assert.True(second.IsValidArmory(), "the kept record is stored again with its signature");
+    }
+
     [Theory]
-    [InlineData(0, 6, 0, "a level the weapon does not have")]
     [InlineData(0, 0, 7, "a scope slot above 4")]
+    [InlineData(0, -1, 0, "a negative level")]
     public void SignedArmoryWithValuesOutsideTheTablesIsReset(int weapon, int level, int scope, string why)
     {
         GameManager first = Start("device-A");

@@ -66,6 +66,15 @@ public sealed class CommandLineParserTests
     }
 
     [Theory]
+    [InlineData(" ")]
+    [InlineData("\t ")]
+    public void Refuses_a_blank_data_folder(string blank)
+    {
+        Assert.Equal("--data-dir needs a folder name, not a blank one", CommandLineParser.Parse(["--data-dir", blank]).Error);
+        Assert.Equal("--data-dir needs a folder name, not a blank one", CommandLineParser.Parse(["--data-dir=" + blank]).Error);
+    }
+
+    [Theory]
     [MemberData(nameof(BadCommandLines))]
     public void Refuses_bad_command_lines_with_a_reason(string commandLine, string reason)
     {

@@ -75,7 +75,8 @@ public sealed class GameLauncherTests : IDisposable
 
         Assert.Equal(Path.GetFullPath("/from/flag"), DataFolder.Resolve("/from/flag", Env, out _));
         Assert.Equal(Path.GetFullPath("/from/env"), DataFolder.Resolve(null, Env, out _));
-        Assert.Equal(Path.GetFullPath("/from/env"), DataFolder.Resolve("  ", Env, out _));
+        Assert.Null(DataFolder.Resolve("  ", Env, out string? blankError));
+        Assert.Contains("blank", blankError, StringComparison.Ordinal);
         string perUser = DataFolder.Resolve(null, NoEnvironment, out string? error)!;
         Assert.Null(error);
         Assert.Equal(DataFolder.ApplicationFolderName, Path.GetFileName(perUser));

@@ -71,6 +71,8 @@ public sealed class GameStateBaseTests : IDisposable
     [Fact]
     public void AFailingSystemEndsTheWalkForThatFrameOnly()
     {
+        // The failing system raises its error on purpose.
+        mEngine.ExpectErrors();
         _ = new RecordingSystem(mDriver, 0, 0, mRuns);
         var failing = new RecordingSystem(mDriver, 1, 1, mRuns) { FailOnce = true };
         _ = new RecordingSystem(mDriver, 2, 2, mRuns);

@@ -80,6 +80,9 @@ public sealed class StartUpTests : IDisposable
     public void ABrokenTranslationTableShowsItsErrorOnceAndRetriesEveryFrame()
     {
         using var game = new GameHarness(dataFolder: mFolder.Path, configure: m => m.LocalizationImportString = "Key\tEnglish\r1\tBack\tExtra\tCells");
+
+        // The broken table is the point: its error is expected.
+        game.Engine.ExpectErrors();
         game.Step(5);
 
         Assert.Equal(GameStatesEnum.InitializeStarting, game.Cycle.GameState);

@@ -76,6 +76,48 @@ public sealed class GameHarness : IDisposable
         input.ClearTouches();
     }
 
+    /// <summary>Presses a key for one frame and lets it go in the next.</summary>
+    public void PressKey(Key key)
+    {
+        Engine.Input.SetKey(key, true);
+        Step();
+        Engine.Input.SetKey(key, false);
+        Step();
+    }
+
+    /// <summary>Requests a wave from the main menu and plays on to its first gameplay frame (tapping the briefing's OK).</summary>
+    public void EnterWave(int wave)
+    {
+        RunUntil(Assets.Scripts.Enums.GameStatesEnum.MainMenuWaitStartGameClicked);
+        Cycle.NeedToLoadWaveIndex = wave;
+        for (int i = 0; i < 3000 && Cycle.GameState != Assets.Scripts.Enums.GameStatesEnum.WaveGamePlay; i++)
+        {
+            if (Cycle.GameState == Assets.Scripts.Enums.GameStatesEnum.BriefingWaitOkClick && Game.Manager.BriefingController!.GameObject.ActiveSelf)
+            {
+                Tap(FindButton(Game.Manager.BriefingController.GameObject, "OkButton"));
+                continue;
+            }
+
+            Step();
+        }
+
+        RunUntil(Assets.Scripts.Enums.GameStatesEnum.WaveGamePlay, 10);
+    }
+
+    /// <summary>The first button of a name under an object.</summary>
+    public static UIButton FindButton(Holdout.Engine.SceneGraph.GameObject root, string name)
+    {
+        foreach (UIButton b in root.GetComponentsInChildren<UIButton>())
+        {
+            if (b.GameObject.Name == name)
+            {
+                return b;
+            }
+        }
+
+        throw new Xunit.Sdk.XunitException($"No button {name} under {root.Name}.");
+    }
+
     /// <inheritdoc/>
     public void Dispose()
     {

@@ -15,7 +15,7 @@ public static class TestEngine
     public static GameEngine Create(string? dataFolder = null, int seed = 1, List<string>? openedUrls = null)
     {
         List<string> urls = openedUrls ?? new List<string>();
-        return new(new EngineOptions
+        var engine = new GameEngine(new EngineOptions
         {
             LogToConsole = false,
             CaptureLog = true,
@@ -25,6 +25,15 @@ public static class TestEngine
             Language = "English",
             OpenUrlHandler = urls.Add,
         });
+        EngineErrorWatch.Watch(engine);
+        return engine;
+    }
+
+    /// <summary>Marks an engine whose test provokes errors on purpose, so they do not fail it.</summary>
+    public static GameEngine ExpectErrors(this GameEngine engine)
+    {
+        EngineErrorWatch.Expect(engine);
+        return engine;
     }
 
     /// <summary>A bare manager on an object of the engine's scene, for tests of its data work without the shipped scene.</summary>

@@ -38,20 +38,14 @@ public sealed class PlatformServicesTests
     }
 
     [Fact]
-    public void DataFolderComesFromTheCommandLineThenTheEnvironment()
+    public void DataFolderComesFromTheCommandLineThenTheEnvironmentThenTheUserFolder()
     {
-        string? saved = Environment.GetEnvironmentVariable(PlatformServices.DataFolderVariable);
-        try
-        {
-            Environment.SetEnvironmentVariable(PlatformServices.DataFolderVariable, "/tmp/holdout-from-env");
-            Assert.Equal(Path.GetFullPath("/tmp/holdout-cli"), PlatformServices.DefaultDataFolder("/tmp/holdout-cli"));
-            Assert.Equal(Path.GetFullPath("/tmp/holdout-from-env"), PlatformServices.DefaultDataFolder(null));
-            Environment.SetEnvironmentVariable(PlatformServices.DataFolderVariable, null);
-            Assert.EndsWith("Holdout", PlatformServices.DefaultDataFolder(null), StringComparison.Ordinal);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(PlatformServices.DataFolderVariable, saved);
-        }
+        string? Env(string name) => name == PlatformServices.DataFolderVariable ? "/tmp/holdout-from-env" : null;
+        string? Blank(string name) => name == PlatformServices.DataFolderVariable ? " " : null;
+
+        Assert.Equal(Path.GetFullPath("/tmp/holdout-cli"), PlatformServices.ResolveDataFolder("/tmp/holdout-cli", Env, out _));
+        Assert.Equal(Path.GetFullPath("/tmp/holdout-from-env"), PlatformServices.ResolveDataFolder(null, Env, out _));
+        string perUser = PlatformServices.ResolveDataFolder(null, Blank, out _)!;
+        Assert.Equal(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Holdout"), perUser);
     }
 }

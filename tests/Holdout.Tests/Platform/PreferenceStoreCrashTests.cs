@@ -19,7 +19,8 @@ public sealed class PreferenceStoreCrashTests : IDisposable
     public void KilledWriterAlwaysLeavesAStoreThatLoads()
     {
         var random = new Random(7);
-        for (int round = 0; round < 12; round++)
+        int rounds = Holdout.Tests.Reliability.Fuzz.Rounds(12, 300);
+        for (int round = 0; round < rounds; round++)
         {
             using Process child = StartWriter();
             string? first = child.StandardOutput.ReadLine();
@@ -40,7 +41,42 @@ public sealed class PreferenceStoreCrashTests : IDisposable
         }
     }
 
-    private Process StartWriter()
+    [Fact]
+    public void TwoCopiesRacingForOneFolderLeaveOneWriterAndNoProgressLost()
+    {
+        var random = new Random(11);
+        long last = 0;
+        int races = Holdout.Tests.Reliability.Fuzz.Rounds(3, 100);
+        for (int race = 0; race < races; race++)
+        {
+            using Process a = StartChild(StoreWriterChild.RaceFolderVariable);
+            using Process b = StartChild(StoreWriterChild.RaceFolderVariable);
+            string[] first = [a.StandardOutput.ReadLine() ?? "(no line)", b.StandardOutput.ReadLine() ?? "(no line)"];
+            Array.Sort(first, StringComparer.Ordinal);
+            Assert.Equal([StoreWriterChild.BusyLine, StoreWriterChild.ReadyLine], first);
+            Thread.Sleep(random.Next(0, 80));
+            foreach (Process p in new[] { a, b })
+            {
+                if (!p.HasExited)
+                {
+                    p.Kill(entireProcessTree: true);
+                }
+
+                p.WaitForExit();
+            }
+
+            var store = new PreferenceStore(mFolder);
+            Assert.Null(store.MovedAsidePath);
+            long counter = long.Parse(store.GetString("counter"), System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal(StoreWriterChild.Payload(counter), store.GetString("payload"));
+            Assert.True(counter > last, $"race {race}: the store went back from {last} to {counter}");
+            last = counter;
+        }
+    }
+
+    private Process StartWriter() => StartChild(StoreWriterChild.FolderVariable);
+
+    private Process StartChild(string variable)
     {
         string assembly = typeof(StoreWriterChild).Assembly.Location;
         string? current = Environment.ProcessPath;
@@ -53,7 +89,7 @@ public sealed class PreferenceStoreCrashTests : IDisposable
         };
         start.ArgumentList.Add(assembly);
         start.Environment["DOTNET_STARTUP_HOOKS"] = assembly;
-        start.Environment[StoreWriterChild.FolderVariable] = mFolder;
+        start.Environment[variable] = mFolder;
         return Process.Start(start) ?? throw new InvalidOperationException("The writer process did not start.");
     }
 }

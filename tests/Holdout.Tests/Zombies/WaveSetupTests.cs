@@ -92,4 +92,26 @@ public sealed class WaveSetupTests
         Assert.Equal(before, pelvis.Position);
         Assert.All(dead.RegdollsC, c => Assert.True(c.IsInWorld && c.AttachedRigidbody is null, $"{c.Name} is not left as a static collider"));
     }
+
+    [Fact]
+    public void CorpsesBeyondTheLimitSinkAwayOldestFirstWhileTheNewestStay()
+    {
+        using var world = new ZombieWorld();
+        var killed = new List<ZombieController>();
+        for (int i = 0; i < GameManager.MaximumCorpses + 2; i++)
+        {
+            ZombieController z = world.Spawn(Profile, new Vector3((i % 8) * 1.5f, 0f, 14f + (i / 8 * 2f)));
+            z.Hit(100000f);
+            killed.Add(z);
+        }
+
+        world.Step(30);
+        ZombieController living = world.Spawn(Profile, new Vector3(0f, 0f, 30f));
+        world.Step((int)(CorpseFade.Duration * 60f) + 10);
+
+        Assert.True(killed[0].IsDestroyed && killed[1].IsDestroyed, "the two oldest corpses are still there");
+        Assert.All(killed.GetRange(2, GameManager.MaximumCorpses), z => Assert.False(z.IsDestroyed));
+        Assert.False(living.IsDestroyed);
+        Assert.True(living.IsLive);
+    }
 }

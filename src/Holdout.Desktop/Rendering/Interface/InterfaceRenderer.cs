@@ -55,7 +55,28 @@ public sealed class InterfaceRenderer
                     break;
             }
         }
+
+        DrawFocusMark(scene, width, height);
     }
+
+    // The control that the keys or the gamepad would press gets a bright ring, so the player sees where the focus is.
+    private static void DrawFocusMark(Scene scene, int width, int height)
+    {
+        UIEventSystem ui = scene.Engine.Interface;
+        if (!ui.ShowFocus || ui.Selected is not { } selected || !selected.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        UIRect.Layout(selected.GameObject, width, height, out ScreenRect rect, out Vector2 unitScale);
+        float grow = 5f * unitScale.Y;
+        var ring = new Rectangle(rect.X - grow, rect.Y - grow, rect.Width + (2f * grow), rect.Height + (2f * grow));
+        float shortSide = MathF.Max(1f, MathF.Min(ring.Width, ring.Height));
+        float radius = MathF.Min(1f, 2f * 18f * unitScale.Y / shortSide);
+        Raylib.DrawRectangleRoundedLinesEx(ring, radius, 0, MathF.Max(2f, 4f * unitScale.Y), FocusColour);
+    }
+
+    private static readonly Raylib_cs.Color FocusColour = new(255, 214, 92, 255);
 
     /// <summary>Draws a text in a rectangle with the game's font (used for the error strip too).</summary>
     public void DrawText(string text, ScreenRect rect, float fontSize, TextAnchor alignment, bool bold, bool wrap, bool bestFit, Raylib_cs.Color color)

@@ -49,6 +49,8 @@ public sealed class PostProcessLayerTests : IDisposable
     [Fact]
     public void AnEffectWithoutARegistrationIsLoggedOnceAndSkipped()
     {
+        // The missing registration is logged as an error on purpose.
+        mEngine.ExpectErrors();
         var profile = new PostProcessProfile();
         profile.Add<Unregistered>();
         PostProcessLayer layer = GameObject.Create(mEngine.Scene, "Camera").AddComponent<PostProcessLayer>();

@@ -125,6 +125,8 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void AnErrorInOneComponentIsLoggedOnceAndTheOthersStillRun()
     {
+        // The throwing component raises its errors on purpose.
+        mEngine.ExpectErrors();
         GameObject.Create(mEngine.Scene, "Bad").AddComponent<Thrower>();
         GameObject.Create(mEngine.Scene, "Good").AddComponent<Recorder>().Init("G", mCalls);
         mEngine.Scene.Load();
@@ -140,6 +142,8 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void AOneOffErrorLeavesTheScreenAfterAFewSecondsAndARepeatedOneStays()
     {
+        // The throwing component raises its errors on purpose.
+        mEngine.ExpectErrors();
         var once = GameObject.Create(mEngine.Scene, "Once").AddComponent<ThrowOnce>();
         mEngine.Scene.Load();
         mEngine.Step(2);

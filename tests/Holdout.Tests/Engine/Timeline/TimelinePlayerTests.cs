@@ -79,6 +79,8 @@ public sealed class TimelinePlayerTests : IDisposable
     [Fact]
     public void FaultySignalsAreLoggedOnceAndTheRestOfTheTimelinePlays()
     {
+        // The faulty signals are the point: their errors are expected.
+        mEngine.ExpectErrors();
         var asset = new TimelineAsset("Broken", 1f);
         asset.Add(new SignalTrack(mReceiver, "Signals"))
             .AddMarker(0.1f, "NoSuchOperation")

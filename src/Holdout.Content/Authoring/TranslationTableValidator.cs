@@ -1,0 +1,199 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Holdout.Content.Data;
+using Holdout.Engine.Platform;
+using Holdout.Game;
+
+namespace Holdout.Content.Authoring;
+
+/// <summary>
+/// Checks the translation table localization.tsv: CR LF line ends, language columns the platform can
+/// name, every key once, every text present with the placeholders the game fills in, and every key the
+/// game looks up. Each problem names the file, line and field.
+/// </summary>
+public static partial class TranslationTableValidator
+{
+    private const string LocalizationFile = ShippedData.LocalizationFileName;
+
+    /// <summary>The languages the shipped table must have.</summary>
+    public static readonly IReadOnlyList<string> RequiredLanguages = ["English", "Russian", "German", "French", "Spanish", "Portuguese"];
+
+    /// <summary>Reads and checks the text; returns the tables by language when it parses, null when not.</summary>
+    public static Dictionary<string, Dictionary<string, string>>? Validate(string localizationTsv, List<DataProblem> problems)
+        => CheckLocalization(localizationTsv, problems);
+
+    private static Dictionary<string, Dictionary<string, string>>? CheckLocalization(string text, List<DataProblem> problems)
+    {
+        void Add(int line, string field, string message) => problems.Add(new DataProblem(LocalizationFile, line, field, message));
+
+        // Line ends: the game splits lines at CR and drops LF, so an LF alone joins two lines into one.
+        int editorLine = 1;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c == '\n')
+            {
+                if (i == 0 || text[i - 1] != '\r')
+                {
+                    Add(editorLine, string.Empty, "the line ends with LF alone; the table needs CR LF (the game would join it to the next line)");
+                }
+
+                editorLine++;
+            }
+            else if (c == '\r' && (i + 1 >= text.Length || text[i + 1] != '\n'))
+            {
+                Add(editorLine, string.Empty, "the line ends with CR alone; the shipped table uses CR LF");
+                editorLine++;
+            }
+        }
+
+        Dictionary<string, Dictionary<string, string>> tables;
+        try
+        {
+            tables = GameManager.ParseLocalization(text);
+        }
+        catch (DataFormatException e)
+        {
+            Add(e.Line, e.Field, e.Problem);
+            return null;
+        }
+
+        string[] lines = text.Replace("\n", string.Empty, StringComparison.Ordinal).Split('\r');
+        string[] header = lines[0].Split('\t');
+        var languages = new HashSet<string>(StringComparer.Ordinal);
+        for (int j = 1; j < header.Length; j++)
+        {
+            if (!Enum.TryParse(header[j], ignoreCase: false, out SystemLanguage language) || language == SystemLanguage.Unknown || header[j] != language.ToString())
+            {
+                Add(1, $"column {j}", $"\"{header[j]}\" is not a language name as the platform names languages");
+            }
+
+            if (!languages.Add(header[j]))
+            {
+                Add(1, $"column {j}", $"the language {header[j]} has a second column");
+            }
+        }
+
+        foreach (string required in RequiredLanguages)
+        {
+            if (!languages.Contains(required))
+            {
+                Add(1, string.Empty, $"there is no {required} column");
+            }
+        }
+
+        var keyLines = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int r = 1; r < lines.Length; r++)
+        {
+            string[] cells = lines[r].Split('\t');
+            if (cells.Length == 1 && cells[0].Length == 0)
+            {
+                continue;
+            }
+
+            string key = cells[0];
+            string field = $"key \"{key}\"";
+            if (key.Length == 0)
+            {
+                Add(r + 1, string.Empty, "a line without a key");
+                continue;
+            }
+
+            if (keyLines.TryGetValue(key, out int first))
+            {
+                Add(r + 1, field, $"the key is already on line {first}; the later line wins");
+            }
+            else
+            {
+                keyLines[key] = r + 1;
+            }
+
+            CheckTexts(cells, header, r + 1, field, Add);
+        }
+
+        foreach (string key in TextKeys.All())
+        {
+            if (!keyLines.ContainsKey(key))
+            {
+                Add(0, $"key \"{key}\"", "the game needs this key, but the table does not have it");
+            }
+        }
+
+        return tables;
+    }
+
+    private static void CheckTexts(string[] cells, string[] header, int line, string field, Action<int, string, string> add)
+    {
+        int? required = TextKeys.FormatArguments.TryGetValue(cells[0], out int n) ? n : null;
+        SortedSet<int>? englishPlaceholders = null;
+        for (int j = 1; j < header.Length; j++)
+        {
+            if (j >= cells.Length || cells[j].Length == 0)
+            {
+                add(line, field, $"no {header[j]} text");
+                continue;
+            }
+
+            string text = cells[j];
+            SortedSet<int>? placeholders = Placeholders(text);
+            if (placeholders is null)
+            {
+                add(line, field, $"the {header[j]} text is not a valid format text (a stray brace?)");
+                continue;
+            }
+
+            if (required is { } count)
+            {
+                for (int a = 0; a < count; a++)
+                {
+                    if (!placeholders.Contains(a))
+                    {
+                        add(line, field, $"the {header[j]} text lacks the placeholder {{{a}}}");
+                    }
+                }
+
+                foreach (int p in placeholders)
+                {
+                    if (p >= count)
+                    {
+                        add(line, field, $"the {header[j]} text has {{{p}}}, but the game gives only {count} value(s)");
+                    }
+                }
+            }
+
+            if (j == 1)
+            {
+                englishPlaceholders = placeholders;
+            }
+            else if (englishPlaceholders is not null && !placeholders.SetEquals(englishPlaceholders))
+            {
+                add(line, field, $"the {header[j]} text has other placeholders than the {header[1]} one");
+            }
+        }
+    }
+
+    private static SortedSet<int>? Placeholders(string text)
+    {
+        var found = new SortedSet<int>();
+        foreach (Match m in PlaceholderPattern().Matches(text))
+        {
+            found.Add(int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+        }
+
+        try
+        {
+            object[] values = new object[found.Count == 0 ? 0 : found.Max + 1];
+            Array.Fill(values, "x");
+            _ = string.Format(CultureInfo.InvariantCulture, text, values);
+        }
+        catch (FormatException)
+        {
+            return null;
+        }
+
+        return found;
+    }
+
+    [GeneratedRegex(@"(?<!\{)\{(\d+)(?:[,:][^}]*)?\}")]
+    private static partial Regex PlaceholderPattern();
+}

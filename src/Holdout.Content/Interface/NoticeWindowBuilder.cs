@@ -1,0 +1,34 @@
+using System.Numerics;
+using Holdout.Engine.SceneGraph;
+using Holdout.Engine.UI;
+using Holdout.Game;
+
+namespace Holdout.Content.Interface;
+
+/// <summary>The window that tells the player about their files, on a canvas above every other window.</summary>
+public static class NoticeWindowBuilder
+{
+    /// <summary>Sort order of the notice canvas: above the menus and the rewarded clip.</summary>
+    public const int SortOrder = 100;
+
+    /// <summary>Builds the canvas, its hidden window and the controller that fills it.</summary>
+    public static NoticeWindowController Build(Scene scene)
+    {
+        Canvas canvas = Ui.Canvas(scene, "NoticeCanvas", SortOrder);
+        var size = new Vector2(920, 440);
+        GameObject window = PanelWindowBuilder.Build(canvas.Transform, "NoticeWindow", "NOTICE", size, out Transform body);
+        UIText text = PanelWindowBuilder.AddBody(body, string.Empty, new Vector2(size.X - 80, 220));
+        text.FontSize = 26f;
+        UIButton continueButton = PanelWindowBuilder.AddButton(body, "ContinueButton", "OK", -170, accent: true, width: 320);
+        UIButton quitButton = PanelWindowBuilder.AddButton(body, "QuitButton", "QUIT", 190, accent: false, width: 260);
+
+        NoticeWindowController controller = canvas.GameObject.AddComponent<NoticeWindowController>();
+        controller.Window = window;
+        controller.Heading = body.Find("Heading")!.GameObject.GetComponent<UIText>();
+        controller.Body = text;
+        controller.ContinueButton = continueButton;
+        controller.ContinueOffsetWithQuit = -170f;
+        controller.QuitButton = quitButton;
+        return controller;
+    }
+}

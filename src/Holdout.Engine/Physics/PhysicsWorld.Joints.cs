@@ -1,0 +1,143 @@
+using System.Numerics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Holdout.Engine.Physics;
+
+/// <summary>Joints: ragdoll joints are connected once both bodies are in the world, as ball sockets with cone and twist limits.</summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly List<CharacterJoint> mJoints = new();
+    private readonly Dictionary<(ulong, ulong), int> mJoinedPairs = new();
+
+    internal void AddJoint(CharacterJoint joint)
+    {
+        if (mDisposed || joint.World == this)
+        {
+            return;
+        }
+
+        joint.World = this;
+        mJoints.Add(joint);
+    }
+
+    internal void RemoveJoint(CharacterJoint joint)
+    {
+        if (joint.World != this)
+        {
+            return;
+        }
+
+        Disconnect(joint);
+        mJoints.Remove(joint);
+        joint.World = null;
+    }
+
+    private void ConnectJoints()
+    {
+        for (int i = mJoints.Count - 1; i >= 0; i--)
+        {
+            if (mJoints[i].IsDestroyed)
+            {
+                RemoveJoint(mJoints[i]);
+            }
+        }
+
+        for (int i = 0; i < mJoints.Count; i++)
+        {
+            CharacterJoint j = mJoints[i];
+            if (j.Socket is not null)
+            {
+                continue;
+            }
+
+            Rigidbody? own = FindBodyOf(j.GameObject);
+            Rigidbody? other = j.ConnectedBody;
+            if (own?.Body is null || (other is not null && (other.World != this || other.Body is null)) || other == own)
+            {
+                continue;
+            }
+
+            Connect(j, own, other);
+        }
+    }
+
+    private void Connect(CharacterJoint j, Rigidbody own, Rigidbody? other)
+    {
+        JBody first = other?.Body ?? mWorld.NullBody;
+        JBody second = own.Body!;
+        // The pose the own body stands in now, which is where its transform was when last placed.
+        Quaternion rotation = own.WrittenRotation;
+        JVector anchor = own.WrittenPosition + Vector3.Transform(j.Anchor * own.BuiltScale, rotation);
+        Vector3 axis = Vector3.Transform(j.TwistAxis, rotation);
+        axis = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitY;
+        JVector jaxis = axis;
+        float low = Math.Clamp(Math.Min(j.LowTwistLimit, j.HighTwistLimit), -180f, 180f);
+        float high = Math.Clamp(Math.Max(j.LowTwistLimit, j.HighTwistLimit), -180f, 180f);
+
+        var socket = mWorld.CreateConstraint<BallSocket>(first, second);
+        socket.Initialize(anchor);
+        var cone = mWorld.CreateConstraint<ConeLimit>(first, second);
+        cone.Initialize(jaxis, AngularLimit.FromDegree(0f, Math.Clamp(j.SwingLimit, 0f, 179f)));
+        var twist = mWorld.CreateConstraint<TwistAngle>(first, second);
+        twist.Initialize(jaxis, jaxis, AngularLimit.FromDegree(low, high));
+        j.Socket = socket;
+        j.Cone = cone;
+        j.Twist = twist;
+        j.JoinedOwn = own;
+        j.JoinedOther = other;
+        if (!j.EnableCollision && other is not null)
+        {
+            var key = PairKey(first.RigidBodyId, second.RigidBodyId);
+            mJoinedPairs[key] = mJoinedPairs.GetValueOrDefault(key) + 1;
+        }
+    }
+
+    private void Disconnect(CharacterJoint j)
+    {
+        if (j.Socket is null)
+        {
+            return;
+        }
+
+        if (!mDisposed)
+        {
+            RemoveConstraint(j.Socket);
+            RemoveConstraint(j.Cone);
+            RemoveConstraint(j.Twist);
+        }
+
+        if (!j.EnableCollision && j.JoinedOther?.Body is { } a && j.JoinedOwn?.Body is { } b)
+        {
+            var key = PairKey(a.RigidBodyId, b.RigidBodyId);
+            if (mJoinedPairs.TryGetValue(key, out int n))
+            {
+                if (n <= 1)
+                {
+                    mJoinedPairs.Remove(key);
+                }
+                else
+                {
+                    mJoinedPairs[key] = n - 1;
+                }
+            }
+        }
+
+        j.Socket = null;
+        j.Cone = null;
+        j.Twist = null;
+        j.JoinedOwn = null;
+        j.JoinedOther = null;
+    }
+
+    private void RemoveConstraint(Constraint? constraint)
+    {
+        if (constraint is { IsValid: true })
+        {
+            mWorld.Remove(constraint);
+        }
+    }
+
+    private static (ulong, ulong) PairKey(ulong a, ulong b) => a < b ? (a, b) : (b, a);
+}

@@ -1,0 +1,304 @@
+using System.Numerics;
+using Holdout.Engine.SceneGraph;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Holdout.Engine.Physics;
+
+/// <summary>The registry: colliders and rigid bodies join and leave the world, and their Jitter bodies and shapes are built.</summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Collider> mColliders = new();
+    private readonly List<Rigidbody> mBodies = new();
+
+    internal void AddCollider(Collider c)
+    {
+        if (mDisposed || c.World == this)
+        {
+            return;
+        }
+
+        c.World = this;
+        c.ShapeDirty = true;
+        mColliders.Add(c);
+        Rigidbody? rb = FindBodyOf(c.GameObject);
+        if (rb?.Body is { } body)
+        {
+            c.Attached = rb;
+            rb.Colliders.Add(c);
+            RebuildBodyShapes(rb, body, rb.Transform.LossyScale);
+        }
+        else
+        {
+            CreateOwnBody(c);
+        }
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (c.World != this)
+        {
+            return;
+        }
+
+        mColliders.Remove(c);
+        c.World = null;
+        if (c.Attached is { } rb)
+        {
+            rb.Colliders.Remove(c);
+            c.Attached = null;
+            if (!mDisposed && rb.Body is { } body)
+            {
+                RebuildBodyShapes(rb, body, rb.Transform.LossyScale);
+            }
+        }
+        else if (c.OwnBody is { } own && !mDisposed)
+        {
+            mWorld.Remove(own);
+        }
+
+        c.OwnBody = null;
+        c.Shape = null;
+    }
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        if (mDisposed || rb.World == this)
+        {
+            return;
+        }
+
+        rb.World = this;
+        JBody body = mWorld.CreateRigidBody();
+        body.Tag = rb;
+        body.BeginCollide += mOnBeginCollide;
+        body.AffectedByGravity = rb.UseGravity;
+        body.EnableCcd = rb.ContinuousCollision;
+        rb.Body = body;
+        rb.Colliders.Clear();
+        ListView<Component> components = rb.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider c && c.World == this && c.Attached is null)
+            {
+                if (c.OwnBody is { } own)
+                {
+                    mWorld.Remove(own);
+                    c.OwnBody = null;
+                }
+
+                c.Shape = null;
+                c.Attached = rb;
+                rb.Colliders.Add(c);
+            }
+        }
+
+        Transform t = rb.Transform;
+        RebuildBodyShapes(rb, body, t.LossyScale);
+        Quaternion rotation = t.Rotation;
+        body.Orientation = rotation;
+        body.Position = t.Position + Vector3.Transform(rb.CenterOfMass, rotation);
+        rb.WrittenPosition = t.Position;
+        rb.WrittenRotation = rotation;
+        ApplyMotionType(rb);
+        ApplyDamping(rb);
+        rb.ApplyPending(body);
+        rb.Depth = DepthOf(t);
+        int at = mBodies.Count;
+        while (at > 0 && mBodies[at - 1].Depth > rb.Depth)
+        {
+            at--;
+        }
+
+        mBodies.Insert(at, rb);
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        if (rb.World != this)
+        {
+            return;
+        }
+
+        for (int i = 0; i < mJoints.Count; i++)
+        {
+            CharacterJoint j = mJoints[i];
+            if (j.JoinedOwn == rb || j.JoinedOther == rb)
+            {
+                Disconnect(j);
+            }
+        }
+
+        mBodies.Remove(rb);
+        rb.World = null;
+        if (rb.Body is { } body)
+        {
+            rb.RememberVelocities(body);
+            if (!mDisposed)
+            {
+                mWorld.Remove(body);
+            }
+        }
+
+        rb.Body = null;
+        for (int i = 0; i < rb.Colliders.Count; i++)
+        {
+            Collider c = rb.Colliders[i];
+            c.Attached = null;
+            c.Shape = null;
+            if (c.World == this && !mDisposed)
+            {
+                // Left behind, the collider stays where it is as a static one.
+                CreateOwnBody(c);
+            }
+        }
+
+        rb.Colliders.Clear();
+    }
+
+    /// <summary>Something changed that the next query must see, beyond transforms moving.</summary>
+    internal void RequestSync() => mSyncRequested = true;
+
+    internal void ApplyMotionType(Rigidbody rb)
+    {
+        mSyncRequested = true;
+        if (rb.Body is not { } body)
+        {
+            return;
+        }
+
+        if (rb.IsKinematic)
+        {
+            body.MotionType = MotionType.Kinematic;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
+        else
+        {
+            body.MotionType = MotionType.Dynamic;
+            body.SetMassInertia(rb.Mass);
+            body.SetActivationState(true);
+
+            // Its shapes go in again so the broad phase looks for the pairs it skipped while kinematic.
+            rb.ShapesDirty = true;
+        }
+    }
+
+    internal void ApplyDamping(Rigidbody rb)
+    {
+        if (rb.Body is { } body)
+        {
+            body.Damping = (Math.Clamp(rb.Drag * FixedDeltaTime, 0f, 1f), Math.Clamp(rb.AngularDrag * FixedDeltaTime, 0f, 1f));
+        }
+    }
+
+    private static int DepthOf(Transform t)
+    {
+        int depth = 0;
+        for (Transform? p = t.Parent; p is not null; p = p.Parent)
+        {
+            depth++;
+        }
+
+        return depth;
+    }
+
+    private static Rigidbody? FindBodyOf(GameObject go)
+    {
+        ListView<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Rigidbody { World: not null } rb)
+            {
+                return rb;
+            }
+        }
+
+        return null;
+    }
+
+    private void CreateOwnBody(Collider c)
+    {
+        JBody body = mWorld.CreateRigidBody();
+        body.Tag = c;
+        body.MotionType = MotionType.Static;
+        c.OwnBody = body;
+        RebuildOwnShape(c, body, c.Transform.LossyScale);
+        SyncStatic(c, body);
+    }
+
+    private void RebuildOwnShape(Collider c, JBody body, Vector3 scale)
+    {
+        if (c.Shape is { } old)
+        {
+            body.RemoveShape(old, MassInertiaUpdateMode.Preserve);
+        }
+
+        RigidBodyShape shape = c.CreatePrimitive(scale);
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        body.Friction = c.Friction;
+        body.Restitution = c.Bounciness;
+        c.Shape = shape;
+        c.BuiltScale = scale;
+        c.ShapeDirty = false;
+        c.Unsynced = true;
+    }
+
+    private void RebuildBodyShapes(Rigidbody rb, JBody body, Vector3 scale)
+    {
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        List<Collider> colliders = rb.Colliders;
+        Vector3 center = Vector3.Zero;
+        float total = 0f;
+        bool triggersOnly = colliders.Count > 0;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            triggersOnly &= colliders[i].IsTrigger;
+            float volume = Math.Max(colliders[i].Volume(scale), 1e-9f);
+            center += colliders[i].ScaledCenter(scale) * volume;
+            total += volume;
+        }
+
+        if (total > 0f)
+        {
+            center /= total;
+        }
+
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            RigidBodyShape primitive = c.CreatePrimitive(scale);
+            Vector3 offset = c.ScaledCenter(scale) - center;
+            Quaternion turn = c.AxisRotation;
+            RigidBodyShape shape = offset.LengthSquared() < 1e-12f && turn == Quaternion.Identity
+                ? primitive
+                : ColliderShapes.Offset(c, primitive, offset, turn);
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.Shape = shape;
+            c.BuiltScale = scale;
+            c.ShapeDirty = false;
+        }
+
+        if (colliders.Count > 0)
+        {
+            body.Friction = colliders[0].Friction;
+            body.Restitution = colliders[0].Bounciness;
+        }
+
+        body.SetMassInertia(rb.Mass);
+        Vector3 moved = center - rb.CenterOfMass;
+        rb.CenterOfMass = center;
+        rb.BuiltScale = scale;
+        rb.ShapesDirty = false;
+        rb.TriggersOnly = triggersOnly;
+        if (moved != Vector3.Zero)
+        {
+            Transform t = rb.Transform;
+            Quaternion rotation = t.Rotation;
+            body.Orientation = rotation;
+            body.Position = t.Position + Vector3.Transform(center, rotation);
+        }
+    }
+}

@@ -1,0 +1,296 @@
+using System.Numerics;
+using Holdout.Engine.SceneGraph;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Holdout.Engine.Physics;
+
+/// <summary>Transform sync: colliders and bodies follow their transforms, and dynamic bodies write theirs back after a step.</summary>
+public sealed partial class PhysicsWorld
+{
+    private const float MoveTolerance = 1e-4f;
+    private const float TurnTolerance = 1e-6f;
+
+    /// <summary>Kinematic moves longer than this in one step are jumps, not motion: they teleport.</summary>
+    private const float GlideLimit = 2f;
+
+    private bool mSyncRequested = true;
+    private int mSyncedStamp;
+
+    /// <summary>
+    /// Moves every collider and kinematic body to where its transform is, and takes up dynamic bodies
+    /// whose transform was moved by hand. Steps do this by themselves; ray casts do the first part.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        Sync(stepping: false);
+        for (int i = 0; i < mBodies.Count; i++)
+        {
+            if (!mBodies[i].IsKinematic)
+            {
+                SyncDynamic(mBodies[i]);
+            }
+        }
+    }
+
+    private static bool Far(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) > MoveTolerance * MoveTolerance;
+
+    private static bool Turned(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) < 1f - TurnTolerance;
+
+    /// <summary>
+    /// Places static colliders and kinematic bodies whose transform changed. Before a step
+    /// (<paramref name="stepping"/>) kinematic bodies are given the velocity that carries them to
+    /// their transform over the step, so they push what they meet and the step updates the broad
+    /// phase cheaply; dynamic bodies moved by hand are taken up too. A transform whose world matrix
+    /// is as it was costs one comparison, which keeps ray casts cheap in a still crowd.
+    /// </summary>
+    private void Sync(bool stepping)
+    {
+        int stamp = Transform.ChangeStamp;
+        if (mDisposed || (!stepping && !mSyncRequested && stamp == mSyncedStamp))
+        {
+            return;
+        }
+
+        // A step leaves bodies that only queries see where they were, so only a query's pass counts.
+        if (!stepping)
+        {
+            mSyncRequested = false;
+            mSyncedStamp = stamp;
+        }
+
+        // Components taken off (or on objects queued for removal) stop at once, not at the end of the frame.
+        for (int i = mBodies.Count - 1; i >= 0; i--)
+        {
+            if (mBodies[i].IsDestroyed)
+            {
+                RemoveRigidbody(mBodies[i]);
+            }
+        }
+
+        for (int i = mColliders.Count - 1; i >= 0; i--)
+        {
+            if (mColliders[i].IsDestroyed)
+            {
+                RemoveCollider(mColliders[i]);
+            }
+        }
+
+        for (int i = 0; i < mColliders.Count; i++)
+        {
+            Collider c = mColliders[i];
+            if (c.OwnBody is { } body)
+            {
+                SyncStatic(c, body);
+            }
+        }
+
+        for (int i = 0; i < mBodies.Count; i++)
+        {
+            Rigidbody rb = mBodies[i];
+            if (rb.IsKinematic)
+            {
+                // Triggers that follow animation touch nothing: only ray casts need them placed, and
+                // those place them first. A still crowd's bones then cost the step nothing.
+                if (!stepping || !rb.TriggersOnly || rb.ShapesDirty)
+                {
+                    SyncKinematic(rb, stepping);
+                }
+            }
+            else if (stepping)
+            {
+                SyncDynamic(rb);
+            }
+        }
+    }
+
+    private void SyncStatic(Collider c, JBody body)
+    {
+        Transform t = c.Transform;
+        Matrix4x4 world = t.WorldMatrix;
+        if (!c.ShapeDirty && !c.Unsynced && world == c.SyncedMatrix)
+        {
+            return;
+        }
+
+        Vector3 scale = t.LossyScale;
+        if (c.ShapeDirty || scale != c.BuiltScale)
+        {
+            RebuildOwnShape(c, body, scale);
+        }
+
+        Teleport(body, Vector3.Transform(c.Center, world), t.Rotation * c.AxisRotation);
+        c.SyncedMatrix = world;
+        c.Unsynced = false;
+    }
+
+    private void SyncKinematic(Rigidbody rb, bool stepping)
+    {
+        if (rb.Body is not { } body)
+        {
+            return;
+        }
+
+        Transform t = rb.Transform;
+        Matrix4x4 world = t.WorldMatrix;
+        if (!rb.ShapesDirty && world == rb.SyncedMatrix)
+        {
+            return;
+        }
+
+        Vector3 scale = t.LossyScale;
+        if (rb.ShapesDirty || scale != rb.BuiltScale)
+        {
+            RebuildBodyShapes(rb, body, scale);
+        }
+
+        Quaternion rotation = t.Rotation;
+        Vector3 target = t.Position + Vector3.Transform(rb.CenterOfMass, rotation);
+        rb.WrittenPosition = t.Position;
+        rb.WrittenRotation = rotation;
+        rb.SyncedMatrix = world;
+        if (rb.TriggersOnly)
+        {
+            // Triggers push nothing, so they need no velocity: placed at once, the body sleeps and
+            // the step spends nothing on it (a living zombie's bones).
+            Teleport(body, target, rotation);
+            return;
+        }
+
+        Vector3 move = target - (Vector3)body.Position;
+        if (stepping && !rb.Gliding && move.LengthSquared() < GlideLimit * GlideLimit)
+        {
+            Quaternion turn = rotation * Quaternion.Conjugate(body.Orientation);
+            if (turn.W < 0f)
+            {
+                turn = -turn;
+            }
+
+            var axis = new Vector3(turn.X, turn.Y, turn.Z);
+            float half = axis.Length();
+            Vector3 spin = half > 1e-7f ? axis / half * (2f * MathF.Atan2(half, turn.W) / FixedDeltaTime) : Vector3.Zero;
+            body.Velocity = move / FixedDeltaTime;
+            body.AngularVelocity = spin;
+
+            // Asked only of a sleeping body: each request is queued inside Jitter, and queued requests grow its lists.
+            if (!body.IsActive)
+            {
+                body.SetActivationState(true);
+            }
+
+            rb.Gliding = true;
+            rb.GlideTarget = target;
+            rb.GlideRotation = rotation;
+            return;
+        }
+
+        Teleport(body, target, rotation);
+    }
+
+    private void SyncDynamic(Rigidbody rb)
+    {
+        if (rb.Body is not { } body)
+        {
+            return;
+        }
+
+        Transform t = rb.Transform;
+        Vector3 scale = t.LossyScale;
+        if (rb.ShapesDirty || scale != rb.BuiltScale)
+        {
+            RebuildBodyShapes(rb, body, scale);
+        }
+
+        Vector3 position = t.Position;
+        Quaternion rotation = t.Rotation;
+        if (!Far(position, rb.WrittenPosition) && !Turned(rotation, rb.WrittenRotation))
+        {
+            return;
+        }
+
+        // Set by hand: the body is taken there and goes on from there.
+        body.Orientation = rotation;
+        body.Position = position + Vector3.Transform(rb.CenterOfMass, rotation);
+        body.SetActivationState(true);
+        rb.WrittenPosition = position;
+        rb.WrittenRotation = rotation;
+    }
+
+    /// <summary>Puts a static or kinematic body at a pose at once, with one broad-phase update per shape.</summary>
+    private void Teleport(JBody body, Vector3 position, Quaternion rotation)
+    {
+        ref RigidBodyData data = ref body.Data;
+        data.Position = position;
+        data.Orientation = rotation;
+        data.Velocity = JVector.Zero;
+        data.AngularVelocity = JVector.Zero;
+        var shapes = body.Shapes;
+        DynamicTree tree = mWorld.DynamicTree;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            RigidBodyShape shape = shapes[i];
+            shape.UpdateWorldBoundingBox(0f);
+
+            // The tree keeps each shape in a box with a margin; a shape still inside it needs no update.
+            int node = ((IDynamicTreeProxy)shape).NodePtr;
+            if (node >= 0 && tree.Nodes[node].ExpandedBox.Contains(shape.WorldBoundingBox))
+            {
+                continue;
+            }
+
+            tree.Update(shape);
+        }
+    }
+
+    /// <summary>After a step: kinematic bodies carried by velocity land exactly on their transform and stop.</summary>
+    private void LandGliders()
+    {
+        for (int i = 0; i < mBodies.Count; i++)
+        {
+            Rigidbody rb = mBodies[i];
+            if (!rb.Gliding)
+            {
+                continue;
+            }
+
+            rb.Gliding = false;
+            if (rb.Body is { } body)
+            {
+                ref RigidBodyData data = ref body.Data;
+                data.Position = rb.GlideTarget;
+                data.Orientation = rb.GlideRotation;
+                data.Velocity = JVector.Zero;
+                data.AngularVelocity = JVector.Zero;
+                var shapes = body.Shapes;
+                for (int k = 0; k < shapes.Count; k++)
+                {
+                    shapes[k].UpdateWorldBoundingBox(0f);
+                }
+            }
+        }
+    }
+
+    private void WriteBack()
+    {
+        // Parents come before children in this list, so a bone placed here is not moved again by its parent.
+        for (int i = 0; i < mBodies.Count; i++)
+        {
+            Rigidbody rb = mBodies[i];
+            if (rb.IsKinematic || rb.Body is not { } body || !body.IsActive)
+            {
+                continue;
+            }
+
+            Quaternion rotation = body.Orientation;
+            Vector3 position = (Vector3)body.Position - Vector3.Transform(rb.CenterOfMass, rotation);
+            Transform t = rb.Transform;
+            t.Rotation = rotation;
+            t.Position = position;
+            rb.WrittenPosition = t.Position;
+            rb.WrittenRotation = t.Rotation;
+        }
+    }
+}

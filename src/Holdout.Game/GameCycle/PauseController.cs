@@ -1,0 +1,107 @@
+using Assets.Scripts.Enums;
+using Assets.Scripts.GameStates;
+using Holdout.Engine.Input;
+using Holdout.Engine.SceneGraph;
+using Holdout.Engine.UI;
+
+namespace Holdout.Game;
+
+/// <summary>
+/// The wave's pause and the cut-scenes' skip. During a wave Escape, P, the gamepad's Start or the window
+/// losing focus pause it; while a cut-scene plays Escape, Space, Enter, a click, a tap or the gamepad's
+/// bottom button or Start skip to its end, whose end signal then goes out at once. It also shows the
+/// one-line controls hint during the first wave's countdown and first seconds.
+/// </summary>
+public sealed class PauseController : Component
+{
+    /// <summary>Seconds the controls hint stays after the first wave begins.</summary>
+    public float HintSeconds = 8f;
+
+    /// <summary>The one-line hint of the controls, shown in the first wave.</summary>
+    public GameObject? ControlsHint;
+
+    private float mHintShownFor;
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        GameManager? manager = GameManager.Instance;
+        if (manager is null || MainGameState.Instance?.GameCycleEntity is not { } entity)
+        {
+            return;
+        }
+
+        InputState input = Engine.Input;
+        GameStatesEnum state = entity.GameCycleComponent.GameState;
+        if (LookControls.IsPlayState(state))
+        {
+            bool asked = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GetGamepadButtonDown(GamepadButton.Start);
+            if (!manager.IsPaused && (asked || !input.HasFocus))
+            {
+                manager.PauseGame();
+            }
+            else if (manager.IsPaused && (input.GetKeyDown(Key.P) || input.GetGamepadButtonDown(GamepadButton.Start)))
+            {
+                manager.ResumeGame();
+            }
+        }
+        else if (manager.IsPaused)
+        {
+            // The wave ended some other way (for example it was left): nothing stays frozen.
+            manager.ResumeGame();
+        }
+
+        if (IsCutscene(state) && SkipAsked(input) && manager.SceneLinks.TimelinePlayer is { IsPlaying: true } player)
+        {
+            player.SkipToEnd();
+        }
+
+        UpdateHint(manager, state);
+    }
+
+    private static bool IsCutscene(GameStatesEnum state) => state is GameStatesEnum.BeforeWaveTimelineWaitTimelineEnd
+        or GameStatesEnum.MiddleWaveTimeLineWaitEnd or GameStatesEnum.AftereWaveTimelineWaitTimelineEnd;
+
+    private static bool SkipAsked(InputState input)
+    {
+        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter)
+            || input.GetPointerButtonDown(0) || input.GetGamepadButtonDown(GamepadButton.South) || input.GetGamepadButtonDown(GamepadButton.Start))
+        {
+            return true;
+        }
+
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            if (input.GetTouch(i).Phase == TouchPhase.Began)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void UpdateHint(GameManager manager, GameStatesEnum state)
+    {
+        if (ControlsHint is null)
+        {
+            return;
+        }
+
+        bool firstWave = manager.WaveIndex == 0 && LookControls.IsPlayState(state) && !manager.IsPaused;
+        if (firstWave)
+        {
+            mHintShownFor += Engine.Time.DeltaTime;
+        }
+        else if (!LookControls.IsPlayState(state))
+        {
+            mHintShownFor = 0f;
+        }
+
+        bool show = firstWave && mHintShownFor < HintSeconds;
+        if (ControlsHint.ActiveSelf != show)
+        {
+            ControlsHint.SetActive(show);
+        }
+    }
+}

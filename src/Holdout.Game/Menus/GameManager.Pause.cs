@@ -1,0 +1,88 @@
+using Assets.Scripts.Enums;
+using Assets.Scripts.GameStates;
+
+namespace Holdout.Game;
+
+/// <summary>Pausing a wave: game time, routines, zombies and sounds stop; the pause menu shows.</summary>
+public sealed partial class GameManager
+{
+    private float mTimeScaleBeforePause = 1f;
+
+    /// <summary>The pause menu window.</summary>
+    public Holdout.Engine.SceneGraph.GameObject? PauseMenu;
+
+    /// <summary>Whether a wave is paused.</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Pauses the running wave and opens the pause menu.</summary>
+    public void PauseGame()
+    {
+        if (IsPaused)
+        {
+            return;
+        }
+
+        IsPaused = true;
+        mTimeScaleBeforePause = Engine.Time.TimeScale;
+        Engine.Time.TimeScale = 0f;
+        Engine.Audio.Paused = true;
+        if (mGunScript is { } gun)
+        {
+            gun.FireButtonDown = false;
+            gun.ReloadButtonDown = false;
+        }
+
+        // The look pad lets go of any finger, so resuming starts from rest.
+        VirtualTouchPad?.GameObject.SetActive(false);
+        PauseMenu?.SetActive(true);
+    }
+
+    /// <summary>Closes the pause menu and lets the wave go on from where it stopped.</summary>
+    public void ResumeGame()
+    {
+        if (!IsPaused)
+        {
+            return;
+        }
+
+        IsPaused = false;
+        Engine.Time.TimeScale = mTimeScaleBeforePause;
+        Engine.Audio.Paused = false;
+        VirtualTouchPad?.GameObject.SetActive(true);
+        if (VirtualTouchPad is { } pad)
+        {
+            pad.output = System.Numerics.Vector2.Zero;
+        }
+
+        PauseMenu?.SetActive(false);
+        SceneLinks.SettingsMenu?.SetActive(false);
+    }
+
+    /// <summary>Gives up the paused wave: it counts as lost, with the game-over window and its report.</summary>
+    public void LeaveWave()
+    {
+        ResumeGame();
+        var cycle = MainGameState.Instance.GameCycleEntity.GameCycleComponent;
+        if (cycle.GameState is < GameStatesEnum.BeforeWaveCountdownWaitEnd or > GameStatesEnum.WaveGamePlay)
+        {
+            return;
+        }
+
+        ScreenCenterSign?.SetActive(false);
+        IsSign = false;
+        cycle.GameState = GameStatesEnum.GameOverStarting;
+    }
+
+    /// <summary>Opens the settings window over whatever is shown (the main menu or the pause menu).</summary>
+    public void OpenSettings()
+    {
+        if (SceneLinks.SettingsMenu is not { } settings)
+        {
+            return;
+        }
+
+        settings.Transform.SetSiblingIndex((settings.Transform.Parent?.ChildCount ?? 1) - 1);
+        settings.SetActive(true);
+        settings.GetComponent<SettingsController>()?.Refresh();
+    }
+}

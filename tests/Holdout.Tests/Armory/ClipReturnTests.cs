@@ -1,0 +1,137 @@
+using System.Numerics;
+using Assets.Scripts.Enums;
+using Holdout.Content.Autoplay;
+using Holdout.Engine.SceneGraph;
+using Holdout.Engine.Services;
+using Holdout.Game;
+using Holdout.Tests.Harness;
+using Xunit;
+
+namespace Holdout.Tests.Armory;
+
+[Collection(SharedStateCollection.Name)]
+public sealed class ClipReturnTests
+{
+    [Fact]
+    public void AnUpgradeTakenFromTheBriefingReturnsToTheBriefingAndTheWaveStartsWithoutTheArmory()
+    {
+        using var armory = new ArmoryHarness();
+        GameManager manager = armory.Manager;
+
+        // The second checkpoint recommends the pistol at level index 1; the pistol is at 0.
+        armory.Game.Cycle.NeedToLoadWaveIndex = 3;
+        armory.Game.RunUntil(GameStatesEnum.BriefingWaitOkClick);
+        var offer = manager.BriefingController!.RecomendationButton!.GetComponent<Holdout.Engine.UI.UIButton>()!;
+        Assert.True(offer.IsActiveAndEnabled);
+        armory.Game.Tap(offer);
+        armory.RunUntilClipEnds();
+
+        Assert.Equal(1, armory.Item(0).CurrentWeaponLevel);
+        Assert.False(armory.Links.ArmoryMenu!.ActiveSelf);
+        Assert.True(manager.BriefingController.GameObject.ActiveSelf);
+        Assert.True(armory.Links.WeaponUpgradeController!.GameObject.ActiveSelf);
+        Assert.Equal(0, manager.ArmoryDynamicData.AdLevel);
+        Assert.Same(armory.Gun(0), manager.mGunScript);
+
+        armory.Game.Tap(armory.Button(armory.Links.WeaponUpgradeController.GameObject, "OkButton"));
+        armory.Game.Tap(armory.Button(manager.BriefingController.GameObject, "OkButton"));
+        armory.Game.RunUntil(GameStatesEnum.WaveGamePlay);
+
+        Assert.False(armory.Links.ArmoryMenu.ActiveSelf);
+        Assert.Equal(1f, armory.Game.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void ASkippedRetryClipLeavesTheGameOverWindowAloneAndOpensNoArmory()
+    {
+        using var armory = new ArmoryHarness();
+        GameManager manager = armory.Manager;
+        armory.Game.Cycle.NeedToLoadWaveIndex = 1;
+        manager.Static.WaveStaticData[1].ZombieStaticData.Clear();
+        for (int i = 0; i < 3000 && armory.Game.Cycle.GameState != GameStatesEnum.WaveGamePlay; i++)
+        {
+            if (armory.Game.Cycle.GameState == GameStatesEnum.BriefingWaitOkClick)
+            {
+                manager.BriefingOkButtonClick();
+            }
+
+            armory.Game.Step();
+        }
+
+        GameObject go = GameObject.Create(armory.Game.Engine.Scene, "Biter");
+        go.Transform.Position = manager.Camera!.Transform.Position + new Vector3(0.5f, 0f, 0f);
+        ZombieController biter = go.AddComponent<ZombieController>();
+        biter.IsLive = true;
+        biter.Enabled = false;
+        manager.CurrentWaveZombies.Add(biter);
+        armory.Game.RunUntil(GameStatesEnum.MainMenuWaitStartGameClicked);
+        Assert.True(armory.Links.GameOverMenu!.ActiveSelf);
+
+        armory.Ads.Options.ClipSeconds = 5f;
+        armory.Game.Tap(armory.Button(armory.Links.GameOverMenu, "RestartButton"));
+        var view = armory.Game.Engine.Scene.Find<RewardedClipView>()!;
+        for (int i = 0; i < 300 && !armory.Ads.IsPlaying; i++)
+        {
+            armory.Game.Step();
+        }
+
+        armory.Game.Step(5);
+        armory.Game.Tap(view.SkipButton!);
+        armory.RunUntilClipEnds();
+
+        Assert.True(armory.Links.GameOverMenu.ActiveSelf);
+        Assert.False(armory.Links.ArmoryMenu!.ActiveSelf);
+        Assert.Equal(-1, armory.Game.Cycle.NeedToLoadWaveIndex);
+        Assert.DoesNotContain(armory.Game.Events, e => e.Kind == "resource");
+    }
+
+    [Fact]
+    public void TheEquippedWeaponAndItsSightSurviveARestartOfTheProgram()
+    {
+        using var folder = new Holdout.Tests.Harness.TempFolder();
+        using (var first = new ArmoryHarness(folder.Path))
+        {
+            first.Item(2).WeaponUnlocked = true;
+            first.Item(2).CurrentWeaponLevel = 1;
+            first.OpenArmory();
+            first.TapEntry(2);
+            first.Game.Tap(first.Slot(1).ScopeToggle!);
+            first.Game.Tap(first.CloseButton);
+            Assert.Equal(2, first.Manager.ArmoryDynamicData.EquipedGun);
+        }
+
+        using var second = new ArmoryHarness(folder.Path);
+        Assert.True(second.Manager.IsValidArmory());
+        Assert.Equal(2, second.Manager.ArmoryDynamicData.EquipedGun);
+        Assert.Equal(1, second.Item(2).CurrentEquipedScope);
+        Assert.Equal(1, second.Item(2).CurrentWeaponLevel);
+        Assert.Same(second.Gun(2), second.Manager.mGunScript);
+        Assert.True(((AutomaticGunScriptZarn)second.Gun(2)).scope1, "the sight is mounted again");
+    }
+
+    [Fact]
+    public void TheBotUnlocksAndUpgradesAWeaponThroughTheArmorysControls()
+    {
+        using var armory = new ArmoryHarness();
+        AutoplayBot bot = AutoplayBot.Install(armory.Game.Game);
+        for (int frame = 0; frame < 60 * 90 && !(Has(armory, "Unlock_") && Has(armory, "Upgrade_") && !armory.Links.ArmoryMenu!.ActiveSelf); frame++)
+        {
+            armory.Game.Step();
+        }
+
+        Assert.Contains(armory.Game.Events, e => e.ItemId == "Upgrade_00_01");
+        Assert.Contains(armory.Game.Events, e => e.ItemId == "Unlock_01");
+        Assert.True(bot.Armory.RewardsTaken >= 2);
+        Assert.False(armory.Links.ArmoryMenu!.ActiveSelf, "the bot closed the armory");
+        Assert.Equal(1, armory.Manager.ArmoryDynamicData.EquipedGun);
+        Assert.Same(armory.Gun(1), armory.Manager.mGunScript);
+
+        // What it bought is stored and signed.
+        armory.Manager.LoadArmory();
+        Assert.True(armory.Manager.IsValidArmory());
+        Assert.True(armory.Item(1).WeaponUnlocked);
+        Assert.Null(armory.Game.Engine.LastError);
+    }
+
+    private static bool Has(ArmoryHarness armory, string prefix) => armory.Game.Events.Exists(e => e.ItemId?.StartsWith(prefix, StringComparison.Ordinal) == true);
+}

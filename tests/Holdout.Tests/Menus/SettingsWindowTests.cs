@@ -1,0 +1,153 @@
+using Holdout.Engine.Input;
+using Holdout.Engine.Platform;
+using Holdout.Engine.SceneGraph;
+using Holdout.Engine.UI;
+using Holdout.Game;
+using Holdout.Tests.Harness;
+using Xunit;
+
+namespace Holdout.Tests.Menus;
+
+[Collection(SharedStateCollection.Name)]
+public sealed class SettingsWindowTests : IDisposable
+{
+    private readonly TempFolder mFolder = new();
+
+    public void Dispose() => mFolder.Dispose();
+
+    [Fact]
+    public void SettingsChangedInTheWindowApplyAtOnceAndAreThereAgainAfterARestart()
+    {
+        using (var game = new GameHarness(dataFolder: mFolder.Path))
+        {
+            GameObject window = OpenSettings(game);
+            game.Tap(GameHarness.FindButton(window, "MusicDown"));
+            game.Tap(GameHarness.FindButton(window, "SensitivityUp"));
+            game.Tap(GameHarness.FindButton(window, "Camera shakeDown"));
+            game.Tap(GameHarness.FindButton(window, "ShadowsUp"));
+            game.Tap(GameHarness.FindButton(window, "Field of viewUp"));
+            game.Tap(GameHarness.FindButton(window, "LanguageUp"));
+
+            GameManager m = game.Game.Manager;
+            Assert.True(m.SceneLinks.AudioMixer!.GetFloat(GameManager.AUDIO_MIXER_MUSICVOLUME_KEY, out float music));
+            Assert.Equal(GameManager.VolumeToDecibels(0.9f), music, 3);
+        Assert.True(music < 0f);
+            Assert.Equal(0.75f, game.Engine.Graphics.CameraShake);
+            Assert.False(game.Engine.Graphics.Shadows);
+            Assert.Equal(65f / 60f, game.Engine.Graphics.FieldOfViewScale, 3);
+            Assert.NotEqual("English", m.CurrentLanguageName);
+        }
+
+        using (var again = new GameHarness(dataFolder: mFolder.Path))
+        {
+            again.Step(4);
+            GameManager m = again.Game.Manager;
+            Assert.Equal(0.9f, m.SavedData.MusicVolume, 3);
+            Assert.Equal(0.55f, m.SavedData.Sensitivity, 3);
+            Assert.Equal(0.75f, again.Engine.Graphics.CameraShake);
+            Assert.False(again.Engine.Graphics.Shadows);
+            Assert.NotEqual("English", m.CurrentLanguageName);
+
+            // The stored settings record keeps exactly its four members; the rest live under their own key.
+            string saved = again.Engine.Platform.Prefs.GetString(GameManager.SAVED_DATA_PREFS_KEY);
+            Assert.StartsWith("{\"MusicVolume\":0.9", saved);
+            Assert.EndsWith(",\"SignValue\":\"\"}", saved);
+            Assert.Equal(4, System.Text.Json.JsonDocument.Parse(saved).RootElement.EnumerateObject().Count());
+            Assert.True(again.Engine.Platform.Prefs.HasKey(GameManager.PLAYER_SETTINGS_PREFS_KEY));
+        }
+    }
+
+    [Fact]
+    public void AnUnreadableSettingsTextFallsBackToTheDefaults()
+    {
+        using (var game = new GameHarness(dataFolder: mFolder.Path))
+        {
+            game.Step(4);
+            game.Engine.Platform.Prefs.SetString(GameManager.PLAYER_SETTINGS_PREFS_KEY, "{not json");
+            game.Engine.Platform.Prefs.Flush();
+        }
+
+        using var again = new GameHarness(dataFolder: mFolder.Path);
+        again.Step(4);
+        Assert.True(again.Game.Manager.Settings.MouseLook);
+        Assert.Equal(60f, again.Game.Manager.Settings.FieldOfView);
+    }
+
+    [Fact]
+    public void TheFocusReachesEveryControlOfTheMainMenuTheSettingsAndThePauseMenu()
+    {
+        using var game = new GameHarness(dataFolder: mFolder.Path);
+        game.Step(4);
+        GameManager m = game.Game.Manager;
+        AssertFocusReachesAll(game, m.SceneLinks.MainMenu!);
+
+        GameObject settings = OpenSettings(game);
+        AssertFocusReachesAll(game, settings);
+        game.PressKey(Key.Escape);
+        Assert.False(settings.ActiveSelf);
+
+        game.EnterWave(0);
+        game.PressKey(Key.Escape);
+        AssertFocusReachesAll(game, m.PauseMenu!);
+    }
+
+    [Fact]
+    public void TheArrowsMoveTheFocusToTheNeighbourInTheirDirection()
+    {
+        using var game = new GameHarness(dataFolder: mFolder.Path);
+        game.Step(4);
+        GameObject menu = game.Game.Manager.SceneLinks.MainMenu!;
+        game.PressKey(Key.Down);
+        Assert.Same(GameHarness.FindButton(menu, "StartButton"), game.Engine.Interface.Selected);
+        game.PressKey(Key.Down);
+        game.PressKey(Key.Down);
+        Assert.Same(GameHarness.FindButton(menu, "SettingsButton"), game.Engine.Interface.Selected);
+        game.PressKey(Key.Up);
+        Assert.Same(GameHarness.FindButton(menu, "ArmoryButton"), game.Engine.Interface.Selected);
+    }
+
+    [Fact]
+    public void EnterPressesTheFocusedControl()
+    {
+        using var game = new GameHarness(dataFolder: mFolder.Path);
+        game.Step(4);
+        game.PressKey(Key.Down);
+        game.PressKey(Key.Enter);
+        Assert.True(game.Game.Manager.CheckpointsPanel!.ActiveInHierarchy);
+    }
+
+    private static GameObject OpenSettings(GameHarness game)
+    {
+        game.Step(4);
+        GameManager m = game.Game.Manager;
+        game.Tap(GameHarness.FindButton(m.SceneLinks.MainMenu!, "SettingsButton"));
+        Assert.True(m.SceneLinks.SettingsMenu!.ActiveInHierarchy);
+        return m.SceneLinks.SettingsMenu;
+    }
+
+    // Walks the focus with Tab and checks that every button of the window was selected once.
+    private static void AssertFocusReachesAll(GameHarness game, GameObject window)
+    {
+        var wanted = new HashSet<UISelectable>();
+        foreach (UISelectable s in window.GetComponentsInChildren<UISelectable>())
+        {
+            if (s.Navigable && s.Interactable)
+            {
+                wanted.Add(s);
+            }
+        }
+
+        var seen = new HashSet<UISelectable>();
+        for (int i = 0; i < wanted.Count + 2; i++)
+        {
+            game.PressKey(Key.Tab);
+            if (game.Engine.Interface.Selected is { } s && wanted.Contains(s))
+            {
+                seen.Add(s);
+            }
+        }
+
+        Assert.True(game.Engine.Interface.ShowFocus);
+        Assert.Equal(wanted.Count, seen.Count);
+    }
+}
