@@ -124,12 +124,18 @@ public sealed class MeshCache : IDisposable
         }
     }
 
-    private static unsafe void Upload(Mesh mesh, GpuMesh gpu)
+    private static void Upload(Mesh mesh, GpuMesh gpu)
     {
         ExpandCorners(mesh, out float[] positions, out float[] normals, out byte[] colors);
-        int count = mesh.Indices.Length;
-        gpu.VertexCount = count;
+        Upload(positions, normals, colors, gpu);
         gpu.Version = mesh.Version;
+    }
+
+    /// <summary>Puts expanded vertices (see <see cref="ExpandCorners"/>) on the GPU into an empty <paramref name="gpu"/>.</summary>
+    public static unsafe void Upload(float[] positions, float[] normals, byte[] colors, GpuMesh gpu)
+    {
+        int count = positions.Length / 3;
+        gpu.VertexCount = count;
         if (count == 0)
         {
             return;
@@ -161,7 +167,8 @@ public sealed class MeshCache : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    private static void Release(GpuMesh gpu)
+    /// <summary>Frees a GPU copy's buffers; it can be uploaded into again.</summary>
+    public static void Release(GpuMesh gpu)
     {
         if (gpu.VertexArray == 0)
         {

@@ -19,6 +19,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly SceneLights mLights = new();
     private readonly SceneContents mContents = new();
     private readonly ParticleRenderer mParticles = new();
+    private readonly StaticBatcher mStill = new();
 
     /// <summary>The GPU meshes, for diagnostics.</summary>
     public MeshCache Meshes => mMeshes;
@@ -58,7 +59,10 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        DrawList(mContents.Opaque);
+        // Still scenery goes out merged; what moves is drawn mesh by mesh.
+        List<MeshRenderer> moving = mStill.Sort(mContents.Opaque);
+        mStill.Draw(mShader, Counters);
+        DrawList(moving);
         if (mContents.Translucent.Count > 0)
         {
             // See-through surfaces tint what is behind them but do not hide what is drawn after.
@@ -90,6 +94,7 @@ public sealed class WorldRenderer : IDisposable
     public void Dispose()
     {
         mMeshes.Dispose();
+        mStill.Dispose();
         mParticles.Dispose();
         mShader.Dispose();
     }

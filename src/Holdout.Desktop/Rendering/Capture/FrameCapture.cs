@@ -16,8 +16,9 @@ public sealed class FrameCapture
 
     private readonly MemoryStream mCommands = new();
     private readonly BinaryWriter mOut;
-    private readonly Dictionary<EngineMesh, int> mMeshes = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineMesh> mMeshOrder = new();
+    private readonly Dictionary<object, int> mMeshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<object> mMeshOrder = new();
+    private readonly Dictionary<object, (float[] Positions, float[] Normals, byte[] Colors)> mVertices = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<uint, int> mTextures = new();
     private readonly List<Texture2D> mTextureOrder = new();
 
@@ -110,8 +111,17 @@ public sealed class FrameCapture
         }
     }
 
+    /// <summary>Records vertices already expanded and in world space (a merged batch), drawn through the scene shader.</summary>
+    public void Vertices(object key, float[] positions, float[] normals, byte[] colors, Vector4 tint, bool unlit)
+    {
+        mVertices[key] = (positions, normals, colors);
+        Mesh(key, Matrix4x4.Identity, Matrix4x4.Identity, tint, unlit);
+    }
+
     /// <summary>Records one mesh drawn through the scene shader.</summary>
-    public void Mesh(EngineMesh mesh, in Matrix4x4 model, in Matrix4x4 normalMatrix, Vector4 tint, bool unlit)
+    public void Mesh(EngineMesh mesh, in Matrix4x4 model, in Matrix4x4 normalMatrix, Vector4 tint, bool unlit) => Mesh((object)mesh, model, normalMatrix, tint, unlit);
+
+    private void Mesh(object mesh, in Matrix4x4 model, in Matrix4x4 normalMatrix, Vector4 tint, bool unlit)
     {
         if (!mMeshes.TryGetValue(mesh, out int index))
         {
@@ -161,9 +171,19 @@ public sealed class FrameCapture
         }
 
         file.Write(mMeshOrder.Count);
-        foreach (EngineMesh mesh in mMeshOrder)
+        foreach (object key in mMeshOrder)
         {
-            MeshCache.ExpandCorners(mesh, out float[] positions, out float[] normals, out byte[] colors);
+            float[] positions, normals;
+            byte[] colors;
+            if (mVertices.TryGetValue(key, out var given))
+            {
+                (positions, normals, colors) = given;
+            }
+            else
+            {
+                MeshCache.ExpandCorners((EngineMesh)key, out positions, out normals, out colors);
+            }
+
             file.Write(positions.Length / 3);
             foreach (float f in positions)
             {

@@ -1,3 +1,4 @@
+using Holdout.Content.Data;
 using Holdout.Engine.Diagnostics;
 
 namespace Holdout.Desktop.Rendering.Interface;
@@ -20,11 +21,11 @@ public sealed class FontPreparation
     /// <summary>The bold face's atlas, or null when its file was not found.</summary>
     public Task<FontAtlas?>? Bold { get; }
 
-    /// <summary>Finds the font files and starts building both atlases.</summary>
+    /// <summary>Finds the font files and starts building both atlases, with the glyphs the translation table needs.</summary>
     public static FontPreparation Start()
     {
         IReadOnlyList<string> folders = FontLocator.SearchFolders();
-        int[] codepoints = FontSet.Codepoints();
+        int[] codepoints = FontSet.Codepoints(ShippedData.LocalizationTsv);
         return new FontPreparation(StartOne(FontLocator.Find(FontLocator.RegularFileName, folders), codepoints), StartOne(FontLocator.Find(FontLocator.BoldFileName, folders), codepoints));
     }
 

@@ -29,21 +29,27 @@ public sealed class FontSet : IDisposable
     public bool IsFallback { get; }
 
     /// <summary>
-    /// The code points loaded: Latin with Latin-1 and Latin Extended-A, Cyrillic, and the symbols the
-    /// game's texts use (dashes, quotes, ellipsis, arrows, infinity, stars).
+    /// The code points loaded: ASCII and Latin-1, the symbols the game's own texts use (dashes, quotes,
+    /// ellipsis, arrows, infinity, stars), and every character of <paramref name="tables"/> (the
+    /// translation table), so that the atlas holds what is shown and little else.
     /// </summary>
-    public static int[] Codepoints()
+    public static int[] Codepoints(string? tables = null)
     {
-        var list = new List<int>();
-        AddRange(list, 0x20, 0x7E);
-        AddRange(list, 0xA0, 0xFF);
-        AddRange(list, 0x100, 0x17F);
-        AddRange(list, 0x400, 0x45F);
-        AddRange(list, 0x490, 0x491);
-        AddRange(list, 0x2190, 0x2195);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x20AC, 0x2116, 0x2122]);
-        list.AddRange([0x21BB, 0x2212, 0x221E, 0x2605, 0x2606, 0x25B6, 0x25C0, 0x25CF, 0x2713, 0x2715]);
-        return list.ToArray();
+        var set = new SortedSet<int>();
+        AddRange(set, 0x20, 0x7E);
+        AddRange(set, 0xA0, 0xFF);
+        AddRange(set, 0x2190, 0x2195);
+        set.UnionWith([0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x20AC, 0x2116, 0x2122]);
+        set.UnionWith([0x21BB, 0x2212, 0x221E, 0x2605, 0x2606, 0x25B6, 0x25C0, 0x25CF, 0x2713, 0x2715]);
+        foreach (System.Text.Rune rune in (tables ?? string.Empty).EnumerateRunes())
+        {
+            if (rune.Value >= 0x20)
+            {
+                set.Add(rune.Value);
+            }
+        }
+
+        return [.. set];
     }
 
     /// <summary>Loads the fonts; needs an open window.</summary>
@@ -99,11 +105,11 @@ public sealed class FontSet : IDisposable
         return new FontFace(font, owned: true, spacingPerPixel: 0f);
     }
 
-    private static void AddRange(List<int> list, int first, int last)
+    private static void AddRange(SortedSet<int> set, int first, int last)
     {
         for (int c = first; c <= last; c++)
         {
-            list.Add(c);
+            set.Add(c);
         }
     }
 }
