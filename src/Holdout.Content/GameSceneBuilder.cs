@@ -2,9 +2,9 @@ using Assets.Scripts.GameStates;
 using Holdout.Content.Arena;
 using Holdout.Content.Cutscenes;
 using Holdout.Content.Data;
+using Holdout.Content.Interface;
 using Holdout.Content.Weapons;
 using Holdout.Content.Zombies;
-using Holdout.Content.Interface;
 using Holdout.Engine;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
@@ -52,6 +52,8 @@ public static class GameSceneBuilder
         // when the game cycle turns the camera.
         InterfaceBuilder.Build(scene, manager);
         NoticeWindowBuilder.Build(scene);
+        CameraEffectsBuilder.Build(camera, manager);
+        FeedbackBuilder.Build(scene, camera, manager);
         stepDone?.Invoke("interface");
         CutscenePlanner.Build(CutsceneRigOf(manager), manager, GameManager.ParseArmoryStatic(manager.ArmoryStaticString));
         stepDone?.Invoke("cut-scenes");
@@ -80,6 +82,9 @@ public static class GameSceneBuilder
         look.HorizonColor = Palette.Horizon;
         look.FogColor = Palette.Fog;
         look.AmbientColor = Palette.Ambient;
+        look.GroundAmbientColor = Palette.GroundBounce;
+        look.ShadowCenter = new System.Numerics.Vector3(0f, 0f, 24f);
+        look.ShadowRadius = 36f;
         look.FogStart = 18f;
         look.FogEnd = 75f;
     }

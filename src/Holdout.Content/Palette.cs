@@ -17,6 +17,9 @@ public static class Palette
     /// <summary>Light that reaches every surface.</summary>
     public static readonly Color Ambient = Color.FromHex("#5A6077");
 
+    /// <summary>Warm light bounced up from the asphalt.</summary>
+    public static readonly Color GroundBounce = Color.FromHex("#3A3230");
+
     /// <summary>The low orange sun.</summary>
     public static readonly Color Sun = Color.FromHex("#FFB070");
 
@@ -43,6 +46,9 @@ public static class Palette
 
     /// <summary>Dull green of the containers.</summary>
     public static readonly Color ContainerGreen = Color.FromHex("#4D6B3C");
+
+    /// <summary>Rust on old steel.</summary>
+    public static readonly Color Rust = Color.FromHex("#6B3A22");
 
     /// <summary>Burnt metal.</summary>
     public static readonly Color Burnt = Color.FromHex("#2E2A28");

@@ -120,6 +120,9 @@ public sealed class GameEngine : IDisposable
     /// <summary>The input seen this frame.</summary>
     public InputState Input { get; }
 
+    /// <summary>Holds that on-screen controls and keys feed into <see cref="Input"/> each frame.</summary>
+    public ControlFeed Feed { get; } = new();
+
     /// <summary>Where input comes from; null keeps whatever a test writes into <see cref="Input"/>.</summary>
     public IInputSource? InputSource { get; set; }
 
@@ -175,6 +178,7 @@ public sealed class GameEngine : IDisposable
     public void Frame(float realSeconds)
     {
         InputSource?.Poll(Input);
+        Feed.Apply(Input, polled: InputSource is not null);
         Input.BeginFrame();
         Time.Advance(realSeconds);
         Shake.Step(Time.UnscaledDeltaTime);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Content.Art;
 using Holdout.Engine.Mathematics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
@@ -51,13 +52,25 @@ public sealed class ArenaBuilder
             }
         }
 
-        // Painted parking lines.
+        // Painted parking lines, worn in places.
         for (float x = -18f; x <= 18f; x += 6f)
         {
-            b.AddQuad(new Vector3(x, 0.01f, 30f), new Vector3(x, 0.01f, 35f), new Vector3(x + 0.15f, 0.01f, 35f), new Vector3(x + 0.15f, 0.01f, 30f), new Color(0.75f, 0.72f, 0.6f));
+            for (float z = 30f; z < 35f; z += 0.5f)
+            {
+                float wear = SurfaceDetail.Noise(new Vector3(x * 3f, 0f, z * 2f));
+                b.AddQuad(new Vector3(x, 0.01f, z), new Vector3(x, 0.01f, z + 0.5f), new Vector3(x + 0.15f, 0.01f, z + 0.5f), new Vector3(x + 0.15f, 0.01f, z), Color.Lerp(new Color(0.78f, 0.75f, 0.62f), Palette.Asphalt, wear * 0.7f));
+            }
         }
 
-        GameObject ground = AddPart("Ground", b.Build("Ground"), Vector3.Zero, Quaternion.Identity, PropKind.Concrete);
+        // A dashed centre line down the lane the zombies take, and cracks across the slabs.
+        for (float z = 4f; z < 44f; z += 3f)
+        {
+            b.AddQuad(new Vector3(-0.08f, 0.01f, z), new Vector3(-0.08f, 0.01f, z + 1.5f), new Vector3(0.08f, 0.01f, z + 1.5f), new Vector3(0.08f, 0.01f, z), new Color(0.8f, 0.66f, 0.3f));
+        }
+
+        AddCracks(b);
+
+        GameObject ground = AddPart("Ground", SurfaceDetail.Concrete(b.Build("Ground"), 0.1f, 0.6f), Vector3.Zero, Quaternion.Identity, PropKind.Concrete);
         ground.Layer = Layers.Environment;
         _ = width;
         _ = depth;
@@ -107,79 +120,146 @@ public sealed class ArenaBuilder
     private void BuildLights()
     {
         GameObject sun = GameObject.Create(mScene, "Sun", mRoot.Transform);
-        sun.Transform.LocalRotation = Rotations.Euler(18f, -35f, 0f);
+        // Low from the right and a little behind the player, so props throw long shadows across the yard.
+        sun.Transform.LocalRotation = Rotations.Euler(22f, -68f, 0f);
         Light light = sun.AddComponent<Light>();
         light.Kind = LightKind.Directional;
         light.Color = Palette.Sun;
-        light.Intensity = 1.1f;
+        light.Intensity = 1.35f;
     }
 
     private void AddContainer(string name, Vector3 position, float yaw, Color color)
     {
         var b = new MeshBuilder();
         var size = new Vector3(2.44f, 2.6f, 6.06f);
-        b.AddBox(new Vector3(0, size.Y * 0.5f, 0), size, color);
-        // Ribs along the sides.
-        for (float z = -2.6f; z <= 2.6f; z += 0.65f)
+        b.AddBevelBox(new Vector3(0, size.Y * 0.5f, 0), size, 0.05f, color);
+
+        // Corrugated sides and corner posts, a little darker than the panels.
+        Color rib = color * new Color(0.82f, 0.82f, 0.82f);
+        for (float z = -2.6f; z <= 2.6f; z += 0.325f)
         {
-            b.AddBox(new Vector3(-1.24f, 1.3f, z), new Vector3(0.06f, 2.5f, 0.12f), color * new Color(0.8f, 0.8f, 0.8f));
-            b.AddBox(new Vector3(1.24f, 1.3f, z), new Vector3(0.06f, 2.5f, 0.12f), color * new Color(0.8f, 0.8f, 0.8f));
+            b.AddBox(new Vector3(-1.235f, 1.3f, z), new Vector3(0.05f, 2.36f, 0.14f), rib);
+            b.AddBox(new Vector3(1.235f, 1.3f, z), new Vector3(0.05f, 2.36f, 0.14f), rib);
         }
 
-        AddProp(name, b.Build(name), position, yaw, size, new Vector3(0, size.Y * 0.5f, 0), PropKind.Metal);
+        Color frame = color * new Color(0.6f, 0.6f, 0.6f);
+        foreach (float x in stackalloc[] { -1.17f, 1.17f })
+        {
+            foreach (float z in stackalloc[] { -2.98f, 2.98f })
+            {
+                b.AddBevelBox(new Vector3(x, 1.3f, z), new Vector3(0.14f, 2.62f, 0.14f), 0.02f, frame);
+            }
+        }
+
+        // Doors on the near end: a seam, bars and handles.
+        b.AddBox(new Vector3(0f, 1.3f, -3.04f), new Vector3(0.03f, 2.3f, 0.02f), frame);
+        foreach (float x in stackalloc[] { -0.75f, -0.35f, 0.35f, 0.75f })
+        {
+            b.AddBox(new Vector3(x, 1.3f, -3.05f), new Vector3(0.05f, 2.4f, 0.05f), Palette.Steel);
+        }
+
+        Mesh mesh = SurfaceDetail.Rust(SurfaceDetail.Concrete(b.Build(name), 0.1f, 2.2f), Palette.Rust, 0.45f, 2.6f);
+        AddProp(name, mesh, position, yaw, size, new Vector3(0, size.Y * 0.5f, 0), PropKind.Metal);
     }
 
     private void AddCar(string name, Vector3 position, float yaw, Color color)
     {
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(0, 0.65f, 0), new Vector3(1.8f, 0.7f, 4.3f), color);
-        b.AddBox(new Vector3(0, 1.25f, -0.2f), new Vector3(1.6f, 0.55f, 2.2f), Palette.Glass);
-        b.AddBox(new Vector3(0, 1.54f, -0.2f), new Vector3(1.5f, 0.06f, 2.0f), color);
-        foreach (float x in new[] { -0.85f, 0.85f })
+        Color trim = color * new Color(0.7f, 0.7f, 0.7f);
+
+        // Lower body with bumpers, then a tapering cabin: bonnet and boot lower than the roof.
+        b.AddBevelBox(new Vector3(0, 0.62f, 0), new Vector3(1.8f, 0.62f, 4.3f), 0.1f, color);
+        b.AddBevelBox(new Vector3(0, 0.42f, -2.13f), new Vector3(1.82f, 0.22f, 0.12f), 0.04f, Palette.Rubber);
+        b.AddBevelBox(new Vector3(0, 0.42f, 2.13f), new Vector3(1.82f, 0.22f, 0.12f), 0.04f, Palette.Rubber);
+        b.AddBevelBox(new Vector3(0, 1.18f, -0.15f), new Vector3(1.58f, 0.5f, 2.1f), 0.12f, Palette.Glass);
+        b.AddBevelBox(new Vector3(0, 1.46f, -0.15f), new Vector3(1.5f, 0.08f, 1.7f), 0.03f, color);
+
+        // Pillars between the windows.
+        foreach (float x in stackalloc[] { -0.77f, 0.77f })
         {
-            foreach (float z in new[] { -1.4f, 1.4f })
+            foreach (float z in stackalloc[] { -1.1f, -0.15f, 0.8f })
             {
-                b.AddBox(new Vector3(x, 0.33f, z), new Vector3(0.28f, 0.66f, 0.66f), Palette.Rubber);
+                b.AddBox(new Vector3(x, 1.18f, z), new Vector3(0.05f, 0.5f, 0.1f), trim);
             }
         }
 
-        AddProp(name, b.Build(name), position, yaw, new Vector3(1.9f, 1.6f, 4.3f), new Vector3(0, 0.8f, 0), PropKind.Metal);
+        // Lamps: dead headlights in front, red tail lights behind.
+        foreach (float x in stackalloc[] { -0.65f, 0.65f })
+        {
+            b.AddBox(new Vector3(x, 0.74f, -2.16f), new Vector3(0.34f, 0.14f, 0.03f), new Color(0.75f, 0.74f, 0.66f));
+            b.AddBox(new Vector3(x, 0.76f, 2.16f), new Vector3(0.3f, 0.12f, 0.03f), new Color(0.55f, 0.06f, 0.05f));
+        }
+
+        foreach (float x in stackalloc[] { -0.84f, 0.84f })
+        {
+            foreach (float z in stackalloc[] { -1.35f, 1.35f })
+            {
+                b.AddWheel(new Vector3(x, 0.34f, z), 0.34f, 0.24f, Palette.Rubber, Palette.Steel);
+            }
+        }
+
+        Mesh mesh = SurfaceDetail.Rust(SurfaceDetail.Concrete(b.Build(name), 0.08f, 2.5f), Palette.Rust, 0.2f, 1f);
+        AddProp(name, mesh, position, yaw, new Vector3(1.9f, 1.6f, 4.3f), new Vector3(0, 0.8f, 0), PropKind.Metal);
     }
 
     private void AddBus(string name, Vector3 position, float yaw)
     {
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(0, 1.6f, 0), new Vector3(2.5f, 2.6f, 11f), Palette.Burnt);
+        b.AddBevelBox(new Vector3(0, 1.6f, 0), new Vector3(2.5f, 2.6f, 11f), 0.14f, Palette.Burnt);
         for (float z = -4.5f; z <= 4.5f; z += 1.5f)
         {
-            b.AddBox(new Vector3(-1.26f, 2.1f, z), new Vector3(0.04f, 0.9f, 1.2f), Palette.Glass * new Color(0.6f, 0.6f, 0.6f));
-            b.AddBox(new Vector3(1.26f, 2.1f, z), new Vector3(0.04f, 0.9f, 1.2f), Palette.Glass * new Color(0.6f, 0.6f, 0.6f));
+            // Blown-out windows: black holes with a scorched rim.
+            foreach (float x in stackalloc[] { -1.26f, 1.26f })
+            {
+                b.AddBox(new Vector3(x, 2.1f, z), new Vector3(0.04f, 1.0f, 1.3f), Color.FromHex("#3B2A22"));
+                b.AddBox(new Vector3(x * 1.005f, 2.1f, z), new Vector3(0.04f, 0.86f, 1.16f), Color.FromHex("#0D0B0A"));
+            }
         }
 
         b.AddBox(new Vector3(0, 1.0f, 0), new Vector3(2.54f, 0.2f, 11.04f), Color.FromHex("#5A2E1E"));
-        AddProp(name, b.Build(name), position, yaw, new Vector3(2.5f, 2.9f, 11f), new Vector3(0, 1.45f, 0), PropKind.Metal);
+        foreach (float x in stackalloc[] { -1.1f, 1.1f })
+        {
+            foreach (float z in stackalloc[] { -3.8f, 3.6f })
+            {
+                b.AddWheel(new Vector3(x, 0.45f, z), 0.45f, 0.3f, Palette.Rubber, Palette.Burnt);
+            }
+        }
+
+        Mesh mesh = SurfaceDetail.Rust(SurfaceDetail.Concrete(b.Build(name), 0.2f, 1.3f), Palette.Rust, 0.7f, 3f);
+        AddProp(name, mesh, position, yaw, new Vector3(2.5f, 2.9f, 11f), new Vector3(0, 1.45f, 0), PropKind.Metal);
     }
 
     private void AddBarrier(string name, Vector3 position, float yaw)
     {
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(0, 0.2f, 0), new Vector3(0.8f, 0.4f, 2.4f), Palette.Concrete);
-        b.AddBox(new Vector3(0, 0.6f, 0), new Vector3(0.35f, 0.5f, 2.4f), Palette.Concrete);
-        b.AddBox(new Vector3(0.18f, 0.75f, 0), new Vector3(0.01f, 0.12f, 2.3f), new Color(0.8f, 0.25f, 0.15f));
-        AddProp(name, b.Build(name), position, yaw, new Vector3(0.8f, 0.85f, 2.4f), new Vector3(0, 0.425f, 0), PropKind.Concrete);
+        b.AddBevelBox(new Vector3(0, 0.2f, 0), new Vector3(0.8f, 0.4f, 2.4f), 0.06f, Palette.Concrete);
+        b.AddBevelBox(new Vector3(0, 0.6f, 0), new Vector3(0.35f, 0.5f, 2.4f), 0.05f, Palette.Concrete);
+
+        // Red and white warning stripes along the top.
+        for (int i = 0; i < 8; i++)
+        {
+            float z = -1.05f + (i * 0.3f);
+            Color stripe = i % 2 == 0 ? new Color(0.8f, 0.22f, 0.14f) : new Color(0.85f, 0.83f, 0.78f);
+            b.AddBox(new Vector3(0.18f, 0.75f, z), new Vector3(0.01f, 0.12f, 0.3f), stripe);
+            b.AddBox(new Vector3(-0.18f, 0.75f, z), new Vector3(0.01f, 0.12f, 0.3f), stripe);
+        }
+
+        AddProp(name, SurfaceDetail.Concrete(b.Build(name), 0.2f, 3f), position, yaw, new Vector3(0.8f, 0.85f, 2.4f), new Vector3(0, 0.425f, 0), PropKind.Concrete);
     }
 
     private void AddLampPost(string name, Vector3 position)
     {
         var b = new MeshBuilder();
-        b.AddCylinder(Vector3.Zero, 0.12f, 5.5f, 8, Palette.Steel);
-        b.AddBox(new Vector3(0, 5.5f, 0.5f), new Vector3(0.15f, 0.12f, 1.1f), Palette.Steel);
-        GameObject post = AddProp(name, b.Build(name), position, 0f, new Vector3(0.3f, 5.6f, 0.3f), new Vector3(0, 2.8f, 0), PropKind.Metal);
+        b.AddCylinder(Vector3.Zero, 0.2f, 0.5f, 8, Palette.ConcreteDark);
+        b.AddCylinder(Vector3.Zero, 0.1f, 5.5f, 8, Palette.Steel);
+        b.AddBevelBox(new Vector3(0, 5.5f, 0.5f), new Vector3(0.15f, 0.12f, 1.1f), 0.03f, Palette.Steel);
+        b.AddBevelBox(new Vector3(0, 5.42f, 0.95f), new Vector3(0.42f, 0.1f, 0.42f), 0.04f, Palette.Steel);
+        GameObject post = AddProp(name, SurfaceDetail.Rust(b.Build(name), Palette.Rust, 0.3f, 2f), position, 0f, new Vector3(0.3f, 5.6f, 0.3f), new Vector3(0, 2.8f, 0), PropKind.Metal);
 
         GameObject bulb = post.CreateChild("Bulb");
         bulb.Transform.LocalPosition = new Vector3(0, 5.38f, 0.95f);
         bulb.AddComponent<MeshRenderer>().Mesh = Shared("LampBulb", () => new MeshBuilder().AddBox(Vector3.Zero, new Vector3(0.35f, 0.1f, 0.35f), Color.White).Build("LampBulb"));
-        bulb.GetComponent<MeshRenderer>()!.Material = new Material("LampGlow", Palette.Lamp, unlit: true);
+        bulb.GetComponent<MeshRenderer>()!.Material = new Material("LampGlow", Palette.Lamp * new Color(3f, 3f, 3f), unlit: true);
         Light lamp = bulb.AddComponent<Light>();
         lamp.Kind = LightKind.Point;
         lamp.Color = Palette.Lamp;
@@ -189,8 +269,50 @@ public sealed class ArenaBuilder
 
     private void AddBoxProp(string name, Vector3 center, Vector3 size, Color color, PropKind kind)
     {
-        var mesh = new MeshBuilder().AddBox(Vector3.Zero, size, color).Build(name);
-        AddProp(name, mesh, center, 0f, size, Vector3.Zero, kind);
+        var b = new MeshBuilder().AddBevelBox(Vector3.Zero, size, 0.06f, color);
+        if (size.Y > 8f)
+        {
+            AddWindows(b, size, center);
+        }
+
+        AddProp(name, SurfaceDetail.Concrete(b.Build(name), 0.14f, 0.9f), center, 0f, size, Vector3.Zero, kind);
+    }
+
+    // Rows of windows on the face the yard sees (the -z face); a few are lit warm against the dusk.
+    private static void AddWindows(MeshBuilder b, Vector3 size, Vector3 center)
+    {
+        float front = (-size.Z * 0.5f) - 0.02f;
+        int seed = (int)(center.X * 7f);
+        for (float y = (-size.Y * 0.5f) + 2.5f; y < (size.Y * 0.5f) - 1f; y += 2.6f)
+        {
+            for (float x = (-size.X * 0.5f) + 1.2f; x < (size.X * 0.5f) - 1f; x += 2.2f)
+            {
+                float n = SurfaceDetail.Noise(new Vector3((x * 1.7f) + seed, y * 1.3f, 0.5f));
+                Color glass = n > 0.72f ? new Color(1.9f, 1.35f, 0.7f) : Palette.Glass * new Color(0.9f + n, 0.9f + n, 1f + n);
+                b.AddQuad(new Vector3(x, y, front), new Vector3(x, y + 1.5f, front), new Vector3(x + 1.1f, y + 1.5f, front), new Vector3(x + 1.1f, y, front), glass);
+            }
+        }
+    }
+
+    private static void AddCracks(MeshBuilder b)
+    {
+        var random = new Random(12);
+        Color crack = Palette.Asphalt * new Color(0.55f, 0.55f, 0.55f);
+        for (int i = 0; i < 40; i++)
+        {
+            var at = new Vector3(((float)random.NextDouble() * 44f) - 22f, 0.008f, ((float)random.NextDouble() * 46f) + 2f);
+            float heading = (float)random.NextDouble() * MathF.Tau;
+            for (int step = 0; step < 5; step++)
+            {
+                heading += ((float)random.NextDouble() - 0.5f) * 1.2f;
+                var dir = new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading));
+                var side = new Vector3(dir.Z, 0f, -dir.X) * 0.03f;
+                float length = 0.4f + ((float)random.NextDouble() * 0.6f);
+                Vector3 next = at + (dir * length);
+                b.AddQuad(at - side, next - side, next + side, at + side, crack);
+                at = next;
+            }
+        }
     }
 
     private GameObject AddProp(string name, Mesh mesh, Vector3 position, float yaw, Vector3 size, Vector3 center, PropKind kind)

@@ -54,6 +54,22 @@ public static class SpritePainter
         });
     }
 
+    /// <summary>The hit marker: four short diagonal ticks around an empty centre.</summary>
+    public static Sprite HitTicks(string name, Color color, int size = 64)
+    {
+        float c = size * 0.5f;
+        return Paint(name, size, p =>
+        {
+            // Distance along and across the nearer diagonal.
+            float x = MathF.Abs(p.X - c);
+            float y = MathF.Abs(p.Y - c);
+            float along = (x + y) * 0.70710677f;
+            float across = MathF.Abs(x - y) * 0.70710677f;
+            float tick = Coverage((size * 0.045f) - across) * (along > size * 0.17f && along < size * 0.42f ? 1f : 0f);
+            return color.WithAlpha(tick);
+        });
+    }
+
     /// <summary>A soft round glow, bright in the middle.</summary>
     public static Sprite Glow(string name, Color color, int size = 128)
     {

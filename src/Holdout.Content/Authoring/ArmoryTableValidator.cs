@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.RegularExpressions;
 using Holdout.Content.Data;
-using Holdout.Engine.Platform;
 using Holdout.Game;
 
 namespace Holdout.Content.Authoring;

@@ -1,4 +1,3 @@
-using Holdout.Engine;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.UI;
 using Holdout.Game;

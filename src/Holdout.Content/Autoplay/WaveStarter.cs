@@ -1,4 +1,3 @@
-using Assets.Scripts.Components;
 using Assets.Scripts.Enums;
 using Assets.Scripts.GameStates;
 using Holdout.Engine.SceneGraph;

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Holdout.Game;
 
 namespace Holdout.Content.Data;

@@ -337,4 +337,7 @@ public static class TextKeys
 
     /// <summary>Rewarded clip "SKIP".</summary>
     public const string Skip = "194";
+
+    /// <summary>The caption when a wave's last zombie falls.</summary>
+    public const string WaveCleared = "290";
 }

@@ -21,18 +21,19 @@ public static class ArmoryBuilder
     {
         GameManager.SceneLinksClass links = manager.SceneLinks;
         manager.UnlockedSelectableColors = ColorBlock.Default;
-        manager.LockedSelectableColors = new ColorBlock(new Color(0.55f, 0.56f, 0.6f), new Color(0.62f, 0.63f, 0.67f), new Color(0.45f, 0.46f, 0.5f), new Color(0.66f, 0.67f, 0.7f), new Color(0.4f, 0.4f, 0.42f, 0.5f));
+        // Locked entries sit darker than open ones in every state, but still light up under the pointer or the focus.
+        manager.LockedSelectableColors = new ColorBlock(new Color(0.55f, 0.56f, 0.6f), new Color(0.8f, 0.81f, 0.85f), new Color(0.45f, 0.46f, 0.5f), new Color(0.8f, 0.81f, 0.85f), new Color(0.4f, 0.4f, 0.42f, 0.5f));
         manager.UnlockedWeaponIconColor = Color.White;
         manager.LockedWeaponIconColor = new Color(0.33f, 0.35f, 0.38f);
         manager.ScopeSprites = new[] { SightIcon(0), SightIcon(1), SightIcon(2), SightIcon(3), SightIcon(4) };
 
         GameObject window = Ui.Group(canvas, "ArmoryMenu");
-        UIButton close = BuildHeader(window.Transform, manager);
+        UIButton equip = BuildHeader(window.Transform, manager);
         UIRect stageArea = Ui.Element(window.Transform, "StageArea").GetComponent<UIRect>()!;
         ArmoryLayout.Span(stageArea, 0f, 0.5f, ArmoryLayout.Gap, ArmoryLayout.Gap * 0.5f, ArmoryLayout.HeaderHeight + ArmoryLayout.Gap, ArmoryLayout.ListHeight + ArmoryLayout.Gap + ArmoryLayout.ScopeRowHeight);
-        BuildScopeRow(window.Transform, manager);
+        BuildScopeRow(window.Transform, manager, equip);
         BuildDetailPanel(window.Transform, manager);
-        BuildList(window.Transform, manager);
+        BuildList(window.Transform, manager, equip);
 
         ArmoryStageView view = window.AddComponent<ArmoryStageView>();
         view.Stage = stage;
@@ -41,10 +42,6 @@ public static class ArmoryBuilder
         view.Camera = camera;
         view.MainMenu = links.MainMenu;
         view.GameInterface = links.GameInterface;
-
-        ArmoryKeys keys = window.AddComponent<ArmoryKeys>();
-        keys.Manager = manager;
-        keys.CloseButton = close;
 
         links.ArmoryMenu = window;
         window.SetActive(false);
@@ -132,13 +129,18 @@ public static class ArmoryBuilder
         ArmoryLayout.Strip(header.GetComponent<UIRect>()!, bottom: false, ArmoryLayout.HeaderHeight);
         Ui.Localized(header.Transform, "Title", TextKeys.Armory, "ARMORY", 44f, TextAnchor.MiddleLeft).At(Anchors.Left, new Vector2(28, 0), new Vector2(360, 60));
 
-        UIButton close = Ui.Button(header.Transform, "CloseButton", "EQUIP", Palette.Accent, 30f).At(Anchors.Right, new Vector2(-20, 0), new Vector2(250, 56));
-        close.OnClick.AddListener(manager.ArmoryEquipOrBackButtonClick);
-        manager.SceneLinks.ArmoryCloseButtonText = Ui.Caption(close);
-        return close;
+        UIButton equip = Ui.Button(header.Transform, "EquipButton", "EQUIP", Palette.Accent, 30f).At(Anchors.Right, new Vector2(-20, 0), new Vector2(250, 56));
+        equip.OnClick.AddListener(manager.ArmoryEquipOrBackButtonClick);
+        manager.SceneLinks.ArmoryCloseButtonText = Ui.Caption(equip);
+
+        // Leaves without touching the equipment; Escape presses it.
+        UIButton close = Ui.Button(header.Transform, "CloseButton", "CLOSE", Palette.ButtonQuiet, 26f).At(Anchors.Right, new Vector2(-290, 0), new Vector2(190, 56)).LocalizeCaption(TextKeys.Close);
+        close.OnClick.AddListener(manager.ArmoryBackWithoutEquipping);
+        close.IsCancel = true;
+        return equip;
     }
 
-    private static void BuildScopeRow(Transform window, GameManager manager)
+    private static void BuildScopeRow(Transform window, GameManager manager, UIButton equip)
     {
         GameObject row = Ui.Panel(window, "ScopeRow", new Color(0.05f, 0.06f, 0.08f, 0.96f)).GameObject;
         UIRect rect = row.GetComponent<UIRect>()!;
@@ -172,6 +174,10 @@ public static class ArmoryBuilder
                     manager.SelectedScopeChanged(slot);
                 }
             });
+
+            // Moving the focus onto a sight picks it; Enter then equips.
+            back.GameObject.AddComponent<SelectHandler>().Event.AddListener(() => toggle.IsOn = true);
+            toggle.OnSubmit.AddListener(equip.Click);
 
             UIImage icon = Ui.Picture(back.Transform, "ScopeIcon", manager.ScopeSprites![s], Color.White).At(Anchors.Center, new Vector2(0, -4), new Vector2(54, 54));
             UIImage lockIcon = Ui.Picture(back.Transform, "ScopeLockIcon", SpritePainter.Lock("ScopeLock", Color.White), Palette.Accent).At(Anchors.TopRight, new Vector2(-2, 2), new Vector2(26, 26));
@@ -253,7 +259,7 @@ public static class ArmoryBuilder
         links.ArmoryLockedAndNotAvWeaponDescriptionText = demand;
     }
 
-    private static void BuildList(Transform window, GameManager manager)
+    private static void BuildList(Transform window, GameManager manager, UIButton equip)
     {
         UIImage strip = Ui.Panel(window, "WeaponList", Palette.Panel, 0f);
         ArmoryLayout.Strip(strip.GetComponent<UIRect>()!, bottom: true, ArmoryLayout.ListHeight);
@@ -288,9 +294,18 @@ public static class ArmoryBuilder
             });
             back.GameObject.AddComponent<ScrollReposition>();
 
-            // Any way of moving the focus onto an entry (keys, a gamepad) picks its weapon.
+            // Moving the focus onto an entry picks its weapon and leaves the focus there, so the next
+            // arrow goes on along the list; Enter then equips.
             SelectHandler select = back.GameObject.AddComponent<SelectHandler>();
-            select.Event.AddListener(() => toggle.IsOn = true);
+            select.Event.AddListener(() =>
+            {
+                toggle.IsOn = true;
+                toggle.Select();
+            });
+            toggle.OnSubmit.AddListener(equip.Click);
+
+            // Left and right walk the list one entry at a time, also onto entries still outside the view.
+            toggle.StepHandler = direction => FocusEntry(weapons, id + direction);
 
             WeaponItemController entry = back.GameObject.AddComponent<WeaponItemController>();
             entry.Button = toggle;
@@ -303,6 +318,17 @@ public static class ArmoryBuilder
             entry.WeaponEquipedText = equipped;
             weapons[i].ArmoryButton = entry;
         }
+    }
+
+    private static bool FocusEntry(List<ArmoryStaticLinksItem> weapons, int id)
+    {
+        if (id < 0 || id >= weapons.Count || weapons[id].ArmoryButton?.Button is not { IsActiveAndEnabled: true } entry)
+        {
+            return false;
+        }
+
+        entry.Select();
+        return true;
     }
 
     private static UISlider Bar(Transform track, string name, Color color)

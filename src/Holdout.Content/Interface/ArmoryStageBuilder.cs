@@ -36,6 +36,16 @@ public static class ArmoryStageBuilder
         plinth.AddCylinder(new Vector3(0f, -0.255f, 0.1f), 0.46f, 0.012f, 40, Palette.Accent);
         Part(stage, "Plinth", plinth.Build("ArmoryPlinth"), unlit: false);
 
+        // A key light above and to the front of the weapon, so its shape reads against the dark backdrop
+        // whatever the yard's light; it shines only while the armory is open.
+        GameObject key = stage.CreateChild("KeyLight");
+        key.Transform.LocalPosition = new Vector3(0.5f, 0.7f, -0.7f);
+        Light light = key.AddComponent<Light>();
+        light.Kind = LightKind.Point;
+        light.Color = new Color(1f, 0.93f, 0.85f);
+        light.Intensity = 1.6f;
+        light.Range = 3f;
+
         GameObject turntable = stage.CreateChild("Turntable");
         turntable.Transform.LocalPosition = new Vector3(0f, -0.05f, 0.1f);
         HeliSimpleRotator rotator = turntable.AddComponent<HeliSimpleRotator>();
@@ -53,7 +63,7 @@ public static class ArmoryStageBuilder
             GameObject shown = turntable.CreateChild($"Weapon{id:00}");
             float length = WeaponModels.Length(WeaponRackBuilder.KindOf(id), id) + (WeaponRackBuilder.HasSilencer(id) ? 0.15f : 0f);
             // Small weapons are shown larger, so a pistol reads as well as a rifle.
-            float scale = Math.Clamp(0.85f / (length + 0.12f), 0.8f, 1.9f);
+            float scale = Math.Clamp(0.85f / (length + 0.12f), 0.8f, 2.4f);
             shown.Transform.LocalScale = new Vector3(scale, scale, scale);
             GameObject centred = shown.CreateChild("Centred");
             centred.Transform.LocalPosition = new Vector3(0f, 0f, -length * 0.5f);

@@ -1,6 +1,6 @@
-using Holdout.Content.Data;
 using System.Numerics;
 using Holdout.Content.Art;
+using Holdout.Content.Data;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.UI;

@@ -1,5 +1,5 @@
-using Holdout.Content.Data;
 using System.Numerics;
+using Holdout.Content.Data;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.UI;

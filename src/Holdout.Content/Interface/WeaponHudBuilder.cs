@@ -1,7 +1,5 @@
-using Holdout.Content.Data;
 using System.Numerics;
-using Holdout.Content.Art;
-using Holdout.Content.Weapons;
+using Holdout.Content.Data;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.UI;
@@ -68,6 +66,7 @@ public static class WeaponHudBuilder
         keys.FireButton = fire;
         keys.ReloadButton = reload;
         keys.AimButton = aim;
+        controls.AddComponent<DeviceControlFeed>().FireButton = fire;
     }
 
     private static void BuildReticles(Transform gameInterface, GameManager manager)

@@ -58,10 +58,10 @@ public static class ImpactBuilder
         source.SpatialBlend = 1f;
         source.OutputGroup = effects;
         ImpactEffect effect = go.AddComponent<ImpactEffect>();
-        effect.impactSounds = clips;
-        effect.audioSource = source;
-        effect.despawnTimer = 3f;
-        effect.audioDelay = 0.1f;
+        effect.ImpactSounds = clips;
+        effect.AudioSource = source;
+        effect.DespawnTimer = 3f;
+        effect.AudioDelay = 0.1f;
         return go;
     }
 

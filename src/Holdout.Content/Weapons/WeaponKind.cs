@@ -11,4 +11,10 @@ public enum WeaponKind
 
     /// <summary>Pump shotgun.</summary>
     Shotgun,
+
+    /// <summary>Bolt-action rifle, aimed through its scope.</summary>
+    BoltAction,
+
+    /// <summary>Rocket launcher.</summary>
+    Rocket,
 }

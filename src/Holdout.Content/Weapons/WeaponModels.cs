@@ -25,6 +25,8 @@ public static class WeaponModels
     {
         WeaponKind.Handgun => 0.19f + (id * 0.02f),
         WeaponKind.Shotgun => 0.62f + (id * 0.012f),
+        WeaponKind.BoltAction => HeavyWeaponModels.RifleLength(id),
+        WeaponKind.Rocket => HeavyWeaponModels.TubeFront + 0.3f,
         _ => 0.5f + (id * 0.02f),
     };
 

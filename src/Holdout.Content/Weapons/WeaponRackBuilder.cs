@@ -30,12 +30,13 @@ public static class WeaponRackBuilder
     /// <summary>Number of pellets a shotgun casts per pass.</summary>
     public const int PelletCount = 4;
 
-    /// <summary>Which behaviour each weapon id carries. Bolt-action (7, 10) and rocket (11) weapons use the
-    /// automatic rifle's until their own behaviours exist.</summary>
+    /// <summary>Which behaviour each weapon id carries.</summary>
     public static WeaponKind KindOf(int id) => id switch
     {
         0 or 1 => WeaponKind.Handgun,
         3 or 5 or 9 => WeaponKind.Shotgun,
+        7 or 10 => WeaponKind.BoltAction,
+        11 => WeaponKind.Rocket,
         _ => WeaponKind.Automatic,
     };
 
@@ -73,11 +74,21 @@ public static class WeaponRackBuilder
         // The reticle pictures are shared by every weapon that mounts the scope.
         Sprite[] reticles = new[] { WeaponModels.Reticle(0), WeaponModels.Reticle(1), WeaponModels.Reticle(2), WeaponModels.Reticle(3), WeaponModels.Reticle(4) };
 
+        var heavy = new HeavyWeaponBuilder(camera, flash, effects);
+
         var links = manager.ArmoryStaticLinks.ArmoryStaticLinksData;
         links.Clear();
         for (int id = 0; id < WeaponCount; id++)
         {
             WeaponKind kind = KindOf(id);
+            if (kind is WeaponKind.BoltAction or WeaponKind.Rocket)
+            {
+                GunScript heavyGun = kind == WeaponKind.Rocket ? heavy.Launcher(id) : heavy.Rifle(id, HasSilencer(id));
+                heavyGun.ID = id;
+                AddLinks(links, id, heavyGun.GameObject);
+                continue;
+            }
+
             var parts = new WeaponParts(camera, id, kind, flash, effects);
             parts.Root.AddComponent<Animator>().Controller = controllers[kind];
             GunScript gun = kind switch
@@ -89,16 +100,20 @@ public static class WeaponRackBuilder
             gun.ID = id;
             gun.anim = parts.Root.GetComponent<Animator>();
             gun.muzzleParticles = new[] { parts.Flash };
-
-            Sprite icon = WeaponIcon(id);
-            links.Add(new ArmoryStaticLinksItem
-            {
-                WeaponID = (byte)id,
-                InGameWeaponGO = parts.Root,
-                WeaponIcon = icon,
-                ArmoryWeaponIcon = icon,
-            });
+            AddLinks(links, id, parts.Root);
         }
+    }
+
+    private static void AddLinks(List<ArmoryStaticLinksItem> links, int id, GameObject weapon)
+    {
+        Sprite icon = WeaponIcon(id);
+        links.Add(new ArmoryStaticLinksItem
+        {
+            WeaponID = (byte)id,
+            InGameWeaponGO = weapon,
+            WeaponIcon = icon,
+            ArmoryWeaponIcon = icon,
+        });
     }
 
     /// <summary>The weapon's icon: a silhouette of its model.</summary>

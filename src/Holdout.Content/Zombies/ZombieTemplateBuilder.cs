@@ -23,6 +23,9 @@ internal static class ZombieTemplateBuilder
     private static readonly object sAssetLock = new();
     private static Assets? sAssets;
 
+    // Pale and bright, so a hit reads on the target even far in the fog.
+    private static readonly Material HitFlashMaterial = new("ZombieHitFlash", new Color(1.5f, 1.25f, 1.15f), unlit: true);
+
     /// <summary>Builds a fresh template; the meshes, skins, clip and controller are made once and shared.</summary>
     public static GameObject Build(GameEngine engine)
     {
@@ -83,6 +86,9 @@ internal static class ZombieTemplateBuilder
             zombie.ZombieTypeMeshesList.Add(model);
         }
 
+        ZombieHitFlash flash = root.AddComponent<ZombieHitFlash>();
+        flash.Parts = renderers;
+        flash.FlashMaterial = HitFlashMaterial;
         zombie.ZombieMaterialsList = new List<Material>(assets.Skins);
         zombie.RegdollsC = colliders;
         zombie.RegdollRB = bodies;

@@ -161,8 +161,8 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
 
     private static void PollGamepad(InputState state)
     {
-        const int pad = 0;
-        state.GamepadConnected = Raylib.IsGamepadAvailable(pad);
+        const int Pad = 0;
+        state.GamepadConnected = Raylib.IsGamepadAvailable(Pad);
         if (!state.GamepadConnected)
         {
             state.GamepadLeftStick = Vector2.Zero;
@@ -177,16 +177,16 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
             return;
         }
 
-        state.GamepadLeftStick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
-        state.GamepadRightStick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY));
+        state.GamepadLeftStick = new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+        state.GamepadRightStick = new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightY));
 
         // Triggers rest at -1 and go to 1 when pulled.
-        state.GamepadLeftTrigger = Math.Clamp((Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger) + 1f) * 0.5f, 0f, 1f);
-        state.GamepadRightTrigger = Math.Clamp((Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) + 1f) * 0.5f, 0f, 1f);
+        state.GamepadLeftTrigger = Math.Clamp((Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger) + 1f) * 0.5f, 0f, 1f);
+        state.GamepadRightTrigger = Math.Clamp((Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger) + 1f) * 0.5f, 0f, 1f);
         foreach ((GamepadButton engine, PadButton raylib) in sPadButtons)
         {
-            state.SetGamepadButton(engine, Raylib.IsGamepadButtonDown(pad, raylib));
-            if (Raylib.IsGamepadButtonPressed(pad, raylib))
+            state.SetGamepadButton(engine, Raylib.IsGamepadButtonDown(Pad, raylib));
+            if (Raylib.IsGamepadButtonPressed(Pad, raylib))
             {
                 state.LatchGamepadPress(engine);
             }

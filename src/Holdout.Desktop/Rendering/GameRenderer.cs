@@ -1,28 +1,38 @@
 using Holdout.Desktop.Diagnostics;
 using Holdout.Desktop.Rendering.Interface;
+using Holdout.Desktop.Rendering.Passes;
 using Holdout.Engine;
+using Holdout.Engine.Effects;
+using Holdout.Engine.Rendering;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Rendering;
 
 /// <summary>
-/// Draws one frame of the game into the open window: the sky and the 3D scene, then the interface, then
-/// the error strip when a frame raised an error. Needs an open window; create it after the window.
+/// Draws one frame of the game into the open window: the 3D scene into a render target at the window's
+/// render size, the post passes (bloom, tone curve, the camera's post-process stack) into the window,
+/// then the interface, then the error strip when a frame raised an error. Needs an open window; create
+/// it after the window.
 /// </summary>
 public sealed class GameRenderer : IDisposable
 {
     private readonly WorldRenderer mWorld;
+    private readonly PostPass mPost;
     private readonly TextureCache mTextures = new();
     private readonly FontSet mFonts;
     private readonly InterfaceRenderer mInterface;
     private readonly ErrorStrip mErrors = new();
+    private readonly GraphicsOverride mOverride = GraphicsOverride.FromEnvironment();
 
-    /// <summary>Loads the shader and fonts, putting each down in <paramref name="startup"/> when given.</summary>
-    /// <param name="fonts">The font atlases when their building was started early; null builds them now.</param>
+    /// <summary>
+    /// Loads the shaders and fonts, putting each step down in the start-up timings when given; the
+    /// fonts come from atlases started early when given, else they are built now.
+    /// </summary>
     public GameRenderer(GameEngine engine, StartupTimings? startup = null, FontPreparation? fonts = null)
     {
         mWorld = new WorldRenderer();
-        startup?.Lap("shader");
+        mPost = new PostPass();
+        startup?.Lap("shaders");
         mFonts = FontSet.Load(engine.Log, fonts);
         startup?.Lap("fonts");
         mInterface = new InterfaceRenderer(mFonts, mTextures);
@@ -42,9 +52,9 @@ public sealed class GameRenderer : IDisposable
     {
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
-        Raylib.ClearBackground(ColorConversion.ToRaylib(engine.Scene.RenderSettings.FogColor));
         mTextures.BeginFrame();
-        mWorld.Draw(engine.Scene, width, height);
+        mOverride.Apply(engine.Graphics);
+        DrawWorld(engine, width, height);
         mInterface.Draw(engine.Scene, width, height);
         mErrors.Draw(engine.RecentError, mInterface, width, height);
         if (engine.Graphics.ShowFrameStats && Stats is not null)
@@ -60,6 +70,28 @@ public sealed class GameRenderer : IDisposable
     {
         mFonts.Dispose();
         mTextures.Dispose();
+        mPost.Dispose();
         mWorld.Dispose();
+    }
+
+    private void DrawWorld(GameEngine engine, int width, int height)
+    {
+        // On a high-DPI screen the picture has more pixels than the window has points.
+        int renderWidth = Math.Max(1, Raylib.GetRenderWidth());
+        int renderHeight = Math.Max(1, Raylib.GetRenderHeight());
+        if (!mPost.Prepare(renderWidth, renderHeight))
+        {
+            Raylib.ClearBackground(ColorConversion.ToRaylib(engine.Scene.RenderSettings.FogColor));
+            mWorld.Draw(engine.Scene, null, width, height, engine.Graphics, engine.Shake);
+            return;
+        }
+
+        mWorld.Draw(engine.Scene, mPost.SceneTarget, renderWidth, renderHeight, engine.Graphics, engine.Shake);
+        Camera? camera = mWorld.Camera;
+        PostProcessLayer? layer = camera?.GameObject.GetComponent<PostProcessLayer>();
+        int monitor = Raylib.GetCurrentMonitor();
+        mPost.Context.DisplayWidth = Math.Max(1, Raylib.GetMonitorWidth(monitor));
+        mPost.Context.DisplayHeight = Math.Max(1, Raylib.GetMonitorHeight(monitor));
+        mPost.Finish(layer, engine.Graphics, camera?.NearClip ?? 0.05f, camera?.FarClip ?? 300f, width, height);
     }
 }

@@ -4,10 +4,11 @@ using Raylib_cs;
 namespace Holdout.Desktop.Rendering;
 
 /// <summary>
-/// The one shader every mesh is drawn with: vertex colours times the material tint, lit by the ambient
-/// colour, the directional lights and the nearest point lights (fading out at their range), then
-/// faded into the fog with distance. Lighting is worked out in world space, so it does not care which
-/// way the world is handed.
+/// The one shader every mesh is drawn with: vertex colours times the material tint, lit by a sky-and-
+/// ground ambient, the directional lights (the first one, the sun, through its shadow map) and the
+/// nearest point lights (fading out at their range), then faded into the fog with distance. Lighting is
+/// worked out in world space, so it does not care which way the world is handed. Tints above 1 on unlit
+/// materials make them glow through the bloom.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -48,6 +49,11 @@ public sealed class LitShader : IDisposable
         uniform vec4 uTint;
         uniform int uUnlit;
         uniform vec3 uAmbient;
+        uniform vec3 uGroundAmbient;
+        uniform int uShadows;
+        uniform sampler2D uShadowMap;
+        uniform mat4 uShadowMatrix;
+        uniform float uShadowTexel;
         uniform int uDirectionalCount;
         uniform vec3 uDirectionalDirection[4];
         uniform vec3 uDirectionalColor[4];
@@ -59,6 +65,32 @@ public sealed class LitShader : IDisposable
         uniform vec3 uFogColor;
         uniform vec2 uFogRange;
         out vec4 finalColor;
+        // How much sun reaches this point: 1 lit, 0 in shadow. Four comparisons blended by where the
+        // point falls between texels give soft edges for the price of four reads.
+        float sunlight(vec3 n, vec3 toSun)
+        {
+            // Pushing the look-up out along the normal keeps surfaces from shadowing themselves.
+            float slope = 1.0 - clamp(dot(n, toSun), 0.0, 1.0);
+            vec4 clip = uShadowMatrix * vec4(vWorldPosition + n * uShadowTexel * (1.0 + 2.0 * slope), 1.0);
+            vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+            {
+                return 1.0;
+            }
+            float bias = 0.0006 + 0.0012 * slope;
+            float size = float(textureSize(uShadowMap, 0).x);
+            vec2 texel = p.xy * size - 0.5;
+            vec2 base = floor(texel);
+            vec2 f = texel - base;
+            vec2 uv = (base + 0.5) / size;
+            float step = 1.0 / size;
+            float z = p.z - bias;
+            float a = z > texture(uShadowMap, uv).r ? 0.0 : 1.0;
+            float b = z > texture(uShadowMap, uv + vec2(step, 0.0)).r ? 0.0 : 1.0;
+            float c = z > texture(uShadowMap, uv + vec2(0.0, step)).r ? 0.0 : 1.0;
+            float d = z > texture(uShadowMap, uv + vec2(step, step)).r ? 0.0 : 1.0;
+            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+        }
         void main()
         {
             vec4 base = vColor * uTint;
@@ -66,10 +98,16 @@ public sealed class LitShader : IDisposable
             if (uUnlit == 0)
             {
                 vec3 n = normalize(vNormal);
-                vec3 light = uAmbient;
+                // Sky light from above, warm bounce from the ground below.
+                vec3 light = mix(uGroundAmbient, uAmbient, n.y * 0.5 + 0.5);
                 for (int i = 0; i < uDirectionalCount; i++)
                 {
-                    light += uDirectionalColor[i] * max(dot(n, -uDirectionalDirection[i]), 0.0);
+                    float facing = max(dot(n, -uDirectionalDirection[i]), 0.0);
+                    if (i == 0 && uShadows != 0 && facing > 0.0)
+                    {
+                        facing *= sunlight(n, -uDirectionalDirection[i]);
+                    }
+                    light += uDirectionalColor[i] * facing;
                 }
                 for (int i = 0; i < uPointCount; i++)
                 {
@@ -96,6 +134,11 @@ public sealed class LitShader : IDisposable
     private readonly int mTint;
     private readonly int mUnlit;
     private readonly int mAmbient;
+    private readonly int mGroundAmbient;
+    private readonly int mShadows;
+    private readonly int mShadowMap;
+    private readonly int mShadowMatrix;
+    private readonly int mShadowTexel;
     private readonly int mDirectionalCount;
     private readonly int mDirectionalDirection;
     private readonly int mDirectionalColor;
@@ -122,6 +165,11 @@ public sealed class LitShader : IDisposable
         mTint = Raylib.GetShaderLocation(mShader, "uTint");
         mUnlit = Raylib.GetShaderLocation(mShader, "uUnlit");
         mAmbient = Raylib.GetShaderLocation(mShader, "uAmbient");
+        mGroundAmbient = Raylib.GetShaderLocation(mShader, "uGroundAmbient");
+        mShadows = Raylib.GetShaderLocation(mShader, "uShadows");
+        mShadowMap = Raylib.GetShaderLocation(mShader, "uShadowMap");
+        mShadowMatrix = Raylib.GetShaderLocation(mShader, "uShadowMatrix");
+        mShadowTexel = Raylib.GetShaderLocation(mShader, "uShadowTexel");
         mDirectionalCount = Raylib.GetShaderLocation(mShader, "uDirectionalCount");
         mDirectionalDirection = Raylib.GetShaderLocation(mShader, "uDirectionalDirection");
         mDirectionalColor = Raylib.GetShaderLocation(mShader, "uDirectionalColor");
@@ -174,6 +222,42 @@ public sealed class LitShader : IDisposable
                 Rlgl.SetUniform(mPointRange, r, (int)ShaderUniformDataType.Float, points);
             }
         }
+    }
+
+    /// <summary>
+    /// Sets the sky and ground ambient and the sun's shadow map (texture slot 1); a zero
+    /// <paramref name="shadowMap"/> draws without shadows.
+    /// </summary>
+    public unsafe void SetAmbientAndShadow(Vector3 groundAmbient, uint shadowMap, in Matrix4x4 shadowMatrix, float shadowTexel)
+    {
+        SetVector3(mGroundAmbient, groundAmbient);
+        int on = shadowMap != 0 ? 1 : 0;
+        Rlgl.SetUniform(mShadows, &on, (int)ShaderUniformDataType.Int, 1);
+        int slot = 1;
+        Rlgl.SetUniform(mShadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(shadowMap);
+        Rlgl.ActiveTextureSlot(0);
+        if (shadowMap != 0)
+        {
+            SetMatrix(mShadowMatrix, shadowMatrix);
+            Rlgl.SetUniform(mShadowTexel, &shadowTexel, (int)ShaderUniformDataType.Float, 1);
+        }
+    }
+
+    /// <summary>Switches shadows off for the following draws (the first-person weapon).</summary>
+    public unsafe void DisableShadows()
+    {
+        int off = 0;
+        Rlgl.SetUniform(mShadows, &off, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    /// <summary>Unbinds the shadow map from its texture slot.</summary>
+    public static void ReleaseShadowSlot()
+    {
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
     }
 
     /// <summary>Sets one mesh's placement and material.</summary>

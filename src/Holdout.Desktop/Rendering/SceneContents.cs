@@ -59,7 +59,7 @@ public sealed class SceneContents
             switch (c)
             {
                 case MeshRenderer { Mesh: not null } renderer:
-                    (renderer.Overlay ? Overlay : renderer.Material.Tint.A < 0.999f ? Translucent : Opaque).Add(renderer);
+                    (renderer.Overlay ? Overlay : renderer.Material.DrawColor.A < 0.999f ? Translucent : Opaque).Add(renderer);
                     break;
                 case Light light:
                     Lights.Add(light);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Holdout.Engine.Rendering;
-using Raylib_cs;
 using Holdout.Desktop.Rendering.Capture;
 
 namespace Holdout.Desktop.Rendering;

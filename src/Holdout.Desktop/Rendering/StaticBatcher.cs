@@ -212,7 +212,7 @@ public sealed class StaticBatcher : IDisposable
             Matrix4x4 model = renderer.Transform.WorldMatrix;
             Mesh mesh = renderer.Mesh!;
             Material material = renderer.Material;
-            if (model == Model && ReferenceEquals(mesh, Mesh) && mesh.Version == MeshVersion && material.Tint == Tint && material.Unlit == Unlit)
+            if (model == Model && ReferenceEquals(mesh, Mesh) && mesh.Version == MeshVersion && material.DrawColor == Tint && material.Unlit == Unlit)
             {
                 return true;
             }
@@ -220,7 +220,7 @@ public sealed class StaticBatcher : IDisposable
             Model = model;
             Mesh = mesh;
             MeshVersion = mesh.Version;
-            Tint = material.Tint;
+            Tint = material.DrawColor;
             Unlit = material.Unlit;
             StillFrames = 0;
             return false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Desktop.Rendering.Passes;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Raylib_cs;
@@ -9,8 +10,10 @@ using Holdout.Desktop.Rendering.Capture;
 namespace Holdout.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D scene from its camera: the sky first, then the solid meshes, the see-through ones, and
-/// the overlay meshes over everything after the depth buffer is cleared, all through <see cref="LitShader"/>.
+/// Draws the 3D scene from its camera: the sun's shadow map first, then (into the given target) the
+/// sky, the solid meshes, the see-through ones, the particles, and the overlay meshes over everything
+/// after the depth buffer is cleared, all through <see cref="LitShader"/>. The drawn camera carries the
+/// camera shake; the game's own camera does not.
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
@@ -20,6 +23,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly SceneContents mContents = new();
     private readonly ParticleRenderer mParticles = new();
     private readonly StaticBatcher mStill = new();
+    private readonly ShadowPass mShadows = new();
 
     /// <summary>The GPU meshes, for diagnostics.</summary>
     public MeshCache Meshes => mMeshes;
@@ -27,8 +31,14 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>Draw calls and triangles of the last frame.</summary>
     public RenderCounters Counters { get; } = new();
 
-    /// <summary>Draws the sky and the scene's meshes on a screen of the given size.</summary>
-    public void Draw(Scene scene, int width, int height)
+    /// <summary>The camera of the last frame drawn, or null.</summary>
+    public Camera? Camera => mContents.Camera;
+
+    /// <summary>
+    /// Draws the scene on a picture of the given size: into <paramref name="target"/>, or into the
+    /// window when it is null.
+    /// </summary>
+    public void Draw(Scene scene, RenderTarget? target, int width, int height, GraphicsSettings graphics, ScreenShake shake)
     {
         mMeshes.BeginFrame();
         Counters.BeginFrame();
@@ -37,25 +47,36 @@ public sealed class WorldRenderer : IDisposable
         Camera? camera = mContents.Camera;
         if (camera is null)
         {
+            Begin(target);
             SkyPainter.Draw(look, Vector3.Zero, Vector3.UnitZ, Matrix4x4.Identity, hasCamera: false, width, height);
             Rlgl.DrawRenderBatchActive();
+            End(target);
             return;
         }
 
         Transform eye = camera.Transform;
         Vector3 eyePosition = eye.Position;
-        Quaternion eyeRotation = eye.Rotation;
+        Quaternion eyeRotation = eye.Rotation * ShakeOffset(shake);
         Matrix4x4 viewProjection = ViewTransform.View(eyePosition, eyeRotation)
             * ViewTransform.Projection(Math.Clamp(camera.FieldOfView * scene.Engine.Graphics.FieldOfViewScale, 1f, 170f), width / (float)Math.Max(1, height), camera.NearClip, camera.FarClip);
 
+        mLights.Choose(mContents.Lights, eyePosition);
+        bool shadows = graphics.Shadows && mShadows.Ready && mLights.DirectionalCount > 0;
+        if (shadows)
+        {
+            mShadows.Draw(mMeshes, mContents.Opaque, mLights.DirectionalDirections[0], look.ShadowCenter, look.ShadowRadius, width, height);
+        }
+
+        Begin(target);
+        Raylib.ClearBackground(ColorConversion.ToRaylib(look.FogColor));
         SkyPainter.Draw(look, eyePosition, Vector3.Transform(Vector3.UnitZ, eyeRotation), viewProjection, hasCamera: true, width, height);
 
-        // Raylib batches its 2D shapes; they must reach the screen before our own draws.
+        // Raylib batches its 2D shapes; they must reach the picture before our own draws.
         Rlgl.DrawRenderBatchActive();
-        mLights.Choose(mContents.Lights, eyePosition);
         mShader.Enable();
         mShader.SetFrame(viewProjection, eyePosition, Rgb(look.AmbientColor), Rgb(look.FogColor), new Vector2(look.FogStart, look.FogEnd), mLights);
         FrameCapture.Active?.BeginWorld(viewProjection, eyePosition, Rgb(look.AmbientColor), Rgb(look.FogColor), new Vector2(look.FogStart, look.FogEnd), mLights);
+        mShader.SetAmbientAndShadow(Rgb(look.GroundAmbientColor), shadows ? mShadows.DepthTexture : 0u, mShadows.LightMatrix, mShadows.TexelWorldSize);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -82,12 +103,15 @@ public sealed class WorldRenderer : IDisposable
         {
             ClearDepthOnly();
             FrameCapture.Active?.Step(CaptureCommand.ClearDepth);
+            mShader.DisableShadows();
             DrawList(mContents.Overlay);
         }
 
         mShader.Disable();
+        LitShader.ReleaseShadowSlot();
         Rlgl.DisableDepthTest();
         FrameCapture.Active?.Step(CaptureCommand.EndWorld);
+        End(target);
     }
 
     /// <inheritdoc/>
@@ -96,7 +120,31 @@ public sealed class WorldRenderer : IDisposable
         mMeshes.Dispose();
         mStill.Dispose();
         mParticles.Dispose();
+        mShadows.Dispose();
         mShader.Dispose();
+    }
+
+    /// <summary>The shake's view offset as a rotation in the camera's own axes.</summary>
+    public static Quaternion ShakeOffset(ScreenShake shake)
+    {
+        const float ToRadians = MathF.PI / 180f;
+        return Quaternion.CreateFromYawPitchRoll(shake.Yaw * ToRadians, shake.Pitch * ToRadians, 0f);
+    }
+
+    private static void Begin(RenderTarget? target)
+    {
+        if (target is not null)
+        {
+            Raylib.BeginTextureMode(target.Texture);
+        }
+    }
+
+    private static void End(RenderTarget? target)
+    {
+        if (target is not null)
+        {
+            Raylib.EndTextureMode();
+        }
     }
 
     private static Vector3 Rgb(Holdout.Engine.Rendering.Color c) => new(c.R, c.G, c.B);
@@ -123,7 +171,7 @@ public sealed class WorldRenderer : IDisposable
             Matrix4x4 model = renderer.Transform.WorldMatrix;
             Matrix4x4.Invert(model, out Matrix4x4 inverse);
             Material material = renderer.Material;
-            Holdout.Engine.Rendering.Color tint = material.Tint;
+            Holdout.Engine.Rendering.Color tint = material.DrawColor;
             mShader.SetObject(model, Matrix4x4.Transpose(inverse), new Vector4(tint.R, tint.G, tint.B, tint.A), material.Unlit);
             FrameCapture.Active?.Mesh(renderer.Mesh!, model, Matrix4x4.Transpose(inverse), new Vector4(tint.R, tint.G, tint.B, tint.A), material.Unlit);
             Rlgl.EnableVertexArray(gpu.VertexArray);

@@ -17,9 +17,10 @@ namespace Holdout.Desktop.Windowing;
 /// </summary>
 public static class WindowedRunner
 {
-    /// <summary>Runs the game in a window and returns the exit code.</summary>
-    /// <param name="captureNow">When --capture records a frame: asked before each is drawn; null takes the last of --frames.</param>
-    /// <param name="fonts">The interface's font atlases, started early; null builds them once the window is open.</param>
+    /// <summary>
+    /// Runs the game in a window and returns the exit code. A frame capture (--capture) is taken when
+    /// the given test says so, else at the last of --frames; font atlases started early are used when given.
+    /// </summary>
     public static int Run(GameEngine engine, CommandLineOptions options, FrameStats stats, TextWriter errors, Func<bool>? captureNow = null, FontPreparation? fonts = null)
     {
         using DesktopWindow? window = DesktopWindow.Open(options.Window ?? WindowSize.Default, options.Fullscreen, engine.Time, engine.Graphics, engine.Log, errors, out string? openError);

@@ -27,6 +27,12 @@ public sealed class PostProcessRenderContext
     /// <summary>Height in pixels of the render target.</summary>
     public int Height { get; set; }
 
+    /// <summary>Width in pixels of the display's current mode (not of the render target); effects sized to the display use it.</summary>
+    public int DisplayWidth { get; set; } = 1920;
+
+    /// <summary>Height in pixels of the display's current mode.</summary>
+    public int DisplayHeight { get; set; } = 1080;
+
     /// <summary>Where renderers get their property sheets; sheets are kept between frames.</summary>
     public PropertySheetFactory PropertySheets { get; } = new();
 

@@ -12,6 +12,15 @@ public sealed class RenderSettings
     /// <summary>Light that reaches every surface.</summary>
     public Color AmbientColor = new(0.3f, 0.3f, 0.35f);
 
+    /// <summary>Light bounced up from the ground onto surfaces facing down.</summary>
+    public Color GroundAmbientColor = new(0.2f, 0.18f, 0.16f);
+
+    /// <summary>Centre of the area the sun's shadows cover.</summary>
+    public System.Numerics.Vector3 ShadowCenter;
+
+    /// <summary>Radius in metres of the area the sun's shadows cover; past it nothing is shadowed.</summary>
+    public float ShadowRadius = 40f;
+
     /// <summary>The colour far surfaces fade into.</summary>
     public Color FogColor = new(0.55f, 0.5f, 0.5f);
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Holdout.Engine.Input;
-using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Engine.UI;
 

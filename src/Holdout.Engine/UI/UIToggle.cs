@@ -14,6 +14,12 @@ public sealed class UIToggle : UISelectable
     /// <summary>The set this toggle belongs to: at most one of a set is on, and a tap never switches the on one off.</summary>
     public UIToggleGroup? Group;
 
+    /// <summary>Raised instead of a flip when the focus presses the toggle, if anything listens (a list entry that Enter confirms).</summary>
+    public UIEvent OnSubmit = new();
+
+    /// <summary>Takes a sideways push of the focus (1 right, -1 left) before the focus moves on; true when it took it.</summary>
+    public Func<int, bool>? StepHandler;
+
     /// <summary>The state; setting it notifies listeners when it changes.</summary>
     public bool IsOn
     {
@@ -57,11 +63,22 @@ public sealed class UIToggle : UISelectable
     /// <inheritdoc/>
     protected internal override void Submit()
     {
-        if (Interactable && IsActiveAndEnabled)
+        if (!Interactable || !IsActiveAndEnabled)
         {
-            IsOn = !IsOn;
+            return;
         }
+
+        if (OnSubmit.ListenerCount > 0)
+        {
+            OnSubmit.Invoke();
+            return;
+        }
+
+        Tapped();
     }
+
+    /// <inheritdoc/>
+    protected internal override bool Step(int direction) => StepHandler is { } step && step(direction);
 
     /// <inheritdoc/>
     protected internal override void PointerUp(bool inside)

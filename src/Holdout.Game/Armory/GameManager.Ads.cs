@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using Assets.Scripts.GameStates;
-using Holdout.Engine;
 using Holdout.Engine.Services;
 
 namespace Holdout.Game;

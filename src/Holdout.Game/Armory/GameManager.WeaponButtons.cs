@@ -62,7 +62,16 @@ public sealed partial class GameManager
     public void ChangeWeapon(int v)
     {
         SelectedWeapon = v;
-        ArmoryDynamicData.EquipedGun = v;
+        if (v >= 0 && v < ArmoryDynamicData.ArmoryDynamicItems.Count && ArmoryDynamicData.ArmoryDynamicItems[v].WeaponUnlocked)
+        {
+            // A locked weapon is never recorded as the one in hand, or the ammunition icon would show it.
+            ArmoryDynamicData.EquipedGun = v;
+
+            // A switch in play keeps the weapon's own sight; the slot last looked at in the armory may
+            // belong to another weapon and would refuse the switch.
+            SelectedScope = ArmoryDynamicData.ArmoryDynamicItems[v].CurrentEquipedScope;
+        }
+
         ArmoryEquipOrBackButtonClick();
     }
 }

@@ -1,4 +1,3 @@
-using Holdout.Engine;
 using Holdout.Engine.Platform;
 
 namespace Holdout.Game;

@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using System.Text.Json;
-using Holdout.Engine;
 using Holdout.Engine.Platform;
 
 namespace Holdout.Game;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Holdout.Engine;
 using Holdout.Game;
 
 namespace Assets.Scripts.Systems;

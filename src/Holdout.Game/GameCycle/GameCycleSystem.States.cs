@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Assets.Scripts.Components;
 using Assets.Scripts.Enums;
-using Holdout.Engine;
 using Holdout.Engine.Mathematics;
 using Holdout.Engine.Services;
 using Holdout.Game;

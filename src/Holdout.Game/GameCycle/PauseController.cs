@@ -2,7 +2,6 @@ using Assets.Scripts.Enums;
 using Assets.Scripts.GameStates;
 using Holdout.Engine.Input;
 using Holdout.Engine.SceneGraph;
-using Holdout.Engine.UI;
 
 namespace Holdout.Game;
 

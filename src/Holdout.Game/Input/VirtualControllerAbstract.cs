@@ -1,5 +1,4 @@
 using System.Numerics;
-using Holdout.Engine;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.UI;
 

@@ -1,5 +1,4 @@
 using Assets.Scripts.GameStates;
-using Holdout.Engine;
 using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Game;

@@ -1,5 +1,3 @@
-using Holdout.Engine;
-
 namespace Holdout.Game;
 
 /// <summary>The rate-the-game flow: question, stars, then a store request or thanks.</summary>

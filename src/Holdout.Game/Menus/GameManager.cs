@@ -1,5 +1,4 @@
 using System.Numerics;
-using Holdout.Engine;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.UI;
@@ -108,9 +107,9 @@ public sealed partial class GameManager : Component
     private int SelectedScope;
 
     // The ready flag of the video button; kept for the stored scene's shape.
-#pragma warning disable CS0169, CS0414, CS0649
+#pragma warning disable CS0169, CS0414, CS0649, IDE0051
     private bool AdsReady;
-#pragma warning restore CS0169, CS0414, CS0649
+#pragma warning restore CS0169, CS0414, CS0649, IDE0051
 
     private int LastUpgradedScopeID = -1;
 

@@ -50,6 +50,9 @@ public sealed partial class GameManager
         /// <summary>The game-over window's figures.</summary>
         public GameOverController? GameOverController;
 
+        /// <summary>The shots' and hits' feel: kick, muzzle light, tracers, hit marker, blood.</summary>
+        public ShotFeedback? ShotFeedback;
+
         /// <summary>The fire button.</summary>
         public GameObject? FireButton;
 

@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Holdout.Engine;
 using Holdout.Engine.Audio;
 using Holdout.Engine.Rendering;
-using Holdout.Engine.SceneGraph;
 using Holdout.Engine.Timing;
 
 namespace Holdout.Game;
@@ -122,20 +120,12 @@ public partial class AutomaticGunScriptZarn : GunScript
     /// <inheritdoc/>
     public override void PrepareGun()
     {
-        scope1 = SelectedScope == 1;
-        scope2 = SelectedScope == 2;
-        scope3 = SelectedScope == 3;
-        scope4 = SelectedScope == 4;
-        ironSights = SelectedScope is < 1 or > 4;
-        alwaysShowIronSights = ironSights;
-
-        weaponAttachmentRenderers links = WeaponAttachmentRenderers;
-        MountLinkedScope(scope1, links.scope1Renderer, links.scope1RenderMesh, links.scope1SpriteRenderer, scope1Texture, scope1TextureSize);
-        MountLinkedScope(scope2, links.scope2Renderer, links.scope2RenderMesh, links.scope2SpriteRenderer, scope2Texture, scope2TextureSize);
-        MountLinkedScope(scope3, links.scope3Renderer, links.scope3RenderMesh, links.scope3SpriteRenderer, scope3Texture, scope3TextureSize);
-        MountLinkedScope(scope4, links.scope4Renderer, links.scope4RenderMesh, links.scope4SpriteRenderer, scope4Texture, scope4TextureSize);
-        ShowMesh(links.ironSightsRenderer, ironSights);
-        ShowMesh(links.silencerRenderer, silencer);
+        ShowMesh(WeaponAttachmentRenderers.silencerRenderer, silencer);
+        scope1 = PrepareScope(1, scope1AimFOV, scope1Texture, scope1TextureSize, WeaponAttachmentRenderers.scope1Renderer, WeaponAttachmentRenderers.scope1RenderMesh, WeaponAttachmentRenderers.scope1SpriteRenderer, onlyWhenLinked: true);
+        scope2 = PrepareScope(2, scope2AimFOV, scope2Texture, scope2TextureSize, WeaponAttachmentRenderers.scope2Renderer, WeaponAttachmentRenderers.scope2RenderMesh, WeaponAttachmentRenderers.scope2SpriteRenderer, onlyWhenLinked: true);
+        scope3 = PrepareScope(3, scope3AimFOV, scope3Texture, scope3TextureSize, WeaponAttachmentRenderers.scope3Renderer, WeaponAttachmentRenderers.scope3RenderMesh, WeaponAttachmentRenderers.scope3SpriteRenderer, onlyWhenLinked: true);
+        scope4 = PrepareScope(4, scope4AimFOV, scope4Texture, scope4TextureSize, WeaponAttachmentRenderers.scope4Renderer, WeaponAttachmentRenderers.scope4RenderMesh, WeaponAttachmentRenderers.scope4SpriteRenderer, onlyWhenLinked: true);
+        ironSights = alwaysShowIronSights = PrepareIronSights(ironSightsAimFOV, WeaponAttachmentRenderers.ironSightsRenderer);
 
         if (mainAudioSource is { } main && main.GameObject.ActiveInHierarchy)
         {
@@ -147,24 +137,8 @@ public partial class AutomaticGunScriptZarn : GunScript
     }
 
     /// <summary>Starts a manual reload; the cartridges move at once, the animation only blocks firing.</summary>
-    public void Reload()
-    {
-        if (outOfAmmo)
-        {
-            if (AmmoInArmory >= 1)
-            {
-                StartEmptyReloadAnimation();
-            }
-        }
-        else if (AmmoInArmory >= 1)
-        {
-            PlayState("Reload Ammo Left");
-            PlayOn(mainAudioSource, SoundClips.reloadSoundAmmoLeft);
-            ShowMesh(bulletInMagRenderer, true);
-        }
-
-        TransferFromReserve();
-    }
+    public void Reload() =>
+        outOfAmmo = ReloadMagazine(outOfAmmo, mainAudioSource, SoundClips.reloadSoundOutOfAmmo, SoundClips.reloadSoundAmmoLeft, bulletInMagRenderer, showBulletInMagDelay, true);
 
     /// <summary>The automatic reload: waits, then reloads an empty magazine, and in every case tops it up.</summary>
     public IEnumerator AutoReload()
@@ -172,7 +146,7 @@ public partial class AutomaticGunScriptZarn : GunScript
         yield return Wait.Seconds(autoReloadDelay);
         if (outOfAmmo && AmmoInArmory >= 1)
         {
-            StartEmptyReloadAnimation();
+            PlayMagazineReload(true, mainAudioSource, SoundClips.reloadSoundOutOfAmmo, bulletInMagRenderer, showBulletInMagDelay);
         }
 
         TransferFromReserve();
@@ -185,38 +159,16 @@ public partial class AutomaticGunScriptZarn : GunScript
     public void AnimationCheck() => isReloading = IsSettledIn("Reload Out Of Ammo", "Reload Ammo Left");
 
     /// <inheritdoc/>
-    protected override void Awake()
-    {
-        currentAmmo = ammo;
-        PrepareGun();
-    }
-
-    /// <inheritdoc/>
-    protected override void Start()
-    {
-        if (shootAudioSource is not null)
-        {
-            shootAudioSource.Clip = SoundClips.shootSound;
-        }
-    }
-
-    /// <inheritdoc/>
     protected override void Update()
     {
-        UpdateAiming();
+        isAiming = UpdateAiming(defaultFov, fovSpeed, mainAudioSource, SoundClips.aimSound, ref soundHasPlayed);
         AnimationCheck();
 
-        if (currentAmmo == 0)
+        // Until the reload state is current, every empty frame starts one more routine.
+        outOfAmmo = currentAmmo == 0;
+        if (outOfAmmo && autoReload && AmmoInArmory >= 1 && !isReloading)
         {
-            outOfAmmo = true;
-            if (autoReload && AmmoInArmory >= 1 && !isReloading)
-            {
-                StartRoutine(AutoReload());
-            }
-        }
-        else
-        {
-            outOfAmmo = false;
+            StartRoutine(AutoReload());
         }
 
         if (FireButtonDown && !outOfAmmo && !isReloading)
@@ -248,106 +200,6 @@ public partial class AutomaticGunScriptZarn : GunScript
     }
 
 
-    private void UpdateAiming()
-    {
-        weaponAttachmentRenderers links = WeaponAttachmentRenderers;
-        if (!SignButtonDown || isReloading)
-        {
-            BlendCameraFov(defaultFov, fovSpeed);
-            isAiming = false;
-            SetAimFlags(false);
-            soundHasPlayed = false;
-        }
-        else
-        {
-            if (ironSights)
-            {
-                BlendCameraFov(ironSightsAimFOV, fovSpeed);
-            }
-
-            if (scope1)
-            {
-                BlendCameraFov(scope1AimFOV, fovSpeed);
-            }
-
-            if (scope2)
-            {
-                BlendCameraFov(scope2AimFOV, fovSpeed);
-            }
-
-            if (scope3)
-            {
-                BlendCameraFov(scope3AimFOV, fovSpeed);
-            }
-
-            if (scope4)
-            {
-                BlendCameraFov(scope4AimFOV, fovSpeed);
-            }
-
-            isAiming = true;
-            SetAimFlags(true);
-            if (!soundHasPlayed)
-            {
-                PlayOn(mainAudioSource, SoundClips.aimSound);
-                soundHasPlayed = true;
-            }
-        }
-
-        ShowMountedReticles(links, isAiming);
-    }
-
-    private void SetAimFlags(bool on)
-    {
-        if (ironSights)
-        {
-            SetAnimBool("Aim", on);
-        }
-
-        if (scope1)
-        {
-            SetAnimBool("Aim Scope 1", on);
-        }
-
-        if (scope2)
-        {
-            SetAnimBool("Aim Scope 2", on);
-        }
-
-        if (scope3)
-        {
-            SetAnimBool("Aim Scope 3", on);
-        }
-
-        if (scope4)
-        {
-            SetAnimBool("Aim Scope 4", on);
-        }
-    }
-
-    private void ShowMountedReticles(weaponAttachmentRenderers links, bool shown)
-    {
-        if (scope1)
-        {
-            ShowReticle(links.scope1SpriteRenderer, shown);
-        }
-
-        if (scope2)
-        {
-            ShowReticle(links.scope2SpriteRenderer, shown);
-        }
-
-        if (scope3)
-        {
-            ShowReticle(links.scope3SpriteRenderer, shown);
-        }
-
-        if (scope4)
-        {
-            ShowReticle(links.scope4SpriteRenderer, shown);
-        }
-    }
-
     private void Shoot()
     {
         lastFired = Engine.Time.Time;
@@ -357,47 +209,17 @@ public partial class AutomaticGunScriptZarn : GunScript
         bool silenced = silencer && WeaponAttachmentRenderers.silencerRenderer is not null;
         PlayShot(shootAudioSource, silenced ? SoundClips.silencerShootSound : SoundClips.shootSound);
 
-        PlayState(isAiming ? AimedFireState() : "Fire");
-        if (!silencer)
-        {
-            EmitMuzzleFlash();
-        }
-
-        if (Manager?.Camera is { } camera && CastShot(camera.Transform.Position, camera.Transform.Forward, out var hit))
-        {
-            ResolveHit(in hit);
-        }
+        AnimateShot(isAiming, muzzleFlash: !silencer);
+        ShootFromCamera();
 
         SpawnCasing(Prefabs.casingPrefab, Spawnpoints.casingSpawnPoint);
     }
 
-    private string AimedFireState()
-    {
-        if (ironSights)
-        {
-            return "Aim Fire";
-        }
+    private void TransferFromReserve() => outOfAmmo = MoveFromReserve(spendReserve: true);
 
-        return scope1 ? "Aim Fire Scope 1" : scope2 ? "Aim Fire Scope 2" : scope3 ? "Aim Fire Scope 3" : "Aim Fire Scope 4";
-    }
+    /// <inheritdoc/>
+    protected override void Awake() => FillMagazineAndPrepare();
 
-    private void StartEmptyReloadAnimation()
-    {
-        PlayState("Reload Out Of Ammo");
-        PlayOn(mainAudioSource, SoundClips.reloadSoundOutOfAmmo);
-        if (bulletInMagRenderer is not null)
-        {
-            ShowMesh(bulletInMagRenderer, false);
-            StartRoutine(ShowBulletInMag());
-        }
-    }
-
-    private void TransferFromReserve()
-    {
-        int take = CartridgesToReload();
-        AmmoInArmory -= take;
-        currentAmmo += take;
-        outOfAmmo = currentAmmo == 0;
-        RefreshAmmoDisplay();
-    }
+    /// <inheritdoc/>
+    protected override void Start() => SetShotClip(shootAudioSource, SoundClips.shootSound);
 }

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Holdout.Engine;
 using Holdout.Engine.Animation;
 using Holdout.Engine.Audio;
 using Holdout.Engine.Particles;
@@ -17,7 +16,7 @@ namespace Holdout.Game;
 /// controls set, the recoil offset the camera reads and the chosen sight. Upgrade values are written
 /// into it by start-up and the armory; the weapon only consumes them.
 /// </summary>
-public class GunScript : Component
+public partial class GunScript : Component
 {
     /// <summary>Weapon id; 0 makes the ammunition display show an unlimited reserve.</summary>
     public int ID;
@@ -131,7 +130,9 @@ public class GunScript : Component
     protected bool CastShot(Vector3 origin, Vector3 direction, out RaycastHit hit)
     {
         int mask = Manager?.Mask ?? PhysicsWorld.AllLayers;
-        return Engine.Physics.Raycast(origin, direction, out hit, ShotRange, mask, includeTriggers: true);
+        bool found = Engine.Physics.Raycast(origin, direction, out hit, ShotRange, mask, includeTriggers: true);
+        Manager?.SceneLinks.ShotFeedback?.OnRay(origin, direction, found ? hit.Distance : ShotRange);
+        return found;
     }
 
     /// <summary>Damages what a ray hit (when it has a hit receiver) and shows the surface effect.</summary>
@@ -139,10 +140,31 @@ public class GunScript : Component
     {
         if (hit.GameObject.GetComponent<HitReceiver>() is { } receiver)
         {
+            bool wasLive = receiver.ZombieController?.IsLive ?? false;
             receiver.Damage(BaseDamage);
+            Manager?.SceneLinks.ShotFeedback?.OnHit(receiver, hit.Point, hit.Point - Transform.Position, wasLive);
         }
 
         Manager?.ShowSurfaceEffect(hit.Point, hit.Normal, hit.Collider.Tag, Transform.Position);
+    }
+
+    /// <summary>A shot's animation: the aimed state of the mounted sight or "Fire", then the muzzle flash when wanted.</summary>
+    protected void AnimateShot(bool aiming, bool muzzleFlash)
+    {
+        PlayState(aiming ? AimedFireState() : "Fire");
+        if (muzzleFlash)
+        {
+            EmitMuzzleFlash();
+        }
+    }
+
+    /// <summary>One ray from the scene camera along its view; a hit is damaged and marked.</summary>
+    protected void ShootFromCamera()
+    {
+        if (Manager?.Camera is { } camera && CastShot(camera.Transform.Position, camera.Transform.Forward, out var hit))
+        {
+            ResolveHit(in hit);
+        }
     }
 
     /// <summary>A copy of the casing template at the spawn point's pose.</summary>
@@ -166,9 +188,10 @@ public class GunScript : Component
         source.Play();
     }
 
-    /// <summary>Plays a shot over any shot still sounding.</summary>
-    protected static void PlayShot(AudioSource? source, AudioClip? clip)
+    /// <summary>Plays a shot over any shot still sounding; every shot goes through here, so it also gives the shot's feel (kick, flash of light, tracer).</summary>
+    protected void PlayShot(AudioSource? source, AudioClip? clip)
     {
+        Manager?.SceneLinks.ShotFeedback?.OnShot(this);
         if (source is not null && clip is not null)
         {
             source.PlayOneShot(clip);
@@ -213,20 +236,79 @@ public class GunScript : Component
         }
     }
 
-    /// <summary>As <see cref="MountScope"/>, but leaves a scope whose mesh is not linked untouched.</summary>
-    protected static void MountLinkedScope(bool mounted, MeshRenderer? mesh, GameObject? lens, UIImage? reticle, Sprite? texture, float size)
-    {
-        if (mesh is not null)
-        {
-            MountScope(mounted, mesh, lens, reticle, texture, size);
-        }
-    }
-
     /// <summary>
     /// Cartridges a reload moves from the reserve: what fits, at most the reserve, and never negative, so a
     /// magazine over capacity (a smaller capacity written later) cannot feed the reserve.
     /// </summary>
     protected int CartridgesToReload() => Math.Max(0, Math.Min(ammo - currentAmmo, AmmoInArmory));
+
+    /// <summary>
+    /// Moves what fits from the reserve into the magazine (taking it off the reserve when
+    /// <paramref name="spendReserve"/>), refreshes the display and returns whether the magazine is still empty.
+    /// </summary>
+    protected bool MoveFromReserve(bool spendReserve)
+    {
+        int take = CartridgesToReload();
+        if (spendReserve)
+        {
+            AmmoInArmory -= take;
+        }
+
+        currentAmmo += take;
+        RefreshAmmoDisplay();
+        return currentAmmo == 0;
+    }
+
+    /// <summary>
+    /// A magazine reload's animation and sound: "Reload Out Of Ammo" hides the magazine's top cartridge
+    /// until <paramref name="showDelay"/> has passed, "Reload Ammo Left" shows it.
+    /// </summary>
+    protected void PlayMagazineReload(bool empty, AudioSource? mainAudioSource, AudioClip? sound, MeshRenderer? bulletInMag, float showDelay)
+    {
+        PlayState(empty ? "Reload Out Of Ammo" : "Reload Ammo Left");
+        PlayOn(mainAudioSource, sound);
+        if (bulletInMag is null)
+        {
+            return;
+        }
+
+        ShowMesh(bulletInMag, !empty);
+        if (empty)
+        {
+            StartRoutine(ShowMeshAfter(showDelay, bulletInMag));
+        }
+    }
+
+    /// <summary>
+    /// A magazine reload of the rifle and the handgun: with a reserve, the animation and sound for an
+    /// empty magazine or one with cartridges left; then, in every case, the transfer. Returns whether the
+    /// magazine is still empty.
+    /// </summary>
+    protected bool ReloadMagazine(bool outOfAmmo, AudioSource? mainAudioSource, AudioClip? outOfAmmoSound, AudioClip? ammoLeftSound, MeshRenderer? bulletInMag, float showDelay, bool spendReserve)
+    {
+        if (AmmoInArmory >= 1)
+        {
+            PlayMagazineReload(outOfAmmo, mainAudioSource, outOfAmmo ? outOfAmmoSound : ammoLeftSound, bulletInMag, showDelay);
+        }
+
+        return MoveFromReserve(spendReserve);
+    }
+
+    /// <summary>A touch weapon's creation: a full magazine of the authored capacity, then its sights.</summary>
+    protected void FillMagazineAndPrepare()
+    {
+        currentAmmo = ammo;
+        PrepareGun();
+    }
+
+    /// <summary>Gives the shot source its clip on the weapon's first frame.</summary>
+    protected static void SetShotClip(AudioSource? shootAudioSource, AudioClip? shootSound)
+    {
+        if (shootAudioSource is not null)
+        {
+            shootAudioSource.Clip = shootSound;
+        }
+    }
 
     /// <summary>A routine that waits and then shows a mesh (the cartridge on top of the magazine).</summary>
     protected static IEnumerator ShowMeshAfter(float seconds, MeshRenderer? mesh)

@@ -104,16 +104,11 @@ public partial class HandgunScriptZarn : GunScript
     /// <inheritdoc/>
     public override void PrepareGun()
     {
-        scope2 = SelectedScope == 2;
-        scope3 = SelectedScope == 3;
-        ironSights = SelectedScope is not (2 or 3);
-        alwaysShowIronSights = ironSights;
-
-        weaponAttachmentRenderers links = WeaponAttachmentRenderers;
-        MountScope(scope2, links.scope2Renderer, links.scope2RenderMesh, links.scope2SpriteRenderer, scope2Texture, scope2TextureSize);
-        MountScope(scope3, links.scope3Renderer, links.scope3RenderMesh, links.scope3SpriteRenderer, scope3Texture, scope3TextureSize);
-        ShowMesh(links.ironSightsRenderer, ironSights);
-        ShowMesh(links.silencerRenderer, silencer);
+        // The handgun's links are required, so its scopes are mounted without a link test.
+        scope2 = PrepareScope(2, scope2AimFOV, scope2Texture, scope2TextureSize, WeaponAttachmentRenderers.scope2Renderer, WeaponAttachmentRenderers.scope2RenderMesh, WeaponAttachmentRenderers.scope2SpriteRenderer, onlyWhenLinked: false);
+        scope3 = PrepareScope(3, scope3AimFOV, scope3Texture, scope3TextureSize, WeaponAttachmentRenderers.scope3Renderer, WeaponAttachmentRenderers.scope3RenderMesh, WeaponAttachmentRenderers.scope3SpriteRenderer, onlyWhenLinked: false);
+        ironSights = alwaysShowIronSights = PrepareIronSights(ironSightsAimFOV, WeaponAttachmentRenderers.ironSightsRenderer);
+        ShowMesh(WeaponAttachmentRenderers.silencerRenderer, silencer);
 
         if (mainAudioSource is { } main && main.GameObject.ActiveInHierarchy)
         {
@@ -124,24 +119,8 @@ public partial class HandgunScriptZarn : GunScript
     }
 
     /// <summary>Starts a manual reload; with weapon 0 equipped the reserve never shrinks.</summary>
-    public void Reload()
-    {
-        if (outOfAmmo)
-        {
-            if (AmmoInArmory >= 1)
-            {
-                StartEmptyReloadAnimation();
-            }
-        }
-        else if (AmmoInArmory >= 1)
-        {
-            PlayState("Reload Ammo Left");
-            PlayOn(mainAudioSource, SoundClips.reloadSoundAmmoLeft);
-            ShowMesh(bulletInMagRenderer, true);
-        }
-
-        TransferFromReserve();
-    }
+    public void Reload() =>
+        outOfAmmo = ReloadMagazine(outOfAmmo, mainAudioSource, SoundClips.reloadSoundOutOfAmmo, SoundClips.reloadSoundAmmoLeft, bulletInMagRenderer, showBulletInMagDelay, SpendsReserve);
 
     /// <summary>The automatic reload: locks the slide, waits, then reloads an empty magazine if there is reserve.</summary>
     public IEnumerator AutoReload()
@@ -150,7 +129,7 @@ public partial class HandgunScriptZarn : GunScript
         yield return Wait.Seconds(autoReloadDelay);
         if (outOfAmmo && AmmoInArmory >= 1)
         {
-            StartEmptyReloadAnimation();
+            PlayMagazineReload(true, mainAudioSource, SoundClips.reloadSoundOutOfAmmo, bulletInMagRenderer, showBulletInMagDelay);
             TransferFromReserve();
         }
     }
@@ -176,25 +155,9 @@ public partial class HandgunScriptZarn : GunScript
     public void AnimationCheck() => isReloading = IsSettledIn("Reload Out Of Ammo", "Reload Ammo Left");
 
     /// <inheritdoc/>
-    protected override void Awake()
-    {
-        currentAmmo = ammo;
-        PrepareGun();
-    }
-
-    /// <inheritdoc/>
-    protected override void Start()
-    {
-        if (shootAudioSource is not null)
-        {
-            shootAudioSource.Clip = SoundClips.shootSound;
-        }
-    }
-
-    /// <inheritdoc/>
     protected override void Update()
     {
-        UpdateAiming();
+        isAiming = UpdateAiming(defaultFov, fovSpeed, mainAudioSource, SoundClips.aimSound, ref soundHasPlayed);
         AnimationCheck();
 
         if (currentAmmo == 0)
@@ -238,70 +201,6 @@ public partial class HandgunScriptZarn : GunScript
         }
     }
 
-    private void UpdateAiming()
-    {
-        if (!SignButtonDown || isReloading)
-        {
-            BlendCameraFov(defaultFov, fovSpeed);
-            isAiming = false;
-            SetAimFlags(false);
-            soundHasPlayed = false;
-        }
-        else
-        {
-            if (ironSights)
-            {
-                BlendCameraFov(ironSightsAimFOV, fovSpeed);
-            }
-
-            if (scope2)
-            {
-                BlendCameraFov(scope2AimFOV, fovSpeed);
-            }
-
-            if (scope3)
-            {
-                BlendCameraFov(scope3AimFOV, fovSpeed);
-            }
-
-            isAiming = true;
-            SetAimFlags(true);
-            if (!soundHasPlayed)
-            {
-                PlayOn(mainAudioSource, SoundClips.aimSound);
-                soundHasPlayed = true;
-            }
-        }
-
-        if (scope2)
-        {
-            ShowReticle(WeaponAttachmentRenderers.scope2SpriteRenderer, isAiming);
-        }
-
-        if (scope3)
-        {
-            ShowReticle(WeaponAttachmentRenderers.scope3SpriteRenderer, isAiming);
-        }
-    }
-
-    private void SetAimFlags(bool on)
-    {
-        if (ironSights)
-        {
-            SetAnimBool("Aim", on);
-        }
-
-        if (scope2)
-        {
-            SetAnimBool("Aim Scope 2", on);
-        }
-
-        if (scope3)
-        {
-            SetAnimBool("Aim Scope 3", on);
-        }
-    }
-
     private void Shoot()
     {
         lastFired = Engine.Time.Time;
@@ -315,41 +214,20 @@ public partial class HandgunScriptZarn : GunScript
         RefreshAmmoDisplay();
         PlayShot(shootAudioSource, silencer ? SoundClips.silencerShootSound : SoundClips.shootSound);
 
-        PlayState(isAiming ? (ironSights ? "Aim Fire" : scope2 ? "Aim Fire Scope 2" : "Aim Fire Scope 3") : "Fire");
-        if (!silencer)
-        {
-            EmitMuzzleFlash();
-        }
-
-        if (Manager?.Camera is { } camera && CastShot(camera.Transform.Position, camera.Transform.Forward, out var hit))
-        {
-            ResolveHit(in hit);
-        }
+        AnimateShot(isAiming, muzzleFlash: !silencer);
+        ShootFromCamera();
 
         SpawnCasing(Prefabs.casingPrefab, Spawnpoints.casingSpawnPoint);
     }
 
-    private void StartEmptyReloadAnimation()
-    {
-        PlayState("Reload Out Of Ammo");
-        PlayOn(mainAudioSource, SoundClips.reloadSoundOutOfAmmo);
-        if (bulletInMagRenderer is not null)
-        {
-            ShowMesh(bulletInMagRenderer, false);
-            StartRoutine(ShowBulletInMag());
-        }
-    }
+    // With weapon 0 equipped the handgun's reserve never shrinks.
+    private bool SpendsReserve => Manager is not { } manager || manager.ArmoryDynamicData.EquipedGun != 0;
 
-    private void TransferFromReserve()
-    {
-        int take = CartridgesToReload();
-        if (Manager is not { } manager || manager.ArmoryDynamicData.EquipedGun != 0)
-        {
-            AmmoInArmory -= take;
-        }
+    private void TransferFromReserve() => outOfAmmo = MoveFromReserve(SpendsReserve);
 
-        currentAmmo += take;
-        outOfAmmo = currentAmmo == 0;
-        RefreshAmmoDisplay();
-    }
+    /// <inheritdoc/>
+    protected override void Awake() => FillMagazineAndPrepare();
+
+    /// <inheritdoc/>
+    protected override void Start() => SetShotClip(shootAudioSource, SoundClips.shootSound);
 }

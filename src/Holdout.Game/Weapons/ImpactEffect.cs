@@ -1,7 +1,6 @@
 using System.Collections;
-using Holdout.Engine;
-using Holdout.Engine.SceneGraph;
 using Holdout.Engine.Audio;
+using Holdout.Engine.SceneGraph;
 using Holdout.Engine.Timing;
 
 namespace Holdout.Game;
@@ -13,16 +12,16 @@ namespace Holdout.Game;
 public sealed class ImpactEffect : Component
 {
     /// <summary>The sounds to choose from.</summary>
-    public AudioClip[] impactSounds = Array.Empty<AudioClip>();
+    public AudioClip[] ImpactSounds = Array.Empty<AudioClip>();
 
     /// <summary>Plays the chosen sound.</summary>
-    public AudioSource? audioSource;
+    public AudioSource? AudioSource;
 
     /// <summary>Seconds until the object removes itself.</summary>
-    public float despawnTimer = 10f;
+    public float DespawnTimer = 10f;
 
     /// <summary>Seconds until the sound plays.</summary>
-    public float audioDelay = 0.1f;
+    public float AudioDelay = 0.1f;
 
     /// <inheritdoc/>
     protected override void Start()
@@ -33,17 +32,17 @@ public sealed class ImpactEffect : Component
 
     private IEnumerator PlaySoundLater()
     {
-        yield return Wait.Seconds(audioDelay);
-        if (audioSource is not null && impactSounds.Length > 0)
+        yield return Wait.Seconds(AudioDelay);
+        if (AudioSource is not null && ImpactSounds.Length > 0)
         {
-            audioSource.Clip = impactSounds[Engine.Random.Range(0, impactSounds.Length)];
-            audioSource.Play();
+            AudioSource.Clip = ImpactSounds[Engine.Random.Range(0, ImpactSounds.Length)];
+            AudioSource.Play();
         }
     }
 
     private IEnumerator RemoveLater()
     {
-        yield return Wait.Seconds(despawnTimer);
+        yield return Wait.Seconds(DespawnTimer);
         GameObject.Scene?.Destroy(GameObject);
     }
 }

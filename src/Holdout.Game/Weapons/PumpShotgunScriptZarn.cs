@@ -1,5 +1,4 @@
 using System.Collections;
-using Holdout.Engine;
 using Holdout.Engine.Audio;
 using Holdout.Engine.Mathematics;
 using Holdout.Engine.Rendering;
@@ -112,19 +111,11 @@ public partial class PumpShotgunScriptZarn : GunScript
     /// <inheritdoc/>
     public override void PrepareGun()
     {
-        scope1 = SelectedScope == 1;
-        scope2 = SelectedScope == 2;
-        scope3 = SelectedScope == 3;
-        scope4 = SelectedScope == 4;
-        ironSights = SelectedScope is < 1 or > 4;
-        alwaysShowIronSights = ironSights;
-
-        weaponAttachmentRenderers links = WeaponAttachmentRenderers;
-        MountLinkedScope(scope1, links.scope1Renderer, links.scope1RenderMesh, links.scope1SpriteRenderer, scope1Texture, scope1TextureSize);
-        MountLinkedScope(scope2, links.scope2Renderer, links.scope2RenderMesh, links.scope2SpriteRenderer, scope2Texture, scope2TextureSize);
-        MountLinkedScope(scope3, links.scope3Renderer, links.scope3RenderMesh, links.scope3SpriteRenderer, scope3Texture, scope3TextureSize);
-        MountLinkedScope(scope4, links.scope4Renderer, links.scope4RenderMesh, links.scope4SpriteRenderer, scope4Texture, scope4TextureSize);
-        ShowMesh(links.ironSightsRenderer, ironSights);
+        scope1 = PrepareScope(1, scope1AimFOV, scope1Texture, scope1TextureSize, WeaponAttachmentRenderers.scope1Renderer, WeaponAttachmentRenderers.scope1RenderMesh, WeaponAttachmentRenderers.scope1SpriteRenderer, onlyWhenLinked: true);
+        scope2 = PrepareScope(2, scope2AimFOV, scope2Texture, scope2TextureSize, WeaponAttachmentRenderers.scope2Renderer, WeaponAttachmentRenderers.scope2RenderMesh, WeaponAttachmentRenderers.scope2SpriteRenderer, onlyWhenLinked: true);
+        scope3 = PrepareScope(3, scope3AimFOV, scope3Texture, scope3TextureSize, WeaponAttachmentRenderers.scope3Renderer, WeaponAttachmentRenderers.scope3RenderMesh, WeaponAttachmentRenderers.scope3SpriteRenderer, onlyWhenLinked: true);
+        scope4 = PrepareScope(4, scope4AimFOV, scope4Texture, scope4TextureSize, WeaponAttachmentRenderers.scope4Renderer, WeaponAttachmentRenderers.scope4RenderMesh, WeaponAttachmentRenderers.scope4SpriteRenderer, onlyWhenLinked: true);
+        ironSights = alwaysShowIronSights = PrepareIronSights(ironSightsAimFOV, WeaponAttachmentRenderers.ironSightsRenderer);
 
         PlayOn(mainAudioSource, SoundClips.takeOutSound);
         RefreshAmmoDisplay();
@@ -134,11 +125,7 @@ public partial class PumpShotgunScriptZarn : GunScript
     public void Reload()
     {
         PlayState("Reload Open");
-        int take = CartridgesToReload();
-        AmmoInArmory -= take;
-        currentAmmo += take;
-        outOfAmmo = currentAmmo == 0;
-        RefreshAmmoDisplay();
+        outOfAmmo = MoveFromReserve(spendReserve: true);
     }
 
     /// <summary>The automatic reload: waits, then reloads without further test.</summary>
@@ -159,38 +146,15 @@ public partial class PumpShotgunScriptZarn : GunScript
     public void AnimationCheck() => isReloading = IsSettledIn("Reload Open", "Inser Shell", "Reload Close");
 
     /// <inheritdoc/>
-    protected override void Awake()
-    {
-        currentAmmo = ammo;
-        PrepareGun();
-    }
-
-    /// <inheritdoc/>
-    protected override void Start()
-    {
-        if (shootAudioSource is not null)
-        {
-            shootAudioSource.Clip = SoundClips.shootSound;
-        }
-    }
-
-    /// <inheritdoc/>
     protected override void Update()
     {
-        UpdateAiming();
+        isAiming = UpdateAiming(defaultFov, fovSpeed, mainAudioSource, SoundClips.aimSound, ref soundHasPlayed);
         AnimationCheck();
 
-        if (currentAmmo == 0)
+        outOfAmmo = currentAmmo == 0;
+        if (outOfAmmo && autoReload && !isReloading && AmmoInArmory >= 1)
         {
-            outOfAmmo = true;
-            if (autoReload && !isReloading && AmmoInArmory >= 1)
-            {
-                StartRoutine(AutoReload());
-            }
-        }
-        else
-        {
-            outOfAmmo = false;
+            StartRoutine(AutoReload());
         }
 
         if (FireButtonDown && !outOfAmmo && !isReloading && ShotIntervalPassed(lastFired))
@@ -205,101 +169,6 @@ public partial class PumpShotgunScriptZarn : GunScript
     }
 
 
-    private void UpdateAiming()
-    {
-        if (!SignButtonDown || isReloading)
-        {
-            BlendCameraFov(defaultFov, fovSpeed);
-            isAiming = false;
-            SetAimFlags(false);
-            soundHasPlayed = false;
-        }
-        else
-        {
-            if (ironSights)
-            {
-                BlendCameraFov(ironSightsAimFOV, fovSpeed);
-            }
-
-            if (scope1)
-            {
-                BlendCameraFov(scope1AimFOV, fovSpeed);
-            }
-
-            if (scope2)
-            {
-                BlendCameraFov(scope2AimFOV, fovSpeed);
-            }
-
-            if (scope3)
-            {
-                BlendCameraFov(scope3AimFOV, fovSpeed);
-            }
-
-            if (scope4)
-            {
-                BlendCameraFov(scope4AimFOV, fovSpeed);
-            }
-
-            isAiming = true;
-            SetAimFlags(true);
-            if (!soundHasPlayed)
-            {
-                PlayOn(mainAudioSource, SoundClips.aimSound);
-                soundHasPlayed = true;
-            }
-        }
-
-        weaponAttachmentRenderers links = WeaponAttachmentRenderers;
-        if (scope1)
-        {
-            ShowReticle(links.scope1SpriteRenderer, isAiming);
-        }
-
-        if (scope2)
-        {
-            ShowReticle(links.scope2SpriteRenderer, isAiming);
-        }
-
-        if (scope3)
-        {
-            ShowReticle(links.scope3SpriteRenderer, isAiming);
-        }
-
-        if (scope4)
-        {
-            ShowReticle(links.scope4SpriteRenderer, isAiming);
-        }
-    }
-
-    private void SetAimFlags(bool on)
-    {
-        if (ironSights)
-        {
-            SetAnimBool("Aim", on);
-        }
-
-        if (scope1)
-        {
-            SetAnimBool("Aim Scope 1", on);
-        }
-
-        if (scope2)
-        {
-            SetAnimBool("Aim Scope 2", on);
-        }
-
-        if (scope3)
-        {
-            SetAnimBool("Aim Scope 3", on);
-        }
-
-        if (scope4)
-        {
-            SetAnimBool("Aim Scope 4", on);
-        }
-    }
-
     private void Shoot()
     {
         lastFired = Engine.Time.Time;
@@ -307,11 +176,7 @@ public partial class PumpShotgunScriptZarn : GunScript
         RefreshAmmoDisplay();
         PlayShot(shootAudioSource, SoundClips.shootSound);
 
-        string state = !isAiming ? "Fire"
-            : ironSights ? "Aim Fire"
-            : scope1 ? "Aim Fire Scope 1" : scope2 ? "Aim Fire Scope 2" : scope3 ? "Aim Fire Scope 3" : "Aim Fire Scope 4";
-        PlayState(state);
-        EmitMuzzleFlash();
+        AnimateShot(isAiming, muzzleFlash: true);
 
         // Every pellet is cast once per pass; before pass i the spread of pellets 0..i is re-drawn for this
         // shot, the later ones still point where the previous shot left them.
@@ -337,4 +202,10 @@ public partial class PumpShotgunScriptZarn : GunScript
 
         StartRoutine(CasingDelay());
     }
+
+    /// <inheritdoc/>
+    protected override void Awake() => FillMagazineAndPrepare();
+
+    /// <inheritdoc/>
+    protected override void Start() => SetShotClip(shootAudioSource, SoundClips.shootSound);
 }

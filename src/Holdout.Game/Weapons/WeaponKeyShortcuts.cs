@@ -43,12 +43,17 @@ public sealed class WeaponKeyShortcuts : Component
 
         bool rightTrigger = input.GamepadConnected && input.GamepadRightTrigger >= TriggerPulled;
         bool leftTrigger = input.GamepadConnected && input.GamepadLeftTrigger >= TriggerPulled;
-        bool mouseFire = input.PointerCaptured && input.GetPointerButton(0);
-        bool firePressed = input.GetKeyDown(Key.Space) || (input.PointerCaptured && input.GetPointerButtonDown(0)) || (rightTrigger && !mRightTriggerWas);
+        // The pointer as the mouse holds it: a hold the control feed wrote for a device-reading weapon
+        // is the fire button's own doing and must not keep the button down.
+        bool mouseHeld = input.GetPointerButton(0) && !Engine.Feed.FedThisFrame(0);
+        bool mouseFire = input.PointerCaptured && mouseHeld;
+        bool firePressed = input.GetKeyDown(Key.Space) || (input.PointerCaptured && mouseHeld && input.GetPointerButtonDown(0)) || (rightTrigger && !mRightTriggerWas);
         mFireHeld = Hold(FireButton, mFireHeld, firePressed, input.GetKey(Key.Space) || mouseFire || rightTrigger);
         mReloadHeld = Hold(ReloadButton, mReloadHeld, input.GetKeyDown(Key.R) || input.GetGamepadButtonDown(GamepadButton.West), input.GetKey(Key.R) || input.GetGamepadButton(GamepadButton.West));
 
-        if ((input.GetKeyDown(Key.Z) || input.GetButtonDown("Fire2")) && AimButton is { } aim && aim.Interactable)
+        // A weapon that reads "Fire2" itself aims while the right button is held; only Z toggles for it.
+        bool fire2Toggles = GameManager.Instance?.mGunScript is not { ReadsDeviceControls: true };
+        if ((input.GetKeyDown(Key.Z) || (fire2Toggles && input.GetButtonDown("Fire2"))) && AimButton is { } aim && aim.Interactable)
         {
             GameManager.Instance?.GunSignButtonClick();
         }

@@ -8,6 +8,8 @@ namespace Holdout.Game;
 /// <summary>Keeps its object's forward axis pointed at the main camera (mirrored, so a sprite reads the right way).</summary>
 public sealed class LookAtCamera : Component
 {
+    private readonly List<Camera> mCameras = new();
+
     private Transform? mCamera;
 
     /// <inheritdoc/>
@@ -38,7 +40,9 @@ public sealed class LookAtCamera : Component
     private Transform? MainCamera()
     {
         Camera? first = null;
-        foreach (Camera camera in GameObject.Scene!.FindAll<Camera>())
+        mCameras.Clear();
+        GameObject.Scene!.FindAll(mCameras);
+        foreach (Camera camera in mCameras)
         {
             if (camera.Tag == "MainCamera")
             {

@@ -39,6 +39,8 @@ public sealed class ArmoryHarness : IDisposable
 
     public UIButton CloseButton => Links.ArmoryCloseButtonText!.GetComponentInParent<UIButton>()!;
 
+    public UIButton BackButton => Button(Links.ArmoryMenu!, "CloseButton");
+
     public UIButton Button(Holdout.Engine.SceneGraph.GameObject window, string name) =>
         FindButton(window.Transform, name) ?? throw new Xunit.Sdk.XunitException($"{window.Name} has no button {name}.");
 
@@ -49,9 +51,10 @@ public sealed class ArmoryHarness : IDisposable
     public void TapEntry(int weapon)
     {
         UIToggle toggle = Entry(weapon).Button!;
-        for (int i = 0; i < 12 && !OnScreen(toggle); i++)
+        if (!OnScreen(toggle))
         {
-            PressKey(Key.Right);
+            // As a gamepad's focus would: the entry scrolls into view when it gets the focus.
+            Game.Engine.Interface.SetSelected(toggle);
         }
 
         Game.Tap(toggle);

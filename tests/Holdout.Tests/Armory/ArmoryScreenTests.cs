@@ -215,6 +215,35 @@ public sealed class ArmoryScreenTests : IDisposable
     }
 
     [Fact]
+    public void ChangingWeaponsEquipsThroughTheArmoryWithEachWeaponsOwnSight()
+    {
+        mArmory.Item(2).WeaponUnlocked = true;
+        mArmory.Item(2).CurrentWeaponLevel = 1;
+        mArmory.OpenArmory();
+        mArmory.TapEntry(2);
+        mArmory.Game.Tap(mArmory.Slot(1).ScopeToggle!);
+        mArmory.Game.Tap(mArmory.CloseButton);
+
+        // The pistol has no slot 1 at its level; the switch still goes through, on the pistol's own sight.
+        Manager.ChangeWeapon(0);
+        Assert.Equal(0, Manager.ArmoryDynamicData.EquipedGun);
+        Assert.Same(mArmory.Gun(0), Manager.mGunScript);
+        Assert.Equal(0, mArmory.Gun(0).SelectedScope);
+
+        Manager.ChangeWeapon(2);
+        Assert.Same(mArmory.Gun(2), Manager.mGunScript);
+        Assert.Equal(1, mArmory.Item(2).CurrentEquipedScope);
+        Assert.True(((AutomaticGunScriptZarn)mArmory.Gun(2)).scope1);
+
+        // A locked weapon is refused: the one in hand stays.
+        Manager.ChangeWeapon(6);
+        Assert.Same(mArmory.Gun(2), Manager.mGunScript);
+        Assert.Equal(2, Manager.ArmoryDynamicData.EquipedGun);
+        Assert.Same(Manager.ArmoryStaticLinks.ArmoryStaticLinksData[2].WeaponIcon, Links.CurrentAmmoIcon!.Sprite);
+        Assert.False(Links.ArmoryMenu!.ActiveSelf);
+    }
+
+    [Fact]
     public void AWeaponThatNeverOpensASlotShowsNoToggleForIt()
     {
         mArmory.Item(7).WeaponUnlocked = true;
@@ -263,20 +292,27 @@ public sealed class ArmoryScreenTests : IDisposable
     }
 
     [Fact]
-    public void KeysMoveAlongTheListScrollingItAndEnterEquips()
+    public void TheFocusWalksTheListWithTheArrowsScrollingItAndEnterEquips()
     {
         mArmory.Item(11).WeaponUnlocked = true;
         mArmory.OpenArmory();
         UIToggle last = mArmory.Entry(11).Button!;
         Assert.False(mArmory.OnScreen(last));
 
-        for (int i = 0; i < 11; i++)
+        // Down from the sights reaches the list; the entry the focus lands on is picked.
+        mArmory.PressKey(Key.Down);
+        Assert.IsType<UIToggle>(mArmory.Game.Engine.Interface.Selected);
+        int landed = Manager.SelectedWeapon;
+        Assert.Same(mArmory.Entry(landed).Button, mArmory.Game.Engine.Interface.Selected);
+
+        for (int i = 0; i < 12; i++)
         {
             mArmory.PressKey(Key.Right);
         }
 
         Assert.Equal(11, Manager.SelectedWeapon);
         Assert.True(last.IsOn);
+        Assert.Same(last, mArmory.Game.Engine.Interface.Selected);
         Assert.True(mArmory.OnScreen(last), "the focused entry was scrolled into view");
         mArmory.PressKey(Key.Left);
         Assert.Equal(10, Manager.SelectedWeapon);
@@ -285,6 +321,26 @@ public sealed class ArmoryScreenTests : IDisposable
         mArmory.PressKey(Key.Enter);
         Assert.False(Links.ArmoryMenu!.ActiveSelf);
         Assert.Equal(11, Manager.ArmoryDynamicData.EquipedGun);
+    }
+
+    [Fact]
+    public void EscapeAndCloseLeaveWithoutEquippingWhatIsPicked()
+    {
+        mArmory.Item(1).WeaponUnlocked = true;
+        mArmory.OpenArmory();
+        mArmory.TapEntry(1);
+        Assert.Equal("EQUIP", Links.ArmoryCloseButtonText!.Text);
+
+        mArmory.PressKey(Key.Escape);
+        Assert.False(Links.ArmoryMenu!.ActiveSelf);
+        Assert.Equal(0, Manager.ArmoryDynamicData.EquipedGun);
+
+        mArmory.OpenArmory();
+        mArmory.TapEntry(1);
+        mArmory.Game.Tap(mArmory.BackButton);
+        Assert.False(Links.ArmoryMenu.ActiveSelf);
+        Assert.Equal(0, Manager.ArmoryDynamicData.EquipedGun);
+        Assert.Same(mArmory.Gun(0), Manager.mGunScript);
     }
 
     [Fact]

@@ -2,7 +2,6 @@ using System.Numerics;
 using Assets.Scripts.Enums;
 using Holdout.Content.Autoplay;
 using Holdout.Engine.SceneGraph;
-using Holdout.Engine.Services;
 using Holdout.Game;
 using Holdout.Tests.Harness;
 using Xunit;
@@ -46,17 +45,7 @@ public sealed class ClipReturnTests
     {
         using var armory = new ArmoryHarness();
         GameManager manager = armory.Manager;
-        armory.Game.Cycle.NeedToLoadWaveIndex = 1;
-        manager.Static.WaveStaticData[1].ZombieStaticData.Clear();
-        for (int i = 0; i < 3000 && armory.Game.Cycle.GameState != GameStatesEnum.WaveGamePlay; i++)
-        {
-            if (armory.Game.Cycle.GameState == GameStatesEnum.BriefingWaitOkClick)
-            {
-                manager.BriefingOkButtonClick();
-            }
-
-            armory.Game.Step();
-        }
+        armory.Game.EnterWave(1, withoutZombies: true);
 
         GameObject go = GameObject.Create(armory.Game.Engine.Scene, "Biter");
         go.Transform.Position = manager.Camera!.Transform.Position + new Vector3(0.5f, 0f, 0f);
@@ -83,6 +72,31 @@ public sealed class ClipReturnTests
         Assert.False(armory.Links.ArmoryMenu!.ActiveSelf);
         Assert.Equal(-1, armory.Game.Cycle.NeedToLoadWaveIndex);
         Assert.DoesNotContain(armory.Game.Events, e => e.Kind == "resource");
+    }
+
+    [Fact]
+    public void AClipThatNeverLoadsLeavesTheErrorOverTheArmoryItWasAskedFrom()
+    {
+        using var armory = new ArmoryHarness();
+        armory.Ads.Options.LoadSeconds = -1f;
+        armory.OpenArmory();
+        armory.Game.Tap(armory.Links.ArmoryUpgradeSelectedWeaponButton!);
+        armory.Game.Step(60 * 16);
+
+        Assert.True(armory.Links.AdsError!.ActiveSelf);
+        Assert.True(armory.Links.ArmoryMenu!.ActiveSelf, "the armory waits under the error window");
+        Assert.False(armory.Manager.IsAdFlowRunning);
+        armory.Game.Tap(armory.Button(armory.Links.AdsError, "OkButton"));
+
+        Assert.False(armory.Links.AdsError.ActiveSelf);
+        Assert.True(armory.Links.ArmoryMenu.ActiveSelf);
+        Assert.Equal(0, armory.Item(0).CurrentWeaponLevel);
+
+        // The player can ask again once a clip is to be had.
+        armory.Ads.Options.LoadSeconds = 0.05f;
+        armory.Game.Tap(armory.Links.ArmoryUpgradeSelectedWeaponButton!);
+        armory.RunUntilClipEnds();
+        Assert.Equal(1, armory.Item(0).CurrentWeaponLevel);
     }
 
     [Fact]

@@ -57,7 +57,7 @@ public sealed class CommandLineParserTests
 
     [Theory]
     [MemberData(nameof(ValidCommandLines))]
-    public void Reads_valid_command_lines(string commandLine, CommandLineOptions expected)
+    public void ReadsValidCommandLines(string commandLine, CommandLineOptions expected)
     {
         ParseResult result = CommandLineParser.Parse(Split(commandLine));
 
@@ -76,7 +76,7 @@ public sealed class CommandLineParserTests
 
     [Theory]
     [MemberData(nameof(BadCommandLines))]
-    public void Refuses_bad_command_lines_with_a_reason(string commandLine, string reason)
+    public void RefusesBadCommandLinesWithAReason(string commandLine, string reason)
     {
         ParseResult result = CommandLineParser.Parse(Split(commandLine));
 
@@ -89,7 +89,7 @@ public sealed class CommandLineParserTests
     [InlineData("320x180", 320, 180)]
     [InlineData("16384X16384", 16384, 16384)]
     [InlineData("0001280x0720", 1280, 720)]
-    public void Reads_window_sizes(string text, int width, int height)
+    public void ReadsWindowSizes(string text, int width, int height)
     {
         Assert.Equal(new WindowSize(width, height), WindowSize.TryParse(text, out string? error));
         Assert.Null(error);

@@ -18,7 +18,7 @@ public sealed class GameLauncherTests : IDisposable
     [InlineData(ExitCodes.BadCommandLine, "--window", "1280by720")]
     [InlineData(ExitCodes.BadCommandLine, "--frames")]
     [InlineData(ExitCodes.BadCommandLine, "author", "no-such-command")]
-    public void Exit_codes_follow_the_command_line(int expected, params string[] args)
+    public void ExitCodesFollowTheCommandLine(int expected, params string[] args)
     {
         var output = new StringWriter();
         var errors = new StringWriter();
@@ -40,7 +40,7 @@ public sealed class GameLauncherTests : IDisposable
     }
 
     [Fact]
-    public void A_bad_flag_prints_the_reason_then_the_usage()
+    public void ABadFlagPrintsTheReasonThenTheUsage()
     {
         var errors = new StringWriter();
 
@@ -52,7 +52,7 @@ public sealed class GameLauncherTests : IDisposable
     }
 
     [Fact]
-    public void A_data_folder_that_cannot_be_created_is_one_clear_line()
+    public void ADataFolderThatCannotBeCreatedIsOneClearLine()
     {
         // A folder under a plain file cannot exist, whoever runs the test (root included).
         string file = Path.Combine(mTemp.Path, "not-a-folder");
@@ -69,7 +69,7 @@ public sealed class GameLauncherTests : IDisposable
     }
 
     [Fact]
-    public void The_data_folder_comes_from_the_flag_then_the_environment_then_the_user_folder()
+    public void TheDataFolderComesFromTheFlagThenTheEnvironmentThenTheUserFolder()
     {
         string? Env(string name) => name == DataFolder.EnvironmentVariable ? "/from/env" : null;
 
@@ -84,7 +84,7 @@ public sealed class GameLauncherTests : IDisposable
     }
 
     [Fact]
-    public void A_headless_run_plays_its_frames_and_keeps_its_log()
+    public void AHeadlessRunPlaysItsFramesAndKeepsItsLog()
     {
         string data = Path.Combine(mTemp.Path, "data");
         var errors = new StringWriter();
@@ -98,7 +98,7 @@ public sealed class GameLauncherTests : IDisposable
     }
 
     [Fact]
-    public void The_program_returns_its_exit_code_to_the_shell()
+    public void TheProgramReturnsItsExitCodeToTheShell()
     {
         GameProcess.Result bad = GameProcess.Run("--window", "wide");
         GameProcess.Result headless = GameProcess.Run("--headless", "--frames", "5", "--data-dir", Path.Combine(mTemp.Path, "process"));

@@ -50,13 +50,16 @@ public static class GameProcess
     public static Result Run(params string[] arguments) => Start("dotnet", Prepend(FindProgram(), arguments));
 
     /// <summary>Runs holdout where it can open its window, under xvfb-run when there is no display.</summary>
-    public static Result RunWindowed(params string[] arguments)
+    public static Result RunWindowed(params string[] arguments) => RunWindowedWith(null, arguments);
+
+    /// <summary>Runs holdout in a window with extra environment variables set for it.</summary>
+    public static Result RunWindowedWith(IReadOnlyDictionary<string, string>? environment, params string[] arguments)
     {
         string[] game = Prepend(FindProgram(), arguments);
         return HowToShowWindows() switch
         {
-            WindowHost.VirtualServer => Start("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "dotnet", .. game]),
-            WindowHost.CurrentDisplay => Start("dotnet", game),
+            WindowHost.VirtualServer => Start("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "dotnet", .. game], environment),
+            WindowHost.CurrentDisplay => Start("dotnet", game, environment),
             _ => throw new InvalidOperationException("No way to open a window here."),
         };
     }
@@ -91,7 +94,7 @@ public static class GameProcess
                 Thread.Sleep(50);
             }
 
-            return Start("dotnet", Prepend(FindProgram(), arguments), ("DISPLAY", $":{display}"));
+            return Start("dotnet", Prepend(FindProgram(), arguments), new Dictionary<string, string> { ["DISPLAY"] = $":{display}" });
         }
         finally
         {
@@ -102,7 +105,7 @@ public static class GameProcess
 
     private static string[] Prepend(string first, string[] rest) => [first, .. rest];
 
-    private static Result Start(string program, string[] arguments, (string Name, string Value)? variable = null)
+    private static Result Start(string program, string[] arguments, IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo(program)
         {
@@ -117,11 +120,13 @@ public static class GameProcess
 
         // The game's own data-folder variable must not leak in from the developer's shell.
         info.Environment.Remove("HOLDOUT_DATA_DIR");
-        if (variable is { } v)
+        if (environment is not null)
         {
-            info.Environment[v.Name] = v.Value;
+            foreach (KeyValuePair<string, string> pair in environment)
+            {
+                info.Environment[pair.Key] = pair.Value;
+            }
         }
-
         using Process process = Process.Start(info)!;
         Task<string> output = process.StandardOutput.ReadToEndAsync();
         Task<string> errors = process.StandardError.ReadToEndAsync();

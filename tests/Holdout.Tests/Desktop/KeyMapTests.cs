@@ -8,7 +8,7 @@ namespace Holdout.Tests.Desktop;
 public sealed class KeyMapTests
 {
     [Fact]
-    public void Every_key_the_game_reads_has_exactly_one_keyboard_key()
+    public void EveryKeyTheGameReadsHasExactlyOneKeyboardKey()
     {
         Key[] mapped = KeyMap.Entries.Select(e => e.Key).ToArray();
 
@@ -24,7 +24,7 @@ public sealed class KeyMapTests
     [InlineData(Key.Digit9, KeyboardKey.Nine)]
     [InlineData(Key.F12, KeyboardKey.F12)]
     [InlineData(Key.Escape, KeyboardKey.Escape)]
-    public void Ranges_line_up(Key key, KeyboardKey expected)
+    public void RangesLineUp(Key key, KeyboardKey expected)
     {
         Assert.Equal(expected, KeyMap.Entries.Single(e => e.Key == key).Primary);
     }

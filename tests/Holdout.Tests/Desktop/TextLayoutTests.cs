@@ -15,7 +15,7 @@ public sealed class TextLayoutTests
     [InlineData("abcdefghij", 40f, new[] { "abcd", "efgh", "ij" })]
     [InlineData("go  ", 1000f, new[] { "go" })]
     [InlineData("", 100f, new[] { "" })]
-    public void Wraps_at_spaces_and_inside_words_too_long_for_a_line(string text, float width, string[] expected)
+    public void WrapsAtSpacesAndInsideWordsTooLongForALine(string text, float width, string[] expected)
     {
         mLayout.Break(text, Monospace.Ten, 10f, width, wrap: true);
 
@@ -24,7 +24,7 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void Without_wrap_a_line_runs_past_its_box()
+    public void WithoutWrapALineRunsPastItsBox()
     {
         mLayout.Break("one two three", Monospace.Ten, 10f, 30f, wrap: false);
 
@@ -32,7 +32,7 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void Best_fit_shrinks_until_the_text_fits_and_no_further()
+    public void BestFitShrinksUntilTheTextFitsAndNoFurther()
     {
         // 20 characters of 1 px per pixel of size: 200 px at size 10, so a 150 px box needs a smaller size.
         mLayout.Layout("aaaaaaaaaaaaaaaaaaaa", Monospace.Ten, 10f, 150f, 100f, wrap: false, bestFit: true);
@@ -45,7 +45,7 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void Best_fit_also_shrinks_wrapped_text_to_fit_the_height()
+    public void BestFitAlsoShrinksWrappedTextToFitTheHeight()
     {
         mLayout.Layout("one two three four", Monospace.Ten, 10f, 90f, 12f, wrap: true, bestFit: true);
 

@@ -11,7 +11,7 @@ public sealed class TouchTrackerTests
     private readonly InputState mState = new();
 
     [Fact]
-    public void The_left_button_is_finger_zero_through_its_whole_press()
+    public void TheLeftButtonIsFingerZeroThroughItsWholePress()
     {
         Assert.Equal(new Touch(0, new(10, 20), Vector2.Zero, TouchPhase.Began), Mouse(down: true, pressed: true, new(10, 20)).Single());
         Assert.Equal(new Touch(0, new(10, 20), Vector2.Zero, TouchPhase.Stationary), Mouse(down: true, pressed: false, new(10, 20)).Single());
@@ -21,7 +21,7 @@ public sealed class TouchTrackerTests
     }
 
     [Fact]
-    public void A_click_shorter_than_a_frame_still_begins_and_ends()
+    public void AClickShorterThanAFrameStillBeginsAndEnds()
     {
         // Down and up again between two frames: the button under it must see both.
         Assert.Equal(TouchPhase.Began, Mouse(down: false, pressed: true, new(5, 5)).Single().Phase);
@@ -30,7 +30,7 @@ public sealed class TouchTrackerTests
     }
 
     [Fact]
-    public void Real_touches_keep_their_own_ids_beside_the_mouse()
+    public void RealTouchesKeepTheirOwnIdsBesideTheMouse()
     {
         var pointer = new Vector2(100, 100);
         Touch[] first = Frame(true, true, pointer, new RawTouch(0, pointer), new RawTouch(7, new(300, 300)));
@@ -46,7 +46,7 @@ public sealed class TouchTrackerTests
     }
 
     [Fact]
-    public void A_freed_finger_id_is_given_to_the_next_contact()
+    public void AFreedFingerIdIsGivenToTheNextContact()
     {
         var away = new Vector2(-50, -50);
         Frame(false, false, away, new RawTouch(3, new(1, 1)), new RawTouch(4, new(2, 2)));

@@ -16,7 +16,7 @@ public sealed class ViewTransformTests
     [InlineData(3f, 0f, 10f, 1f, 0f)] // +x is right on screen, not mirrored
     [InlineData(0f, 3f, 10f, 0f, -1f)] // +y is up on screen
     [InlineData(-3f, -3f, 10f, -1f, 1f)]
-    public void Our_world_lands_on_screen_the_way_the_player_sees_it(float x, float y, float z, float expectedX, float expectedY)
+    public void OurWorldLandsOnScreenTheWayThePlayerSeesIt(float x, float y, float z, float expectedX, float expectedY)
     {
         Matrix4x4 viewProjection = LookingAlongZ();
 
@@ -33,13 +33,13 @@ public sealed class ViewTransformTests
     }
 
     [Fact]
-    public void A_point_behind_the_camera_is_not_on_screen()
+    public void APointBehindTheCameraIsNotOnScreen()
     {
         Assert.False(ViewTransform.ToScreen(new Vector3(0f, 0f, -5f), LookingAlongZ(), Width, Height, out _));
     }
 
     [Fact]
-    public void Turning_right_brings_plus_x_to_the_centre()
+    public void TurningRightBringsPlusXToTheCentre()
     {
         Matrix4x4 viewProjection = ViewTransform.View(Vector3.Zero, Rotations.Euler(0f, 90f, 0f)) * ViewTransform.Projection(60f, Width / Height, 0.1f, 100f);
 
@@ -48,7 +48,7 @@ public sealed class ViewTransformTests
     }
 
     [Fact]
-    public void Depth_runs_from_minus_one_at_the_near_plane_to_one_at_the_far_plane()
+    public void DepthRunsFromMinusOneAtTheNearPlaneToOneAtTheFarPlane()
     {
         Matrix4x4 viewProjection = LookingAlongZ();
 
@@ -57,7 +57,7 @@ public sealed class ViewTransformTests
     }
 
     [Fact]
-    public void Front_faces_reach_the_gpu_counter_clockwise_on_screen()
+    public void FrontFacesReachTheGpuCounterClockwiseOnScreen()
     {
         // A wall in front of the camera, built the way all our meshes are: clockwise seen from the front.
         Mesh wall = new MeshBuilder().AddQuad(new(-1, -1, 5), new(-1, 1, 5), new(1, 1, 5), new(1, -1, 5), Color.White).Build("wall");

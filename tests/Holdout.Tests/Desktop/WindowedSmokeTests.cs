@@ -19,7 +19,7 @@ public sealed class WindowedSmokeTests : IDisposable
     public void Dispose() => mTemp.Dispose();
 
     [WindowedFact]
-    public void The_main_menu_is_drawn_over_the_yard()
+    public void TheMainMenuIsDrawnOverTheYard()
     {
         PngImage shot = RunAndLoad(1280, 720);
 
@@ -40,7 +40,7 @@ public sealed class WindowedSmokeTests : IDisposable
     }
 
     [WindowedFact]
-    public void The_window_opens_at_the_size_asked_for()
+    public void TheWindowOpensAtTheSizeAskedFor()
     {
         PngImage shot = RunAndLoad(960, 540);
 

@@ -82,9 +82,8 @@ public sealed class GameCycleFlowTests : IDisposable
 
         mGame.Step(5);
         Assert.Equal(GameStatesEnum.BriefingWaitOkClick, mGame.Cycle.GameState);
-        Manager.BriefingOkButtonClick();
+        mGame.Tap(GameHarness.FindButton(Manager.BriefingController.GameObject, "OkButton"));
         Assert.False(Manager.BriefingController.GameObject.ActiveSelf);
-        mGame.Step();
         Assert.Equal(GameStatesEnum.BeforeWaveCountdownStarting, mGame.Cycle.GameState);
     }
 
@@ -104,8 +103,7 @@ public sealed class GameCycleFlowTests : IDisposable
     [Fact]
     public void TheCountdownShowsTheGoTextForAboutAThirdOfASecond()
     {
-        EnterWave(1);
-        mGame.RunUntil(GameStatesEnum.BeforeWaveCountdownWaitEnd);
+        mGame.EnterWave(1, until: GameStatesEnum.BeforeWaveCountdownWaitEnd);
         mGame.Step();
         int frames = 1;
         string go = Manager.CurrentLocalization!["40"];
@@ -125,10 +123,7 @@ public sealed class GameCycleFlowTests : IDisposable
     [Fact]
     public void AnEmptyWaveIsWonOnItsFirstGameplayFrameWithScoreZero()
     {
-        mGame.RunUntil(GameStatesEnum.MainMenuWaitStartGameClicked);
-        Manager.Static.WaveStaticData[1].ZombieStaticData.Clear();
-        EnterWave(1);
-        mGame.RunUntil(GameStatesEnum.WaveGamePlay);
+        mGame.EnterWave(1, withoutZombies: true);
 
         mGame.Step();
 
@@ -146,10 +141,7 @@ public sealed class GameCycleFlowTests : IDisposable
     [InlineData(0.2f, 0f, false, false)] // the dead never catch anyone
     public void ALivingZombieWithinReachEndsTheWave(float distance, float height, bool alive, bool lost)
     {
-        mGame.RunUntil(GameStatesEnum.MainMenuWaitStartGameClicked);
-        Manager.Static.WaveStaticData[1].ZombieStaticData.Clear();
-        EnterWave(1);
-        mGame.RunUntil(GameStatesEnum.WaveGamePlay);
+        mGame.EnterWave(1, withoutZombies: true);
         Vector3 camera = Manager.Camera!.Transform.Position;
         ZombieController near = AddStillZombie(new Vector3(camera.X + distance, height, camera.Z), alive);
         AddStillZombie(camera + new Vector3(0, 0, 30f), alive: true);
@@ -163,10 +155,7 @@ public sealed class GameCycleFlowTests : IDisposable
     [Fact]
     public void TheCounterIsRewrittenOnlyWhenTheCountsChange()
     {
-        mGame.RunUntil(GameStatesEnum.MainMenuWaitStartGameClicked);
-        Manager.Static.WaveStaticData[1].ZombieStaticData.Clear();
-        EnterWave(1);
-        mGame.RunUntil(GameStatesEnum.WaveGamePlay);
+        mGame.EnterWave(1, withoutZombies: true);
         Vector3 far = Manager.Camera!.Transform.Position + new Vector3(0, 0, 30);
         ZombieController a = AddStillZombie(far, alive: true);
         AddStillZombie(far + Vector3.UnitX, alive: true);
@@ -185,10 +174,7 @@ public sealed class GameCycleFlowTests : IDisposable
     [Fact]
     public void LosingShowsTheFiguresOverTheMenuAndReportsTheKilled()
     {
-        mGame.RunUntil(GameStatesEnum.MainMenuWaitStartGameClicked);
-        Manager.Static.WaveStaticData[4].ZombieStaticData.Clear();
-        EnterWave(4);
-        mGame.RunUntil(GameStatesEnum.WaveGamePlay);
+        mGame.EnterWave(4, withoutZombies: true);
         Vector3 camera = Manager.Camera!.Transform.Position;
         var wave = new List<ZombieController>();
         for (int i = 0; i < 12; i++)
@@ -225,9 +211,7 @@ public sealed class GameCycleFlowTests : IDisposable
     {
         mGame.RunUntil(GameStatesEnum.MainMenuWaitStartGameClicked);
         int last = Manager.Static.WaveStaticData.Count - 1;
-        Manager.Static.WaveStaticData[last].ZombieStaticData.Clear();
-        EnterWave(last);
-        mGame.RunUntil(GameStatesEnum.AftereWaveTimelineWaitTimelineEnd);
+        mGame.EnterWave(last, withoutZombies: true, until: GameStatesEnum.AftereWaveTimelineWaitTimelineEnd);
 
         Assert.Equal(0, Manager.WaveIndex);
     }
@@ -237,9 +221,7 @@ public sealed class GameCycleFlowTests : IDisposable
     {
         mGame.RunUntil(GameStatesEnum.MainMenuWaitStartGameClicked);
         int wave = FirstWave(w => !mGame.Game.State.GameCycleSystem.IsCheckpoint(w) && !mGame.Game.State.GameCycleSystem.IsCheckpoint(w + 1));
-        Manager.Static.WaveStaticData[wave].ZombieStaticData.Clear();
-        EnterWave(wave);
-        mGame.RunUntil(GameStatesEnum.WaveGamePlay);
+        mGame.EnterWave(wave, withoutZombies: true);
         Manager.CameraRotation = new Vector3(10, 40, 0);
 
         mGame.RunUntil(GameStatesEnum.AfterWaveTimelineStarting);
@@ -263,22 +245,6 @@ public sealed class GameCycleFlowTests : IDisposable
         }
 
         throw new Xunit.Sdk.XunitException("No wave fits.");
-    }
-
-    private void EnterWave(int wave)
-    {
-        mGame.RunUntil(GameStatesEnum.MainMenuWaitStartGameClicked);
-        mGame.Cycle.NeedToLoadWaveIndex = wave;
-        mGame.RunUntil(GameStatesEnum.BeforeWaveTimelineWaitTimelineEnd);
-        for (int i = 0; i < 2000 && mGame.Cycle.GameState is not (GameStatesEnum.BeforeWaveCountdownStarting or GameStatesEnum.BriefingWaitOkClick); i++)
-        {
-            mGame.Step();
-        }
-
-        if (mGame.Cycle.GameState == GameStatesEnum.BriefingWaitOkClick)
-        {
-            Manager.BriefingOkButtonClick();
-        }
     }
 
     /// <summary>A zombie without a body or brain that stands where it is put.</summary>

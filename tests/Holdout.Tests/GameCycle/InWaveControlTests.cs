@@ -15,10 +15,7 @@ public sealed class InWaveControlTests : IDisposable
 
     public InWaveControlTests()
     {
-        mGame.RunUntil(GameStatesEnum.MainMenuWaitStartGameClicked);
-        Manager.Static.WaveStaticData[1].ZombieStaticData.Clear();
-        mGame.Cycle.NeedToLoadWaveIndex = 1;
-        mGame.RunUntil(GameStatesEnum.BeforeWaveCountdownWaitEnd);
+        mGame.EnterWave(1, withoutZombies: true, until: GameStatesEnum.BeforeWaveCountdownWaitEnd);
     }
 
     public void Dispose() => mGame.Dispose();

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Assets.Scripts.Enums;
 using Holdout.Content;
 using Holdout.Engine;
 using Holdout.Engine.Input;
+using Holdout.Engine.SceneGraph;
 using Holdout.Engine.UI;
 
 namespace Holdout.Tests.Harness;
@@ -49,7 +51,7 @@ public sealed class GameHarness : IDisposable
     public List<Holdout.Engine.Services.AnalyticsEvent> Events => ((Holdout.Engine.Services.RecordingAnalytics)Engine.Analytics).Events;
 
     /// <summary>Steps until the cycle is in a state; fails after a limit so a stuck cycle cannot hang a test.</summary>
-    public int RunUntil(Assets.Scripts.Enums.GameStatesEnum state, int maxFrames = 2000)
+    public int RunUntil(GameStatesEnum state, int maxFrames = 2000)
     {
         for (int i = 0; i < maxFrames; i++)
         {
@@ -85,33 +87,47 @@ public sealed class GameHarness : IDisposable
         Step();
     }
 
-    /// <summary>Requests a wave from the main menu and plays on to its first gameplay frame (tapping the briefing's OK).</summary>
-    public void EnterWave(int wave)
+    /// <summary>
+    /// Starts a wave from the main menu as a player does: asks for it, lets its cut-scene run, answers
+    /// its briefing (if it has one) through the briefing's OK button, and steps until the cycle is in
+    /// <paramref name="until"/>. With <paramref name="withoutZombies"/> the wave spawns nobody.
+    /// </summary>
+    public void EnterWave(int wave, bool withoutZombies = false, GameStatesEnum until = GameStatesEnum.WaveGamePlay)
     {
-        RunUntil(Assets.Scripts.Enums.GameStatesEnum.MainMenuWaitStartGameClicked);
-        Cycle.NeedToLoadWaveIndex = wave;
-        for (int i = 0; i < 3000 && Cycle.GameState != Assets.Scripts.Enums.GameStatesEnum.WaveGamePlay; i++)
+        RunUntil(GameStatesEnum.MainMenuWaitStartGameClicked);
+        if (withoutZombies)
         {
-            if (Cycle.GameState == Assets.Scripts.Enums.GameStatesEnum.BriefingWaitOkClick && Game.Manager.BriefingController!.GameObject.ActiveSelf)
+            Game.Manager.Static.WaveStaticData[wave].ZombieStaticData.Clear();
+        }
+
+        Cycle.NeedToLoadWaveIndex = wave;
+        RunUntil(GameStatesEnum.BeforeWaveTimelineWaitTimelineEnd);
+        for (int i = 0; Cycle.GameState is not (GameStatesEnum.BeforeWaveCountdownStarting or GameStatesEnum.BriefingWaitOkClick); i++)
+        {
+            if (i == 2000)
             {
-                Tap(FindButton(Game.Manager.BriefingController.GameObject, "OkButton"));
-                continue;
+                throw new Xunit.Sdk.XunitException($"Wave {wave} reached neither its briefing nor its countdown; the cycle is in {Cycle.GameState}.");
             }
 
             Step();
         }
 
-        RunUntil(Assets.Scripts.Enums.GameStatesEnum.WaveGamePlay, 10);
+        if (Cycle.GameState == GameStatesEnum.BriefingWaitOkClick)
+        {
+            Tap(FindButton(Game.Manager.BriefingController!.GameObject, "OkButton"));
+        }
+
+        RunUntil(until);
     }
 
-    /// <summary>The first button of a name under an object.</summary>
-    public static UIButton FindButton(Holdout.Engine.SceneGraph.GameObject root, string name)
+    /// <summary>The first button of a name under an object, shown or hidden.</summary>
+    public static UIButton FindButton(GameObject root, string name)
     {
-        foreach (UIButton b in root.GetComponentsInChildren<UIButton>())
+        foreach (UIButton button in root.GetComponentsInChildren<UIButton>(includeInactive: true))
         {
-            if (b.GameObject.Name == name)
+            if (button.GameObject.Name == name)
             {
-                return b;
+                return button;
             }
         }
 

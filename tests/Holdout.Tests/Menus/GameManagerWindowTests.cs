@@ -37,7 +37,7 @@ public sealed class GameManagerWindowTests : IDisposable
         error.SetActive(true);
         error.Transform.SetAsLastSibling();
 
-        manager.AddErrorOnClick();
+        mGame.Tap(GameHarness.FindButton(error, "OkButton"));
 
         Assert.False(error.ActiveSelf);
         Assert.Equal(0, error.Transform.GetSiblingIndex());

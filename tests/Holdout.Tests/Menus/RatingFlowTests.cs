@@ -25,10 +25,12 @@ public sealed class RatingFlowTests : IDisposable
     public void ALikedGameAsksForStarsAndConfirmingWithoutAChoiceSendsOne()
     {
         Manager.ShowRateGamePanel();
-        Manager.ILikeThisGameClick();
+        mGame.Tap(GameHarness.FindButton(Links.RateGamePanel!, "YesButton"));
 
         Assert.False(Links.RateGamePanel!.ActiveSelf);
         Assert.True(Links.RateStarsPanel!.ActiveSelf);
+
+        // The send button shows only once a star is chosen, so no tap can reach this path.
         Stars.SendStars();
 
         Assert.Equal(new[] { ("ILikeThisGame", (double?)null), ("StarRatedGame", 1d) }, mGame.Events.Select(e => (e.Name!, e.Value)).Where(e => e.Item1 != "Start").ToArray());
@@ -40,13 +42,12 @@ public sealed class RatingFlowTests : IDisposable
     public void FiveStarsLeadToTheStoreWhichOpensTheGamesOwnPage()
     {
         Manager.ShowRateGamePanel();
-        Manager.ILikeThisGameClick();
-        mGame.Step();
+        mGame.Tap(GameHarness.FindButton(Links.RateGamePanel!, "YesButton"));
         mGame.Tap(Stars.Stars[4].GetComponent<UIButton>()!);
         mGame.Tap(Stars.Button!);
 
         Assert.True(Links.PleaseShareYourRate!.ActiveSelf);
-        Manager.IShareClick();
+        mGame.Tap(GameHarness.FindButton(Links.PleaseShareYourRate, "RateButton"));
 
         Assert.Equal(new[] { "market://details?id=" + mGame.Engine.Platform.ApplicationIdentifier }, mGame.OpenedUrls);
         Assert.Contains(mGame.Events, e => e.Name == "StarRatedGame" && e.Value == 5d);
@@ -76,9 +77,9 @@ public sealed class RatingFlowTests : IDisposable
     public void DecliningAnswersAreReportedAndCloseTheirWindow()
     {
         Manager.ShowRateGamePanel();
-        Manager.IDontLikeThisGameClick();
+        mGame.Tap(GameHarness.FindButton(Links.RateGamePanel!, "NoButton"));
         Links.PleaseShareYourRate!.SetActive(true);
-        Manager.IDontShareClick();
+        mGame.Tap(GameHarness.FindButton(Links.PleaseShareYourRate, "LaterButton"));
 
         Assert.False(Links.RateGamePanel!.ActiveSelf);
         Assert.False(Links.PleaseShareYourRate.ActiveSelf);

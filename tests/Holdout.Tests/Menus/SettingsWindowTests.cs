@@ -1,5 +1,4 @@
 using Holdout.Engine.Input;
-using Holdout.Engine.Platform;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.UI;
 using Holdout.Game;
@@ -31,7 +30,7 @@ public sealed class SettingsWindowTests : IDisposable
             GameManager m = game.Game.Manager;
             Assert.True(m.SceneLinks.AudioMixer!.GetFloat(GameManager.AUDIO_MIXER_MUSICVOLUME_KEY, out float music));
             Assert.Equal(GameManager.VolumeToDecibels(0.9f), music, 3);
-        Assert.True(music < 0f);
+            Assert.True(music < 0f);
             Assert.Equal(0.75f, game.Engine.Graphics.CameraShake);
             Assert.False(game.Engine.Graphics.Shadows);
             Assert.Equal(65f / 60f, game.Engine.Graphics.FieldOfViewScale, 3);

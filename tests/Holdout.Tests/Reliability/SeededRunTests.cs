@@ -46,8 +46,9 @@ public sealed class SeededRunTests : IDisposable
         Assert.NotEqual(a, Fingerprint(seed: 10));
     }
 
+    // Long enough for the bot's first armory visit (two rewarded clips) and two waves, so the seed shows.
     private static int Play(string folder, int seed) =>
-        GameLauncher.Run(["--headless", "--autoplay", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "2600", "--data-dir", folder], TextWriter.Null, TextWriter.Null, _ => null);
+        GameLauncher.Run(["--headless", "--autoplay", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "4000", "--data-dir", folder], TextWriter.Null, TextWriter.Null, _ => null);
 
     private static string Fingerprint(int seed)
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Assets.Scripts.Enums;
-using Holdout.Content.Weapons;
 using Holdout.Engine.Input;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.UI;
@@ -17,10 +16,7 @@ public sealed class WeaponButtonsTests : IDisposable
 
     public WeaponButtonsTests()
     {
-        mGame.RunUntil(GameStatesEnum.MainMenuWaitStartGameClicked);
-        Manager.Static.WaveStaticData[1].ZombieStaticData.Clear();
-        mGame.Cycle.NeedToLoadWaveIndex = 1;
-        mGame.RunUntil(GameStatesEnum.BeforeWaveCountdownWaitEnd);
+        mGame.EnterWave(1, withoutZombies: true, until: GameStatesEnum.BeforeWaveCountdownWaitEnd);
     }
 
     public void Dispose() => mGame.Dispose();

@@ -68,6 +68,28 @@ public sealed class WeaponFixture : IDisposable
         return gun;
     }
 
+    /// <summary>
+    /// Adds a weapon that reads the device itself under the camera, with the shipped controller of the
+    /// bolt-action rifle or (<paramref name="rocket"/>) the launcher, as the weapon in hand.
+    /// </summary>
+    public T AddDeviceWeapon<T>(bool rocket, int ammo, float fireRate = 1f)
+        where T : GunScript, new()
+    {
+        GameObject go = Camera.GameObject.CreateChild(typeof(T).Name);
+        go.SetActive(false);
+        go.AddComponent<Animator>().Controller = HeavyWeaponAnimations.Build(rocket);
+        T gun = go.AddComponent<T>();
+        gun.ammo = ammo;
+        gun.AmmoInArmory = 25;
+        gun.fireRate = fireRate;
+        go.SetActive(true);
+        Manager.mGunScript = gun;
+        return gun;
+    }
+
+    /// <summary>Holds or lets go of a key.</summary>
+    public void Key(Holdout.Engine.Input.Key key, bool held) => Engine.Input.SetKey(key, held);
+
     /// <summary>A box collider with a tag at a point ahead.</summary>
     public BoxCollider AddTarget(string tag, Vector3 at, Vector3 size)
     {

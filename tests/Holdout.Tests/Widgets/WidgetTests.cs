@@ -76,3 +76,36 @@ public sealed class WidgetTests : IDisposable
         Assert.InRange(Vector3.Dot(forward, Vector3.UnitX), 0.999f, 1.001f);
     }
 }
+
+public sealed class AnimatorHelperTests
+{
+    [Fact]
+    public void PlaySoundScriptPlaysItsClipEachTimeItsStateIsEntered()
+    {
+        var clip = new Holdout.Engine.Audio.AudioClip("Swing", new short[800], 1, 8000);
+        using var scene = new Holdout.Tests.Engine.Animation.AnimationScene(c => c.Layers[0].FindState("Hit")!.AddBehaviour(new PlaySoundScript { soundClip = clip }));
+        var source = scene.Body.AddComponent<Holdout.Engine.Audio.AudioSource>();
+        scene.Frames(2);
+        Assert.Null(source.Clip);
+
+        scene.Animator.Play("Hit");
+        scene.Frames(1);
+
+        Assert.Same(clip, source.Clip);
+        Assert.True(source.IsPlaying);
+    }
+
+    [Fact]
+    public void SetAnimatorParametersHandsItsFieldToTheController()
+    {
+        using var scene = new Holdout.Tests.Engine.Animation.AnimationScene(c => c.AddBool("BaseballPrepareAttack"));
+        var driver = scene.Body.AddComponent<SetAnimatorParameters>();
+        scene.Frames(1);
+        Assert.False(scene.Animator.GetBool("BaseballPrepareAttack"));
+
+        driver.BaseballPrepareAttack = true;
+        scene.Frames(1);
+
+        Assert.True(scene.Animator.GetBool("BaseballPrepareAttack"));
+    }
+}

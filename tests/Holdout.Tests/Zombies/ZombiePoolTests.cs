@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Reflection;
-using Holdout.Engine.SceneGraph;
 using Holdout.Game;
 using Holdout.Tests.Harness;
 using Xunit;

@@ -3,7 +3,6 @@ using Holdout.Engine.Animation;
 using Holdout.Engine.Mathematics;
 using Holdout.Engine.SceneGraph;
 using GameEngine = Holdout.Engine.GameEngine;
-using EngineOptions = Holdout.Engine.EngineOptions;
 
 namespace Holdout.Tests.Engine.Animation;
 

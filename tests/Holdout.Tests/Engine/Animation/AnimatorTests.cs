@@ -10,7 +10,7 @@ namespace Holdout.Tests.Engine.Animation;
 public sealed class AnimatorTests
 {
     [Fact]
-    public void A_bool_condition_starts_a_timed_blend_into_the_next_state()
+    public void ABoolConditionStartsATimedBlendIntoTheNextState()
     {
         using var scene = new AnimationScene();
         scene.Frames(2);
@@ -40,7 +40,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void A_trigger_is_used_up_by_its_transition_and_exit_time_returns_afterwards()
+    public void ATriggerIsUsedUpByItsTransitionAndExitTimeReturnsAfterwards()
     {
         using var scene = new AnimationScene();
         scene.Frames(1);
@@ -70,7 +70,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void Play_jumps_to_a_state_at_once_and_from_its_beginning_by_default()
+    public void PlayJumpsToAStateAtOnceAndFromItsBeginningByDefault()
     {
         using var scene = new AnimationScene();
         scene.Animator.SetBool("Walk", true);
@@ -91,7 +91,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void Root_motion_reaches_on_animator_move_scaled_turned_and_across_the_loop_seam()
+    public void RootMotionReachesOnAnimatorMoveScaledTurnedAndAcrossTheLoopSeam()
     {
         using var scene = new AnimationScene();
         var mover = scene.Body.AddComponent<RootMotionTaker>();
@@ -112,7 +112,7 @@ public sealed class AnimatorTests
     [Theory]
     [InlineData(true, 1f)]
     [InlineData(false, 0f)]
-    public void Without_a_taker_root_motion_moves_the_object_only_when_switched_on(bool apply, float expected)
+    public void WithoutATakerRootMotionMovesTheObjectOnlyWhenSwitchedOn(bool apply, float expected)
     {
         using var scene = new AnimationScene();
         scene.Animator.ApplyRootMotion = apply;
@@ -125,7 +125,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void A_weighted_upper_layer_overrides_its_bones_by_its_weight_and_rest_pose_returns()
+    public void AWeightedUpperLayerOverridesItsBonesByItsWeightAndRestPoseReturns()
     {
         using var scene = new AnimationScene(c =>
         {
@@ -149,7 +149,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void State_behaviours_hear_the_first_state_transitions_and_play()
+    public void StateBehavioursHearTheFirstStateTransitionsAndPlay()
     {
         var heard = new List<string>();
         using var scene = new AnimationScene(c =>
@@ -170,7 +170,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void Unknown_or_mistyped_names_are_logged_once_and_ignored()
+    public void UnknownOrMistypedNamesAreLoggedOnceAndIgnored()
     {
         using var scene = new AnimationScene();
 
@@ -193,7 +193,7 @@ public sealed class AnimatorTests
     [InlineData("typed", "a Float parameter 'Pace' cannot be tested with If")]
     [InlineData("bare", "needs a condition or an exit time")]
     [InlineData("speed", "speed parameter 'Walk' is not a float parameter")]
-    public void Faulty_controllers_stop_on_first_use_with_a_message_naming_the_fault(string fault, string message)
+    public void FaultyControllersStopOnFirstUseWithAMessageNamingTheFault(string fault, string message)
     {
         var c = new AnimatorController("Broken");
         c.AddBool("Walk");
@@ -224,7 +224,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void Copies_play_on_their_own_bones_and_reactivation_starts_over_keeping_parameters()
+    public void CopiesPlayOnTheirOwnBonesAndReactivationStartsOverKeepingParameters()
     {
         using var scene = new AnimationScene();
         scene.Animator.SetFloat("Pace", 0.25f);
@@ -248,7 +248,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void A_frozen_controller_refuses_changes()
+    public void AFrozenControllerRefusesChanges()
     {
         using var scene = new AnimationScene();
         scene.Frames(1);

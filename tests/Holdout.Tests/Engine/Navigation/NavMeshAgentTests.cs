@@ -9,7 +9,7 @@ namespace Holdout.Tests.Engine.Navigation;
 public sealed class NavMeshAgentTests
 {
     [Fact]
-    public void An_agent_walks_round_the_wall_to_its_goal_and_stops_there()
+    public void AnAgentWalksRoundTheWallToItsGoalAndStopsThere()
     {
         using var scene = new NavigationScene();
         NavMeshAgent agent = scene.Agent("Walker", new Vector3(-5f, 0f, 0f));
@@ -29,7 +29,7 @@ public sealed class NavMeshAgentTests
     }
 
     [Fact]
-    public void A_root_motion_owner_moves_the_body_and_the_agent_only_steers_it_round_the_wall()
+    public void ARootMotionOwnerMovesTheBodyAndTheAgentOnlySteersItRoundTheWall()
     {
         using var scene = new NavigationScene();
         NavMeshAgent agent = scene.Agent("Zombie", new Vector3(-5f, 0f, 0f));
@@ -59,7 +59,7 @@ public sealed class NavMeshAgentTests
     [Theory]
     [InlineData(10, 60)]
     [InlineData(60, 10)]
-    public void The_agent_with_the_higher_priority_number_gives_way(int firstPriority, int secondPriority)
+    public void TheAgentWithTheHigherPriorityNumberGivesWay(int firstPriority, int secondPriority)
     {
         using var scene = new NavigationScene(wall: false);
         NavMeshAgent first = scene.Agent("First", new Vector3(-6f, 0f, 0f), firstPriority);
@@ -86,7 +86,7 @@ public sealed class NavMeshAgentTests
     }
 
     [Fact]
-    public void Equals_share_the_avoiding_and_a_standing_agent_is_walked_round()
+    public void EqualsShareTheAvoidingAndAStandingAgentIsWalkedRound()
     {
         using var scene = new NavigationScene(wall: false);
         NavMeshAgent a = scene.Agent("A", new Vector3(-6f, 0f, 0f), 50);
@@ -116,7 +116,7 @@ public sealed class NavMeshAgentTests
     }
 
     [Fact]
-    public void Stopping_warping_resetting_and_leaving_the_scene()
+    public void StoppingWarpingResettingAndLeavingTheScene()
     {
         using var scene = new NavigationScene();
         NavMeshAgent agent = scene.Agent("Walker", new Vector3(-5f, 0f, -8f));
@@ -144,7 +144,7 @@ public sealed class NavMeshAgentTests
     }
 
     [Fact]
-    public void Without_a_mesh_a_destination_is_refused_with_one_warning()
+    public void WithoutAMeshADestinationIsRefusedWithOneWarning()
     {
         using var scene = new NavigationScene();
         scene.Engine.Navigation.Mesh = null;

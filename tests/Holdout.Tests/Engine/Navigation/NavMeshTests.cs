@@ -15,7 +15,7 @@ public sealed class NavMeshTests
     [InlineData(-9.8f, 0f, false)]
     [InlineData(-9.3f, 0f, true)]
     [InlineData(30f, 0f, false)]
-    public void The_mesh_keeps_an_agent_radius_clear_of_props_and_of_the_floor_edge(float x, float z, bool walkable)
+    public void TheMeshKeepsAnAgentRadiusClearOfPropsAndOfTheFloorEdge(float x, float z, bool walkable)
     {
         using var scene = new NavigationScene();
 
@@ -23,7 +23,7 @@ public sealed class NavMeshTests
     }
 
     [Fact]
-    public void Low_kerbs_overhead_boxes_and_turned_props_are_cut_as_they_stand()
+    public void LowKerbsOverheadBoxesAndTurnedPropsAreCutAsTheyStand()
     {
         var builder = new NavMeshBuilder(new Vector2(-10f, -10f), new Vector2(10f, 10f)) { AgentRadius = 0.3f };
         builder.AddBox(new Vector3(-5f, 0.1f, 0f), new Vector3(2f, 0.2f, 2f), Quaternion.Identity);
@@ -40,7 +40,7 @@ public sealed class NavMeshTests
     }
 
     [Fact]
-    public void A_path_goes_round_the_wall_close_to_the_shortest_way()
+    public void APathGoesRoundTheWallCloseToTheShortestWay()
     {
         using var scene = new NavigationScene();
         var corners = new List<Vector3>();
@@ -69,7 +69,7 @@ public sealed class NavMeshTests
     }
 
     [Fact]
-    public void Unreachable_goals_give_a_partial_path_and_goals_in_props_the_nearest_floor()
+    public void UnreachableGoalsGiveAPartialPathAndGoalsInPropsTheNearestFloor()
     {
         var builder = new NavMeshBuilder(new Vector2(-10f, -10f), new Vector2(10f, 10f)) { AgentRadius = 0.4f };
         builder.AddBox(new Vector3(5f, 1f, 0f), new Vector3(0.5f, 2f, 20f), Quaternion.Identity);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Holdout.Engine.Navigation;
 using Holdout.Engine.SceneGraph;
 using GameEngine = Holdout.Engine.GameEngine;
-using EngineOptions = Holdout.Engine.EngineOptions;
 
 namespace Holdout.Tests.Engine.Navigation;
 

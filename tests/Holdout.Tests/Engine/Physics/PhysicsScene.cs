@@ -3,7 +3,6 @@ using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Physics;
 using Holdout.Engine.SceneGraph;
 using GameEngine = Holdout.Engine.GameEngine;
-using EngineOptions = Holdout.Engine.EngineOptions;
 
 namespace Holdout.Tests.Engine.Physics;
 

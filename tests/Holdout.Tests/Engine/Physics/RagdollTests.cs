@@ -8,7 +8,7 @@ namespace Holdout.Tests.Engine.Physics;
 public sealed class RagdollTests
 {
     [Fact]
-    public void A_ragdoll_falls_to_the_floor_with_its_joints_holding_inside_their_limits()
+    public void ARagdollFallsToTheFloorWithItsJointsHoldingInsideTheirLimits()
     {
         using var scene = new PhysicsScene();
         scene.Floor();
@@ -45,7 +45,7 @@ public sealed class RagdollTests
     }
 
     [Fact]
-    public void Removing_joints_and_bodies_leaves_the_parts_as_static_scenery()
+    public void RemovingJointsAndBodiesLeavesThePartsAsStaticScenery()
     {
         using var scene = new PhysicsScene();
         scene.Floor();

@@ -17,7 +17,7 @@ public sealed class RaycastTests
     [InlineData(1 << ZombieLayer, true, "Bone", 4.5f)]
     [InlineData(1 << ZombieLayer, false, null, 0f)]
     [InlineData(0, true, null, 0f)]
-    public void Layer_mask_and_trigger_switch_choose_what_a_ray_hits(int mask, bool triggers, string? expected, float distance)
+    public void LayerMaskAndTriggerSwitchChooseWhatARayHits(int mask, bool triggers, string? expected, float distance)
     {
         using var scene = new PhysicsScene();
         scene.Box("Wall", new Vector3(0f, 0f, 10f), Vector3.One, WallLayer, tag: "Concrete");
@@ -36,7 +36,7 @@ public sealed class RaycastTests
     }
 
     [Fact]
-    public void Max_distance_is_respected_and_direction_need_not_be_unit()
+    public void MaxDistanceIsRespectedAndDirectionNeedNotBeUnit()
     {
         using var scene = new PhysicsScene();
         scene.Box("Wall", new Vector3(0f, 0f, 10f), Vector3.One);
@@ -48,7 +48,7 @@ public sealed class RaycastTests
     }
 
     [Fact]
-    public void A_collider_holding_the_ray_origin_is_not_hit()
+    public void AColliderHoldingTheRayOriginIsNotHit()
     {
         using var scene = new PhysicsScene();
         scene.Box("Around", Vector3.Zero, new Vector3(2f));
@@ -58,7 +58,7 @@ public sealed class RaycastTests
     }
 
     [Fact]
-    public void Animated_parts_are_hit_where_they_are_now_without_waiting_for_a_step()
+    public void AnimatedPartsAreHitWhereTheyAreNowWithoutWaitingForAStep()
     {
         using var scene = new PhysicsScene();
         GameObject body = GameObject.Create(scene.Scene, "Zombie");
@@ -94,7 +94,7 @@ public sealed class RaycastTests
     [InlineData(0.1f, 2.7f, -5f, 0f, 0f, 1f, 4.8f, 0.3333f, 0.6667f, -0.6667f)]
     [InlineData(0.31f, 1f, -5f, 0f, 0f, 1f, -1f, 0f, 0f, 0f)]
     [InlineData(-5f, 2f, -5f, 1f, 0f, 1f, 6.7711f, -0.7071f, 0f, -0.7071f)]
-    public void Capsules_are_hit_exactly_on_their_side_and_caps(float ox, float oy, float oz, float dx, float dy, float dz, float distance, float nx, float ny, float nz)
+    public void CapsulesAreHitExactlyOnTheirSideAndCaps(float ox, float oy, float oz, float dx, float dy, float dz, float distance, float nx, float ny, float nz)
     {
         // Upright capsule at the origin: radius 0.3, tips at y = -0.8 and 2.8 (caps centred at -0.5 and 2.5).
         using var scene = new PhysicsScene();
@@ -128,7 +128,7 @@ public sealed class RaycastTests
     }
 
     [Fact]
-    public void Colliders_scale_with_their_object()
+    public void CollidersScaleWithTheirObject()
     {
         using var scene = new PhysicsScene();
         GameObject wall = scene.Box("Wall", new Vector3(0f, 0f, 10f), Vector3.One);
@@ -144,7 +144,7 @@ public sealed class RaycastTests
     }
 
     [Fact]
-    public void Inactive_disabled_and_destroyed_objects_leave_the_world()
+    public void InactiveDisabledAndDestroyedObjectsLeaveTheWorld()
     {
         using var scene = new PhysicsScene();
         GameObject wall = scene.Box("Wall", new Vector3(0f, 0f, 10f), Vector3.One);
@@ -168,7 +168,7 @@ public sealed class RaycastTests
     }
 
     [Fact]
-    public void Copies_of_a_template_have_bodies_of_their_own()
+    public void CopiesOfATemplateHaveBodiesOfTheirOwn()
     {
         using var scene = new PhysicsScene();
         var template = new GameObject("Zombie");
@@ -197,7 +197,7 @@ public sealed class RaycastTests
     }
 
     [Fact]
-    public void Raycast_all_reports_every_hit_nearest_first_and_keeps_the_nearest_when_full()
+    public void RaycastAllReportsEveryHitNearestFirstAndKeepsTheNearestWhenFull()
     {
         using var scene = new PhysicsScene();
         scene.Box("Far", new Vector3(0f, 0f, 9f), Vector3.One);

@@ -8,7 +8,7 @@ namespace Holdout.Tests.Engine.Physics;
 public sealed class RigidbodyTests
 {
     [Fact]
-    public void A_dropped_body_lands_rests_and_reports_one_collision_enter_to_both_sides()
+    public void ADroppedBodyLandsRestsAndReportsOneCollisionEnterToBothSides()
     {
         using var scene = new PhysicsScene();
         GameObject floor = scene.Floor();
@@ -28,7 +28,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void Triggers_and_kinematic_bodies_never_report_or_block()
+    public void TriggersAndKinematicBodiesNeverReportOrBlock()
     {
         using var scene = new PhysicsScene();
         scene.Box("Zone", new Vector3(0f, 1f, 0f), new Vector3(3f), trigger: true);
@@ -52,7 +52,7 @@ public sealed class RigidbodyTests
     [InlineData(ForceMode.VelocityChange, 8f)]
     [InlineData(ForceMode.Force, 4f * PhysicsWorld.FixedDeltaTime)]
     [InlineData(ForceMode.Acceleration, 8f * PhysicsWorld.FixedDeltaTime)]
-    public void Force_modes_change_velocity_as_their_kind_says(ForceMode mode, float expectedSpeed)
+    public void ForceModesChangeVelocityAsTheirKindSays(ForceMode mode, float expectedSpeed)
     {
         using var scene = new PhysicsScene();
         GameObject ball = GameObject.Create(scene.Scene, "Ball");
@@ -70,7 +70,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void Torque_impulse_spins_by_the_inverse_inertia_and_local_forces_follow_the_body()
+    public void TorqueImpulseSpinsByTheInverseInertiaAndLocalForcesFollowTheBody()
     {
         using var scene = new PhysicsScene();
         GameObject ball = GameObject.Create(scene.Scene, "Ball");
@@ -92,7 +92,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void Velocity_set_on_a_fresh_copy_launches_it_and_its_transform_follows()
+    public void VelocitySetOnAFreshCopyLaunchesItAndItsTransformFollows()
     {
         using var scene = new PhysicsScene();
         var bullet = new GameObject("Bullet");
@@ -108,7 +108,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void A_fast_body_with_continuous_collision_does_not_tunnel_through_a_thin_wall()
+    public void AFastBodyWithContinuousCollisionDoesNotTunnelThroughAThinWall()
     {
         using var scene = new PhysicsScene();
         scene.Box("Wall", new Vector3(0f, 1f, 10f), new Vector3(4f, 4f, 0.1f));
@@ -128,7 +128,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void A_kinematic_body_made_dynamic_falls_and_a_removed_body_leaves_its_collider_static()
+    public void AKinematicBodyMadeDynamicFallsAndARemovedBodyLeavesItsColliderStatic()
     {
         using var scene = new PhysicsScene();
         scene.Floor();
@@ -153,7 +153,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void A_kinematic_body_moved_each_frame_pushes_what_it_meets_and_is_hit_where_it_is_drawn()
+    public void AKinematicBodyMovedEachFramePushesWhatItMeetsAndIsHitWhereItIsDrawn()
     {
         using var scene = new PhysicsScene();
         scene.Floor();
@@ -177,7 +177,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void Components_taken_off_stop_at_once_not_at_the_end_of_the_frame()
+    public void ComponentsTakenOffStopAtOnceNotAtTheEndOfTheFrame()
     {
         using var scene = new PhysicsScene();
         GameObject falling = scene.Box("Crate", new Vector3(0f, 5f, 0f), new Vector3(0.5f));
@@ -198,7 +198,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void A_dynamic_body_moved_by_hand_continues_from_there()
+    public void ADynamicBodyMovedByHandContinuesFromThere()
     {
         using var scene = new PhysicsScene();
         scene.Floor();
@@ -214,7 +214,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void Time_scale_slows_the_simulation_and_a_long_frame_runs_several_steps()
+    public void TimeScaleSlowsTheSimulationAndALongFrameRunsSeveralSteps()
     {
         using var scene = new PhysicsScene();
         GameObject ball = GameObject.Create(scene.Scene, "Ball");

@@ -11,7 +11,7 @@ namespace Holdout.Tests.Engine.Physics;
 public sealed class ZombieBodyTests
 {
     [Fact]
-    public void A_walking_body_is_hit_where_its_animated_head_is_and_falls_as_a_ragdoll_when_it_dies()
+    public void AWalkingBodyIsHitWhereItsAnimatedHeadIsAndFallsAsARagdollWhenItDies()
     {
         using var scene = new PhysicsScene();
         scene.Floor();

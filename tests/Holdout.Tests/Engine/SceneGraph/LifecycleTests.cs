@@ -1,4 +1,3 @@
-using System.Collections;
 using Holdout.Engine;
 using Holdout.Engine.SceneGraph;
 using Holdout.Tests.Harness;

@@ -120,13 +120,13 @@ public sealed class TimelinePlayerTests : IDisposable
         AssertPose(camera, new Vector3(0f, 0f, 10f), 90f);
 
         // Smooth through the middle key: the velocity just before it matches the velocity just after.
-        const float h = 1e-3f;
-        Vector3 before = (Sample(track, 1f) - Sample(track, 1f - h)) / h;
-        Vector3 after = (Sample(track, 1f + h) - Sample(track, 1f)) / h;
+        const float Epsilon = 1e-3f;
+        Vector3 before = (Sample(track, 1f) - Sample(track, 1f - Epsilon)) / Epsilon;
+        Vector3 after = (Sample(track, 1f + Epsilon) - Sample(track, 1f)) / Epsilon;
         Assert.True(Vector3.Distance(before, after) < 0.1f, $"velocity jumps from {before} to {after}");
 
         // Eased ends: it leaves the first key at rest.
-        Assert.True((Sample(track, h) - Sample(track, 0f)).Length() / h < 0.1f);
+        Assert.True((Sample(track, Epsilon) - Sample(track, 0f)).Length() / Epsilon < 0.1f);
 
         mEngine.Step(10, 0.25f);
         Assert.False(mPlayer.IsPlaying);

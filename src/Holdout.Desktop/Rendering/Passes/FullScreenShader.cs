@@ -1,0 +1,54 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Holdout.Desktop.Rendering.Passes;
+
+/// <summary>A full-screen pass's program with its uniform locations looked up once.</summary>
+internal sealed class FullScreenShader : IDisposable
+{
+    private readonly Dictionary<string, int> mLocations = new(StringComparer.Ordinal);
+
+    /// <summary>Compiles a fragment program under Raylib's own vertex program.</summary>
+    public FullScreenShader(string fragmentSource)
+    {
+        Shader = Raylib.LoadShaderFromMemory(null, fragmentSource);
+        Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+    }
+
+    /// <summary>The compiled program.</summary>
+    public Shader Shader { get; }
+
+    /// <summary>Whether the driver accepted it.</summary>
+    public bool Valid { get; }
+
+    /// <summary>The location of a uniform, looked up once.</summary>
+    public int Location(string name)
+    {
+        if (!mLocations.TryGetValue(name, out int location))
+        {
+            location = Raylib.GetShaderLocation(Shader, name);
+            mLocations[name] = location;
+        }
+
+        return location;
+    }
+
+    /// <summary>Sets a float uniform.</summary>
+    public void Set(string name, float value) => Raylib.SetShaderValue(Shader, Location(name), value, ShaderUniformDataType.Float);
+
+    /// <summary>Sets a two-float uniform.</summary>
+    public void Set(string name, Vector2 value) => Raylib.SetShaderValue(Shader, Location(name), value, ShaderUniformDataType.Vec2);
+
+    /// <summary>Sets a four-float uniform.</summary>
+    public void Set(string name, Vector4 value) => Raylib.SetShaderValue(Shader, Location(name), value, ShaderUniformDataType.Vec4);
+
+    /// <summary>Binds a second texture for the next draw.</summary>
+    public void SetTexture(string name, uint textureId)
+    {
+        Rlgl.EnableShader(Shader.Id);
+        Rlgl.SetUniformSampler(Location(name), textureId);
+    }
+
+    /// <inheritdoc/>
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

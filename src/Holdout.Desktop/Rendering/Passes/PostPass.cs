@@ -1,0 +1,223 @@
+using System.Numerics;
+using Holdout.Engine.Effects;
+using Holdout.Engine.Rendering;
+using Raylib_cs;
+
+namespace Holdout.Desktop.Rendering.Passes;
+
+/// <summary>
+/// Everything between the lit scene and the interface. The scene is drawn into a bright-range target
+/// with a readable depth; this pass then adds bloom (a bright pass blurred at quarter size), maps the
+/// result to the screen through the tone curve, and runs the passes that the camera's post-process
+/// stack recorded (the focus blur) between its own pictures, the last one landing in the window.
+/// </summary>
+public sealed class PostPass : IDisposable
+{
+    /// <summary>The shader name the focus-blur renderers ask for.</summary>
+    public const string FocusBlurShaderName = "Hidden/CustomPostProcessShader";
+
+    private const float BloomThreshold = 1.0f;
+    private const float BloomStrength = 0.55f;
+    private const float Exposure = 0.9f;
+
+    private readonly RenderTarget mScene = new(PixelFormat.UncompressedR16G16B16A16, withDepth: true);
+    private readonly RenderTarget mBloomA = new(PixelFormat.UncompressedR16G16B16A16, withDepth: false);
+    private readonly RenderTarget mBloomB = new(PixelFormat.UncompressedR16G16B16A16, withDepth: false);
+    private readonly RenderTarget mCameraImage = new(PixelFormat.UncompressedR8G8B8A8, withDepth: false);
+    private readonly RenderTarget mScratchA = new(PixelFormat.UncompressedR8G8B8A8, withDepth: false);
+    private readonly RenderTarget mScratchB = new(PixelFormat.UncompressedR8G8B8A8, withDepth: false);
+    private readonly FullScreenShader mBright = new(PostShaders.BrightPass);
+    private readonly FullScreenShader mBlur = new(PostShaders.Blur);
+    private readonly FullScreenShader mTone = new(PostShaders.ToneCurve);
+    private readonly FullScreenShader mFocusBlur = new(PostShaders.FocusBlur);
+    private readonly uint mBlack;
+    private bool mReady = true;
+
+    /// <summary>Compiles the passes.</summary>
+    public PostPass()
+    {
+        mReady = mBright.Valid && mBlur.Valid && mTone.Valid && mFocusBlur.Valid;
+        Image black = Raylib.GenImageColor(1, 1, Raylib_cs.Color.Black);
+        mBlack = Raylib.LoadTextureFromImage(black).Id;
+        Raylib.UnloadImage(black);
+    }
+
+    /// <summary>The stack's view of the pictures: sizes, sheets and the passes it records.</summary>
+    public PostProcessRenderContext Context { get; } = new();
+
+    /// <summary>The target the scene is drawn into, or null when render targets are unavailable.</summary>
+    public RenderTarget? SceneTarget => mReady ? mScene : null;
+
+    /// <summary>Makes the targets fit the render size; false (and direct drawing) when the driver refuses them.</summary>
+    public bool Prepare(int renderWidth, int renderHeight)
+    {
+        if (!mReady)
+        {
+            return false;
+        }
+
+        mReady = mScene.Ensure(renderWidth, renderHeight)
+            && mCameraImage.Ensure(renderWidth, renderHeight)
+            && mBloomA.Ensure(Math.Max(1, renderWidth / 4), Math.Max(1, renderHeight / 4))
+            && mBloomB.Ensure(Math.Max(1, renderWidth / 4), Math.Max(1, renderHeight / 4));
+        Context.Width = renderWidth;
+        Context.Height = renderHeight;
+        return mReady;
+    }
+
+    /// <summary>
+    /// Turns the drawn scene into the window's picture: bloom when switched on, the tone curve, then
+    /// the stack's recorded passes. <paramref name="layer"/> may be null (no stack on the camera).
+    /// </summary>
+    public void Finish(PostProcessLayer? layer, GraphicsSettings graphics, float nearClip, float farClip, int screenWidth, int screenHeight)
+    {
+        int recorded = 0;
+        if (layer is not null)
+        {
+            recorded = layer.Render(Context);
+        }
+        else
+        {
+            Context.Command.Clear();
+        }
+
+        bool bloom = graphics.Bloom;
+        if (bloom)
+        {
+            DrawBloom();
+        }
+
+        PostProcessCommandBuffer command = Context.Command;
+        bool stack = recorded > 0 && command.Count > 0;
+        mTone.Set("uBloomStrength", bloom ? BloomStrength : 0f);
+        mTone.Set("uExposure", Exposure);
+        if (stack)
+        {
+            Raylib.BeginTextureMode(mCameraImage.Texture);
+            Blit(mTone, mScene, mCameraImage.Width, mCameraImage.Height, bloom ? mBloomA.Color.Id : mBlack);
+            Raylib.EndTextureMode();
+            RunStack(command, nearClip, farClip, screenWidth, screenHeight);
+        }
+        else
+        {
+            Blit(mTone, mScene, screenWidth, screenHeight, bloom ? mBloomA.Color.Id : mBlack);
+        }
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        mScene.Dispose();
+        mBloomA.Dispose();
+        mBloomB.Dispose();
+        mCameraImage.Dispose();
+        mScratchA.Dispose();
+        mScratchB.Dispose();
+        mBright.Dispose();
+        mBlur.Dispose();
+        mTone.Dispose();
+        mFocusBlur.Dispose();
+        Rlgl.UnloadTexture(mBlack);
+    }
+
+    private void DrawBloom()
+    {
+        mBright.Set("uTexel", new Vector2(1f / mScene.Width, 1f / mScene.Height));
+        mBright.Set("uThreshold", BloomThreshold);
+        Raylib.BeginTextureMode(mBloomA.Texture);
+        Blit(mBright, mScene, mBloomA.Width, mBloomA.Height, 0);
+        Raylib.EndTextureMode();
+
+        mBlur.Set("uStep", new Vector2(1f / mBloomA.Width, 0f));
+        Raylib.BeginTextureMode(mBloomB.Texture);
+        Blit(mBlur, mBloomA, mBloomB.Width, mBloomB.Height, 0);
+        Raylib.EndTextureMode();
+
+        mBlur.Set("uStep", new Vector2(0f, 1f / mBloomB.Height));
+        Raylib.BeginTextureMode(mBloomA.Texture);
+        Blit(mBlur, mBloomB, mBloomA.Width, mBloomA.Height, 0);
+        Raylib.EndTextureMode();
+    }
+
+    private void RunStack(PostProcessCommandBuffer command, float nearClip, float farClip, int screenWidth, int screenHeight)
+    {
+        for (int i = 0; i < command.Count; i++)
+        {
+            PostProcessDraw draw = command[i];
+            FullScreenShader? shader = ShaderFor(draw.Uniforms.ShaderName);
+            RenderTarget? source = TargetFor(draw.Source);
+            if (shader is null || source is null)
+            {
+                continue;
+            }
+
+            ApplyUniforms(shader, draw.Uniforms);
+            shader.Set("uClip", new Vector2(nearClip, farClip));
+            RenderTarget? destination = TargetFor(draw.Destination);
+            if (destination is null)
+            {
+                Blit(shader, source, screenWidth, screenHeight, 0, mScene.Depth);
+                continue;
+            }
+
+            destination.Ensure(mScene.Width, mScene.Height);
+            Raylib.BeginTextureMode(destination.Texture);
+            if (draw.Clear)
+            {
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+            }
+
+            Blit(shader, source, destination.Width, destination.Height, 0, mScene.Depth);
+            Raylib.EndTextureMode();
+        }
+    }
+
+    private FullScreenShader? ShaderFor(string name) => name == FocusBlurShaderName ? mFocusBlur : null;
+
+    private RenderTarget? TargetFor(int id) => id switch
+    {
+        PostProcessRenderContext.CameraTarget => mCameraImage,
+        PostProcessRenderContext.ScratchTargetA => mScratchA,
+        PostProcessRenderContext.ScratchTargetB => mScratchB,
+        _ => null,
+    };
+
+    private static void ApplyUniforms(FullScreenShader shader, PropertySheet sheet)
+    {
+        IReadOnlyList<KeyValuePair<string, float>> floats = sheet.Floats;
+        for (int i = 0; i < floats.Count; i++)
+        {
+            shader.Set(floats[i].Key, floats[i].Value);
+        }
+
+        IReadOnlyList<KeyValuePair<string, Vector4>> vectors = sheet.Vectors;
+        for (int i = 0; i < vectors.Count; i++)
+        {
+            shader.Set(vectors[i].Key, vectors[i].Value);
+        }
+    }
+
+    // Render targets are stored bottom row first, so every copy reads its source upside down.
+    private static void Blit(FullScreenShader shader, RenderTarget source, int width, int height, uint bloom, uint depth = 0)
+    {
+        Raylib.BeginShaderMode(shader.Shader);
+        if (bloom != 0)
+        {
+            shader.SetTexture("uBloom", bloom);
+        }
+
+        if (depth != 0)
+        {
+            shader.SetTexture("uDepth", depth);
+        }
+
+        Raylib.DrawTexturePro(
+            source.Color,
+            new Rectangle(0, 0, source.Width, -source.Height),
+            new Rectangle(0, 0, width, height),
+            Vector2.Zero,
+            0f,
+            Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+    }
+}

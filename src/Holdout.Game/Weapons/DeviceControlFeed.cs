@@ -1,0 +1,66 @@
+using Holdout.Engine.Input;
+using Holdout.Engine.SceneGraph;
+using Holdout.Engine.UI;
+
+namespace Holdout.Game;
+
+/// <summary>
+/// Lets the on-screen fire and aim controls (and whatever presses them: Space, Z, a finger, the bot)
+/// drive the weapons that read the device themselves: while such a weapon is in hand, a press of the
+/// fire button holds pointer button 0 and the aim toggle holds "Fire2", through the engine's control
+/// feed. A press that comes with the real pointer button already down (a click on the button) feeds
+/// nothing, as the device already carries it; so the feed never holds itself down.
+/// </summary>
+public sealed class DeviceControlFeed : Component
+{
+    /// <summary>The on-screen fire button.</summary>
+    public UIButton? FireButton;
+
+    private bool mFirePressed;
+    private bool mListening;
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        if (FireButton is not null && !mListening)
+        {
+            FireButton.OnPress.AddListener(OnFirePressed);
+            FireButton.OnRelease.AddListener(OnFireReleased);
+            mListening = true;
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        GameManager? manager = GameManager.Instance is { IsDestroyed: false } m ? m : null;
+        bool direct = manager?.mGunScript is { ReadsDeviceControls: true, IsActiveAndEnabled: true };
+
+        // The game hides the fire button during a reload and lets go of the trigger, as for every weapon.
+        if (FireButton is not { IsActiveAndEnabled: true })
+        {
+            mFirePressed = false;
+        }
+
+        ControlFeed feed = Engine.Feed;
+        feed.HoldPointerButton(GunScript.FirePointerButton, direct && mFirePressed);
+        feed.HoldButton(GunScript.AimButton, direct && manager!.IsSign);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        mFirePressed = false;
+        if (GameObject.Scene is { } scene)
+        {
+            scene.Engine.Feed.HoldPointerButton(GunScript.FirePointerButton, false);
+            scene.Engine.Feed.HoldButton(GunScript.AimButton, false);
+        }
+    }
+
+    // A pointer held because the feed itself wrote it there is no click.
+    private void OnFirePressed() =>
+        mFirePressed = Engine.Feed.FedThisFrame(GunScript.FirePointerButton) || !Engine.Input.GetPointerButton(GunScript.FirePointerButton);
+
+    private void OnFireReleased() => mFirePressed = false;
+}

@@ -1,0 +1,133 @@
+using System.Collections;
+using Holdout.Engine.Audio;
+using Holdout.Engine.Input;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
+using Holdout.Engine.Timing;
+
+namespace Holdout.Game;
+
+/// <summary>
+/// The device controls that the bolt-action rifle and the rocket launcher read themselves: "Fire2" to
+/// aim their weapon camera, Q and F for the knife, G for a grenade, T to inspect, E to holster, W, A,
+/// S, D to walk and W with Left Shift to run.
+/// </summary>
+public partial class GunScript
+{
+    /// <summary>The virtual button that aims the direct-input weapons.</summary>
+    public const string AimButton = "Fire2";
+
+    /// <summary>The pointer button that fires them.</summary>
+    public const int FirePointerButton = 0;
+
+    /// <summary>Whether the weapon reads the device itself rather than the on-screen control flags.</summary>
+    public virtual bool ReadsDeviceControls => false;
+
+    /// <summary>This frame's device input.</summary>
+    protected InputState Device => Engine.Input;
+
+    /// <summary>
+    /// The aiming step of a direct-input weapon: it aims while "Fire2" is held unless
+    /// <paramref name="blocked"/>; the weapon camera blends toward the aim or the resting field of view,
+    /// the lens (when there is one) takes its aiming or faded colour, "Aim" follows, and the aim sound
+    /// plays once per aiming. Returns whether it aims.
+    /// </summary>
+    protected bool AimWeaponCamera(bool blocked, Camera? gunCamera, float defaultFov, float aimFov, float fovSpeed, Material? lens, Color fadeColor, Color defaultColor, AudioSource? mainAudioSource, AudioClip? aimSound, ref bool soundHasPlayed)
+    {
+        bool aiming = Device.GetButton(AimButton) && !blocked;
+        if (gunCamera is not null)
+        {
+            gunCamera.FieldOfView = BlendFov(gunCamera.FieldOfView, aiming ? aimFov : defaultFov, fovSpeed);
+        }
+
+        lens?.SetColor(Material.ColorProperty, aiming ? defaultColor : fadeColor);
+        SetAnimBool("Aim", aiming);
+        if (!aiming)
+        {
+            soundHasPlayed = false;
+        }
+        else if (!soundHasPlayed)
+        {
+            PlayOn(mainAudioSource, aimSound);
+            soundHasPlayed = true;
+        }
+
+        return aiming;
+    }
+
+    /// <summary>Keys Q and F play the knife attacks and G the grenade throw, unless inspecting. Returns whether G threw.</summary>
+    protected bool UseHandKeys(bool isInspecting)
+    {
+        if (isInspecting)
+        {
+            return false;
+        }
+
+        if (Device.GetKeyDown(Key.Q))
+        {
+            PlayState("Knife Attack 1");
+        }
+
+        if (Device.GetKeyDown(Key.F))
+        {
+            PlayState("Knife Attack 2");
+        }
+
+        if (!Device.GetKeyDown(Key.G))
+        {
+            return false;
+        }
+
+        PlayState("GrenadeThrow");
+        return true;
+    }
+
+    /// <summary>
+    /// Key T fires "Inspect"; key E puts the weapon away with the holster sound or, the second time,
+    /// takes it out with the take-out sound; "Holster" follows on every frame.
+    /// </summary>
+    protected void UseInspectAndHolsterKeys(ref bool hasBeenHolstered, ref bool holstered, AudioSource? mainAudioSource, AudioClip? holsterSound, AudioClip? takeOutSound)
+    {
+        if (Device.GetKeyDown(Key.T))
+        {
+            anim?.SetTrigger("Inspect");
+        }
+
+        if (Device.GetKeyDown(Key.E))
+        {
+            holstered = !hasBeenHolstered;
+            PlayOn(mainAudioSource, holstered ? holsterSound : takeOutSound);
+            hasBeenHolstered = holstered;
+        }
+
+        SetAnimBool("Holster", holstered);
+    }
+
+    /// <summary>
+    /// "Walk" while W, A, S or D is held and the weapon was neither running (as of the last frame) nor
+    /// <paramref name="shooting"/>; "Run" while W and Left Shift are held. Returns whether it runs now.
+    /// </summary>
+    protected bool UseWalkAndRunKeys(bool wasRunning, bool shooting)
+    {
+        InputState device = Device;
+        bool moving = device.GetKey(Key.W) || device.GetKey(Key.A) || device.GetKey(Key.S) || device.GetKey(Key.D);
+        SetAnimBool("Walk", moving && !wasRunning && !shooting);
+        bool running = device.GetKey(Key.W) && device.GetKey(Key.LeftShift);
+        SetAnimBool("Run", running);
+        return running;
+    }
+
+    /// <summary>Whether layer 0's current state has the name (a transition still counts as its source state).</summary>
+    protected bool IsCurrentState(string state) => anim is not null && anim.IsName(0, state);
+
+    /// <summary>A copy of a template at a point's pose, or nothing when either is missing.</summary>
+    protected GameObject? SpawnAt(GameObject? template, Transform? at) =>
+        template is not null && at is not null ? Engine.Scene.Instantiate(template, at.Position, at.Rotation) : null;
+
+    /// <summary>A routine that waits and then spawns a copy of a template at a point's pose as it is then.</summary>
+    protected IEnumerator SpawnAfter(float seconds, GameObject? template, Transform? at)
+    {
+        yield return Wait.Seconds(seconds);
+        SpawnAt(template, at);
+    }
+}

@@ -1,0 +1,111 @@
+using Assets.Scripts.Enums;
+using Holdout.Content.Autoplay;
+using Holdout.Engine;
+using Holdout.Engine.Services;
+using Holdout.Engine.UI;
+using Holdout.Game;
+using Holdout.Tests.Harness;
+using Xunit;
+
+namespace Holdout.Tests.Weapons;
+
+/// <summary>The bolt-action rifle and the rocket launcher in the shipped game, through its own controls.</summary>
+[Collection(SharedStateCollection.Name)]
+public sealed class DeviceWeaponPlayTests
+{
+    private const int FrameLimit = 60 * 120;
+
+    [Fact]
+    public void AFedHoldHasOneDownEdgeAndLetsGo()
+    {
+        using GameEngine engine = TestEngine.Create();
+        engine.Scene.Load();
+        engine.Feed.HoldPointerButton(0, true);
+        engine.Feed.HoldButton("Fire2", true);
+        engine.Step();
+        Assert.True(engine.Input.GetPointerButtonDown(0));
+        Assert.True(engine.Input.GetButtonDown("Fire2"));
+        engine.Step();
+        Assert.True(engine.Input.GetPointerButton(0));
+        Assert.False(engine.Input.GetPointerButtonDown(0));
+
+        engine.Feed.ReleaseAll();
+        engine.Step();
+        Assert.True(engine.Input.GetPointerButtonUp(0));
+        Assert.False(engine.Input.GetButton("Fire2"));
+
+        // What the feed never held, it leaves alone.
+        engine.Input.SetPointerButton(1, true);
+        engine.Step(2);
+        Assert.True(engine.Input.GetPointerButton(1));
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(11)]
+    public void TheOnScreenFireButtonFiresAWeaponThatReadsThePointer(int id)
+    {
+        // The first wave is a checkpoint wave: its briefing hands out the highest unlocked weapon.
+        using var game = new GameHarness();
+        game.RunUntil(GameStatesEnum.MainMenuWaitStartGameClicked);
+        GameManager manager = game.Game.Manager;
+        manager.ArmoryDynamicData.ArmoryDynamicItems[id].WeaponUnlocked = true;
+        manager.ArmoryDynamicData.EquipedGun = id;
+        game.Cycle.NeedToLoadWaveIndex = 0;
+        game.RunUntil(GameStatesEnum.BriefingWaitOkClick);
+        game.Cycle.BriefingOkButtonClicked = true;
+        game.RunUntil(GameStatesEnum.WaveGamePlay);
+        GunScript gun = manager.ArmoryStaticLinks.ArmoryStaticLinksData[id].InGameWeaponGO!.GetComponent<GunScript>()!;
+        Assert.Same(gun, manager.mGunScript);
+        // It came out empty (its magazine was filled before start-up wrote its capacity) and reloads first.
+        UIButton fire = manager.SceneLinks.FireButton!.GetComponent<UIButton>()!;
+        for (int frame = 0; frame < 600 && !(gun.anim!.IsName(0, "Idle") && fire.IsActiveAndEnabled && gun.currentAmmo > 0); frame++)
+        {
+            game.Step();
+        }
+
+        Assert.Equal(gun.ammo, gun.currentAmmo);
+        int before = gun.currentAmmo;
+
+        fire.OnPress.Invoke();
+        game.Step(3);
+        fire.OnRelease.Invoke();
+        game.Step(3);
+
+        Assert.Equal(before - 1, gun.currentAmmo);
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(11)]
+    public void TheBotWinsTheFirstWaveWithTheWeapon(int id)
+    {
+        using var game = new GameHarness();
+        game.Step(3);
+        GameManager manager = game.Game.Manager;
+        manager.ArmoryDynamicData.ArmoryDynamicItems[id].WeaponUnlocked = true;
+        manager.ArmoryDynamicData.EquipedGun = id;
+        AutoplayBot.Install(game.Game);
+        GunScript weapon = manager.ArmoryStaticLinks.ArmoryStaticLinksData[id].InGameWeaponGO!.GetComponent<GunScript>()!;
+
+        AnalyticsEvent? outcome = null;
+        int shots = 0;
+        int lastAmmo = -1;
+        for (int frame = 0; frame < FrameLimit && outcome is null; frame++)
+        {
+            game.Step();
+            if (manager.mGunScript == weapon)
+            {
+                shots += lastAmmo > weapon.currentAmmo ? lastAmmo - weapon.currentAmmo : 0;
+                lastAmmo = weapon.currentAmmo;
+            }
+
+            outcome = game.Events.Find(e => e.Kind == "progression" && e.Name == "00" && e.Status is "Complete" or "Fail");
+        }
+
+        Assert.NotNull(outcome);
+        Assert.Equal("Complete", outcome!.Status);
+        Assert.True(shots >= 1, "the bot never fired the weapon");
+        Assert.Null(game.Engine.LastError);
+    }
+}
