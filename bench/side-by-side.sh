@@ -6,13 +6,16 @@
 #   ROUNDS=9 WAVE=46 bench/side-by-side.sh
 #
 # The pictures are captured from the game itself (holdout --capture): the main menu after 120 frames,
-# and the wave's play 30 frames in. The bare program draws the captured meshes, shader, uniforms and
-# 2D shapes with the same Raylib calls and no engine; particles are not captured.
+# and the wave's fifth frame of play. The bare program draws the captured meshes, shader, uniforms and
+# 2D shapes with the same Raylib calls and no engine; particles, the shadow pass and the post-process
+# passes are not captured, so the game runs with those effects off (GAME_GRAPHICS, passed on as
+# HOLDOUT_GRAPHICS) for the comparison, and once more with them on for the last rows.
 set -euo pipefail
 
 ROUNDS=${ROUNDS:-5}
 WAVE=${WAVE:-46}
 MENU_FRAMES=${MENU_FRAMES:-600}
+export HOLDOUT_GRAPHICS=${GAME_GRAPHICS:-noshadows,nobloom,noblur}
 ROOT=$(cd "$(dirname "$0")/.." && pwd)
 WORK=$(mktemp -d "${TMPDIR:-/tmp}/holdout-side-by-side.XXXXXX")
 trap 'rm -rf "$WORK"' EXIT
@@ -44,6 +47,8 @@ for round in $(seq 1 "$ROUNDS"); do
     { printf 'bare wave '; "$BARE" "$WORK/wave.cap" --frames 300 2>/dev/null | stats; } >>"$WORK/results"
     { printf 'game headless '; "$GAME" --data-dir "$(fresh)" --headless --frames 1 --stats 2>/dev/null | stats; } >>"$WORK/results"
     { printf 'bare headless '; "$BARE" "$WORK/menu.cap" --headless 2>/dev/null | stats; } >>"$WORK/results"
+    { printf 'effects menu '; HOLDOUT_GRAPHICS= "$GAME" --data-dir "$(fresh)" --frames "$MENU_FRAMES" --stats 2>/dev/null | stats; } >>"$WORK/results"
+    { printf 'effects wave '; HOLDOUT_GRAPHICS= "$GAME" --data-dir "$(fresh)" --wave "$WAVE" --stats 2>/dev/null | stats; } >>"$WORK/results"
 done
 
 python3 - "$WORK/results" <<'PY'
@@ -77,4 +82,10 @@ line('start to first frame, window', 'menu', 'first', 's')
 line('start to first frame, headless', 'headless', 'first', 's')
 line('peak memory, window (menu run)', 'menu', 'peak', 'MiB')
 line('peak memory, window (wave run)', 'wave', 'peak', 'MiB')
+def effects(label, what, key, unit):
+    g, b = med('effects', what, key), med('bare', what, key)
+    print(f'| {label}, game with its effects on | {g:.3f} {unit} | {b:.3f} {unit} | {g / b:.2f}x |' if g and b else f'| {label}, game with its effects on | - | - | - |')
+effects('menu frame, median', 'menu', 'median', 'ms')
+effects('wave frame, median', 'wave', 'median', 'ms')
+effects('peak memory, window (menu run)', 'menu', 'peak', 'MiB')
 PY

@@ -48,8 +48,8 @@ public static class GameLauncher
         return Play(options, folder, output, errors);
     }
 
-    /// <summary>With --wave, --capture records this frame of the wave's play (the crowd is out by then).</summary>
-    public const int CaptureAfterPlayFrames = 30;
+    /// <summary>With --wave, --capture records this frame of the wave's play (the whole crowd is out from the first).</summary>
+    public const int CaptureAfterPlayFrames = 5;
 
     /// <summary>The engine's set-up for a run with these options.</summary>
     public static EngineOptions CreateEngineOptions(CommandLineOptions options, string dataFolder)

@@ -193,7 +193,7 @@ public static class CommandLineParser
 
         if (o.CapturePath is not null && ((o.Frames is null && o.Wave is null) || o.Headless))
         {
-            return "--capture needs a window and --frames N (it records the last of those frames) or --wave N (the wave's 30th frame of play)";
+            return "--capture needs a window and --frames N (it records the last of those frames) or --wave N (the wave's fifth frame of play)";
         }
 
         if (o.ScreenshotPath is not null && o.Headless)

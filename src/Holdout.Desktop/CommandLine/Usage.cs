@@ -29,7 +29,7 @@ public static class Usage
           --wave N            Play wave N once, from the main menu, then quit (for measurements;
                               --stats then covers that wave's play only).
           --capture FILE      Record the draws of the last of --frames (with --wave: of the wave's
-                              30th frame of play) to FILE, for the bare drawing program in bench/.
+                              fifth frame of play) to FILE, for the bare drawing program in bench/.
 
         Commands:
           author ...          Run the designers' authoring commands on the data files.
