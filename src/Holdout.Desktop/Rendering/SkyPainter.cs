@@ -1,6 +1,6 @@
 using System.Numerics;
-using Holdout.Engine.Rendering;
 using Holdout.Desktop.Rendering.Capture;
+using Holdout.Engine.Rendering;
 
 namespace Holdout.Desktop.Rendering;
 

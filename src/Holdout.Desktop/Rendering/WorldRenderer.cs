@@ -1,11 +1,11 @@
 using System.Numerics;
+using Holdout.Desktop.Rendering.Capture;
 using Holdout.Desktop.Rendering.Passes;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Raylib_cs;
 using Material = Holdout.Engine.Rendering.Material;
 using Transform = Holdout.Engine.SceneGraph.Transform;
-using Holdout.Desktop.Rendering.Capture;
 
 namespace Holdout.Desktop.Rendering;
 

@@ -4,10 +4,10 @@ using Holdout.Desktop.CommandLine;
 using Holdout.Desktop.Diagnostics;
 using Holdout.Desktop.Input;
 using Holdout.Desktop.Rendering;
+using Holdout.Desktop.Rendering.Capture;
 using Holdout.Desktop.Rendering.Interface;
 using Holdout.Engine;
 using Raylib_cs;
-using Holdout.Desktop.Rendering.Capture;
 
 namespace Holdout.Desktop.Windowing;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Raylib_cs;
 using Holdout.Desktop.Rendering.Capture;
+using Raylib_cs;
 
 namespace Holdout.Desktop.Rendering.Interface;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Holdout.Desktop.Rendering.Capture;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.UI;
 using Raylib_cs;
-using Holdout.Desktop.Rendering.Capture;
 
 namespace Holdout.Desktop.Rendering.Interface;
 
