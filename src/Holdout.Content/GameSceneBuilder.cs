@@ -51,7 +51,7 @@ public static class GameSceneBuilder
         // The interface comes before the game state so the look pad has read this frame's touches
         // when the game cycle turns the camera.
         InterfaceBuilder.Build(scene, manager);
-        NoticeWindowBuilder.Build(scene);
+        NoticeWindowBuilder.Build(scene, manager);
         CameraEffectsBuilder.Build(camera, manager);
         FeedbackBuilder.Build(scene, camera, manager);
         stepDone?.Invoke("interface");

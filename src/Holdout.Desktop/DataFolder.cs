@@ -26,11 +26,17 @@ public static class DataFolder
     public static bool TryPrepare(string folder, out string? error)
     {
         error = null;
-        string probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}.tmp");
+        string probe = Holdout.Engine.Platform.SafeFiles.TemporaryPathFor(Path.Combine(folder, ".write-test"));
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllText(probe, "holdout");
+
+            // A name new for this start, created exclusively: a planted file or link is never written through.
+            using (var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write("holdout"u8);
+            }
+
             File.Delete(probe);
             return true;
         }

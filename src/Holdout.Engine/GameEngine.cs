@@ -249,14 +249,21 @@ public sealed class GameEngine : IDisposable
         DataFolderInUse = heldElsewhere;
         DataFolderProblem = problem;
         Log.Warning($"The game runs without saving: {problem}.");
-        Notices.Post(new PlayerNotice(
-            "data-folder-in-use",
-            heldElsewhere ? "HOLDOUT IS ALREADY RUNNING" : "CANNOT SAVE",
-            heldElsewhere
-                ? $"Another copy of Holdout is using the data folder {folder}. You can play here without saving, or quit and carry on in the other copy."
-                : $"The game cannot save: {problem}. You can play without saving, or quit.",
-            "PLAY WITHOUT SAVING",
-            "QUIT"));
+        Notices.Post(heldElsewhere
+            ? new PlayerNotice(
+                "data-folder-in-use",
+                "HOLDOUT IS ALREADY RUNNING",
+                $"Another copy of Holdout is using the data folder {folder}. You can play here without saving, or quit and carry on in the other copy.",
+                "PLAY WITHOUT SAVING",
+                "QUIT",
+                [folder])
+            : new PlayerNotice(
+                "data-folder-unwritable",
+                "CANNOT SAVE",
+                $"The game cannot save: {problem}. You can play without saving, or quit.",
+                "PLAY WITHOUT SAVING",
+                "QUIT",
+                [problem ?? folder]));
         return false;
     }
 

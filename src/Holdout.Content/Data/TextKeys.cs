@@ -234,11 +234,54 @@ public static class TextKeys
         [DemandText] = 2,
         [WeaponAndLevel] = 2,
         [ScopeUnlockLevel] = 1,
+        [NoticeStoreResetText] = 1,
+        [NoticeStoreUnreadableText] = 1,
+        [NoticeSaveFailedText] = 2,
+        [NoticeFolderInUseText] = 1,
+        [NoticeCannotSaveText] = 1,
     };
 
-    /// <summary>Every key the table must hold: code, scene and briefing keys.</summary>
+    /// <summary>Notice: the store could not be read and was reset; heading.</summary>
+    public const string NoticeStoreResetHeading = "300";
+
+    /// <summary>Notice text, {0} = where the damaged file was kept.</summary>
+    public const string NoticeStoreResetText = "301";
+
+    /// <summary>Notice text when the damaged file could not be kept, {0} = the store file.</summary>
+    public const string NoticeStoreUnreadableText = "302";
+
+    /// <summary>Notice: a save failed; heading.</summary>
+    public const string NoticeSaveFailedHeading = "303";
+
+    /// <summary>Notice text, {0} = the store file, {1} = the system's reason.</summary>
+    public const string NoticeSaveFailedText = "304";
+
+    /// <summary>Notice: another copy owns the data folder; heading.</summary>
+    public const string NoticeFolderInUseHeading = "305";
+
+    /// <summary>Notice text, {0} = the data folder.</summary>
+    public const string NoticeFolderInUseText = "306";
+
+    /// <summary>Notice: the data folder cannot be written; heading.</summary>
+    public const string NoticeCannotSaveHeading = "307";
+
+    /// <summary>Notice text, {0} = why.</summary>
+    public const string NoticeCannotSaveText = "308";
+
+    /// <summary>"PLAY WITHOUT SAVING".</summary>
+    public const string PlayWithoutSaving = "309";
+
+    /// <summary>The notices about the player's files, 300 and up.</summary>
+    public static readonly IReadOnlyList<string> NoticeKeys = BuildRange(300, 309);
+
+    /// <summary>Every key the table must hold: code, scene, briefing and notice keys.</summary>
     public static IEnumerable<string> All()
     {
+        foreach (string key in NoticeKeys)
+        {
+            yield return key;
+        }
+
         foreach (string key in CodeKeys)
         {
             yield return key;

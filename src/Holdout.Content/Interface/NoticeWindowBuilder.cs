@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Content.Data;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.UI;
 using Holdout.Game;
@@ -12,7 +13,7 @@ public static class NoticeWindowBuilder
     public const int SortOrder = 100;
 
     /// <summary>Builds the canvas, its hidden window and the controller that fills it.</summary>
-    public static NoticeWindowController Build(Scene scene)
+    public static NoticeWindowController Build(Scene scene, GameManager manager)
     {
         Canvas canvas = Ui.Canvas(scene, "NoticeCanvas", SortOrder);
         var size = new Vector2(920, 440);
@@ -28,6 +29,15 @@ public static class NoticeWindowBuilder
         controller.Body = text;
         controller.ContinueButton = continueButton;
         controller.ContinueOffsetWithQuit = -170f;
+        controller.Manager = manager;
+        controller.Translations =
+        [
+            new NoticeTexts("store-reset", TextKeys.NoticeStoreResetHeading, TextKeys.NoticeStoreResetText, TextKeys.Ok),
+            new NoticeTexts("store-unreadable", TextKeys.NoticeStoreResetHeading, TextKeys.NoticeStoreUnreadableText, TextKeys.Ok),
+            new NoticeTexts("store-write-failed", TextKeys.NoticeSaveFailedHeading, TextKeys.NoticeSaveFailedText, TextKeys.Ok),
+            new NoticeTexts("data-folder-in-use", TextKeys.NoticeFolderInUseHeading, TextKeys.NoticeFolderInUseText, TextKeys.PlayWithoutSaving, TextKeys.Quit),
+            new NoticeTexts("data-folder-unwritable", TextKeys.NoticeCannotSaveHeading, TextKeys.NoticeCannotSaveText, TextKeys.PlayWithoutSaving, TextKeys.Quit),
+        ];
         controller.QuitButton = quitButton;
         return controller;
     }

@@ -10,4 +10,5 @@ namespace Holdout.Engine.Diagnostics;
 /// <param name="Text">The message.</param>
 /// <param name="ContinueLabel">Caption of the button that closes the window and plays on.</param>
 /// <param name="QuitLabel">Caption of the button that ends the game; null when there is none.</param>
-public sealed record PlayerNotice(string Key, string Title, string Text, string ContinueLabel = "OK", string? QuitLabel = null);
+/// <param name="Arguments">The values in the text ({0}, {1}: a path, a reason), for a translated text to format.</param>
+public sealed record PlayerNotice(string Key, string Title, string Text, string ContinueLabel = "OK", string? QuitLabel = null, string[]? Arguments = null);

@@ -59,7 +59,26 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            // Bodies only ray casts see may stand where the last cast left them: set them up as they are now.
+            Refresh(own);
+            if (other is not null)
+            {
+                Refresh(other);
+            }
+
             Connect(j, own, other);
+        }
+    }
+
+    private void Refresh(Rigidbody rb)
+    {
+        if (rb.IsKinematic)
+        {
+            SyncKinematic(rb, stepping: false);
+        }
+        else
+        {
+            SyncDynamic(rb);
         }
     }
 

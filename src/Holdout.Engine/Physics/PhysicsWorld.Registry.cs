@@ -293,6 +293,9 @@ public sealed partial class PhysicsWorld
         rb.BuiltScale = scale;
         rb.ShapesDirty = false;
         rb.TriggersOnly = triggersOnly;
+        // Asleep from the first step, rather than after Jitter's second of stillness in the middle of a
+        // chase, when a whole wave's bones falling asleep at once grows Jitter's lists.
+        body.DeactivationTime = triggersOnly ? TimeSpan.Zero : TimeSpan.FromSeconds(1);
         if (moved != Vector3.Zero)
         {
             Transform t = rb.Transform;

@@ -17,6 +17,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Kinematic moves longer than this in one step are jumps, not motion: they teleport.</summary>
     private const float GlideLimit = 2f;
 
+    // The bodies given a velocity for this step, so landing them does not walk every body.
+    private readonly List<Rigidbody> mGliders = new();
     private bool mSyncRequested = true;
     private int mSyncedStamp;
 
@@ -182,6 +184,7 @@ public sealed partial class PhysicsWorld
             }
 
             rb.Gliding = true;
+            mGliders.Add(rb);
             rb.GlideTarget = target;
             rb.GlideRotation = rotation;
             return;
@@ -248,9 +251,9 @@ public sealed partial class PhysicsWorld
     /// <summary>After a step: kinematic bodies carried by velocity land exactly on their transform and stop.</summary>
     private void LandGliders()
     {
-        for (int i = 0; i < mBodies.Count; i++)
+        for (int i = 0; i < mGliders.Count; i++)
         {
-            Rigidbody rb = mBodies[i];
+            Rigidbody rb = mGliders[i];
             if (!rb.Gliding)
             {
                 continue;
@@ -271,6 +274,8 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+
+        mGliders.Clear();
     }
 
     private void WriteBack()

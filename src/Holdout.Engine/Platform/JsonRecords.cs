@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Holdout.Engine.Platform;
 
@@ -11,11 +12,30 @@ namespace Holdout.Engine.Platform;
 /// </summary>
 public static class JsonRecords
 {
-    private static readonly JsonSerializerOptions sCompact = Create(indented: false);
-    private static readonly JsonSerializerOptions sIndented = Create(indented: true);
+    private static IJsonTypeInfoResolver? sGenerated;
+    private static JsonSerializerOptions? sCompact;
+    private static JsonSerializerOptions? sIndented;
+
+    private static JsonSerializerOptions Compact => sCompact ??= Create(indented: false);
+
+    private static JsonSerializerOptions Indented => sIndented ??= Create(indented: true);
+
+    /// <summary>
+    /// Hands the serializer code generated at build time for the game's records, so that reading and
+    /// writing them needs no reflection (quicker to start). Records it does not know are still written
+    /// by reflection, to the same text.
+    /// </summary>
+    public static void UseGeneratedRecords(IJsonTypeInfoResolver generated)
+    {
+        sGenerated = generated;
+
+        // Options made before now are made again with the generated code on their next use.
+        sCompact = null;
+        sIndented = null;
+    }
 
     /// <summary>Writes a record as JSON.</summary>
-    public static string ToJson<T>(T record, bool indented = false) => JsonSerializer.Serialize(record, indented ? sIndented : sCompact);
+    public static string ToJson<T>(T record, bool indented = false) => JsonSerializer.Serialize(record, indented ? Indented : Compact);
 
     /// <summary>
     /// Reads a record from JSON, filling fields by member name; members the record does not have are
@@ -27,7 +47,7 @@ public static class JsonRecords
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(json, sCompact) ?? throw new JsonException("The text is null, a record was expected.", "$", 0, 0);
+            return JsonSerializer.Deserialize<T>(json, Compact) ?? throw new JsonException("The text is null, a record was expected.", "$", 0, 0);
         }
         catch (JsonException e) when (e.Message.Length > MessageLimit)
         {
@@ -70,6 +90,9 @@ public static class JsonRecords
             AllowTrailingCommas = false,
             ReadCommentHandling = JsonCommentHandling.Disallow,
         };
+        options.TypeInfoResolver = sGenerated is null
+            ? new DefaultJsonTypeInfoResolver()
+            : JsonTypeInfoResolver.Combine(sGenerated, new DefaultJsonTypeInfoResolver());
         options.Converters.Add(new FiniteSingleConverter());
         options.Converters.Add(new Vector3Converter());
         options.Converters.Add(new QuaternionConverter());

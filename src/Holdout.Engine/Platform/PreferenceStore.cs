@@ -114,7 +114,8 @@ public sealed class PreferenceStore
             mNotices?.Post(new PlayerNotice(
                 "store-write-failed",
                 "PROGRESS NOT SAVED",
-                $"The game could not save to {FilePath} ({e.Message}). Your progress saved before is kept. Free some disk space so that the next save succeeds."));
+                $"The game could not save to {FilePath} ({e.Message}). Your progress saved before is kept. Free some disk space so that the next save succeeds.",
+                Arguments: [FilePath, e.Message]));
             return false;
         }
     }
@@ -235,15 +236,17 @@ public sealed class PreferenceStore
             mNotices?.Post(new PlayerNotice(
                 "store-reset",
                 "PROGRESS RESET",
-                $"Your saved progress could not be read, so the game starts afresh. The damaged file was kept as {target}."));
+                $"Your saved progress could not be read, so the game starts afresh. The damaged file was kept as {target}.",
+                Arguments: [target]));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             mLog?.Error($"The preference store {path} is unreadable ({reason}) and could not be moved aside ({e.Message}); the game starts with an empty store.");
             mNotices?.Post(new PlayerNotice(
-                "store-reset",
+                "store-unreadable",
                 "PROGRESS RESET",
-                $"Your saved progress in {path} could not be read, so the game starts afresh."));
+                $"Your saved progress in {path} could not be read, so the game starts afresh.",
+                Arguments: [path]));
         }
     }
 }

@@ -127,7 +127,7 @@ public sealed partial class Scene
         if (mRemovalQueue.Count > 0)
         {
             mRemovalQueue.Clear();
-            mOrderDirty = true;
+            MarkOrderDirty();
         }
 
         for (int i = 0; i < mDestroyQueue.Count; i++)
@@ -168,7 +168,7 @@ public sealed partial class Scene
         {
             Routines.StopInactive();
             mDestroyQueue.Clear();
-            mOrderDirty = true;
+            MarkOrderDirty();
         }
     }
 

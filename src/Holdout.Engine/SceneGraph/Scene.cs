@@ -37,6 +37,12 @@ public sealed partial class Scene
     /// <summary>The scene's waiting routines.</summary>
     public RoutineScheduler Routines { get; }
 
+    /// <summary>
+    /// Bumped whenever objects or components come, go, move or change activity, so a search of the
+    /// scene can be kept until the scene changes.
+    /// </summary>
+    public int StructureVersion { get; private set; }
+
     /// <summary>The engine that runs this scene.</summary>
     public GameEngine Engine => mEngine;
 
@@ -52,7 +58,7 @@ public sealed partial class Scene
         }
 
         IsLoaded = true;
-        mOrderDirty = true;
+        MarkOrderDirty();
         var all = new List<GameObject>();
         foreach (GameObject root in mRoots)
         {
@@ -192,14 +198,18 @@ public sealed partial class Scene
         }
     }
 
-    internal void MarkOrderDirty() => mOrderDirty = true;
+    internal void MarkOrderDirty()
+    {
+        mOrderDirty = true;
+        StructureVersion++;
+    }
 
     internal int RootIndexOf(GameObject go) => mRoots.IndexOf(go);
 
     internal void SetRootIndex(GameObject go, int index)
     {
         Transform.MoveWithin(mRoots, go, index);
-        mOrderDirty = true;
+        MarkOrderDirty();
     }
 
     internal void DetachForReparent(Transform t)
@@ -212,7 +222,7 @@ public sealed partial class Scene
 
     internal void OnSubtreeEntered(GameObject go, Scene? oldScene)
     {
-        mOrderDirty = true;
+        MarkOrderDirty();
         if (IsLoaded)
         {
             RefreshSubtree(go);
@@ -221,7 +231,7 @@ public sealed partial class Scene
 
     internal void OnSubtreeMoved(GameObject go)
     {
-        mOrderDirty = true;
+        MarkOrderDirty();
         if (go.Transform.Parent is null && !mRoots.Contains(go))
         {
             mRoots.Add(go);
@@ -240,6 +250,7 @@ public sealed partial class Scene
 
     internal void OnActivityChanged(GameObject go, bool active)
     {
+        StructureVersion++;
         if (!active)
         {
             Routines.StopInactive();
@@ -250,7 +261,7 @@ public sealed partial class Scene
 
     internal void OnComponentAdded(Component component)
     {
-        mOrderDirty = true;
+        MarkOrderDirty();
         RefreshComponent(component);
     }
 

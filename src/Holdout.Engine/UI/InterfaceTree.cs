@@ -9,6 +9,8 @@ namespace Holdout.Engine.UI;
 public sealed class InterfaceTree
 {
     private readonly List<Canvas> mCanvases = new();
+    private Scene? mCanvasesOf;
+    private int mCanvasesVersion;
 
     /// <summary>The active graphics of the last walk, first drawn first.</summary>
     public List<UIGraphic> Graphics { get; } = new();
@@ -21,8 +23,14 @@ public sealed class InterfaceTree
     {
         Graphics.Clear();
         Selectables.Clear();
-        mCanvases.Clear();
-        scene.FindAll(mCanvases);
+        // Finding the canvases walks the whole scene, a crowd of zombies included: only when it changed.
+        if (scene != mCanvasesOf || scene.StructureVersion != mCanvasesVersion)
+        {
+            mCanvases.Clear();
+            scene.FindAll(mCanvases);
+            mCanvasesOf = scene;
+            mCanvasesVersion = scene.StructureVersion;
+        }
 
         // Insertion sort keeps scene order among equal sort orders and allocates nothing.
         for (int i = 1; i < mCanvases.Count; i++)

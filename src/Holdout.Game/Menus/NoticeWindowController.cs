@@ -25,6 +25,12 @@ public sealed class NoticeWindowController : Component
     /// <summary>Ends the game; shown only for messages that offer it.</summary>
     public UIButton? QuitButton;
 
+    /// <summary>The manager whose chosen language the texts are shown in.</summary>
+    public GameManager? Manager;
+
+    /// <summary>The translation keys of each kind of message; a kind without them is shown in English.</summary>
+    public List<NoticeTexts> Translations = new();
+
     /// <summary>Where the continue button sits beside the quit button; alone it is centred.</summary>
     public float ContinueOffsetWithQuit;
 
@@ -55,25 +61,28 @@ public sealed class NoticeWindowController : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (Shown is not null || Window is null || Engine.Notices.Take() is not { } notice)
+        // Wait for the language, as the localized texts do, so a message is not shown in English first.
+        if (Shown is not null || Window is null || !Engine.Notices.HasPending || Manager is { CurrentLocalization: null })
         {
             return;
         }
 
+        PlayerNotice notice = Engine.Notices.Take()!;
         Shown = notice;
+        NoticeTexts? keys = FindTexts(notice.Key);
         if (Heading is not null)
         {
-            Heading.Text = notice.Title;
+            Heading.Text = Translate(keys?.HeadingKey, notice.Title, null);
         }
 
         if (Body is not null)
         {
-            Body.Text = notice.Text;
+            Body.Text = Translate(keys?.TextKey, notice.Text, notice.Arguments);
         }
 
         if (ContinueButton?.Transform.Find("Text")?.GameObject.GetComponent<UIText>() is { } caption)
         {
-            caption.Text = notice.ContinueLabel;
+            caption.Text = Translate(keys?.ContinueKey, notice.ContinueLabel, null);
         }
 
         if (ContinueButton?.GameObject.GetComponent<UIRect>() is { } place)
@@ -86,10 +95,47 @@ public sealed class NoticeWindowController : Component
             QuitButton.GameObject.SetActive(notice.QuitLabel is not null);
             if (notice.QuitLabel is not null && QuitButton.Transform.Find("Text")?.GameObject.GetComponent<UIText>() is { } quitCaption)
             {
-                quitCaption.Text = notice.QuitLabel;
+                quitCaption.Text = Translate(keys?.QuitKey, notice.QuitLabel, null);
             }
         }
 
         Window.SetActive(true);
+    }
+
+    private NoticeTexts? FindTexts(string kind)
+    {
+        foreach (NoticeTexts texts in Translations)
+        {
+            if (texts.Kind == kind)
+            {
+                return texts;
+            }
+        }
+
+        return null;
+    }
+
+    private string Translate(string? key, string english, string[]? arguments)
+    {
+        Dictionary<string, string>? table = Manager?.CurrentLocalization;
+        if (key is null || table is null || !table.TryGetValue(key, out string? text))
+        {
+            return english;
+        }
+
+        if (arguments is null || arguments.Length == 0)
+        {
+            return text;
+        }
+
+        try
+        {
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, text, arguments);
+        }
+        catch (FormatException)
+        {
+            // A translation with broken placeholders; the validator reports it, the player still reads the message.
+            return english;
+        }
     }
 }

@@ -7,7 +7,7 @@ namespace Holdout.Tests.Benchmarks;
 
 /// <summary>
 /// Every benchmark class runs once, outside BenchmarkDotNet's runner: its set-up, each benchmark method
-/// once, its clean-up, for each of its parameter values. A benchmark that throws or no longer builds its
+/// once, its clean-up, at the first and at the second value of its parameters. A benchmark that throws or no longer builds its
 /// scene fails here rather than hours later in a measuring run.
 /// </summary>
 [Collection(SharedStateCollection.Name)]
@@ -41,11 +41,24 @@ public sealed class BenchmarkSmokeTests
     public void EachBenchmarkRunsOnceThroughItsSetUpAndCleanUp(string className)
     {
         Type type = sBenchAssembly.GetType(className, throwOnError: true)!;
-        PropertyInfo? parameter = ParamsProperty(type, out object?[] values);
-        foreach (object? value in values)
+        List<(PropertyInfo Property, object?[] Values)> parameters = ParamsProperties(type);
+
+        // Two runs at most, so the test stays quick: every parameter at its first value, then every
+        // parameter at its second (the baseline and the smallest real case of a sweep).
+        int runs = 1;
+        foreach ((_, object?[] values) in parameters)
+        {
+            runs = Math.Max(runs, Math.Min(values.Length, 2));
+        }
+
+        for (int run = 0; run < runs; run++)
         {
             object benchmark = Activator.CreateInstance(type)!;
-            parameter?.SetValue(benchmark, value);
+            foreach ((PropertyInfo property, object?[] values) in parameters)
+            {
+                property.SetValue(benchmark, values[Math.Min(run, values.Length - 1)]);
+            }
+
             RunOnce(benchmark);
         }
     }
@@ -95,19 +108,18 @@ public sealed class BenchmarkSmokeTests
         }
     }
 
-    /// <summary>The one parameter property of a benchmark and its values; a class without one runs once.</summary>
-    private static PropertyInfo? ParamsProperty(Type type, out object?[] values)
+    /// <summary>The parameter properties of a benchmark with their values.</summary>
+    private static List<(PropertyInfo Property, object?[] Values)> ParamsProperties(Type type)
     {
+        var found = new List<(PropertyInfo, object?[])>();
         foreach (PropertyInfo property in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
         {
-            if (property.GetCustomAttribute<ParamsAttribute>() is { } attribute)
+            if (property.GetCustomAttribute<ParamsAttribute>() is { Values.Length: > 0 } attribute)
             {
-                values = attribute.Values;
-                return property;
+                found.Add((property, attribute.Values));
             }
         }
 
-        values = [null];
-        return null;
+        return found;
     }
 }

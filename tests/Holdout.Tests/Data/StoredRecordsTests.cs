@@ -248,6 +248,7 @@ public sealed class StoredRecordsTests : IDisposable
     {
         mEngine?.Dispose();
         mEngine = new GameEngine(new EngineOptions { LogToConsole = false, CaptureLog = true, Seed = 1, DataFolder = mFolder, DeviceId = deviceId });
+        EngineErrorWatch.Watch(mEngine);
         GameManager manager = mEngine.CreateManager();
         if (tables is not null)
         {

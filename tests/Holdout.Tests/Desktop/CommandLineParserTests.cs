@@ -68,7 +68,7 @@ public sealed class CommandLineParserTests
     [Theory]
     [InlineData(" ")]
     [InlineData("\t ")]
-    public void Refuses_a_blank_data_folder(string blank)
+    public void RefusesABlankDataFolder(string blank)
     {
         Assert.Equal("--data-dir needs a folder name, not a blank one", CommandLineParser.Parse(["--data-dir", blank]).Error);
         Assert.Equal("--data-dir needs a folder name, not a blank one", CommandLineParser.Parse(["--data-dir=" + blank]).Error);

@@ -94,7 +94,7 @@ public sealed class GameLauncherTests : IDisposable
         Assert.Equal(ExitCodes.Success, code);
         Assert.Empty(errors.ToString());
         Assert.True(File.Exists(Path.Combine(data, "holdout.log")));
-        Assert.Empty(Directory.GetFiles(data, ".write-test-*"));
+        Assert.Empty(Directory.GetFiles(data, ".write-test*"));
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public sealed class LookScreenshotTests : IDisposable
     public void Dispose() => mTemp.Dispose();
 
     [WindowedFact]
-    public void A_prop_in_the_sun_casts_a_shadow_on_the_ground_that_the_shadow_switch_removes()
+    public void APropInTheSunCastsAShadowOnTheGroundThatTheShadowSwitchRemoves()
     {
         PngImage on = Menu("noblur");
         PngImage off = Menu("noblur,noshadows");
@@ -43,7 +43,7 @@ public sealed class LookScreenshotTests : IDisposable
     }
 
     [WindowedFact]
-    public void The_menu_blurs_the_yard_behind_it_but_not_its_own_buttons()
+    public void TheMenuBlursTheYardBehindItButNotItsOwnButtons()
     {
         PngImage blurred = Menu(string.Empty);
         PngImage sharp = Menu("noblur");

@@ -20,7 +20,7 @@ public sealed class ShotFeedbackTests : IDisposable
     private ShotFeedback Feedback => Manager.SceneLinks.ShotFeedback!;
 
     [Fact]
-    public void A_body_hit_then_a_killing_head_hit_show_their_markers_each_gone_after_its_time()
+    public void ABodyHitThenAKillingHeadHitShowTheirMarkersEachGoneAfterItsTime()
     {
         ZombieController zombie = StartWaveAndTakeAZombie();
         HitReceiver body = Part(zombie, head: false);
@@ -49,7 +49,7 @@ public sealed class ShotFeedbackTests : IDisposable
     }
 
     [Fact]
-    public void A_kill_leaves_a_blood_pool_and_throws_the_hit_part_along_the_shot()
+    public void AKillLeavesABloodPoolAndThrowsTheHitPartAlongTheShot()
     {
         ZombieController zombie = StartWaveAndTakeAZombie();
         HitReceiver head = Part(zombie, head: true);
@@ -63,10 +63,33 @@ public sealed class ShotFeedbackTests : IDisposable
         Assert.Contains(Feedback.Pools, p => p.ActiveSelf);
     }
 
+    [Fact]
+    public void The_last_kill_of_a_wave_shows_the_wave_cleared_caption_for_a_moment()
+    {
+        StartWaveAndTakeAZombie();
+        WaveClearedBanner banner = mGame.Engine.Scene.Find<WaveClearedBanner>()!;
+        List<ZombieController> zombies = Manager.CurrentWaveZombies;
+        for (int i = 0; i < zombies.Count - 1; i++)
+        {
+            Shoot(Part(zombies[i], head: true), damage: 100000f);
+        }
+
+        mGame.Step(5);
+        Assert.False(banner.Showing);
+
+        Shoot(Part(zombies[^1], head: true), damage: 100000f);
+        mGame.Step(2);
+        Assert.True(banner.Showing);
+        Assert.Equal(Manager.CurrentLocalization![Holdout.Content.Data.TextKeys.WaveCleared], banner.Text!.Text);
+
+        mGame.Step(160);
+        Assert.False(banner.Showing);
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(0f)]
-    public void Kick_and_shake_follow_the_camera_shake_setting(float setting)
+    public void KickAndShakeFollowTheCameraShakeSetting(float setting)
     {
         mGame.Engine.Graphics.CameraShake = setting;
         mGame.Engine.Shake.Kick(2f);
@@ -85,7 +108,7 @@ public sealed class ShotFeedbackTests : IDisposable
     }
 
     [Fact]
-    public void The_disk_radius_is_divided_by_the_display_size_in_single_precision()
+    public void TheDiskRadiusIsDividedByTheDisplaySizeInSinglePrecision()
     {
         var context = new PostProcessRenderContext { Width = 1280, Height = 720, DisplayWidth = 1920, DisplayHeight = 1080 };
         var profile = new PostProcessProfile();
@@ -107,7 +130,7 @@ public sealed class ShotFeedbackTests : IDisposable
     }
 
     [Fact]
-    public void The_yard_blurs_behind_the_menu_and_not_in_the_wave_nor_with_the_setting_off()
+    public void TheYardBlursBehindTheMenuAndNotInTheWaveNorWithTheSettingOff()
     {
         BackdropBlur blur = Manager.Camera!.GameObject.GetComponent<BackdropBlur>()!;
         mGame.RunUntil(GameStatesEnum.MainMenuWaitStartGameClicked);

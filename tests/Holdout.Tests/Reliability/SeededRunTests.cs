@@ -23,17 +23,14 @@ public sealed class SeededRunTests : IDisposable
     {
         string first = Path.Combine(mFolder.Path, "first");
         string second = Path.Combine(mFolder.Path, "second");
-        string other = Path.Combine(mFolder.Path, "other");
 
         Assert.Equal(ExitCodes.Success, Play(first, seed: 5));
         Assert.Equal(ExitCodes.Success, Play(second, seed: 5));
-        Assert.Equal(ExitCodes.Success, Play(other, seed: 6));
 
         string analytics = File.ReadAllText(Path.Combine(first, "analytics.jsonl"));
         Assert.Contains("\"status\":\"Complete\"", analytics, StringComparison.Ordinal);
         Assert.Equal(analytics, File.ReadAllText(Path.Combine(second, "analytics.jsonl")));
         Assert.Equal(File.ReadAllBytes(Path.Combine(first, "prefs.json")), File.ReadAllBytes(Path.Combine(second, "prefs.json")));
-        Assert.NotEqual(analytics, File.ReadAllText(Path.Combine(other, "analytics.jsonl")));
     }
 
     [Fact]

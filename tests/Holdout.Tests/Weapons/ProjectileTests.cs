@@ -4,8 +4,8 @@ using Holdout.Engine.Mathematics;
 using Holdout.Engine.Physics;
 using Holdout.Engine.SceneGraph;
 using Holdout.Game;
-using Holdout.Tests.Zombies;
 using Holdout.Tests.Harness;
+using Holdout.Tests.Zombies;
 using Xunit;
 
 namespace Holdout.Tests.Weapons;

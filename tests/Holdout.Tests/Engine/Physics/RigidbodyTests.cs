@@ -236,6 +236,46 @@ public sealed class RigidbodyTests
         Assert.True(scene.Physics.PendingTime < PhysicsWorld.FixedDeltaTime);
     }
 
+    [Fact]
+    public void ASleepingTriggerPartThatTurnsSolidAndDynamicMeetsTheFloorItRestsOnAtOnce()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+
+        // Resting exactly on the floor, where the broad phase kept no pair for it while it was a trigger.
+        GameObject part = scene.Box("Part", new Vector3(0f, 0.5f, 0f), Vector3.One, trigger: true);
+        var body = part.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var log = part.AddComponent<CollisionLog>();
+        scene.Steps(80);
+
+        part.GetComponent<BoxCollider>()!.IsTrigger = false;
+        body.IsKinematic = false;
+        scene.Steps(3);
+
+        Assert.Contains(log.Hits, h => h.GameObject.Name == "Floor");
+        Assert.True(part.Transform.Position.Y > 0.49f, $"sank to {part.Transform.Position.Y} before it met the floor");
+    }
+
+    [Fact]
+    public void TriggerPartsMovedBetweenStepsAreHitWhereTheyStandInSmallAndLargeMoves()
+    {
+        using var scene = new PhysicsScene();
+        GameObject part = scene.Box("Part", new Vector3(0f, 1f, 0f), new Vector3(0.2f), trigger: true);
+        part.AddComponent<Rigidbody>().IsKinematic = true;
+        scene.Steps(5);
+
+        // A nudge smaller than the slack its broad-phase box keeps, then a stride well beyond it.
+        foreach (float x in new[] { 0.15f, 0.3f, 2f, 2.05f })
+        {
+            part.Transform.Position = new Vector3(x, 1f, 0f);
+            scene.Steps(2);
+            Assert.True(scene.Physics.Raycast(new Vector3(x, 1f, -5f), Vector3.UnitZ, out RaycastHit hit), $"missed the part at x = {x}");
+            Assert.Equal(4.9f, hit.Distance, 3);
+            Assert.False(scene.Physics.Raycast(new Vector3(x + 0.15f, 1f, -5f), Vector3.UnitZ, out _), $"hit beside the part at x = {x}");
+        }
+    }
+
     private sealed class CollisionLog : Component
     {
         public List<Collision> Hits { get; } = new();
