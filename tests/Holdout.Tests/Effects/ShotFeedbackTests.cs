@@ -141,19 +141,7 @@ public sealed class ShotFeedbackTests : IDisposable
 
     private ZombieController StartWaveAndTakeAZombie()
     {
-        mGame.RunUntil(GameStatesEnum.MainMenuWaitStartGameClicked);
-        mGame.Cycle.NeedToLoadWaveIndex = 1;
-        for (int i = 0; i < 4000 && mGame.Cycle.GameState != GameStatesEnum.WaveGamePlay; i++)
-        {
-            if (mGame.Cycle.GameState == GameStatesEnum.BriefingWaitOkClick)
-            {
-                Manager.BriefingOkButtonClick();
-            }
-
-            mGame.Step();
-        }
-
-        Assert.Equal(GameStatesEnum.WaveGamePlay, mGame.Cycle.GameState);
+        mGame.EnterWave(1);
         mGame.Step();
         return Assert.IsType<ZombieController>(Manager.CurrentWaveZombies.Find(z => z.IsLive));
     }
