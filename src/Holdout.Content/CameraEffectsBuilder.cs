@@ -41,6 +41,12 @@ public static class CameraEffectsBuilder
             blur.Ignored.Add(links.GameInterface);
         }
 
+        // The armory shows its weapon preview in the yard behind its window; that must stay sharp.
+        if (links.ArmoryMenu is not null)
+        {
+            blur.Ignored.Add(links.ArmoryMenu);
+        }
+
         return blur;
     }
 }

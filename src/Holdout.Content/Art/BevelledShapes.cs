@@ -79,6 +79,26 @@ public static class BevelledShapes
         return b;
     }
 
+    /// <summary>Adds a many-sided cylinder lying along z from <paramref name="start"/>, closed at both ends.</summary>
+    public static MeshBuilder AddCylinderAlongZ(this MeshBuilder b, Vector3 start, float radius, float length, int sides, Color color)
+    {
+        Vector3 end = start + new Vector3(0, 0, length);
+        Vector3 middle = (start + end) * 0.5f;
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = MathF.Tau * i / sides;
+            float a1 = MathF.Tau * (i + 1) / sides;
+            var d0 = new Vector3(MathF.Cos(a0) * radius, MathF.Sin(a0) * radius, 0f);
+            var d1 = new Vector3(MathF.Cos(a1) * radius, MathF.Sin(a1) * radius, 0f);
+            Outward(b, middle, start + d0, start + d1, end + d1, color);
+            Outward(b, middle, start + d0, end + d1, end + d0, color);
+            Outward(b, middle, start, start + d0, start + d1, color);
+            Outward(b, middle, end, end + d0, end + d1, color);
+        }
+
+        return b;
+    }
+
     // Adds a triangle facing away from the solid's centre, whatever order its corners came in.
     private static void Outward(MeshBuilder b, Vector3 center, Vector3 a, Vector3 c1, Vector3 c2, Color color)
     {

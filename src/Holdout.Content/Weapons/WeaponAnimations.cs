@@ -16,8 +16,16 @@ public static class WeaponAnimations
     /// <summary>The handgun's slide, moved by layer 1.</summary>
     public const string SlideBone = "Model/Slide";
 
-    /// <summary>Where the model sits, relative to the weapon object, while aiming: its top rail on the line of sight.</summary>
-    public static readonly Vector3 AimOffset = new(-WeaponRackBuilder.HoldPosition.X, -WeaponRackBuilder.HoldPosition.Y - 0.068f, -0.06f);
+    /// <summary>
+    /// Where the model sits, relative to the weapon object, while aiming: the front sight's dot exactly
+    /// on the camera's axis, where the shots go. The handgun is held out at arm's length, so its frame
+    /// and grip stay small and low instead of filling the lower middle of the view.
+    /// </summary>
+    public static Vector3 AimOffsetFor(WeaponKind kind)
+    {
+        float back = kind switch { WeaponKind.Handgun => 0.12f, WeaponKind.Shotgun => -0.02f, _ => -0.04f };
+        return new Vector3(-WeaponRackBuilder.HoldPosition.X, -WeaponRackBuilder.HoldPosition.Y - WeaponModels.SightLineHeight(kind), back);
+    }
 
     private const float Blend = 0.08f;
 
@@ -38,10 +46,11 @@ public static class WeaponAnimations
             c.AddBool("Out Of Ammo Slider");
         }
 
+        Vector3 aimOffset = AimOffsetFor(kind);
         AnimatorLayer layer = c.AddLayer("Base");
         AnimatorState takeOut = layer.AddState("Take Out", TakeOutClip());
         AnimatorState idle = layer.AddState("Idle", IdleClip());
-        AnimatorState aim = layer.AddState("Aim", Pose("AimPose", AimOffset, 0f, looping: true));
+        AnimatorState aim = layer.AddState("Aim", Pose("AimPose", aimOffset, 0f, looping: true));
         layer.DefaultState = takeOut;
         takeOut.AddTransition(idle).AfterExitTime(1f).Blend(Blend);
 
@@ -56,10 +65,10 @@ public static class WeaponAnimations
 
         float kick = kind switch { WeaponKind.Shotgun => 1.8f, WeaponKind.Handgun => 1.2f, _ => 0.7f };
         layer.AddState("Fire", FireClip("Fire", Vector3.Zero, kick)).AddTransition(idle).AfterExitTime(1f).Blend(Blend);
-        layer.AddState("Aim Fire", FireClip("AimFire", AimOffset, kick * 0.6f)).AddTransition(aim).AfterExitTime(1f).Blend(Blend);
+        layer.AddState("Aim Fire", FireClip("AimFire", aimOffset, kick * 0.6f)).AddTransition(aim).AfterExitTime(1f).Blend(Blend);
         foreach (int n in scopes)
         {
-            layer.AddState($"Aim Fire Scope {n}", FireClip($"AimFireScope{n}", AimOffset, kick * 0.5f)).AddTransition(aim).AfterExitTime(1f).Blend(Blend);
+            layer.AddState($"Aim Fire Scope {n}", FireClip($"AimFireScope{n}", aimOffset, kick * 0.5f)).AddTransition(aim).AfterExitTime(1f).Blend(Blend);
         }
 
         if (kind == WeaponKind.Shotgun)

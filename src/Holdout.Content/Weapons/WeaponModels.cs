@@ -33,6 +33,9 @@ public static class WeaponModels
     /// <summary>Height of the top rail where sights and scopes sit.</summary>
     public static float RailHeight(WeaponKind kind) => kind == WeaponKind.Handgun ? 0.07f : 0.06f;
 
+    /// <summary>Height above the model's origin of the front sight's dot, the line the shots follow when aiming.</summary>
+    public static float SightLineHeight(WeaponKind kind) => RailHeight(kind) + 0.01f;
+
     /// <summary>The weapon's body without sights or attachments.</summary>
     public static Mesh Body(WeaponKind kind, int id)
     {
@@ -41,25 +44,62 @@ public static class WeaponModels
         switch (kind)
         {
             case WeaponKind.Handgun:
-                // The slide is its own bone; this is the frame, grip and trigger guard.
-                b.AddBox(new Vector3(0, 0.02f, length * 0.4f), new Vector3(0.034f, 0.03f, length * 0.8f), Polymer);
-                b.AddBox(new Vector3(0, -0.045f, 0.0f), new Vector3(0.032f, 0.1f, 0.045f), Quaternion.CreateFromYawPitchRoll(0, -0.25f, 0), Polymer);
-                b.AddBox(new Vector3(0, -0.01f, 0.045f), new Vector3(0.01f, 0.025f, 0.04f), Metal);
+                // The slide is its own bone; this is the frame with its dust cover, the grip with its
+                // magazine base, the trigger in its guard.
+                b.AddBevelBox(new Vector3(0, 0.02f, length * 0.42f), new Vector3(0.03f, 0.026f, length * 0.84f), 0.004f, Polymer);
+                b.AddBevelBox(new Vector3(0, -0.048f, -0.006f), new Vector3(0.031f, 0.105f, 0.046f), 0.006f, Polymer, Quaternion.CreateFromYawPitchRoll(0, -0.25f, 0));
+                b.AddBevelBox(new Vector3(0, -0.103f, -0.021f), new Vector3(0.034f, 0.012f, 0.052f), 0.003f, Metal, Quaternion.CreateFromYawPitchRoll(0, -0.25f, 0));
+                for (int i = 0; i < 4; i++)
+                {
+                    // Grip texture.
+                    b.AddBox(new Vector3(0, -0.03f - (i * 0.018f), 0.012f - (i * 0.0045f)), new Vector3(0.0325f, 0.004f, 0.03f), Quaternion.CreateFromYawPitchRoll(0, -0.25f, 0), MetalLight * new Color(0.5f, 0.5f, 0.5f));
+                }
+
+                b.AddBox(new Vector3(0, -0.012f, 0.068f), new Vector3(0.01f, 0.006f, 0.05f), Polymer);
+                b.AddBox(new Vector3(0, -0.002f, 0.092f), new Vector3(0.01f, 0.026f, 0.006f), Polymer);
+                b.AddBox(new Vector3(0, -0.004f, 0.058f), new Vector3(0.005f, 0.018f, 0.006f), Metal);
                 break;
             case WeaponKind.Shotgun:
-                b.AddBox(new Vector3(0, 0.03f, length * 0.5f), new Vector3(0.03f, 0.03f, length), Metal);
-                b.AddBox(new Vector3(0, 0.0f, length * 0.45f), new Vector3(0.028f, 0.025f, length * 0.85f), MetalLight);
-                b.AddBox(new Vector3(0, -0.005f, length * 0.55f), new Vector3(0.05f, 0.04f, 0.16f), Wood);
-                b.AddBox(new Vector3(0, 0.02f, 0.02f), new Vector3(0.05f, 0.06f, 0.16f), Metal);
-                b.AddBox(new Vector3(0, -0.03f, -0.12f), new Vector3(0.045f, 0.08f, 0.22f), Quaternion.CreateFromYawPitchRoll(0, 0.15f, 0), Wood);
+                // Barrel over the tube magazine, the pump forend that rides on it, receiver, wooden stock.
+                b.AddCylinderAlongZ(new Vector3(0, 0.032f, 0.09f), 0.011f, length - 0.09f, 10, Metal);
+                b.AddCylinderAlongZ(new Vector3(0, 0.006f, 0.09f), 0.01f, length * 0.82f, 10, MetalLight);
+                b.AddBevelBox(new Vector3(0, 0.004f, length * 0.55f), new Vector3(0.048f, 0.04f, 0.18f), 0.01f, Wood);
+                for (int i = 0; i < 5; i++)
+                {
+                    b.AddBox(new Vector3(0, 0.004f, (length * 0.55f) - 0.07f + (i * 0.035f)), new Vector3(0.05f, 0.042f, 0.006f), Wood * new Color(0.7f, 0.7f, 0.7f));
+                }
+
+                b.AddBevelBox(new Vector3(0, 0.02f, 0.02f), new Vector3(0.05f, 0.065f, 0.17f), 0.008f, Metal);
+                b.AddBox(new Vector3(0.026f, 0.028f, 0.03f), new Vector3(0.002f, 0.02f, 0.06f), MetalLight);
+                b.AddBox(new Vector3(0, -0.02f, 0.04f), new Vector3(0.008f, 0.02f, 0.03f), Metal);
+                b.AddBevelBox(new Vector3(0, -0.035f, -0.14f), new Vector3(0.044f, 0.085f, 0.26f), 0.012f, Wood, Quaternion.CreateFromYawPitchRoll(0, 0.15f, 0));
+                b.AddBevelBox(new Vector3(0, -0.06f, -0.27f), new Vector3(0.046f, 0.1f, 0.02f), 0.006f, Polymer, Quaternion.CreateFromYawPitchRoll(0, 0.15f, 0));
                 break;
             default:
-                b.AddBox(new Vector3(0, 0.03f, length * 0.55f), new Vector3(0.022f, 0.022f, length * 0.9f), Metal);
-                b.AddBox(new Vector3(0, 0.025f, 0.08f), new Vector3(0.055f, 0.07f, 0.3f), Polymer);
-                b.AddBox(new Vector3(0, 0.025f, 0.3f), new Vector3(0.05f, 0.05f, 0.18f), MetalLight);
-                b.AddBox(new Vector3(0, -0.05f, 0.02f), new Vector3(0.03f, 0.09f, 0.04f), Quaternion.CreateFromYawPitchRoll(0, -0.3f, 0), Polymer);
-                b.AddBox(new Vector3(0, -0.07f, 0.13f), new Vector3(0.03f, 0.12f, 0.06f), Quaternion.CreateFromYawPitchRoll(0, 0.2f, 0), Metal);
-                b.AddBox(new Vector3(0, 0.02f, -0.14f), new Vector3(0.04f, 0.06f, 0.16f), Polymer);
+                // Barrel with a flash hider, a slotted handguard, receiver with a carry rail, a curved
+                // magazine, pistol grip and a skeleton stock.
+                b.AddCylinderAlongZ(new Vector3(0, 0.03f, 0.3f), 0.008f, length - 0.3f, 8, Metal);
+                b.AddCylinderAlongZ(new Vector3(0, 0.03f, length - 0.04f), 0.012f, 0.05f, 8, Metal);
+                b.AddBevelBox(new Vector3(0, 0.03f, 0.32f), new Vector3(0.046f, 0.046f, 0.2f), 0.01f, Polymer);
+                for (int i = 0; i < 5; i++)
+                {
+                    b.AddBox(new Vector3(0, 0.03f, 0.25f + (i * 0.035f)), new Vector3(0.048f, 0.012f, 0.014f), Metal);
+                }
+
+                b.AddBevelBox(new Vector3(0, 0.025f, 0.09f), new Vector3(0.052f, 0.066f, 0.27f), 0.008f, MetalLight * new Color(0.75f, 0.75f, 0.75f));
+                b.AddBox(new Vector3(0, 0.061f, 0.11f), new Vector3(0.022f, 0.008f, 0.22f), Metal);
+                b.AddBox(new Vector3(0.027f, 0.035f, 0.05f), new Vector3(0.004f, 0.016f, 0.05f), Metal);
+                for (int i = 0; i < 3; i++)
+                {
+                    // The magazine curves forward as it goes down.
+                    b.AddBevelBox(new Vector3(0, -0.035f - (i * 0.035f), 0.14f + (i * 0.012f)), new Vector3(0.026f, 0.038f, 0.055f), 0.004f, Metal, Quaternion.CreateFromYawPitchRoll(0, 0.2f + (i * 0.12f), 0));
+                }
+
+                b.AddBevelBox(new Vector3(0, -0.045f, 0.0f), new Vector3(0.03f, 0.085f, 0.038f), 0.006f, Polymer, Quaternion.CreateFromYawPitchRoll(0, -0.3f, 0));
+                b.AddBevelBox(new Vector3(0, 0.02f, -0.08f), new Vector3(0.034f, 0.04f, 0.08f), 0.006f, Polymer);
+                b.AddBevelBox(new Vector3(0, 0.0f, -0.2f), new Vector3(0.03f, 0.02f, 0.18f), 0.005f, Polymer, Quaternion.CreateFromYawPitchRoll(0, 0.18f, 0));
+                b.AddBevelBox(new Vector3(0, 0.032f, -0.2f), new Vector3(0.03f, 0.02f, 0.18f), 0.005f, Polymer);
+                b.AddBevelBox(new Vector3(0, 0.0f, -0.295f), new Vector3(0.036f, 0.085f, 0.025f), 0.006f, Polymer);
                 break;
         }
 
@@ -71,7 +111,16 @@ public static class WeaponModels
     {
         float length = Length(WeaponKind.Handgun, id);
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(0, 0f, length * 0.45f), new Vector3(0.036f, 0.032f, length * 0.95f), MetalLight);
+        b.AddBevelBox(new Vector3(0, 0f, length * 0.45f), new Vector3(0.034f, 0.032f, length * 0.95f), 0.005f, MetalLight);
+
+        // Rear serrations, the ejection port and the barrel's crown at the front.
+        for (int i = 0; i < 5; i++)
+        {
+            b.AddBox(new Vector3(0, 0.002f, 0.012f + (i * 0.008f)), new Vector3(0.0355f, 0.022f, 0.003f), Metal);
+        }
+
+        b.AddBox(new Vector3(0.015f, 0.009f, length * 0.45f), new Vector3(0.006f, 0.012f, length * 0.22f), Metal);
+        b.AddCylinderAlongZ(new Vector3(0, -0.002f, length * 0.92f), 0.007f, 0.006f, 8, Polymer);
         return b.Build($"HandgunSlide{id:00}");
     }
 
@@ -82,7 +131,7 @@ public static class WeaponModels
         float rail = RailHeight(kind);
         var b = new MeshBuilder();
         b.AddBox(new Vector3(0, rail, length * 0.92f), new Vector3(0.006f, 0.02f, 0.01f), Metal);
-        b.AddBox(new Vector3(0, rail + 0.01f, length * 0.92f), new Vector3(0.004f, 0.004f, 0.004f), SightDot);
+        b.AddBox(new Vector3(0, SightLineHeight(kind), length * 0.92f), new Vector3(0.004f, 0.004f, 0.004f), SightDot);
         b.AddBox(new Vector3(-0.01f, rail, length * 0.1f), new Vector3(0.006f, 0.018f, 0.01f), Metal);
         b.AddBox(new Vector3(0.01f, rail, length * 0.1f), new Vector3(0.006f, 0.018f, 0.01f), Metal);
         return b.Build($"IronSights{id:00}");

@@ -43,6 +43,8 @@ public sealed class ShotFeedback : Component
     /// <summary>Blood pools, inactive until used; each is a unit-wide flat mark.</summary>
     public List<GameObject> Pools = new();
 
+    // Its own generator, so the look of pools and shots never shifts the game's seeded draws.
+    private readonly Random mRandom = new(7);
     private readonly List<float> mTracerAge = new();
     private readonly List<float> mPoolAge = new();
     private readonly List<float> mPoolSize = new();
@@ -76,6 +78,9 @@ public sealed class ShotFeedback : Component
 
         mTracerPending = gun is AutomaticGunScriptZarn;
     }
+
+    /// <summary>A slightly different pitch for each shot, so a burst does not sound like one sample looped.</summary>
+    public float NextShotPitch() => 0.94f + ((float)mRandom.NextDouble() * 0.12f);
 
     /// <summary>Called for each ray a weapon casts; the first ray after an automatic shot draws a tracer.</summary>
     public void OnRay(Vector3 origin, Vector3 direction, float distance)
@@ -217,11 +222,11 @@ public sealed class ShotFeedback : Component
         mNextPool = (mNextPool + 1) % Pools.Count;
         GameObject pool = Pools[i];
         mPoolAge[i] = 0f;
-        mPoolSize[i] = 0.9f + (Engine.Random.Value * 0.8f);
+        mPoolSize[i] = 0.9f + ((float)mRandom.NextDouble() * 0.8f);
 
         // Each pool sits a hair above the last so overlapping pools do not flicker.
         pool.Transform.Position = new Vector3(at.X, 0.012f + (i * 0.0004f), at.Z);
-        pool.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(Engine.Random.Value * MathF.Tau, 0f, 0f);
+        pool.Transform.Rotation = Quaternion.CreateFromYawPitchRoll((float)mRandom.NextDouble() * MathF.Tau, 0f, 0f);
         pool.Transform.LocalScale = new Vector3(0.05f, 1f, 0.05f);
         pool.SetActive(true);
     }

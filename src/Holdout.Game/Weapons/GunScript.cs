@@ -191,9 +191,11 @@ public partial class GunScript : Component
     /// <summary>Plays a shot over any shot still sounding; every shot goes through here, so it also gives the shot's feel (kick, flash of light, tracer).</summary>
     protected void PlayShot(AudioSource? source, AudioClip? clip)
     {
-        Manager?.SceneLinks.ShotFeedback?.OnShot(this);
+        ShotFeedback? feedback = Manager?.SceneLinks.ShotFeedback;
+        feedback?.OnShot(this);
         if (source is not null && clip is not null)
         {
+            source.Pitch = feedback?.NextShotPitch() ?? 1f;
             source.PlayOneShot(clip);
         }
     }

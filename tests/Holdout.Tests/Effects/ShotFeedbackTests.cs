@@ -63,6 +63,29 @@ public sealed class ShotFeedbackTests : IDisposable
         Assert.Contains(Feedback.Pools, p => p.ActiveSelf);
     }
 
+    [Fact]
+    public void The_last_kill_of_a_wave_shows_the_wave_cleared_caption_for_a_moment()
+    {
+        StartWaveAndTakeAZombie();
+        WaveClearedBanner banner = mGame.Engine.Scene.Find<WaveClearedBanner>()!;
+        List<ZombieController> zombies = Manager.CurrentWaveZombies;
+        for (int i = 0; i < zombies.Count - 1; i++)
+        {
+            Shoot(Part(zombies[i], head: true), damage: 100000f);
+        }
+
+        mGame.Step(5);
+        Assert.False(banner.Showing);
+
+        Shoot(Part(zombies[^1], head: true), damage: 100000f);
+        mGame.Step(2);
+        Assert.True(banner.Showing);
+        Assert.Equal(Manager.CurrentLocalization![Holdout.Content.Data.TextKeys.WaveCleared], banner.Text!.Text);
+
+        mGame.Step(160);
+        Assert.False(banner.Showing);
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(0f)]
