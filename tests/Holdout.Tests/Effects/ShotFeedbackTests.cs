@@ -64,7 +64,7 @@ public sealed class ShotFeedbackTests : IDisposable
     }
 
     [Fact]
-    public void The_last_kill_of_a_wave_shows_the_wave_cleared_caption_for_a_moment()
+    public void TheLastKillOfAWaveShowsTheWaveClearedCaptionForAMoment()
     {
         StartWaveAndTakeAZombie();
         WaveClearedBanner banner = mGame.Engine.Scene.Find<WaveClearedBanner>()!;
