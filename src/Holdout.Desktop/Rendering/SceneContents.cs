@@ -25,6 +25,9 @@ public sealed class SceneContents
     /// <summary>Meshes drawn over the world after its depth is cleared (first-person weapons).</summary>
     public List<MeshRenderer> Overlay { get; } = new();
 
+    /// <summary>See-through overlay meshes (a scope's lens), drawn last so they hide nothing drawn after them.</summary>
+    public List<MeshRenderer> OverlayTranslucent { get; } = new();
+
     /// <summary>Collects the scene's drawable parts.</summary>
     public void Gather(Scene scene)
     {
@@ -33,6 +36,7 @@ public sealed class SceneContents
         Opaque.Clear();
         Translucent.Clear();
         Overlay.Clear();
+        OverlayTranslucent.Clear();
         ListView<GameObject> roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++)
         {
@@ -59,7 +63,8 @@ public sealed class SceneContents
             switch (c)
             {
                 case MeshRenderer { Mesh: not null } renderer:
-                    (renderer.Overlay ? Overlay : renderer.Material.DrawColor.A < 0.999f ? Translucent : Opaque).Add(renderer);
+                    bool seeThrough = renderer.Material.DrawColor.A < 0.999f;
+                    (renderer.Overlay ? (seeThrough ? OverlayTranslucent : Overlay) : seeThrough ? Translucent : Opaque).Add(renderer);
                     break;
                 case Light light:
                     Lights.Add(light);

@@ -87,11 +87,18 @@ public sealed class WorldRenderer : IDisposable
         mParticles.Draw(scene, viewProjection, eyeRotation);
         mShader.Enable();
 
-        if (mContents.Overlay.Count > 0)
+        if (mContents.Overlay.Count > 0 || mContents.OverlayTranslucent.Count > 0)
         {
             ClearDepthOnly();
             mShader.DisableShadows();
             DrawList(mContents.Overlay);
+            if (mContents.OverlayTranslucent.Count > 0)
+            {
+                // A clear lens in front of the eye must not hide the weapons or the armory's stage behind it.
+                Rlgl.DisableDepthMask();
+                DrawList(mContents.OverlayTranslucent);
+                Rlgl.EnableDepthMask();
+            }
         }
 
         mShader.Disable();

@@ -114,13 +114,7 @@ public partial class BoltActionSniperScriptZarn : GunScript
     public IEnumerator AutoReload()
     {
         yield return Wait.Seconds(autoReloadDelay);
-        if (outOfAmmo)
-        {
-            PlayState("Reload Open");
-        }
-
-        outOfAmmo = false;
-        currentAmmo = ammo;
+        RefillMagazine(ref outOfAmmo, "Reload Open", null, null);
     }
 
     /// <summary>Ejects the casing after <see cref="spawnpoints.casingDelayTimer"/>.</summary>

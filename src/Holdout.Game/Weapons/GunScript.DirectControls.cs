@@ -117,6 +117,22 @@ public partial class GunScript
         return running;
     }
 
+    /// <summary>
+    /// The end of a direct-input weapon's automatic reload: when the magazine is still empty the reload
+    /// state (and its sound) plays; in every case the magazine is full again and no reserve is spent.
+    /// </summary>
+    protected void RefillMagazine(ref bool outOfAmmo, string reloadState, AudioSource? mainAudioSource, AudioClip? reloadSound)
+    {
+        if (outOfAmmo)
+        {
+            PlayState(reloadState);
+            PlayOn(mainAudioSource, reloadSound);
+        }
+
+        outOfAmmo = false;
+        currentAmmo = ammo;
+    }
+
     /// <summary>Whether layer 0's current state has the name (a transition still counts as its source state).</summary>
     protected bool IsCurrentState(string state) => anim is not null && anim.IsName(0, state);
 

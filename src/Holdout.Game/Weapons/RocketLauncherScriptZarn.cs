@@ -121,14 +121,7 @@ public partial class RocketLauncherScriptZarn : GunScript
     public IEnumerator AutoReload()
     {
         yield return Wait.Seconds(autoReloadDelay);
-        if (outOfAmmo)
-        {
-            PlayState("Reload");
-            PlayOn(mainAudioSource, SoundClips.reloadSound);
-        }
-
-        outOfAmmo = false;
-        currentAmmo = ammo;
+        RefillMagazine(ref outOfAmmo, "Reload", mainAudioSource, SoundClips.reloadSound);
     }
 
     /// <summary>Hides the loaded rocket for <see cref="showProjectileDelay"/> seconds.</summary>

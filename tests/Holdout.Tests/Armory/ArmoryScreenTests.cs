@@ -43,6 +43,7 @@ public sealed class ArmoryScreenTests : IDisposable
         Assert.Same(mArmory.Slot(1).ScopeToggle, mArmory.Game.Engine.Interface.Selected);
         Assert.True(mArmory.Entry(3).WeaponNameText!.IsActiveAndEnabled);
         Assert.True(mArmory.Game.Engine.Scene.FindObject(Holdout.Content.Interface.ArmoryStageBuilder.StageName)!.ActiveSelf);
+        Assert.False(mArmory.Game.Engine.Scene.Find<BackdropBlur>()!.AnyWindowOpen(), "the stage's weapon is not blurred");
 
         // Escape goes back without changing the equipment and brings the menu back.
         mArmory.PressKey(Key.Escape);

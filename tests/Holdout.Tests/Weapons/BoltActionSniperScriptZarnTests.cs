@@ -144,4 +144,22 @@ public sealed class BoltActionSniperScriptZarnTests : IDisposable
         mRange.Step(90);
         Assert.InRange(mRange.Camera.FieldOfView, 0f, 0.5f);
     }
+
+    [Theory]
+    [InlineData(Key.Q, "Knife Attack 1")]
+    [InlineData(Key.F, "Knife Attack 2")]
+    [InlineData(Key.G, "GrenadeThrow")]
+    public void HandKeysPlayTheirStatesAndGThrowsAGrenadeAfterItsDelay(Key key, string state)
+    {
+        mRifle.Prefabs.grenadePrefab = new GameObject("Grenade");
+        mRifle.Spawnpoints.grenadeSpawnPoint = mRifle.Transform;
+        mRange.Key(key, true);
+        mRange.Step();
+        mRange.Key(key, false);
+        mRange.Step();
+        Assert.True(mRifle.anim!.IsName(0, state));
+
+        mRange.Step(30);
+        Assert.Equal(key == Key.G ? 1 : 0, mRange.CountObjects("Grenade"));
+    }
 }

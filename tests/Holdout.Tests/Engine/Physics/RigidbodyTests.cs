@@ -237,7 +237,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void A_sleeping_trigger_part_that_turns_solid_and_dynamic_meets_the_floor_it_rests_on_at_once()
+    public void ASleepingTriggerPartThatTurnsSolidAndDynamicMeetsTheFloorItRestsOnAtOnce()
     {
         using var scene = new PhysicsScene();
         scene.Floor();
@@ -258,7 +258,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void Trigger_parts_moved_between_steps_are_hit_where_they_stand_in_small_and_large_moves()
+    public void TriggerPartsMovedBetweenStepsAreHitWhereTheyStandInSmallAndLargeMoves()
     {
         using var scene = new PhysicsScene();
         GameObject part = scene.Box("Part", new Vector3(0f, 1f, 0f), new Vector3(0.2f), trigger: true);
