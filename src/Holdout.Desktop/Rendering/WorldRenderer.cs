@@ -175,10 +175,17 @@ public sealed class WorldRenderer : IDisposable
                 continue;
             }
 
-            Matrix4x4 model = renderer.Transform.WorldMatrix;
-            Matrix4x4.Invert(model, out Matrix4x4 inverse);
             Material material = renderer.Material;
             Holdout.Engine.Rendering.Color tint = material.DrawColor;
+            if (tint.A <= 0.001f)
+            {
+                // Fully see-through (a scope view waiting to darken): drawing it would only write depth
+                // that hides the picture from the focus blur.
+                continue;
+            }
+
+            Matrix4x4 model = renderer.Transform.WorldMatrix;
+            Matrix4x4.Invert(model, out Matrix4x4 inverse);
             mShader.SetObject(model, Matrix4x4.Transpose(inverse), new Vector4(tint.R, tint.G, tint.B, tint.A), material.Unlit);
             FrameCapture.Active?.Mesh(renderer.Mesh!, model, Matrix4x4.Transpose(inverse), new Vector4(tint.R, tint.G, tint.B, tint.A), material.Unlit);
             Rlgl.EnableVertexArray(gpu.VertexArray);

@@ -9,11 +9,15 @@ namespace Holdout.Desktop.Rendering.Interface;
 /// </summary>
 public sealed class FontPreparation
 {
-    private FontPreparation(Task<FontAtlas?>? regular, Task<FontAtlas?>? bold)
+    private FontPreparation((string Regular, string? Bold)? choice, Task<FontAtlas?>? regular, Task<FontAtlas?>? bold)
     {
+        Choice = choice;
         Regular = regular;
         Bold = bold;
     }
+
+    /// <summary>The font files chosen among the system's, or null when none covers every language.</summary>
+    public (string Regular, string? Bold)? Choice { get; }
 
     /// <summary>The regular face's atlas, or null when its file was not found.</summary>
     public Task<FontAtlas?>? Regular { get; }
@@ -24,9 +28,9 @@ public sealed class FontPreparation
     /// <summary>Finds the font files and starts building both atlases, with the glyphs the translation table needs.</summary>
     public static FontPreparation Start()
     {
-        IReadOnlyList<string> folders = FontLocator.SearchFolders();
+        (string Regular, string? Bold)? choice = FontLocator.Choose();
         int[] codepoints = FontSet.Codepoints(ShippedData.LocalizationTsv);
-        return new FontPreparation(StartOne(FontLocator.Find(FontLocator.RegularFileName, folders), codepoints), StartOne(FontLocator.Find(FontLocator.BoldFileName, folders), codepoints));
+        return new FontPreparation(choice, StartOne(choice?.Regular, codepoints), StartOne(choice?.Bold, codepoints));
     }
 
     private static Task<FontAtlas?>? StartOne(string? path, int[] codepoints) =>

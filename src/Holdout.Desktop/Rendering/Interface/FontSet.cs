@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Holdout.Desktop.Rendering.Interface;
 
 /// <summary>
-/// The interface's fonts: DejaVu Sans regular and bold with every glyph the game's texts use. When no
+/// The interface's fonts: a system font (DejaVu Sans where installed) regular and bold with every glyph the game's texts use. When no
 /// font file is found the game says so once in the log and draws with Raylib's built-in font.
 /// </summary>
 public sealed class FontSet : IDisposable
@@ -62,11 +62,13 @@ public sealed class FontSet : IDisposable
         FontFace? regular = TryLoad(prepared.Regular);
         if (regular is null)
         {
-            log.Warning($"Font {FontLocator.RegularFileName} was not found or could not be read in the system font folders; the interface uses Raylib's default font, which lacks Cyrillic and symbols.");
+            log.Warning("No system font that draws Cyrillic, \"∞\" and \"★\" was found (on Debian: apt install fonts-dejavu-core); the interface uses Raylib's default font, which lacks Cyrillic and symbols.");
             // Raylib's own font is tiny (10 px) and needs a pixel of spacing per ten.
             return new FontSet(new FontFace(Raylib.GetFontDefault(), owned: false, spacingPerPixel: 0.1f), null, isFallback: true);
         }
 
+        (string Regular, string? Bold) choice = prepared.Choice!.Value;
+        log.Info($"Interface font: {choice.Regular}" + (choice.Bold is { } b ? $" (bold: {b})" : " (no bold face; bold is drawn twice)"));
         FontFace? bold = TryLoad(prepared.Bold);
         return new FontSet(regular, bold, isFallback: false);
     }

@@ -63,7 +63,7 @@ public sealed class InterfaceRenderer
     private static void DrawFocusMark(Scene scene, int width, int height)
     {
         UIEventSystem ui = scene.Engine.Interface;
-        if (!ui.ShowFocus || ui.Selected is not { } selected || !selected.IsActiveAndEnabled)
+        if (!ui.ShowFocus || ui.Selected is not { } selected || !ui.IsReachable(selected))
         {
             return;
         }
