@@ -10,6 +10,7 @@ public sealed class ControlFeed
 {
     private readonly bool[] mPointer = new bool[InputState.PointerButtonCount];
     private readonly bool[] mPointerWritten = new bool[InputState.PointerButtonCount];
+    private readonly bool[] mDeviceBlocked = new bool[InputState.PointerButtonCount];
     private readonly Dictionary<string, Hold> mButtons = new();
 
     /// <summary>Holds or lets go of a pointer button (0 left, 1 right, 2 middle).</summary>
@@ -20,6 +21,12 @@ public sealed class ControlFeed
 
     /// <summary>Whether this frame's input holds a pointer button because the feed wrote it there.</summary>
     public bool FedThisFrame(int button) => mPointerWritten[button];
+
+    /// <summary>
+    /// Stops the device's own press of a pointer button from counting, while the feed does not hold it:
+    /// a click that looks around or presses another control must not read as that button.
+    /// </summary>
+    public void BlockDevicePointerButton(int button, bool blocked) => mDeviceBlocked[button] = blocked;
 
     /// <summary>Holds or lets go of a named virtual button such as "Fire2".</summary>
     public void HoldButton(string name, bool held)
@@ -40,6 +47,7 @@ public sealed class ControlFeed
     public void ReleaseAll()
     {
         Array.Clear(mPointer);
+        Array.Clear(mDeviceBlocked);
         foreach (Hold hold in mButtons.Values)
         {
             hold.Held = false;
@@ -59,7 +67,7 @@ public sealed class ControlFeed
             {
                 input.SetPointerButton(b, true);
             }
-            else if (mPointerWritten[b] && !polled)
+            else if (mDeviceBlocked[b] || (mPointerWritten[b] && !polled))
             {
                 input.SetPointerButton(b, false);
             }

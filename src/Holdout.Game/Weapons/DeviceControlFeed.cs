@@ -8,8 +8,9 @@ namespace Holdout.Game;
 /// Lets the on-screen fire and aim controls (and whatever presses them: Space, Z, a finger, the bot)
 /// drive the weapons that read the device themselves: while such a weapon is in hand, a press of the
 /// fire button holds pointer button 0 and the aim toggle holds "Fire2", through the engine's control
-/// feed. A press that comes with the real pointer button already down (a click on the button) feeds
-/// nothing, as the device already carries it; so the feed never holds itself down.
+/// feed. With mouse look, a press that comes with the real pointer button already down (a click that
+/// the pointer holds) feeds nothing, as the device already carries it; so the feed never holds itself
+/// down. Without mouse look the device's own button is blocked, and a click on the fire button is fed.
 /// </summary>
 public sealed class DeviceControlFeed : Component
 {
@@ -42,7 +43,10 @@ public sealed class DeviceControlFeed : Component
             mFirePressed = false;
         }
 
+        // Without mouse look a click on free screen drags the view and a click on AIM aims; neither may
+        // pull the trigger of a weapon that reads the button itself, so only the fire button holds it.
         ControlFeed feed = Engine.Feed;
+        feed.BlockDevicePointerButton(GunScript.FirePointerButton, direct && !Engine.Input.PointerCaptured);
         feed.HoldPointerButton(GunScript.FirePointerButton, direct && mFirePressed);
         feed.HoldButton(GunScript.AimButton, direct && manager!.IsSign);
     }
@@ -54,6 +58,7 @@ public sealed class DeviceControlFeed : Component
         if (GameObject.Scene is { } scene)
         {
             scene.Engine.Feed.HoldPointerButton(GunScript.FirePointerButton, false);
+            scene.Engine.Feed.BlockDevicePointerButton(GunScript.FirePointerButton, false);
             scene.Engine.Feed.HoldButton(GunScript.AimButton, false);
         }
     }

@@ -45,23 +45,9 @@ public sealed class DeviceWeaponPlayTests
     [InlineData(11)]
     public void TheOnScreenFireButtonFiresAWeaponThatReadsThePointer(int id)
     {
-        // The first wave is a checkpoint wave: its briefing hands out the highest unlocked weapon.
         using var game = new GameHarness();
-        game.RunUntil(GameStatesEnum.MainMenuWaitStartGameClicked);
-        GameManager manager = game.Game.Manager;
-        manager.ArmoryDynamicData.ArmoryDynamicItems[id].WeaponUnlocked = true;
-        manager.ArmoryDynamicData.EquipedGun = id;
-        game.EnterWave(0);
-        GunScript gun = manager.ArmoryStaticLinks.ArmoryStaticLinksData[id].InGameWeaponGO!.GetComponent<GunScript>()!;
-        Assert.Same(gun, manager.mGunScript);
-        // It came out empty (its magazine was filled before start-up wrote its capacity) and reloads first.
-        UIButton fire = manager.SceneLinks.FireButton!.GetComponent<UIButton>()!;
-        for (int frame = 0; frame < 600 && !(gun.anim!.IsName(0, "Idle") && fire.IsActiveAndEnabled && gun.currentAmmo > 0); frame++)
-        {
-            game.Step();
-        }
-
-        Assert.Equal(gun.ammo, gun.currentAmmo);
+        GunScript gun = ReadyInHand(game, id);
+        UIButton fire = game.Game.Manager.SceneLinks.FireButton!.GetComponent<UIButton>()!;
         int before = gun.currentAmmo;
 
         fire.OnPress.Invoke();
@@ -70,6 +56,31 @@ public sealed class DeviceWeaponPlayTests
         game.Step(3);
 
         Assert.Equal(before - 1, gun.currentAmmo);
+    }
+
+    [Theory]
+    [InlineData(7, false, 0)]
+    [InlineData(7, true, 1)]
+    [InlineData(11, false, 0)]
+    [InlineData(11, true, 1)]
+    public void AClickOffTheFireButtonFiresOnlyWhileThePointerIsHeldForMouseLook(int id, bool captured, int shots)
+    {
+        using var game = new GameHarness();
+        GunScript gun = ReadyInHand(game, id);
+        int before = gun.currentAmmo;
+
+        // The device's own press, as a drag on free screen or a click on AIM makes it.
+        for (int frame = 0; frame < 3; frame++)
+        {
+            game.Engine.Input.PointerCaptured = captured;
+            game.Engine.Input.SetPointerButton(0, true);
+            game.Step();
+        }
+
+        game.Engine.Input.SetPointerButton(0, false);
+        game.Step(3);
+
+        Assert.Equal(before - shots, gun.currentAmmo);
     }
 
     [Theory]
@@ -104,5 +115,27 @@ public sealed class DeviceWeaponPlayTests
         Assert.Equal("Complete", outcome!.Status);
         Assert.True(shots >= 1, "the bot never fired the weapon");
         Assert.Null(game.Engine.LastError);
+    }
+
+    // Enters the first wave with the weapon in hand, reloaded and idle.
+    private static GunScript ReadyInHand(GameHarness game, int id)
+    {
+        // The first wave is a checkpoint wave: its briefing hands out the highest unlocked weapon.
+        game.RunUntil(GameStatesEnum.MainMenuWaitStartGameClicked);
+        GameManager manager = game.Game.Manager;
+        manager.ArmoryDynamicData.ArmoryDynamicItems[id].WeaponUnlocked = true;
+        manager.ArmoryDynamicData.EquipedGun = id;
+        game.EnterWave(0);
+        GunScript gun = manager.ArmoryStaticLinks.ArmoryStaticLinksData[id].InGameWeaponGO!.GetComponent<GunScript>()!;
+        Assert.Same(gun, manager.mGunScript);
+        // It came out empty (its magazine was filled before start-up wrote its capacity) and reloads first.
+        UIButton fire = manager.SceneLinks.FireButton!.GetComponent<UIButton>()!;
+        for (int frame = 0; frame < 600 && !(gun.anim!.IsName(0, "Idle") && fire.IsActiveAndEnabled && gun.currentAmmo > 0); frame++)
+        {
+            game.Step();
+        }
+
+        Assert.Equal(gun.ammo, gun.currentAmmo);
+        return gun;
     }
 }
