@@ -30,7 +30,8 @@ public sealed partial class GameCycleSystem
     private void UpdateScreenCenterSignAndSigningModeOnWeapon()
     {
         GameManager manager = Manager;
-        Show(manager.ScreenCenterSign, !manager.IsSign);
+        // A weapon aimed with the right button never sets the toggle, yet its sights take the place of the mark too.
+        Show(manager.ScreenCenterSign, !manager.IsSign && manager.mGunScript is not { AimsThroughDevice: true });
         if (manager.mGunScript is { } gun)
         {
             gun.SignButtonDown = manager.IsSign;

@@ -23,6 +23,9 @@ public partial class GunScript
     /// <summary>Whether the weapon reads the device itself rather than the on-screen control flags.</summary>
     public virtual bool ReadsDeviceControls => false;
 
+    /// <summary>Whether a weapon that reads the device aims through its sights this frame (the right button or the aim toggle).</summary>
+    public virtual bool AimsThroughDevice => false;
+
     /// <summary>This frame's device input.</summary>
     protected InputState Device => Engine.Input;
 

@@ -104,6 +104,9 @@ public partial class RocketLauncherScriptZarn : GunScript
     /// <inheritdoc/>
     public override bool ReadsDeviceControls => true;
 
+    /// <inheritdoc/>
+    public override bool AimsThroughDevice => isAiming;
+
     /// <summary>Aiming in this frame.</summary>
     public bool IsAiming => isAiming;
 

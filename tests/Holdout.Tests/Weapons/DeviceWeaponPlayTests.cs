@@ -86,6 +86,25 @@ public sealed class DeviceWeaponPlayTests
     [Theory]
     [InlineData(7)]
     [InlineData(11)]
+    public void TheAimMarkGivesWayToTheSightsWhileTheRightButtonAims(int id)
+    {
+        using var game = new GameHarness();
+        ReadyInHand(game, id);
+        GameManager manager = game.Game.Manager;
+        Assert.True(manager.ScreenCenterSign!.ActiveSelf);
+
+        game.Engine.Input.SetButton(GunScript.AimButton, true);
+        game.Step(3);
+        Assert.False(manager.ScreenCenterSign.ActiveSelf);
+
+        game.Engine.Input.SetButton(GunScript.AimButton, false);
+        game.Step(3);
+        Assert.True(manager.ScreenCenterSign.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(11)]
     public void TheBotWinsTheFirstWaveWithTheWeapon(int id)
     {
         using var game = new GameHarness();
