@@ -65,10 +65,10 @@ public static class GameSceneBuilder
         MainGameState state = stateObject.AddComponent<MainGameState>();
         manager.GameState = state;
 
-        ZombieContent.Build(engine, manager, arena.Props);
-        stepDone?.Invoke("zombies");
         SoundscapeBuilder.Build(scene, manager, beds.GetAwaiter().GetResult());
         stepDone?.Invoke("sound");
+        ZombieContent.Build(engine, manager, arena.Props);
+        stepDone?.Invoke("zombies");
 
         scene.Load();
         stepDone?.Invoke("scene load");

@@ -3,8 +3,7 @@ using Holdout.Engine.Audio;
 namespace Holdout.Content.Audio;
 
 /// <summary>
-/// The weapons' shots, each made of three layers (attack, body, tail; see <see cref="ShotRecipe"/>),
-/// and the short mechanical sounds around them: the dry click of an empty gun.
+/// The weapons' shots, each made of three layers (attack, body, tail; see <see cref="ShotRecipe"/>).
 /// </summary>
 public static class ShotSynth
 {
@@ -95,25 +94,6 @@ public static class ShotSynth
         FadeTail(dry, 0.08f);
         Synth.Normalise(dry, 0.9f);
         return dry;
-    }
-
-    /// <summary>The dry click of a trigger on an empty chamber: a small metallic tick.</summary>
-    public static AudioClip EmptyClick()
-    {
-        int frames = Synth.Frames(0.09f);
-        var samples = new float[frames];
-        var noise = new NoiseSource(71);
-        var ring = new BandPass(3200f, 8f);
-        for (int i = 0; i < frames; i++)
-        {
-            float t = i / (float)Synth.Rate;
-            float hit = noise.Next() * Synth.Decay(t, 0.002f);
-            samples[i] = (ring.Next(hit) * 3f) + (MathF.Sin(2f * MathF.PI * 1900f * t) * Synth.Decay(t, 0.012f) * 0.4f);
-        }
-
-        Synth.FadeEnds(samples, 0.002f);
-        Synth.Normalise(samples, 0.6f);
-        return AudioClip.FromFloats("EmptyClick", samples, 1, Synth.Rate);
     }
 
     // A longer fade at the very end so a tail that still sounds does not stop on a step.

@@ -18,8 +18,6 @@ public sealed class WeaponSounds
         HandgunShot = ShotSynth.Build(ShotSynth.Handgun);
         ShotgunShot = ShotSynth.Build(ShotSynth.Shotgun);
         SilencedShot = ShotSynth.Build(ShotSynth.Silenced);
-        EmptyClick = ShotSynth.EmptyClick();
-        ShellIn = Clicks("ShellIn", 0.3f, 0.02f, 0.12f);
         ReloadOutOfAmmo = Clicks("ReloadOutOfAmmo", 1.5f, 0.15f, 0.7f, 1.25f);
         ReloadAmmoLeft = Clicks("ReloadAmmoLeft", 1.2f, 0.15f, 0.8f);
         Aim = AudioClip.Synthesize("Aim", 0.18f, Rate, t => Noise(t) * Decay(t, 22f) * 0.25f);
@@ -52,12 +50,6 @@ public sealed class WeaponSounds
 
     /// <summary>A shot through a silencer.</summary>
     public AudioClip SilencedShot { get; }
-
-    /// <summary>The trigger pulled on an empty gun.</summary>
-    public AudioClip EmptyClick { get; }
-
-    /// <summary>A shell pushed into the shotgun's tube.</summary>
-    public AudioClip ShellIn { get; }
 
     /// <summary>Reloading an empty magazine (with the bolt or slide released).</summary>
     public AudioClip ReloadOutOfAmmo { get; }

@@ -246,9 +246,11 @@ public sealed class AudioSystem : IFrameStep
             return;
         }
 
+        // Only a source that won a voice on the last frame defends it; a newcomer starts without the bias.
+        bool sounding = source.Audible && source.RankStamp == stamp - 1;
         source.RankStamp = stamp;
         float distance = ear is { } at ? Vector3.Distance(source.Transform.Position, at) : 0f;
-        source.RankDistance = source.Audible ? distance * KeepVoiceBias : distance;
+        source.RankDistance = sounding ? distance * KeepVoiceBias : distance;
         mRanked.Add(source);
     }
 
