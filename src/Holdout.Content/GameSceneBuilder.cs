@@ -1,5 +1,6 @@
 using Assets.Scripts.GameStates;
 using Holdout.Content.Arena;
+using Holdout.Content.Audio;
 using Holdout.Content.Cutscenes;
 using Holdout.Content.Data;
 using Holdout.Content.Interface;
@@ -22,6 +23,8 @@ public static class GameSceneBuilder
     /// <summary>Builds and loads the game scene into an engine; <paramref name="stepDone"/> hears each step's end, for start-up timings.</summary>
     public static GameScene Build(GameEngine engine, Action<string>? stepDone = null)
     {
+        // The long sound loops are made on worker threads while the rest of the scene is put together.
+        Task<SoundBeds> beds = SoundBeds.Shared;
         Scene scene = engine.Scene;
         scene.Name = "Holdout";
         ApplyLook(scene.RenderSettings);
@@ -62,6 +65,8 @@ public static class GameSceneBuilder
         MainGameState state = stateObject.AddComponent<MainGameState>();
         manager.GameState = state;
 
+        SoundscapeBuilder.Build(scene, manager, beds.GetAwaiter().GetResult());
+        stepDone?.Invoke("sound");
         ZombieContent.Build(engine, manager, arena.Props);
         stepDone?.Invoke("zombies");
 

@@ -59,10 +59,14 @@ public static class WeaponHudBuilder
         UIImage icon = Ui.Picture(area, "CurrentAmmoIcon", null, Color.White).At(Anchors.TopRight, new Vector2(-240, 22), new Vector2(110, 60));
         manager.SceneLinks.CurrentAmmoIcon = icon;
 
-        // Held controls are worked by fingers and the weapon keys, never by the menu focus.
+        // Held controls are worked by fingers and the weapon keys, never by the menu focus, and they
+        // sound as the weapon does, not as the menus' buttons.
         fire.Navigable = false;
         reload.Navigable = false;
         aim.Navigable = false;
+        fire.Silent = true;
+        reload.Silent = true;
+        aim.Silent = true;
 
         WeaponKeyShortcuts keys = controls.AddComponent<WeaponKeyShortcuts>();
         keys.Manager = manager;

@@ -1,3 +1,4 @@
+using Holdout.Content.Audio;
 using Holdout.Engine.Audio;
 
 namespace Holdout.Content.Weapons;
@@ -14,29 +15,12 @@ public sealed class HeavyWeaponSounds
     /// <summary>Synthesises every clip.</summary>
     public HeavyWeaponSounds()
     {
-        RifleShot = AudioClip.Synthesize("SniperShot", 0.9f, Rate, t =>
-        {
-            float crack = Noise(t) * Decay(t, 40f);
-            float boom = MathF.Sin(2f * MathF.PI * 70f * t * (1f - (t * 0.5f))) * Decay(t, 7f);
-            float tail = Noise(t * 0.25f) * Decay(t, 3.5f) * 0.25f;
-            return Clip((crack * 0.8f) + (boom * 0.7f) + tail);
-        });
-        SilencedRifleShot = AudioClip.Synthesize("SniperShotSilenced", 0.3f, Rate, t => Clip((Noise(t) * Decay(t, 30f) * 0.4f) + (MathF.Sin(2f * MathF.PI * 110f * t) * Decay(t, 18f) * 0.3f)));
+        RifleShot = ShotSynth.Build(ShotSynth.Sniper);
+        SilencedRifleShot = ShotSynth.Build(ShotSynth.SniperSilenced);
         Bolt = Clicks("SniperBolt", 0.9f, 0.05f, 0.3f, 0.55f, 0.75f);
-        Launch = AudioClip.Synthesize("RocketLaunch", 1.1f, Rate, t =>
-        {
-            float thump = MathF.Sin(2f * MathF.PI * 55f * t) * Decay(t, 9f);
-            float hiss = Noise(t) * (1f - MathF.Exp(-t * 30f)) * Decay(t, 2.2f) * 0.6f;
-            return Clip((thump * 0.9f) + hiss);
-        });
+        Launch = BlastSynth.Launch();
         RocketReload = Clicks("RocketReload", 1.4f, 0.3f, 0.9f, 1.15f);
-        Explosion = AudioClip.Synthesize("Explosion", 2.2f, Rate, t =>
-        {
-            float boom = MathF.Sin(2f * MathF.PI * 42f * t * (1f - (t * 0.25f))) * Decay(t, 2.8f);
-            float blast = Noise(t * 0.5f) * Decay(t, 5f);
-            float rattle = Noise(t * 2f) * Decay(MathF.Max(0f, t - 0.25f), 3f) * (t > 0.25f ? 0.25f : 0f);
-            return Clip((boom * 0.9f) + (blast * 0.7f) + rattle);
-        });
+        Explosion = BlastSynth.Explosion();
         Holster = AudioClip.Synthesize("Holster", 0.4f, Rate, t => Noise(t * 0.6f) * MathF.Sin(MathF.PI * t / 0.4f) * 0.3f);
         TakeOut = Clicks("HeavyTakeOut", 0.5f, 0.08f, 0.35f);
         Aim = AudioClip.Synthesize("ScopeAim", 0.2f, Rate, t => Noise(t * 0.7f) * Decay(t, 18f) * 0.25f);

@@ -1,10 +1,11 @@
+using Holdout.Content.Audio;
 using Holdout.Engine.Audio;
 
 namespace Holdout.Content.Weapons;
 
 /// <summary>
-/// The weapons' and impacts' sounds, synthesised once at start: noise bursts shaped by envelopes and
-/// low thumps for shots, clicks and rattles for the mechanics, short ticks and smacks for impacts.
+/// The weapons' and impacts' sounds, synthesised once at start: layered shots (attack, body, tail),
+/// clicks and rattles for the mechanics, short ticks and smacks for impacts.
 /// </summary>
 public sealed class WeaponSounds
 {
@@ -13,10 +14,10 @@ public sealed class WeaponSounds
     /// <summary>Synthesises every clip.</summary>
     public WeaponSounds()
     {
-        RifleShot = Shot("RifleShot", 0.28f, 95f, 0.9f);
-        HandgunShot = Shot("HandgunShot", 0.22f, 130f, 0.8f);
-        ShotgunShot = Shot("ShotgunShot", 0.45f, 70f, 1f);
-        SilencedShot = AudioClip.Synthesize("SilencedShot", 0.16f, Rate, t => Noise(t) * Decay(t, 40f) * 0.35f * LowPass(t));
+        RifleShot = ShotSynth.Build(ShotSynth.Rifle);
+        HandgunShot = ShotSynth.Build(ShotSynth.Handgun);
+        ShotgunShot = ShotSynth.Build(ShotSynth.Shotgun);
+        SilencedShot = ShotSynth.Build(ShotSynth.Silenced);
         ReloadOutOfAmmo = Clicks("ReloadOutOfAmmo", 1.5f, 0.15f, 0.7f, 1.25f);
         ReloadAmmoLeft = Clicks("ReloadAmmoLeft", 1.2f, 0.15f, 0.8f);
         Aim = AudioClip.Synthesize("Aim", 0.18f, Rate, t => Noise(t) * Decay(t, 22f) * 0.25f);
@@ -71,14 +72,6 @@ public sealed class WeaponSounds
     /// <summary>Hits on concrete.</summary>
     public AudioClip[] ConcreteImpacts { get; }
 
-    private static AudioClip Shot(string name, float seconds, float thump, float loudness) =>
-        AudioClip.Synthesize(name, seconds, Rate, t =>
-        {
-            float crack = Noise(t) * Decay(t, 28f);
-            float body = MathF.Sin(2f * MathF.PI * thump * t * (1f - (t * 0.8f))) * Decay(t, 12f);
-            return Math.Clamp(((crack * 0.7f) + (body * 0.6f)) * loudness, -1f, 1f);
-        });
-
     private static AudioClip Clicks(string name, float seconds, params float[] at) =>
         AudioClip.Synthesize(name, seconds, Rate, t =>
         {
@@ -102,8 +95,6 @@ public sealed class WeaponSounds
         AudioClip.Synthesize(name, seconds, Rate, t => ((MathF.Sin(2f * MathF.PI * pitch * t) * 0.4f) + (MathF.Sin(2f * MathF.PI * pitch * 1.51f * t) * 0.2f) + (Noise(t) * 0.25f * Decay(t, 80f))) * Decay(t, 9f));
 
     private static float Decay(float t, float rate) => MathF.Exp(-rate * t);
-
-    private static float LowPass(float t) => 0.6f + (0.4f * MathF.Sin(2f * MathF.PI * 60f * t));
 
     // Deterministic white noise from the sample time, so the clips are the same on every start.
     private static float Noise(float t)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Content.Audio;
 using Holdout.Engine;
 using Holdout.Engine.Animation;
 using Holdout.Engine.Audio;
@@ -22,6 +23,12 @@ internal static class ZombieTemplateBuilder
 
     private static readonly object sAssetLock = new();
     private static Assets? sAssets;
+
+    /// <summary>How many zombies groan at once: the nearest.</summary>
+    public const int GroanVoices = 4;
+
+    /// <summary>How many zombies' footsteps are heard at once: the nearest.</summary>
+    public const int FootstepVoices = 3;
 
     // Pale and bright, so a hit reads on the target even far in the fog.
     private static readonly Material HitFlashMaterial = new("ZombieHitFlash", new Color(1.5f, 1.25f, 1.15f), unlit: true);
@@ -129,8 +136,26 @@ internal static class ZombieTemplateBuilder
         groan.MinDistance = 2f;
         groan.MaxDistance = 35f;
         groan.OutputGroup = engine.Audio.Mixer.FindGroup("Sfx");
+        groan.VoiceLimit = new AudioVoiceLimit("ZombieGroans", GroanVoices);
         zombie.AudioSource = groan;
+        AddFootsteps(engine, root, zombie, assets.Footsteps);
         return root;
+    }
+
+    // Soft and short-ranged: the steps tell that the near ones are close, not how many there are.
+    private static void AddFootsteps(GameEngine engine, GameObject root, ZombieController zombie, AudioClip[] steps)
+    {
+        AudioSource feet = root.CreateChild("Footsteps").AddComponent<AudioSource>();
+        feet.Volume = 0.4f;
+        feet.SpatialBlend = 1f;
+        feet.MinDistance = 1.5f;
+        feet.MaxDistance = 20f;
+        feet.OutputGroup = engine.Audio.Mixer.FindGroup("Sfx");
+        feet.VoiceLimit = new AudioVoiceLimit("ZombieFootsteps", FootstepVoices);
+        ZombieFootsteps footsteps = root.AddComponent<ZombieFootsteps>();
+        footsteps.Zombie = zombie;
+        footsteps.Source = feet;
+        footsteps.Steps = steps;
     }
 
     private static Collider AddShape(GameObject part, ZombieBone bone)
@@ -166,7 +191,7 @@ internal static class ZombieTemplateBuilder
     }
 
     /// <summary>What every template shares: made once per process, as a scene's imported assets would be.</summary>
-    private sealed record Assets(Mesh[][] Models, List<Material> Skins, AnimatorController Controller, AudioClip Groan)
+    private sealed record Assets(Mesh[][] Models, List<Material> Skins, AnimatorController Controller, AudioClip Groan, AudioClip[] Footsteps)
     {
         public static Assets Create()
         {
@@ -176,7 +201,7 @@ internal static class ZombieTemplateBuilder
                 models[t] = ZombieModelMeshes.Build(((Waves.ZombieTypes)t).ToString(), ZombieOutfits.All[t], 7919 * (t + 1));
             }
 
-            return new Assets(models, ZombieSkins.Build(), ZombieAnimations.Build(), ZombieGroanSynth.Build());
+            return new Assets(models, ZombieSkins.Build(), ZombieAnimations.Build(), ZombieGroanSynth.Build(), FootstepSynth.Build());
         }
     }
 }

@@ -5,22 +5,29 @@ using Raylib_cs;
 namespace Holdout.Desktop.Audio;
 
 /// <summary>
-/// Plays the engine's voices through Raylib's audio device. Each clip is loaded into the device once,
-/// on first play, as a sound; every voice plays an alias of it so that plays overlap, and aliases are
-/// reused when their voice ends. A voice that starts part-way into a clip (a zombie's groan started at
-/// a random point) plays that first pass from a trimmed copy, then loops the whole clip. Raylib sounds
-/// do not loop by themselves, so a looping voice is restarted on the frame after it ran out.
+/// Plays the engine's voices through Raylib's audio device. A one-shot from the start of its clip plays
+/// an alias of the clip's sound (each clip is loaded into the device once, on first play, and aliases
+/// are reused when their voice ends), so plays overlap cheaply. A looping voice, or one that starts
+/// part-way into its clip (a zombie's groan started at a random point), plays through an audio stream
+/// that this backend feeds from the clip every frame, wrapping round the end, so a loop runs on
+/// without a gap or a click at its seam. Each voice is panned and levelled as the engine says.
 /// Without an audio device (servers, CI) nothing is loaded, the fact is logged once, and it runs silent.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
-    // Starting closer than this to the beginning of a clip is not worth a trimmed copy.
-    private const float TrimThresholdSeconds = 0.02f;
+    /// <summary>Frames in each of a stream's two buffers: at the game's rate a fifth of a second, so a slow frame does not run it dry.</summary>
+    public const int StreamFrames = 4096;
+
+    // Starting closer than this to the beginning of a clip is not worth a stream.
+    private const float StreamThresholdSeconds = 0.02f;
 
     private readonly DebugLog mLog;
     private readonly Dictionary<AudioClip, LoadedClip> mClips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Voice> mVoices = new();
     private readonly Stack<Voice> mFreeVoices = new();
+    private readonly Dictionary<(int Rate, int Channels), Stack<AudioStream>> mFreeStreams = new();
+    private readonly List<AudioStream> mAllStreams = new();
+    private readonly short[] mScratch = new short[StreamFrames * 2];
     private readonly bool mOwnsDevice;
     private bool mDisposed;
 
@@ -53,6 +60,15 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Number of voices sounding or paused.</summary>
     public int VoiceCount => mVoices.Count;
 
+    /// <summary>Number of audio streams made so far (they are reused, so this stops growing).</summary>
+    public int StreamCount => mAllStreams.Count;
+
+    /// <summary>
+    /// Raylib's pan for the engine's: Raylib puts 0.5 in the middle and, as measured on its mixer,
+    /// 1 fully left, so the engine's right (+1) is 0.
+    /// </summary>
+    public static float ToRaylibPan(float pan) => 0.5f - (0.5f * Math.Clamp(float.IsFinite(pan) ? pan : 0f, -1f, 1f));
+
     /// <inheritdoc/>
     public void StartVoice(int voice, AudioClip clip, VoiceSettings settings, float startSeconds)
     {
@@ -62,27 +78,33 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         StopVoice(voice);
-        LoadedClip loaded = Load(clip);
         Voice v = mFreeVoices.Count > 0 ? mFreeVoices.Pop() : new Voice();
-        v.Clip = loaded;
+        v.Clip = clip;
         v.Settings = settings;
-        int startFrame = (int)(startSeconds * clip.SampleRate);
-        if (startSeconds >= TrimThresholdSeconds && startFrame < clip.FrameCount)
+        int startFrame = Math.Clamp((int)(startSeconds * clip.SampleRate), 0, clip.FrameCount - 1);
+        v.IsStream = settings.Loop || startSeconds >= StreamThresholdSeconds;
+        if (v.IsStream)
         {
-            v.Sound = LoadSound(clip, startFrame);
-            v.IsTrimmed = true;
+            v.Stream = TakeStream(clip);
+            v.Cursor = startFrame;
+            Apply(v);
+            Feed(v);
+            Raylib.PlayAudioStream(v.Stream);
+            if (settings.Paused)
+            {
+                Raylib.PauseAudioStream(v.Stream);
+            }
         }
         else
         {
-            v.Sound = TakeAlias(loaded);
-            v.IsTrimmed = false;
-        }
-
-        Apply(v.Sound, settings);
-        Raylib.PlaySound(v.Sound);
-        if (settings.Paused)
-        {
-            Raylib.PauseSound(v.Sound);
+            v.Loaded = Load(clip);
+            v.Sound = TakeAlias(v.Loaded);
+            Apply(v);
+            Raylib.PlaySound(v.Sound);
+            if (settings.Paused)
+            {
+                Raylib.PauseSound(v.Sound);
+            }
         }
 
         mVoices[voice] = v;
@@ -100,16 +122,16 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             if (settings.Paused)
             {
-                Raylib.PauseSound(v.Sound);
+                Pause(v);
             }
             else
             {
-                Raylib.ResumeSound(v.Sound);
+                Resume(v);
             }
         }
 
         v.Settings = settings;
-        Apply(v.Sound, settings);
+        Apply(v);
     }
 
     /// <inheritdoc/>
@@ -120,7 +142,6 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             return;
         }
 
-        Raylib.StopSound(v.Sound);
         Release(v);
     }
 
@@ -135,25 +156,22 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         foreach (KeyValuePair<int, Voice> pair in mVoices)
         {
             Voice v = pair.Value;
-            if (!v.Settings.Loop || v.Settings.Paused || Raylib.IsSoundPlaying(v.Sound))
+            if (v.IsStream)
             {
-                continue;
+                if (!v.Settings.Paused)
+                {
+                    Feed(v);
+                }
             }
-
-            if (v.IsTrimmed)
+            else if (v.Settings.Loop && !v.Settings.Paused && !Raylib.IsSoundPlaying(v.Sound))
             {
-                // The trimmed first pass is over: loop the whole clip from here on.
-                Raylib.UnloadSound(v.Sound);
-                v.Sound = TakeAlias(v.Clip!);
-                v.IsTrimmed = false;
-                Apply(v.Sound, v.Settings);
+                // A one-shot told to loop after it started: start it again now it has ended.
+                Raylib.PlaySound(v.Sound);
             }
-
-            Raylib.PlaySound(v.Sound);
         }
     }
 
-    /// <summary>Stops every voice and unloads every clip; closes the device if this backend opened it.</summary>
+    /// <summary>Stops every voice and unloads every clip and stream; closes the device if this backend opened it.</summary>
     public void Dispose()
     {
         if (mDisposed)
@@ -169,7 +187,6 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
         foreach (Voice v in mVoices.Values)
         {
-            Raylib.StopSound(v.Sound);
             Release(v);
         }
 
@@ -185,31 +202,141 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         mClips.Clear();
+        foreach (AudioStream stream in mAllStreams)
+        {
+            Raylib.UnloadAudioStream(stream);
+        }
+
+        mAllStreams.Clear();
+        mFreeStreams.Clear();
         if (mOwnsDevice)
         {
             Raylib.CloseAudioDevice();
         }
     }
 
-    private static void Apply(Sound sound, VoiceSettings settings)
+    private static void Apply(Voice v)
     {
-        Raylib.SetSoundVolume(sound, Math.Clamp(settings.Volume, 0f, 1f));
+        float volume = Math.Clamp(v.Settings.Volume, 0f, 1f);
 
         // Raylib cannot play at zero speed; a pitch of 0 is as good as paused anyway.
-        Raylib.SetSoundPitch(sound, Math.Max(settings.Pitch, 0.01f));
+        float pitch = Math.Max(v.Settings.Pitch, 0.01f);
+        float pan = ToRaylibPan(v.Settings.Pan);
+        if (v.IsStream)
+        {
+            Raylib.SetAudioStreamVolume(v.Stream, volume);
+            Raylib.SetAudioStreamPitch(v.Stream, pitch);
+            Raylib.SetAudioStreamPan(v.Stream, pan);
+        }
+        else
+        {
+            Raylib.SetSoundVolume(v.Sound, volume);
+            Raylib.SetSoundPitch(v.Sound, pitch);
+            Raylib.SetSoundPan(v.Sound, pan);
+        }
     }
 
-    private static Sound LoadSound(AudioClip clip, int startFrame)
+    private static void Pause(Voice v)
+    {
+        if (v.IsStream)
+        {
+            Raylib.PauseAudioStream(v.Stream);
+        }
+        else
+        {
+            Raylib.PauseSound(v.Sound);
+        }
+    }
+
+    private static void Resume(Voice v)
+    {
+        if (v.IsStream)
+        {
+            Raylib.ResumeAudioStream(v.Stream);
+        }
+        else
+        {
+            Raylib.ResumeSound(v.Sound);
+        }
+    }
+
+    /// <summary>Fills whichever of the stream's buffers have been played with the clip's next frames.</summary>
+    private void Feed(Voice v)
+    {
+        AudioClip clip = v.Clip!;
+        int channels = clip.Channels;
+        while (Raylib.IsAudioStreamProcessed(v.Stream))
+        {
+            int run = Math.Min(StreamFrames, clip.FrameCount - v.Cursor);
+            if (run == StreamFrames)
+            {
+                // The common case: the clip's own samples, straight from where the cursor is.
+                fixed (short* samples = clip.Samples)
+                {
+                    Raylib.UpdateAudioStream(v.Stream, samples + (v.Cursor * channels), StreamFrames);
+                }
+
+                v.Cursor += StreamFrames;
+                continue;
+            }
+
+            // Near the end: the rest of the clip, then its start again (a loop) or silence.
+            int written = 0;
+            while (written < StreamFrames)
+            {
+                int take = Math.Min(StreamFrames - written, clip.FrameCount - v.Cursor);
+                if (take > 0)
+                {
+                    Array.Copy(clip.Samples, v.Cursor * channels, mScratch, written * channels, take * channels);
+                    written += take;
+                    v.Cursor += take;
+                }
+
+                if (v.Cursor >= clip.FrameCount)
+                {
+                    if (!v.Settings.Loop)
+                    {
+                        Array.Clear(mScratch, written * channels, (StreamFrames - written) * channels);
+                        written = StreamFrames;
+                    }
+                    else
+                    {
+                        v.Cursor = 0;
+                    }
+                }
+            }
+
+            fixed (short* scratch = mScratch)
+            {
+                Raylib.UpdateAudioStream(v.Stream, scratch, StreamFrames);
+            }
+        }
+    }
+
+    private AudioStream TakeStream(AudioClip clip)
+    {
+        if (mFreeStreams.TryGetValue((clip.SampleRate, clip.Channels), out Stack<AudioStream>? free) && free.Count > 0)
+        {
+            return free.Pop();
+        }
+
+        Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+        AudioStream stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 16, (uint)clip.Channels);
+        mAllStreams.Add(stream);
+        return stream;
+    }
+
+    private static Sound LoadSound(AudioClip clip)
     {
         fixed (short* samples = clip.Samples)
         {
             var wave = new Wave
             {
-                SampleCount = (uint)(clip.FrameCount - startFrame),
+                SampleCount = (uint)clip.FrameCount,
                 SampleRate = (uint)clip.SampleRate,
                 SampleSize = 16,
                 Channels = (uint)clip.Channels,
-                Data = samples + (startFrame * clip.Channels),
+                Data = samples,
             };
 
             // Raylib copies the samples into the device's format, so the pin can end here.
@@ -221,7 +348,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (!mClips.TryGetValue(clip, out LoadedClip? loaded))
         {
-            loaded = new LoadedClip(LoadSound(clip, 0));
+            loaded = new LoadedClip(LoadSound(clip));
             mClips[clip] = loaded;
         }
 
@@ -233,17 +360,27 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private void Release(Voice v)
     {
-        if (v.IsTrimmed)
+        if (v.IsStream)
         {
-            Raylib.UnloadSound(v.Sound);
+            Raylib.StopAudioStream(v.Stream);
+            (int, int) key = (v.Clip!.SampleRate, v.Clip.Channels);
+            if (!mFreeStreams.TryGetValue(key, out Stack<AudioStream>? free))
+            {
+                free = new Stack<AudioStream>();
+                mFreeStreams[key] = free;
+            }
+
+            free.Push(v.Stream);
         }
         else
         {
-            v.Clip!.FreeAliases.Push(v.Sound);
+            Raylib.StopSound(v.Sound);
+            v.Loaded!.FreeAliases.Push(v.Sound);
         }
 
         v.Clip = null;
-        v.IsTrimmed = false;
+        v.Loaded = null;
+        v.IsStream = false;
         mFreeVoices.Push(v);
     }
 
@@ -258,9 +395,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private sealed class Voice
     {
-        public LoadedClip? Clip;
+        public AudioClip? Clip;
+        public LoadedClip? Loaded;
         public Sound Sound;
-        public bool IsTrimmed;
+        public AudioStream Stream;
+        public bool IsStream;
+        public int Cursor;
         public VoiceSettings Settings;
     }
 }

@@ -35,6 +35,12 @@ public sealed class AudioSource : Component
     /// <summary>Beyond this distance in metres a spatial source gets no quieter.</summary>
     public float MaxDistance = 50f;
 
+    /// <summary>The cap this source shares with others of its kind; null: it always sounds.</summary>
+    public AudioVoiceLimit? VoiceLimit;
+
+    /// <summary>Whether it goes on while the game's sound is paused (music, the interface's clicks).</summary>
+    public bool IgnoresPause;
+
     private AudioClip? mClip;
     private bool mPlaying;
     private bool mPaused;
@@ -93,6 +99,15 @@ public sealed class AudioSource : Component
     }
 
     internal bool Tracked { get; set; }
+
+    /// <summary>Whether its voice limit lets it sound this frame (always true without a limit).</summary>
+    internal bool Audible { get; set; } = true;
+
+    /// <summary>The audio stage's frame stamp of the last time this source was ranked for its limit.</summary>
+    internal int RankStamp { get; set; }
+
+    /// <summary>Its distance to the listener for ranking, shortened while it sounds so that near-equal rivals do not swap every frame.</summary>
+    internal float RankDistance { get; set; }
 
     internal float EffectivePitch => float.IsFinite(Pitch) ? Math.Clamp(Pitch, 0f, 3f) : 1f;
 
@@ -192,8 +207,21 @@ public sealed class AudioSource : Component
         }
 
         float pitch = EffectivePitch;
-        bool paused = mPaused || system.Paused;
-        var settings = new VoiceSettings(system.EffectiveVolume(this, 1f), pitch, Loop, paused);
+        bool paused = mPaused || (system.Paused && !IgnoresPause);
+        var settings = system.SettingsFor(this, 1f, Loop, paused);
+        if (!Audible)
+        {
+            // Held back by its voice limit: silent, but its clock runs so it comes back in step.
+            if (mVoice != 0)
+            {
+                backend.StopVoice(mVoice);
+                mVoice = 0;
+            }
+
+            mStartPending = true;
+            return AdvanceSilently(paused ? 0f : dt * pitch);
+        }
+
         if (mStartPending)
         {
             if (mVoice != 0)
@@ -240,6 +268,29 @@ public sealed class AudioSource : Component
         return true;
     }
 
+    private bool AdvanceSilently(float seconds)
+    {
+        if (mClip!.Length <= 0f)
+        {
+            FinishPlaying();
+            return false;
+        }
+
+        mPosition += seconds;
+        if (mPosition >= mClip.Length)
+        {
+            if (!Loop)
+            {
+                FinishPlaying();
+                return false;
+            }
+
+            mPosition %= mClip.Length;
+        }
+
+        return true;
+    }
+
     /// <summary>Stops the voice on the old backend; it starts again, from where it is, on the next step.</summary>
     internal void MoveToNewBackend(IAudioBackend oldBackend)
     {
@@ -276,6 +327,8 @@ public sealed class AudioSource : Component
         mStartPending = false;
         mVoice = 0;
         Tracked = false;
+        Audible = true;
+        RankStamp = 0;
     }
 
     private void FinishPlaying()

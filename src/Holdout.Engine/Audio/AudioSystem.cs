@@ -12,9 +12,11 @@ public sealed class AudioSystem : IFrameStep
     private readonly GameEngine mEngine;
     private readonly List<AudioSource> mPlaying = new();
     private readonly List<OneShot> mOneShots = new();
+    private readonly List<AudioSource> mRanked = new();
     private IAudioBackend mBackend = new RecordingAudioBackend();
     private AudioMixer mMixer;
     private int mNextVoice = 1;
+    private int mRankStamp;
 
     internal AudioSystem(GameEngine engine)
     {
@@ -81,10 +83,17 @@ public sealed class AudioSystem : IFrameStep
     /// <summary>Holds every sound where it is (the game is paused); they go on from there when cleared.</summary>
     public bool Paused { get; set; }
 
+    /// <summary>How far to one side a source straight left or right of the listener is panned; short of 1 so it still reaches both ears a little.</summary>
+    public const float PanWidth = 0.85f;
+
+    // A sounding source keeps its voice against a rival until the rival is this much nearer.
+    private const float KeepVoiceBias = 0.8f;
+
     /// <inheritdoc/>
     public void Step(GameEngine engine)
     {
         float dt = engine.Time.UnscaledDeltaTime;
+        RankLimitedSources();
         for (int i = mPlaying.Count - 1; i >= 0; i--)
         {
             AudioSource source = mPlaying[i];
@@ -150,22 +159,99 @@ public sealed class AudioSystem : IFrameStep
         }
     }
 
-    /// <summary>The source's volume times its group's gain and its distance fade, 0 to 1.</summary>
-    internal float EffectiveVolume(AudioSource source, float scale)
+    /// <summary>
+    /// How a source sounds from the listener: its volume times its group's gain and its distance fade,
+    /// and, for a spatial source, its pan by which side of the listener it is on.
+    /// </summary>
+    internal VoiceSettings SettingsFor(AudioSource source, float scale, bool loop, bool paused)
     {
         float gain = source.OutputGroup?.Gain ?? mMixer.Master.Gain;
         float volume = (float.IsFinite(source.Volume) ? source.Volume : 0f) * scale * gain;
         float blend = float.IsFinite(source.SpatialBlend) ? Math.Clamp(source.SpatialBlend, 0f, 1f) : 0f;
-        if (blend > 0f && Listener is { } listener && !listener.GameObject.IsDestroyed)
+        float pan = 0f;
+        if (blend > 0f && LiveListener() is { } listener)
         {
             float near = Math.Max(source.MinDistance, 0.01f);
             float far = Math.Max(source.MaxDistance, near);
-            float distance = Math.Clamp(Vector3.Distance(source.Transform.Position, listener.Position), near, far);
+            Vector3 offset = source.Transform.Position - listener.Position;
+            float length = offset.Length();
+            float distance = Math.Clamp(length, near, far);
             float fade = near / distance;
             volume *= 1f + ((fade - 1f) * blend);
+            if (length > 1e-4f)
+            {
+                // Within the near distance a sound spreads over both ears rather than jumping sides.
+                float side = Vector3.Dot(offset / length, listener.Right) * Math.Min(1f, length / near);
+                pan = Math.Clamp(side * PanWidth * blend, -1f, 1f);
+            }
         }
 
-        return Math.Clamp(volume, 0f, 1f);
+        return new VoiceSettings(Math.Clamp(volume, 0f, 1f), source.EffectivePitch, loop, paused, pan);
+    }
+
+    private Transform? LiveListener() => Listener is { } listener && !listener.GameObject.IsDestroyed ? listener : null;
+
+    /// <summary>
+    /// Lets the nearest sources of each voice limit sound this frame and holds back the rest. Sources
+    /// without a limit are not touched: they always sound.
+    /// </summary>
+    private void RankLimitedSources()
+    {
+        int stamp = ++mRankStamp;
+        Vector3? ear = LiveListener()?.Position;
+        mRanked.Clear();
+        foreach (AudioSource source in mPlaying)
+        {
+            AddRanked(source, stamp, ear);
+        }
+
+        foreach (OneShot shot in mOneShots)
+        {
+            AddRanked(shot.Source, stamp, ear);
+        }
+
+        if (mRanked.Count == 0)
+        {
+            return;
+        }
+
+        mRanked.Sort(NearestFirst.Instance);
+        foreach (AudioSource source in mRanked)
+        {
+            AudioVoiceLimit limit = source.VoiceLimit!;
+            if (limit.GrantStamp != stamp)
+            {
+                limit.GrantStamp = stamp;
+                limit.Granted = 0;
+            }
+
+            source.Audible = limit.Granted < limit.MaxVoices;
+            if (source.Audible)
+            {
+                limit.Granted++;
+            }
+        }
+    }
+
+    private void AddRanked(AudioSource source, int stamp, Vector3? ear)
+    {
+        if (source.VoiceLimit is null)
+        {
+            source.Audible = true;
+            return;
+        }
+
+        if (source.RankStamp == stamp || source.IsDestroyed)
+        {
+            return;
+        }
+
+        // Only a source that won a voice on the last frame defends it; a newcomer starts without the bias.
+        bool sounding = source.Audible && source.RankStamp == stamp - 1;
+        source.RankStamp = stamp;
+        float distance = ear is { } at ? Vector3.Distance(source.Transform.Position, at) : 0f;
+        source.RankDistance = sounding ? distance * KeepVoiceBias : distance;
+        mRanked.Add(source);
     }
 
     private bool StepOneShot(int index, float dt)
@@ -182,8 +268,19 @@ public sealed class AudioSystem : IFrameStep
             return false;
         }
 
+        if (!source.Audible)
+        {
+            // Held back by its voice limit; a short one-shot is simply dropped rather than kept silently.
+            if (shot.Started)
+            {
+                mBackend.StopVoice(shot.Voice);
+            }
+
+            return false;
+        }
+
         float pitch = source.EffectivePitch;
-        var settings = new VoiceSettings(EffectiveVolume(source, shot.VolumeScale), pitch, false, source.IsPaused || Paused);
+        var settings = SettingsFor(source, shot.VolumeScale, false, source.IsPaused || (Paused && !source.IgnoresPause));
         if (!shot.Started)
         {
             if (shot.Position >= shot.Clip.Length)
@@ -217,6 +314,14 @@ public sealed class AudioSystem : IFrameStep
 
         mOneShots[index] = shot;
         return true;
+    }
+
+    /// <summary>Orders ranked sources by distance; ties keep no particular order, which no caller relies on.</summary>
+    private sealed class NearestFirst : IComparer<AudioSource>
+    {
+        public static readonly NearestFirst Instance = new();
+
+        public int Compare(AudioSource? x, AudioSource? y) => x!.RankDistance.CompareTo(y!.RankDistance);
     }
 
     private struct OneShot

@@ -15,12 +15,16 @@ public sealed class UIButton : UISelectable
     /// <summary>Escape and the gamepad's back button click it when it is the topmost such button (a window's BACK or CLOSE).</summary>
     public bool IsCancel;
 
+    /// <summary>Makes no interface sound: the weapon buttons, whose presses sound as the weapon does.</summary>
+    public bool Silent;
+
     /// <summary>Clicks the button as a tap would (when interactable and active).</summary>
     public void Click()
     {
         if (Interactable && IsActiveAndEnabled)
         {
             Select();
+            Sound(Engine.Interface.ClickSound);
             OnClick.Invoke();
         }
     }
@@ -31,6 +35,7 @@ public sealed class UIButton : UISelectable
         // Pressed and released at once, as a quick tap on it would.
         if (Interactable && IsActiveAndEnabled)
         {
+            Sound(Engine.Interface.ClickSound);
             OnPress.Invoke();
             OnRelease.Invoke();
             OnClick.Invoke();
@@ -41,6 +46,7 @@ public sealed class UIButton : UISelectable
     protected internal override void PointerDown()
     {
         Select();
+        Sound(Engine.Interface.PressSound);
         OnPress.Invoke();
     }
 
@@ -50,7 +56,16 @@ public sealed class UIButton : UISelectable
         OnRelease.Invoke();
         if (inside && Interactable)
         {
+            Sound(Engine.Interface.ClickSound);
             OnClick.Invoke();
+        }
+    }
+
+    private void Sound(Holdout.Engine.Audio.AudioClip? clip)
+    {
+        if (!Silent)
+        {
+            Engine.Interface.PlaySound(clip);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Engine.Audio;
 using Holdout.Engine.Input;
 
 namespace Holdout.Engine.UI;
@@ -26,6 +27,15 @@ public sealed class UIEventSystem
     /// <summary>The selected control, or null.</summary>
     public UISelectable? Selected { get; private set; }
 
+    /// <summary>Where buttons sound their press and click; null keeps the interface silent.</summary>
+    public AudioSource? SoundSource { get; set; }
+
+    /// <summary>What a button sounds when a finger goes down on it.</summary>
+    public AudioClip? PressSound { get; set; }
+
+    /// <summary>What a button sounds when it is clicked (lifted over, or chosen with a key or the gamepad).</summary>
+    public AudioClip? ClickSound { get; set; }
+
     /// <summary>The control under the free pointer, or null (also while the pointer is captured).</summary>
     public UISelectable? Hovered { get; private set; }
 
@@ -47,6 +57,15 @@ public sealed class UIEventSystem
 
         Selected = control;
         control?.OnSelected.Invoke();
+    }
+
+    /// <summary>Plays one of the interface's sounds on its source, when both are set.</summary>
+    internal void PlaySound(AudioClip? clip)
+    {
+        if (clip is not null && SoundSource is { } source)
+        {
+            source.PlayOneShot(clip);
+        }
     }
 
     /// <summary>

@@ -1,13 +1,13 @@
 using Holdout.Engine.Audio;
 
-namespace Holdout.Content.Zombies;
+namespace Holdout.Content.Audio;
 
 /// <summary>
 /// The zombie's looping groan: a low, wavering voice through a throat-like formant with a rasp of breath,
 /// swelling twice in a three-second loop. Every frequency repeats a whole number of times per loop, so
 /// the loop joins without a click.
 /// </summary>
-internal static class ZombieGroanSynth
+public static class ZombieGroanSynth
 {
     private const float Length = 3f;
     private const int SampleRate = 22050;
