@@ -43,6 +43,9 @@ public sealed class StaticBatcher : IDisposable
     /// <summary>Batches drawn each frame.</summary>
     public int BatchCount => mBatches.Count;
 
+    /// <summary>The GPU mesh of one batch, in world space (for the shadow pass).</summary>
+    public GpuMesh BatchMesh(int index) => mBatches[index].Gpu;
+
     /// <summary>Renderers inside those batches.</summary>
     public int BatchedRenderers { get; private set; }
 
