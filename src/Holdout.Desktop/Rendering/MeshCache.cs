@@ -23,6 +23,9 @@ public sealed class MeshCache : IDisposable
 
     private readonly Dictionary<Mesh, GpuMesh> mMeshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> mIdle = new();
+    private float[] mScratchPositions = [];
+    private float[] mScratchNormals = [];
+    private byte[] mScratchColors = [];
     private long mFrame;
 
     /// <summary>Number of meshes held on the GPU.</summary>
@@ -92,15 +95,25 @@ public sealed class MeshCache : IDisposable
     /// </summary>
     public static void ExpandCorners(Mesh mesh, out float[] positions, out float[] normals, out byte[] colors)
     {
+        int count = mesh.Indices.Length;
+        positions = new float[count * 3];
+        normals = new float[count * 3];
+        colors = new byte[count * 4];
+        ExpandCorners(mesh, positions, normals, colors);
+    }
+
+    /// <summary>
+    /// Writes the expanded corners (see the other overload) into the start of the given buffers, which
+    /// must hold three floats and four bytes per index of the mesh; returns the vertices written.
+    /// </summary>
+    public static int ExpandCorners(Mesh mesh, Span<float> positions, Span<float> normals, Span<byte> colors)
+    {
         // Every corner gets its own vertex: our art is flat-shaded anyway, and drawing without an index
         // buffer has no 65 536-vertex limit.
         int[] indices = mesh.Indices;
         int count = indices.Length;
-        positions = new float[count * 3];
-        normals = new float[count * 3];
-        colors = new byte[count * 4];
         int[] order = ViewTransform.CornerOrder;
-        for (int t = 0; t < count; t += 3)
+        for (int t = 0; t + 2 < count; t += 3)
         {
             for (int corner = 0; corner < 3; corner++)
             {
@@ -122,17 +135,36 @@ public sealed class MeshCache : IDisposable
                 colors[(v * 4) + 3] = b.A;
             }
         }
+
+        return count - (count % 3);
     }
 
-    private static void Upload(Mesh mesh, GpuMesh gpu)
+    private void Upload(Mesh mesh, GpuMesh gpu)
     {
-        ExpandCorners(mesh, out float[] positions, out float[] normals, out byte[] colors);
-        Upload(positions, normals, colors, gpu);
+        // The expanded copy only lives until the GPU has it, so one growing scratch serves every upload.
+        int floats = mesh.Indices.Length * 3;
+        Grow(ref mScratchPositions, floats);
+        Grow(ref mScratchNormals, floats);
+        Grow(ref mScratchColors, mesh.Indices.Length * 4);
+        int vertices = ExpandCorners(mesh, mScratchPositions, mScratchNormals, mScratchColors);
+        Upload(mScratchPositions.AsSpan(0, vertices * 3), mScratchNormals.AsSpan(0, vertices * 3), mScratchColors.AsSpan(0, vertices * 4), gpu);
         gpu.Version = mesh.Version;
     }
 
-    /// <summary>Puts expanded vertices (see <see cref="ExpandCorners"/>) on the GPU into an empty <paramref name="gpu"/>.</summary>
-    public static unsafe void Upload(float[] positions, float[] normals, byte[] colors, GpuMesh gpu)
+    /// <summary>
+    /// Makes <paramref name="buffer"/> hold at least <paramref name="length"/> items, keeping it when it
+    /// does; a new one has room to spare, so a batch that gains a few corpses is not made anew.
+    /// </summary>
+    public static void Grow<T>(ref T[] buffer, int length)
+    {
+        if (buffer.Length < length)
+        {
+            buffer = new T[Math.Max(length + (length / 2), buffer.Length * 2)];
+        }
+    }
+
+    /// <summary>Puts expanded vertices (see <see cref="ExpandCorners(Mesh, out float[], out float[], out byte[])"/>) on the GPU into an empty <paramref name="gpu"/>.</summary>
+    public static unsafe void Upload(ReadOnlySpan<float> positions, ReadOnlySpan<float> normals, ReadOnlySpan<byte> colors, GpuMesh gpu)
     {
         int count = positions.Length / 3;
         gpu.VertexCount = count;

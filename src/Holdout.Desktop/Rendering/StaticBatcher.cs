@@ -11,7 +11,9 @@ namespace Holdout.Desktop.Rendering;
 /// Merges solid meshes that stay still (the yard's scenery, a corpse once it has settled) into one
 /// world-space mesh per material look, so that they cost a few draw calls instead of hundreds. Each
 /// frame it sees every solid renderer; one that moves, changes look or goes away breaks its batch, and
-/// the batches are made again from what is still. Merging allocates; a steady frame does not.
+/// the batches are made again from what is still. Batches, their vertex buffers and the per-renderer
+/// records are kept for reuse, so once they have grown to the scene's size neither a steady frame nor
+/// a merge allocates.
 /// </summary>
 public sealed class StaticBatcher : IDisposable
 {
@@ -30,12 +32,19 @@ public sealed class StaticBatcher : IDisposable
     private readonly List<Batch> mBatches = new();
     private readonly List<MeshRenderer> mLoose = new();
     private readonly List<MeshRenderer> mGone = new();
+    private readonly Stack<Entry> mSpareEntries = new();
+    private readonly List<(Holdout.Engine.Rendering.Color, bool)> mUnusedLooks = new();
+    // One batch per look ever seen, kept across merges: the same look mostly gathers the same scenery
+    // again, so its buffers are already the right size.
     private readonly Dictionary<(Holdout.Engine.Rendering.Color, bool), Batch> mGrouping = new();
     private long mFrame;
     private long mLastMerge;
 
     /// <summary>Batches drawn each frame.</summary>
     public int BatchCount => mBatches.Count;
+
+    /// <summary>The GPU mesh of one batch, in world space (for the shadow pass).</summary>
+    public GpuMesh BatchMesh(int index) => mBatches[index].Gpu;
 
     /// <summary>Renderers inside those batches.</summary>
     public int BatchedRenderers { get; private set; }
@@ -60,7 +69,8 @@ public sealed class StaticBatcher : IDisposable
             MeshRenderer renderer = solid[i];
             if (!mEntries.TryGetValue(renderer, out Entry? entry))
             {
-                entry = new Entry();
+                entry = mSpareEntries.Count > 0 ? mSpareEntries.Pop() : new Entry();
+                entry.Reset();
                 mEntries[renderer] = entry;
             }
 
@@ -117,7 +127,12 @@ public sealed class StaticBatcher : IDisposable
             Holdout.Engine.Rendering.Color c = batch.Tint;
             var tint = new Vector4(c.R, c.G, c.B, c.A);
             shader.SetObject(Matrix4x4.Identity, Matrix4x4.Identity, tint, batch.Unlit);
-            FrameCapture.Active?.Vertices(batch, batch.Positions, batch.Normals, batch.Colors, tint, batch.Unlit);
+            if (FrameCapture.Active is { } capture)
+            {
+                int n = batch.Gpu.VertexCount;
+                capture.Vertices(batch, batch.Positions.AsSpan(0, n * 3).ToArray(), batch.Normals.AsSpan(0, n * 3).ToArray(), batch.Colors.AsSpan(0, n * 4).ToArray(), tint, batch.Unlit);
+            }
+
             Rlgl.EnableVertexArray(batch.Gpu.VertexArray);
             Rlgl.DrawVertexArray(0, batch.Gpu.VertexCount);
             counters.CountDraw(batch.Gpu.VertexCount);
@@ -128,9 +143,15 @@ public sealed class StaticBatcher : IDisposable
     /// <inheritdoc/>
     public void Dispose()
     {
+        ReleaseBatches();
+    }
+
+    // Frees the batches' GPU copies; the batches keep their buffers for the next merge.
+    private void ReleaseBatches()
+    {
         foreach (Batch batch in mBatches)
         {
-            MeshCache.Release(batch.Gpu);
+            batch.Release();
         }
 
         mBatches.Clear();
@@ -139,8 +160,7 @@ public sealed class StaticBatcher : IDisposable
     private void Merge(List<MeshRenderer> solid)
     {
         mLastMerge = mFrame;
-        Dispose();
-        mGrouping.Clear();
+        ReleaseBatches();
         mLoose.Clear();
         BatchedRenderers = 0;
         foreach (Entry entry in mEntries.Values)
@@ -163,6 +183,10 @@ public sealed class StaticBatcher : IDisposable
             {
                 batch = new Batch { Tint = entry.Tint, Unlit = entry.Unlit };
                 mGrouping[look] = batch;
+            }
+
+            if (batch.Members.Count == 0)
+            {
                 mBatches.Add(batch);
             }
 
@@ -190,7 +214,23 @@ public sealed class StaticBatcher : IDisposable
 
         foreach (MeshRenderer renderer in mGone)
         {
-            mEntries.Remove(renderer);
+            mEntries.Remove(renderer, out Entry? entry);
+            mSpareEntries.Push(entry!);
+        }
+
+        // Looks that no longer batch anything give their buffers back, so passing tints cannot pile up.
+        mUnusedLooks.Clear();
+        foreach (KeyValuePair<(Holdout.Engine.Rendering.Color, bool), Batch> pair in mGrouping)
+        {
+            if (pair.Value.Members.Count == 0)
+            {
+                mUnusedLooks.Add(pair.Key);
+            }
+        }
+
+        foreach ((Holdout.Engine.Rendering.Color, bool) look in mUnusedLooks)
+        {
+            mGrouping.Remove(look);
         }
     }
 
@@ -205,6 +245,19 @@ public sealed class StaticBatcher : IDisposable
         public int StillFrames;
         public long SeenFrame;
         public Batch? Batch;
+
+        // Back to a fresh record, for reuse by another renderer.
+        public void Reset()
+        {
+            Model = default;
+            Mesh = null;
+            MeshVersion = 0;
+            Tint = default;
+            Unlit = false;
+            StillFrames = 0;
+            SeenFrame = 0;
+            Batch = null;
+        }
 
         // True when nothing changed since the last frame; otherwise takes the new state.
         public bool Update(MeshRenderer renderer)
@@ -227,7 +280,8 @@ public sealed class StaticBatcher : IDisposable
         }
     }
 
-    // One merged mesh: its members' triangles in world space, with normals turned to match.
+    // One merged mesh: its members' triangles in world space, with normals turned to match. The
+    // buffers only grow, so a batch made again from about as much scenery allocates nothing.
     private sealed class Batch
     {
         public Holdout.Engine.Rendering.Color Tint;
@@ -248,21 +302,21 @@ public sealed class StaticBatcher : IDisposable
                 vertices += entries[member].Mesh!.Indices.Length;
             }
 
-            Positions = new float[vertices * 3];
-            Normals = new float[vertices * 3];
-            Colors = new byte[vertices * 4];
+            MeshCache.Grow(ref Positions, vertices * 3);
+            MeshCache.Grow(ref Normals, vertices * 3);
+            MeshCache.Grow(ref Colors, vertices * 4);
             int at = 0;
             foreach (MeshRenderer member in Members)
             {
                 Entry entry = entries[member];
-                MeshCache.ExpandCorners(entry.Mesh!, out float[] p, out float[] n, out byte[] c);
+                int written = MeshCache.ExpandCorners(entry.Mesh!, Positions.AsSpan(at * 3), Normals.AsSpan(at * 3), Colors.AsSpan(at * 4));
                 Matrix4x4.Invert(entry.Model, out Matrix4x4 inverse);
                 Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
-                for (int v = 0; v < p.Length / 3; v++)
+                for (int v = at; v < at + written; v++)
                 {
-                    Vector3 world = Vector3.Transform(new Vector3(p[v * 3], p[(v * 3) + 1], p[(v * 3) + 2]), entry.Model);
-                    Vector3 normal = Vector3.TransformNormal(new Vector3(n[v * 3], n[(v * 3) + 1], n[(v * 3) + 2]), normalMatrix);
-                    int o = (at + v) * 3;
+                    int o = v * 3;
+                    Vector3 world = Vector3.Transform(new Vector3(Positions[o], Positions[o + 1], Positions[o + 2]), entry.Model);
+                    Vector3 normal = Vector3.TransformNormal(new Vector3(Normals[o], Normals[o + 1], Normals[o + 2]), normalMatrix);
                     Positions[o] = world.X;
                     Positions[o + 1] = world.Y;
                     Positions[o + 2] = world.Z;
@@ -271,11 +325,19 @@ public sealed class StaticBatcher : IDisposable
                     Normals[o + 2] = normal.Z;
                 }
 
-                Array.Copy(c, 0, Colors, at * 4, c.Length);
-                at += p.Length / 3;
+                at += written;
             }
 
-            MeshCache.Upload(Positions, Normals, Colors, Gpu);
+            MeshCache.Upload(Positions.AsSpan(0, at * 3), Normals.AsSpan(0, at * 3), Colors.AsSpan(0, at * 4), Gpu);
+        }
+
+        // Frees the GPU copy and forgets the members; the buffers stay for the next build.
+        public void Release()
+        {
+            MeshCache.Release(Gpu);
+            Members.Clear();
+            SeenMembers = 0;
+            Broken = false;
         }
     }
 }

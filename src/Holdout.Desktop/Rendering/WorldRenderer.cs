@@ -61,10 +61,13 @@ public sealed class WorldRenderer : IDisposable
             * ViewTransform.Projection(Math.Clamp(camera.FieldOfView * scene.Engine.Graphics.FieldOfViewScale, 1f, 170f), width / (float)Math.Max(1, height), camera.NearClip, camera.FarClip);
 
         mLights.Choose(mContents.Lights, eyePosition);
+
+        // Still scenery goes out merged; what moves is drawn mesh by mesh, in the shadow map too.
+        List<MeshRenderer> moving = mStill.Sort(mContents.Opaque);
         bool shadows = graphics.Shadows && mShadows.Ready && mLights.DirectionalCount > 0;
         if (shadows)
         {
-            mShadows.Draw(mMeshes, mContents.Opaque, mLights.DirectionalDirections[0], look.ShadowCenter, look.ShadowRadius, width, height);
+            mShadows.Draw(mMeshes, mStill, moving, mLights.DirectionalDirections[0], look.ShadowCenter, look.ShadowRadius, width, height);
         }
 
         Begin(target);
@@ -80,8 +83,6 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        // Still scenery goes out merged; what moves is drawn mesh by mesh.
-        List<MeshRenderer> moving = mStill.Sort(mContents.Opaque);
         mStill.Draw(mShader, Counters);
         DrawList(moving);
         if (mContents.Translucent.Count > 0)

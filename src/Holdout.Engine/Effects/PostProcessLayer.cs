@@ -78,8 +78,11 @@ public sealed class PostProcessLayer : Component
 
     private void Collect(PostProcessEvent point)
     {
-        foreach (PostProcessEffectSettings effect in Profile!.Effects)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        IReadOnlyList<PostProcessEffectSettings> effects = Profile!.Effects;
+        for (int i = 0; i < effects.Count; i++)
         {
+            PostProcessEffectSettings effect = effects[i];
             if (!effect.Enabled)
             {
                 continue;

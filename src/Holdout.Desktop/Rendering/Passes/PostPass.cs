@@ -20,23 +20,35 @@ public sealed class PostPass : IDisposable
     private const float BloomStrength = 0.55f;
     private const float Exposure = 0.9f;
 
+    /// <summary>
+    /// Blur radius, in pixels of the full picture, from which the stack's passes run at half size: a
+    /// picture blurred that much shows no detail that half the pixels would lose, and costs a quarter.
+    /// What the focus leaves sharp (the weapon in hand) is then taken from the full picture.
+    /// </summary>
+    public const float HalfSizeBlurPixels = 4f;
+
     private readonly RenderTarget mScene = new(PixelFormat.UncompressedR16G16B16A16, withDepth: true);
     private readonly RenderTarget mBloomA = new(PixelFormat.UncompressedR16G16B16A16, withDepth: false);
     private readonly RenderTarget mBloomB = new(PixelFormat.UncompressedR16G16B16A16, withDepth: false);
     private readonly RenderTarget mCameraImage = new(PixelFormat.UncompressedR8G8B8A8, withDepth: false);
     private readonly RenderTarget mScratchA = new(PixelFormat.UncompressedR8G8B8A8, withDepth: false);
     private readonly RenderTarget mScratchB = new(PixelFormat.UncompressedR8G8B8A8, withDepth: false);
+    private readonly RenderTarget mStackHalf = new(PixelFormat.UncompressedR8G8B8A8, withDepth: false);
+    private readonly RenderTarget mScratchHalfA = new(PixelFormat.UncompressedR8G8B8A8, withDepth: false);
+    private readonly RenderTarget mScratchHalfB = new(PixelFormat.UncompressedR8G8B8A8, withDepth: false);
     private readonly FullScreenShader mBright = new(PostShaders.BrightPass);
     private readonly FullScreenShader mBlur = new(PostShaders.Blur);
     private readonly FullScreenShader mTone = new(PostShaders.ToneCurve);
     private readonly FullScreenShader mFocusBlur = new(PostShaders.FocusBlur);
+    private readonly FullScreenShader mFocusComposite = new(PostShaders.FocusComposite);
     private readonly uint mBlack;
     private bool mReady = true;
+    private bool mHalf;
 
     /// <summary>Compiles the passes.</summary>
     public PostPass()
     {
-        mReady = mBright.Valid && mBlur.Valid && mTone.Valid && mFocusBlur.Valid;
+        mReady = mBright.Valid && mBlur.Valid && mTone.Valid && mFocusBlur.Valid && mFocusComposite.Valid;
         Image black = Raylib.GenImageColor(1, 1, Raylib_cs.Color.Black);
         mBlack = Raylib.LoadTextureFromImage(black).Id;
         Raylib.UnloadImage(black);
@@ -93,6 +105,7 @@ public sealed class PostPass : IDisposable
         mTone.Set("uExposure", Exposure);
         if (stack)
         {
+            mHalf = RunsAtHalfSize(command, mScene.Width, HalfSizeBlurPixels);
             Raylib.BeginTextureMode(mCameraImage.Texture);
             Blit(mTone, mScene, mCameraImage.Width, mCameraImage.Height, bloom ? mBloomA.Color.Id : mBlack);
             Raylib.EndTextureMode();
@@ -113,10 +126,14 @@ public sealed class PostPass : IDisposable
         mCameraImage.Dispose();
         mScratchA.Dispose();
         mScratchB.Dispose();
+        mStackHalf.Dispose();
+        mScratchHalfA.Dispose();
+        mScratchHalfB.Dispose();
         mBright.Dispose();
         mBlur.Dispose();
         mTone.Dispose();
         mFocusBlur.Dispose();
+        mFocusComposite.Dispose();
         Rlgl.UnloadTexture(mBlack);
     }
 
@@ -154,13 +171,19 @@ public sealed class PostPass : IDisposable
             ApplyUniforms(shader, draw.Uniforms);
             shader.Set("uClip", new Vector2(nearClip, farClip));
             RenderTarget? destination = TargetFor(draw.Destination);
+            if (destination is null && mHalf)
+            {
+                // The last pass lands at half size too; the composite below brings it to the window.
+                destination = mStackHalf;
+            }
+
             if (destination is null)
             {
                 Blit(shader, source, screenWidth, screenHeight, 0, mScene.Depth);
                 continue;
             }
 
-            destination.Ensure(mScene.Width, mScene.Height);
+            destination.Ensure(mHalf ? Math.Max(1, mScene.Width / 2) : mScene.Width, mHalf ? Math.Max(1, mScene.Height / 2) : mScene.Height);
             Raylib.BeginTextureMode(destination.Texture);
             if (draw.Clear)
             {
@@ -170,6 +193,35 @@ public sealed class PostPass : IDisposable
             Blit(shader, source, destination.Width, destination.Height, 0, mScene.Depth);
             Raylib.EndTextureMode();
         }
+
+        if (mHalf)
+        {
+            Composite(command, nearClip, farClip, screenWidth, screenHeight);
+        }
+    }
+
+    // The half-size blur over the window, with the full picture showing through where the focus keeps it sharp.
+    private void Composite(PostProcessCommandBuffer command, float nearClip, float farClip, int screenWidth, int screenHeight)
+    {
+        float radius = 0f;
+        for (int i = 0; i < command.Count; i++)
+        {
+            command[i].Uniforms.TryGetVector("DiskRadius", out Vector4 disk);
+            radius = MathF.Max(radius, disk.X * mScene.Width);
+        }
+
+        PropertySheet last = command[command.Count - 1].Uniforms;
+        last.TryGetFloat("focalDistance", out float focalDistance);
+        last.TryGetFloat("focalRange", out float focalRange);
+        mFocusComposite.Set("focalDistance", focalDistance);
+        mFocusComposite.Set("focalRange", focalRange);
+        mFocusComposite.Set("uSharpBelow", HalfSizeBlurPixels / MathF.Max(radius, 0.001f));
+        mFocusComposite.Set("uClip", new Vector2(nearClip, farClip));
+        Raylib.BeginShaderMode(mFocusComposite.Shader);
+        mFocusComposite.SetTexture("uBlurred", mStackHalf.Color.Id);
+        mFocusComposite.SetTexture("uDepth", mScene.Depth);
+        DrawFlipped(mCameraImage, screenWidth, screenHeight);
+        Raylib.EndShaderMode();
     }
 
     private FullScreenShader? ShaderFor(string name) => name == FocusBlurShaderName ? mFocusBlur : null;
@@ -177,10 +229,33 @@ public sealed class PostPass : IDisposable
     private RenderTarget? TargetFor(int id) => id switch
     {
         PostProcessRenderContext.CameraTarget => mCameraImage,
-        PostProcessRenderContext.ScratchTargetA => mScratchA,
-        PostProcessRenderContext.ScratchTargetB => mScratchB,
+        PostProcessRenderContext.ScratchTargetA => mHalf ? mScratchHalfA : mScratchA,
+        PostProcessRenderContext.ScratchTargetB => mHalf ? mScratchHalfB : mScratchB,
         _ => null,
     };
+
+    /// <summary>
+    /// Whether the recorded passes can run at half size: every one is the focus blur, and its disk
+    /// is at least <paramref name="minimumPixels"/> wide on a picture <paramref name="width"/> pixels across.
+    /// </summary>
+    public static bool RunsAtHalfSize(PostProcessCommandBuffer command, int width, float minimumPixels)
+    {
+        if (command.Count == 0)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < command.Count; i++)
+        {
+            PropertySheet sheet = command[i].Uniforms;
+            if (sheet.ShaderName != FocusBlurShaderName || !sheet.TryGetVector("DiskRadius", out Vector4 disk) || disk.X * width < minimumPixels)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     private static void ApplyUniforms(FullScreenShader shader, PropertySheet sheet)
     {
@@ -211,13 +286,15 @@ public sealed class PostPass : IDisposable
             shader.SetTexture("uDepth", depth);
         }
 
-        Raylib.DrawTexturePro(
-            source.Color,
-            new Rectangle(0, 0, source.Width, -source.Height),
-            new Rectangle(0, 0, width, height),
-            Vector2.Zero,
-            0f,
-            Raylib_cs.Color.White);
+        DrawFlipped(source, width, height);
         Raylib.EndShaderMode();
     }
+
+    private static void DrawFlipped(RenderTarget source, int width, int height) => Raylib.DrawTexturePro(
+        source.Color,
+        new Rectangle(0, 0, source.Width, -source.Height),
+        new Rectangle(0, 0, width, height),
+        Vector2.Zero,
+        0f,
+        Raylib_cs.Color.White);
 }

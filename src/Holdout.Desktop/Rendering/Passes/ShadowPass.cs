@@ -7,7 +7,8 @@ namespace Holdout.Desktop.Rendering.Passes;
 /// <summary>
 /// The sun's shadow map: the solid scene's depth seen from the sun, over a fixed square that covers the
 /// yard. A fixed square keeps the shadow edges still while the camera turns, which reads better than
-/// sharper shadows that crawl. The lit shader compares against it with a small filter.
+/// sharper shadows that crawl. The lit shader compares against it with a small filter. Still scenery
+/// casts through its merged batches, a few draws instead of one per prop.
 /// </summary>
 public sealed class ShadowPass : IDisposable
 {
@@ -80,7 +81,7 @@ public sealed class ShadowPass : IDisposable
     /// Draws the casters' depth from a sun shining along <paramref name="sunDirection"/> over a sphere
     /// of <paramref name="radius"/> around <paramref name="center"/>. Restores the screen viewport after.
     /// </summary>
-    public void Draw(MeshCache meshes, List<MeshRenderer> casters, Vector3 sunDirection, Vector3 center, float radius, int restoreWidth, int restoreHeight)
+    public void Draw(MeshCache meshes, StaticBatcher still, List<MeshRenderer> casters, Vector3 sunDirection, Vector3 center, float radius, int restoreWidth, int restoreHeight)
     {
         LightMatrix = MatrixFor(sunDirection, center, radius);
         TexelWorldSize = radius * 2f / Size;
@@ -97,6 +98,14 @@ public sealed class ShadowPass : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableShader(mShader.Id);
         SetMatrix(mLightMatrix, LightMatrix);
+
+        // Batches are in world space, so they go out with no placement of their own.
+        SetMatrix(mModel, Matrix4x4.Identity);
+        for (int i = 0; i < still.BatchCount; i++)
+        {
+            DrawMesh(still.BatchMesh(i));
+        }
+
         for (int i = 0; i < casters.Count; i++)
         {
             MeshRenderer renderer = casters[i];
@@ -107,9 +116,7 @@ public sealed class ShadowPass : IDisposable
             }
 
             SetMatrix(mModel, renderer.Transform.WorldMatrix);
-            Rlgl.EnableVertexArray(gpu.VertexArray);
-            Rlgl.DrawVertexArray(0, gpu.VertexCount);
-            Rlgl.DisableVertexArray();
+            DrawMesh(gpu);
         }
 
         Rlgl.DisableShader();
@@ -117,6 +124,18 @@ public sealed class ShadowPass : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, restoreWidth, restoreHeight);
+    }
+
+    private static void DrawMesh(GpuMesh gpu)
+    {
+        if (gpu.VertexCount == 0)
+        {
+            return;
+        }
+
+        Rlgl.EnableVertexArray(gpu.VertexArray);
+        Rlgl.DrawVertexArray(0, gpu.VertexCount);
+        Rlgl.DisableVertexArray();
     }
 
     /// <summary>The sun's view and an orthographic box around a sphere, as one world-to-clip matrix.</summary>

@@ -47,6 +47,28 @@ public sealed class PostProcessLayerTests : IDisposable
     }
 
     [Fact]
+    public void RecordingTheSameEffectsAgainAllocatesNothing()
+    {
+        var profile = new PostProcessProfile();
+        profile.Add<Blur>();
+        profile.Add<Blur>();
+        PostProcessLayer layer = GameObject.Create(mEngine.Scene, "Camera").AddComponent<PostProcessLayer>();
+        layer.Profile = profile;
+        mEngine.Scene.Load();
+        var context = new PostProcessRenderContext { Width = 1280, Height = 720 };
+        layer.Render(context);
+
+        // The window records the stack every frame, so a steady frame must not feed the collector.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 10; frame++)
+        {
+            layer.Render(context);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void AnEffectWithoutARegistrationIsLoggedOnceAndSkipped()
     {
         // The missing registration is logged as an error on purpose.
