@@ -19,8 +19,8 @@ namespace Holdout.Content;
 /// </summary>
 public static class GameSceneBuilder
 {
-    /// <summary>Builds and loads the game scene into an engine.</summary>
-    public static GameScene Build(GameEngine engine)
+    /// <summary>Builds and loads the game scene into an engine; <paramref name="stepDone"/> hears each step's end, for start-up timings.</summary>
+    public static GameScene Build(GameEngine engine, Action<string>? stepDone = null)
     {
         Scene scene = engine.Scene;
         scene.Name = "Holdout";
@@ -28,6 +28,7 @@ public static class GameSceneBuilder
 
         var arena = new ArenaBuilder(scene);
         arena.Build();
+        stepDone?.Invoke("arena");
 
         GameObject cameraObject = GameObject.Create(scene, "PlayerCamera");
         cameraObject.Tag = "MainCamera";
@@ -39,12 +40,14 @@ public static class GameSceneBuilder
         GameManager manager = managers.AddComponent<GameManager>();
         manager.Camera = camera;
         ShippedData.LoadInto(manager);
+        stepDone?.Invoke("tables");
         manager.SceneLinks.AudioMixer = engine.Audio.Mixer;
         manager.SceneLinks.TimelinePlayer = managers.AddComponent<TimelinePlayer>();
         engine.Audio.Listener = cameraObject.Transform;
         engine.Animation.Viewer = cameraObject.Transform;
 
         WeaponRackBuilder.Build(camera, manager);
+        stepDone?.Invoke("weapons");
 
         // The interface comes before the game state so the look pad has read this frame's touches
         // when the game cycle turns the camera.
@@ -52,15 +55,19 @@ public static class GameSceneBuilder
         NoticeWindowBuilder.Build(scene, manager);
         CameraEffectsBuilder.Build(camera, manager);
         FeedbackBuilder.Build(scene, camera, manager);
+        stepDone?.Invoke("interface");
         CutscenePlanner.Build(CutsceneRigOf(manager), manager, GameManager.ParseArmoryStatic(manager.ArmoryStaticString));
+        stepDone?.Invoke("cut-scenes");
 
         GameObject stateObject = GameObject.Create(scene, "MainGameState");
         MainGameState state = stateObject.AddComponent<MainGameState>();
         manager.GameState = state;
 
         ZombieContent.Build(engine, manager, arena.Props);
+        stepDone?.Invoke("zombies");
 
         scene.Load();
+        stepDone?.Invoke("scene load");
         return new GameScene(scene, manager, state, camera, arena.Props);
     }
 

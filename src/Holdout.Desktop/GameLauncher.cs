@@ -1,6 +1,8 @@
 using Holdout.Content;
 using Holdout.Content.Autoplay;
 using Holdout.Desktop.CommandLine;
+using Holdout.Desktop.Diagnostics;
+using Holdout.Desktop.Rendering.Interface;
 using Holdout.Desktop.Windowing;
 using Holdout.Engine;
 
@@ -43,8 +45,11 @@ public static class GameLauncher
             return ExitCodes.Failure;
         }
 
-        return Play(options, folder, errors);
+        return Play(options, folder, output, errors);
     }
+
+    /// <summary>With --wave, --capture records this frame of the wave's play (the whole crowd is out from the first).</summary>
+    public const int CaptureAfterPlayFrames = 5;
 
     /// <summary>The engine's set-up for a run with these options.</summary>
     public static EngineOptions CreateEngineOptions(CommandLineOptions options, string dataFolder)
@@ -60,12 +65,16 @@ public static class GameLauncher
         };
     }
 
-    private static int Play(CommandLineOptions options, string folder, TextWriter errors)
+    private static int Play(CommandLineOptions options, string folder, TextWriter output, TextWriter errors)
     {
+        var stats = new FrameStats { SkipFrames = options.StatsSkip };
+        Func<bool>? captureNow = null;
         StopSignal.Listen();
         GameEngine? engine = null;
         try
         {
+            // The fonts' glyphs are rasterised on worker threads while the scene is built.
+            FontPreparation? fonts = options.Headless ? null : FontPreparation.Start();
             engine = new GameEngine(CreateEngineOptions(options, folder));
             if (engine.DataFolderProblem is { } problem)
             {
@@ -80,13 +89,33 @@ public static class GameLauncher
                 }
             }
 
-            GameScene game = GameSceneBuilder.Build(engine);
+            stats.Startup.Lap("engine");
+            GameScene game = GameSceneBuilder.Build(engine, stats.Startup.Lap);
             if (options.Autoplay)
             {
                 AutoplayBot.Install(game);
             }
 
-            return options.Headless ? HeadlessRunner.Run(engine, options) : WindowedRunner.Run(engine, options, errors);
+            if (options.Wave is { } wave)
+            {
+                // The figures then cover the wave's play only, not the menu and cut-scene before it.
+                WaveStarter starter = WaveStarter.Install(game, wave);
+                stats.Counts = () => starter.InPlay;
+                captureNow = () => starter.PlayFrames == CaptureAfterPlayFrames;
+            }
+
+            int code = options.Headless ? HeadlessRunner.Run(engine, options, stats) : WindowedRunner.Run(engine, options, stats, errors, captureNow, fonts);
+            if (!options.Stats)
+            {
+                engine.Log.Info(stats.Startup.ToString());
+            }
+            else
+            {
+                output.WriteLine(stats.Startup.ToString());
+                output.WriteLine(stats.Summary());
+            }
+
+            return code;
         }
         catch (DllNotFoundException e)
         {

@@ -1,4 +1,5 @@
 using Holdout.Desktop.CommandLine;
+using Holdout.Desktop.Diagnostics;
 using Holdout.Desktop.Windowing;
 using Holdout.Engine;
 
@@ -14,12 +15,14 @@ public static class HeadlessRunner
     public const float FrameSeconds = 1f / 60f;
 
     /// <summary>Runs frames until --frames is reached, the game quits or Ctrl+C; returns the exit code.</summary>
-    public static int Run(GameEngine engine, CommandLineOptions options)
+    public static int Run(GameEngine engine, CommandLineOptions options, FrameStats stats)
     {
         int? limit = options.Frames;
+        stats.Tick();
         for (int frames = 0; !engine.QuitRequested && !StopSignal.Requested && (limit is null || frames < limit); frames++)
         {
             engine.Frame(FrameSeconds);
+            stats.Tick();
         }
 
         return ExitCodes.Success;

@@ -62,6 +62,7 @@ public static class HudBuilder
 
         // Mouse and stick look add to the pad's output right after it, so they share its camera path.
         LookControls look = pad.AddComponent<LookControls>();
+        look.Manager = manager;
         look.Pad = touchPad;
         look.OnScreenButtons = manager.SceneLinks.FireButton?.Transform.Parent?.GameObject;
     }

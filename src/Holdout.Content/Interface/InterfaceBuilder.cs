@@ -46,7 +46,7 @@ public static class InterfaceBuilder
         MainMenuBuilder.Build(root, manager);
 
         manager.PauseMenu = PauseMenuBuilder.Build(root, manager);
-        links.SettingsMenu = SettingsWindowBuilder.Build(root);
+        links.SettingsMenu = SettingsWindowBuilder.Build(root, manager);
 
         GameObject stage = ArmoryStageBuilder.Build(manager.Camera!, manager);
         ArmoryBuilder.Build(root, manager, manager.Camera!, stage);
@@ -72,6 +72,7 @@ public static class InterfaceBuilder
 
         // On the menus canvas, which is always shown: the pause and the skip must hear keys during cut-scenes too.
         PauseController pause = menus.GameObject.AddComponent<PauseController>();
+        pause.Manager = manager;
         pause.ControlsHint = HudBuilder.BuildControlsHint(inGame.Transform);
         MarkCancelButtons(root);
     }

@@ -31,10 +31,11 @@ public static class SettingsWindowBuilder
     ];
 
     /// <summary>Builds the hidden settings window with its controller.</summary>
-    public static GameObject Build(Transform parent)
+    public static GameObject Build(Transform parent, GameManager manager)
     {
         GameObject window = PanelWindowBuilder.Build(parent, "SettingsMenu", "SETTINGS", TextKeys.Settings, new Vector2(1180, 640), out Transform body);
         SettingsController controller = window.AddComponent<SettingsController>();
+        controller.Manager = manager;
         controller.OnKey = TextKeys.On;
         controller.OffKey = TextKeys.Off;
         controller.NoCapKey = TextKeys.NoCap;

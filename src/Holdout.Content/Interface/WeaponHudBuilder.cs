@@ -32,29 +32,31 @@ public static class WeaponHudBuilder
         column.SizeDelta = new Vector2(HudBuilder.ThumbColumnWidth, 0f);
         Transform area = controls.Transform;
 
+        // The held weapon fills the lower right at every window shape, so the controls sit above it: the
+        // buttons on the middle of the right edge, the ammunition in the top corner.
         // The three buttons hide together while the mouse looks or a gamepad plays; the ammunition stays.
         GameObject buttons = Ui.Group(area, "Buttons");
         Transform buttonArea = buttons.Transform;
 
         var fireColor = new Color(0.78f, 0.2f, 0.14f, 0.78f);
         var quiet = Palette.ButtonQuiet.WithAlpha(0.8f);
-        UIButton fire = Ui.Button(buttonArea, "FireButton", "FIRE", fireColor, 40f).LocalizeCaption(TextKeys.Fire).At(Anchors.BottomRight, new Vector2(-40, -50), new Vector2(210, 210));
-        fire.GameObject.GetComponent<UIImage>()!.CornerRadius = 105f;
+        UIButton fire = Ui.Button(buttonArea, "FireButton", "FIRE", fireColor, 40f).LocalizeCaption(TextKeys.Fire).At(Anchors.Right, new Vector2(-30, 20), new Vector2(190, 190));
+        fire.GameObject.GetComponent<UIImage>()!.CornerRadius = 95f;
         fire.OnPress.AddListener(manager.GunFireButtonDown);
         fire.OnRelease.AddListener(manager.GunFireButtonUp);
         manager.SceneLinks.FireButton = fire.GameObject;
 
-        UIButton reload = Ui.Button(buttonArea, "ReloadButton", "RELOAD", quiet, 24f).LocalizeCaption(TextKeys.Reload).At(Anchors.BottomRight, new Vector2(-270, -50), new Vector2(130, 90));
+        UIButton reload = Ui.Button(buttonArea, "ReloadButton", "RELOAD", quiet, 24f).LocalizeCaption(TextKeys.Reload).At(Anchors.Right, new Vector2(-240, 50), new Vector2(120, 80));
         reload.OnPress.AddListener(manager.GunReloadButtonDown);
         reload.OnRelease.AddListener(manager.GunReloadButtonUp);
 
-        UIButton aim = Ui.Button(buttonArea, "AimButton", "AIM", quiet, 26f).LocalizeCaption(TextKeys.Aim).At(Anchors.BottomRight, new Vector2(-80, -290), new Vector2(130, 110));
-        aim.GameObject.GetComponent<UIImage>()!.CornerRadius = 55f;
+        UIButton aim = Ui.Button(buttonArea, "AimButton", "AIM", quiet, 26f).LocalizeCaption(TextKeys.Aim).At(Anchors.Right, new Vector2(-60, -150), new Vector2(130, 100));
+        aim.GameObject.GetComponent<UIImage>()!.CornerRadius = 50f;
         aim.OnClick.AddListener(manager.GunSignButtonClick);
 
-        UIText ammo = Ui.Label(area, "CurrentAmmoText", string.Empty, 38f, TextAnchor.MiddleRight).At(Anchors.BottomRight, new Vector2(-260, -160), new Vector2(170, 56));
+        UIText ammo = Ui.Label(area, "CurrentAmmoText", string.Empty, 38f, TextAnchor.MiddleRight).At(Anchors.TopRight, new Vector2(-30, 24), new Vector2(200, 56));
         manager.SceneLinks.CurrentAmmoText = ammo;
-        UIImage icon = Ui.Picture(area, "CurrentAmmoIcon", null, Color.White).At(Anchors.BottomRight, new Vector2(-260, -210), new Vector2(110, 60));
+        UIImage icon = Ui.Picture(area, "CurrentAmmoIcon", null, Color.White).At(Anchors.TopRight, new Vector2(-240, 22), new Vector2(110, 60));
         manager.SceneLinks.CurrentAmmoIcon = icon;
 
         // Held controls are worked by fingers and the weapon keys, never by the menu focus.
@@ -63,6 +65,7 @@ public static class WeaponHudBuilder
         aim.Navigable = false;
 
         WeaponKeyShortcuts keys = controls.AddComponent<WeaponKeyShortcuts>();
+        keys.Manager = manager;
         keys.FireButton = fire;
         keys.ReloadButton = reload;
         keys.AimButton = aim;

@@ -32,4 +32,16 @@ public sealed record CommandLineOptions
 
     /// <summary>A bot plays the game through its controls.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Print frame-time and allocation figures of the run at exit.</summary>
+    public bool Stats { get; init; }
+
+    /// <summary>Frames at the start of the run that the figures of --stats leave out.</summary>
+    public int StatsSkip { get; init; }
+
+    /// <summary>Play this wave (counted from 1) once from the main menu, as a checkpoint would start it, then quit.</summary>
+    public int? Wave { get; init; }
+
+    /// <summary>Where to write the draws of the last frame, for the bare drawing program in bench/ (needs <see cref="Frames"/>).</summary>
+    public string? CapturePath { get; init; }
 }

@@ -22,6 +22,10 @@ public static class CommandLineParser
         ["--headless"] = false,
         ["--language"] = true,
         ["--autoplay"] = false,
+        ["--stats"] = false,
+        ["--stats-skip"] = true,
+        ["--wave"] = true,
+        ["--capture"] = true,
     };
 
     /// <summary>Reads the flags of a game run (not the author subcommand).</summary>
@@ -145,6 +149,28 @@ public static class CommandLineParser
             case "--autoplay":
                 options = options with { Autoplay = true };
                 return null;
+            case "--stats":
+                options = options with { Stats = true };
+                return null;
+            case "--stats-skip":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int skip))
+                {
+                    return $"--stats-skip needs a whole number of frames, not '{value}'";
+                }
+
+                options = options with { StatsSkip = skip };
+                return null;
+            case "--wave":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int wave) || wave < 1)
+                {
+                    return $"--wave needs a wave number of at least 1, not '{value}'";
+                }
+
+                options = options with { Wave = wave };
+                return null;
+            case "--capture":
+                options = options with { CapturePath = value };
+                return null;
             case "--language":
                 options = options with { Language = value };
                 return null;
@@ -163,6 +189,11 @@ public static class CommandLineParser
         if (o.ScreenshotPath is not null && o.Frames is null)
         {
             return "--screenshot needs --frames N: the picture is the last of those frames";
+        }
+
+        if (o.CapturePath is not null && ((o.Frames is null && o.Wave is null) || o.Headless))
+        {
+            return "--capture needs a window and --frames N (it records the last of those frames) or --wave N (the wave's fifth frame of play)";
         }
 
         if (o.ScreenshotPath is not null && o.Headless)

@@ -23,6 +23,13 @@ public static class Usage
           --headless          Run without a window: the same frames at a fixed 1/60 s each.
           --language NAME     Play in this language (for example English) instead of the system's.
           --autoplay          Let a bot play through the game's own controls (in the window or headless).
+          --stats             At exit, print the frame-time median, p95, p99 and max and the bytes
+                              allocated per frame (F3 shows the same live in the window).
+          --stats-skip N      Leave the first N frames out of those figures.
+          --wave N            Play wave N once, from the main menu, then quit (for measurements;
+                              --stats then covers that wave's play only).
+          --capture FILE      Record the draws of the last of --frames (with --wave: of the wave's
+                              fifth frame of play) to FILE, for the bare drawing program in bench/.
 
         Commands:
           author ...          Run the designers' authoring commands on the data files.

@@ -1,3 +1,4 @@
+using Holdout.Desktop.Diagnostics;
 using Holdout.Desktop.Rendering.Interface;
 using Holdout.Desktop.Rendering.Passes;
 using Holdout.Engine;
@@ -23,17 +24,28 @@ public sealed class GameRenderer : IDisposable
     private readonly ErrorStrip mErrors = new();
     private readonly GraphicsOverride mOverride = GraphicsOverride.FromEnvironment();
 
-    /// <summary>Loads the shaders and fonts.</summary>
-    public GameRenderer(GameEngine engine)
+    /// <summary>
+    /// Loads the shaders and fonts, putting each step down in the start-up timings when given; the
+    /// fonts come from atlases started early when given, else they are built now.
+    /// </summary>
+    public GameRenderer(GameEngine engine, StartupTimings? startup = null, FontPreparation? fonts = null)
     {
         mWorld = new WorldRenderer();
         mPost = new PostPass();
-        mFonts = FontSet.Load(engine.Log);
+        startup?.Lap("shaders");
+        mFonts = FontSet.Load(engine.Log, fonts);
+        startup?.Lap("fonts");
         mInterface = new InterfaceRenderer(mFonts, mTextures);
     }
 
     /// <summary>Whether the interface fell back to Raylib's default font.</summary>
     public bool UsesFallbackFont => mFonts.IsFallback;
+
+    /// <summary>Draw calls and triangles of the last frame's 3D scene.</summary>
+    public RenderCounters Counters => mWorld.Counters;
+
+    /// <summary>The run's frame figures, shown live while the engine's graphics settings ask for them (F3).</summary>
+    public FrameStats? Stats { get; set; }
 
     /// <summary>Draws the frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(GameEngine engine)
@@ -45,6 +57,11 @@ public sealed class GameRenderer : IDisposable
         DrawWorld(engine, width, height);
         mInterface.Draw(engine.Scene, width, height);
         mErrors.Draw(engine.RecentError, mInterface, width, height);
+        if (engine.Graphics.ShowFrameStats && Stats is not null)
+        {
+            FrameStatsOverlay.Draw(Stats, mWorld.Counters);
+        }
+
         Rlgl.DrawRenderBatchActive();
     }
 

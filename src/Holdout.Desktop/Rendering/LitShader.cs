@@ -18,7 +18,8 @@ public sealed class LitShader : IDisposable
     /// <summary>Point lights the shader takes.</summary>
     public const int MaximumPointLights = 8;
 
-    private const string VertexSource = """
+    /// <summary>The vertex stage (also written into frame captures).</summary>
+    public const string VertexSource = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 2) in vec3 vertexNormal;
@@ -39,7 +40,8 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
+    /// <summary>The fragment stage (also written into frame captures).</summary>
+    public const string FragmentSource = """
         #version 330
         in vec3 vWorldPosition;
         in vec3 vNormal;

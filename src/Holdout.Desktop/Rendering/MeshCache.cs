@@ -86,15 +86,19 @@ public sealed class MeshCache : IDisposable
         mMeshes.Clear();
     }
 
-    private static unsafe void Upload(Mesh mesh, GpuMesh gpu)
+    /// <summary>
+    /// The mesh as the GPU gets it: every corner its own vertex, in the renderer's winding, with
+    /// positions and normals as three floats and colours as four bytes each.
+    /// </summary>
+    public static void ExpandCorners(Mesh mesh, out float[] positions, out float[] normals, out byte[] colors)
     {
         // Every corner gets its own vertex: our art is flat-shaded anyway, and drawing without an index
         // buffer has no 65 536-vertex limit.
         int[] indices = mesh.Indices;
         int count = indices.Length;
-        var positions = new float[count * 3];
-        var normals = new float[count * 3];
-        var colors = new byte[count * 4];
+        positions = new float[count * 3];
+        normals = new float[count * 3];
+        colors = new byte[count * 4];
         int[] order = ViewTransform.CornerOrder;
         for (int t = 0; t < count; t += 3)
         {
@@ -118,9 +122,20 @@ public sealed class MeshCache : IDisposable
                 colors[(v * 4) + 3] = b.A;
             }
         }
+    }
 
-        gpu.VertexCount = count;
+    private static void Upload(Mesh mesh, GpuMesh gpu)
+    {
+        ExpandCorners(mesh, out float[] positions, out float[] normals, out byte[] colors);
+        Upload(positions, normals, colors, gpu);
         gpu.Version = mesh.Version;
+    }
+
+    /// <summary>Puts expanded vertices (see <see cref="ExpandCorners"/>) on the GPU into an empty <paramref name="gpu"/>.</summary>
+    public static unsafe void Upload(float[] positions, float[] normals, byte[] colors, GpuMesh gpu)
+    {
+        int count = positions.Length / 3;
+        gpu.VertexCount = count;
         if (count == 0)
         {
             return;
@@ -152,7 +167,8 @@ public sealed class MeshCache : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    private static void Release(GpuMesh gpu)
+    /// <summary>Frees a GPU copy's buffers; it can be uploaded into again.</summary>
+    public static void Release(GpuMesh gpu)
     {
         if (gpu.VertexArray == 0)
         {

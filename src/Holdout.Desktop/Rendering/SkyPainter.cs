@@ -1,6 +1,6 @@
 using System.Numerics;
+using Holdout.Desktop.Rendering.Capture;
 using Holdout.Engine.Rendering;
-using Raylib_cs;
 
 namespace Holdout.Desktop.Rendering;
 
@@ -26,7 +26,7 @@ public static class SkyPainter
             if (flat.LengthSquared() < 1e-6f)
             {
                 // Looking straight up or down: the whole view is overhead sky or ground.
-                Raylib.DrawRectangle(0, 0, width, height, cameraForward.Y > 0f ? sky : horizon);
+                Draw2D.Rectangle(0, 0, width, height, cameraForward.Y > 0f ? sky : horizon);
                 return;
             }
 
@@ -40,7 +40,7 @@ public static class SkyPainter
         int bottom = (int)MathF.Ceiling(Math.Clamp(horizonY, -1f, height + 1f));
         if (top > 0)
         {
-            Raylib.DrawRectangle(0, 0, width, top, sky);
+            Draw2D.Rectangle(0, 0, width, top, sky);
         }
 
         if (bottom > top)
@@ -49,12 +49,12 @@ public static class SkyPainter
             float span = horizonY - topY;
             float t0 = span > 0f ? Math.Clamp((top - topY) / span, 0f, 1f) : 0f;
             float t1 = span > 0f ? Math.Clamp((bottom - topY) / span, 0f, 1f) : 1f;
-            Raylib.DrawRectangleGradientV(0, top, width, bottom - top, Blend(sky, horizon, t0), Blend(sky, horizon, t1));
+            Draw2D.GradientRectangle(0, top, width, bottom - top, Blend(sky, horizon, t0), Blend(sky, horizon, t1));
         }
 
         if (bottom < height)
         {
-            Raylib.DrawRectangle(0, bottom, width, height - bottom, horizon);
+            Draw2D.Rectangle(0, bottom, width, height - bottom, horizon);
         }
     }
 

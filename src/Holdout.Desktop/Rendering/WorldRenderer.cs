@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Desktop.Rendering.Capture;
 using Holdout.Desktop.Rendering.Passes;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
@@ -21,10 +22,14 @@ public sealed class WorldRenderer : IDisposable
     private readonly SceneLights mLights = new();
     private readonly SceneContents mContents = new();
     private readonly ParticleRenderer mParticles = new();
+    private readonly StaticBatcher mStill = new();
     private readonly ShadowPass mShadows = new();
 
     /// <summary>The GPU meshes, for diagnostics.</summary>
     public MeshCache Meshes => mMeshes;
+
+    /// <summary>Draw calls and triangles of the last frame.</summary>
+    public RenderCounters Counters { get; } = new();
 
     /// <summary>The camera of the last frame drawn, or null.</summary>
     public Camera? Camera => mContents.Camera;
@@ -36,6 +41,7 @@ public sealed class WorldRenderer : IDisposable
     public void Draw(Scene scene, RenderTarget? target, int width, int height, GraphicsSettings graphics, ScreenShake shake)
     {
         mMeshes.BeginFrame();
+        Counters.BeginFrame();
         mContents.Gather(scene);
         RenderSettings look = scene.RenderSettings;
         Camera? camera = mContents.Camera;
@@ -69,17 +75,23 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         mShader.Enable();
         mShader.SetFrame(viewProjection, eyePosition, Rgb(look.AmbientColor), Rgb(look.FogColor), new Vector2(look.FogStart, look.FogEnd), mLights);
+        FrameCapture.Active?.BeginWorld(viewProjection, eyePosition, Rgb(look.AmbientColor), Rgb(look.FogColor), new Vector2(look.FogStart, look.FogEnd), mLights);
         mShader.SetAmbientAndShadow(Rgb(look.GroundAmbientColor), shadows ? mShadows.DepthTexture : 0u, mShadows.LightMatrix, mShadows.TexelWorldSize);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        DrawList(mContents.Opaque);
+        // Still scenery goes out merged; what moves is drawn mesh by mesh.
+        List<MeshRenderer> moving = mStill.Sort(mContents.Opaque);
+        mStill.Draw(mShader, Counters);
+        DrawList(moving);
         if (mContents.Translucent.Count > 0)
         {
             // See-through surfaces tint what is behind them but do not hide what is drawn after.
             Rlgl.DisableDepthMask();
+            FrameCapture.Active?.Step(CaptureCommand.DepthWritesOff);
             DrawList(mContents.Translucent);
             Rlgl.EnableDepthMask();
+            FrameCapture.Active?.Step(CaptureCommand.DepthWritesOn);
         }
 
         // Particles go over the world but under the first-person weapon.
@@ -90,6 +102,7 @@ public sealed class WorldRenderer : IDisposable
         if (mContents.Overlay.Count > 0 || mContents.OverlayTranslucent.Count > 0)
         {
             ClearDepthOnly();
+            FrameCapture.Active?.Step(CaptureCommand.ClearDepth);
             mShader.DisableShadows();
             DrawList(mContents.Overlay);
             if (mContents.OverlayTranslucent.Count > 0)
@@ -104,6 +117,7 @@ public sealed class WorldRenderer : IDisposable
         mShader.Disable();
         LitShader.ReleaseShadowSlot();
         Rlgl.DisableDepthTest();
+        FrameCapture.Active?.Step(CaptureCommand.EndWorld);
         End(target);
     }
 
@@ -111,6 +125,7 @@ public sealed class WorldRenderer : IDisposable
     public void Dispose()
     {
         mMeshes.Dispose();
+        mStill.Dispose();
         mParticles.Dispose();
         mShadows.Dispose();
         mShader.Dispose();
@@ -160,13 +175,22 @@ public sealed class WorldRenderer : IDisposable
                 continue;
             }
 
-            Matrix4x4 model = renderer.Transform.WorldMatrix;
-            Matrix4x4.Invert(model, out Matrix4x4 inverse);
             Material material = renderer.Material;
             Holdout.Engine.Rendering.Color tint = material.DrawColor;
+            if (tint.A <= 0.001f)
+            {
+                // Fully see-through (a scope view waiting to darken): drawing it would only write depth
+                // that hides the picture from the focus blur.
+                continue;
+            }
+
+            Matrix4x4 model = renderer.Transform.WorldMatrix;
+            Matrix4x4.Invert(model, out Matrix4x4 inverse);
             mShader.SetObject(model, Matrix4x4.Transpose(inverse), new Vector4(tint.R, tint.G, tint.B, tint.A), material.Unlit);
+            FrameCapture.Active?.Mesh(renderer.Mesh!, model, Matrix4x4.Transpose(inverse), new Vector4(tint.R, tint.G, tint.B, tint.A), material.Unlit);
             Rlgl.EnableVertexArray(gpu.VertexArray);
             Rlgl.DrawVertexArray(0, gpu.VertexCount);
+            Counters.CountDraw(gpu.VertexCount);
             Rlgl.DisableVertexArray();
         }
     }

@@ -1,11 +1,14 @@
 using Holdout.Desktop.CommandLine;
+using Holdout.Desktop.Rendering;
+using Holdout.Engine.Diagnostics;
+using Holdout.Engine.Rendering;
 using Holdout.Engine.Timing;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Windowing;
 
 /// <summary>
-/// The game's one window: resizable, multisampled, F11 for full screen, and the frame rate and vertical
+/// The game's one window: resizable, multisampled on hardware GPUs, F11 for full screen, and the frame rate and vertical
 /// sync that the game asks for through its clock.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
@@ -23,34 +26,54 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Whether the player closed the window.</summary>
     public static bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>Opens the window; null with a reason when there is no display or no OpenGL 3.3.</summary>
-    public static DesktopWindow? Open(WindowSize size, bool fullscreen, GameClock clock, out string? error)
+    /// <summary>What the window's OpenGL driver is.</summary>
+    public GpuFacts Gpu { get; private init; } = null!;
+
+    /// <summary>
+    /// Opens the window; null with a reason when there is no display or no OpenGL 3.3. Multisampling
+    /// follows the GPU: the window first opens without it, and only a hardware driver gets it (the
+    /// window is opened once more for that); <see cref="GraphicsSettings.Msaa"/> says what was chosen.
+    /// </summary>
+    /// <remarks>When GLFW fails inside Raylib's window set-up, <see cref="RaylibLog"/> ends the program with one line on <paramref name="errors"/>.</remarks>
+    public static DesktopWindow? Open(WindowSize size, bool fullscreen, GameClock clock, GraphicsSettings graphics, DebugLog log, TextWriter errors, out string? error)
     {
-        if (!DisplayProbe.CanOpenWindow(Environment.GetEnvironmentVariable, out error))
+        using DisplayProbe? probe = DisplayProbe.Connect(Environment.GetEnvironmentVariable, out error);
+        if (probe is null)
         {
             return null;
         }
 
-        // Raylib's informational lines would drown the game's own log; its warnings still show.
+        // Raylib's informational lines would drown the game's own log; its warnings go into it.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        RaylibLog.Install(log, errors);
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (clock.VSyncCount > 0)
         {
             flags |= ConfigFlags.VSyncHint;
         }
 
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(size.Width, size.Height, Title);
-        if (!Raylib.IsWindowReady())
+        if (!TryInit(size, flags, out error))
         {
-            error = "could not open a window (is there a display with OpenGL 3.3?); --headless runs without one";
             return null;
         }
+
+        GpuFacts gpu = GpuFacts.Read();
+        graphics.Msaa = gpu.Known && !gpu.IsSoftware;
+        if (graphics.Msaa)
+        {
+            Raylib.CloseWindow();
+            if (!TryInit(size, flags | ConfigFlags.Msaa4xHint, out error))
+            {
+                return null;
+            }
+        }
+
+        log.Info($"GPU: {gpu}; multisampling {(graphics.Msaa ? "on" : gpu.IsSoftware ? "off (software OpenGL)" : "off (the driver could not be asked)")}.");
 
         // Escape belongs to the game's menus, not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSize.MinimumWidth, WindowSize.MinimumHeight);
-        var window = new DesktopWindow();
+        var window = new DesktopWindow { Gpu = gpu };
         window.ApplyFrameSettings(clock);
         if (fullscreen)
         {
@@ -59,6 +82,22 @@ public sealed class DesktopWindow : IDisposable
         }
 
         return window;
+    }
+
+    private static bool TryInit(WindowSize size, ConfigFlags flags, out string? error)
+    {
+        error = null;
+        Raylib.SetConfigFlags(flags);
+        RaylibLog.OpeningWindow = true;
+        Raylib.InitWindow(size.Width, size.Height, Title);
+        RaylibLog.OpeningWindow = false;
+        if (!Raylib.IsWindowReady())
+        {
+            error = "could not open a window (is there a display with OpenGL 3.3?); --headless runs without one";
+            return false;
+        }
+
+        return true;
     }
 
     /// <summary>Follows the clock's target frame rate and vertical sync when the game changes them.</summary>

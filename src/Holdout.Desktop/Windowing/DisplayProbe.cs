@@ -3,18 +3,34 @@ using System.Runtime.InteropServices;
 namespace Holdout.Desktop.Windowing;
 
 /// <summary>
-/// Checks on Linux that a display can be reached before Raylib tries to open a window: without one
-/// Raylib's window set-up goes on with no OpenGL and brings the process down instead of failing.
+/// Checks on Linux that a display with OpenGL can be reached before Raylib tries to open a window:
+/// without one Raylib's window set-up goes on with no OpenGL and brings the process down instead of
+/// failing. The probe's connection stays open until the window is open (dispose it then): an X server
+/// resets when its last client leaves, and a window opened during that reset cannot reach the display,
+/// which a fresh virtual server (xvfb-run) did to one launch in three.
 /// </summary>
-public static class DisplayProbe
+public sealed class DisplayProbe : IDisposable
 {
-    /// <summary>True when a window can be tried; false with a reason when there is plainly no display.</summary>
-    public static bool CanOpenWindow(Func<string, string?> environment, out string? reason)
+    private readonly IntPtr mCloseDisplay;
+    private IntPtr mDisplay;
+
+    private DisplayProbe(IntPtr closeDisplay, IntPtr display)
+    {
+        mCloseDisplay = closeDisplay;
+        mDisplay = display;
+    }
+
+    /// <summary>
+    /// Connects to the display when there is one to ask; null with a reason when there is plainly no
+    /// display, or one without OpenGL. Where nothing can be asked, the window set-up is left to try.
+    /// </summary>
+    public static DisplayProbe? Connect(Func<string, string?> environment, out string? reason)
     {
         reason = null;
+        var nothingToHold = new DisplayProbe(IntPtr.Zero, IntPtr.Zero);
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
-            return true;
+            return nothingToHold;
         }
 
         string? x11 = environment("DISPLAY");
@@ -22,43 +38,67 @@ public static class DisplayProbe
         {
             if (!string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")))
             {
-                return true;
+                return nothingToHold;
             }
 
             reason = "there is no display (DISPLAY is not set); run under a desktop session or xvfb-run, or use --headless";
-            return false;
+            return null;
         }
 
-        if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr library))
+        // Never freed: GLFW loads the same library right after, and unloading it in between only costs time.
+        if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr library)
+            || !NativeLibrary.TryGetExport(library, "XOpenDisplay", out IntPtr open)
+            || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out IntPtr close)
+            || !NativeLibrary.TryGetExport(library, "XQueryExtension", out IntPtr query))
         {
-            // Without Xlib we cannot ask; let the window set-up try.
-            return true;
+            return nothingToHold;
         }
 
-        try
+        IntPtr display = OpenDisplay(open);
+        if (display == IntPtr.Zero)
         {
-            if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out IntPtr open) || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out IntPtr close))
-            {
-                return true;
-            }
-
-            IntPtr display = OpenDisplay(open);
-            if (display == IntPtr.Zero)
-            {
-                reason = $"cannot connect to the display '{x11}'; run under a desktop session or xvfb-run, or use --headless";
-                return false;
-            }
-
-            CloseDisplay(close, display);
-            return true;
+            reason = $"cannot connect to the display '{x11}'; run under a desktop session or xvfb-run, or use --headless";
+            return null;
         }
-        finally
+
+        var probe = new DisplayProbe(close, display);
+
+        // A display without GLX makes GLFW fail in a way Raylib neither survives nor reports.
+        if (!HasExtension(query, display, "GLX"))
         {
-            NativeLibrary.Free(library);
+            probe.Dispose();
+            reason = $"the display '{x11}' offers no OpenGL (its X server lacks GLX); use --headless to run without a window";
+            return null;
+        }
+
+        return probe;
+    }
+
+    /// <summary>Closes the probe's connection; call once the window holds its own.</summary>
+    public void Dispose()
+    {
+        if (mDisplay != IntPtr.Zero)
+        {
+            CloseDisplay(mCloseDisplay, mDisplay);
+            mDisplay = IntPtr.Zero;
         }
     }
 
     private static unsafe IntPtr OpenDisplay(IntPtr function) => ((delegate* unmanaged<IntPtr, IntPtr>)function)(IntPtr.Zero);
+
+    private static unsafe bool HasExtension(IntPtr function, IntPtr display, string name)
+    {
+        IntPtr text = Marshal.StringToHGlobalAnsi(name);
+        try
+        {
+            int opcode, firstEvent, firstError;
+            return ((delegate* unmanaged<IntPtr, IntPtr, int*, int*, int*, int>)function)(display, text, &opcode, &firstEvent, &firstError) != 0;
+        }
+        finally
+        {
+            Marshal.FreeHGlobal(text);
+        }
+    }
 
     private static unsafe void CloseDisplay(IntPtr function, IntPtr display) => ((delegate* unmanaged<IntPtr, int>)function)(display);
 }

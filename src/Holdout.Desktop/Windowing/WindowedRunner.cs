@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using Holdout.Desktop.Audio;
 using Holdout.Desktop.CommandLine;
+using Holdout.Desktop.Diagnostics;
 using Holdout.Desktop.Input;
 using Holdout.Desktop.Rendering;
+using Holdout.Desktop.Rendering.Capture;
+using Holdout.Desktop.Rendering.Interface;
 using Holdout.Engine;
 using Raylib_cs;
 
@@ -14,18 +17,23 @@ namespace Holdout.Desktop.Windowing;
 /// </summary>
 public static class WindowedRunner
 {
-    /// <summary>Runs the game in a window and returns the exit code.</summary>
-    public static int Run(GameEngine engine, CommandLineOptions options, TextWriter errors)
+    /// <summary>
+    /// Runs the game in a window and returns the exit code. A frame capture (--capture) is taken when
+    /// the given test says so, else at the last of --frames; font atlases started early are used when given.
+    /// </summary>
+    public static int Run(GameEngine engine, CommandLineOptions options, FrameStats stats, TextWriter errors, Func<bool>? captureNow = null, FontPreparation? fonts = null)
     {
-        using DesktopWindow? window = DesktopWindow.Open(options.Window ?? WindowSize.Default, options.Fullscreen, engine.Time, out string? openError);
+        using DesktopWindow? window = DesktopWindow.Open(options.Window ?? WindowSize.Default, options.Fullscreen, engine.Time, engine.Graphics, engine.Log, errors, out string? openError);
         if (window is null)
         {
             errors.WriteLine($"holdout: {openError}");
             return ExitCodes.Failure;
         }
 
-        using var renderer = new GameRenderer(engine);
+        stats.Startup.Lap("window");
+        using var renderer = new GameRenderer(engine, stats.Startup, fonts) { Stats = stats };
         using var audio = new RaylibAudioBackend(engine.Log);
+        stats.Startup.Lap("audio");
         engine.Audio.Backend = audio;
         using var input = new RaylibInputSource();
         engine.InputSource = input;
@@ -39,13 +47,31 @@ public static class WindowedRunner
         {
             window.ApplyFrameSettings(engine.Time);
             window.HandleFullscreenKey(engine.Graphics);
+            if (Raylib.IsKeyPressed(KeyboardKey.F3))
+            {
+                engine.Graphics.ShowFrameStats = !engine.Graphics.ShowFrameStats;
+            }
+
+            // A frame is one pass of this loop, drawing and waiting for the screen included.
+            stats.Tick();
             long now = clock.ElapsedTicks;
             engine.Frame((float)((now - last) / (double)Stopwatch.Frequency));
             last = now;
             frames++;
 
+            bool capture = options.CapturePath is not null && (captureNow?.Invoke() ?? frames == limit);
+            if (capture)
+            {
+                FrameCapture.Begin();
+            }
+
             Raylib.BeginDrawing();
             renderer.Draw(engine);
+            if (capture)
+            {
+                FrameCapture.End(options.CapturePath!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ColorConversion.ToRaylib(engine.Scene.RenderSettings.FogColor));
+            }
+
             if (options.ScreenshotPath is { } path && frames == limit && !ScreenshotWriter.Save(path, out string? shotError))
             {
                 Raylib.EndDrawing();
@@ -56,6 +82,7 @@ public static class WindowedRunner
             Raylib.EndDrawing();
         }
 
+        stats.Tick();
         engine.InputSource = null;
         if (options.ScreenshotPath is not null && frames < limit)
         {

@@ -44,7 +44,7 @@ public class UISelectable : Component
                 return SelectionState.Normal;
             }
 
-            if (engine.Interface.Selected == this && engine.Interface.ShowFocus)
+            if (engine.Interface.Selected == this && engine.Interface.ShowFocus && engine.Interface.IsReachable(this))
             {
                 return SelectionState.Selected;
             }

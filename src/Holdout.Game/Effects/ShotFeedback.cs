@@ -62,7 +62,8 @@ public sealed class ShotFeedback : Component
     {
         Engine.Shake.Kick(gun switch
         {
-            PumpShotgunScriptZarn => ShotgunKick,
+            PumpShotgunScriptZarn or RocketLauncherScriptZarn => ShotgunKick,
+            BoltActionSniperScriptZarn => ShotgunKick * 0.8f,
             HandgunScriptZarn => HandgunKick,
             _ => RifleKick,
         });

@@ -13,10 +13,14 @@ public sealed partial class GameCycleSystem
 {
     private static GameManager Manager => GameManager.Instance;
 
+    private GameManager? mSceneManager;
+
     partial void RunState(GameCycleComponent cycle)
     {
-        // A paused wave stands still: no countdown, no look, no reach check, no win.
-        if (Manager.IsPaused && cycle.GameState is >= GameStatesEnum.BeforeWaveCountdownWaitEnd and <= GameStatesEnum.WaveGamePlay)
+        // A paused wave stands still: no countdown, no look, no reach check, no win. The pause is asked
+        // of this engine's own manager, never of whichever scene set the shared instance last.
+        mSceneManager ??= Engine.Scene.Find<GameManager>();
+        if (mSceneManager is { IsPaused: true } && cycle.GameState is >= GameStatesEnum.BeforeWaveCountdownWaitEnd and <= GameStatesEnum.WaveGamePlay)
         {
             return;
         }

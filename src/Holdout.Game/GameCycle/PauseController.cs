@@ -1,5 +1,4 @@
 using Assets.Scripts.Enums;
-using Assets.Scripts.GameStates;
 using Holdout.Engine.Input;
 using Holdout.Engine.SceneGraph;
 
@@ -13,6 +12,9 @@ namespace Holdout.Game;
 /// </summary>
 public sealed class PauseController : Component
 {
+    /// <summary>The manager of this scene.</summary>
+    public GameManager? Manager;
+
     /// <summary>Seconds the controls hint stays after the first wave begins.</summary>
     public float HintSeconds = 8f;
 
@@ -24,14 +26,13 @@ public sealed class PauseController : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        GameManager? manager = GameManager.Instance;
-        if (manager is null || MainGameState.Instance?.GameCycleEntity is not { } entity)
+        if (Manager is not { } manager || manager.CycleRecord is not { } cycle)
         {
             return;
         }
 
         InputState input = Engine.Input;
-        GameStatesEnum state = entity.GameCycleComponent.GameState;
+        GameStatesEnum state = cycle.GameState;
         if (LookControls.IsPlayState(state))
         {
             bool asked = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GetGamepadButtonDown(GamepadButton.Start);

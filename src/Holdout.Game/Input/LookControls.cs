@@ -1,6 +1,5 @@
 using System.Numerics;
 using Assets.Scripts.Enums;
-using Assets.Scripts.GameStates;
 using Holdout.Engine.Input;
 using Holdout.Engine.SceneGraph;
 
@@ -15,6 +14,9 @@ namespace Holdout.Game;
 /// </summary>
 public sealed class LookControls : Component
 {
+    /// <summary>The manager of this scene.</summary>
+    public GameManager? Manager;
+
     /// <summary>The look pad whose output this adds to.</summary>
     public VirtualTouchPad? Pad;
 
@@ -57,14 +59,13 @@ public sealed class LookControls : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        GameManager? manager = GameManager.Instance;
-        if (Pad is null || manager is null || MainGameState.Instance?.GameCycleEntity is not { } entity)
+        if (Pad is null || Manager is not { } manager || manager.CycleRecord is not { } cycle)
         {
             return;
         }
 
         InputState input = Engine.Input;
-        bool inWave = IsPlayState(entity.GameCycleComponent.GameState) && !manager.IsPaused;
+        bool inWave = IsPlayState(cycle.GameState) && !manager.IsPaused;
         float scale = manager.LookSensitivityScale;
         float invert = manager.Settings.InvertLook ? -1f : 1f;
 

@@ -11,6 +11,9 @@ public sealed partial class GameManager
     /// <summary>The pause menu window.</summary>
     public Holdout.Engine.SceneGraph.GameObject? PauseMenu;
 
+    /// <summary>The game cycle's record of this scene (null before the driver made it).</summary>
+    public Assets.Scripts.Components.GameCycleComponent? CycleRecord => (GameState as MainGameState)?.GameCycleEntity?.GameCycleComponent;
+
     /// <summary>Whether a wave is paused.</summary>
     public bool IsPaused { get; private set; }
 
@@ -62,8 +65,7 @@ public sealed partial class GameManager
     public void LeaveWave()
     {
         ResumeGame();
-        var cycle = MainGameState.Instance.GameCycleEntity.GameCycleComponent;
-        if (cycle.GameState is < GameStatesEnum.BeforeWaveCountdownWaitEnd or > GameStatesEnum.WaveGamePlay)
+        if (CycleRecord is not { } cycle || cycle.GameState is < GameStatesEnum.BeforeWaveCountdownWaitEnd or > GameStatesEnum.WaveGamePlay)
         {
             return;
         }

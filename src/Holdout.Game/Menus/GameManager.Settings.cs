@@ -60,9 +60,27 @@ public sealed partial class GameManager
     public void LoadPlayerSettings()
     {
         PreferenceStore prefs = Platform.Prefs;
-        Settings = prefs.HasKey(PLAYER_SETTINGS_PREFS_KEY)
-            ? TryParse<PlayerSettings>(prefs.GetString(PLAYER_SETTINGS_PREFS_KEY), PLAYER_SETTINGS_PREFS_KEY) ?? new PlayerSettings()
-            : new PlayerSettings();
+        PlayerSettings? stored = prefs.HasKey(PLAYER_SETTINGS_PREFS_KEY)
+            ? TryParse<PlayerSettings>(prefs.GetString(PLAYER_SETTINGS_PREFS_KEY), PLAYER_SETTINGS_PREFS_KEY)
+            : null;
+        Settings = stored ?? FromRunningGame();
+    }
+
+    // Until the player chooses, the settings are what the game runs with now: the start-up frame pacing
+    // and the graphics switches as the command line or the environment set them.
+    private PlayerSettings FromRunningGame()
+    {
+        GameEngine engine = Engine;
+        return new PlayerSettings
+        {
+            Shadows = engine.Graphics.Shadows,
+            Bloom = engine.Graphics.Bloom,
+            FocusBlur = engine.Graphics.FocusBlur,
+            CameraShake = engine.Graphics.CameraShake,
+            ShowFrameStats = engine.Graphics.ShowFrameStats,
+            VSync = engine.Time.VSyncCount > 0,
+            FrameCap = engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : 0,
+        };
     }
 
     /// <summary>Stores the settings record (same form as at first start) and the desktop settings, then flushes.</summary>

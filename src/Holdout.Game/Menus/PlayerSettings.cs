@@ -21,8 +21,8 @@ public sealed class PlayerSettings
     /// <summary>The window covers the screen.</summary>
     public bool Fullscreen;
 
-    /// <summary>Frames wait for the display's refresh.</summary>
-    public bool VSync = true;
+    /// <summary>Frames wait for the display's refresh (off at start-up, as the game starts with a 60 frame cap).</summary>
+    public bool VSync;
 
     /// <summary>The most frames per second; 0 for no cap.</summary>
     public int FrameCap = 60;

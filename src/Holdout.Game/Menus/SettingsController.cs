@@ -12,6 +12,9 @@ public sealed class SettingsController : Component
 {
     private static readonly int[] sFrameCaps = [30, 60, 120, 144, 0];
 
+    /// <summary>The manager of this scene.</summary>
+    public GameManager? Manager;
+
     /// <summary>The value text of each row, indexed by <see cref="SettingKind"/>.</summary>
     public UIText?[] ValueTexts = new UIText?[Enum.GetValues<SettingKind>().Length];
 
@@ -27,7 +30,7 @@ public sealed class SettingsController : Component
     /// <summary>Steps a setting one notch up (+1) or down (-1), applies it live and stores it.</summary>
     public void Change(SettingKind kind, int direction)
     {
-        GameManager? manager = GameManager.Instance;
+        GameManager? manager = Manager;
         if (manager is null)
         {
             return;
@@ -93,7 +96,7 @@ public sealed class SettingsController : Component
     /// <summary>Writes every row's current value.</summary>
     public void Refresh()
     {
-        GameManager? manager = GameManager.Instance;
+        GameManager? manager = Manager;
         if (manager?.SavedData is null)
         {
             return;

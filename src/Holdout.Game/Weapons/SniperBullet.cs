@@ -18,7 +18,9 @@ public sealed class SniperBullet : SweptProjectile
     {
         if (hit.GameObject.GetComponent<HitReceiver>() is { } receiver)
         {
+            bool wasLive = receiver.ZombieController?.IsLive ?? false;
             receiver.Damage(CarriedDamage);
+            GameManager.Instance?.SceneLinks.ShotFeedback?.OnHit(receiver, hit.Point, direction, wasLive);
         }
 
         // After the damage, so a zombie the bullet just killed is already a ragdoll.

@@ -16,6 +16,9 @@ public sealed class WeaponKeyShortcuts : Component
 {
     private const float TriggerPulled = 0.5f;
 
+    /// <summary>The manager of this scene.</summary>
+    public GameManager? Manager;
+
     /// <summary>The fire button.</summary>
     public UIButton? FireButton;
 
@@ -35,7 +38,7 @@ public sealed class WeaponKeyShortcuts : Component
     protected override void Update()
     {
         InputState input = Engine.Input;
-        if (GameManager.Instance is { IsPaused: true })
+        if (Manager is { IsPaused: true })
         {
             Release();
             return;
@@ -55,11 +58,11 @@ public sealed class WeaponKeyShortcuts : Component
         bool fire2Toggles = GameManager.Instance?.mGunScript is not { ReadsDeviceControls: true };
         if ((input.GetKeyDown(Key.Z) || (fire2Toggles && input.GetButtonDown("Fire2"))) && AimButton is { } aim && aim.Interactable)
         {
-            GameManager.Instance?.GunSignButtonClick();
+            Manager?.GunSignButtonClick();
         }
 
         // The left trigger aims while it is pulled.
-        if (leftTrigger != mLeftTriggerWas && GameManager.Instance is { } manager && (leftTrigger ? !manager.IsSign : mTriggerAiming))
+        if (leftTrigger != mLeftTriggerWas && Manager is { } manager && (leftTrigger ? !manager.IsSign : mTriggerAiming))
         {
             manager.GunSignButtonClick();
             mTriggerAiming = leftTrigger;
@@ -73,9 +76,9 @@ public sealed class WeaponKeyShortcuts : Component
     /// <inheritdoc/>
     protected override void OnDisable() => Release();
 
-    private static void SwitchWeapons(InputState input)
+    private void SwitchWeapons(InputState input)
     {
-        if (GameManager.Instance is not { mGunScript: not null } manager)
+        if (Manager is not { mGunScript: not null } manager)
         {
             return;
         }

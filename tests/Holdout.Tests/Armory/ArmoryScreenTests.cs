@@ -245,6 +245,19 @@ public sealed class ArmoryScreenTests : IDisposable
     }
 
     [Fact]
+    public void EveryWeaponHasAModelOnTheStageWithItsSightsApart()
+    {
+        var links = Manager.ArmoryStaticLinks.ArmoryStaticLinksData;
+        for (int id = 0; id < GameManager.WeaponsCount; id++)
+        {
+            Holdout.Engine.SceneGraph.GameObject? model = links[id].ArmoryWaponGO;
+            Assert.True(model is not null, $"weapon {id} has no stage model");
+            Assert.NotEmpty(model!.GetComponentsInChildren<Holdout.Engine.Rendering.MeshRenderer>(includeInactive: true));
+            Assert.Equal(GameManager.ScopeSlotsCount, links[id].ArmoryScopes.Length);
+        }
+    }
+
+    [Fact]
     public void AWeaponThatNeverOpensASlotShowsNoToggleForIt()
     {
         mArmory.Item(7).WeaponUnlocked = true;

@@ -64,6 +64,45 @@ public static class GameProcess
         };
     }
 
+    /// <summary>Whether Xvfb is there to start a virtual X server of a test's own.</summary>
+    public static bool HasVirtualServer => OperatingSystem.IsLinux() && FindOnPath("Xvfb") is not null;
+
+    /// <summary>
+    /// Runs holdout under a virtual X server of its own, started with the given server arguments on a
+    /// free display number (xvfb-run's own clean-up races when tests start several at once).
+    /// </summary>
+    public static Result RunUnderVirtualServer(string[] serverArguments, params string[] arguments)
+    {
+        int display = 150 + (Environment.ProcessId % 50);
+        while (File.Exists($"/tmp/.X{display}-lock") || File.Exists($"/tmp/.X11-unix/X{display}"))
+        {
+            display++;
+        }
+
+        var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        info.ArgumentList.Add($":{display}");
+        foreach (string a in serverArguments)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        using Process server = Process.Start(info)!;
+        try
+        {
+            for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{display}"); i++)
+            {
+                Thread.Sleep(50);
+            }
+
+            return Start("dotnet", Prepend(FindProgram(), arguments), new Dictionary<string, string> { ["DISPLAY"] = $":{display}" });
+        }
+        finally
+        {
+            server.Kill();
+            server.WaitForExit();
+        }
+    }
+
     private static string[] Prepend(string first, string[] rest) => [first, .. rest];
 
     private static Result Start(string program, string[] arguments, IReadOnlyDictionary<string, string>? environment = null)

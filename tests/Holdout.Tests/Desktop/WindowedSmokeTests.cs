@@ -98,14 +98,7 @@ public sealed class WindowedSmokeTests : IDisposable
         string[] arguments = ["--frames", "30", "--screenshot", shot, "--window", $"{width}x{height}", "--data-dir", data];
         GameProcess.Result run = GameProcess.RunWindowed(arguments);
         mOutput.WriteLine($"exit {run.ExitCode}\n--- stdout\n{run.Output}\n--- stderr\n{run.Errors}");
-        if (run.ExitCode == SegmentationFault)
-        {
-            // The software OpenGL of the virtual X server has crashed now and then on a loaded machine;
-            // one more try tells that apart from a crash of ours, which repeats.
-            run = GameProcess.RunWindowed(arguments);
-            mOutput.WriteLine($"retried after a crash: exit {run.ExitCode}\n--- stderr\n{run.Errors}");
-        }
-
+        Assert.NotEqual(SegmentationFault, run.ExitCode);
         Assert.Equal(0, run.ExitCode);
         Assert.True(File.Exists(shot), "No screenshot was written.");
         Assert.True(File.Exists(Path.Combine(data, "holdout.log")), "The game kept no log in its data folder.");

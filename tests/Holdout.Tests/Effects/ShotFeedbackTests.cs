@@ -64,7 +64,7 @@ public sealed class ShotFeedbackTests : IDisposable
     }
 
     [Fact]
-    public void The_last_kill_of_a_wave_shows_the_wave_cleared_caption_for_a_moment()
+    public void TheLastKillOfAWaveShowsTheWaveClearedCaptionForAMoment()
     {
         StartWaveAndTakeAZombie();
         WaveClearedBanner banner = mGame.Engine.Scene.Find<WaveClearedBanner>()!;
@@ -164,19 +164,7 @@ public sealed class ShotFeedbackTests : IDisposable
 
     private ZombieController StartWaveAndTakeAZombie()
     {
-        mGame.RunUntil(GameStatesEnum.MainMenuWaitStartGameClicked);
-        mGame.Cycle.NeedToLoadWaveIndex = 1;
-        for (int i = 0; i < 4000 && mGame.Cycle.GameState != GameStatesEnum.WaveGamePlay; i++)
-        {
-            if (mGame.Cycle.GameState == GameStatesEnum.BriefingWaitOkClick)
-            {
-                Manager.BriefingOkButtonClick();
-            }
-
-            mGame.Step();
-        }
-
-        Assert.Equal(GameStatesEnum.WaveGamePlay, mGame.Cycle.GameState);
+        mGame.EnterWave(1);
         mGame.Step();
         return Assert.IsType<ZombieController>(Manager.CurrentWaveZombies.Find(z => z.IsLive));
     }

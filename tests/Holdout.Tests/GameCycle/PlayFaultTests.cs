@@ -68,10 +68,16 @@ public sealed class PlayFaultTests : IDisposable
         pad.isDPI = false;
         pad.SensXY = Vector2.One;
         InputState input = mGame.Engine.Input;
-        input.SetTouches([new Touch(0, new Vector2(100, 300), Vector2.Zero, TouchPhase.Began)]);
-        mGame.Step();
-        input.SetTouches([new Touch(0, new Vector2(100, 300), Vector2.Zero, TouchPhase.Ended)]);
-        mGame.Step();
+
+        // Quick taps, each lifted in the frame after it came down (the briefing's OK was one too).
+        for (int tap = 0; tap < 2; tap++)
+        {
+            input.SetTouches([new Touch(0, new Vector2(100, 300), Vector2.Zero, TouchPhase.Began)]);
+            mGame.Step();
+            input.SetTouches([new Touch(0, new Vector2(100, 300), Vector2.Zero, TouchPhase.Ended)]);
+            mGame.Step();
+        }
+
         float yaw = Manager.CameraRotation.Y;
 
         // The same finger comes down far away and holds still: the view must not move.

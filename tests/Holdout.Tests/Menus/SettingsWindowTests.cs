@@ -106,6 +106,24 @@ public sealed class SettingsWindowTests : IDisposable
     }
 
     [Fact]
+    public void EscapeClosesTheWindowOnTopLikeItsBackButtonAndTheArmoryKeepsItsOwnKeys()
+    {
+        using var game = new GameHarness(dataFolder: mFolder.Path);
+        game.Step(4);
+        GameManager m = game.Game.Manager;
+        game.Tap(GameHarness.FindButton(m.SceneLinks.MainMenu!, "StartButton"));
+        Assert.True(m.CheckpointsPanel!.ActiveInHierarchy);
+        game.PressKey(Key.Escape);
+        Assert.False(m.CheckpointsPanel.ActiveInHierarchy);
+        Assert.True(m.SceneLinks.MainMenu!.ActiveInHierarchy);
+
+        game.Tap(GameHarness.FindButton(m.SceneLinks.MainMenu, "ArmoryButton"));
+        Assert.True(m.SceneLinks.ArmoryMenu!.ActiveInHierarchy);
+        game.PressKey(Key.Escape);
+        Assert.False(m.SceneLinks.ArmoryMenu.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void EnterPressesTheFocusedControl()
     {
         using var game = new GameHarness(dataFolder: mFolder.Path);

@@ -18,7 +18,7 @@ public sealed class AimLineTests : IDisposable
     public void Dispose() => mGame.Dispose();
 
     [Fact]
-    public void The_weapon_in_hand_aimed_holds_its_front_sight_on_the_line_of_fire()
+    public void TheWeaponInHandAimedHoldsItsFrontSightOnTheLineOfFire()
     {
         GameManager manager = mGame.Game.Manager;
         mGame.RunUntil(GameStatesEnum.MainMenuWaitStartGameClicked);

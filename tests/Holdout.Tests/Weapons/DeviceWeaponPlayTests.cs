@@ -51,10 +51,7 @@ public sealed class DeviceWeaponPlayTests
         GameManager manager = game.Game.Manager;
         manager.ArmoryDynamicData.ArmoryDynamicItems[id].WeaponUnlocked = true;
         manager.ArmoryDynamicData.EquipedGun = id;
-        game.Cycle.NeedToLoadWaveIndex = 0;
-        game.RunUntil(GameStatesEnum.BriefingWaitOkClick);
-        game.Cycle.BriefingOkButtonClicked = true;
-        game.RunUntil(GameStatesEnum.WaveGamePlay);
+        game.EnterWave(0);
         GunScript gun = manager.ArmoryStaticLinks.ArmoryStaticLinksData[id].InGameWeaponGO!.GetComponent<GunScript>()!;
         Assert.Same(gun, manager.mGunScript);
         // It came out empty (its magazine was filled before start-up wrote its capacity) and reloads first.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Desktop.Rendering.Capture;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Rendering.Interface;
@@ -64,7 +65,7 @@ public sealed class FontFace : IGlyphMetrics, IDisposable
             pen.Y + ((glyph.OffsetY - pad) * scale),
             source.Width * scale,
             source.Height * scale);
-        Raylib.DrawTexturePro(Font.Texture, source, target, Vector2.Zero, 0f, tint);
+        Draw2D.Texture(Font.Texture, source, target, tint);
     }
 
     /// <inheritdoc/>

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Holdout.Desktop.Rendering.Interface;
 
 /// <summary>
-/// The interface's fonts: DejaVu Sans regular and bold with every glyph the game's texts use. When no
+/// The interface's fonts: a system font (DejaVu Sans where installed) regular and bold with every glyph the game's texts use. When no
 /// font file is found the game says so once in the log and draws with Raylib's built-in font.
 /// </summary>
 public sealed class FontSet : IDisposable
@@ -29,39 +29,47 @@ public sealed class FontSet : IDisposable
     public bool IsFallback { get; }
 
     /// <summary>
-    /// The code points loaded: Latin with Latin-1 and Latin Extended-A, Cyrillic, and the symbols the
-    /// game's texts use (dashes, quotes, ellipsis, arrows, infinity, stars).
+    /// The code points loaded: ASCII and Latin-1, the symbols the game's own texts use (dashes, quotes,
+    /// ellipsis, arrows, infinity, stars), and every character of <paramref name="tables"/> (the
+    /// translation table), so that the atlas holds what is shown and little else.
     /// </summary>
-    public static int[] Codepoints()
+    public static int[] Codepoints(string? tables = null)
     {
-        var list = new List<int>();
-        AddRange(list, 0x20, 0x7E);
-        AddRange(list, 0xA0, 0xFF);
-        AddRange(list, 0x100, 0x17F);
-        AddRange(list, 0x400, 0x45F);
-        AddRange(list, 0x490, 0x491);
-        AddRange(list, 0x2190, 0x2195);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x20AC, 0x2116, 0x2122]);
-        list.AddRange([0x21BB, 0x2212, 0x221E, 0x2605, 0x2606, 0x25B6, 0x25C0, 0x25CF, 0x2713, 0x2715]);
-        return list.ToArray();
+        var set = new SortedSet<int>();
+        AddRange(set, 0x20, 0x7E);
+        AddRange(set, 0xA0, 0xFF);
+        AddRange(set, 0x2190, 0x2195);
+        set.UnionWith([0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x20AC, 0x2116, 0x2122]);
+        set.UnionWith([0x21BB, 0x2212, 0x221E, 0x2605, 0x2606, 0x25B6, 0x25C0, 0x25CF, 0x2713, 0x2715]);
+        foreach (System.Text.Rune rune in (tables ?? string.Empty).EnumerateRunes())
+        {
+            if (rune.Value >= 0x20)
+            {
+                set.Add(rune.Value);
+            }
+        }
+
+        return [.. set];
     }
 
     /// <summary>Loads the fonts; needs an open window.</summary>
-    public static FontSet Load(DebugLog log)
+    public static FontSet Load(DebugLog log) => Load(log, FontPreparation.Start());
+
+    /// <summary>Loads the fonts from atlases prepared since the start; needs an open window.</summary>
+    public static FontSet Load(DebugLog log, FontPreparation? prepared)
     {
-        IReadOnlyList<string> folders = FontLocator.SearchFolders();
-        string? regularPath = FontLocator.Find(FontLocator.RegularFileName, folders);
-        int[] codepoints = Codepoints();
-        FontFace? regular = regularPath is null ? null : TryLoad(regularPath, codepoints);
+        prepared ??= FontPreparation.Start();
+        FontFace? regular = TryLoad(prepared.Regular);
         if (regular is null)
         {
-            log.Warning($"Font {FontLocator.RegularFileName} was not found or could not be read in the system font folders; the interface uses Raylib's default font, which lacks Cyrillic and symbols.");
+            log.Warning("No system font that draws Cyrillic, \"∞\" and \"★\" was found (on Debian: apt install fonts-dejavu-core); the interface uses Raylib's default font, which lacks Cyrillic and symbols.");
             // Raylib's own font is tiny (10 px) and needs a pixel of spacing per ten.
             return new FontSet(new FontFace(Raylib.GetFontDefault(), owned: false, spacingPerPixel: 0.1f), null, isFallback: true);
         }
 
-        string? boldPath = FontLocator.Find(FontLocator.BoldFileName, folders);
-        FontFace? bold = boldPath is null ? null : TryLoad(boldPath, codepoints);
+        (string Regular, string? Bold) choice = prepared.Choice!.Value;
+        log.Info($"Interface font: {choice.Regular}" + (choice.Bold is { } b ? $" (bold: {b})" : " (no bold face; bold is drawn twice)"));
+        FontFace? bold = TryLoad(prepared.Bold);
         return new FontSet(regular, bold, isFallback: false);
     }
 
@@ -72,28 +80,38 @@ public sealed class FontSet : IDisposable
         Bold?.Dispose();
     }
 
-    private static FontFace? TryLoad(string path, int[] codepoints)
+    private static FontFace? TryLoad(Task<FontAtlas?>? prepared)
     {
-        Font font = Raylib.LoadFontEx(path, AtlasPixelSize, codepoints, codepoints.Length);
-
-        // Raylib answers a file it cannot read with its default font rather than an error.
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount < 95)
+        if (prepared?.Result is not { } atlasImage)
         {
             return null;
         }
 
+        Font font = atlasImage.Upload();
+
+        if (!Raylib.IsFontValid(font) || font.GlyphCount < 95)
+        {
+            Raylib.UnloadFont(font);
+            return null;
+        }
+
         Texture2D atlas = font.Texture;
-        Raylib.GenTextureMipmaps(ref atlas);
+        if (atlas.Mipmaps <= 1)
+        {
+            Raylib.GenTextureMipmaps(ref atlas);
+        }
+
         Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
         font.Texture = atlas;
+
         return new FontFace(font, owned: true, spacingPerPixel: 0f);
     }
 
-    private static void AddRange(List<int> list, int first, int last)
+    private static void AddRange(SortedSet<int> set, int first, int last)
     {
         for (int c = first; c <= last; c++)
         {
-            list.Add(c);
+            set.Add(c);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Desktop.Rendering.Capture;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.UI;
 using Raylib_cs;
@@ -62,7 +63,7 @@ public sealed class InterfaceRenderer
     private static void DrawFocusMark(Scene scene, int width, int height)
     {
         UIEventSystem ui = scene.Engine.Interface;
-        if (!ui.ShowFocus || ui.Selected is not { } selected || !selected.IsActiveAndEnabled)
+        if (!ui.ShowFocus || ui.Selected is not { } selected || !ui.IsReachable(selected))
         {
             return;
         }
@@ -155,12 +156,12 @@ public sealed class InterfaceRenderer
             float shortSide = MathF.Min(panel.Width, panel.Height);
             if (radius < 0.5f || shortSide < 1f)
             {
-                Raylib.DrawRectangleRec(panel, color);
+                Draw2D.Rectangle(panel, color);
             }
             else
             {
                 // Raylib's roundness is the radius as a fraction of half the short side; 0 segments lets it choose.
-                Raylib.DrawRectangleRounded(panel, MathF.Min(1f, 2f * radius / shortSide), 0, color);
+                Draw2D.RoundedRectangle(panel, MathF.Min(1f, 2f * radius / shortSide), 0, color);
             }
 
             return;
@@ -178,7 +179,7 @@ public sealed class InterfaceRenderer
 
         var source = new Rectangle(0f, 0f, texture.Width * fill, texture.Height);
         target.Width *= fill;
-        Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, color);
+        Draw2D.Texture(texture, source, target, color);
     }
 
     private void DrawText(UIText text, ScreenRect rect, Vector2 unitScale, Raylib_cs.Color color) =>

@@ -1,0 +1,84 @@
+using System.Text;
+using Raylib_cs;
+
+namespace Holdout.BareDraw;
+
+/// <summary>
+/// A frame captured by the game (holdout --capture): the scene shader's sources, the textures, the
+/// meshes with their vertices as the game uploads them, and the draw steps in order.
+/// </summary>
+public sealed class CapturedFrame
+{
+    /// <summary>The file's first eight bytes, as the game writes them.</summary>
+    public const string Magic = "HOLDCAP1";
+
+    /// <summary>The window's size when the frame was drawn.</summary>
+    public int Width { get; private init; }
+
+    /// <summary>The window's size when the frame was drawn.</summary>
+    public int Height { get; private init; }
+
+    /// <summary>The colour the frame was cleared to.</summary>
+    public Color Clear { get; private init; }
+
+    /// <summary>The scene shader's vertex stage.</summary>
+    public string VertexSource { get; private init; } = "";
+
+    /// <summary>The scene shader's fragment stage.</summary>
+    public string FragmentSource { get; private init; } = "";
+
+    /// <summary>PNG files of the textures, in the order the steps number them.</summary>
+    public List<(string File, bool Mipmapped)> TextureFiles { get; } = new();
+
+    /// <summary>Per mesh: positions, normals (three floats a vertex) and colours (four bytes a vertex).</summary>
+    public List<(float[] Positions, float[] Normals, byte[] Colors)> Meshes { get; } = new();
+
+    /// <summary>The draw steps, in the game's own encoding.</summary>
+    public byte[] Steps { get; private init; } = [];
+
+    /// <summary>Reads a capture file.</summary>
+    public static CapturedFrame Load(string path)
+    {
+        using var input = new BinaryReader(File.OpenRead(path));
+        if (Encoding.ASCII.GetString(input.ReadBytes(Magic.Length)) != Magic)
+        {
+            throw new InvalidDataException($"{path} is not a frame capture written by holdout --capture.");
+        }
+
+        int width = input.ReadInt32();
+        int height = input.ReadInt32();
+        var clear = new Color(input.ReadByte(), input.ReadByte(), input.ReadByte(), input.ReadByte());
+        string vertex = input.ReadString();
+        string fragment = input.ReadString();
+        var textures = new List<(string, bool)>();
+        string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        for (int i = input.ReadInt32(); i > 0; i--)
+        {
+            textures.Add((Path.Combine(folder, input.ReadString()), input.ReadBoolean()));
+        }
+
+        var meshes = new List<(float[], float[], byte[])>();
+        for (int i = input.ReadInt32(); i > 0; i--)
+        {
+            int vertices = input.ReadInt32();
+            meshes.Add((ReadFloats(input, vertices * 3), ReadFloats(input, vertices * 3), input.ReadBytes(vertices * 4)));
+        }
+
+        byte[] steps = input.ReadBytes(input.ReadInt32());
+        var frame = new CapturedFrame { Width = width, Height = height, Clear = clear, VertexSource = vertex, FragmentSource = fragment, Steps = steps };
+        frame.TextureFiles.AddRange(textures);
+        frame.Meshes.AddRange(meshes);
+        return frame;
+    }
+
+    private static float[] ReadFloats(BinaryReader input, int count)
+    {
+        var values = new float[count];
+        for (int i = 0; i < count; i++)
+        {
+            values[i] = input.ReadSingle();
+        }
+
+        return values;
+    }
+}

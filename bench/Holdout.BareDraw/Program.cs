@@ -1,0 +1,467 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Holdout.BareDraw;
+
+/// <summary>
+/// Draws a frame captured from the game over and over in a plain Raylib-cs window, with the same
+/// meshes, shader, uniforms and draw calls and nothing else, then prints the same figures as
+/// holdout --stats. Usage: Holdout.BareDraw CAPTURE [--frames N] [--msaa] [--screenshot FILE] [--headless].
+/// </summary>
+public static class Program
+{
+    private const uint PositionSlot = 0;
+    private const uint NormalSlot = 2;
+    private const uint ColorSlot = 3;
+    private const int GlFloat = 0x1406;
+    private const int GlUnsignedByte = 0x1401;
+
+    /// <summary>Runs the program; returns its exit code.</summary>
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0].StartsWith('-'))
+        {
+            Console.Error.WriteLine("usage: Holdout.BareDraw CAPTURE [--frames N] [--msaa] [--screenshot FILE] [--headless]");
+            return 2;
+        }
+
+        int frames = 600;
+        bool msaa = false;
+        bool headless = false;
+        string? screenshot = null;
+        for (int i = 1; i < args.Length; i++)
+        {
+            if (args[i] == "--frames" && i + 1 < args.Length)
+            {
+                frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            }
+            else if (args[i] == "--screenshot" && i + 1 < args.Length)
+            {
+                screenshot = args[++i];
+            }
+            else if (args[i] == "--headless")
+            {
+                headless = true;
+            }
+            else if (args[i] == "--msaa")
+            {
+                msaa = true;
+            }
+            else
+            {
+                Console.Error.WriteLine($"Holdout.BareDraw: unknown argument '{args[i]}'");
+                return 2;
+            }
+        }
+
+        CapturedFrame capture = CapturedFrame.Load(args[0]);
+        if (headless)
+        {
+            // Start-up without a window: the runtime and the capture read, as the game's headless start.
+            double start = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            double memory = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stats: first frame after {start:F3} s; peak memory {memory:F1} MiB; 0 frames"));
+            return 0;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(capture.Width, capture.Height, "Holdout bare draw");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Holdout.BareDraw: could not open a window");
+            return 1;
+        }
+
+        Raylib.SetTargetFPS(60);
+        var replay = new Replay(capture);
+        var times = new double[frames];
+        double firstFrame = 0;
+        long allocatedBefore = 0;
+        long last = Stopwatch.GetTimestamp();
+        for (int frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(capture.Clear);
+            replay.Draw();
+            if (screenshot is not null && frame == frames - 1)
+            {
+                Image shot = Raylib.LoadImageFromScreen();
+                Raylib.ExportImage(shot, screenshot);
+                Raylib.UnloadImage(shot);
+            }
+
+            Raylib.EndDrawing();
+            long now = Stopwatch.GetTimestamp();
+            times[frame] = (now - last) / (double)Stopwatch.Frequency;
+            last = now;
+            if (frame == 0)
+            {
+                firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+                allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            }
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        replay.Dispose();
+        Raylib.CloseWindow();
+
+        // The first frame holds the start-up, as the game's --stats counts it.
+        Array.Sort(times);
+        double Pick(double f) => times[Math.Clamp((int)Math.Ceiling(f * frames) - 1, 0, frames - 1)] * 1000;
+        double peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"stats: first frame after {firstFrame:F3} s; peak memory {peak:F1} MiB; {frames} frames; frame time median {Pick(0.5):F2} ms, p95 {Pick(0.95):F2} ms, p99 {Pick(0.99):F2} ms, max {times[^1] * 1000:F2} ms; allocated {allocated / (double)Math.Max(1, frames - 1):F0} B per frame on average; draws {replay.MeshDraws}, triangles {replay.Triangles}"));
+        return 0;
+    }
+
+    /// <summary>The capture's steps, decoded once and drawn each frame with the game's own calls.</summary>
+    private sealed unsafe class Replay : IDisposable
+    {
+        private readonly List<Step> mSteps = new();
+        private readonly List<World> mWorlds = new();
+        private readonly Texture2D[] mTextures;
+        private readonly (uint Array, uint[] Buffers, int Vertices)[] mMeshes;
+        private readonly Shader mShader;
+        private readonly Dictionary<string, int> mLocations = new();
+        private readonly int mModel;
+        private readonly int mNormalMatrix;
+        private readonly int mTint;
+        private readonly int mUnlit;
+
+        public Replay(CapturedFrame capture)
+        {
+            mShader = Raylib.LoadShaderFromMemory(capture.VertexSource, capture.FragmentSource);
+            foreach (string name in new[] { "uModel", "uNormalMatrix", "uViewProjection", "uTint", "uUnlit", "uAmbient", "uDirectionalCount", "uDirectionalDirection", "uDirectionalColor", "uPointCount", "uPointPosition", "uPointColor", "uPointRange", "uCameraPosition", "uFogColor", "uFogRange" })
+            {
+                mLocations[name] = Raylib.GetShaderLocation(mShader, name);
+            }
+
+            mModel = mLocations["uModel"];
+            mNormalMatrix = mLocations["uNormalMatrix"];
+            mTint = mLocations["uTint"];
+            mUnlit = mLocations["uUnlit"];
+            mTextures = new Texture2D[capture.TextureFiles.Count];
+            for (int i = 0; i < mTextures.Length; i++)
+            {
+                // Filtered as the game filters them: the font atlas with mipmaps, sprites bilinear.
+                (string file, bool mipmapped) = capture.TextureFiles[i];
+                mTextures[i] = Raylib.LoadTexture(file);
+                if (mipmapped)
+                {
+                    Raylib.GenTextureMipmaps(ref mTextures[i]);
+                }
+
+                Raylib.SetTextureFilter(mTextures[i], mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            }
+
+            mMeshes = new (uint, uint[], int)[capture.Meshes.Count];
+            for (int i = 0; i < mMeshes.Length; i++)
+            {
+                mMeshes[i] = Upload(capture.Meshes[i].Positions, capture.Meshes[i].Normals, capture.Meshes[i].Colors);
+            }
+
+            Decode(capture.Steps);
+        }
+
+        public int MeshDraws { get; private set; }
+
+        public int Triangles { get; private set; }
+
+        public void Draw()
+        {
+            int worlds = 0;
+            foreach (Step step in mSteps)
+            {
+                switch (step.Kind)
+                {
+                    case StepKind.Rectangle:
+                        Raylib.DrawRectangleRec(step.A, step.C1);
+                        break;
+                    case StepKind.RoundedRectangle:
+                        Raylib.DrawRectangleRounded(step.A, step.Roundness, step.Index, step.C1);
+                        break;
+                    case StepKind.GradientRectangle:
+                        Raylib.DrawRectangleGradientV((int)step.A.X, (int)step.A.Y, (int)step.A.Width, (int)step.A.Height, step.C1, step.C2);
+                        break;
+                    case StepKind.Texture:
+                        Raylib.DrawTexturePro(mTextures[step.Index], step.A, step.B, Vector2.Zero, 0f, step.C1);
+                        break;
+                    case StepKind.BeginWorld:
+                        BeginWorld(mWorlds[worlds++]);
+                        break;
+                    case StepKind.Mesh:
+                        DrawMesh(step);
+                        break;
+                    case StepKind.DepthWritesOff:
+                        Rlgl.DisableDepthMask();
+                        break;
+                    case StepKind.DepthWritesOn:
+                        Rlgl.EnableDepthMask();
+                        break;
+                    case StepKind.ClearDepth:
+                        Rlgl.ColorMask(false, false, false, false);
+                        Rlgl.ClearScreenBuffers();
+                        Rlgl.ColorMask(true, true, true, true);
+                        break;
+                    case StepKind.EndWorld:
+                        Rlgl.DisableShader();
+                        Rlgl.DisableDepthTest();
+                        break;
+                }
+            }
+
+            Rlgl.DrawRenderBatchActive();
+        }
+
+        public void Dispose()
+        {
+            foreach ((uint array, uint[] buffers, _) in mMeshes)
+            {
+                foreach (uint buffer in buffers)
+                {
+                    Rlgl.UnloadVertexBuffer(buffer);
+                }
+
+                Rlgl.UnloadVertexArray(array);
+            }
+
+            foreach (Texture2D texture in mTextures)
+            {
+                Raylib.UnloadTexture(texture);
+            }
+
+            Raylib.UnloadShader(mShader);
+        }
+
+        private static (uint, uint[], int) Upload(float[] positions, float[] normals, byte[] colors)
+        {
+            int vertices = positions.Length / 3;
+            if (vertices == 0)
+            {
+                return (0, [], 0);
+            }
+
+            uint array = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(array);
+            var buffers = new uint[3];
+            fixed (float* p = positions)
+            {
+                buffers[0] = Rlgl.LoadVertexBuffer(p, positions.Length * sizeof(float), false);
+            }
+
+            Rlgl.SetVertexAttribute(PositionSlot, 3, GlFloat, false, 0, 0);
+            Rlgl.EnableVertexAttribute(PositionSlot);
+            fixed (float* n = normals)
+            {
+                buffers[1] = Rlgl.LoadVertexBuffer(n, normals.Length * sizeof(float), false);
+            }
+
+            Rlgl.SetVertexAttribute(NormalSlot, 3, GlFloat, false, 0, 0);
+            Rlgl.EnableVertexAttribute(NormalSlot);
+            fixed (byte* c = colors)
+            {
+                buffers[2] = Rlgl.LoadVertexBuffer(c, colors.Length, false);
+            }
+
+            Rlgl.SetVertexAttribute(ColorSlot, 4, GlUnsignedByte, true, 0, 0);
+            Rlgl.EnableVertexAttribute(ColorSlot);
+            Rlgl.DisableVertexArray();
+            return (array, buffers, vertices);
+        }
+
+        private void BeginWorld(World world)
+        {
+            // The 2D shapes drawn so far go out first, as in the game.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableShader(mShader.Id);
+            Rlgl.SetUniformMatrix(mLocations["uViewProjection"], Matrix4x4.Transpose(world.ViewProjection));
+            Vector3(mLocations["uCameraPosition"], world.Camera);
+            Vector3(mLocations["uAmbient"], world.Ambient);
+            Vector3(mLocations["uFogColor"], world.FogColor);
+            Vector2 fog = world.FogRange;
+            Rlgl.SetUniform(mLocations["uFogRange"], &fog, (int)ShaderUniformDataType.Vec2, 1);
+            int directional = world.DirectionalDirections.Length;
+            Rlgl.SetUniform(mLocations["uDirectionalCount"], &directional, (int)ShaderUniformDataType.Int, 1);
+            fixed (Vector3* d = world.DirectionalDirections)
+            fixed (Vector3* c = world.DirectionalColors)
+            {
+                if (directional > 0)
+                {
+                    Rlgl.SetUniform(mLocations["uDirectionalDirection"], d, (int)ShaderUniformDataType.Vec3, directional);
+                    Rlgl.SetUniform(mLocations["uDirectionalColor"], c, (int)ShaderUniformDataType.Vec3, directional);
+                }
+            }
+
+            int points = world.PointPositions.Length;
+            Rlgl.SetUniform(mLocations["uPointCount"], &points, (int)ShaderUniformDataType.Int, 1);
+            fixed (Vector3* p = world.PointPositions)
+            fixed (Vector3* c = world.PointColors)
+            fixed (float* r = world.PointRanges)
+            {
+                if (points > 0)
+                {
+                    Rlgl.SetUniform(mLocations["uPointPosition"], p, (int)ShaderUniformDataType.Vec3, points);
+                    Rlgl.SetUniform(mLocations["uPointColor"], c, (int)ShaderUniformDataType.Vec3, points);
+                    Rlgl.SetUniform(mLocations["uPointRange"], r, (int)ShaderUniformDataType.Float, points);
+                }
+            }
+
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+        }
+
+        private void DrawMesh(in Step step)
+        {
+            (uint array, _, int vertices) = mMeshes[step.Index];
+            if (vertices == 0)
+            {
+                return;
+            }
+
+            Rlgl.SetUniformMatrix(mModel, Matrix4x4.Transpose(step.Model));
+            Rlgl.SetUniformMatrix(mNormalMatrix, Matrix4x4.Transpose(step.Normal));
+            Vector4 tint = step.Tint;
+            Rlgl.SetUniform(mTint, &tint, (int)ShaderUniformDataType.Vec4, 1);
+            int unlit = step.Unlit ? 1 : 0;
+            Rlgl.SetUniform(mUnlit, &unlit, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.EnableVertexArray(array);
+            Rlgl.DrawVertexArray(0, vertices);
+            Rlgl.DisableVertexArray();
+        }
+
+        private static void Vector3(int location, Vector3 v) => Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec3, 1);
+
+        private void Decode(byte[] steps)
+        {
+            using var input = new BinaryReader(new MemoryStream(steps));
+            while (input.BaseStream.Position < steps.Length)
+            {
+                var kind = (StepKind)input.ReadByte();
+                var step = new Step { Kind = kind };
+                switch (kind)
+                {
+                    case StepKind.Rectangle:
+                        step.A = ReadRectangle(input);
+                        step.C1 = ReadColor(input);
+                        break;
+                    case StepKind.RoundedRectangle:
+                        step.A = ReadRectangle(input);
+                        step.Roundness = input.ReadSingle();
+                        step.Index = input.ReadInt32();
+                        step.C1 = ReadColor(input);
+                        break;
+                    case StepKind.GradientRectangle:
+                        step.A = ReadRectangle(input);
+                        step.C1 = ReadColor(input);
+                        step.C2 = ReadColor(input);
+                        break;
+                    case StepKind.Texture:
+                        step.Index = input.ReadInt32();
+                        step.A = ReadRectangle(input);
+                        step.B = ReadRectangle(input);
+                        step.C1 = ReadColor(input);
+                        break;
+                    case StepKind.BeginWorld:
+                        mWorlds.Add(ReadWorld(input));
+                        break;
+                    case StepKind.Mesh:
+                        step.Index = input.ReadInt32();
+                        step.Model = ReadMatrix(input);
+                        step.Normal = ReadMatrix(input);
+                        step.Tint = new Vector4(input.ReadSingle(), input.ReadSingle(), input.ReadSingle(), input.ReadSingle());
+                        step.Unlit = input.ReadBoolean();
+                        MeshDraws++;
+                        Triangles += mMeshes[step.Index].Vertices / 3;
+                        break;
+                    case StepKind.DepthWritesOff or StepKind.DepthWritesOn or StepKind.ClearDepth or StepKind.EndWorld:
+                        break;
+                    default:
+                        throw new InvalidDataException($"unknown draw step {(int)kind} in the capture");
+                }
+
+                mSteps.Add(step);
+            }
+        }
+
+        private static World ReadWorld(BinaryReader input)
+        {
+            Matrix4x4 viewProjection = ReadMatrix(input);
+            Vector3 camera = ReadVector3(input);
+            Vector3 ambient = ReadVector3(input);
+            Vector3 fogColor = ReadVector3(input);
+            var fogRange = new Vector2(input.ReadSingle(), input.ReadSingle());
+            int directional = input.ReadInt32();
+            var directions = new Vector3[directional];
+            var directionalColors = new Vector3[directional];
+            for (int i = 0; i < directional; i++)
+            {
+                directions[i] = ReadVector3(input);
+                directionalColors[i] = ReadVector3(input);
+            }
+
+            int points = input.ReadInt32();
+            var positions = new Vector3[points];
+            var pointColors = new Vector3[points];
+            var ranges = new float[points];
+            for (int i = 0; i < points; i++)
+            {
+                positions[i] = ReadVector3(input);
+                pointColors[i] = ReadVector3(input);
+                ranges[i] = input.ReadSingle();
+            }
+
+            return new World(viewProjection, camera, ambient, fogColor, fogRange, directions, directionalColors, positions, pointColors, ranges);
+        }
+
+        private static Rectangle ReadRectangle(BinaryReader input) => new(input.ReadSingle(), input.ReadSingle(), input.ReadSingle(), input.ReadSingle());
+
+        private static Color ReadColor(BinaryReader input) => new(input.ReadByte(), input.ReadByte(), input.ReadByte(), input.ReadByte());
+
+        private static Vector3 ReadVector3(BinaryReader input) => new(input.ReadSingle(), input.ReadSingle(), input.ReadSingle());
+
+        private static Matrix4x4 ReadMatrix(BinaryReader input)
+        {
+            var m = default(Matrix4x4);
+            for (int row = 0; row < 4; row++)
+            {
+                for (int column = 0; column < 4; column++)
+                {
+                    m[row, column] = input.ReadSingle();
+                }
+            }
+
+            return m;
+        }
+    }
+
+    private struct Step
+    {
+        public StepKind Kind;
+        public int Index;
+        public Rectangle A;
+        public Rectangle B;
+        public Color C1;
+        public Color C2;
+        public float Roundness;
+        public Matrix4x4 Model;
+        public Matrix4x4 Normal;
+        public Vector4 Tint;
+        public bool Unlit;
+    }
+
+    private sealed record World(
+        Matrix4x4 ViewProjection,
+        Vector3 Camera,
+        Vector3 Ambient,
+        Vector3 FogColor,
+        Vector2 FogRange,
+        Vector3[] DirectionalDirections,
+        Vector3[] DirectionalColors,
+        Vector3[] PointPositions,
+        Vector3[] PointColors,
+        float[] PointRanges);
+}

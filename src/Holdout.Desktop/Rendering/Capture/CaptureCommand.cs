@@ -1,0 +1,35 @@
+namespace Holdout.Desktop.Rendering.Capture;
+
+/// <summary>The kinds of step a frame capture records, in the order they were drawn.</summary>
+public enum CaptureCommand : byte
+{
+    /// <summary>A flat rectangle: x, y, width, height, colour.</summary>
+    Rectangle = 1,
+
+    /// <summary>A rounded rectangle: x, y, width, height, roundness, segments, colour.</summary>
+    RoundedRectangle = 2,
+
+    /// <summary>A rectangle with a vertical gradient: x, y, width, height, top colour, bottom colour.</summary>
+    GradientRectangle = 3,
+
+    /// <summary>Part of a texture drawn into a rectangle: texture index, source, target, colour.</summary>
+    Texture = 4,
+
+    /// <summary>The 3D pass begins: the 2D batch is flushed and the scene shader set up with the frame's uniforms.</summary>
+    BeginWorld = 5,
+
+    /// <summary>One mesh through the scene shader: mesh index, model matrix, normal matrix, tint, unlit.</summary>
+    Mesh = 6,
+
+    /// <summary>Depth writes off (see-through surfaces).</summary>
+    DepthWritesOff = 7,
+
+    /// <summary>Depth writes back on.</summary>
+    DepthWritesOn = 8,
+
+    /// <summary>The depth buffer is cleared (before the first-person weapon).</summary>
+    ClearDepth = 9,
+
+    /// <summary>The 3D pass ends: back to Raylib's own shader, no depth test.</summary>
+    EndWorld = 10,
+}

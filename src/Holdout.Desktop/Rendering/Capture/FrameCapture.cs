@@ -1,0 +1,239 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineMesh = Holdout.Engine.Rendering.Mesh;
+
+namespace Holdout.Desktop.Rendering.Capture;
+
+/// <summary>
+/// Records the draws of one frame (the 2D shapes and textures, the scene shader's uniforms and every
+/// mesh draw) so that the bare drawing program in bench/ can draw the same picture with the same calls
+/// and no engine. Active only for the one frame being captured; the renderer's hooks do nothing else.
+/// </summary>
+public sealed class FrameCapture
+{
+    /// <summary>The file's first eight bytes.</summary>
+    public const string Magic = "HOLDCAP1";
+
+    private readonly MemoryStream mCommands = new();
+    private readonly BinaryWriter mOut;
+    private readonly Dictionary<object, int> mMeshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<object> mMeshOrder = new();
+    private readonly Dictionary<object, (float[] Positions, float[] Normals, byte[] Colors)> mVertices = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<uint, int> mTextures = new();
+    private readonly List<Texture2D> mTextureOrder = new();
+
+    private FrameCapture()
+    {
+        mOut = new BinaryWriter(mCommands);
+    }
+
+    /// <summary>The capture of the frame being drawn, or null (nearly always).</summary>
+    public static FrameCapture? Active { get; private set; }
+
+    /// <summary>Starts capturing the frame about to be drawn.</summary>
+    public static void Begin() => Active = new FrameCapture();
+
+    /// <summary>Ends the capture and writes it, with the textures as PNG files beside it.</summary>
+    public static void End(string path, int width, int height, Color clear)
+    {
+        FrameCapture? capture = Active;
+        Active = null;
+        capture?.Write(path, width, height, clear);
+    }
+
+    /// <summary>Records a flat rectangle.</summary>
+    public void Rectangle(Rectangle r, Color color)
+    {
+        mOut.Write((byte)CaptureCommand.Rectangle);
+        Write(r);
+        Write(color);
+    }
+
+    /// <summary>Records a rounded rectangle.</summary>
+    public void RoundedRectangle(Rectangle r, float roundness, int segments, Color color)
+    {
+        mOut.Write((byte)CaptureCommand.RoundedRectangle);
+        Write(r);
+        mOut.Write(roundness);
+        mOut.Write(segments);
+        Write(color);
+    }
+
+    /// <summary>Records a rectangle with a vertical gradient.</summary>
+    public void GradientRectangle(int x, int y, int width, int height, Color top, Color bottom)
+    {
+        mOut.Write((byte)CaptureCommand.GradientRectangle);
+        Write(new Rectangle(x, y, width, height));
+        Write(top);
+        Write(bottom);
+    }
+
+    /// <summary>Records part of a texture drawn into a rectangle.</summary>
+    public void Texture(Texture2D texture, Rectangle source, Rectangle target, Color color)
+    {
+        if (!mTextures.TryGetValue(texture.Id, out int index))
+        {
+            index = mTextureOrder.Count;
+            mTextures[texture.Id] = index;
+            mTextureOrder.Add(texture);
+        }
+
+        mOut.Write((byte)CaptureCommand.Texture);
+        mOut.Write(index);
+        Write(source);
+        Write(target);
+        Write(color);
+    }
+
+    /// <summary>Records the start of the 3D pass with the scene shader's frame uniforms.</summary>
+    public void BeginWorld(in Matrix4x4 viewProjection, Vector3 camera, Vector3 ambient, Vector3 fogColor, Vector2 fogRange, SceneLights lights)
+    {
+        mOut.Write((byte)CaptureCommand.BeginWorld);
+        Write(viewProjection);
+        Write(camera);
+        Write(ambient);
+        Write(fogColor);
+        mOut.Write(fogRange.X);
+        mOut.Write(fogRange.Y);
+        mOut.Write(lights.DirectionalCount);
+        for (int i = 0; i < lights.DirectionalCount; i++)
+        {
+            Write(lights.DirectionalDirections[i]);
+            Write(lights.DirectionalColors[i]);
+        }
+
+        mOut.Write(lights.PointCount);
+        for (int i = 0; i < lights.PointCount; i++)
+        {
+            Write(lights.PointPositions[i]);
+            Write(lights.PointColors[i]);
+            mOut.Write(lights.PointRanges[i]);
+        }
+    }
+
+    /// <summary>Records vertices already expanded and in world space (a merged batch), drawn through the scene shader.</summary>
+    public void Vertices(object key, float[] positions, float[] normals, byte[] colors, Vector4 tint, bool unlit)
+    {
+        mVertices[key] = (positions, normals, colors);
+        Mesh(key, Matrix4x4.Identity, Matrix4x4.Identity, tint, unlit);
+    }
+
+    /// <summary>Records one mesh drawn through the scene shader.</summary>
+    public void Mesh(EngineMesh mesh, in Matrix4x4 model, in Matrix4x4 normalMatrix, Vector4 tint, bool unlit) => Mesh((object)mesh, model, normalMatrix, tint, unlit);
+
+    private void Mesh(object mesh, in Matrix4x4 model, in Matrix4x4 normalMatrix, Vector4 tint, bool unlit)
+    {
+        if (!mMeshes.TryGetValue(mesh, out int index))
+        {
+            index = mMeshOrder.Count;
+            mMeshes[mesh] = index;
+            mMeshOrder.Add(mesh);
+        }
+
+        mOut.Write((byte)CaptureCommand.Mesh);
+        mOut.Write(index);
+        Write(model);
+        Write(normalMatrix);
+        mOut.Write(tint.X);
+        mOut.Write(tint.Y);
+        mOut.Write(tint.Z);
+        mOut.Write(tint.W);
+        mOut.Write(unlit);
+    }
+
+    /// <summary>Records a change of depth state within the 3D pass.</summary>
+    public void Step(CaptureCommand step) => mOut.Write((byte)step);
+
+    private void Write(string path, int width, int height, Color clear)
+    {
+        string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        string stem = Path.GetFileNameWithoutExtension(path);
+        using var file = new BinaryWriter(File.Create(path));
+        file.Write(System.Text.Encoding.ASCII.GetBytes(Magic));
+        file.Write(width);
+        file.Write(height);
+        file.Write(clear.R);
+        file.Write(clear.G);
+        file.Write(clear.B);
+        file.Write(clear.A);
+        file.Write(LitShader.VertexSource);
+        file.Write(LitShader.FragmentSource);
+
+        file.Write(mTextureOrder.Count);
+        for (int i = 0; i < mTextureOrder.Count; i++)
+        {
+            string name = $"{stem}.texture{i}.png";
+            Image image = Raylib.LoadImageFromTexture(mTextureOrder[i]);
+            Raylib.ExportImage(image, Path.Combine(folder, name));
+            Raylib.UnloadImage(image);
+            file.Write(name);
+            file.Write(mTextureOrder[i].Mipmaps > 1);
+        }
+
+        file.Write(mMeshOrder.Count);
+        foreach (object key in mMeshOrder)
+        {
+            float[] positions, normals;
+            byte[] colors;
+            if (mVertices.TryGetValue(key, out var given))
+            {
+                (positions, normals, colors) = given;
+            }
+            else
+            {
+                MeshCache.ExpandCorners((EngineMesh)key, out positions, out normals, out colors);
+            }
+
+            file.Write(positions.Length / 3);
+            foreach (float f in positions)
+            {
+                file.Write(f);
+            }
+
+            foreach (float f in normals)
+            {
+                file.Write(f);
+            }
+
+            file.Write(colors);
+        }
+
+        mOut.Flush();
+        file.Write((int)mCommands.Length);
+        file.Write(mCommands.GetBuffer(), 0, (int)mCommands.Length);
+    }
+
+    private void Write(Rectangle r)
+    {
+        mOut.Write(r.X);
+        mOut.Write(r.Y);
+        mOut.Write(r.Width);
+        mOut.Write(r.Height);
+    }
+
+    private void Write(Color c)
+    {
+        mOut.Write(c.R);
+        mOut.Write(c.G);
+        mOut.Write(c.B);
+        mOut.Write(c.A);
+    }
+
+    private void Write(Vector3 v)
+    {
+        mOut.Write(v.X);
+        mOut.Write(v.Y);
+        mOut.Write(v.Z);
+    }
+
+    private void Write(in Matrix4x4 m)
+    {
+        for (int row = 0; row < 4; row++)
+        {
+            for (int column = 0; column < 4; column++)
+            {
+                mOut.Write(m[row, column]);
+            }
+        }
+    }
+}
