@@ -86,7 +86,7 @@ public static class GameSceneBuilder
         look.GroundAmbientColor = Palette.GroundBounce;
         look.ShadowCenter = new System.Numerics.Vector3(0f, 0f, 24f);
         look.ShadowRadius = 36f;
-        look.FogStart = 18f;
-        look.FogEnd = 75f;
+        look.FogStart = 22f;
+        look.FogEnd = 85f;
     }
 }

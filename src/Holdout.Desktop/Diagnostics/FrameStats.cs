@@ -74,9 +74,15 @@ public sealed class FrameStats
                 Startup.Lap("first frame");
             }
 
+            double seconds = (ticks - mLastTicks) / (double)Stopwatch.Frequency;
             if (Counts?.Invoke() ?? true)
             {
-                Record((ticks - mLastTicks) / (double)Stopwatch.Frequency, bytes - mLastBytes);
+                Record(seconds, bytes - mLastBytes);
+            }
+            else
+            {
+                // The live panel shows every frame, counted for the summary or not.
+                RecordLive(seconds, bytes - mLastBytes);
             }
         }
         else
@@ -95,6 +101,7 @@ public sealed class FrameStats
         if (mSkipped < SkipFrames)
         {
             mSkipped++;
+            RecordLive(seconds, allocatedBytes);
             return;
         }
 
@@ -106,6 +113,11 @@ public sealed class FrameStats
             mFramesThatAllocated++;
         }
 
+        RecordLive(seconds, allocatedBytes);
+    }
+
+    private void RecordLive(double seconds, long allocatedBytes)
+    {
         mRecent[mNext] = (float)seconds;
         mRecentBytes[mNext] = allocatedBytes;
         mNext = (mNext + 1) % LiveFrames;

@@ -23,6 +23,13 @@ internal sealed class UIFocusNavigator
 
     public void Process(InputState input)
     {
+        // A window opened over the focused control takes the focus, so the ring never marks a control
+        // the keys cannot reach.
+        if (mSystem.ShowFocus && mSystem.Selected is { } focused && !Candidate(focused))
+        {
+            mSystem.SetSelected(FirstCandidate());
+        }
+
         if (ReadCancel(input) && TopmostCancel() is { } cancel)
         {
             Consume(input);

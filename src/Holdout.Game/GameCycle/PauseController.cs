@@ -35,7 +35,9 @@ public sealed class PauseController : Component
         GameStatesEnum state = cycle.GameState;
         if (LookControls.IsPlayState(state))
         {
-            bool asked = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GetGamepadButtonDown(GamepadButton.Start);
+            // In the cut-scene in the middle of a wave Escape and Start skip it; they do not pause as well.
+            bool escapeOrStart = !IsCutscene(state) && (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.Start));
+            bool asked = escapeOrStart || input.GetKeyDown(Key.P);
             if (!manager.IsPaused && (asked || !input.HasFocus))
             {
                 manager.PauseGame();

@@ -91,6 +91,14 @@ public sealed class LookControls : Component
         UpdateButtons(input, stickUsed);
     }
 
+    /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        // The pause hides the look pad with this on it; a pointer left captured would leave the pause
+        // menu and the settings dead to the mouse.
+        Engine.Input.WantsPointerCaptured = false;
+    }
+
     /// <summary>Whether a game-cycle state is one where the player looks and fights.</summary>
     public static bool IsPlayState(GameStatesEnum state) => state is >= GameStatesEnum.BeforeWaveCountdownWaitEnd and <= GameStatesEnum.WaveGamePlay;
 

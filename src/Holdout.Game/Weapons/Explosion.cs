@@ -48,9 +48,9 @@ public sealed class Explosion : Component
     /// <summary>The mark left where the blast meets the ground.</summary>
     public GameObject? ScorchMark;
 
-    // Shared gathering lists: blasts happen on the main thread, one at a time.
-    private static readonly List<HitReceiver> sReceivers = new();
-    private static readonly List<Rigidbody> sBodies = new();
+    // Gathering lists of this blast; made once, with the blast.
+    private readonly List<HitReceiver> mReceivers = new();
+    private readonly List<Rigidbody> mBodies = new();
 
     private float mFlashIntensity;
     private float mAge;
@@ -125,10 +125,10 @@ public sealed class Explosion : Component
 
     private void DamageReceivers(Vector3 centre)
     {
-        sReceivers.Clear();
-        Engine.Scene.FindAll(sReceivers);
+        mReceivers.Clear();
+        Engine.Scene.FindAll(mReceivers);
         ReceiversHit = 0;
-        foreach (HitReceiver receiver in sReceivers)
+        foreach (HitReceiver receiver in mReceivers)
         {
             Vector3 point = AimPoint(receiver);
             float distance = Vector3.Distance(centre, point);
@@ -142,14 +142,14 @@ public sealed class Explosion : Component
             ReceiversHit++;
         }
 
-        sReceivers.Clear();
+        mReceivers.Clear();
     }
 
     private void ThrowBodies(Vector3 centre)
     {
-        sBodies.Clear();
-        Engine.Scene.FindAll(sBodies);
-        foreach (Rigidbody body in sBodies)
+        mBodies.Clear();
+        Engine.Scene.FindAll(mBodies);
+        foreach (Rigidbody body in mBodies)
         {
             if (body.IsKinematic)
             {
@@ -169,7 +169,7 @@ public sealed class Explosion : Component
             body.AddForce(direction * (ThrowSpeed * share), ForceMode.VelocityChange);
         }
 
-        sBodies.Clear();
+        mBodies.Clear();
     }
 
     private void ShakeCamera(Vector3 centre)

@@ -7,7 +7,7 @@ namespace Holdout.Tests.Desktop;
 public sealed class FontSetTests
 {
     [Fact]
-    public void The_atlas_holds_every_character_of_the_translation_table_and_the_game_symbols()
+    public void TheAtlasHoldsEveryCharacterOfTheTranslationTableAndTheGameSymbols()
     {
         string table = ShippedData.LocalizationTsv;
         var loaded = new HashSet<int>(FontSet.Codepoints(table));

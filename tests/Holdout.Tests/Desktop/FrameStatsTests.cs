@@ -15,7 +15,7 @@ public sealed class FrameStatsTests : IDisposable
     public void Dispose() => mTemp.Dispose();
 
     [Fact]
-    public void Percentiles_of_the_run_come_out_within_a_percent_and_the_longest_frame_exactly()
+    public void PercentilesOfTheRunComeOutWithinAPercentAndTheLongestFrameExactly()
     {
         var stats = new FrameStats();
         // 1 to 1000 ms, shuffled, every tenth frame allocating 100 bytes.
@@ -42,7 +42,7 @@ public sealed class FrameStatsTests : IDisposable
     }
 
     [Fact]
-    public void The_live_line_covers_the_last_frames_only()
+    public void TheLiveLineCoversTheLastFramesOnly()
     {
         var stats = new FrameStats();
         for (int i = 0; i < 1000; i++)
@@ -63,7 +63,7 @@ public sealed class FrameStatsTests : IDisposable
     }
 
     [Fact]
-    public void A_headless_run_with_stats_prints_its_figures_at_exit()
+    public void AHeadlessRunWithStatsPrintsItsFiguresAtExit()
     {
         var output = new StringWriter();
 

@@ -14,7 +14,7 @@ public sealed class GpuFactsTests
     [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49)", false)]
     [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
     [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
-    public void Software_rasterisers_are_told_from_GPUs_by_their_names(string renderer, bool software)
+    public void SoftwareRasterisersAreToldFromGpusByTheirNames(string renderer, bool software)
     {
         Assert.Equal(software, GpuFacts.IsSoftwareRenderer(renderer));
     }

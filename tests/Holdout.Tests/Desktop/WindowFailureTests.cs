@@ -20,7 +20,7 @@ public sealed class WindowFailureTests : IDisposable
     public void Dispose() => mTemp.Dispose();
 
     [VirtualServerFact]
-    public void A_display_without_OpenGL_is_one_clear_line()
+    public void ADisplayWithoutOpenGlIsOneClearLine()
     {
         GameProcess.Result run = GameProcess.RunUnderVirtualServer(
             ["-screen", "0", "640x480x24", "-extension", "GLX", "-nolisten", "tcp"], "--frames", "5", "--data-dir", Path.Combine(mTemp.Path, "data"));

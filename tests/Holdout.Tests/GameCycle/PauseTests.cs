@@ -1,6 +1,8 @@
 using System.Numerics;
 using Assets.Scripts.Enums;
 using Holdout.Engine.Input;
+using Holdout.Engine.SceneGraph;
+using Holdout.Engine.UI;
 using Holdout.Game;
 using Holdout.Tests.Harness;
 using Xunit;
@@ -85,4 +87,70 @@ public sealed class PauseTests : IDisposable
         Assert.True(Manager.SceneLinks.GameOverMenu!.ActiveInHierarchy);
         Assert.Empty(Manager.CurrentWaveZombies);
     }
+
+    [Fact]
+    public void PausingLetsGoOfTheCapturedPointerSoTheMouseCanPressThePauseMenu()
+    {
+        mGame.EnterWave(0);
+        Assert.True(mGame.Engine.Input.WantsPointerCaptured);
+        mGame.PressKey(Key.Escape);
+        Assert.True(Manager.IsPaused);
+        Assert.False(mGame.Engine.Input.WantsPointerCaptured);
+
+        mGame.Tap(GameHarness.FindButton(Manager.PauseMenu!, "ResumeButton"));
+        mGame.Step();
+        Assert.False(Manager.IsPaused);
+        Assert.True(mGame.Engine.Input.WantsPointerCaptured);
+    }
+
+    [Fact]
+    public void EnterOnThePauseMenusSettingsMovesTheFocusIntoTheSettingsWindow()
+    {
+        mGame.EnterWave(0);
+        mGame.PressKey(Key.Escape);
+        mGame.PressKey(Key.Down);
+        mGame.PressKey(Key.Down);
+        Assert.Same(GameHarness.FindButton(Manager.PauseMenu!, "SettingsButton"), mGame.Engine.Interface.Selected);
+
+        mGame.PressKey(Key.Enter);
+        GameObject settings = Manager.SceneLinks.SettingsMenu!;
+        Assert.True(settings.ActiveInHierarchy);
+        UISelectable? focused = mGame.Engine.Interface.Selected;
+        Assert.NotNull(focused);
+        Assert.True(focused.GameObject.Transform.IsChildOf(settings.Transform), $"The focus stayed on {focused.GameObject.Name}, under the settings window.");
+    }
+
+    [Fact]
+    public void ALanguageChosenInThePausedWaveReachesTheMainMenuAndTheGameOverWindowShownAfterIt()
+    {
+        mGame.EnterWave(0);
+        mGame.PressKey(Key.Escape);
+        mGame.Tap(GameHarness.FindButton(Manager.PauseMenu!, "SettingsButton"));
+        GameObject settings = Manager.SceneLinks.SettingsMenu!;
+        mGame.Tap(GameHarness.FindButton(settings, "LanguageUp"));
+        string language = Manager.CurrentLanguageName;
+        Assert.NotEqual("English", language);
+        mGame.Tap(GameHarness.FindButton(settings, "CloseButton"));
+        mGame.Tap(GameHarness.FindButton(Manager.PauseMenu!, "LeaveButton"));
+        mGame.RunUntil(GameStatesEnum.MainMenuWaitStartGameClicked, 5);
+        mGame.Step(2);
+
+        Dictionary<string, string> table = Manager.LocalizationBase[language];
+        Assert.Equal(table[Holdout.Content.Data.TextKeys.Quit], Caption(Manager.SceneLinks.MainMenu!, "QuitButton"));
+        Assert.Equal(table[Holdout.Content.Data.TextKeys.RetryWave], Caption(Manager.SceneLinks.GameOverMenu!, "RestartButton"));
+        Assert.Equal(table[Holdout.Content.Data.TextKeys.MainMenu], Caption(Manager.SceneLinks.GameOverMenu!, "MenuButton"));
+    }
+
+    [Fact]
+    public void EscapeInTheCutSceneInTheMiddleOfAWaveSkipsItWithoutPausing()
+    {
+        mGame.EnterWave(4, withoutZombies: true, until: GameStatesEnum.MiddleWaveTimeLineWaitEnd);
+        mGame.PressKey(Key.Escape);
+        Assert.False(Manager.IsPaused);
+        Assert.False(Manager.PauseMenu!.ActiveInHierarchy);
+        mGame.RunUntil(GameStatesEnum.WaveGamePlay, 5);
+    }
+
+    private static string Caption(GameObject window, string button) =>
+        GameHarness.FindButton(window, button).GameObject.GetComponentInChildren<UIText>()!.Text;
 }
