@@ -13,6 +13,17 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> mColliders = new();
     private readonly List<Rigidbody> mBodies = new();
 
+    // The colliders with a static body of their own: the only ones a step has to place.
+    private readonly List<Collider> mStaticColliders = new();
+
+    // The bodies a step must look at, parents before children: every dynamic body and every kinematic one
+    // that pushes. Kinematic triggers (a living crowd's bones) leave it once their shapes are built, so a
+    // step walks a thousand zombies' capsules rather than their eleven thousand bones.
+    private readonly List<Rigidbody> mStepped = new();
+
+    // Set when a component or object is queued for removal, so syncs look for them only then.
+    private bool mRemovalsPending;
+
     internal void AddCollider(Collider c)
     {
         if (mDisposed || c.World == this)
@@ -59,6 +70,11 @@ public sealed partial class PhysicsWorld
             mWorld.Remove(own);
         }
 
+        if (c.OwnBody is not null)
+        {
+            mStaticColliders.Remove(c);
+        }
+
         c.OwnBody = null;
         c.Shape = null;
     }
@@ -86,6 +102,7 @@ public sealed partial class PhysicsWorld
                 if (c.OwnBody is { } own)
                 {
                     mWorld.Remove(own);
+                    mStaticColliders.Remove(c);
                     c.OwnBody = null;
                 }
 
@@ -102,10 +119,12 @@ public sealed partial class PhysicsWorld
         body.Position = t.Position + Vector3.Transform(rb.CenterOfMass, rotation);
         rb.WrittenPosition = t.Position;
         rb.WrittenRotation = rotation;
+
+        // The depth first: the stepped list is kept in its order from the moment the body joins it.
+        rb.Depth = DepthOf(t);
         ApplyMotionType(rb);
         ApplyDamping(rb);
         rb.ApplyPending(body);
-        rb.Depth = DepthOf(t);
         int at = mBodies.Count;
         while (at > 0 && mBodies[at - 1].Depth > rb.Depth)
         {
@@ -113,6 +132,7 @@ public sealed partial class PhysicsWorld
         }
 
         mBodies.Insert(at, rb);
+        NoteStepped(rb);
     }
 
     internal void RemoveRigidbody(Rigidbody rb)
@@ -161,9 +181,34 @@ public sealed partial class PhysicsWorld
     /// <summary>Something changed that the next query must see, beyond transforms moving.</summary>
     internal void RequestSync() => mSyncRequested = true;
 
+    /// <summary>A component or object was queued for removal: the next sync lets go of the removed ones.</summary>
+    internal void NoteRemoval() => mRemovalsPending = true;
+
+    /// <summary>
+    /// Puts a body whose kind or shapes changed on the list each step looks at, in its place by depth;
+    /// the step itself takes off the ones that turn out to need nothing.
+    /// </summary>
+    internal void NoteStepped(Rigidbody rb)
+    {
+        if (rb.Stepped || rb.World != this)
+        {
+            return;
+        }
+
+        rb.Stepped = true;
+        int at = mStepped.Count;
+        while (at > 0 && mStepped[at - 1].Depth > rb.Depth)
+        {
+            at--;
+        }
+
+        mStepped.Insert(at, rb);
+    }
+
     internal void ApplyMotionType(Rigidbody rb)
     {
         mSyncRequested = true;
+        NoteStepped(rb);
         if (rb.Body is not { } body)
         {
             return;
@@ -225,6 +270,7 @@ public sealed partial class PhysicsWorld
         body.Tag = c;
         body.MotionType = MotionType.Static;
         c.OwnBody = body;
+        mStaticColliders.Add(c);
         RebuildOwnShape(c, body, c.Transform.LossyScale);
         SyncStatic(c, body);
     }

@@ -64,49 +64,87 @@ public sealed partial class PhysicsWorld
             mSyncedStamp = stamp;
         }
 
-        // Components taken off (or on objects queued for removal) stop at once, not at the end of the frame.
-        for (int i = mBodies.Count - 1; i >= 0; i--)
+        if (mRemovalsPending)
         {
-            if (mBodies[i].IsDestroyed)
+            // Components taken off (or on objects queued for removal) stop at once, not at the end of the frame.
+            mRemovalsPending = false;
+            for (int i = mBodies.Count - 1; i >= 0; i--)
             {
-                RemoveRigidbody(mBodies[i]);
-            }
-        }
-
-        for (int i = mColliders.Count - 1; i >= 0; i--)
-        {
-            if (mColliders[i].IsDestroyed)
-            {
-                RemoveCollider(mColliders[i]);
-            }
-        }
-
-        for (int i = 0; i < mColliders.Count; i++)
-        {
-            Collider c = mColliders[i];
-            if (c.OwnBody is { } body)
-            {
-                SyncStatic(c, body);
-            }
-        }
-
-        for (int i = 0; i < mBodies.Count; i++)
-        {
-            Rigidbody rb = mBodies[i];
-            if (rb.IsKinematic)
-            {
-                // Triggers that follow animation touch nothing: only ray casts need them placed, and
-                // those place them first. A still crowd's bones then cost the step nothing.
-                if (!stepping || !rb.TriggersOnly || rb.ShapesDirty)
+                if (mBodies[i].IsDestroyed)
                 {
-                    SyncKinematic(rb, stepping);
+                    RemoveRigidbody(mBodies[i]);
                 }
             }
-            else if (stepping)
+
+            for (int i = mColliders.Count - 1; i >= 0; i--)
+            {
+                if (mColliders[i].IsDestroyed)
+                {
+                    RemoveCollider(mColliders[i]);
+                }
+            }
+        }
+
+        for (int i = 0; i < mStaticColliders.Count; i++)
+        {
+            Collider c = mStaticColliders[i];
+            SyncStatic(c, c.OwnBody!);
+        }
+
+        if (stepping)
+        {
+            SyncStepped();
+        }
+        else
+        {
+            for (int i = 0; i < mBodies.Count; i++)
+            {
+                if (mBodies[i].IsKinematic)
+                {
+                    SyncKinematic(mBodies[i], stepping: false);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Before a step: places the bodies on the stepped list and takes off those that need no step any
+    /// more. Triggers that follow animation touch nothing: only ray casts need them placed, and those
+    /// place them first, so a still crowd's bones cost the step nothing.
+    /// </summary>
+    private void SyncStepped()
+    {
+        int kept = 0;
+        for (int i = 0; i < mStepped.Count; i++)
+        {
+            Rigidbody rb = mStepped[i];
+            if (rb.World != this)
+            {
+                rb.Stepped = false;
+                continue;
+            }
+
+            if (!rb.IsKinematic)
             {
                 SyncDynamic(rb);
             }
+            else if (!rb.TriggersOnly || rb.ShapesDirty)
+            {
+                SyncKinematic(rb, stepping: true);
+            }
+
+            if (rb.IsKinematic && rb.TriggersOnly && !rb.ShapesDirty)
+            {
+                // Forces on a kinematic body count for nothing; clear them as a step would.
+                rb.ApplyStepForces();
+                rb.Stepped = false;
+                continue;
+            }
+
+            mStepped[kept++] = rb;
         }
+
+        mStepped.RemoveRange(kept, mStepped.Count - kept);
     }
 
     private void SyncStatic(Collider c, JBody body)
@@ -281,9 +319,9 @@ public sealed partial class PhysicsWorld
     private void WriteBack()
     {
         // Parents come before children in this list, so a bone placed here is not moved again by its parent.
-        for (int i = 0; i < mBodies.Count; i++)
+        for (int i = 0; i < mStepped.Count; i++)
         {
-            Rigidbody rb = mBodies[i];
+            Rigidbody rb = mStepped[i];
             if (rb.IsKinematic || rb.Body is not { } body || !body.IsActive)
             {
                 continue;

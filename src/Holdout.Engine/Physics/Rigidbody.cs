@@ -179,6 +179,9 @@ public sealed class Rigidbody : Component
 
     internal int Depth { get; set; }
 
+    /// <summary>Whether the body is on the world's list of bodies that each step must look at.</summary>
+    internal bool Stepped { get; set; }
+
     private Quaternion BodyRotation => Body is { } body ? (Quaternion)body.Orientation : GameObject.Transform.Rotation;
 
     private Vector3 WorldCenterOfMass => Body is { } body
@@ -279,6 +282,7 @@ public sealed class Rigidbody : Component
     {
         ShapesDirty = true;
         World?.RequestSync();
+        World?.NoteStepped(this);
     }
 
     /// <summary>Hands over what was set before the body existed.</summary>
