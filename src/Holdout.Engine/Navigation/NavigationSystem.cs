@@ -16,8 +16,8 @@ public sealed class NavigationSystem : IFrameStep
     public const int MaximumNeighbours = 8;
 
     /// <summary>
-    /// Beyond this much path still to go an agent weighs its way every other frame, and four times as far
-    /// every fourth: far from its goal a frame-old choice, turned with the path, is as good as a fresh one.
+    /// Beyond this much path still to go an agent weighs its way every other frame, and twice as far every
+    /// fourth: far from its goal a choice a few frames old, turned with the path, is as good as a fresh one.
     /// </summary>
     public const float FarPath = 10f;
 
@@ -178,7 +178,7 @@ public sealed class NavigationSystem : IFrameStep
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
-    private static int WeighEvery(float remaining) => remaining > 4f * FarPath ? 4 : remaining > FarPath ? 2 : 1;
+    private static int WeighEvery(float remaining) => remaining > 2f * FarPath ? 4 : remaining > FarPath ? 2 : 1;
 
     // A positive turn goes right, as yaw does: from +z towards +x.
     private static Vector2 Turn(Vector2 v, float c, float s) => new((v.X * c) + (v.Y * s), (v.Y * c) - (v.X * s));
@@ -275,8 +275,9 @@ public sealed class NavigationSystem : IFrameStep
             return sStraightOn;
         }
 
-        // Nothing in the way of the wish: no other velocity can cost less than it does.
-        if (Cost(mesh, ref self, preferred, preferred, speed, float.PositiveInfinity) <= 0f)
+        // Nothing in the way of the wish: no other velocity can cost less than it does. Any cost at all
+        // settles that, so the sum may stop at the first term above zero.
+        if (Cost(mesh, ref self, preferred, preferred, speed, float.Epsilon) <= 0f)
         {
             return sStraightOn;
         }
@@ -451,6 +452,11 @@ public sealed class NavigationSystem : IFrameStep
             {
                 cost += share * 4f * (AvoidanceHorizon - contact) / AvoidanceHorizon;
             }
+        }
+
+        if (cost >= enough)
+        {
+            return cost;
         }
 
         float pace = v.Length();
