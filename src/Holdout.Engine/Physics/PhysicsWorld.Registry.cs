@@ -87,6 +87,7 @@ public sealed partial class PhysicsWorld
         }
 
         rb.World = this;
+        rb.Unplaced = false;
         JBody body = mWorld.CreateRigidBody();
         body.Tag = rb;
         body.BeginCollide += mOnBeginCollide;
@@ -208,6 +209,7 @@ public sealed partial class PhysicsWorld
     internal void ApplyMotionType(Rigidbody rb)
     {
         mSyncRequested = true;
+        rb.Unplaced = false;
         NoteStepped(rb);
         if (rb.Body is not { } body)
         {
@@ -298,6 +300,7 @@ public sealed partial class PhysicsWorld
         List<Collider> colliders = rb.Colliders;
         Vector3 center = Vector3.Zero;
         float total = 0f;
+        float reach = 0f;
         bool triggersOnly = colliders.Count > 0;
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -325,6 +328,7 @@ public sealed partial class PhysicsWorld
             c.Shape = shape;
             c.BuiltScale = scale;
             c.ShapeDirty = false;
+            reach = Math.Max(reach, offset.Length() + c.BoundingRadius(scale));
         }
 
         if (colliders.Count > 0)
@@ -339,6 +343,7 @@ public sealed partial class PhysicsWorld
         rb.BuiltScale = scale;
         rb.ShapesDirty = false;
         rb.TriggersOnly = triggersOnly;
+        rb.Reach = reach;
         // Asleep from the first step, rather than after Jitter's second of stillness in the middle of a
         // chase, when a whole wave's bones falling asleep at once grows Jitter's lists.
         body.DeactivationTime = triggersOnly ? TimeSpan.Zero : TimeSpan.FromSeconds(1);

@@ -22,6 +22,10 @@ public sealed partial class PhysicsWorld
     private bool mSyncRequested = true;
     private int mSyncedStamp;
 
+    // Kinematic triggers a ray cast left where they were, and whether the pass being run is a ray's.
+    private readonly List<Rigidbody> mUnplaced = new();
+    private bool mForRay;
+
     /// <summary>
     /// Moves every collider and kinematic body to where its transform is, and takes up dynamic bodies
     /// whose transform was moved by hand. Steps do this by themselves; ray casts do the first part.
@@ -29,6 +33,15 @@ public sealed partial class PhysicsWorld
     public void SyncTransforms()
     {
         Sync(stepping: false);
+        for (int i = 0; i < mUnplaced.Count; i++)
+        {
+            if (mUnplaced[i] is { Unplaced: true } rb && rb.World == this)
+            {
+                SyncKinematic(rb, stepping: false);
+            }
+        }
+
+        mUnplaced.Clear();
         for (int i = 0; i < mBodies.Count; i++)
         {
             if (!mBodies[i].IsKinematic)
@@ -41,6 +54,54 @@ public sealed partial class PhysicsWorld
     private static bool Far(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) > MoveTolerance * MoveTolerance;
 
     private static bool Turned(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) < 1f - TurnTolerance;
+
+    /// <summary>
+    /// The pass before a ray cast (the query's ray already set): as the sync before a step, but a kinematic
+    /// trigger body (a living zombie's bone) is placed only when its shapes could meet the ray, and left
+    /// unplaced otherwise. A shot into a crowd then moves the few bones near its path in the broad phase,
+    /// not every bone of the crowd, and still meets each bone where it is drawn.
+    /// </summary>
+    private void SyncForRay()
+    {
+        if (!mDisposed && !mSyncRequested && Transform.ChangeStamp == mSyncedStamp)
+        {
+            // Nothing moved since the last pass: only the bodies it left behind may be near this ray.
+            for (int i = mUnplaced.Count - 1; i >= 0; i--)
+            {
+                Rigidbody rb = mUnplaced[i];
+                if (rb.Unplaced && rb.World == this && !NearRay(BodyOrigin(rb), rb.Reach))
+                {
+                    continue;
+                }
+
+                if (rb.Unplaced && rb.World == this)
+                {
+                    SyncKinematic(rb, stepping: false);
+                }
+
+                mUnplaced[i] = mUnplaced[^1];
+                mUnplaced.RemoveAt(mUnplaced.Count - 1);
+            }
+
+            return;
+        }
+
+        mForRay = true;
+        try
+        {
+            Sync(stepping: false);
+        }
+        finally
+        {
+            mForRay = false;
+        }
+    }
+
+    private static Vector3 BodyOrigin(Rigidbody rb)
+    {
+        Transform t = rb.Transform;
+        return t.Position + Vector3.Transform(rb.CenterOfMass, t.Rotation);
+    }
 
     /// <summary>
     /// Places static colliders and kinematic bodies whose transform changed. Before a step
@@ -97,11 +158,22 @@ public sealed partial class PhysicsWorld
         }
         else
         {
+            mUnplaced.Clear();
             for (int i = 0; i < mBodies.Count; i++)
             {
-                if (mBodies[i].IsKinematic)
+                Rigidbody rb = mBodies[i];
+                if (!rb.IsKinematic)
                 {
-                    SyncKinematic(mBodies[i], stepping: false);
+                    continue;
+                }
+
+                if (mForRay && rb.TriggersOnly && !rb.ShapesDirty && rb.Body is not null)
+                {
+                    PlaceNearRay(rb);
+                }
+                else
+                {
+                    SyncKinematic(rb, stepping: false);
                 }
             }
         }
@@ -147,6 +219,25 @@ public sealed partial class PhysicsWorld
         mStepped.RemoveRange(kept, mStepped.Count - kept);
     }
 
+    /// <summary>Places a kinematic trigger body if it moved and could meet the query's ray; else leaves it unplaced.</summary>
+    private void PlaceNearRay(Rigidbody rb)
+    {
+        if (rb.Transform.WorldMatrix == rb.SyncedMatrix)
+        {
+            rb.Unplaced = false;
+            return;
+        }
+
+        if (NearRay(BodyOrigin(rb), rb.Reach))
+        {
+            SyncKinematic(rb, stepping: false);
+            return;
+        }
+
+        rb.Unplaced = true;
+        mUnplaced.Add(rb);
+    }
+
     private void SyncStatic(Collider c, JBody body)
     {
         Transform t = c.Transform;
@@ -176,6 +267,7 @@ public sealed partial class PhysicsWorld
 
         Transform t = rb.Transform;
         Matrix4x4 world = t.WorldMatrix;
+        rb.Unplaced = false;
         if (!rb.ShapesDirty && world == rb.SyncedMatrix)
         {
             return;
@@ -233,6 +325,7 @@ public sealed partial class PhysicsWorld
 
     private void SyncDynamic(Rigidbody rb)
     {
+        rb.Unplaced = false;
         if (rb.Body is not { } body)
         {
             return;
