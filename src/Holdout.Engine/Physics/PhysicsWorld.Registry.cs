@@ -24,6 +24,9 @@ public sealed partial class PhysicsWorld
     // Set when a component or object is queued for removal, so syncs look for them only then.
     private bool mRemovalsPending;
 
+    // Colliders whose object's rigid body was about to join; any it did not take in get bodies of their own.
+    private readonly List<Collider> mAwaitingBody = new();
+
     internal void AddCollider(Collider c)
     {
         if (mDisposed || c.World == this)
@@ -40,6 +43,12 @@ public sealed partial class PhysicsWorld
             c.Attached = rb;
             rb.Colliders.Add(c);
             RebuildBodyShapes(rb, body, rb.Transform.LossyScale);
+        }
+        else if (BodyJoiningNow(c.GameObject))
+        {
+            // The body enabled right after it takes the collider in; a static body of its own until
+            // then would be built only to be torn down (eleven times over for each zombie of a wave).
+            mAwaitingBody.Add(c);
         }
         else
         {
@@ -250,6 +259,36 @@ public sealed partial class PhysicsWorld
         }
 
         return depth;
+    }
+
+    /// <summary>Whether the object carries a rigid body that its activation is about to enable.</summary>
+    private static bool BodyJoiningNow(GameObject go)
+    {
+        ListView<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Rigidbody { World: null, Enabled: true, EnableCalled: false, IsDestroyed: false } && go.ActiveInHierarchy)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Gives the colliders whose body never came a static body of their own.</summary>
+    private void SettleAwaitingBodies()
+    {
+        for (int i = 0; i < mAwaitingBody.Count; i++)
+        {
+            Collider c = mAwaitingBody[i];
+            if (c.World == this && c.Attached is null && c.OwnBody is null)
+            {
+                CreateOwnBody(c);
+            }
+        }
+
+        mAwaitingBody.Clear();
     }
 
     private static Rigidbody? FindBodyOf(GameObject go)

@@ -63,6 +63,11 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void SyncForRay()
     {
+        if (mAwaitingBody.Count > 0)
+        {
+            SettleAwaitingBodies();
+        }
+
         if (!mDisposed && !mSyncRequested && Transform.ChangeStamp == mSyncedStamp)
         {
             // Nothing moved since the last pass: only the bodies it left behind may be near this ray.
@@ -112,6 +117,11 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void Sync(bool stepping)
     {
+        if (mAwaitingBody.Count > 0)
+        {
+            SettleAwaitingBodies();
+        }
+
         int stamp = Transform.ChangeStamp;
         if (mDisposed || (!stepping && !mSyncRequested && stamp == mSyncedStamp))
         {

@@ -197,6 +197,25 @@ public sealed class RaycastTests
     }
 
     [Fact]
+    public void ACopyWhoseBodyIsSwitchedOffAsItWakesKeepsItsColliderAsStaticScenery()
+    {
+        using var scene = new PhysicsScene();
+        var template = new GameObject("Zombie");
+        GameObject head = template.CreateChild("Head");
+        head.Transform.LocalPosition = new Vector3(0f, 1.7f, 0f);
+        head.AddComponent<SphereCollider>().Radius = 0.15f;
+        head.AddComponent<BodySwitch>();
+        head.AddComponent<Rigidbody>();
+
+        GameObject copy = scene.Scene.Instantiate(template, new Vector3(0f, 0f, 5f), Quaternion.Identity);
+        scene.Steps(10);
+
+        Assert.Equal(0, scene.Physics.RigidbodyCount);
+        Assert.Equal(new Vector3(0f, 1.7f, 5f), copy.Transform.GetChild(0).Position);
+        Assert.Equal(copy.Transform.GetChild(0).GameObject, scene.Physics.Raycast(new Vector3(0f, 1.7f, 0f), Vector3.UnitZ)?.GameObject);
+    }
+
+    [Fact]
     public void RaycastAllReportsEveryHitNearestFirstAndKeepsTheNearestWhenFull()
     {
         using var scene = new PhysicsScene();
@@ -269,5 +288,11 @@ public sealed class RaycastTests
         bones[3].GetComponent<Rigidbody>()!.IsKinematic = false;
         scene.Steps(3);
         Assert.Equal(bones[3].Name, Hit(Chest(3)));
+    }
+
+    /// <summary>Switches off the rigid body of its object as the object wakes, between its collider and its body.</summary>
+    private sealed class BodySwitch : Component
+    {
+        protected override void OnEnable() => GetComponent<Rigidbody>()!.Enabled = false;
     }
 }
