@@ -219,8 +219,15 @@ public sealed class NavMeshAgent : Component
         return true;
     }
 
-    /// <summary>Navigation step, first pass: path and the velocity the agent would like.</summary>
-    internal void Plan(NavMesh mesh)
+    /// <summary>Closer than this to its next corner an agent pulls its path tight every frame.</summary>
+    internal const float CornerReach = 1f;
+
+    /// <summary>
+    /// Navigation step, first pass: path and the velocity the agent would like. Without
+    /// <paramref name="refresh"/> a path that still holds is kept as it was pulled, unless its next corner
+    /// is within <see cref="CornerReach"/>; the wish still points from where the agent is now.
+    /// </summary>
+    internal void Plan(NavMesh mesh, bool refresh = true)
     {
         PreferredVelocity = Vector2.Zero;
         if (!IsOnNavMesh && !Place(mesh))
@@ -233,7 +240,12 @@ public sealed class NavMeshAgent : Component
             return;
         }
 
-        RefreshPath(mesh);
+        if (refresh || mRepath || mStatus == NavMeshPathStatus.Invalid || mCorners.Count == 0
+            || Vector2.DistanceSquared(Flat(mCorners[0]), Flat(mNextPosition)) < CornerReach * CornerReach)
+        {
+            RefreshPath(mesh);
+        }
+
         if (IsStopped || mStatus == NavMeshPathStatus.Invalid || mCorners.Count == 0 || mRemaining <= mStoppingDistance + 1e-3f)
         {
             return;

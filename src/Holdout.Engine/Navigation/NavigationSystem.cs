@@ -85,19 +85,20 @@ public sealed class NavigationSystem : IFrameStep
         }
 
         mStepping = true;
+        int frame = engine.Time.FrameCount;
         try
         {
             for (int i = 0; i < mAgents.Count; i++)
             {
                 if (mAgents[i] is { IsActiveAndEnabled: true } agent)
                 {
-                    agent.Plan(mesh);
+                    // Far from its goal an agent pulls its path tight at the pace it weighs its way.
+                    agent.Plan(mesh, (frame + i) % WeighEvery(agent.RemainingDistance) == 0);
                 }
             }
 
             TakeCrowd();
             mGrid.Build(mPositions.AsSpan(0, mCrowdCount));
-            int frame = engine.Time.FrameCount;
             for (int i = 0; i < mCrowdCount; i++)
             {
                 ref Crowd self = ref mCrowd[i];
