@@ -20,6 +20,9 @@ public sealed partial class PhysicsWorld
     // that pushes. Kinematic triggers (a living crowd's bones) leave it once their shapes are built, so a
     // step walks a thousand zombies' capsules rather than their eleven thousand bones.
     private readonly List<Rigidbody> mStepped = new();
+    private Rigidbody[] mOrderScratch = Array.Empty<Rigidbody>();
+    private int[] mDepthStarts = new int[8];
+    private bool mSteppedUnordered;
 
     // Set when a component or object is queued for removal, so syncs look for them only then.
     private bool mRemovalsPending;
@@ -130,18 +133,12 @@ public sealed partial class PhysicsWorld
         rb.WrittenPosition = t.Position;
         rb.WrittenRotation = rotation;
 
-        // The depth first: the stepped list is kept in its order from the moment the body joins it.
+        // The depth first: the stepped list is ordered by it from the moment the body joins it.
         rb.Depth = DepthOf(t);
         ApplyMotionType(rb);
         ApplyDamping(rb);
         rb.ApplyPending(body);
-        int at = mBodies.Count;
-        while (at > 0 && mBodies[at - 1].Depth > rb.Depth)
-        {
-            at--;
-        }
-
-        mBodies.Insert(at, rb);
+        mBodies.Add(rb);
         NoteStepped(rb);
     }
 
@@ -195,8 +192,8 @@ public sealed partial class PhysicsWorld
     internal void NoteRemoval() => mRemovalsPending = true;
 
     /// <summary>
-    /// Puts a body whose kind or shapes changed on the list each step looks at, in its place by depth;
-    /// the step itself takes off the ones that turn out to need nothing.
+    /// Puts a body whose kind or shapes changed on the list each step looks at; the step orders the list
+    /// by depth and takes off the ones that turn out to need nothing.
     /// </summary>
     internal void NoteStepped(Rigidbody rb)
     {
@@ -206,13 +203,57 @@ public sealed partial class PhysicsWorld
         }
 
         rb.Stepped = true;
-        int at = mStepped.Count;
-        while (at > 0 && mStepped[at - 1].Depth > rb.Depth)
+        mSteppedUnordered |= mStepped.Count > 0 && mStepped[^1].Depth > rb.Depth;
+        mStepped.Add(rb);
+    }
+
+    /// <summary>
+    /// Orders the stepped list parents before children, keeping the order within each depth: counted
+    /// out by depth in one pass, as a wave's bodies joining all at once would cost a walk each to insert.
+    /// </summary>
+    private void OrderStepped()
+    {
+        mSteppedUnordered = false;
+        int count = mStepped.Count;
+        int deepest = 0;
+        for (int i = 0; i < count; i++)
         {
-            at--;
+            deepest = Math.Max(deepest, mStepped[i].Depth);
         }
 
-        mStepped.Insert(at, rb);
+        if (mOrderScratch.Length < count)
+        {
+            mOrderScratch = new Rigidbody[Math.Max(count, mOrderScratch.Length * 2)];
+        }
+
+        if (mDepthStarts.Length < deepest + 2)
+        {
+            mDepthStarts = new int[deepest + 2];
+        }
+
+        Array.Clear(mDepthStarts, 0, deepest + 2);
+        for (int i = 0; i < count; i++)
+        {
+            mDepthStarts[mStepped[i].Depth + 1]++;
+        }
+
+        for (int d = 0; d <= deepest; d++)
+        {
+            mDepthStarts[d + 1] += mDepthStarts[d];
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            Rigidbody rb = mStepped[i];
+            mOrderScratch[mDepthStarts[rb.Depth]++] = rb;
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            mStepped[i] = mOrderScratch[i];
+        }
+
+        Array.Clear(mOrderScratch, 0, count);
     }
 
     internal void ApplyMotionType(Rigidbody rb)

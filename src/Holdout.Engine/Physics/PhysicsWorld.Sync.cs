@@ -196,6 +196,11 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void SyncStepped()
     {
+        if (mSteppedUnordered)
+        {
+            OrderStepped();
+        }
+
         int kept = 0;
         for (int i = 0; i < mStepped.Count; i++)
         {
@@ -422,6 +427,11 @@ public sealed partial class PhysicsWorld
     private void WriteBack()
     {
         // Parents come before children in this list, so a bone placed here is not moved again by its parent.
+        if (mSteppedUnordered)
+        {
+            OrderStepped();
+        }
+
         for (int i = 0; i < mStepped.Count; i++)
         {
             Rigidbody rb = mStepped[i];
