@@ -47,6 +47,7 @@ public static class GameSceneBuilder
         manager.SceneLinks.AudioMixer = engine.Audio.Mixer;
         manager.SceneLinks.TimelinePlayer = managers.AddComponent<TimelinePlayer>();
         engine.Audio.Listener = cameraObject.Transform;
+        engine.Animation.Viewer = cameraObject.Transform;
 
         WeaponRackBuilder.Build(camera, manager);
         stepDone?.Invoke("weapons");

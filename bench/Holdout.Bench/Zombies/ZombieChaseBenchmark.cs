@@ -9,10 +9,11 @@ namespace Holdout.Bench.Zombies;
 /// One headless frame of the shipped scene with a wave of zombies chasing the camera: walkers, limpers,
 /// crawlers and runners spread over the yard 15 to 45 m out. Each iteration puts them back at their
 /// spawn points, so every measured frame is a frame of the chase, never of a crowd standing at the
-/// player. Zero zombies is the baseline of the rest of the scene.
+/// player. Zero zombies is the baseline of the rest of the scene. Ten warm-up iterations, because a small
+/// crowd's frames are so short that two leave parts of the frame still running unoptimised code.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(warmupCount: 2, iterationCount: 6, invocationCount: 120)]
+[SimpleJob(warmupCount: 10, iterationCount: 6, invocationCount: 120)]
 public class ZombieChaseBenchmark
 {
     private readonly List<(Vector3 Position, Quaternion Rotation)> mStarts = new();

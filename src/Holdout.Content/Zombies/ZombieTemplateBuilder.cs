@@ -83,9 +83,12 @@ internal static class ZombieTemplateBuilder
             }
         }
 
+        // The fifty models sit under one holder rather than on the root: every step of the body marks the
+        // root's children as moved, and one holder costs that walk one child instead of fifty.
+        GameObject models = root.CreateChild("Models");
         for (int t = 0; t < assets.Models.Length; t++)
         {
-            GameObject model = root.CreateChild("Model_" + (Waves.ZombieTypes)t);
+            GameObject model = models.CreateChild("Model_" + (Waves.ZombieTypes)t);
             model.SetActive(false);
             ZombieBodyModel dress = model.AddComponent<ZombieBodyModel>();
             dress.PartRenderers = renderers;

@@ -1,11 +1,19 @@
+using System.Numerics;
+using Holdout.Engine.SceneGraph;
+
 namespace Holdout.Engine.Animation;
 
 /// <summary>
 /// Frame step 6: advances every active animator with the frame's game time, in the order they
-/// became active; each then poses its bones and hands over its root motion.
+/// became active; each then poses its bones and hands over its root motion. Animators farther than
+/// <see cref="FarPose"/> from the <see cref="Viewer"/> pose their bones every other frame (their state
+/// machines and root motion still run every frame), so a distant crowd costs half as much to draw up.
 /// </summary>
 public sealed class AnimationSystem : IFrameStep
 {
+    /// <summary>Distance from the viewer beyond which bones are posed every other frame.</summary>
+    public const float FarPose = 20f;
+
     private readonly List<Animator?> mAnimators = new();
     private readonly GameEngine mEngine;
     private bool mStepping;
@@ -16,6 +24,9 @@ public sealed class AnimationSystem : IFrameStep
     {
         mEngine = engine;
     }
+
+    /// <summary>Where the scene is seen from; without one every animator poses every frame.</summary>
+    public Transform? Viewer { get; set; }
 
     /// <summary>Number of animators taking part.</summary>
     public int Count
@@ -39,6 +50,9 @@ public sealed class AnimationSystem : IFrameStep
     public void Step(GameEngine engine)
     {
         float dt = engine.Time.DeltaTime;
+        int frame = engine.Time.FrameCount;
+        Transform? viewer = Viewer is { GameObject.ActiveInHierarchy: true } v ? v : null;
+        Vector3 eye = viewer?.Position ?? Vector3.Zero;
         mStepping = true;
         try
         {
@@ -50,9 +64,13 @@ public sealed class AnimationSystem : IFrameStep
                     continue;
                 }
 
+                // Staggered by place in the list, so half the far crowd poses in each frame.
+                bool pose = viewer is null
+                    || ((frame + i) & 1) == 0
+                    || Vector3.DistanceSquared(animator.Transform.Position, eye) <= FarPose * FarPose;
                 try
                 {
-                    animator.Evaluate(dt);
+                    animator.Evaluate(dt, pose);
                 }
                 catch (Exception e)
                 {

@@ -27,6 +27,7 @@ public sealed partial class Animator : Component
     private AnimationPose mOut = AnimationPose.Empty;
     private AnimationPose mLayerPose = AnimationPose.Empty;
     private bool mBonesBound;
+    private bool mPosed;
     private List<(AnimatorState State, int Layer)> mEntered = new(4);
     private HashSet<(string Kind, string? Name, int Number)>? mWarned;
     private float mSpeed = 1f;
@@ -64,8 +65,11 @@ public sealed partial class Animator : Component
     /// <summary>Number of layers of the controller.</summary>
     public int LayerCount => mController?.Layers.Count ?? 0;
 
-    /// <summary>One animation step: state machines, pose, root motion.</summary>
-    internal void Evaluate(float deltaTime)
+    /// <summary>
+    /// One animation step: state machines, pose, root motion. Without <paramref name="pose"/> the bones
+    /// keep the last pose (a far one may skip a frame), unless they were never posed since binding.
+    /// </summary>
+    internal void Evaluate(float deltaTime, bool pose = true)
     {
         DeltaPosition = Vector3.Zero;
         DeltaRotation = Quaternion.Identity;
@@ -83,7 +87,12 @@ public sealed partial class Animator : Component
             AdvanceLayer(i, step, ref rootMove, ref rootTurn);
         }
 
-        Pose();
+        if (pose || !mPosed)
+        {
+            Pose();
+            mPosed = true;
+        }
+
         DispatchEntered();
         HandOverRootMotion(rootMove, rootTurn);
     }
@@ -91,6 +100,7 @@ public sealed partial class Animator : Component
     /// <inheritdoc/>
     protected internal override void OnEnable()
     {
+        mPosed = false;
         if (mBuiltFor is not null)
         {
             // A fresh start in the first states, as the object comes back.
@@ -115,6 +125,7 @@ public sealed partial class Animator : Component
         mMoversVersion = -1;
         mEntered = new List<(AnimatorState State, int Layer)>(4);
         mBonesBound = false;
+        mPosed = false;
         mBones = Array.Empty<Transform?>();
         if (original.mBuiltFor is null)
         {

@@ -160,6 +160,12 @@ public sealed class NavMeshAgent : Component
     /// <summary>The velocity chosen after giving way.</summary>
     internal Vector2 ChosenVelocity { get; set; }
 
+    /// <summary>The last way given, as a turn of the preferred velocity (cosine, sine) and a pace.</summary>
+    internal Vector3 AvoidChoice { get; set; }
+
+    /// <summary>Whether <see cref="AvoidChoice"/> was weighed since the agent last moved on its own.</summary>
+    internal bool HasAvoidChoice { get; set; }
+
     private NavMesh? Mesh => GameObject?.Scene?.Engine.Navigation.Mesh;
 
     /// <summary>Sends the agent to a point; false (and a warning, once) when it is not on a mesh.</summary>
@@ -181,6 +187,7 @@ public sealed class NavMeshAgent : Component
 
         mHasDestination = true;
         mRepath = true;
+        HasAvoidChoice = false;
         RefreshPath(mesh);
         return mStatus != NavMeshPathStatus.Invalid;
     }
@@ -208,11 +215,19 @@ public sealed class NavMeshAgent : Component
         mVelocity = Vector3.Zero;
         Transform.Position = onMesh;
         mRepath = true;
+        HasAvoidChoice = false;
         return true;
     }
 
-    /// <summary>Navigation step, first pass: path and the velocity the agent would like.</summary>
-    internal void Plan(NavMesh mesh)
+    /// <summary>Closer than this to its next corner an agent pulls its path tight every frame.</summary>
+    internal const float CornerReach = 1f;
+
+    /// <summary>
+    /// Navigation step, first pass: path and the velocity the agent would like. Without
+    /// <paramref name="refresh"/> a path that still holds is kept as it was pulled, unless its next corner
+    /// is within <see cref="CornerReach"/>; the wish still points from where the agent is now.
+    /// </summary>
+    internal void Plan(NavMesh mesh, bool refresh = true)
     {
         PreferredVelocity = Vector2.Zero;
         if (!IsOnNavMesh && !Place(mesh))
@@ -225,7 +240,12 @@ public sealed class NavMeshAgent : Component
             return;
         }
 
-        RefreshPath(mesh);
+        if (refresh || mRepath || mStatus == NavMeshPathStatus.Invalid || mCorners.Count == 0
+            || Vector2.DistanceSquared(Flat(mCorners[0]), Flat(mNextPosition)) < CornerReach * CornerReach)
+        {
+            RefreshPath(mesh);
+        }
+
         if (IsStopped || mStatus == NavMeshPathStatus.Invalid || mCorners.Count == 0 || mRemaining <= mStoppingDistance + 1e-3f)
         {
             return;
@@ -317,6 +337,7 @@ public sealed class NavMeshAgent : Component
         mVelocity = Vector3.Zero;
         mNextPosition = Transform.Position;
         mRepath = true;
+        HasAvoidChoice = false;
         GameEngine? engine = GameObject.Scene?.Engine;
         if (engine is not null)
         {
@@ -339,12 +360,14 @@ public sealed class NavMeshAgent : Component
         IsOnNavMesh = false;
         mRepath = true;
         mWarned = false;
+        HasAvoidChoice = false;
     }
 
     internal void MeshChanged()
     {
         IsOnNavMesh = false;
         mRepath = true;
+        HasAvoidChoice = false;
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

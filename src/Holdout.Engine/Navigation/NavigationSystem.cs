@@ -15,6 +15,14 @@ public sealed class NavigationSystem : IFrameStep
     /// <summary>Most others an agent weighs when it gives way: the nearest ones in reach.</summary>
     public const int MaximumNeighbours = 8;
 
+    /// <summary>
+    /// Beyond this much path still to go an agent weighs its way every other frame, and twice as far every
+    /// fourth: far from its goal a choice a few frames old, turned with the path, is as good as a fresh one.
+    /// </summary>
+    public const float FarPath = 10f;
+
+    private static readonly Vector3 sStraightOn = new(1f, 0f, 1f);
+
     private static readonly float[] sTurns = BuildTurns();
     private static readonly float[] sCos = Trig(sTurns, MathF.Cos);
     private static readonly float[] sSin = Trig(sTurns, MathF.Sin);
@@ -77,13 +85,15 @@ public sealed class NavigationSystem : IFrameStep
         }
 
         mStepping = true;
+        int frame = engine.Time.FrameCount;
         try
         {
             for (int i = 0; i < mAgents.Count; i++)
             {
                 if (mAgents[i] is { IsActiveAndEnabled: true } agent)
                 {
-                    agent.Plan(mesh);
+                    // Far from its goal an agent pulls its path tight at the pace it weighs its way.
+                    agent.Plan(mesh, (frame + i) % WeighEvery(agent.RemainingDistance) == 0);
                 }
             }
 
@@ -91,7 +101,17 @@ public sealed class NavigationSystem : IFrameStep
             mGrid.Build(mPositions.AsSpan(0, mCrowdCount));
             for (int i = 0; i < mCrowdCount; i++)
             {
-                mCrowd[i].Agent.ChosenVelocity = GiveWay(mesh, i);
+                ref Crowd self = ref mCrowd[i];
+                NavMeshAgent agent = self.Agent;
+                if (!agent.HasAvoidChoice || (frame + i) % WeighEvery(agent.RemainingDistance) == 0)
+                {
+                    // Staggered by place in the crowd, so far agents do not all weigh in the same frame.
+                    agent.AvoidChoice = GiveWay(mesh, i);
+                    agent.HasAvoidChoice = true;
+                }
+
+                Vector3 choice = agent.AvoidChoice;
+                agent.ChosenVelocity = Turn(self.Preferred, choice.X, choice.Y) * choice.Z;
             }
 
             Array.Clear(mCrowd, 0, mCrowdCount);
@@ -158,6 +178,8 @@ public sealed class NavigationSystem : IFrameStep
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    private static int WeighEvery(float remaining) => remaining > 2f * FarPath ? 4 : remaining > FarPath ? 2 : 1;
 
     // A positive turn goes right, as yaw does: from +z towards +x.
     private static Vector2 Turn(Vector2 v, float c, float s) => new((v.X * c) + (v.Y * s), (v.Y * c) - (v.X * s));
@@ -234,31 +256,34 @@ public sealed class NavigationSystem : IFrameStep
 
     /// <summary>
     /// Tries a fan of velocities around the preferred one and keeps the cheapest: far from the wish,
-    /// near a collision with an agent that has right of way, or heading off the mesh all cost.
+    /// near a collision with an agent that has right of way, or heading off the mesh all cost. The
+    /// choice comes back as a turn of the preferred velocity (cosine, sine) and a pace, so that it can
+    /// be applied again to the next frames' preferred velocity.
     /// </summary>
-    private Vector2 GiveWay(NavMesh mesh, int index)
+    private Vector3 GiveWay(NavMesh mesh, int index)
     {
         ref Crowd self = ref mCrowd[index];
         Vector2 preferred = self.Preferred;
         float speed = preferred.Length();
         if (speed < 1e-4f)
         {
-            return preferred;
+            return sStraightOn;
         }
 
         FindNear(index, speed);
         if (mNearCount == 0)
         {
-            return preferred;
+            return sStraightOn;
         }
 
-        // Nothing in the way of the wish: no other velocity can cost less than it does.
-        if (Cost(mesh, ref self, preferred, preferred, speed, float.PositiveInfinity) <= 0f)
+        // Nothing in the way of the wish: no other velocity can cost less than it does. Any cost at all
+        // settles that, so the sum may stop at the first term above zero.
+        if (Cost(mesh, ref self, preferred, preferred, speed, float.Epsilon) <= 0f)
         {
-            return preferred;
+            return sStraightOn;
         }
 
-        Vector2 best = Vector2.Zero;
+        Vector3 best = Vector3.Zero;
         float bestCost = Cost(mesh, ref self, Vector2.Zero, preferred, speed, float.PositiveInfinity);
         foreach (float pace in sPaces)
         {
@@ -269,7 +294,7 @@ public sealed class NavigationSystem : IFrameStep
                 if (cost < bestCost - 1e-5f)
                 {
                     bestCost = cost;
-                    best = v;
+                    best = new Vector3(sCos[k], sSin[k], pace);
                 }
             }
         }
@@ -428,6 +453,11 @@ public sealed class NavigationSystem : IFrameStep
             {
                 cost += share * 4f * (AvoidanceHorizon - contact) / AvoidanceHorizon;
             }
+        }
+
+        if (cost >= enough)
+        {
+            return cost;
         }
 
         float pace = v.Length();

@@ -27,4 +27,6 @@ public sealed class BoxCollider : Collider
         Vector3 s = Vector3.Abs(mSize * scale);
         return s.X * s.Y * s.Z;
     }
+
+    internal override float BoundingRadius(Vector3 scale) => Vector3.Abs(mSize * scale).Length() * 0.5f;
 }

@@ -67,6 +67,12 @@ public sealed class CapsuleCollider : Collider
         return (MathF.PI * r * r * length) + (4f / 3f * MathF.PI * r * r * r);
     }
 
+    internal override float BoundingRadius(Vector3 scale)
+    {
+        var (radius, length) = Scaled(scale);
+        return (length * 0.5f) + radius;
+    }
+
     private (float Radius, float Length) Scaled(Vector3 scale)
     {
         (float along, float across) = mDirection switch

@@ -106,6 +106,9 @@ public abstract class Collider : Component
     /// <summary>Volume at the given scale, for spreading a body's mass.</summary>
     internal abstract float Volume(Vector3 scale);
 
+    /// <summary>Farthest any point of the volume lies from its centre at the given scale.</summary>
+    internal abstract float BoundingRadius(Vector3 scale);
+
     internal Vector3 ScaledCenter(Vector3 scale) => mCenter * scale;
 
     /// <summary>Geometry changed: the shape is rebuilt before the next query or step.</summary>

@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
     private int mRayMask;
     private bool mRayTriggers;
     private Vector3 mRayOrigin;
+    private Vector3 mRayDirection;
     private Vector3 mRayInverse;
     private float mRayLength;
 
@@ -33,9 +34,9 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        Sync(stepping: false);
         float limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
         BeginQuery(origin, dir, limit, layerMask, includeTriggers);
+        SyncForRay();
         if (!mWorld.DynamicTree.RayCast(origin, dir, limit, mRayPre, mRayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
             || proxy is null || ColliderShapes.OwnerOf(proxy) is not { } collider)
         {
@@ -61,8 +62,8 @@ public sealed partial class PhysicsWorld
             return 0;
         }
 
-        Sync(stepping: false);
         BeginQuery(origin, dir, float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance, layerMask, includeTriggers);
+        SyncForRay();
         mCandidates.Clear();
         JVector o = origin;
         JVector d = dir;
@@ -128,13 +129,15 @@ public sealed partial class PhysicsWorld
         mRayMask = layerMask;
         mRayTriggers = includeTriggers;
         mRayOrigin = origin;
+        mRayDirection = unitDirection;
         mRayInverse = new Vector3(1f / unitDirection.X, 1f / unitDirection.Y, 1f / unitDirection.Z);
         mRayLength = length;
     }
 
     private bool AcceptsProxy(IDynamicTreeProxy proxy)
     {
-        if (ColliderShapes.OwnerOf(proxy) is not { } c || c.World != this || c.IsDestroyed)
+        // A body left where it was stands nowhere near this ray now: its old place must not be hit.
+        if (ColliderShapes.OwnerOf(proxy) is not { } c || c.World != this || c.IsDestroyed || c.Attached is { Unplaced: true })
         {
             return false;
         }
@@ -156,6 +159,14 @@ public sealed partial class PhysicsWorld
         float enter = MathF.Max(MathF.Max(near.X, near.Y), near.Z);
         float exit = MathF.Min(MathF.Min(far.X, far.Y), far.Z);
         return float.IsNaN(enter) || float.IsNaN(exit) || (exit >= Math.Max(enter, 0f) && enter <= mRayLength);
+    }
+
+    /// <summary>Whether a ball could meet the ray of the query being cast.</summary>
+    private bool NearRay(Vector3 center, float radius)
+    {
+        Vector3 offset = center - mRayOrigin;
+        float along = Math.Clamp(Vector3.Dot(offset, mRayDirection), 0f, mRayLength);
+        return Vector3.DistanceSquared(offset, mRayDirection * along) <= radius * radius;
     }
 
     private static bool AcceptsHit(DynamicTree.RayCastResult result) => result.Normal.LengthSquared() > 1e-12f;

@@ -13,6 +13,23 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> mColliders = new();
     private readonly List<Rigidbody> mBodies = new();
 
+    // The colliders with a static body of their own: the only ones a step has to place.
+    private readonly List<Collider> mStaticColliders = new();
+
+    // The bodies a step must look at, parents before children: every dynamic body and every kinematic one
+    // that pushes. Kinematic triggers (a living crowd's bones) leave it once their shapes are built, so a
+    // step walks a thousand zombies' capsules rather than their eleven thousand bones.
+    private readonly List<Rigidbody> mStepped = new();
+    private Rigidbody[] mOrderScratch = Array.Empty<Rigidbody>();
+    private int[] mDepthStarts = new int[8];
+    private bool mSteppedUnordered;
+
+    // Set when a component or object is queued for removal, so syncs look for them only then.
+    private bool mRemovalsPending;
+
+    // Colliders whose object's rigid body was about to join; any it did not take in get bodies of their own.
+    private readonly List<Collider> mAwaitingBody = new();
+
     internal void AddCollider(Collider c)
     {
         if (mDisposed || c.World == this)
@@ -29,6 +46,12 @@ public sealed partial class PhysicsWorld
             c.Attached = rb;
             rb.Colliders.Add(c);
             RebuildBodyShapes(rb, body, rb.Transform.LossyScale);
+        }
+        else if (BodyJoiningNow(c.GameObject))
+        {
+            // The body enabled right after it takes the collider in; a static body of its own until
+            // then would be built only to be torn down (eleven times over for each zombie of a wave).
+            mAwaitingBody.Add(c);
         }
         else
         {
@@ -59,6 +82,11 @@ public sealed partial class PhysicsWorld
             mWorld.Remove(own);
         }
 
+        if (c.OwnBody is not null)
+        {
+            mStaticColliders.Remove(c);
+        }
+
         c.OwnBody = null;
         c.Shape = null;
     }
@@ -71,6 +99,7 @@ public sealed partial class PhysicsWorld
         }
 
         rb.World = this;
+        rb.Unplaced = false;
         JBody body = mWorld.CreateRigidBody();
         body.Tag = rb;
         body.BeginCollide += mOnBeginCollide;
@@ -86,6 +115,7 @@ public sealed partial class PhysicsWorld
                 if (c.OwnBody is { } own)
                 {
                     mWorld.Remove(own);
+                    mStaticColliders.Remove(c);
                     c.OwnBody = null;
                 }
 
@@ -102,17 +132,14 @@ public sealed partial class PhysicsWorld
         body.Position = t.Position + Vector3.Transform(rb.CenterOfMass, rotation);
         rb.WrittenPosition = t.Position;
         rb.WrittenRotation = rotation;
+
+        // The depth first: the stepped list is ordered by it from the moment the body joins it.
+        rb.Depth = DepthOf(t);
         ApplyMotionType(rb);
         ApplyDamping(rb);
         rb.ApplyPending(body);
-        rb.Depth = DepthOf(t);
-        int at = mBodies.Count;
-        while (at > 0 && mBodies[at - 1].Depth > rb.Depth)
-        {
-            at--;
-        }
-
-        mBodies.Insert(at, rb);
+        mBodies.Add(rb);
+        NoteStepped(rb);
     }
 
     internal void RemoveRigidbody(Rigidbody rb)
@@ -161,9 +188,79 @@ public sealed partial class PhysicsWorld
     /// <summary>Something changed that the next query must see, beyond transforms moving.</summary>
     internal void RequestSync() => mSyncRequested = true;
 
+    /// <summary>A component or object was queued for removal: the next sync lets go of the removed ones.</summary>
+    internal void NoteRemoval() => mRemovalsPending = true;
+
+    /// <summary>
+    /// Puts a body whose kind or shapes changed on the list each step looks at; the step orders the list
+    /// by depth and takes off the ones that turn out to need nothing.
+    /// </summary>
+    internal void NoteStepped(Rigidbody rb)
+    {
+        if (rb.Stepped || rb.World != this)
+        {
+            return;
+        }
+
+        rb.Stepped = true;
+        mSteppedUnordered |= mStepped.Count > 0 && mStepped[^1].Depth > rb.Depth;
+        mStepped.Add(rb);
+    }
+
+    /// <summary>
+    /// Orders the stepped list parents before children, keeping the order within each depth: counted
+    /// out by depth in one pass, as a wave's bodies joining all at once would cost a walk each to insert.
+    /// </summary>
+    private void OrderStepped()
+    {
+        mSteppedUnordered = false;
+        int count = mStepped.Count;
+        int deepest = 0;
+        for (int i = 0; i < count; i++)
+        {
+            deepest = Math.Max(deepest, mStepped[i].Depth);
+        }
+
+        if (mOrderScratch.Length < count)
+        {
+            mOrderScratch = new Rigidbody[Math.Max(count, mOrderScratch.Length * 2)];
+        }
+
+        if (mDepthStarts.Length < deepest + 2)
+        {
+            mDepthStarts = new int[deepest + 2];
+        }
+
+        Array.Clear(mDepthStarts, 0, deepest + 2);
+        for (int i = 0; i < count; i++)
+        {
+            mDepthStarts[mStepped[i].Depth + 1]++;
+        }
+
+        for (int d = 0; d <= deepest; d++)
+        {
+            mDepthStarts[d + 1] += mDepthStarts[d];
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            Rigidbody rb = mStepped[i];
+            mOrderScratch[mDepthStarts[rb.Depth]++] = rb;
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            mStepped[i] = mOrderScratch[i];
+        }
+
+        Array.Clear(mOrderScratch, 0, count);
+    }
+
     internal void ApplyMotionType(Rigidbody rb)
     {
         mSyncRequested = true;
+        rb.Unplaced = false;
+        NoteStepped(rb);
         if (rb.Body is not { } body)
         {
             return;
@@ -205,6 +302,36 @@ public sealed partial class PhysicsWorld
         return depth;
     }
 
+    /// <summary>Whether the object carries a rigid body that its activation is about to enable.</summary>
+    private static bool BodyJoiningNow(GameObject go)
+    {
+        ListView<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Rigidbody { World: null, Enabled: true, EnableCalled: false, IsDestroyed: false } && go.ActiveInHierarchy)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Gives the colliders whose body never came a static body of their own.</summary>
+    private void SettleAwaitingBodies()
+    {
+        for (int i = 0; i < mAwaitingBody.Count; i++)
+        {
+            Collider c = mAwaitingBody[i];
+            if (c.World == this && c.Attached is null && c.OwnBody is null)
+            {
+                CreateOwnBody(c);
+            }
+        }
+
+        mAwaitingBody.Clear();
+    }
+
     private static Rigidbody? FindBodyOf(GameObject go)
     {
         ListView<Component> components = go.Components;
@@ -225,6 +352,7 @@ public sealed partial class PhysicsWorld
         body.Tag = c;
         body.MotionType = MotionType.Static;
         c.OwnBody = body;
+        mStaticColliders.Add(c);
         RebuildOwnShape(c, body, c.Transform.LossyScale);
         SyncStatic(c, body);
     }
@@ -252,6 +380,7 @@ public sealed partial class PhysicsWorld
         List<Collider> colliders = rb.Colliders;
         Vector3 center = Vector3.Zero;
         float total = 0f;
+        float reach = 0f;
         bool triggersOnly = colliders.Count > 0;
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -279,6 +408,7 @@ public sealed partial class PhysicsWorld
             c.Shape = shape;
             c.BuiltScale = scale;
             c.ShapeDirty = false;
+            reach = Math.Max(reach, offset.Length() + c.BoundingRadius(scale));
         }
 
         if (colliders.Count > 0)
@@ -293,6 +423,7 @@ public sealed partial class PhysicsWorld
         rb.BuiltScale = scale;
         rb.ShapesDirty = false;
         rb.TriggersOnly = triggersOnly;
+        rb.Reach = reach;
         // Asleep from the first step, rather than after Jitter's second of stillness in the middle of a
         // chase, when a whole wave's bones falling asleep at once grows Jitter's lists.
         body.DeactivationTime = triggersOnly ? TimeSpan.Zero : TimeSpan.FromSeconds(1);

@@ -22,6 +22,10 @@ public sealed partial class PhysicsWorld
     private bool mSyncRequested = true;
     private int mSyncedStamp;
 
+    // Kinematic triggers a ray cast left where they were, and whether the pass being run is a ray's.
+    private readonly List<Rigidbody> mUnplaced = new();
+    private bool mForRay;
+
     /// <summary>
     /// Moves every collider and kinematic body to where its transform is, and takes up dynamic bodies
     /// whose transform was moved by hand. Steps do this by themselves; ray casts do the first part.
@@ -29,6 +33,15 @@ public sealed partial class PhysicsWorld
     public void SyncTransforms()
     {
         Sync(stepping: false);
+        for (int i = 0; i < mUnplaced.Count; i++)
+        {
+            if (mUnplaced[i] is { Unplaced: true } rb && rb.World == this)
+            {
+                SyncKinematic(rb, stepping: false);
+            }
+        }
+
+        mUnplaced.Clear();
         for (int i = 0; i < mBodies.Count; i++)
         {
             if (!mBodies[i].IsKinematic)
@@ -43,6 +56,59 @@ public sealed partial class PhysicsWorld
     private static bool Turned(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) < 1f - TurnTolerance;
 
     /// <summary>
+    /// The pass before a ray cast (the query's ray already set): as the sync before a step, but a kinematic
+    /// trigger body (a living zombie's bone) is placed only when its shapes could meet the ray, and left
+    /// unplaced otherwise. A shot into a crowd then moves the few bones near its path in the broad phase,
+    /// not every bone of the crowd, and still meets each bone where it is drawn.
+    /// </summary>
+    private void SyncForRay()
+    {
+        if (mAwaitingBody.Count > 0)
+        {
+            SettleAwaitingBodies();
+        }
+
+        if (!mDisposed && !mSyncRequested && Transform.ChangeStamp == mSyncedStamp)
+        {
+            // Nothing moved since the last pass: only the bodies it left behind may be near this ray.
+            for (int i = mUnplaced.Count - 1; i >= 0; i--)
+            {
+                Rigidbody rb = mUnplaced[i];
+                if (rb.Unplaced && rb.World == this && !NearRay(BodyOrigin(rb), rb.Reach))
+                {
+                    continue;
+                }
+
+                if (rb.Unplaced && rb.World == this)
+                {
+                    SyncKinematic(rb, stepping: false);
+                }
+
+                mUnplaced[i] = mUnplaced[^1];
+                mUnplaced.RemoveAt(mUnplaced.Count - 1);
+            }
+
+            return;
+        }
+
+        mForRay = true;
+        try
+        {
+            Sync(stepping: false);
+        }
+        finally
+        {
+            mForRay = false;
+        }
+    }
+
+    private static Vector3 BodyOrigin(Rigidbody rb)
+    {
+        Transform t = rb.Transform;
+        return t.Position + Vector3.Transform(rb.CenterOfMass, t.Rotation);
+    }
+
+    /// <summary>
     /// Places static colliders and kinematic bodies whose transform changed. Before a step
     /// (<paramref name="stepping"/>) kinematic bodies are given the velocity that carries them to
     /// their transform over the step, so they push what they meet and the step updates the broad
@@ -51,6 +117,11 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void Sync(bool stepping)
     {
+        if (mAwaitingBody.Count > 0)
+        {
+            SettleAwaitingBodies();
+        }
+
         int stamp = Transform.ChangeStamp;
         if (mDisposed || (!stepping && !mSyncRequested && stamp == mSyncedStamp))
         {
@@ -64,49 +135,122 @@ public sealed partial class PhysicsWorld
             mSyncedStamp = stamp;
         }
 
-        // Components taken off (or on objects queued for removal) stop at once, not at the end of the frame.
-        for (int i = mBodies.Count - 1; i >= 0; i--)
+        if (mRemovalsPending)
         {
-            if (mBodies[i].IsDestroyed)
+            // Components taken off (or on objects queued for removal) stop at once, not at the end of the frame.
+            mRemovalsPending = false;
+            for (int i = mBodies.Count - 1; i >= 0; i--)
             {
-                RemoveRigidbody(mBodies[i]);
-            }
-        }
-
-        for (int i = mColliders.Count - 1; i >= 0; i--)
-        {
-            if (mColliders[i].IsDestroyed)
-            {
-                RemoveCollider(mColliders[i]);
-            }
-        }
-
-        for (int i = 0; i < mColliders.Count; i++)
-        {
-            Collider c = mColliders[i];
-            if (c.OwnBody is { } body)
-            {
-                SyncStatic(c, body);
-            }
-        }
-
-        for (int i = 0; i < mBodies.Count; i++)
-        {
-            Rigidbody rb = mBodies[i];
-            if (rb.IsKinematic)
-            {
-                // Triggers that follow animation touch nothing: only ray casts need them placed, and
-                // those place them first. A still crowd's bones then cost the step nothing.
-                if (!stepping || !rb.TriggersOnly || rb.ShapesDirty)
+                if (mBodies[i].IsDestroyed)
                 {
-                    SyncKinematic(rb, stepping);
+                    RemoveRigidbody(mBodies[i]);
                 }
             }
-            else if (stepping)
+
+            for (int i = mColliders.Count - 1; i >= 0; i--)
+            {
+                if (mColliders[i].IsDestroyed)
+                {
+                    RemoveCollider(mColliders[i]);
+                }
+            }
+        }
+
+        for (int i = 0; i < mStaticColliders.Count; i++)
+        {
+            Collider c = mStaticColliders[i];
+            SyncStatic(c, c.OwnBody!);
+        }
+
+        if (stepping)
+        {
+            SyncStepped();
+        }
+        else
+        {
+            mUnplaced.Clear();
+            for (int i = 0; i < mBodies.Count; i++)
+            {
+                Rigidbody rb = mBodies[i];
+                if (!rb.IsKinematic)
+                {
+                    continue;
+                }
+
+                if (mForRay && rb.TriggersOnly && !rb.ShapesDirty && rb.Body is not null)
+                {
+                    PlaceNearRay(rb);
+                }
+                else
+                {
+                    SyncKinematic(rb, stepping: false);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Before a step: places the bodies on the stepped list and takes off those that need no step any
+    /// more. Triggers that follow animation touch nothing: only ray casts need them placed, and those
+    /// place them first, so a still crowd's bones cost the step nothing.
+    /// </summary>
+    private void SyncStepped()
+    {
+        if (mSteppedUnordered)
+        {
+            OrderStepped();
+        }
+
+        int kept = 0;
+        for (int i = 0; i < mStepped.Count; i++)
+        {
+            Rigidbody rb = mStepped[i];
+            if (rb.World != this)
+            {
+                rb.Stepped = false;
+                continue;
+            }
+
+            if (!rb.IsKinematic)
             {
                 SyncDynamic(rb);
             }
+            else if (!rb.TriggersOnly || rb.ShapesDirty)
+            {
+                SyncKinematic(rb, stepping: true);
+            }
+
+            if (rb.IsKinematic && rb.TriggersOnly && !rb.ShapesDirty)
+            {
+                // Forces on a kinematic body count for nothing; clear them as a step would.
+                rb.ApplyStepForces();
+                rb.Stepped = false;
+                continue;
+            }
+
+            mStepped[kept++] = rb;
         }
+
+        mStepped.RemoveRange(kept, mStepped.Count - kept);
+    }
+
+    /// <summary>Places a kinematic trigger body if it moved and could meet the query's ray; else leaves it unplaced.</summary>
+    private void PlaceNearRay(Rigidbody rb)
+    {
+        if (rb.Transform.WorldMatrix == rb.SyncedMatrix)
+        {
+            rb.Unplaced = false;
+            return;
+        }
+
+        if (NearRay(BodyOrigin(rb), rb.Reach))
+        {
+            SyncKinematic(rb, stepping: false);
+            return;
+        }
+
+        rb.Unplaced = true;
+        mUnplaced.Add(rb);
     }
 
     private void SyncStatic(Collider c, JBody body)
@@ -138,6 +282,7 @@ public sealed partial class PhysicsWorld
 
         Transform t = rb.Transform;
         Matrix4x4 world = t.WorldMatrix;
+        rb.Unplaced = false;
         if (!rb.ShapesDirty && world == rb.SyncedMatrix)
         {
             return;
@@ -195,6 +340,7 @@ public sealed partial class PhysicsWorld
 
     private void SyncDynamic(Rigidbody rb)
     {
+        rb.Unplaced = false;
         if (rb.Body is not { } body)
         {
             return;
@@ -281,9 +427,14 @@ public sealed partial class PhysicsWorld
     private void WriteBack()
     {
         // Parents come before children in this list, so a bone placed here is not moved again by its parent.
-        for (int i = 0; i < mBodies.Count; i++)
+        if (mSteppedUnordered)
         {
-            Rigidbody rb = mBodies[i];
+            OrderStepped();
+        }
+
+        for (int i = 0; i < mStepped.Count; i++)
+        {
+            Rigidbody rb = mStepped[i];
             if (rb.IsKinematic || rb.Body is not { } body || !body.IsActive)
             {
                 continue;

@@ -101,9 +101,9 @@ public sealed partial class PhysicsWorld : IFrameStep, IDisposable
         // Joints first: they are set up from the bodies' poses as they are, before kinematic ones move on.
         ConnectJoints();
         Sync(stepping: true);
-        for (int i = 0; i < mBodies.Count; i++)
+        for (int i = 0; i < mStepped.Count; i++)
         {
-            mBodies[i].ApplyStepForces();
+            mStepped[i].ApplyStepForces();
         }
 
         mContactKeys.Clear();

@@ -179,6 +179,18 @@ public sealed class Rigidbody : Component
 
     internal int Depth { get; set; }
 
+    /// <summary>Whether the body is on the world's list of bodies that each step must look at.</summary>
+    internal bool Stepped { get; set; }
+
+    /// <summary>Farthest any of the body's shapes reaches from the body's origin (its centre of mass).</summary>
+    internal float Reach { get; set; }
+
+    /// <summary>
+    /// Set when a ray cast left a kinematic trigger body where it was, since its shapes could not meet that
+    /// ray where the transform has them now; until it is placed again ray casts pass through its old place.
+    /// </summary>
+    internal bool Unplaced { get; set; }
+
     private Quaternion BodyRotation => Body is { } body ? (Quaternion)body.Orientation : GameObject.Transform.Rotation;
 
     private Vector3 WorldCenterOfMass => Body is { } body
@@ -279,6 +291,7 @@ public sealed class Rigidbody : Component
     {
         ShapesDirty = true;
         World?.RequestSync();
+        World?.NoteStepped(this);
     }
 
     /// <summary>Hands over what was set before the body existed.</summary>

@@ -27,5 +27,7 @@ public sealed class SphereCollider : Collider
         return 4f / 3f * MathF.PI * r * r * r;
     }
 
+    internal override float BoundingRadius(Vector3 scale) => ScaledRadius(scale);
+
     private float ScaledRadius(Vector3 scale) => Math.Max(1e-4f, mRadius * MaxAbs(MaxAbs(scale.X, scale.Y), scale.Z));
 }

@@ -129,9 +129,14 @@ public sealed partial class Scene
 
         MarkDestroyed(go);
         mDestroyQueue.Add(go);
+        mEngine.Physics.NoteRemoval();
     }
 
-    internal void QueueRemoval(Component c) => mRemovalQueue.Add(c);
+    internal void QueueRemoval(Component c)
+    {
+        mRemovalQueue.Add(c);
+        mEngine.Physics.NoteRemoval();
+    }
 
     /// <summary>Appends every component of a kind on active objects, in scene order.</summary>
     public void FindAll<T>(List<T> results)

@@ -324,7 +324,13 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        // One bump per change is enough for the mirrors; the walk below needs none of its own.
         Interlocked.Increment(ref ChangeStamp);
+        MarkTreeDirty();
+    }
+
+    private void MarkTreeDirty()
+    {
         if (mWorldDirty)
         {
             // Children of a dirty transform are dirty already.
@@ -332,9 +338,10 @@ public sealed class Transform
         }
 
         mWorldDirty = true;
-        foreach (Transform child in mChildren)
+        List<Transform> children = mChildren;
+        for (int i = 0; i < children.Count; i++)
         {
-            child.MarkDirty();
+            children[i].MarkTreeDirty();
         }
     }
 

@@ -39,6 +39,43 @@ public sealed class AnimatorTests
         Assert.Equal(0f, scene.ArmPitch, 1);
     }
 
+    [Theory]
+    [InlineData(5f, 4)]
+    [InlineData(50f, 2)]
+    public void FarFromTheViewerBonesArePosedEveryOtherFrameButAtOnceOnComingBack(float distance, int posedFrames)
+    {
+        using var scene = new AnimationScene();
+        scene.Animator.SetBool("Walk", true);
+        scene.Frames(8);
+        Assert.Equal(90f, scene.ArmPitch, 1);
+        var viewer = new GameObject("Viewer");
+        viewer.Transform.LocalPosition = new Vector3(0f, 0f, distance);
+        scene.Engine.Scene.AddRoot(viewer);
+        scene.Engine.Animation.Viewer = viewer.Transform;
+
+        // The arm is put back at rest before each frame; a frame that poses raises it again.
+        int posed = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            scene.Arm.Transform.LocalRotation = Quaternion.Identity;
+            scene.Frames(1);
+            posed += MathF.Abs(scene.ArmPitch) > 1f ? 1 : 0;
+        }
+
+        Assert.Equal(posedFrames, posed);
+
+        // Coming back starts over in Idle (arm down) and poses in that very frame, far or near: tried in
+        // two frames running, so one of them is a frame that a far animator would otherwise skip.
+        for (int i = 0; i < 2; i++)
+        {
+            scene.Arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1f);
+            scene.Body.SetActive(false);
+            scene.Body.SetActive(true);
+            scene.Frames(1);
+            Assert.Equal(0f, scene.ArmPitch, 1);
+        }
+    }
+
     [Fact]
     public void ATriggerIsUsedUpByItsTransitionAndExitTimeReturnsAfterwards()
     {

@@ -85,6 +85,34 @@ public sealed class NavMeshAgentTests
         Assert.True(Vector3.Distance(new Vector3(-6f, 0f, 0.05f), second.Transform.Position) < 0.1f);
     }
 
+    [Theory]
+    [InlineData(-9f, -9f, 9f, 9f)]
+    [InlineData(-9f, 8f, 9f, -8f)]
+    public void AgentsFarFromTheirGoalsStillKeepClearOfTheWallAndOfEachOtherAndArrive(float x, float z, float goalX, float goalZ)
+    {
+        // Paths of over twenty metres round the wall: the agents weigh their way and pull their paths
+        // tight only every few frames until they come near their goals.
+        using var scene = new NavigationScene();
+        NavMeshAgent a = scene.Agent("A", new Vector3(x, 0f, z), 50);
+        NavMeshAgent b = scene.Agent("B", new Vector3(goalX, 0f, goalZ), 50);
+        a.SetDestination(new Vector3(goalX, 0f, goalZ));
+        b.SetDestination(new Vector3(x, 0f, z));
+        Assert.True(a.RemainingDistance > 2f * NavigationSystem.FarPath, $"a path of only {a.RemainingDistance} m");
+        float clearance = float.MaxValue;
+        float gap = float.MaxValue;
+
+        scene.Frames(1200, () =>
+        {
+            clearance = Math.Min(clearance, Math.Min(NavigationScene.WallClearance(a.Transform.Position), NavigationScene.WallClearance(b.Transform.Position)));
+            gap = Math.Min(gap, Vector3.Distance(a.Transform.Position, b.Transform.Position));
+        });
+
+        Assert.True(clearance > 0.3f, $"an agent came within {clearance} m of the wall");
+        Assert.True(gap > 0.9f, $"they came within {gap} m");
+        Assert.True(Vector3.Distance(new Vector3(goalX, 0f, goalZ), a.Transform.Position) < 0.1f, $"A ended at {a.Transform.Position}");
+        Assert.True(Vector3.Distance(new Vector3(x, 0f, z), b.Transform.Position) < 0.1f, $"B ended at {b.Transform.Position}");
+    }
+
     [Fact]
     public void EqualsShareTheAvoidingAndAStandingAgentIsWalkedRound()
     {

@@ -197,6 +197,25 @@ public sealed class RaycastTests
     }
 
     [Fact]
+    public void ACopyWhoseBodyIsSwitchedOffAsItWakesKeepsItsColliderAsStaticScenery()
+    {
+        using var scene = new PhysicsScene();
+        var template = new GameObject("Zombie");
+        GameObject head = template.CreateChild("Head");
+        head.Transform.LocalPosition = new Vector3(0f, 1.7f, 0f);
+        head.AddComponent<SphereCollider>().Radius = 0.15f;
+        head.AddComponent<BodySwitch>();
+        head.AddComponent<Rigidbody>();
+
+        GameObject copy = scene.Scene.Instantiate(template, new Vector3(0f, 0f, 5f), Quaternion.Identity);
+        scene.Steps(10);
+
+        Assert.Equal(0, scene.Physics.RigidbodyCount);
+        Assert.Equal(new Vector3(0f, 1.7f, 5f), copy.Transform.GetChild(0).Position);
+        Assert.Equal(copy.Transform.GetChild(0).GameObject, scene.Physics.Raycast(new Vector3(0f, 1.7f, 0f), Vector3.UnitZ)?.GameObject);
+    }
+
+    [Fact]
     public void RaycastAllReportsEveryHitNearestFirstAndKeepsTheNearestWhenFull()
     {
         using var scene = new PhysicsScene();
@@ -215,5 +234,65 @@ public sealed class RaycastTests
 
         int solid = scene.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, hits, 7f, includeTriggers: false);
         Assert.Equal(new[] { "Middle" }, hits.Take(solid).Select(h => h.GameObject.Name));
+    }
+
+    [Fact]
+    public void InAMovingCrowdEveryRayMeetsTheBonesWhereTheyAreNowAndNeverWhereTheyWere()
+    {
+        using var scene = new PhysicsScene();
+        var bones = new GameObject[12];
+        for (int i = 0; i < bones.Length; i++)
+        {
+            GameObject body = GameObject.Create(scene.Scene, "Zombie" + i);
+            body.Transform.Position = new Vector3(i * 2f, 0f, 10f);
+            bones[i] = body.CreateChild("Chest" + i);
+            bones[i].Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+            var chest = bones[i].AddComponent<SphereCollider>();
+            chest.Radius = 0.4f;
+            chest.IsTrigger = true;
+            bones[i].AddComponent<Rigidbody>().IsKinematic = true;
+        }
+
+        scene.Steps(1);
+        Vector3 Chest(int i) => bones[i].Transform.Position;
+        string? Hit(Vector3 at) => scene.Physics.Raycast(new Vector3(at.X, at.Y, 0f), Vector3.UnitZ, 100f)?.GameObject.Name;
+
+        for (int frame = 0; frame < 3; frame++)
+        {
+            // The crowd walks a metre to the side and towards the shooter, the chests sway in between.
+            var was = new Vector3[bones.Length];
+            for (int i = 0; i < bones.Length; i++)
+            {
+                was[i] = Chest(i);
+                bones[i].Transform.Parent!.Position += new Vector3(1f, 0f, -1f);
+                bones[i].Transform.LocalPosition = new Vector3(0f, 1f + (0.3f * (frame % 2)), 0f);
+            }
+
+            // Several rays in one frame, as a shotgun casts: each sees the bones near it where they stand.
+            foreach (int i in new[] { 5, 0, 11, 6 })
+            {
+                Assert.True(scene.Physics.Raycast(new Vector3(Chest(i).X, Chest(i).Y, 0f), Vector3.UnitZ, out RaycastHit hit, 100f));
+                Assert.Equal(bones[i], hit.GameObject);
+                Assert.Equal(Chest(i).Z - 0.4f, hit.Distance, 3);
+            }
+
+            // Where a chest no ray has looked at this frame stood before the crowd moved: nothing is there now.
+            Assert.Null(Hit(was[8]));
+            scene.Steps(1);
+        }
+
+        // A bone the rays left behind, then turned solid and falling, is hit where it falls.
+        bones[3].Transform.Parent!.Position += new Vector3(0f, 0f, 2f);
+        Assert.Equal(bones[8].Name, Hit(Chest(8)));
+        bones[3].GetComponent<Collider>()!.IsTrigger = false;
+        bones[3].GetComponent<Rigidbody>()!.IsKinematic = false;
+        scene.Steps(3);
+        Assert.Equal(bones[3].Name, Hit(Chest(3)));
+    }
+
+    /// <summary>Switches off the rigid body of its object as the object wakes, between its collider and its body.</summary>
+    private sealed class BodySwitch : Component
+    {
+        protected override void OnEnable() => GetComponent<Rigidbody>()!.Enabled = false;
     }
 }

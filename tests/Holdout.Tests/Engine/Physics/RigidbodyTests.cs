@@ -276,6 +276,38 @@ public sealed class RigidbodyTests
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ABodyBelowAnotherFallsAtItsOwnPaceWhicheverJoinedTheWorldFirst(bool childFirst)
+    {
+        using var scene = new PhysicsScene();
+        GameObject parent = GameObject.Create(scene.Scene, "Torso");
+        parent.Transform.Position = new Vector3(0f, 10f, 0f);
+        GameObject child = parent.CreateChild("Arm");
+        child.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        parent.AddComponent<SphereCollider>().Radius = 0.3f;
+        child.AddComponent<SphereCollider>().Radius = 0.3f;
+        if (childFirst)
+        {
+            child.AddComponent<Rigidbody>();
+            parent.AddComponent<Rigidbody>();
+        }
+        else
+        {
+            parent.AddComponent<Rigidbody>();
+            child.AddComponent<Rigidbody>();
+        }
+
+        scene.Steps(25);
+
+        // Written back parent first, the child's pose is its own body's and not dragged along again.
+        float fallen = 10f - parent.Transform.Position.Y;
+        Assert.InRange(fallen, 1f, 1.6f);
+        Assert.Equal(parent.Transform.Position.Y, child.Transform.Position.Y, 3);
+        Assert.Equal(2f, child.Transform.Position.X - parent.Transform.Position.X, 3);
+    }
+
     private sealed class CollisionLog : Component
     {
         public List<Collision> Hits { get; } = new();
