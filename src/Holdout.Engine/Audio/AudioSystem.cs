@@ -13,6 +13,10 @@ public sealed class AudioSystem : IFrameStep
     private readonly List<AudioSource> mPlaying = new();
     private readonly List<OneShot> mOneShots = new();
     private readonly List<AudioSource> mRanked = new();
+
+    // A comparison, not an IComparer: sorting through an IComparer wraps it in a new delegate every call.
+    // Ties keep no particular order, which no caller relies on.
+    private static readonly Comparison<AudioSource> sNearestFirst = (x, y) => x.RankDistance.CompareTo(y.RankDistance);
     private IAudioBackend mBackend = new RecordingAudioBackend();
     private AudioMixer mMixer;
     private int mNextVoice = 1;
@@ -215,7 +219,7 @@ public sealed class AudioSystem : IFrameStep
             return;
         }
 
-        mRanked.Sort(NearestFirst.Instance);
+        mRanked.Sort(sNearestFirst);
         foreach (AudioSource source in mRanked)
         {
             AudioVoiceLimit limit = source.VoiceLimit!;
@@ -314,14 +318,6 @@ public sealed class AudioSystem : IFrameStep
 
         mOneShots[index] = shot;
         return true;
-    }
-
-    /// <summary>Orders ranked sources by distance; ties keep no particular order, which no caller relies on.</summary>
-    private sealed class NearestFirst : IComparer<AudioSource>
-    {
-        public static readonly NearestFirst Instance = new();
-
-        public int Compare(AudioSource? x, AudioSource? y) => x!.RankDistance.CompareTo(y!.RankDistance);
     }
 
     private struct OneShot

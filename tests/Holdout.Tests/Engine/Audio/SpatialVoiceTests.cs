@@ -98,6 +98,21 @@ public sealed class SpatialVoiceTests : IDisposable
     }
 
     [Fact]
+    public void RankingACappedCrowdEveryFrameAllocatesNothing()
+    {
+        var limit = new AudioVoiceLimit("Groans", 2);
+        for (int i = 0; i < 8; i++)
+        {
+            Looping($"Zombie{i}", new Vector3(i, 0f, 5f + i)).VoiceLimit = limit;
+        }
+
+        mEngine.Step(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        mEngine.Step(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void RivalsAtNearlyTheSameDistanceDoNotSwapTheVoiceEveryFrame()
     {
         var limit = new AudioVoiceLimit("Groans", 1);
