@@ -68,10 +68,13 @@ internal static class ZombieTemplateBuilder
                 CharacterJoint joint = part.AddComponent<CharacterJoint>();
                 joint.ConnectedBody = bodies[bone.Parent];
                 joint.Anchor = Vector3.Zero;
-                joint.TwistAxis = i is ZombieSkeleton.Torso or ZombieSkeleton.Head ? Vector3.UnitY : -Vector3.UnitY;
+                joint.TwistAxis = bone.JointAxis;
                 joint.SwingLimit = bone.Swing;
-                joint.LowTwistLimit = -bone.Twist;
-                joint.HighTwistLimit = bone.Twist;
+                joint.LowTwistLimit = bone.TwistLow;
+                joint.HighTwistLimit = bone.TwistHigh;
+
+                // The limits hold from the standing pose, whatever pose the zombie falls from.
+                joint.RestRotation = Quaternion.Identity;
 
                 // Off while the animation drives the parts; the fall switches the joints on.
                 joint.Enabled = false;
