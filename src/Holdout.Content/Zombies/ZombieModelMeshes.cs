@@ -180,30 +180,52 @@ internal static class ZombieModelMeshes
         }
 
         // Torn and bloodied, placed by the model's number so every model is ruined differently: a ragged
-        // hem, a rip showing the wound beneath, blood run down from the mouth and soaked into the cloth.
+        // hem, a rip with the wound beneath, blood run down from the mouth and soaked into the cloth.
+        // Marks on the cloth are flat, two triangles each.
         var random = new Random(seed);
         Color torn = o.Shirt * new Color(0.8f, 0.8f, 0.8f);
         for (int i = 0; i < 4; i++)
         {
             float x = (-0.135f + (i * 0.09f) + ((float)random.NextDouble() * 0.03f)) * w;
             float hang = 0.03f + ((float)random.NextDouble() * 0.06f);
-            b.AddBox(new Vector3(x, 0.01f - (hang * 0.5f), front - 0.01f), new Vector3(0.05f * w, hang, 0.02f), torn);
+            Mark(b, new Vector3(x, 0.012f - (hang * 0.5f), front + 0.002f), 0.05f * w, hang, torn);
         }
 
         float ripX = ((float)random.NextDouble() - 0.5f) * 0.18f * w;
         float ripY = 0.12f + ((float)random.NextDouble() * 0.22f);
         float slant = 0.5f + ((float)random.NextDouble() * 0.5f);
-        b.AddBox(new Vector3(ripX, ripY, front + 0.004f), new Vector3(0.05f, 0.16f, 0.012f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, slant), DriedBlood);
-        b.AddBox(new Vector3(ripX + 0.02f, ripY - 0.02f, front + 0.008f), new Vector3(0.025f, 0.12f, 0.012f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, slant - 0.2f), Blood);
-        b.AddBox(new Vector3(0f, 0.43f, front + 0.006f), new Vector3(0.07f, 0.14f, 0.012f), Blood);
+        Mark(b, new Vector3(ripX, ripY, front + 0.004f), 0.05f, 0.16f, DriedBlood, slant);
+        Mark(b, new Vector3(ripX + 0.02f, ripY - 0.02f, front + 0.006f), 0.025f, 0.12f, Blood, slant - 0.2f);
+        Mark(b, new Vector3(0f, 0.43f, front + 0.003f), 0.07f, 0.14f, Blood);
         for (int i = 0; i < 3; i++)
         {
             float x = ((float)random.NextDouble() - 0.5f) * 0.28f * w;
             float y = 0.05f + ((float)random.NextDouble() * 0.4f);
-            float z = i == 2 ? -front - 0.006f : front + 0.006f;
             float size = 0.06f + ((float)random.NextDouble() * 0.08f);
-            b.AddBox(new Vector3(x, y, z), new Vector3(size, size * 1.4f, 0.012f), i == 1 ? DriedBlood : Blood);
+            Mark(b, new Vector3(x, y, i == 2 ? -front - 0.003f : front + 0.003f), size, size * 1.4f, i == 1 ? DriedBlood : Blood, back: i == 2);
         }
+    }
+
+    // A flat mark on a surface facing +z (or -z), turned about its normal: two triangles where a box takes twelve.
+    private static void Mark(MeshBuilder b, Vector3 centre, float width, float height, Color color, float turn = 0f, bool back = false)
+    {
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn);
+        Vector3 P(float x, float y) => centre + Vector3.Transform(new Vector3(x * width * 0.5f, y * height * 0.5f, 0f), rotation);
+        if (back)
+        {
+            b.AddQuad(P(-1, -1), P(-1, 1), P(1, 1), P(1, -1), color);
+        }
+        else
+        {
+            b.AddQuad(P(1, -1), P(1, 1), P(-1, 1), P(-1, -1), color);
+        }
+    }
+
+    // A flat mark on the top of a part, facing +y.
+    private static void TopMark(MeshBuilder b, Vector3 centre, float width, float depth, Color color)
+    {
+        float x = width * 0.5f, z = depth * 0.5f;
+        b.AddQuad(centre + new Vector3(-x, 0f, -z), centre + new Vector3(-x, 0f, z), centre + new Vector3(x, 0f, z), centre + new Vector3(x, 0f, -z), color);
     }
 
     private static void Head(MeshBuilder b, ZombieOutfit o, int seed)
@@ -297,8 +319,8 @@ internal static class ZombieModelMeshes
     public static Mesh Eyes()
     {
         var b = new MeshBuilder();
-        b.AddBox(EyeLeft + new Vector3(0f, 0f, 0.004f), new Vector3(0.026f, 0.016f, 0.006f), Color.White);
-        b.AddBox(EyeRight + new Vector3(0f, 0f, 0.004f), new Vector3(0.026f, 0.016f, 0.006f), Color.White);
+        Mark(b, EyeLeft + new Vector3(0f, 0f, 0.002f), 0.026f, 0.016f, Color.White);
+        Mark(b, EyeRight + new Vector3(0f, 0f, 0.002f), 0.026f, 0.016f, Color.White);
         return b.Build("ZombieEyes");
     }
 
@@ -307,37 +329,35 @@ internal static class ZombieModelMeshes
         var random = new Random(seed * 31);
 
         // A narrow skull over a heavy, dropped jaw: the open mouth and the brow's shadow carry the face.
-        b.AddSphere(new Vector3(0f, 0.15f, 0f), 0.102f, 4, 8, Skin);
+        b.AddSphere(new Vector3(0f, 0.15f, 0f), 0.102f, 4, 7, Skin);
         float gape = 0.12f + ((float)random.NextDouble() * 0.2f);
-        Quaternion open = Quaternion.CreateFromAxisAngle(Vector3.UnitX, gape);
-        b.AddBox(new Vector3(0f, 0.045f, 0.03f), new Vector3(0.14f, 0.05f, 0.13f), open, Skin);
-        b.AddBox(new Vector3(0f, 0.08f, 0.094f), new Vector3(0.1f, 0.05f, 0.02f), Mouth);
-        b.AddBox(new Vector3(0f, 0.1f, 0.1f), new Vector3(0.085f, 0.012f, 0.012f), Teeth);
-        b.AddBox(new Vector3(0f, 0.066f, 0.094f), new Vector3(0.07f, 0.01f, 0.012f), open, Teeth);
+        b.AddBox(new Vector3(0f, 0.045f, 0.03f), new Vector3(0.14f, 0.05f, 0.13f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, gape), Skin);
+        float chin = 0.03f + (0.065f * MathF.Cos(gape));
+        Mark(b, new Vector3(0f, 0.08f, 0.099f), 0.1f, 0.05f, Mouth);
+        Mark(b, new Vector3(0f, 0.099f, 0.101f), 0.085f, 0.012f, Teeth);
+        Mark(b, new Vector3(0f, 0.062f, 0.101f), 0.07f, 0.01f, Teeth);
 
-        // Brow ridge over deep sockets, a nose and ears.
+        // Brow ridge over deep sockets, and a nose.
         b.AddBox(new Vector3(0f, 0.182f, 0.088f), new Vector3(0.19f, 0.032f, 0.05f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.25f), SkinShadow);
-        b.AddBox(EyeLeft, new Vector3(0.05f, 0.036f, 0.012f), Socket);
-        b.AddBox(EyeRight, new Vector3(0.05f, 0.036f, 0.012f), Socket);
+        Mark(b, EyeLeft, 0.05f, 0.036f, Socket);
+        Mark(b, EyeRight, 0.05f, 0.036f, Socket);
         b.AddBox(new Vector3(0f, 0.13f, 0.105f), new Vector3(0.03f, 0.045f, 0.03f), SkinShadow);
-        b.AddBox(new Vector3(-0.102f, 0.14f, 0f), new Vector3(0.022f, 0.05f, 0.035f), SkinShadow);
-        b.AddBox(new Vector3(0.102f, 0.14f, 0f), new Vector3(0.022f, 0.05f, 0.035f), SkinShadow);
 
         // Blood from the mouth down the chin, and a wound that differs from model to model: a gash
         // across the cheek, a torn scalp showing the skull, or a dark bruise round one eye.
         float side = random.Next(2) == 0 ? -1f : 1f;
-        b.AddBox(new Vector3(side * 0.025f, 0.035f, 0.098f), new Vector3(0.035f, 0.06f, 0.02f), open, Blood);
+        Mark(b, new Vector3(side * 0.025f, 0.035f, chin + 0.002f), 0.035f, 0.06f, Blood);
         switch (random.Next(3))
         {
             case 0:
-                b.AddBox(new Vector3(side * 0.07f, 0.11f, 0.075f), new Vector3(0.02f, 0.09f, 0.03f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.6f), Blood);
+                Mark(b, new Vector3(side * 0.06f, 0.11f, 0.092f), 0.02f, 0.09f, Blood, side * 0.6f);
                 break;
             case 1:
-                b.AddBox(new Vector3(side * 0.05f, 0.235f, 0.04f), new Vector3(0.07f, 0.03f, 0.07f), Bone);
-                b.AddBox(new Vector3(side * 0.05f, 0.23f, 0.04f), new Vector3(0.09f, 0.03f, 0.09f), Blood);
+                TopMark(b, new Vector3(side * 0.04f, 0.253f, 0.02f), 0.09f, 0.09f, Blood);
+                TopMark(b, new Vector3(side * 0.04f, 0.254f, 0.02f), 0.06f, 0.06f, Bone);
                 break;
             default:
-                b.AddBox(new Vector3(side * 0.045f, 0.15f, 0.098f), new Vector3(0.065f, 0.06f, 0.012f), Bruise);
+                Mark(b, EyeLeft * new Vector3(side * -1f, 1f, 1f) + new Vector3(0f, -0.005f, -0.002f), 0.065f, 0.06f, Bruise);
                 break;
         }
     }
@@ -375,8 +395,8 @@ internal static class ZombieModelMeshes
         // A bite on one arm in three, through the sleeve or on the bare skin.
         if (seed % 3 == 1)
         {
-            b.AddBox(new Vector3(0f, -0.16f, 0.05f * w), new Vector3(0.06f, 0.07f, 0.012f), DriedBlood);
-            b.AddBox(new Vector3(0f, -0.16f, 0.054f * w), new Vector3(0.035f, 0.04f, 0.01f), Blood);
+            Mark(b, new Vector3(0f, -0.16f, (0.05f * w) + 0.002f), 0.06f, 0.07f, DriedBlood);
+            Mark(b, new Vector3(0f, -0.16f, (0.05f * w) + 0.003f), 0.035f, 0.04f, Blood);
         }
     }
 
@@ -405,7 +425,7 @@ internal static class ZombieModelMeshes
 
         if (seed % 3 == 0)
         {
-            b.AddBox(new Vector3(0f, -0.2f, 0.045f * w), new Vector3(0.05f, 0.07f, 0.012f), Blood);
+            Mark(b, new Vector3(0f, -0.2f, (0.0425f * w) + 0.002f), 0.05f, 0.07f, Blood);
         }
     }
 
@@ -415,8 +435,8 @@ internal static class ZombieModelMeshes
         if (seed % 4 < 2)
         {
             // A gash on the thigh, on one leg of each model.
-            b.AddBox(new Vector3(0f, -0.3f, 0.07f * w), new Vector3(0.08f, 0.1f, 0.012f), DriedBlood);
-            b.AddBox(new Vector3(0f, -0.3f, 0.074f * w), new Vector3(0.045f, 0.06f, 0.01f), Blood);
+            Mark(b, new Vector3(0f, -0.3f, 0.072f * w), 0.08f, 0.1f, DriedBlood);
+            Mark(b, new Vector3(0f, -0.3f, (0.072f * w) + 0.001f), 0.045f, 0.06f, Blood);
         }
 
         var size = new Vector3(0.14f * w, 0.46f, 0.14f * w);
