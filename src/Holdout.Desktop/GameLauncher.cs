@@ -104,7 +104,8 @@ public static class GameLauncher
                 captureNow = () => starter.PlayFrames == CaptureAfterPlayFrames;
             }
 
-            int code = options.Headless ? HeadlessRunner.Run(engine, options, stats) : WindowedRunner.Run(engine, options, stats, errors, captureNow, fonts);
+            ScreenTour? tour = options.TourFolder is null ? null : ScreenTour.Install(game);
+            int code = options.Headless ? HeadlessRunner.Run(engine, options, stats) : WindowedRunner.Run(engine, options, stats, errors, captureNow, fonts, tour);
             if (!options.Stats)
             {
                 engine.Log.Info(stats.Startup.ToString());

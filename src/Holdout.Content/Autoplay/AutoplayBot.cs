@@ -216,7 +216,7 @@ public sealed class AutoplayBot : Component
         return true;
     }
 
-    private static UIButton? Find(Transform root, string name)
+    internal static UIButton? Find(Transform root, string name)
     {
         for (int i = 0; i < root.ChildCount; i++)
         {

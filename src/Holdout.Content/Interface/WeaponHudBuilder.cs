@@ -1,5 +1,6 @@
 using System.Numerics;
 using Holdout.Content.Data;
+using Holdout.Content.Weapons;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.UI;
@@ -82,6 +83,7 @@ public static class WeaponHudBuilder
         // scope is mounted, so the authored rectangle is the on-screen size divided by that scale.
         foreach (ArmoryStaticLinksItem link in manager.ArmoryStaticLinks.ArmoryStaticLinksData)
         {
+            UIImage?[] reticles;
             switch (link.InGameWeaponGO?.GetComponent<GunScript>())
             {
                 case AutomaticGunScriptZarn rifle:
@@ -90,11 +92,13 @@ public static class WeaponHudBuilder
                     r.scope2SpriteRenderer = Reticle(gameInterface, link.WeaponID, 2, rifle.scope2TextureSize);
                     r.scope3SpriteRenderer = Reticle(gameInterface, link.WeaponID, 3, rifle.scope3TextureSize);
                     r.scope4SpriteRenderer = Reticle(gameInterface, link.WeaponID, 4, rifle.scope4TextureSize);
+                    reticles = new[] { r.scope1SpriteRenderer, r.scope2SpriteRenderer, r.scope3SpriteRenderer, r.scope4SpriteRenderer };
                     break;
                 case HandgunScriptZarn handgun:
                     var h = handgun.WeaponAttachmentRenderers;
                     h.scope2SpriteRenderer = Reticle(gameInterface, link.WeaponID, 2, handgun.scope2TextureSize);
                     h.scope3SpriteRenderer = Reticle(gameInterface, link.WeaponID, 3, handgun.scope3TextureSize);
+                    reticles = new[] { h.scope2SpriteRenderer, h.scope3SpriteRenderer };
                     break;
                 case PumpShotgunScriptZarn shotgun:
                     var s = shotgun.WeaponAttachmentRenderers;
@@ -102,8 +106,16 @@ public static class WeaponHudBuilder
                     s.scope2SpriteRenderer = Reticle(gameInterface, link.WeaponID, 2, shotgun.scope2TextureSize);
                     s.scope3SpriteRenderer = Reticle(gameInterface, link.WeaponID, 3, shotgun.scope3TextureSize);
                     s.scope4SpriteRenderer = Reticle(gameInterface, link.WeaponID, 4, shotgun.scope4TextureSize);
+                    reticles = new[] { s.scope1SpriteRenderer, s.scope2SpriteRenderer, s.scope3SpriteRenderer, s.scope4SpriteRenderer };
                     break;
+                default:
+                    continue;
             }
+
+            GameObject weapon = link.InGameWeaponGO!;
+            ScopeView view = weapon.AddComponent<ScopeView>();
+            view.Model = weapon.Transform.Find(WeaponAnimations.ModelBone)?.GameObject;
+            view.Reticles = reticles;
         }
     }
 
@@ -111,6 +123,13 @@ public static class WeaponHudBuilder
     {
         float side = ReticleSize / Math.Max(scale, 1e-4f);
         UIImage image = Ui.Picture(parent, $"Reticle{weapon:00}Scope{scope}", null, Color.White).At(Anchors.Center, Vector2.Zero, new Vector2(side, side));
+
+        // The scope's housing darkens everything round the round view, at any window shape.
+        Transform at = image.Transform;
+        Ui.Picture(at, "HousingLeft", null, Color.Black).At(Anchors.Left, Vector2.Zero, new Vector2(side * 3f, side * 7f), Anchors.Right);
+        Ui.Picture(at, "HousingRight", null, Color.Black).At(Anchors.Right, Vector2.Zero, new Vector2(side * 3f, side * 7f), Anchors.Left);
+        Ui.Picture(at, "HousingTop", null, Color.Black).At(Anchors.Top, Vector2.Zero, new Vector2(side, side * 3f), Anchors.Bottom);
+        Ui.Picture(at, "HousingBottom", null, Color.Black).At(Anchors.Bottom, Vector2.Zero, new Vector2(side, side * 3f), Anchors.Top);
         image.GameObject.SetActive(false);
         return image;
     }

@@ -17,6 +17,18 @@ public static class HeavyWeaponAnimations
     /// <summary>Where the bolt handle sits on the rifle.</summary>
     public static readonly Vector3 BoltRest = new(0.016f, 0.04f, 0.16f);
 
+    /// <summary>How far the launcher's aiming sight's rear frame comes in front of the eye.</summary>
+    public const float LauncherEyeRelief = 0.07f;
+
+    /// <summary>
+    /// Where the launcher's model sits, relative to its weapon object, while aiming: the line through its
+    /// rear frame and front post on the camera's axis.
+    /// </summary>
+    public static readonly Vector3 LauncherAimOffset = new(
+        -HeavyWeaponBuilder.LauncherHoldPosition.X - (HeavyWeaponBuilder.LauncherScale * HeavyWeaponModels.LauncherSightLine.X),
+        -HeavyWeaponBuilder.LauncherHoldPosition.Y - (HeavyWeaponBuilder.LauncherScale * HeavyWeaponModels.LauncherSightLine.Y),
+        LauncherEyeRelief - HeavyWeaponBuilder.LauncherHoldPosition.Z - (HeavyWeaponBuilder.LauncherScale * HeavyWeaponModels.LauncherSightRear));
+
     private const string Model = WeaponAnimations.ModelBone;
     private const float Blend = 0.1f;
 
@@ -31,8 +43,9 @@ public static class HeavyWeaponAnimations
         c.AddTrigger("Inspect");
         c.AddFloat("ReloadAnimationSpeed", 1f);
 
-        // The rifle comes up toward the eye so the scope view takes over; the launcher goes onto the shoulder.
-        Vector3 aimOffset = rocket ? new Vector3(-0.1f, 0.03f, -0.02f) : new Vector3(-0.05f, 0.05f, -0.05f);
+        // The rifle comes up toward the eye so the scope view takes over (the rifle itself stays outside
+        // the view's hole); the launcher goes onto the shoulder with its sight on the eye's axis.
+        Vector3 aimOffset = rocket ? LauncherAimOffset : new Vector3(-0.05f, 0.05f, -0.05f);
 
         AnimatorLayer layer = c.AddLayer("Base");
         AnimatorState takeOut = layer.AddState("Take Out", Clip("TakeOut", 0.45f, false,

@@ -131,9 +131,13 @@ public sealed class HeavyWeaponBuilder
         (gun.mainAudioSource, gun.shootAudioSource) = Audio(root);
         gun.Prefabs.projectilePrefab = mTemplates.Rocket;
         gun.Prefabs.grenadePrefab = mTemplates.Grenade;
-        // The rocket starts at the tube's mouth, aimed at the point the cross hair covers farther out.
-        Vector3 start = new Vector3(0f, HeavyWeaponModels.TubeHeight, HeavyWeaponModels.TubeFront + 0.1f) * LauncherScale;
-        gun.Spawnpoints.bulletSpawnPoint = Point(root, "BulletSpawnPoint", start, Rotations.LookRotation(RocketAimPoint - (LauncherHoldPosition + start)));
+        // The rocket leaves the tube's mouth where the tube is drawn, from the hip or aimed, toward the
+        // point farther out that the aim mark and the sight's dot both cover.
+        Transform spawn = Point(model, "BulletSpawnPoint", new Vector3(0f, HeavyWeaponModels.TubeHeight, HeavyWeaponModels.TubeFront + 0.1f), Quaternion.Identity);
+        AimedSpawnPoint aimed = spawn.GameObject.AddComponent<AimedSpawnPoint>();
+        aimed.Eye = mCamera.Transform;
+        aimed.Target = RocketAimPoint;
+        gun.Spawnpoints.bulletSpawnPoint = spawn;
         gun.Spawnpoints.grenadeSpawnPoint = GrenadePoint(root, LauncherHoldPosition);
         gun.SoundClips.shootSound = mSounds.Launch;
         gun.SoundClips.takeOutSound = mSounds.TakeOut;

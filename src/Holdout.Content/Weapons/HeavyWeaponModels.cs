@@ -19,6 +19,15 @@ public static class HeavyWeaponModels
     /// <summary>Where the launcher's tube ends in front.</summary>
     public const float TubeFront = 0.58f;
 
+    /// <summary>The launcher's line of sight, left of and above the tube (x, y in the model's space).</summary>
+    public static readonly Vector2 LauncherSightLine = new(-0.062f, TubeHeight + 0.078f);
+
+    /// <summary>Where along the launcher the sight's rear frame stands.</summary>
+    public const float LauncherSightRear = 0.04f;
+
+    /// <summary>Where along the launcher the sight's front post stands; its dot is on the line of sight.</summary>
+    public const float LauncherSightFront = 0.2f;
+
     private static readonly Color Blued = new(0.13f, 0.14f, 0.16f);
     private static readonly Color Steel = new(0.3f, 0.32f, 0.35f);
     private static readonly Color Walnut = new(0.36f, 0.22f, 0.12f);
@@ -30,6 +39,7 @@ public static class HeavyWeaponModels
     private static readonly Color Brass = new(0.78f, 0.6f, 0.25f);
     private static readonly Color Warhead = new(0.32f, 0.34f, 0.3f);
     private static readonly Color Band = new(0.85f, 0.7f, 0.2f);
+    private static readonly Color SightDot = new(0.95f, 0.55f, 0.15f);
 
     /// <summary>Barrel length of the rifle with a weapon id, so the two rifles read apart.</summary>
     public static float RifleLength(int id) => 0.78f + (id * 0.015f);
@@ -130,9 +140,16 @@ public static class HeavyWeaponModels
         b.AddBox(new Vector3(0, -0.03f, 0.0f), new Vector3(0.032f, 0.09f, 0.045f), Quaternion.CreateFromYawPitchRoll(0, -0.2f, 0), Rubber);
         b.AddBox(new Vector3(0, -0.02f, 0.045f), new Vector3(0.008f, 0.01f, 0.05f), Blued);
         b.AddBox(new Vector3(0, -0.02f, 0.26f), new Vector3(0.03f, 0.08f, 0.04f), Rubber);
-        // The sight box on the left, level with the eye when the tube is on the shoulder.
-        b.AddBox(new Vector3(-0.055f, y + 0.03f, 0.12f), new Vector3(0.03f, 0.045f, 0.09f), Blued);
-        b.AddBox(new Vector3(-0.055f, y + 0.03f, 0.166f), new Vector3(0.024f, 0.032f, 0.002f), Glass);
+        // The folding sight on a bracket up on the left, level with the eye when the tube is on the
+        // shoulder: an open rear frame and a front post whose dot is on the line of sight.
+        var line = new Vector3(LauncherSightLine.X, LauncherSightLine.Y, 0f);
+        b.AddBox(new Vector3(-0.045f, y + 0.035f, 0.12f), new Vector3(0.01f, 0.03f, 0.12f), Blued);
+        b.AddBox(line + new Vector3(0f, -0.032f, 0.12f), new Vector3(0.01f, 0.008f, 0.2f), Blued);
+        Frame(b, line + new Vector3(0f, 0f, LauncherSightRear), 0.026f, 0.004f, Blued);
+        Frame(b, line + new Vector3(0f, 0f, LauncherSightFront), 0.022f, 0.003f, Blued);
+        b.AddBox(line + new Vector3(0f, -0.011f, LauncherSightFront), new Vector3(0.002f, 0.022f, 0.002f), Blued);
+        b.AddBox(line + new Vector3(0f, 0f, LauncherSightFront), new Vector3(0.003f, 0.003f, 0.003f), SightDot);
+
         // Bands round the tube.
         b.AddBox(new Vector3(0, y, 0.08f), new Vector3(0.094f, 0.094f, 0.015f), OliveDark);
         b.AddBox(new Vector3(0, y, 0.32f), new Vector3(0.094f, 0.094f, 0.015f), OliveDark);
@@ -245,6 +262,17 @@ public static class HeavyWeaponModels
     {
         b.AddQuad(a, c1, c2, d, color);
         b.AddQuad(d, c2, c1, a, color);
+    }
+
+    // A square frame round a line along z: four bars of the given thickness round an opening of 2 × inner.
+    private static void Frame(MeshBuilder b, Vector3 centre, float inner, float bar, Color color)
+    {
+        float side = (inner + bar) * 2f;
+        float at = inner + (bar * 0.5f);
+        b.AddBox(centre + new Vector3(0f, at, 0f), new Vector3(side, bar, bar), color);
+        b.AddBox(centre + new Vector3(0f, -at, 0f), new Vector3(side, bar, bar), color);
+        b.AddBox(centre + new Vector3(at, 0f, 0f), new Vector3(bar, side, bar), color);
+        b.AddBox(centre + new Vector3(-at, 0f, 0f), new Vector3(bar, side, bar), color);
     }
 
     private static void Tube(MeshBuilder b, float z0, float z1, float y, float radius, Color color)

@@ -17,9 +17,9 @@ public static class WeaponAnimations
     public const string SlideBone = "Model/Slide";
 
     /// <summary>
-    /// Where the model sits, relative to the weapon object, while aiming: the front sight's dot exactly
-    /// on the camera's axis, where the shots go. The handgun is held out at arm's length, so its frame
-    /// and grip stay small and low instead of filling the lower middle of the view.
+    /// Where the model sits, relative to the weapon object, while aiming through the iron sights: the
+    /// front sight's dot exactly on the camera's axis, where the shots go. The handgun is held out at
+    /// arm's length, so its frame and grip stay small and low instead of filling the lower middle of the view.
     /// </summary>
     public static Vector3 AimOffsetFor(WeaponKind kind)
     {
@@ -27,14 +27,31 @@ public static class WeaponAnimations
         return new Vector3(-WeaponRackBuilder.HoldPosition.X, -WeaponRackBuilder.HoldPosition.Y - WeaponModels.SightLineHeight(kind), back);
     }
 
+    /// <summary>
+    /// Where the model sits while aiming through scope <paramref name="n"/>: the scope's axis on the
+    /// camera's axis, its eyepiece at the eye, so the reticle the scope's view shows is centred on the
+    /// scope. The model is hidden behind that view once it is up.
+    /// </summary>
+    public static Vector3 ScopeAimOffsetFor(WeaponKind kind, int id, int n)
+    {
+        Vector3 eyepiece = WeaponModels.ScopeEyepiece(kind, id, n);
+        return new Vector3(-WeaponRackBuilder.HoldPosition.X, -WeaponRackBuilder.HoldPosition.Y, -WeaponRackBuilder.HoldPosition.Z + EyeRelief) - eyepiece;
+    }
+
+    /// <summary>How far in front of the eye a scope's eyepiece comes while aiming through it.</summary>
+    public const float EyeRelief = 0.06f;
+
     private const float Blend = 0.08f;
 
-    /// <summary>A controller for one kind of weapon.</summary>
-    public static AnimatorController Build(WeaponKind kind)
+    /// <summary>The scopes a kind of weapon can mount.</summary>
+    public static int[] ScopesOf(WeaponKind kind) => kind == WeaponKind.Handgun ? new[] { 2, 3 } : new[] { 1, 2, 3, 4 };
+
+    /// <summary>A controller for one weapon: each sight raises the gun to a pose of its own.</summary>
+    public static AnimatorController Build(WeaponKind kind, int id)
     {
-        var c = new AnimatorController($"{kind}Controller");
+        var c = new AnimatorController($"{kind}Controller{id:00}");
         c.AddBool("Aim");
-        int[] scopes = kind == WeaponKind.Handgun ? new[] { 2, 3 } : new[] { 1, 2, 3, 4 };
+        int[] scopes = ScopesOf(kind);
         foreach (int n in scopes)
         {
             c.AddBool($"Aim Scope {n}");
@@ -54,13 +71,17 @@ public static class WeaponAnimations
         layer.DefaultState = takeOut;
         takeOut.AddTransition(idle).AfterExitTime(1f).Blend(Blend);
 
-        // Any sight's flag raises the gun; it comes down only when every flag is off.
-        AnimatorTransition lower = aim.AddTransition(idle).When("Aim", AnimatorConditionMode.IfNot).Blend(Blend);
+        // Each sight's flag raises the gun to that sight's pose; the gun comes down when the flag goes off.
         idle.AddTransition(aim).When("Aim", AnimatorConditionMode.If).Blend(Blend);
+        aim.AddTransition(idle).When("Aim", AnimatorConditionMode.IfNot).Blend(Blend);
+        var scoped = new Dictionary<int, AnimatorState>();
         foreach (int n in scopes)
         {
-            idle.AddTransition(aim).When($"Aim Scope {n}", AnimatorConditionMode.If).Blend(Blend);
-            lower.When($"Aim Scope {n}", AnimatorConditionMode.IfNot);
+            Vector3 offset = ScopeAimOffsetFor(kind, id, n);
+            AnimatorState pose = layer.AddState($"Aim Scope {n}", Pose($"AimScope{n}Pose", offset, 0f, looping: true));
+            idle.AddTransition(pose).When($"Aim Scope {n}", AnimatorConditionMode.If).Blend(Blend);
+            pose.AddTransition(idle).When($"Aim Scope {n}", AnimatorConditionMode.IfNot).Blend(Blend);
+            scoped[n] = pose;
         }
 
         float kick = kind switch { WeaponKind.Shotgun => 1.8f, WeaponKind.Handgun => 1.2f, _ => 0.7f };
@@ -68,7 +89,7 @@ public static class WeaponAnimations
         layer.AddState("Aim Fire", FireClip("AimFire", aimOffset, kick * 0.6f)).AddTransition(aim).AfterExitTime(1f).Blend(Blend);
         foreach (int n in scopes)
         {
-            layer.AddState($"Aim Fire Scope {n}", FireClip($"AimFireScope{n}", aimOffset, kick * 0.5f)).AddTransition(aim).AfterExitTime(1f).Blend(Blend);
+            layer.AddState($"Aim Fire Scope {n}", FireClip($"AimFireScope{n}", ScopeAimOffsetFor(kind, id, n), kick * 0.5f)).AddTransition(scoped[n]).AfterExitTime(1f).Blend(Blend);
         }
 
         if (kind == WeaponKind.Shotgun)

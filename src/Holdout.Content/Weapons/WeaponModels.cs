@@ -137,31 +137,42 @@ public static class WeaponModels
         return b.Build($"IronSights{id:00}");
     }
 
+    /// <summary>Length of scope <paramref name="n"/>'s tube.</summary>
+    public static float ScopeTube(int n) => 0.06f + (n * 0.04f);
+
+    /// <summary>Half the width of scope <paramref name="n"/>'s tube.</summary>
+    public static float ScopeRadius(int n) => 0.016f + (n * 0.004f);
+
+    /// <summary>Where the optical axis of scope <paramref name="n"/> runs above the model's origin.</summary>
+    public static float ScopeAxisHeight(WeaponKind kind, int n) => RailHeight(kind) + 0.01f + ScopeRadius(n);
+
+    /// <summary>The centre of scope <paramref name="n"/>'s rear lens, on its axis, in the model's space.</summary>
+    public static Vector3 ScopeEyepiece(WeaponKind kind, int id, int n) =>
+        new(0f, ScopeAxisHeight(kind, n), (Length(kind, id) * 0.35f) - (ScopeTube(n) * 0.5f) - 0.007f);
+
     /// <summary>Scope <paramref name="n"/>: from a small red-dot housing (1) to a long, wide tube (4).</summary>
     public static Mesh Scope(WeaponKind kind, int id, int n)
     {
         float length = Length(kind, id);
         float rail = RailHeight(kind);
-        float tube = 0.06f + (n * 0.04f);
-        float radius = 0.016f + (n * 0.004f);
+        float tube = ScopeTube(n);
+        float radius = ScopeRadius(n);
+        float axis = ScopeAxisHeight(kind, n);
         var b = new MeshBuilder();
         float z = length * 0.35f;
         b.AddBox(new Vector3(0, rail, z), new Vector3(0.02f, 0.012f, tube * 0.6f), Metal);
-        b.AddBox(new Vector3(0, rail + 0.01f + radius, z), new Vector3(radius * 2f, radius * 2f, tube), Polymer);
-        b.AddBox(new Vector3(0, rail + 0.01f + radius, z + (tube * 0.5f)), new Vector3(radius * 2.4f, radius * 2.4f, 0.012f), Metal);
-        b.AddBox(new Vector3(0, rail + 0.01f + radius, z - (tube * 0.5f)), new Vector3(radius * 2.4f, radius * 2.4f, 0.012f), Metal);
+        b.AddBox(new Vector3(0, axis, z), new Vector3(radius * 2f, radius * 2f, tube), Polymer);
+        b.AddBox(new Vector3(0, axis, z + (tube * 0.5f)), new Vector3(radius * 2.4f, radius * 2.4f, 0.012f), Metal);
+        b.AddBox(new Vector3(0, axis, z - (tube * 0.5f)), new Vector3(radius * 2.4f, radius * 2.4f, 0.012f), Metal);
         return b.Build($"Scope{n}For{id:00}");
     }
 
     /// <summary>The scope's rear lens, a dark glass plate at the eye end of the tube.</summary>
     public static Mesh Lens(WeaponKind kind, int id, int n)
     {
-        float length = Length(kind, id);
-        float rail = RailHeight(kind);
-        float tube = 0.06f + (n * 0.04f);
-        float radius = 0.016f + (n * 0.004f);
+        float radius = ScopeRadius(n);
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(0, rail + 0.01f + radius, (length * 0.35f) - (tube * 0.5f) - 0.007f), new Vector3(radius * 1.9f, radius * 1.9f, 0.002f), new Color(0.2f, 0.3f, 0.45f));
+        b.AddBox(ScopeEyepiece(kind, id, n), new Vector3(radius * 1.9f, radius * 1.9f, 0.002f), new Color(0.2f, 0.3f, 0.45f));
         return b.Build($"Lens{n}For{id:00}");
     }
 

@@ -58,12 +58,6 @@ public static class WeaponRackBuilder
         AudioMixerGroup? effects = scene.Engine.Audio.Mixer.FindGroup("Sfx");
         ImpactBuilder.Build(scene, manager, sounds, effects);
 
-        var controllers = new Dictionary<WeaponKind, AnimatorController>
-        {
-            [WeaponKind.Handgun] = WeaponAnimations.Build(WeaponKind.Handgun),
-            [WeaponKind.Automatic] = WeaponAnimations.Build(WeaponKind.Automatic),
-            [WeaponKind.Shotgun] = WeaponAnimations.Build(WeaponKind.Shotgun),
-        };
         var casings = new Dictionary<WeaponKind, GameObject>
         {
             [WeaponKind.Handgun] = CasingTemplate(WeaponKind.Handgun),
@@ -90,7 +84,7 @@ public static class WeaponRackBuilder
             }
 
             var parts = new WeaponParts(camera, id, kind, flash, effects);
-            parts.Root.AddComponent<Animator>().Controller = controllers[kind];
+            parts.Root.AddComponent<Animator>().Controller = WeaponAnimations.Build(kind, id);
             GunScript gun = kind switch
             {
                 WeaponKind.Handgun => Handgun(parts, sounds, casings[kind], reticles),

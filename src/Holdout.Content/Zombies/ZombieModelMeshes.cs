@@ -12,12 +12,23 @@ namespace Holdout.Content.Zombies;
 internal static class ZombieModelMeshes
 {
     private static readonly Color Skin = new(0.84f, 0.84f, 0.8f);
-    private static readonly Color Eye = new(0.12f, 0.1f, 0.08f);
-    private static readonly Color Mouth = new(0.35f, 0.08f, 0.08f);
+    private static readonly Color SkinShadow = new(0.55f, 0.52f, 0.5f);
+    private static readonly Color Socket = new(0.06f, 0.035f, 0.035f);
+    private static readonly Color Mouth = new(0.16f, 0.02f, 0.02f);
+    private static readonly Color Teeth = new(0.86f, 0.8f, 0.6f);
+    private static readonly Color Bone = new(0.9f, 0.86f, 0.74f);
     private static readonly Color Blood = Palette.Blood;
+    private static readonly Color DriedBlood = new(0.24f, 0.04f, 0.03f);
+    private static readonly Color Bruise = new(0.42f, 0.3f, 0.45f);
     private static readonly Color Dark = new(0.12f, 0.12f, 0.13f);
     private static readonly Color Bun = Color.FromHex("#C98A4A");
     private static readonly Color Sausage = Color.FromHex("#A4482A");
+
+    /// <summary>Where the eyes sit on the head part, in its own space; the glowing eyes are drawn there.</summary>
+    public static readonly Vector3 EyeLeft = new(-0.042f, 0.155f, 0.104f);
+
+    /// <summary>The right eye, mirrored from the left.</summary>
+    public static readonly Vector3 EyeRight = new(0.042f, 0.155f, 0.104f);
 
     /// <summary>The part meshes of a model, in the order of <see cref="ZombieSkeleton.Bones"/>.</summary>
     public static Mesh[] Build(string name, ZombieOutfit o, int seed)
@@ -30,10 +41,10 @@ internal static class ZombieModelMeshes
             {
                 case ZombieSkeleton.Pelvis: Pelvis(b, o); break;
                 case ZombieSkeleton.Torso: Torso(b, o, seed); break;
-                case ZombieSkeleton.Head: Head(b, o); break;
-                case ZombieSkeleton.UpperArmLeft or ZombieSkeleton.UpperArmRight: UpperArm(b, o); break;
+                case ZombieSkeleton.Head: Head(b, o, seed); break;
+                case ZombieSkeleton.UpperArmLeft or ZombieSkeleton.UpperArmRight: UpperArm(b, o, seed + i); break;
                 case ZombieSkeleton.LowerArmLeft or ZombieSkeleton.LowerArmRight: LowerArm(b, o, seed + i); break;
-                case ZombieSkeleton.UpperLegLeft or ZombieSkeleton.UpperLegRight: UpperLeg(b, o); break;
+                case ZombieSkeleton.UpperLegLeft or ZombieSkeleton.UpperLegRight: UpperLeg(b, o, seed + i); break;
                 default: LowerLeg(b, o); break;
             }
 
@@ -168,19 +179,56 @@ internal static class ZombieModelMeshes
             }
         }
 
-        // A few stains, placed by the model's number so every model bleeds differently.
+        // Torn and bloodied, placed by the model's number so every model is ruined differently: a ragged
+        // hem, a rip with the wound beneath, blood run down from the mouth and soaked into the cloth.
+        // Marks on the cloth are flat, two triangles each.
         var random = new Random(seed);
+        Color torn = o.Shirt * new Color(0.8f, 0.8f, 0.8f);
+        for (int i = 0; i < 4; i++)
+        {
+            float x = (-0.135f + (i * 0.09f) + ((float)random.NextDouble() * 0.03f)) * w;
+            float hang = 0.03f + ((float)random.NextDouble() * 0.06f);
+            Mark(b, new Vector3(x, 0.012f - (hang * 0.5f), front + 0.002f), 0.05f * w, hang, torn);
+        }
+
+        float ripX = ((float)random.NextDouble() - 0.5f) * 0.18f * w;
+        float ripY = 0.12f + ((float)random.NextDouble() * 0.22f);
+        float slant = 0.5f + ((float)random.NextDouble() * 0.5f);
+        Mark(b, new Vector3(ripX, ripY, front + 0.004f), 0.05f, 0.16f, DriedBlood, slant);
+        Mark(b, new Vector3(ripX + 0.02f, ripY - 0.02f, front + 0.006f), 0.025f, 0.12f, Blood, slant - 0.2f);
+        Mark(b, new Vector3(0f, 0.43f, front + 0.003f), 0.07f, 0.14f, Blood);
         for (int i = 0; i < 3; i++)
         {
             float x = ((float)random.NextDouble() - 0.5f) * 0.28f * w;
             float y = 0.05f + ((float)random.NextDouble() * 0.4f);
-            float z = i == 2 ? -front - 0.005f : front + 0.005f;
-            float size = 0.05f + ((float)random.NextDouble() * 0.07f);
-            b.AddBox(new Vector3(x, y, z), new Vector3(size, size * 1.3f, 0.012f), Blood);
+            float size = 0.06f + ((float)random.NextDouble() * 0.08f);
+            Mark(b, new Vector3(x, y, i == 2 ? -front - 0.003f : front + 0.003f), size, size * 1.4f, i == 1 ? DriedBlood : Blood, back: i == 2);
         }
     }
 
-    private static void Head(MeshBuilder b, ZombieOutfit o)
+    // A flat mark on a surface facing +z (or -z), turned about its normal: two triangles where a box takes twelve.
+    private static void Mark(MeshBuilder b, Vector3 centre, float width, float height, Color color, float turn = 0f, bool back = false)
+    {
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn);
+        Vector3 P(float x, float y) => centre + Vector3.Transform(new Vector3(x * width * 0.5f, y * height * 0.5f, 0f), rotation);
+        if (back)
+        {
+            b.AddQuad(P(-1, -1), P(-1, 1), P(1, 1), P(1, -1), color);
+        }
+        else
+        {
+            b.AddQuad(P(1, -1), P(1, 1), P(-1, 1), P(-1, -1), color);
+        }
+    }
+
+    // A flat mark on the top of a part, facing +y.
+    private static void TopMark(MeshBuilder b, Vector3 centre, float width, float depth, Color color)
+    {
+        float x = width * 0.5f, z = depth * 0.5f;
+        b.AddQuad(centre + new Vector3(-x, 0f, -z), centre + new Vector3(-x, 0f, z), centre + new Vector3(x, 0f, z), centre + new Vector3(x, 0f, -z), color);
+    }
+
+    private static void Head(MeshBuilder b, ZombieOutfit o, int seed)
     {
         Color accent = AccentOf(o);
         if (Has(o, HotDog))
@@ -190,10 +238,7 @@ internal static class ZombieModelMeshes
             b.AddBox(new Vector3(0.12f, 0.24f, 0f), new Vector3(0.07f, 0.42f, 0.2f), Bun);
         }
 
-        b.AddSphere(new Vector3(0f, 0.13f, 0.01f), 0.11f, 5, 8, Skin);
-        b.AddBox(new Vector3(-0.04f, 0.15f, 0.105f), new Vector3(0.035f, 0.025f, 0.02f), Eye);
-        b.AddBox(new Vector3(0.04f, 0.15f, 0.105f), new Vector3(0.035f, 0.025f, 0.02f), Eye);
-        b.AddBox(new Vector3(0f, 0.07f, 0.1f), new Vector3(0.07f, 0.025f, 0.02f), Mouth);
+        Face(b, seed);
         Hair(b, o);
         if (Has(o, Beard))
         {
@@ -267,6 +312,56 @@ internal static class ZombieModelMeshes
         }
     }
 
+    /// <summary>
+    /// The glowing eyes, a part of their own so they can be drawn unlit and bright: at dusk a pair of
+    /// pale points is what reads as a face from across the yard.
+    /// </summary>
+    public static Mesh Eyes()
+    {
+        var b = new MeshBuilder();
+        Mark(b, EyeLeft + new Vector3(0f, 0f, 0.002f), 0.026f, 0.016f, Color.White);
+        Mark(b, EyeRight + new Vector3(0f, 0f, 0.002f), 0.026f, 0.016f, Color.White);
+        return b.Build("ZombieEyes");
+    }
+
+    private static void Face(MeshBuilder b, int seed)
+    {
+        var random = new Random(seed * 31);
+
+        // A narrow skull over a heavy, dropped jaw: the open mouth and the brow's shadow carry the face.
+        b.AddSphere(new Vector3(0f, 0.15f, 0f), 0.102f, 4, 7, Skin);
+        float gape = 0.12f + ((float)random.NextDouble() * 0.2f);
+        b.AddBox(new Vector3(0f, 0.045f, 0.03f), new Vector3(0.14f, 0.05f, 0.13f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, gape), Skin);
+        float chin = 0.03f + (0.065f * MathF.Cos(gape));
+        Mark(b, new Vector3(0f, 0.08f, 0.099f), 0.1f, 0.05f, Mouth);
+        Mark(b, new Vector3(0f, 0.099f, 0.101f), 0.085f, 0.012f, Teeth);
+        Mark(b, new Vector3(0f, 0.062f, 0.101f), 0.07f, 0.01f, Teeth);
+
+        // Brow ridge over deep sockets, and a nose.
+        b.AddBox(new Vector3(0f, 0.182f, 0.088f), new Vector3(0.19f, 0.032f, 0.05f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.25f), SkinShadow);
+        Mark(b, EyeLeft, 0.05f, 0.036f, Socket);
+        Mark(b, EyeRight, 0.05f, 0.036f, Socket);
+        b.AddBox(new Vector3(0f, 0.13f, 0.105f), new Vector3(0.03f, 0.045f, 0.03f), SkinShadow);
+
+        // Blood from the mouth down the chin, and a wound that differs from model to model: a gash
+        // across the cheek, a torn scalp showing the skull, or a dark bruise round one eye.
+        float side = random.Next(2) == 0 ? -1f : 1f;
+        Mark(b, new Vector3(side * 0.025f, 0.035f, chin + 0.002f), 0.035f, 0.06f, Blood);
+        switch (random.Next(3))
+        {
+            case 0:
+                Mark(b, new Vector3(side * 0.06f, 0.11f, 0.092f), 0.02f, 0.09f, Blood, side * 0.6f);
+                break;
+            case 1:
+                TopMark(b, new Vector3(side * 0.04f, 0.253f, 0.02f), 0.09f, 0.09f, Blood);
+                TopMark(b, new Vector3(side * 0.04f, 0.254f, 0.02f), 0.06f, 0.06f, Bone);
+                break;
+            default:
+                Mark(b, EyeLeft * new Vector3(side * -1f, 1f, 1f) + new Vector3(0f, -0.005f, -0.002f), 0.065f, 0.06f, Bruise);
+                break;
+        }
+    }
+
     private static void Hair(MeshBuilder b, ZombieOutfit o)
     {
         switch (o.HairStyle)
@@ -288,7 +383,7 @@ internal static class ZombieModelMeshes
         }
     }
 
-    private static void UpperArm(MeshBuilder b, ZombieOutfit o)
+    private static void UpperArm(MeshBuilder b, ZombieOutfit o, int seed)
     {
         float w = o.Build;
         b.AddBox(new Vector3(0f, -0.14f, 0f), new Vector3(0.1f * w, 0.3f, 0.1f * w), o.Sleeves == SleeveLength.None ? Skin : o.Shirt);
@@ -296,13 +391,33 @@ internal static class ZombieModelMeshes
         {
             b.AddBox(new Vector3(0f, -0.2f, 0f), new Vector3(0.11f * w, 0.03f, 0.11f * w), Color.FromHex("#D8D860"));
         }
+
+        // A bite on one arm in three, through the sleeve or on the bare skin.
+        if (seed % 3 == 1)
+        {
+            Mark(b, new Vector3(0f, -0.16f, (0.05f * w) + 0.002f), 0.06f, 0.07f, DriedBlood);
+            Mark(b, new Vector3(0f, -0.16f, (0.05f * w) + 0.003f), 0.035f, 0.04f, Blood);
+        }
     }
 
     private static void LowerArm(MeshBuilder b, ZombieOutfit o, int seed)
     {
         float w = o.Build;
-        b.AddBox(new Vector3(0f, -0.13f, 0f), new Vector3(0.085f * w, 0.26f, 0.085f * w), o.Sleeves == SleeveLength.Long ? o.Shirt : Skin);
-        b.AddBox(new Vector3(0f, -0.3f, 0.005f), new Vector3(0.08f, 0.09f, 0.05f), Skin);
+        if (o.Sleeves == SleeveLength.Long)
+        {
+            // The sleeve is torn off short of the wrist, its ragged end hanging lower on one side.
+            b.AddBox(new Vector3(0f, -0.1f, 0f), new Vector3(0.085f * w, 0.2f, 0.085f * w), o.Shirt);
+            b.AddBox(new Vector3(0.02f * w, -0.215f, 0.02f * w), new Vector3(0.04f * w, 0.04f, 0.05f * w), o.Shirt);
+            b.AddBox(new Vector3(0f, -0.24f, 0f), new Vector3(0.07f * w, 0.08f, 0.07f * w), Skin);
+        }
+        else
+        {
+            b.AddBox(new Vector3(0f, -0.13f, 0f), new Vector3(0.085f * w, 0.26f, 0.085f * w), Skin);
+        }
+
+        // A clawed, bloody hand.
+        b.AddBox(new Vector3(0f, -0.3f, 0.005f), new Vector3(0.08f, 0.09f, 0.05f), SkinShadow);
+        b.AddBox(new Vector3(0f, -0.35f, 0.015f), new Vector3(0.075f, 0.03f, 0.04f), Blood);
         if (Has(o, Pompoms))
         {
             b.AddSphere(new Vector3(0f, -0.34f, 0f), 0.1f, 3, 7, AccentOf(o));
@@ -310,13 +425,20 @@ internal static class ZombieModelMeshes
 
         if (seed % 3 == 0)
         {
-            b.AddBox(new Vector3(0f, -0.2f, 0.045f * w), new Vector3(0.05f, 0.06f, 0.01f), Blood);
+            Mark(b, new Vector3(0f, -0.2f, (0.0425f * w) + 0.002f), 0.05f, 0.07f, Blood);
         }
     }
 
-    private static void UpperLeg(MeshBuilder b, ZombieOutfit o)
+    private static void UpperLeg(MeshBuilder b, ZombieOutfit o, int seed)
     {
         float w = o.Build;
+        if (seed % 4 < 2)
+        {
+            // A gash on the thigh, on one leg of each model.
+            Mark(b, new Vector3(0f, -0.3f, 0.072f * w), 0.08f, 0.1f, DriedBlood);
+            Mark(b, new Vector3(0f, -0.3f, (0.072f * w) + 0.001f), 0.045f, 0.06f, Blood);
+        }
+
         var size = new Vector3(0.14f * w, 0.46f, 0.14f * w);
         var center = new Vector3(0f, -0.22f, 0f);
         switch (o.LegWear)

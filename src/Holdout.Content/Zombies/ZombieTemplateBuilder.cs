@@ -33,6 +33,9 @@ internal static class ZombieTemplateBuilder
     // Pale and bright, so a hit reads on the target even far in the fog.
     private static readonly Material HitFlashMaterial = new("ZombieHitFlash", new Color(1.5f, 1.25f, 1.15f), unlit: true);
 
+    // A sickly amber a little above white, so the bloom gives the eyes a faint glow in the dusk.
+    private static readonly Material EyeGlowMaterial = new("ZombieEyeGlow", new Color(1.9f, 1.45f, 0.55f), unlit: true);
+
     /// <summary>Builds a fresh template; the meshes, skins, clip and controller are made once and shared.</summary>
     public static GameObject Build(GameEngine engine)
     {
@@ -72,10 +75,13 @@ internal static class ZombieTemplateBuilder
                 CharacterJoint joint = part.AddComponent<CharacterJoint>();
                 joint.ConnectedBody = bodies[bone.Parent];
                 joint.Anchor = Vector3.Zero;
-                joint.TwistAxis = i is ZombieSkeleton.Torso or ZombieSkeleton.Head ? Vector3.UnitY : -Vector3.UnitY;
+                joint.TwistAxis = bone.JointAxis;
                 joint.SwingLimit = bone.Swing;
-                joint.LowTwistLimit = -bone.Twist;
-                joint.HighTwistLimit = bone.Twist;
+                joint.LowTwistLimit = bone.TwistLow;
+                joint.HighTwistLimit = bone.TwistHigh;
+
+                // The limits hold from the standing pose, whatever pose the zombie falls from.
+                joint.RestRotation = Quaternion.Identity;
 
                 // Off while the animation drives the parts; the fall switches the joints on.
                 joint.Enabled = false;
@@ -95,6 +101,15 @@ internal static class ZombieTemplateBuilder
             dress.PartMeshes = assets.Models[t];
             zombie.ZombieTypeMeshesList.Add(model);
         }
+
+        GameObject eyes = bones[ZombieSkeleton.Head].CreateChild("Eyes");
+        eyes.Layer = Layers.Zombies;
+        MeshRenderer eyeRenderer = eyes.AddComponent<MeshRenderer>();
+        eyeRenderer.Mesh = assets.Eyes;
+        eyeRenderer.Material = EyeGlowMaterial;
+        ZombieEyeGlow glow = root.AddComponent<ZombieEyeGlow>();
+        glow.Zombie = zombie;
+        glow.Eyes = eyeRenderer;
 
         ZombieHitFlash flash = root.AddComponent<ZombieHitFlash>();
         flash.Parts = renderers;
@@ -194,7 +209,7 @@ internal static class ZombieTemplateBuilder
     }
 
     /// <summary>What every template shares: made once per process, as a scene's imported assets would be.</summary>
-    private sealed record Assets(Mesh[][] Models, List<Material> Skins, AnimatorController Controller, AudioClip Groan, AudioClip[] Footsteps)
+    private sealed record Assets(Mesh[][] Models, Mesh Eyes, List<Material> Skins, AnimatorController Controller, AudioClip Groan, AudioClip[] Footsteps)
     {
         public static Assets Create()
         {
@@ -204,7 +219,7 @@ internal static class ZombieTemplateBuilder
                 models[t] = ZombieModelMeshes.Build(((Waves.ZombieTypes)t).ToString(), ZombieOutfits.All[t], 7919 * (t + 1));
             }
 
-            return new Assets(models, ZombieSkins.Build(), ZombieAnimations.Build(), ZombieGroanSynth.Build(), FootstepSynth.Build());
+            return new Assets(models, ZombieModelMeshes.Eyes(), ZombieSkins.Build(), ZombieAnimations.Build(), ZombieGroanSynth.Build(), FootstepSynth.Build());
         }
     }
 }

@@ -44,4 +44,7 @@ public sealed record CommandLineOptions
 
     /// <summary>Where to write the draws of the last frame, for the bare drawing program in bench/ (needs <see cref="Frames"/>).</summary>
     public string? CapturePath { get; init; }
+
+    /// <summary>Walk through the menu, the armory, a wave and a game over, saving a picture of each into this folder.</summary>
+    public string? TourFolder { get; init; }
 }

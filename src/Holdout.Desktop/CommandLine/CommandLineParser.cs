@@ -26,6 +26,7 @@ public static class CommandLineParser
         ["--stats-skip"] = true,
         ["--wave"] = true,
         ["--capture"] = true,
+        ["--tour"] = true,
     };
 
     /// <summary>Reads the flags of a game run (not the author subcommand).</summary>
@@ -171,6 +172,9 @@ public static class CommandLineParser
             case "--capture":
                 options = options with { CapturePath = value };
                 return null;
+            case "--tour":
+                options = options with { TourFolder = value };
+                return null;
             case "--language":
                 options = options with { Language = value };
                 return null;
@@ -194,6 +198,11 @@ public static class CommandLineParser
         if (o.CapturePath is not null && ((o.Frames is null && o.Wave is null) || o.Headless))
         {
             return "--capture needs a window and --frames N (it records the last of those frames) or --wave N (the wave's fifth frame of play)";
+        }
+
+        if (o.TourFolder is not null && (o.Headless || o.Autoplay || o.Wave is not null))
+        {
+            return "--tour needs a window and plays by itself, so it goes without --headless, --autoplay and --wave";
         }
 
         if (o.ScreenshotPath is not null && o.Headless)

@@ -30,6 +30,9 @@ public static class Usage
                               --stats then covers that wave's play only).
           --capture FILE      Record the draws of the last of --frames (with --wave: of the wave's
                               fifth frame of play) to FILE, for the bare drawing program in bench/.
+          --tour DIR          Walk through the menu, the armory, a wave (until a zombie is close)
+                              and the game over by itself, save menu.png, armory.png, wave.png
+                              and gameover.png into DIR, then quit.
 
         Commands:
           author ...          Run the designers' authoring commands on the data files.

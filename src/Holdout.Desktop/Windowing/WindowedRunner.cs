@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Holdout.Content.Autoplay;
 using Holdout.Desktop.Audio;
 using Holdout.Desktop.CommandLine;
 using Holdout.Desktop.Diagnostics;
@@ -20,8 +21,9 @@ public static class WindowedRunner
     /// <summary>
     /// Runs the game in a window and returns the exit code. A frame capture (--capture) is taken when
     /// the given test says so, else at the last of --frames; font atlases started early are used when given.
+    /// A screen tour's pictures are saved into --tour's folder as it asks for them.
     /// </summary>
-    public static int Run(GameEngine engine, CommandLineOptions options, FrameStats stats, TextWriter errors, Func<bool>? captureNow = null, FontPreparation? fonts = null)
+    public static int Run(GameEngine engine, CommandLineOptions options, FrameStats stats, TextWriter errors, Func<bool>? captureNow = null, FontPreparation? fonts = null, ScreenTour? tour = null)
     {
         using DesktopWindow? window = DesktopWindow.Open(options.Window ?? WindowSize.Default, options.Fullscreen, engine.Time, engine.Graphics, engine.Log, errors, out string? openError);
         if (window is null)
@@ -70,6 +72,18 @@ public static class WindowedRunner
             if (capture)
             {
                 FrameCapture.End(options.CapturePath!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ColorConversion.ToRaylib(engine.Scene.RenderSettings.FogColor));
+            }
+
+            if (tour?.PendingShot is { } shot && options.TourFolder is { } folder)
+            {
+                if (!ScreenshotWriter.Save(Path.Combine(folder, shot + ".png"), out string? tourError))
+                {
+                    Raylib.EndDrawing();
+                    errors.WriteLine($"holdout: {tourError}");
+                    return ExitCodes.Failure;
+                }
+
+                tour.ShotTaken();
             }
 
             if (options.ScreenshotPath is { } path && frames == limit && !ScreenshotWriter.Save(path, out string? shotError))

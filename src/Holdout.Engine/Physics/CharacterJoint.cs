@@ -7,8 +7,10 @@ namespace Holdout.Engine.Physics;
 /// <summary>
 /// A ragdoll joint: holds this object's rigid body to <see cref="ConnectedBody"/> (or to the world
 /// when that is null) at an anchor, lets it swing inside a cone around the twist axis and twist
-/// about that axis between two limits. The rest pose is the pose in which both bodies first meet
-/// in the world. Connected bodies do not collide with each other unless asked to.
+/// about that axis between two limits. The limits are measured from <see cref="RestRotation"/> when it is
+/// set (a body's natural pose, so a knee bent at the moment it falls still cannot bend forward), else from
+/// the pose in which both bodies first meet in the world. Twisting about a sideways axis with a narrow
+/// cone makes a hinge that bends one way. Connected bodies do not collide with each other unless asked to.
 /// </summary>
 public sealed class CharacterJoint : Component
 {
@@ -30,6 +32,12 @@ public sealed class CharacterJoint : Component
     /// <summary>Highest twist in degrees about the twist axis.</summary>
     public float HighTwistLimit { get; set; } = 20f;
 
+    /// <summary>
+    /// This body's rotation relative to <see cref="ConnectedBody"/> in which swing and twist are zero, or
+    /// null to measure them from the pose the bodies stand in when the joint takes hold.
+    /// </summary>
+    public Quaternion? RestRotation { get; set; }
+
     /// <summary>Whether the two joined bodies collide with each other.</summary>
     public bool EnableCollision { get; set; }
 
@@ -40,7 +48,10 @@ public sealed class CharacterJoint : Component
     public float CurrentSwing => Cone is { IsValid: true } cone ? (float)cone.Angle.Degree : 0f;
 
     /// <summary>The current twist relative to the rest pose, in degrees.</summary>
-    public float CurrentTwist => Twist is { IsValid: true } twist ? (float)twist.Angle.Degree : 0f;
+    public float CurrentTwist => Twist is { IsValid: true } twist ? (float)twist.Angle.Degree + TwistAtConnection : 0f;
+
+    // The solver counts twist from the pose at connection; this is that pose's twist from the rest pose.
+    internal float TwistAtConnection { get; set; }
 
     internal PhysicsWorld? World { get; set; }
 
@@ -67,6 +78,7 @@ public sealed class CharacterJoint : Component
         Socket = null;
         Cone = null;
         Twist = null;
+        TwistAtConnection = 0f;
         JoinedOwn = null;
         JoinedOther = null;
     }

@@ -89,18 +89,30 @@ public sealed partial class PhysicsWorld
         // The pose the own body stands in now, which is where its transform was when last placed.
         Quaternion rotation = own.WrittenRotation;
         JVector anchor = own.WrittenPosition + Vector3.Transform(j.Anchor * own.BuiltScale, rotation);
-        Vector3 axis = Vector3.Transform(j.TwistAxis, rotation);
-        axis = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitY;
-        JVector jaxis = axis;
-        float low = Math.Clamp(Math.Min(j.LowTwistLimit, j.HighTwistLimit), -180f, 180f);
-        float high = Math.Clamp(Math.Max(j.LowTwistLimit, j.HighTwistLimit), -180f, 180f);
+        Vector3 local = j.TwistAxis.LengthSquared() > 1e-12f ? Vector3.Normalize(j.TwistAxis) : Vector3.UnitY;
+        Vector3 axis = Vector3.Normalize(Vector3.Transform(local, rotation));
+
+        // Where the axis would point in the rest pose, carried by the connected body, and how far the
+        // body is twisted from that pose now: the solver starts counting from the pose it finds.
+        Vector3 restAxis = axis;
+        float twisted = 0f;
+        if (j.RestRotation is { } rest && other is not null)
+        {
+            Quaternion restWorld = Quaternion.Normalize(other.WrittenRotation * rest);
+            restAxis = Vector3.Normalize(Vector3.Transform(local, restWorld));
+            twisted = TwistAbout(Quaternion.Conjugate(restWorld) * rotation, local);
+        }
+
+        float low = Math.Clamp(Math.Min(j.LowTwistLimit, j.HighTwistLimit) - twisted, -180f, 180f);
+        float high = Math.Clamp(Math.Max(j.LowTwistLimit, j.HighTwistLimit) - twisted, -180f, 180f);
 
         var socket = mWorld.CreateConstraint<BallSocket>(first, second);
         socket.Initialize(anchor);
         var cone = mWorld.CreateConstraint<ConeLimit>(first, second);
-        cone.Initialize(jaxis, AngularLimit.FromDegree(0f, Math.Clamp(j.SwingLimit, 0f, 179f)));
+        cone.Initialize(restAxis, axis, AngularLimit.FromDegree(0f, Math.Clamp(j.SwingLimit, 0.5f, 179f)));
         var twist = mWorld.CreateConstraint<TwistAngle>(first, second);
-        twist.Initialize(jaxis, jaxis, AngularLimit.FromDegree(low, high));
+        twist.Initialize(restAxis, axis, AngularLimit.FromDegree(low, high));
+        j.TwistAtConnection = twisted;
         j.Socket = socket;
         j.Cone = cone;
         j.Twist = twist;
@@ -156,6 +168,14 @@ public sealed partial class PhysicsWorld
         {
             mWorld.Remove(constraint);
         }
+    }
+
+    // The twist part of a rotation about a unit axis, in degrees from -180 to 180.
+    private static float TwistAbout(Quaternion q, Vector3 axis)
+    {
+        float along = Vector3.Dot(new Vector3(q.X, q.Y, q.Z), axis);
+        float degrees = 2f * MathF.Atan2(along, q.W) * 180f / MathF.PI;
+        return degrees > 180f ? degrees - 360f : degrees < -180f ? degrees + 360f : degrees;
     }
 
     private static (ulong, ulong) PairKey(ulong a, ulong b) => a < b ? (a, b) : (b, a);

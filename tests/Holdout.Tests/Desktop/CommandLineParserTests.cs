@@ -19,6 +19,7 @@ public sealed class CommandLineParserTests
         { "--frames 30 --screenshot out/frame.PNG", new CommandLineOptions { Frames = 30, ScreenshotPath = "out/frame.PNG" } },
         { "--headless --frames 600 --seed 7", new CommandLineOptions { Headless = true, Frames = 600, Seed = 7 } },
         { "--language Russian", new CommandLineOptions { Language = "Russian" } },
+        { "--tour docs/look --seed 3", new CommandLineOptions { TourFolder = "docs/look", Seed = 3 } },
 
         // Help wins over combinations that would otherwise be refused.
         { "--screenshot a.png --help", new CommandLineOptions { ScreenshotPath = "a.png", ShowHelp = true } },
@@ -53,6 +54,9 @@ public sealed class CommandLineParserTests
         { "--screenshot shot.png", "--screenshot needs --frames" },
         { "--screenshot shot.png --frames 5 --headless", "cannot be used with --headless" },
         { "--headless --fullscreen", "--fullscreen cannot be used with --headless" },
+        { "--tour shots --headless", "--tour needs a window" },
+        { "--tour shots --autoplay", "goes without --headless, --autoplay and --wave" },
+        { "--tour shots --wave 2", "goes without --headless, --autoplay and --wave" },
     };
 
     [Theory]

@@ -49,14 +49,14 @@ public sealed class WeaponFixture : IDisposable
     /// <summary>The ammunition text.</summary>
     public UIText AmmoText { get; }
 
-    /// <summary>Adds a weapon under the camera with the shipped controller of its kind, as the weapon in hand.</summary>
+    /// <summary>Adds a weapon under the camera with the shipped controller of the first weapon of its kind, as the weapon in hand.</summary>
     public T AddWeapon<T>(WeaponKind kind, int ammo, int reserve, float fireRate = 10f, int damage = 10)
         where T : GunScript, new()
     {
         GameObject go = Camera.GameObject.CreateChild(typeof(T).Name);
         go.SetActive(false);
         Animator animator = go.AddComponent<Animator>();
-        animator.Controller = WeaponAnimations.Build(kind);
+        animator.Controller = WeaponAnimations.Build(kind, id: kind switch { WeaponKind.Handgun => 0, WeaponKind.Shotgun => 3, _ => 2 });
         T gun = go.AddComponent<T>();
         gun.anim = animator;
         gun.ammo = ammo;
