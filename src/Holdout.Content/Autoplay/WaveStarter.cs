@@ -7,8 +7,8 @@ namespace Holdout.Content.Autoplay;
 
 /// <summary>
 /// Plays one chosen wave once, for measuring it without playing up to it: the wave is requested as
-/// soon as the main menu waits for a start, through the same request a checkpoint button makes, and
-/// the game quits once that wave's play is over, won or lost.
+/// soon as the main menu waits for a start, through the same request a checkpoint button makes, its
+/// briefing (if it has one) is answered, and the game quits once that wave's play is over, won or lost.
 /// </summary>
 public sealed class WaveStarter : Component
 {
@@ -50,6 +50,14 @@ public sealed class WaveStarter : Component
             if (playing && !InPlay)
             {
                 Engine.Log.Info($"Wave {mWaveIndex + 1} in play from frame {Engine.Time.FrameCount}.");
+            }
+
+            // A checkpoint wave opens with a briefing; nobody may be there to answer it, so its OK is
+            // pressed as a player would (the bot, when it plays too, does the same).
+            if (cycle.GameState == GameStatesEnum.BriefingWaitOkClick && GameManager.Instance.BriefingController is { } briefing
+                && AutoplayBot.Find(briefing.Transform, "OkButton") is { IsActiveAndEnabled: true, Interactable: true } ok)
+            {
+                ok.Click();
             }
 
             InPlay = playing;
