@@ -6,6 +6,7 @@ using Holdout.Content.Interface;
 using Holdout.Content.Weapons;
 using Holdout.Content.Zombies;
 using Holdout.Engine;
+using Holdout.Engine.Platform;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.Timeline;
@@ -22,6 +23,9 @@ public static class GameSceneBuilder
     /// <summary>Builds and loads the game scene into an engine; <paramref name="stepDone"/> hears each step's end, for start-up timings.</summary>
     public static GameScene Build(GameEngine engine, Action<string>? stepDone = null)
     {
+        // The first read of the tables is the slowest call of the start-up: the serializer builds its
+        // metadata and the runtime compiles its generic code. A worker does it while the yard is built.
+        Task<GameManager.StaticClass> tables = Task.Run(ReadTablesAhead);
         Scene scene = engine.Scene;
         scene.Name = "Holdout";
         ApplyLook(scene.RenderSettings);
@@ -55,7 +59,10 @@ public static class GameSceneBuilder
         CameraEffectsBuilder.Build(camera, manager);
         FeedbackBuilder.Build(scene, camera, manager);
         stepDone?.Invoke("interface");
-        CutscenePlanner.Build(CutsceneRigOf(manager), manager, GameManager.ParseArmoryStatic(manager.ArmoryStaticString));
+        GameManager.StaticClass armory = ReferenceEquals(manager.ArmoryStaticString, ShippedData.ArmoryJson)
+            ? tables.GetAwaiter().GetResult()
+            : GameManager.ParseArmoryStatic(manager.ArmoryStaticString);
+        CutscenePlanner.Build(CutsceneRigOf(manager), manager, armory);
         stepDone?.Invoke("cut-scenes");
 
         GameObject stateObject = GameObject.Create(scene, "MainGameState");
@@ -68,6 +75,22 @@ public static class GameSceneBuilder
         scene.Load();
         stepDone?.Invoke("scene load");
         return new GameScene(scene, manager, state, camera, arena.Props);
+    }
+
+    /// <summary>
+    /// Reads the shipped tables for the cut-scene plan, then writes and reads back a fresh copy of each
+    /// stored record, so the first frame's start-up finds their serializers ready. Touches no scene.
+    /// </summary>
+    private static GameManager.StaticClass ReadTablesAhead()
+    {
+        GameManager.StaticClass armory = GameManager.ParseArmoryStatic(ShippedData.ArmoryJson);
+        GameManager.ParseCheckpointsStatic(ShippedData.CheckpointsJson);
+        GameManager.ParseLocalization(ShippedData.LocalizationTsv);
+        JsonRecords.FromJson<GameManager.SavedDataClass>(JsonRecords.ToJson(new GameManager.SavedDataClass()));
+        JsonRecords.FromJson<ArmoryDynamicData>(JsonRecords.ToJson(new ArmoryDynamicData()));
+        JsonRecords.FromJson<GameManager.LastUnlockedCheckpointRootItem>(JsonRecords.ToJson(new GameManager.LastUnlockedCheckpointRootItem()));
+        JsonRecords.FromJson<PlayerSettings>(JsonRecords.ToJson(new PlayerSettings()));
+        return armory;
     }
 
     private static CutsceneRig CutsceneRigOf(GameManager manager)
