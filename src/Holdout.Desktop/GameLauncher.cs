@@ -71,6 +71,7 @@ public static class GameLauncher
         Func<bool>? captureNow = null;
         StopSignal.Listen();
         GameEngine? engine = null;
+        Task? building = null;
         try
         {
             // The fonts' glyphs are rasterised on worker threads while the scene is built.
@@ -90,21 +91,46 @@ public static class GameLauncher
             }
 
             stats.Startup.Lap("engine");
-            GameScene game = GameSceneBuilder.Build(engine, stats.Startup.Lap);
-            if (options.Autoplay)
+            GameEngine running = engine;
+            void BuildScene(Action<string> stepDone)
             {
-                AutoplayBot.Install(game);
+                GameScene game = GameSceneBuilder.Build(running, stepDone);
+                if (options.Autoplay)
+                {
+                    AutoplayBot.Install(game);
+                }
+
+                if (options.Wave is { } wave)
+                {
+                    // The figures then cover the wave's play only, not the menu and cut-scene before it.
+                    WaveStarter starter = WaveStarter.Install(game, wave);
+                    stats.Counts = () => starter.InPlay;
+                    captureNow = () => starter.PlayFrames == CaptureAfterPlayFrames;
+                }
             }
 
-            if (options.Wave is { } wave)
+            int code;
+            if (options.Headless)
             {
-                // The figures then cover the wave's play only, not the menu and cut-scene before it.
-                WaveStarter starter = WaveStarter.Install(game, wave);
-                stats.Counts = () => starter.InPlay;
-                captureNow = () => starter.PlayFrames == CaptureAfterPlayFrames;
+                BuildScene(stats.Startup.Lap);
+                code = HeadlessRunner.Run(engine, options, stats);
+            }
+            else
+            {
+                // The scene is built on a worker while this thread opens the window and loads shaders,
+                // fonts and audio (Raylib's calls must stay on this thread); the first frame waits for both.
+                // Nothing of the engine is touched by both: the window only writes the graphics switches
+                // the scene leaves alone, and the log takes lines from any thread.
+                StartupTimings.Lane lane = stats.Startup.Alongside("scene built alongside");
+                building = Task.Run(() => BuildScene(lane.Lap));
+                Task scene = building;
+                code = WindowedRunner.Run(engine, options, stats, errors, options.Wave is null ? null : () => captureNow!(), fonts, sceneReady: () =>
+                {
+                    scene.GetAwaiter().GetResult();
+                    stats.Startup.Lap("scene wait");
+                });
             }
 
-            int code = options.Headless ? HeadlessRunner.Run(engine, options, stats) : WindowedRunner.Run(engine, options, stats, errors, captureNow, fonts);
             if (!options.Stats)
             {
                 engine.Log.Info(stats.Startup.ToString());
@@ -131,6 +157,20 @@ public static class GameLauncher
         }
         finally
         {
+            // A run that stopped before the first frame (no window, say) still lets the scene's build end
+            // before the engine goes; its own error, if any, was not the first one and only goes to the log.
+            if (building is { IsCompleted: false } || building is { IsFaulted: true })
+            {
+                try
+                {
+                    building.Wait();
+                }
+                catch (AggregateException e)
+                {
+                    engine?.Log.Error($"The scene's build failed too: {e.InnerException?.Message}");
+                }
+            }
+
             engine?.Dispose();
         }
     }
