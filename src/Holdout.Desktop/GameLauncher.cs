@@ -128,6 +128,8 @@ public static class GameLauncher
                 {
                     scene.GetAwaiter().GetResult();
                     stats.Startup.Lap("scene wait");
+                    ProcessMemory.ReleaseStartupLeftovers();
+                    stats.Startup.Lap("memory released");
                 });
             }
 
