@@ -9,6 +9,7 @@ using Holdout.Engine;
 using Holdout.Engine.Platform;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
+using Holdout.Engine.Services;
 using Holdout.Engine.Timeline;
 using Holdout.Game;
 
@@ -23,9 +24,10 @@ public static class GameSceneBuilder
     /// <summary>Builds and loads the game scene into an engine; <paramref name="stepDone"/> hears each step's end, for start-up timings.</summary>
     public static GameScene Build(GameEngine engine, Action<string>? stepDone = null)
     {
-        // The first read of the tables is the slowest call of the start-up: the serializer builds its
-        // metadata and the runtime compiles its generic code. A worker does it while the yard is built.
-        Task<GameManager.StaticClass> tables = Task.Run(ReadTablesAhead);
+        // The first reads of the tables and records are the slowest calls of the start-up: the serializer
+        // builds its metadata and the runtime compiles its generic code. A worker does them while the yard is built.
+        Task<GameManager.StaticClass> tables = Task.Run(() => GameManager.ParseArmoryStatic(ShippedData.ArmoryJson));
+        Task.Run(PrepareStartupReading);
         Scene scene = engine.Scene;
         scene.Name = "Holdout";
         ApplyLook(scene.RenderSettings);
@@ -78,19 +80,19 @@ public static class GameSceneBuilder
     }
 
     /// <summary>
-    /// Reads the shipped tables for the cut-scene plan, then writes and reads back a fresh copy of each
-    /// stored record, so the first frame's start-up finds their serializers ready. Touches no scene.
+    /// Reads the other shipped texts, writes and reads back a fresh copy of each stored record and formats
+    /// an analytics line, so the first frame's start-up finds their serializers ready. Touches no scene
+    /// and sends nothing; a text that does not parse fails again, and is reported, in the first frame.
     /// </summary>
-    private static GameManager.StaticClass ReadTablesAhead()
+    private static void PrepareStartupReading()
     {
-        GameManager.StaticClass armory = GameManager.ParseArmoryStatic(ShippedData.ArmoryJson);
         GameManager.ParseCheckpointsStatic(ShippedData.CheckpointsJson);
         GameManager.ParseLocalization(ShippedData.LocalizationTsv);
         JsonRecords.FromJson<GameManager.SavedDataClass>(JsonRecords.ToJson(new GameManager.SavedDataClass()));
         JsonRecords.FromJson<ArmoryDynamicData>(JsonRecords.ToJson(new ArmoryDynamicData()));
         JsonRecords.FromJson<GameManager.LastUnlockedCheckpointRootItem>(JsonRecords.ToJson(new GameManager.LastUnlockedCheckpointRootItem()));
         JsonRecords.FromJson<PlayerSettings>(JsonRecords.ToJson(new PlayerSettings()));
-        return armory;
+        JsonLinesAnalytics.PrepareFormatting();
     }
 
     private static CutsceneRig CutsceneRigOf(GameManager manager)
