@@ -72,6 +72,7 @@ public static class GameLauncher
         StopSignal.Listen();
         GameEngine? engine = null;
         Task? building = null;
+        bool sceneAwaited = false;
         try
         {
             // The fonts' glyphs are rasterised on worker threads while the scene is built.
@@ -126,6 +127,7 @@ public static class GameLauncher
                 Task scene = building;
                 code = WindowedRunner.Run(engine, options, stats, errors, options.Wave is null ? null : () => captureNow!(), fonts, sceneReady: () =>
                 {
+                    sceneAwaited = true;
                     scene.GetAwaiter().GetResult();
                     stats.Startup.Lap("scene wait");
                     ProcessMemory.ReleaseStartupLeftovers();
@@ -159,9 +161,9 @@ public static class GameLauncher
         }
         finally
         {
-            // A run that stopped before the first frame (no window, say) still lets the scene's build end
-            // before the engine goes; its own error, if any, was not the first one and only goes to the log.
-            if (building is { IsCompleted: false } || building is { IsFaulted: true })
+            // A run that stopped before waiting for its scene (no window, say) still lets the build end
+            // before the engine goes; the build's own error, if any, came second and only goes to the log.
+            if (building is not null && !sceneAwaited)
             {
                 try
                 {
