@@ -7,8 +7,10 @@ using Holdout.Content.Interface;
 using Holdout.Content.Weapons;
 using Holdout.Content.Zombies;
 using Holdout.Engine;
+using Holdout.Engine.Platform;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
+using Holdout.Engine.Services;
 using Holdout.Engine.Timeline;
 using Holdout.Game;
 
@@ -25,6 +27,11 @@ public static class GameSceneBuilder
     {
         // The long sound loops are made on worker threads while the rest of the scene is put together.
         Task<SoundBeds> beds = SoundBeds.Shared;
+
+        // The first reads of the tables and records are the slowest calls of the start-up: the serializer
+        // builds its metadata and the runtime compiles its generic code. A worker does them while the yard is built.
+        Task<GameManager.StaticClass> tables = Task.Run(() => GameManager.ParseArmoryStatic(ShippedData.ArmoryJson));
+        Task.Run(PrepareStartupReading);
         Scene scene = engine.Scene;
         scene.Name = "Holdout";
         ApplyLook(scene.RenderSettings);
@@ -59,7 +66,10 @@ public static class GameSceneBuilder
         CameraEffectsBuilder.Build(camera, manager);
         FeedbackBuilder.Build(scene, camera, manager);
         stepDone?.Invoke("interface");
-        CutscenePlanner.Build(CutsceneRigOf(manager), manager, GameManager.ParseArmoryStatic(manager.ArmoryStaticString));
+        GameManager.StaticClass armory = ReferenceEquals(manager.ArmoryStaticString, ShippedData.ArmoryJson)
+            ? tables.GetAwaiter().GetResult()
+            : GameManager.ParseArmoryStatic(manager.ArmoryStaticString);
+        CutscenePlanner.Build(CutsceneRigOf(manager), manager, armory);
         stepDone?.Invoke("cut-scenes");
 
         GameObject stateObject = GameObject.Create(scene, "MainGameState");
@@ -74,6 +84,22 @@ public static class GameSceneBuilder
         scene.Load();
         stepDone?.Invoke("scene load");
         return new GameScene(scene, manager, state, camera, arena.Props);
+    }
+
+    /// <summary>
+    /// Reads the other shipped texts, writes and reads back a fresh copy of each stored record and formats
+    /// an analytics line, so the first frame's start-up finds their serializers ready. Touches no scene
+    /// and sends nothing; a text that does not parse fails again, and is reported, in the first frame.
+    /// </summary>
+    private static void PrepareStartupReading()
+    {
+        GameManager.ParseCheckpointsStatic(ShippedData.CheckpointsJson);
+        GameManager.ParseLocalization(ShippedData.LocalizationTsv);
+        JsonRecords.FromJson<GameManager.SavedDataClass>(JsonRecords.ToJson(new GameManager.SavedDataClass()));
+        JsonRecords.FromJson<ArmoryDynamicData>(JsonRecords.ToJson(new ArmoryDynamicData()));
+        JsonRecords.FromJson<GameManager.LastUnlockedCheckpointRootItem>(JsonRecords.ToJson(new GameManager.LastUnlockedCheckpointRootItem()));
+        JsonRecords.FromJson<PlayerSettings>(JsonRecords.ToJson(new PlayerSettings()));
+        JsonLinesAnalytics.PrepareFormatting();
     }
 
     private static CutsceneRig CutsceneRigOf(GameManager manager)

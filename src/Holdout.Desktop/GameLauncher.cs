@@ -71,6 +71,8 @@ public static class GameLauncher
         Func<bool>? captureNow = null;
         StopSignal.Listen();
         GameEngine? engine = null;
+        Task? building = null;
+        bool sceneAwaited = false;
         try
         {
             // The fonts' glyphs are rasterised on worker threads while the scene is built.
@@ -90,22 +92,55 @@ public static class GameLauncher
             }
 
             stats.Startup.Lap("engine");
-            GameScene game = GameSceneBuilder.Build(engine, stats.Startup.Lap);
-            if (options.Autoplay)
+            GameEngine running = engine;
+            ScreenTour? tour = null;
+            void BuildScene(Action<string> stepDone)
             {
-                AutoplayBot.Install(game);
+                GameScene game = GameSceneBuilder.Build(running, stepDone);
+                if (options.Autoplay)
+                {
+                    AutoplayBot.Install(game);
+                }
+
+                if (options.Wave is { } wave)
+                {
+                    // The figures then cover the wave's play only, not the menu and cut-scene before it.
+                    WaveStarter starter = WaveStarter.Install(game, wave);
+                    stats.Counts = () => starter.InPlay;
+                    captureNow = () => starter.PlayFrames == CaptureAfterPlayFrames;
+                }
+
+                if (options.TourFolder is not null)
+                {
+                    tour = ScreenTour.Install(game);
+                }
             }
 
-            if (options.Wave is { } wave)
+            int code;
+            if (options.Headless)
             {
-                // The figures then cover the wave's play only, not the menu and cut-scene before it.
-                WaveStarter starter = WaveStarter.Install(game, wave);
-                stats.Counts = () => starter.InPlay;
-                captureNow = () => starter.PlayFrames == CaptureAfterPlayFrames;
+                BuildScene(stats.Startup.Lap);
+                code = HeadlessRunner.Run(engine, options, stats);
+            }
+            else
+            {
+                // The scene is built on a worker while this thread opens the window and loads shaders,
+                // fonts and audio (Raylib's calls must stay on this thread); the first frame waits for both.
+                // Nothing of the engine is touched by both: the window only writes the graphics switches
+                // the scene leaves alone, and the log takes lines from any thread.
+                StartupTimings.Lane lane = stats.Startup.Alongside("scene built alongside");
+                building = Task.Run(() => BuildScene(lane.Lap));
+                Task scene = building;
+                code = WindowedRunner.Run(engine, options, stats, errors, options.Wave is null ? null : () => captureNow!(), fonts, sceneReady: () =>
+                {
+                    sceneAwaited = true;
+                    scene.GetAwaiter().GetResult();
+                    stats.Startup.Lap("scene wait");
+                    ProcessMemory.ReleaseStartupLeftovers();
+                    stats.Startup.Lap("memory released");
+                }, tourOfScene: () => tour);
             }
 
-            ScreenTour? tour = options.TourFolder is null ? null : ScreenTour.Install(game);
-            int code = options.Headless ? HeadlessRunner.Run(engine, options, stats) : WindowedRunner.Run(engine, options, stats, errors, captureNow, fonts, tour);
             if (!options.Stats)
             {
                 engine.Log.Info(stats.Startup.ToString());
@@ -132,6 +167,20 @@ public static class GameLauncher
         }
         finally
         {
+            // A run that stopped before waiting for its scene (no window, say) still lets the build end
+            // before the engine goes; the build's own error, if any, came second and only goes to the log.
+            if (building is not null && !sceneAwaited)
+            {
+                try
+                {
+                    building.Wait();
+                }
+                catch (AggregateException e)
+                {
+                    engine?.Log.Error($"The scene's build failed too: {e.InnerException?.Message}");
+                }
+            }
+
             engine?.Dispose();
         }
     }

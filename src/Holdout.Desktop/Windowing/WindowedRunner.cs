@@ -21,9 +21,12 @@ public static class WindowedRunner
     /// <summary>
     /// Runs the game in a window and returns the exit code. A frame capture (--capture) is taken when
     /// the given test says so, else at the last of --frames; font atlases started early are used when given.
-    /// A screen tour's pictures are saved into --tour's folder as it asks for them.
+    /// <paramref name="sceneReady"/>, when given, is waited for once the window, renderer and audio are up
+    /// and before the engine gets its audio and input (the scene may still be built on another thread).
+    /// A screen tour's pictures (the tour is asked for once the scene is ready) are saved into --tour's
+    /// folder as it asks for them.
     /// </summary>
-    public static int Run(GameEngine engine, CommandLineOptions options, FrameStats stats, TextWriter errors, Func<bool>? captureNow = null, FontPreparation? fonts = null, ScreenTour? tour = null)
+    public static int Run(GameEngine engine, CommandLineOptions options, FrameStats stats, TextWriter errors, Func<bool>? captureNow = null, FontPreparation? fonts = null, Action? sceneReady = null, Func<ScreenTour?>? tourOfScene = null)
     {
         using DesktopWindow? window = DesktopWindow.Open(options.Window ?? WindowSize.Default, options.Fullscreen, engine.Time, engine.Graphics, engine.Log, errors, out string? openError);
         if (window is null)
@@ -36,6 +39,8 @@ public static class WindowedRunner
         using var renderer = new GameRenderer(engine, stats.Startup, fonts) { Stats = stats };
         using var audio = new RaylibAudioBackend(engine.Log);
         stats.Startup.Lap("audio");
+        sceneReady?.Invoke();
+        ScreenTour? tour = tourOfScene?.Invoke();
         engine.Audio.Backend = audio;
         using var input = new RaylibInputSource();
         engine.InputSource = input;

@@ -95,16 +95,28 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
             return;
         }
 
-        var line = new Dictionary<string, object?> { ["time"] = mClock().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture) };
+        string line = Format(e, mClock());
+        if (!mQueue.IsAddingCompleted)
+        {
+            mQueue.Add(line);
+        }
+    }
+
+    /// <summary>
+    /// Formats one line and throws it away, so that the first event of a run (start-up sends one) finds
+    /// the serializer's metadata built; safe to call on any thread, for example while the scene is built.
+    /// </summary>
+    public static void PrepareFormatting() => Format(new AnalyticsEvent("initialize"), DateTime.UtcNow);
+
+    private static string Format(AnalyticsEvent e, DateTime time)
+    {
+        var line = new Dictionary<string, object?> { ["time"] = time.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture) };
         foreach (var (key, value) in JsonSerializer.SerializeToElement(e, sJson).EnumerateObject().Select(p => (p.Name, (object?)p.Value)))
         {
             line[key] = value;
         }
 
-        if (!mQueue.IsAddingCompleted)
-        {
-            mQueue.Add(JsonSerializer.Serialize(line, sJson));
-        }
+        return JsonSerializer.Serialize(line, sJson);
     }
 
     private void WriteLoop()

@@ -63,6 +63,23 @@ public sealed class FrameStatsTests : IDisposable
     }
 
     [Fact]
+    public async Task StepsTakenOnAnotherThreadArePrintedAsALaneAfterTheMainStepsAndLeftOutOfTheirTotal()
+    {
+        var timings = new StartupTimings();
+        StartupTimings.Lane lane = timings.Alongside("scene built alongside");
+        await Task.Run(() =>
+        {
+            lane.Lap("arena");
+            lane.Lap("zombies");
+        });
+        timings.Lap("window");
+
+        Assert.Equal(["runtime", "window"], timings.Steps.Select(s => s.Step));
+        Assert.Equal(["arena", "zombies"], lane.Steps.Select(s => s.Step));
+        Assert.Matches(@"^start-up: runtime \d+ ms, window \d+ ms, in all \d+ ms; scene built alongside: arena \d+ ms, zombies \d+ ms$", timings.ToString());
+    }
+
+    [Fact]
     public void AHeadlessRunWithStatsPrintsItsFiguresAtExit()
     {
         var output = new StringWriter();

@@ -48,6 +48,18 @@ public sealed class WindowedSmokeTests : IDisposable
         Assert.True(CountColours(shot, 0, 0, shot.Width, shot.Height, bits: 5, minimumPixels: 1) > 50);
     }
 
+    [WindowedFact]
+    public void InAWindowTheSceneIsBuiltAlongsideTheWindowAndTheFirstFrameWaitsForBoth()
+    {
+        string[] arguments = ["--frames", "3", "--stats", "--data-dir", Path.Combine(mTemp.Path, "data")];
+        GameProcess.Result run = GameProcess.RunWindowed(arguments);
+        mOutput.WriteLine($"exit {run.ExitCode}\n--- stdout\n{run.Output}\n--- stderr\n{run.Errors}");
+
+        Assert.Equal(0, run.ExitCode);
+        string startup = Assert.Single(run.Output.Split('\n'), l => l.StartsWith("start-up:", StringComparison.Ordinal));
+        Assert.Matches(@"^start-up: runtime \d+ ms, engine \d+ ms, window \d+ ms, .*audio \d+ ms, scene wait \d+ ms, .*first frame \d+ ms, in all \d+ ms; scene built alongside: arena \d+ ms, .*zombies \d+ ms, scene load \d+ ms$", startup.TrimEnd('\r'));
+    }
+
     private static double MeanLuminance(PngImage image, int x0, int y0, int x1, int y1)
     {
         double sum = 0;

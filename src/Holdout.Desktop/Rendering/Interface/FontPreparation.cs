@@ -1,38 +1,40 @@
 using Holdout.Content.Data;
-using Holdout.Engine.Diagnostics;
 
 namespace Holdout.Desktop.Rendering.Interface;
 
 /// <summary>
 /// The interface's font atlases, built on worker threads from the start of the program so that the
-/// window does not wait for them; <see cref="FontSet.Load(DebugLog, FontPreparation?)"/> takes them when done.
+/// window does not wait for them; <see cref="FontSet.Load(Holdout.Engine.Diagnostics.DebugLog, FontPreparation?)"/>
+/// takes them when done. Choosing the files (which reads their character maps) is done there too.
 /// </summary>
 public sealed class FontPreparation
 {
-    private FontPreparation((string Regular, string? Bold)? choice, Task<FontAtlas?>? regular, Task<FontAtlas?>? bold)
+    private readonly Task<((string Regular, string? Bold)? Choice, int[] Codepoints)> mSetup;
+
+    private FontPreparation(Task<((string Regular, string? Bold)? Choice, int[] Codepoints)> setup)
     {
-        Choice = choice;
-        Regular = regular;
-        Bold = bold;
+        mSetup = setup;
+        Regular = setup.ContinueWith(t => Build(t, bold: false), TaskScheduler.Default);
+        Bold = setup.ContinueWith(t => Build(t, bold: true), TaskScheduler.Default);
     }
 
-    /// <summary>The font files chosen among the system's, or null when none covers every language.</summary>
-    public (string Regular, string? Bold)? Choice { get; }
+    /// <summary>The font files chosen among the system's, or null when none covers every language; waits for the choice.</summary>
+    public (string Regular, string? Bold)? Choice => mSetup.Result.Choice;
 
-    /// <summary>The regular face's atlas, or null when its file was not found.</summary>
-    public Task<FontAtlas?>? Regular { get; }
+    /// <summary>The regular face's atlas; its result is null when no file was found or it could not be read.</summary>
+    public Task<FontAtlas?> Regular { get; }
 
-    /// <summary>The bold face's atlas, or null when its file was not found.</summary>
-    public Task<FontAtlas?>? Bold { get; }
+    /// <summary>The bold face's atlas; its result is null when no file was found or it could not be read.</summary>
+    public Task<FontAtlas?> Bold { get; }
 
-    /// <summary>Finds the font files and starts building both atlases, with the glyphs the translation table needs.</summary>
-    public static FontPreparation Start()
+    /// <summary>Starts finding the font files and building both atlases, with the glyphs the translation table needs.</summary>
+    public static FontPreparation Start() =>
+        new(Task.Run(() => (FontLocator.Choose(), FontSet.Codepoints(ShippedData.LocalizationTsv))));
+
+    private static FontAtlas? Build(Task<((string Regular, string? Bold)? Choice, int[] Codepoints)> setup, bool bold)
     {
-        (string Regular, string? Bold)? choice = FontLocator.Choose();
-        int[] codepoints = FontSet.Codepoints(ShippedData.LocalizationTsv);
-        return new FontPreparation(choice, StartOne(choice?.Regular, codepoints), StartOne(choice?.Bold, codepoints));
+        ((string Regular, string? Bold)? choice, int[] codepoints) = setup.GetAwaiter().GetResult();
+        string? path = bold ? choice?.Bold : choice?.Regular;
+        return path is null ? null : FontAtlas.Build(path, FontSet.AtlasPixelSize, codepoints);
     }
-
-    private static Task<FontAtlas?>? StartOne(string? path, int[] codepoints) =>
-        path is null ? null : Task.Run(() => FontAtlas.Build(path, FontSet.AtlasPixelSize, codepoints));
 }

@@ -80,9 +80,9 @@ public sealed class FontSet : IDisposable
         Bold?.Dispose();
     }
 
-    private static FontFace? TryLoad(Task<FontAtlas?>? prepared)
+    private static FontFace? TryLoad(Task<FontAtlas?> prepared)
     {
-        if (prepared?.Result is not { } atlasImage)
+        if (prepared.GetAwaiter().GetResult() is not { } atlasImage)
         {
             return null;
         }
