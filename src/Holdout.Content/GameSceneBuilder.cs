@@ -27,6 +27,8 @@ public static class GameSceneBuilder
     {
         // The long sound loops are made on worker threads while the rest of the scene is put together.
         Task<SoundBeds> beds = SoundBeds.Shared;
+        _ = WeaponSounds.Shared;
+        _ = HeavyWeaponSounds.Shared;
 
         // The first reads of the tables and records are the slowest calls of the start-up: the serializer
         // builds its metadata and the runtime compiles its generic code. A worker does them while the yard is built.

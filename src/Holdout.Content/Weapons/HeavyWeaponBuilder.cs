@@ -35,7 +35,7 @@ public sealed class HeavyWeaponBuilder
     private readonly Camera mCamera;
     private readonly Sprite mFlash;
     private readonly AudioMixerGroup? mEffects;
-    private readonly HeavyWeaponSounds mSounds = new();
+    private readonly HeavyWeaponSounds mSounds = HeavyWeaponSounds.Shared.GetAwaiter().GetResult();
     private readonly EffectTemplates mTemplates;
     private readonly AnimatorController mRifleController = HeavyWeaponAnimations.Build(rocket: false);
     private readonly AnimatorController mLauncherController = HeavyWeaponAnimations.Build(rocket: true);

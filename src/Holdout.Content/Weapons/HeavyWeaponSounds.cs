@@ -12,6 +12,8 @@ public sealed class HeavyWeaponSounds
 {
     private const int Rate = 22050;
 
+    private static readonly Lazy<Task<HeavyWeaponSounds>> sShared = new(() => Task.Run(() => new HeavyWeaponSounds()), LazyThreadSafetyMode.ExecutionAndPublication);
+
     /// <summary>Synthesises every clip.</summary>
     public HeavyWeaponSounds()
     {
@@ -25,6 +27,12 @@ public sealed class HeavyWeaponSounds
         TakeOut = Clicks("HeavyTakeOut", 0.5f, 0.08f, 0.35f);
         Aim = AudioClip.Synthesize("ScopeAim", 0.2f, Rate, t => Noise(t * 0.7f) * Decay(t, 18f) * 0.25f);
     }
+
+    /// <summary>
+    /// The clips every scene shares, made once per process on a worker thread; the scene's builder
+    /// starts them first thing so they are ready by the time the weapons are put together.
+    /// </summary>
+    public static Task<HeavyWeaponSounds> Shared => sShared.Value;
 
     /// <summary>The rifle's shot.</summary>
     public AudioClip RifleShot { get; }

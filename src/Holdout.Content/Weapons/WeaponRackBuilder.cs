@@ -54,7 +54,7 @@ public static class WeaponRackBuilder
     public static void Build(Camera camera, GameManager manager)
     {
         Scene scene = camera.GameObject.Scene!;
-        var sounds = new WeaponSounds();
+        WeaponSounds sounds = WeaponSounds.Shared.GetAwaiter().GetResult();
         AudioMixerGroup? effects = scene.Engine.Audio.Mixer.FindGroup("Sfx");
         ImpactBuilder.Build(scene, manager, sounds, effects);
 

@@ -11,6 +11,8 @@ public sealed class WeaponSounds
 {
     private const int Rate = 22050;
 
+    private static readonly Lazy<Task<WeaponSounds>> sShared = new(() => Task.Run(() => new WeaponSounds()), LazyThreadSafetyMode.ExecutionAndPublication);
+
     /// <summary>Synthesises every clip.</summary>
     public WeaponSounds()
     {
@@ -38,6 +40,12 @@ public sealed class WeaponSounds
             AudioClip.Synthesize("ConcreteImpact2", 0.25f, Rate, t => Noise(t * 1.3f) * Decay(t, 24f) * 0.5f),
         };
     }
+
+    /// <summary>
+    /// The clips every scene shares, made once per process on a worker thread; the scene's builder
+    /// starts them first thing so they are ready by the time the weapons are put together.
+    /// </summary>
+    public static Task<WeaponSounds> Shared => sShared.Value;
 
     /// <summary>An automatic rifle's shot.</summary>
     public AudioClip RifleShot { get; }
