@@ -78,7 +78,7 @@ public static class GameSceneBuilder
         MainGameState state = stateObject.AddComponent<MainGameState>();
         manager.GameState = state;
 
-        SoundscapeBuilder.Build(scene, manager, beds.GetAwaiter().GetResult());
+        SoundscapeBuilder.Build(scene, manager, beds);
         stepDone?.Invoke("sound");
         ZombieContent.Build(engine, manager, arena.Props);
         stepDone?.Invoke("zombies");

@@ -15,7 +15,7 @@ public static class SoundscapeBuilder
     public const string ObjectName = "Soundscape";
 
     /// <summary>Builds the sound objects under one root object.</summary>
-    public static MusicDirector Build(Scene scene, GameManager manager, SoundBeds beds)
+    public static MusicDirector Build(Scene scene, GameManager manager, Task<SoundBeds> beds)
     {
         AudioMixer mixer = scene.Engine.Audio.Mixer;
         AudioMixerGroup? music = mixer.FindGroup("Music");
@@ -24,12 +24,18 @@ public static class SoundscapeBuilder
 
         MusicDirector director = root.AddComponent<MusicDirector>();
         director.Manager = manager;
-        director.MenuMusic = Bed(root, "MenuMusic", beds.MenuMusic, music);
-        director.WaveMusic = Bed(root, "WaveMusic", beds.WaveMusic, music);
+        director.MenuMusic = Bed(root, "MenuMusic", music);
+        director.WaveMusic = Bed(root, "WaveMusic", music);
 
-        AudioSource ambience = Bed(root, "Ambience", beds.Ambience, effects);
+        AudioSource ambience = Bed(root, "Ambience", effects);
         ambience.Volume = 0.35f;
-        ambience.PlayOnAwake = true;
+
+        // The loops are still being made on workers; they are handed over when ready.
+        SoundBedsArrival arrival = root.AddComponent<SoundBedsArrival>();
+        arrival.Beds = beds;
+        arrival.MenuMusic = director.MenuMusic;
+        arrival.WaveMusic = director.WaveMusic;
+        arrival.Ambience = ambience;
 
         // The pause menu's buttons must still click while the game's sounds hold.
         AudioSource clicks = root.CreateChild("InterfaceSounds").AddComponent<AudioSource>();
@@ -42,10 +48,9 @@ public static class SoundscapeBuilder
         return director;
     }
 
-    private static AudioSource Bed(GameObject root, string name, AudioClip clip, AudioMixerGroup? group)
+    private static AudioSource Bed(GameObject root, string name, AudioMixerGroup? group)
     {
         AudioSource source = root.CreateChild(name).AddComponent<AudioSource>();
-        source.Clip = clip;
         source.Loop = true;
         source.OutputGroup = group;
         source.IgnoresPause = group?.Name == "Music";

@@ -56,7 +56,8 @@ public sealed class MusicDirector : Component
 
     private static void Sound(AudioSource? bed, float volume)
     {
-        if (bed is null)
+        // A bed whose loop is still being made waits silent; the fade carries on without it.
+        if (bed?.Clip is null)
         {
             return;
         }
