@@ -86,9 +86,11 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        mStill.Draw(mShader, mLights, Counters);
+        // Bodies and props in the yard go before the scenery behind and under them, so the depth test
+        // spares the software rasteriser shading ground and walls that they then cover.
         mBodies.Draw(mShader, mLights, Counters);
         DrawList(mBodies.Singles);
+        mStill.Draw(mShader, mLights, Counters);
         if (mContents.Translucent.Count > 0)
         {
             // See-through surfaces tint what is behind them but do not hide what is drawn after.
