@@ -89,6 +89,7 @@ public sealed class FrameStats
             else
             {
                 // The live panel shows every frame, counted for the summary or not.
+                TakeDraws(count: false);
                 RecordLive(seconds, bytes - mLastBytes);
             }
         }
@@ -108,20 +109,13 @@ public sealed class FrameStats
         if (mSkipped < SkipFrames)
         {
             mSkipped++;
+            TakeDraws(count: false);
             RecordLive(seconds, allocatedBytes);
             return;
         }
 
         mRun.Add(seconds);
-        if (mPendingDraws >= 0)
-        {
-            mDrawnFrames++;
-            mTotalDraws += mPendingDraws;
-            mTotalShadowDraws += mPendingShadowDraws;
-            mTotalTriangles += mPendingTriangles;
-            mPendingDraws = -1;
-        }
-
+        TakeDraws(count: true);
         mTotalBytes += allocatedBytes;
         mMaxBytes = Math.Max(mMaxBytes, allocatedBytes);
         if (allocatedBytes > 0)
@@ -138,6 +132,20 @@ public sealed class FrameStats
         mPendingDraws = drawCalls;
         mPendingShadowDraws = shadowDrawCalls;
         mPendingTriangles = triangles;
+    }
+
+    // A frame's noted draws belong to that frame only, whether the summary counts it or not.
+    private void TakeDraws(bool count)
+    {
+        if (count && mPendingDraws >= 0)
+        {
+            mDrawnFrames++;
+            mTotalDraws += mPendingDraws;
+            mTotalShadowDraws += mPendingShadowDraws;
+            mTotalTriangles += mPendingTriangles;
+        }
+
+        mPendingDraws = -1;
     }
 
     private void RecordLive(double seconds, long allocatedBytes)
