@@ -310,6 +310,7 @@ public sealed class PartBatcher : IDisposable
         {
             if (mesh.Matches(members))
             {
+                mesh.LastUsedFrame = mFrame;
                 return mesh;
             }
         }

@@ -101,6 +101,27 @@ public sealed class PartBatcherTests : IDisposable
         Assert.Equal([parts[2]], mBatcher.Singles);
     }
 
+    [Fact]
+    public void AMergedMeshLastsWhileItsBodyIsAroundAndIsLetGoOnceItHasBeenGoneAWhile()
+    {
+        mEngine.Scene.Load();
+        GameObject body = Body("Body", new Material("Skin", Color.White), 3, out _);
+        for (int frame = 0; frame < PartBatcher.IdleFramesBeforeRelease * 2; frame++)
+        {
+            Plan(allLoose: true);
+        }
+
+        Assert.Equal(1, mBatcher.MeshCount);
+
+        body.SetActive(false);
+        for (int frame = 0; frame < PartBatcher.IdleFramesBeforeRelease * 2; frame++)
+        {
+            Plan(allLoose: true);
+        }
+
+        Assert.Equal(0, mBatcher.MeshCount);
+    }
+
     [Theory]
     [InlineData(LitShader.MaximumParts, 1)]
     [InlineData(LitShader.MaximumParts + 1, 0)]
