@@ -10,7 +10,7 @@ namespace Holdout.BareDraw;
 public sealed class CapturedFrame
 {
     /// <summary>The file's first eight bytes, as the game writes them.</summary>
-    public const string Magic = "HOLDCAP1";
+    public const string Magic = "HOLDCAP2";
 
     /// <summary>The window's size when the frame was drawn.</summary>
     public int Width { get; private init; }
@@ -30,8 +30,11 @@ public sealed class CapturedFrame
     /// <summary>PNG files of the textures, in the order the steps number them.</summary>
     public List<(string File, bool Mipmapped)> TextureFiles { get; } = new();
 
-    /// <summary>Per mesh: positions, normals (three floats a vertex) and colours (four bytes a vertex).</summary>
-    public List<(float[] Positions, float[] Normals, byte[] Colors)> Meshes { get; } = new();
+    /// <summary>
+    /// Per mesh: positions, normals (three floats a vertex), colours (four bytes a vertex) and, for a
+    /// merged body, each vertex's part index (null for a mesh drawn whole).
+    /// </summary>
+    public List<(float[] Positions, float[] Normals, byte[] Colors, float[]? Parts)> Meshes { get; } = new();
 
     /// <summary>The draw steps, in the game's own encoding.</summary>
     public byte[] Steps { get; private init; } = [];
@@ -57,11 +60,13 @@ public sealed class CapturedFrame
             textures.Add((Path.Combine(folder, input.ReadString()), input.ReadBoolean()));
         }
 
-        var meshes = new List<(float[], float[], byte[])>();
+        var meshes = new List<(float[], float[], byte[], float[]?)>();
         for (int i = input.ReadInt32(); i > 0; i--)
         {
             int vertices = input.ReadInt32();
-            meshes.Add((ReadFloats(input, vertices * 3), ReadFloats(input, vertices * 3), input.ReadBytes(vertices * 4)));
+            (float[], float[], byte[]) corners = (ReadFloats(input, vertices * 3), ReadFloats(input, vertices * 3), input.ReadBytes(vertices * 4));
+            float[]? parts = input.ReadBoolean() ? ReadFloats(input, vertices) : null;
+            meshes.Add((corners.Item1, corners.Item2, corners.Item3, parts));
         }
 
         byte[] steps = input.ReadBytes(input.ReadInt32());

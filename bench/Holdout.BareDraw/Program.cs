@@ -15,6 +15,7 @@ public static class Program
     private const uint PositionSlot = 0;
     private const uint NormalSlot = 2;
     private const uint ColorSlot = 3;
+    private const uint PartSlot = 5;
     private const int GlFloat = 0x1406;
     private const int GlUnsignedByte = 0x1401;
 
@@ -122,6 +123,8 @@ public static class Program
     {
         private readonly List<Step> mSteps = new();
         private readonly List<World> mWorlds = new();
+        private readonly List<Matrix4x4[]> mPartMatrices = new();
+        private readonly List<PointLightSet> mLightSets = new();
         private readonly Texture2D[] mTextures;
         private readonly (uint Array, uint[] Buffers, int Vertices)[] mMeshes;
         private readonly Shader mShader;
@@ -134,13 +137,13 @@ public static class Program
         public Replay(CapturedFrame capture)
         {
             mShader = Raylib.LoadShaderFromMemory(capture.VertexSource, capture.FragmentSource);
-            foreach (string name in new[] { "uModel", "uNormalMatrix", "uViewProjection", "uTint", "uUnlit", "uAmbient", "uDirectionalCount", "uDirectionalDirection", "uDirectionalColor", "uPointCount", "uPointPosition", "uPointColor", "uPointRange", "uCameraPosition", "uFogColor", "uFogRange" })
+            foreach (string name in new[] { "uModels", "uNormalMatrices", "uViewProjection", "uTint", "uUnlit", "uAmbient", "uDirectionalCount", "uDirectionalDirection", "uDirectionalColor", "uPointCount", "uPointPosition", "uPointColor", "uPointRange", "uCameraPosition", "uFogColor", "uFogRange" })
             {
                 mLocations[name] = Raylib.GetShaderLocation(mShader, name);
             }
 
-            mModel = mLocations["uModel"];
-            mNormalMatrix = mLocations["uNormalMatrix"];
+            mModel = mLocations["uModels"];
+            mNormalMatrix = mLocations["uNormalMatrices"];
             mTint = mLocations["uTint"];
             mUnlit = mLocations["uUnlit"];
             mTextures = new Texture2D[capture.TextureFiles.Count];
@@ -160,7 +163,7 @@ public static class Program
             mMeshes = new (uint, uint[], int)[capture.Meshes.Count];
             for (int i = 0; i < mMeshes.Length; i++)
             {
-                mMeshes[i] = Upload(capture.Meshes[i].Positions, capture.Meshes[i].Normals, capture.Meshes[i].Colors);
+                mMeshes[i] = Upload(capture.Meshes[i].Positions, capture.Meshes[i].Normals, capture.Meshes[i].Colors, capture.Meshes[i].Parts);
             }
 
             Decode(capture.Steps);
@@ -194,6 +197,12 @@ public static class Program
                         break;
                     case StepKind.Mesh:
                         DrawMesh(step);
+                        break;
+                    case StepKind.Parts:
+                        DrawParts(step);
+                        break;
+                    case StepKind.PointLights:
+                        SetPointLights(mLightSets[step.Index]);
                         break;
                     case StepKind.DepthWritesOff:
                         Rlgl.DisableDepthMask();
@@ -236,7 +245,7 @@ public static class Program
             Raylib.UnloadShader(mShader);
         }
 
-        private static (uint, uint[], int) Upload(float[] positions, float[] normals, byte[] colors)
+        private static (uint, uint[], int) Upload(float[] positions, float[] normals, byte[] colors, float[]? parts)
         {
             int vertices = positions.Length / 3;
             if (vertices == 0)
@@ -246,7 +255,7 @@ public static class Program
 
             uint array = Rlgl.LoadVertexArray();
             Rlgl.EnableVertexArray(array);
-            var buffers = new uint[3];
+            var buffers = new uint[parts is null ? 3 : 4];
             fixed (float* p = positions)
             {
                 buffers[0] = Rlgl.LoadVertexBuffer(p, positions.Length * sizeof(float), false);
@@ -268,6 +277,17 @@ public static class Program
 
             Rlgl.SetVertexAttribute(ColorSlot, 4, GlUnsignedByte, true, 0, 0);
             Rlgl.EnableVertexAttribute(ColorSlot);
+            if (parts is not null)
+            {
+                fixed (float* i = parts)
+                {
+                    buffers[3] = Rlgl.LoadVertexBuffer(i, parts.Length * sizeof(float), false);
+                }
+
+                Rlgl.SetVertexAttribute(PartSlot, 1, GlFloat, false, 0, 0);
+                Rlgl.EnableVertexAttribute(PartSlot);
+            }
+
             Rlgl.DisableVertexArray();
             return (array, buffers, vertices);
         }
@@ -295,11 +315,21 @@ public static class Program
                 }
             }
 
-            int points = world.PointPositions.Length;
+            SetPointLights(world.Points);
+            float wholeMesh = 0f;
+            Rlgl.SetVertexAttributeDefault((int)PartSlot, &wholeMesh, (int)ShaderAttributeDataType.Float, 1);
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+        }
+
+        private void SetPointLights(PointLightSet lights)
+        {
+            int points = lights.Positions.Length;
             Rlgl.SetUniform(mLocations["uPointCount"], &points, (int)ShaderUniformDataType.Int, 1);
-            fixed (Vector3* p = world.PointPositions)
-            fixed (Vector3* c = world.PointColors)
-            fixed (float* r = world.PointRanges)
+            fixed (Vector3* p = lights.Positions)
+            fixed (Vector3* c = lights.Colors)
+            fixed (float* r = lights.Ranges)
             {
                 if (points > 0)
                 {
@@ -308,10 +338,31 @@ public static class Program
                     Rlgl.SetUniform(mLocations["uPointRange"], r, (int)ShaderUniformDataType.Float, points);
                 }
             }
+        }
 
-            Rlgl.EnableDepthTest();
-            Rlgl.EnableDepthMask();
-            Rlgl.EnableBackfaceCulling();
+        private void DrawParts(in Step step)
+        {
+            (uint array, _, int vertices) = mMeshes[step.Index];
+            if (vertices == 0)
+            {
+                return;
+            }
+
+            Matrix4x4[] matrices = mPartMatrices[step.Parts];
+            int count = matrices.Length / 2;
+            fixed (Matrix4x4* m = matrices)
+            {
+                Rlgl.SetUniformMatrices(mModel, m, count);
+                Rlgl.SetUniformMatrices(mNormalMatrix, m + count, count);
+            }
+
+            Vector4 tint = step.Tint;
+            Rlgl.SetUniform(mTint, &tint, (int)ShaderUniformDataType.Vec4, 1);
+            int unlit = step.Unlit ? 1 : 0;
+            Rlgl.SetUniform(mUnlit, &unlit, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.EnableVertexArray(array);
+            Rlgl.DrawVertexArray(0, vertices);
+            Rlgl.DisableVertexArray();
         }
 
         private void DrawMesh(in Step step)
@@ -377,6 +428,27 @@ public static class Program
                         MeshDraws++;
                         Triangles += mMeshes[step.Index].Vertices / 3;
                         break;
+                    case StepKind.Parts:
+                        step.Index = input.ReadInt32();
+                        int parts = input.ReadInt32();
+                        var matrices = new Matrix4x4[parts * 2];
+                        for (int p = 0; p < parts; p++)
+                        {
+                            matrices[p] = ReadMatrix(input);
+                            matrices[parts + p] = ReadMatrix(input);
+                        }
+
+                        step.Parts = mPartMatrices.Count;
+                        mPartMatrices.Add(matrices);
+                        step.Tint = new Vector4(input.ReadSingle(), input.ReadSingle(), input.ReadSingle(), input.ReadSingle());
+                        step.Unlit = input.ReadBoolean();
+                        MeshDraws++;
+                        Triangles += mMeshes[step.Index].Vertices / 3;
+                        break;
+                    case StepKind.PointLights:
+                        step.Index = mLightSets.Count;
+                        mLightSets.Add(ReadPointLights(input));
+                        break;
                     case StepKind.DepthWritesOff or StepKind.DepthWritesOn or StepKind.ClearDepth or StepKind.EndWorld:
                         break;
                     default:
@@ -403,18 +475,23 @@ public static class Program
                 directionalColors[i] = ReadVector3(input);
             }
 
+            return new World(viewProjection, camera, ambient, fogColor, fogRange, directions, directionalColors, ReadPointLights(input));
+        }
+
+        private static PointLightSet ReadPointLights(BinaryReader input)
+        {
             int points = input.ReadInt32();
             var positions = new Vector3[points];
-            var pointColors = new Vector3[points];
+            var colors = new Vector3[points];
             var ranges = new float[points];
             for (int i = 0; i < points; i++)
             {
                 positions[i] = ReadVector3(input);
-                pointColors[i] = ReadVector3(input);
+                colors[i] = ReadVector3(input);
                 ranges[i] = input.ReadSingle();
             }
 
-            return new World(viewProjection, camera, ambient, fogColor, fogRange, directions, directionalColors, positions, pointColors, ranges);
+            return new PointLightSet(positions, colors, ranges);
         }
 
         private static Rectangle ReadRectangle(BinaryReader input) => new(input.ReadSingle(), input.ReadSingle(), input.ReadSingle(), input.ReadSingle());
@@ -442,6 +519,7 @@ public static class Program
     {
         public StepKind Kind;
         public int Index;
+        public int Parts;
         public Rectangle A;
         public Rectangle B;
         public Color C1;
@@ -461,7 +539,7 @@ public static class Program
         Vector2 FogRange,
         Vector3[] DirectionalDirections,
         Vector3[] DirectionalColors,
-        Vector3[] PointPositions,
-        Vector3[] PointColors,
-        float[] PointRanges);
+        PointLightSet Points);
+
+    private sealed record PointLightSet(Vector3[] Positions, Vector3[] Colors, float[] Ranges);
 }

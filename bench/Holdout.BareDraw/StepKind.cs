@@ -32,4 +32,10 @@ public enum StepKind : byte
 
     /// <summary>Back to Raylib's shader, no depth test.</summary>
     EndWorld = 10,
+
+    /// <summary>Mesh index, part count, transposed model and normal matrices of each part, tint, unlit.</summary>
+    Parts = 11,
+
+    /// <summary>Count, then position, colour and range of each point light.</summary>
+    PointLights = 12,
 }

@@ -33,6 +33,13 @@ public sealed class FrameStats
     private long mTotalBytes;
     private long mMaxBytes;
     private long mFramesThatAllocated;
+    private long mPendingDraws = -1;
+    private long mPendingShadowDraws;
+    private long mPendingTriangles;
+    private long mDrawnFrames;
+    private long mTotalDraws;
+    private long mTotalShadowDraws;
+    private long mTotalTriangles;
 
     /// <summary>Frames at the start of the run left out of the figures (start-up, a menu before a wave).</summary>
     public int SkipFrames { get; init; }
@@ -82,6 +89,7 @@ public sealed class FrameStats
             else
             {
                 // The live panel shows every frame, counted for the summary or not.
+                TakeDraws(count: false);
                 RecordLive(seconds, bytes - mLastBytes);
             }
         }
@@ -101,11 +109,13 @@ public sealed class FrameStats
         if (mSkipped < SkipFrames)
         {
             mSkipped++;
+            TakeDraws(count: false);
             RecordLive(seconds, allocatedBytes);
             return;
         }
 
         mRun.Add(seconds);
+        TakeDraws(count: true);
         mTotalBytes += allocatedBytes;
         mMaxBytes = Math.Max(mMaxBytes, allocatedBytes);
         if (allocatedBytes > 0)
@@ -114,6 +124,28 @@ public sealed class FrameStats
         }
 
         RecordLive(seconds, allocatedBytes);
+    }
+
+    /// <summary>Notes the renderer's draws of the frame being run, for the summary's averages.</summary>
+    public void NoteDraws(int drawCalls, int shadowDrawCalls, int triangles)
+    {
+        mPendingDraws = drawCalls;
+        mPendingShadowDraws = shadowDrawCalls;
+        mPendingTriangles = triangles;
+    }
+
+    // A frame's noted draws belong to that frame only, whether the summary counts it or not.
+    private void TakeDraws(bool count)
+    {
+        if (count && mPendingDraws >= 0)
+        {
+            mDrawnFrames++;
+            mTotalDraws += mPendingDraws;
+            mTotalShadowDraws += mPendingShadowDraws;
+            mTotalTriangles += mPendingTriangles;
+        }
+
+        mPendingDraws = -1;
     }
 
     private void RecordLive(double seconds, long allocatedBytes)
@@ -162,8 +194,13 @@ public sealed class FrameStats
         CultureInfo c = CultureInfo.InvariantCulture;
         int collections = GC.CollectionCount(0) - mCollectionsAtStart;
         double peakMiB = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
-        return string.Create(c, $"stats: first frame after {FirstFrameSeconds:F3} s; peak memory {peakMiB:F1} MiB; {mRun.Count} frames; frame time median {Ms(mRun.Percentile(0.5))} ms, p95 {Ms(mRun.Percentile(0.95))} ms, p99 {Ms(mRun.Percentile(0.99))} ms, max {Ms(mRun.Max)} ms; allocated {BytesPerFrame:F0} B per frame on average ({mFramesThatAllocated} frames allocated, at most {mMaxBytes} B in one); {collections} garbage collections");
+        return string.Create(c, $"stats: first frame after {FirstFrameSeconds:F3} s; peak memory {peakMiB:F1} MiB; {mRun.Count} frames; frame time median {Ms(mRun.Percentile(0.5))} ms, p95 {Ms(mRun.Percentile(0.95))} ms, p99 {Ms(mRun.Percentile(0.99))} ms, max {Ms(mRun.Max)} ms; allocated {BytesPerFrame:F0} B per frame on average ({mFramesThatAllocated} frames allocated, at most {mMaxBytes} B in one); {collections} garbage collections{Draws()}");
     }
+
+    // Headless runs draw nothing, so they leave the figure out.
+    private string Draws() => mDrawnFrames == 0 ? "" : string.Create(
+        CultureInfo.InvariantCulture,
+        $"; draws {mTotalDraws / (double)mDrawnFrames:F0} (shadow map {mTotalShadowDraws / (double)mDrawnFrames:F0}), triangles {mTotalTriangles / (double)mDrawnFrames:F0} per frame on average");
 
     private static string Ms(double seconds) => (seconds * 1000).ToString("F2", CultureInfo.InvariantCulture);
 

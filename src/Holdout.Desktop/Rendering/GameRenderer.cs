@@ -55,6 +55,7 @@ public sealed class GameRenderer : IDisposable
         mTextures.BeginFrame();
         mOverride.Apply(engine.Graphics);
         DrawWorld(engine, width, height);
+        Stats?.NoteDraws(mWorld.Counters.DrawCalls, mWorld.Counters.ShadowDrawCalls, mWorld.Counters.Triangles);
         mInterface.Draw(engine.Scene, width, height);
         mErrors.Draw(engine.RecentError, mInterface, width, height);
         if (engine.Graphics.ShowFrameStats && Stats is not null)

@@ -15,6 +15,9 @@ public sealed class GpuMesh
     /// <summary>The colour buffer.</summary>
     public uint ColorBuffer;
 
+    /// <summary>The part-index buffer of a merged body (see <see cref="PartBatcher"/>), or 0.</summary>
+    public uint PartBuffer;
+
     /// <summary>Vertices to draw (three per triangle).</summary>
     public int VertexCount;
 

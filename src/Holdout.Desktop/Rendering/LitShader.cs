@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Desktop.Rendering.Capture;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Rendering;
@@ -18,23 +19,32 @@ public sealed class LitShader : IDisposable
     /// <summary>Point lights the shader takes.</summary>
     public const int MaximumPointLights = 8;
 
+    /// <summary>Rigid parts one draw can place, each by its own matrix (see <see cref="SetParts"/>).</summary>
+    public const int MaximumParts = 16;
+
+    /// <summary>Vertex attribute slot of the part index (0 for meshes drawn whole).</summary>
+    public const int PartSlot = 5;
+
     /// <summary>The vertex stage (also written into frame captures).</summary>
     public const string VertexSource = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 2) in vec3 vertexNormal;
         layout(location = 3) in vec4 vertexColor;
-        uniform mat4 uModel;
-        uniform mat4 uNormalMatrix;
+        layout(location = 5) in float vertexPart;
+        // A mesh drawn whole uses the first placement; a merged body picks its part's by the vertex.
+        uniform mat4 uModels[16];
+        uniform mat4 uNormalMatrices[16];
         uniform mat4 uViewProjection;
         out vec3 vWorldPosition;
         out vec3 vNormal;
         out vec4 vColor;
         void main()
         {
-            vec4 world = uModel * vec4(vertexPosition, 1.0);
+            int part = int(vertexPart + 0.5);
+            vec4 world = uModels[part] * vec4(vertexPosition, 1.0);
             vWorldPosition = world.xyz;
-            vNormal = mat3(uNormalMatrix) * vertexNormal;
+            vNormal = mat3(uNormalMatrices[part]) * vertexNormal;
             vColor = vertexColor;
             gl_Position = uViewProjection * world;
         }
@@ -149,6 +159,10 @@ public sealed class LitShader : IDisposable
     private readonly int mCameraPosition;
     private readonly int mFogColor;
     private readonly int mFogRange;
+    private readonly Vector3[] mPositions = new Vector3[MaximumPointLights];
+    private readonly Vector3[] mColors = new Vector3[MaximumPointLights];
+    private readonly float[] mRanges = new float[MaximumPointLights];
+    private int mPointMask = -1;
 
     /// <summary>Compiles the shader; throws with a clear message when the driver refuses it.</summary>
     public LitShader()
@@ -159,8 +173,8 @@ public sealed class LitShader : IDisposable
             throw new InvalidOperationException("The GPU driver could not compile the scene shader (OpenGL 3.3 is needed); see the Raylib warnings above.");
         }
 
-        mModel = Raylib.GetShaderLocation(mShader, "uModel");
-        mNormalMatrix = Raylib.GetShaderLocation(mShader, "uNormalMatrix");
+        mModel = Raylib.GetShaderLocation(mShader, "uModels");
+        mNormalMatrix = Raylib.GetShaderLocation(mShader, "uNormalMatrices");
         mViewProjection = Raylib.GetShaderLocation(mShader, "uViewProjection");
         mTint = Raylib.GetShaderLocation(mShader, "uTint");
         mUnlit = Raylib.GetShaderLocation(mShader, "uUnlit");
@@ -209,11 +223,42 @@ public sealed class LitShader : IDisposable
             }
         }
 
-        int points = lights.PointCount;
+        // Parts of meshes drawn whole read index 0 from the attribute's constant value.
+        float wholeMesh = 0f;
+        Rlgl.SetVertexAttributeDefault(PartSlot, &wholeMesh, (int)ShaderAttributeDataType.Float, 1);
+        mPointMask = -1;
+        SetPointLights(lights, lights.AllPointsMask);
+    }
+
+    /// <summary>
+    /// Hands the shader only the point lights in <paramref name="mask"/> (bit i: the frame's light i),
+    /// so an object out of every lamp's reach is shaded by the sun, the ambient and the fog alone.
+    /// Does nothing when the same lights are set already.
+    /// </summary>
+    public unsafe void SetPointLights(SceneLights lights, int mask)
+    {
+        if (mask == mPointMask)
+        {
+            return;
+        }
+
+        mPointMask = mask;
+        int points = 0;
+        for (int i = 0; i < lights.PointCount; i++)
+        {
+            if ((mask & (1 << i)) != 0)
+            {
+                mPositions[points] = lights.PointPositions[i];
+                mColors[points] = lights.PointColors[i];
+                mRanges[points] = lights.PointRanges[i];
+                points++;
+            }
+        }
+
         Rlgl.SetUniform(mPointCount, &points, (int)ShaderUniformDataType.Int, 1);
-        fixed (Vector3* p = lights.PointPositions)
-        fixed (Vector3* c = lights.PointColors)
-        fixed (float* r = lights.PointRanges)
+        fixed (Vector3* p = mPositions)
+        fixed (Vector3* c = mColors)
+        fixed (float* r = mRanges)
         {
             if (points > 0)
             {
@@ -222,6 +267,8 @@ public sealed class LitShader : IDisposable
                 Rlgl.SetUniform(mPointRange, r, (int)ShaderUniformDataType.Float, points);
             }
         }
+
+        FrameCapture.Active?.PointLights(mPositions.AsSpan(0, points), mColors.AsSpan(0, points), mRanges.AsSpan(0, points));
     }
 
     /// <summary>
@@ -265,6 +312,25 @@ public sealed class LitShader : IDisposable
     {
         SetMatrix(mModel, model);
         SetMatrix(mNormalMatrix, normalMatrix);
+        Rlgl.SetUniform(mTint, &tint, (int)ShaderUniformDataType.Vec4, 1);
+        int flag = unlit ? 1 : 0;
+        Rlgl.SetUniform(mUnlit, &flag, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    /// <summary>
+    /// Sets the placements of a merged body's parts (see <see cref="PartBatcher"/>), already
+    /// transposed for the GPU, and its material; the vertices pick their part's matrices.
+    /// </summary>
+    public unsafe void SetParts(ReadOnlySpan<Matrix4x4> transposedModels, ReadOnlySpan<Matrix4x4> transposedNormals, Vector4 tint, bool unlit)
+    {
+        int count = Math.Min(transposedModels.Length, MaximumParts);
+        fixed (Matrix4x4* m = transposedModels)
+        fixed (Matrix4x4* n = transposedNormals)
+        {
+            Rlgl.SetUniformMatrices(mModel, m, count);
+            Rlgl.SetUniformMatrices(mNormalMatrix, n, count);
+        }
+
         Rlgl.SetUniform(mTint, &tint, (int)ShaderUniformDataType.Vec4, 1);
         int flag = unlit ? 1 : 0;
         Rlgl.SetUniform(mUnlit, &flag, (int)ShaderUniformDataType.Int, 1);

@@ -32,6 +32,28 @@ public sealed class SceneLights
     /// <summary>Reach of each point light in metres.</summary>
     public float[] PointRanges { get; } = new float[LitShader.MaximumPointLights];
 
+    /// <summary>The mask of every chosen point light (see <see cref="Reaching"/>).</summary>
+    public int AllPointsMask => (1 << PointCount) - 1;
+
+    /// <summary>
+    /// The chosen point lights whose reach touches a sphere, as a mask (bit i: light i): the lights
+    /// that can brighten anything inside it.
+    /// </summary>
+    public int Reaching(Vector3 center, float radius)
+    {
+        int mask = 0;
+        for (int i = 0; i < PointCount; i++)
+        {
+            float reach = PointRanges[i] + radius;
+            if (Vector3.DistanceSquared(PointPositions[i], center) < reach * reach)
+            {
+                mask |= 1 << i;
+            }
+        }
+
+        return mask;
+    }
+
     /// <summary>Chooses this frame's lights from the scene's active ones.</summary>
     public void Choose(List<Light> lights, Vector3 cameraPosition)
     {

@@ -31,6 +31,7 @@ public sealed class StaticBatcher : IDisposable
     private readonly Dictionary<MeshRenderer, Entry> mEntries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Batch> mBatches = new();
     private readonly List<MeshRenderer> mLoose = new();
+    private readonly List<bool> mLooseFlags = new();
     private readonly List<MeshRenderer> mGone = new();
     private readonly Stack<Entry> mSpareEntries = new();
     private readonly List<(Holdout.Engine.Rendering.Color, bool)> mUnusedLooks = new();
@@ -46,6 +47,12 @@ public sealed class StaticBatcher : IDisposable
     /// <summary>The GPU mesh of one batch, in world space (for the shadow pass).</summary>
     public GpuMesh BatchMesh(int index) => mBatches[index].Gpu;
 
+    /// <summary>
+    /// For each renderer of the list last sorted, in its order: true when it is drawn on its own (it
+    /// moves, or has not been still long enough), false when a batch draws it.
+    /// </summary>
+    public IReadOnlyList<bool> LooseFlags => mLooseFlags;
+
     /// <summary>Renderers inside those batches.</summary>
     public int BatchedRenderers { get; private set; }
 
@@ -57,6 +64,7 @@ public sealed class StaticBatcher : IDisposable
     {
         mFrame++;
         mLoose.Clear();
+        mLooseFlags.Clear();
         bool broken = false;
         int candidates = 0;
         foreach (Batch batch in mBatches)
@@ -86,6 +94,7 @@ public sealed class StaticBatcher : IDisposable
             }
 
             entry.SeenFrame = mFrame;
+            mLooseFlags.Add(entry.Batch is null);
             if (entry.Batch is { } batch)
             {
                 batch.SeenMembers++;
@@ -120,12 +129,13 @@ public sealed class StaticBatcher : IDisposable
     }
 
     /// <summary>Draws the batches through the scene shader, which must be enabled with the frame set.</summary>
-    public void Draw(LitShader shader, RenderCounters counters)
+    public void Draw(LitShader shader, SceneLights lights, RenderCounters counters)
     {
         foreach (Batch batch in mBatches)
         {
             Holdout.Engine.Rendering.Color c = batch.Tint;
             var tint = new Vector4(c.R, c.G, c.B, c.A);
+            shader.SetPointLights(lights, lights.Reaching(batch.Center, batch.Radius));
             shader.SetObject(Matrix4x4.Identity, Matrix4x4.Identity, tint, batch.Unlit);
             if (FrameCapture.Active is { } capture)
             {
@@ -172,7 +182,8 @@ public sealed class StaticBatcher : IDisposable
         {
             MeshRenderer renderer = solid[i];
             Entry entry = mEntries[renderer];
-            if (entry.StillFrames < StillFramesBeforeBatching)
+            mLooseFlags[i] = entry.StillFrames < StillFramesBeforeBatching;
+            if (mLooseFlags[i])
             {
                 mLoose.Add(renderer);
                 continue;
@@ -293,6 +304,8 @@ public sealed class StaticBatcher : IDisposable
         public byte[] Colors = [];
         public int SeenMembers;
         public bool Broken;
+        public Vector3 Center;
+        public float Radius;
 
         public void Build(Dictionary<MeshRenderer, Entry> entries)
         {
@@ -306,6 +319,8 @@ public sealed class StaticBatcher : IDisposable
             MeshCache.Grow(ref Normals, vertices * 3);
             MeshCache.Grow(ref Colors, vertices * 4);
             int at = 0;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
             foreach (MeshRenderer member in Members)
             {
                 Entry entry = entries[member];
@@ -323,11 +338,16 @@ public sealed class StaticBatcher : IDisposable
                     Normals[o] = normal.X;
                     Normals[o + 1] = normal.Y;
                     Normals[o + 2] = normal.Z;
+                    min = Vector3.Min(min, world);
+                    max = Vector3.Max(max, world);
                 }
 
                 at += written;
             }
 
+            // The lights that reach any of it go to the whole batch.
+            Center = at > 0 ? (min + max) * 0.5f : Vector3.Zero;
+            Radius = at > 0 ? (max - min).Length() * 0.5f : 0f;
             MeshCache.Upload(Positions.AsSpan(0, at * 3), Normals.AsSpan(0, at * 3), Colors.AsSpan(0, at * 4), Gpu);
         }
 

@@ -23,6 +23,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly SceneContents mContents = new();
     private readonly ParticleRenderer mParticles = new();
     private readonly StaticBatcher mStill = new();
+    private readonly PartBatcher mBodies = new();
     private readonly ShadowPass mShadows = new();
 
     /// <summary>The GPU meshes, for diagnostics.</summary>
@@ -62,12 +63,14 @@ public sealed class WorldRenderer : IDisposable
 
         mLights.Choose(mContents.Lights, eyePosition);
 
-        // Still scenery goes out merged; what moves is drawn mesh by mesh, in the shadow map too.
-        List<MeshRenderer> moving = mStill.Sort(mContents.Opaque);
+        // Still scenery goes out merged, each moving body in one draw, the rest mesh by mesh; the same
+        // in the shadow map.
+        mStill.Sort(mContents.Opaque);
+        mBodies.Plan(mContents.Opaque, mStill.LooseFlags);
         bool shadows = graphics.Shadows && mShadows.Ready && mLights.DirectionalCount > 0;
         if (shadows)
         {
-            mShadows.Draw(mMeshes, mStill, moving, mLights.DirectionalDirections[0], look.ShadowCenter, look.ShadowRadius, width, height);
+            mShadows.Draw(mMeshes, mStill, mBodies, mLights.DirectionalDirections[0], look.ShadowCenter, look.ShadowRadius, width, height, Counters);
         }
 
         Begin(target);
@@ -77,14 +80,17 @@ public sealed class WorldRenderer : IDisposable
         // Raylib batches its 2D shapes; they must reach the picture before our own draws.
         Rlgl.DrawRenderBatchActive();
         mShader.Enable();
-        mShader.SetFrame(viewProjection, eyePosition, Rgb(look.AmbientColor), Rgb(look.FogColor), new Vector2(look.FogStart, look.FogEnd), mLights);
         FrameCapture.Active?.BeginWorld(viewProjection, eyePosition, Rgb(look.AmbientColor), Rgb(look.FogColor), new Vector2(look.FogStart, look.FogEnd), mLights);
+        mShader.SetFrame(viewProjection, eyePosition, Rgb(look.AmbientColor), Rgb(look.FogColor), new Vector2(look.FogStart, look.FogEnd), mLights);
         mShader.SetAmbientAndShadow(Rgb(look.GroundAmbientColor), shadows ? mShadows.DepthTexture : 0u, mShadows.LightMatrix, mShadows.TexelWorldSize);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        mStill.Draw(mShader, Counters);
-        DrawList(moving);
+        // Bodies and props in the yard go before the scenery behind and under them, so the depth test
+        // spares the software rasteriser shading ground and walls that they then cover.
+        mBodies.Draw(mShader, mLights, Counters);
+        DrawList(mBodies.Singles);
+        mStill.Draw(mShader, mLights, Counters);
         if (mContents.Translucent.Count > 0)
         {
             // See-through surfaces tint what is behind them but do not hide what is drawn after.
@@ -127,6 +133,7 @@ public sealed class WorldRenderer : IDisposable
     {
         mMeshes.Dispose();
         mStill.Dispose();
+        mBodies.Dispose();
         mParticles.Dispose();
         mShadows.Dispose();
         mShader.Dispose();
@@ -187,6 +194,8 @@ public sealed class WorldRenderer : IDisposable
 
             Matrix4x4 model = renderer.Transform.WorldMatrix;
             Matrix4x4.Invert(model, out Matrix4x4 inverse);
+            (Vector3 center, float radius) = WorldBounds.Sphere(renderer.Mesh!, model);
+            mShader.SetPointLights(mLights, mLights.Reaching(center, radius));
             mShader.SetObject(model, Matrix4x4.Transpose(inverse), new Vector4(tint.R, tint.G, tint.B, tint.A), material.Unlit);
             FrameCapture.Active?.Mesh(renderer.Mesh!, model, Matrix4x4.Transpose(inverse), new Vector4(tint.R, tint.G, tint.B, tint.A), material.Unlit);
             Rlgl.EnableVertexArray(gpu.VertexArray);

@@ -42,6 +42,27 @@ public sealed class FrameStatsTests : IDisposable
     }
 
     [Fact]
+    public void TheSummaryAveragesTheDrawsOfTheCountedFramesAndLeavesThemOutWhenNothingWasDrawn()
+    {
+        var stats = new FrameStats { SkipFrames = 1 };
+        stats.Record(0.02, 0);
+        stats.Record(0.02, 0);
+        Assert.DoesNotContain("draws", stats.Summary());
+
+        // The skipped frame's draws do not count; a frame drawn without a note does not either.
+        stats = new FrameStats { SkipFrames = 1 };
+        stats.NoteDraws(500, 400, 90_000);
+        stats.Record(0.02, 0);
+        stats.NoteDraws(40, 36, 20_000);
+        stats.Record(0.02, 0);
+        stats.NoteDraws(60, 40, 30_000);
+        stats.Record(0.02, 0);
+        stats.Record(0.02, 0);
+
+        Assert.Contains("draws 50 (shadow map 38), triangles 25000 per frame on average", stats.Summary());
+    }
+
+    [Fact]
     public void TheLiveLineCoversTheLastFramesOnly()
     {
         var stats = new FrameStats();

@@ -32,4 +32,13 @@ public enum CaptureCommand : byte
 
     /// <summary>The 3D pass ends: back to Raylib's own shader, no depth test.</summary>
     EndWorld = 10,
+
+    /// <summary>
+    /// A merged body through the scene shader: mesh index, part count, each part's model and normal
+    /// matrix (transposed, as the GPU takes them), tint, unlit.
+    /// </summary>
+    Parts = 11,
+
+    /// <summary>The point lights for the following draws: count, then position, colour and range of each.</summary>
+    PointLights = 12,
 }

@@ -12,13 +12,13 @@ namespace Holdout.Desktop.Rendering.Capture;
 public sealed class FrameCapture
 {
     /// <summary>The file's first eight bytes.</summary>
-    public const string Magic = "HOLDCAP1";
+    public const string Magic = "HOLDCAP2";
 
     private readonly MemoryStream mCommands = new();
     private readonly BinaryWriter mOut;
     private readonly Dictionary<object, int> mMeshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> mMeshOrder = new();
-    private readonly Dictionary<object, (float[] Positions, float[] Normals, byte[] Colors)> mVertices = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, (float[] Positions, float[] Normals, byte[] Colors, float[]? Parts)> mVertices = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<uint, int> mTextures = new();
     private readonly List<Texture2D> mTextureOrder = new();
 
@@ -114,14 +114,52 @@ public sealed class FrameCapture
     /// <summary>Records vertices already expanded and in world space (a merged batch), drawn through the scene shader.</summary>
     public void Vertices(object key, float[] positions, float[] normals, byte[] colors, Vector4 tint, bool unlit)
     {
-        mVertices[key] = (positions, normals, colors);
+        mVertices[key] = (positions, normals, colors, null);
         Mesh(key, Matrix4x4.Identity, Matrix4x4.Identity, tint, unlit);
+    }
+
+    /// <summary>Records a merged body (see <see cref="PartBatcher"/>): its vertices with their part indices, and the parts' matrices.</summary>
+    public void Parts(object key, float[] positions, float[] normals, byte[] colors, float[] parts, ReadOnlySpan<Matrix4x4> transposedModels, ReadOnlySpan<Matrix4x4> transposedNormals, Vector4 tint, bool unlit)
+    {
+        mVertices[key] = (positions, normals, colors, parts);
+        mOut.Write((byte)CaptureCommand.Parts);
+        mOut.Write(IndexOf(key));
+        mOut.Write(transposedModels.Length);
+        for (int i = 0; i < transposedModels.Length; i++)
+        {
+            Write(transposedModels[i]);
+            Write(transposedNormals[i]);
+        }
+
+        WriteMaterial(tint, unlit);
+    }
+
+    /// <summary>Records the point lights handed to the scene shader for the following draws.</summary>
+    public void PointLights(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> colors, ReadOnlySpan<float> ranges)
+    {
+        mOut.Write((byte)CaptureCommand.PointLights);
+        mOut.Write(positions.Length);
+        for (int i = 0; i < positions.Length; i++)
+        {
+            Write(positions[i]);
+            Write(colors[i]);
+            mOut.Write(ranges[i]);
+        }
     }
 
     /// <summary>Records one mesh drawn through the scene shader.</summary>
     public void Mesh(EngineMesh mesh, in Matrix4x4 model, in Matrix4x4 normalMatrix, Vector4 tint, bool unlit) => Mesh((object)mesh, model, normalMatrix, tint, unlit);
 
     private void Mesh(object mesh, in Matrix4x4 model, in Matrix4x4 normalMatrix, Vector4 tint, bool unlit)
+    {
+        mOut.Write((byte)CaptureCommand.Mesh);
+        mOut.Write(IndexOf(mesh));
+        Write(model);
+        Write(normalMatrix);
+        WriteMaterial(tint, unlit);
+    }
+
+    private int IndexOf(object mesh)
     {
         if (!mMeshes.TryGetValue(mesh, out int index))
         {
@@ -130,10 +168,11 @@ public sealed class FrameCapture
             mMeshOrder.Add(mesh);
         }
 
-        mOut.Write((byte)CaptureCommand.Mesh);
-        mOut.Write(index);
-        Write(model);
-        Write(normalMatrix);
+        return index;
+    }
+
+    private void WriteMaterial(Vector4 tint, bool unlit)
+    {
         mOut.Write(tint.X);
         mOut.Write(tint.Y);
         mOut.Write(tint.Z);
@@ -175,9 +214,10 @@ public sealed class FrameCapture
         {
             float[] positions, normals;
             byte[] colors;
+            float[]? parts = null;
             if (mVertices.TryGetValue(key, out var given))
             {
-                (positions, normals, colors) = given;
+                (positions, normals, colors, parts) = given;
             }
             else
             {
@@ -196,6 +236,13 @@ public sealed class FrameCapture
             }
 
             file.Write(colors);
+
+            // Meshes drawn whole have no part indices: every vertex takes the first placement.
+            file.Write(parts is not null);
+            foreach (float f in parts ?? [])
+            {
+                file.Write(f);
+            }
         }
 
         mOut.Flush();

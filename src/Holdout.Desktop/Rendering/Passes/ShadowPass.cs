@@ -8,7 +8,8 @@ namespace Holdout.Desktop.Rendering.Passes;
 /// The sun's shadow map: the solid scene's depth seen from the sun, over a fixed square that covers the
 /// yard. A fixed square keeps the shadow edges still while the camera turns, which reads better than
 /// sharper shadows that crawl. The lit shader compares against it with a small filter. Still scenery
-/// casts through its merged batches, a few draws instead of one per prop.
+/// casts through its merged batches, a few draws instead of one per prop, and each moving body of
+/// rigid parts in one draw.
 /// </summary>
 public sealed class ShadowPass : IDisposable
 {
@@ -18,11 +19,12 @@ public sealed class ShadowPass : IDisposable
     private const string VertexSource = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
-        uniform mat4 uModel;
+        layout(location = 5) in float vertexPart;
+        uniform mat4 uModels[16];
         uniform mat4 uLightMatrix;
         void main()
         {
-            gl_Position = uLightMatrix * (uModel * vec4(vertexPosition, 1.0));
+            gl_Position = uLightMatrix * (uModels[int(vertexPart + 0.5)] * vec4(vertexPosition, 1.0));
         }
         """;
 
@@ -45,7 +47,7 @@ public sealed class ShadowPass : IDisposable
     public ShadowPass()
     {
         mShader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        mModel = Raylib.GetShaderLocation(mShader, "uModel");
+        mModel = Raylib.GetShaderLocation(mShader, "uModels");
         mLightMatrix = Raylib.GetShaderLocation(mShader, "uLightMatrix");
         mFramebuffer = Rlgl.LoadFramebuffer();
         Rlgl.EnableFramebuffer(mFramebuffer);
@@ -81,7 +83,7 @@ public sealed class ShadowPass : IDisposable
     /// Draws the casters' depth from a sun shining along <paramref name="sunDirection"/> over a sphere
     /// of <paramref name="radius"/> around <paramref name="center"/>. Restores the screen viewport after.
     /// </summary>
-    public void Draw(MeshCache meshes, StaticBatcher still, List<MeshRenderer> casters, Vector3 sunDirection, Vector3 center, float radius, int restoreWidth, int restoreHeight)
+    public unsafe void Draw(MeshCache meshes, StaticBatcher still, PartBatcher bodies, Vector3 sunDirection, Vector3 center, float radius, int restoreWidth, int restoreHeight, RenderCounters counters)
     {
         LightMatrix = MatrixFor(sunDirection, center, radius);
         TexelWorldSize = radius * 2f / Size;
@@ -98,14 +100,29 @@ public sealed class ShadowPass : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableShader(mShader.Id);
         SetMatrix(mLightMatrix, LightMatrix);
+        float wholeMesh = 0f;
+        Rlgl.SetVertexAttributeDefault(LitShader.PartSlot, &wholeMesh, (int)ShaderAttributeDataType.Float, 1);
 
         // Batches are in world space, so they go out with no placement of their own.
         SetMatrix(mModel, Matrix4x4.Identity);
         for (int i = 0; i < still.BatchCount; i++)
         {
-            DrawMesh(still.BatchMesh(i));
+            DrawMesh(still.BatchMesh(i), counters);
         }
 
+        // A moving body casts in one draw, its parts placed as in the lit pass.
+        for (int i = 0; i < bodies.GroupCount; i++)
+        {
+            PartGroup group = bodies.Group(i);
+            fixed (Matrix4x4* m = group.ModelsBuffer)
+            {
+                Rlgl.SetUniformMatrices(mModel, m, group.Count);
+            }
+
+            DrawMesh(bodies.Upload(group.Mesh), counters);
+        }
+
+        List<MeshRenderer> casters = bodies.Singles;
         for (int i = 0; i < casters.Count; i++)
         {
             MeshRenderer renderer = casters[i];
@@ -116,7 +133,7 @@ public sealed class ShadowPass : IDisposable
             }
 
             SetMatrix(mModel, renderer.Transform.WorldMatrix);
-            DrawMesh(gpu);
+            DrawMesh(gpu, counters);
         }
 
         Rlgl.DisableShader();
@@ -126,13 +143,14 @@ public sealed class ShadowPass : IDisposable
         Rlgl.Viewport(0, 0, restoreWidth, restoreHeight);
     }
 
-    private static void DrawMesh(GpuMesh gpu)
+    private static void DrawMesh(GpuMesh gpu, RenderCounters counters)
     {
         if (gpu.VertexCount == 0)
         {
             return;
         }
 
+        counters.CountShadowDraw();
         Rlgl.EnableVertexArray(gpu.VertexArray);
         Rlgl.DrawVertexArray(0, gpu.VertexCount);
         Rlgl.DisableVertexArray();
