@@ -228,20 +228,21 @@ public sealed class ShippedZombieDrawTests
         Assert.Equal(flash.FlashMaterial!.DrawColor, flashing.Tint);
     }
 
-    // Each zombie's drawn parts are exactly one group's members; returns the groups in zombie order.
+    // Each zombie's body parts are exactly one group's members, and only the eyes' glow (a look of its
+    // own) is drawn apart; returns the groups in zombie order.
     private static List<PartGroup> AssertOneGroupEach(List<ZombieController> zombies, SceneContents contents, PartBatcher batcher)
     {
         List<PartGroup> groups = Enumerable.Range(0, batcher.GroupCount).Select(batcher.Group).ToList();
         var found = new List<PartGroup>();
         foreach (ZombieController zombie in zombies)
         {
-            var parts = contents.Opaque.Where(r => r.GetComponentInParent<ZombieController>() == zombie).ToList();
+            var parts = contents.Opaque.Where(r => r.GetComponentInParent<ZombieController>() == zombie && r.GameObject.Name != "Eyes").ToList();
             PartGroup group = Assert.Single(groups, g => g.Members.Any(parts.Contains));
             Assert.Equal(parts, group.Members);
             found.Add(group);
         }
 
-        Assert.DoesNotContain(batcher.Singles, r => r.GetComponentInParent<ZombieController>() is not null);
+        Assert.All(batcher.Singles.Where(r => r.GetComponentInParent<ZombieController>() is not null), r => Assert.Equal("Eyes", r.GameObject.Name));
         return found;
     }
 }
