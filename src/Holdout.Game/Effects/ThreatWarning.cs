@@ -75,10 +75,11 @@ public sealed class ThreatWarning : Component
         float bearing = MathF.Atan2(to.X, to.Z) - MathF.Atan2(forward.X, forward.Z);
         var onEdge = new Vector2(MathF.Sin(bearing) * EdgeRadii.X, -MathF.Cos(bearing) * EdgeRadii.Y);
 
-        // Ahead of the player the glow sits low on the screen, where the zombie's feet come in.
+        // Ahead of the player the glow sits low on the screen, where the zombie's feet come in
+        // (interface y grows downward).
         if (MathF.Cos(bearing) > 0f)
         {
-            onEdge.Y = -EdgeRadii.Y * 0.85f;
+            onEdge.Y = EdgeRadii.Y * 0.85f;
         }
 
         if (Edge.GameObject.GetComponent<UIRect>() is { } rect)
