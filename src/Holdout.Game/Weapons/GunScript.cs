@@ -63,6 +63,12 @@ public partial class GunScript : Component
     /// <summary>Damage dealt by one ray hit.</summary>
     public int BaseDamage;
 
+    /// <summary>The hammer falling on an empty chamber, played once per pull of the trigger.</summary>
+    public AudioClip? dryFireSound;
+
+    // This pull of the trigger has clicked already; cleared when the trigger is let go.
+    private bool mDryPullClicked;
+
     /// <summary>Makes the visible attachments and sight flags match <see cref="SelectedScope"/>; safe to repeat.</summary>
     public virtual void PrepareGun()
     {
@@ -197,6 +203,28 @@ public partial class GunScript : Component
         {
             source.Pitch = feedback?.NextShotPitch() ?? 1f;
             source.PlayOneShot(clip);
+        }
+    }
+
+    /// <summary>
+    /// The dry click: once per pull of the trigger, on the first frame of it when the weapon cannot fire for
+    /// want of a cartridge. It goes over whatever the shot source is playing, so a shot's tail is not cut.
+    /// </summary>
+    protected void ClickWhenDry(bool triggerDown, bool dry, AudioSource? shootAudioSource)
+    {
+        if (!triggerDown)
+        {
+            mDryPullClicked = false;
+            return;
+        }
+
+        if (dry && !mDryPullClicked)
+        {
+            mDryPullClicked = true;
+            if (shootAudioSource is not null && dryFireSound is not null)
+            {
+                shootAudioSource.PlayOneShot(dryFireSound);
+            }
         }
     }
 
