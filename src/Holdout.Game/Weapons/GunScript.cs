@@ -66,8 +66,8 @@ public partial class GunScript : Component
     /// <summary>The hammer falling on an empty chamber, played once per pull of the trigger.</summary>
     public AudioClip? dryFireSound;
 
-    // This pull of the trigger has clicked already; cleared when the trigger is let go.
-    private bool mDryPullClicked;
+    // The trigger was already down last frame: the pull has been judged, dry or not.
+    private bool mTriggerHeld;
 
     /// <summary>Makes the visible attachments and sight flags match <see cref="SelectedScope"/>; safe to repeat.</summary>
     public virtual void PrepareGun()
@@ -207,24 +207,17 @@ public partial class GunScript : Component
     }
 
     /// <summary>
-    /// The dry click: once per pull of the trigger, on the first frame of it when the weapon cannot fire for
-    /// want of a cartridge. It goes over whatever the shot source is playing, so a shot's tail is not cut.
+    /// The dry click: a pull of the trigger that begins while the weapon cannot fire for want of a cartridge
+    /// clicks once. A pull that fired stays silent when it empties the magazine, as the hammer fell on the
+    /// shot. It goes over whatever the shot source is playing, so a shot's tail is not cut.
     /// </summary>
     protected void ClickWhenDry(bool triggerDown, bool dry, AudioSource? shootAudioSource)
     {
-        if (!triggerDown)
+        bool pullStarts = triggerDown && !mTriggerHeld;
+        mTriggerHeld = triggerDown;
+        if (pullStarts && dry && shootAudioSource is not null && dryFireSound is not null)
         {
-            mDryPullClicked = false;
-            return;
-        }
-
-        if (dry && !mDryPullClicked)
-        {
-            mDryPullClicked = true;
-            if (shootAudioSource is not null && dryFireSound is not null)
-            {
-                shootAudioSource.PlayOneShot(dryFireSound);
-            }
+            shootAudioSource.PlayOneShot(dryFireSound);
         }
     }
 

@@ -37,16 +37,50 @@ public sealed class MechanismSoundTests
     }
 
     [Fact]
-    public void AnAutomaticRunDryWithTheTriggerHeldClicksOnceWhenTheLastCartridgeIsGone()
+    public void AnAutomaticRunDryWithTheTriggerHeldStaysSilentUntilTheTriggerIsPulledAgain()
     {
         using var range = new WeaponFixture();
         GunScript gun = AddArmed(range, WeaponKind.Automatic);
         var recorder = (RecordingAudioBackend)range.Engine.Audio.Backend;
         range.Step(80);
 
-        gun.FireButtonDown = true;
-        range.Step(120);
+        Pull(range, gun, frames: 120);
         Assert.Equal(0, gun.currentAmmo);
+        Assert.Equal(0, DryClicks(recorder));
+
+        Pull(range, gun, frames: 5);
+        Assert.Equal(1, DryClicks(recorder));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWeaponOnThePointerClicksWhenPulledEmptyAfterItsLastShotAndNotOnTheShotItself(bool rocket)
+    {
+        using var range = new WeaponFixture();
+        GunScript gun = rocket ? range.AddDeviceWeapon<RocketLauncherScriptZarn>(rocket: true, ammo: 1) : range.AddDeviceWeapon<BoltActionSniperScriptZarn>(rocket: false, ammo: 1);
+        AudioSource source = gun.GameObject.CreateChild("ShootAudio").AddComponent<AudioSource>();
+        if (gun is RocketLauncherScriptZarn launcher)
+        {
+            // Long enough that the launcher is still empty when the trigger is pulled again.
+            launcher.autoReloadDelay = 5f;
+            launcher.shootAudioSource = source;
+        }
+        else
+        {
+            ((BoltActionSniperScriptZarn)gun).shootAudioSource = source;
+        }
+
+        gun.dryFireSound = sDryClick;
+        var recorder = (RecordingAudioBackend)range.Engine.Audio.Backend;
+        range.Step(80);
+
+        PullPointer(range, frames: 3);
+        Assert.Equal(0, gun.currentAmmo);
+        Assert.Equal(0, DryClicks(recorder));
+
+        range.Step(90);
+        PullPointer(range, frames: 20);
         Assert.Equal(1, DryClicks(recorder));
     }
 
@@ -107,6 +141,14 @@ public sealed class MechanismSoundTests
         gun.FireButtonDown = true;
         range.Step(frames);
         gun.FireButtonDown = false;
+        range.Step(2);
+    }
+
+    private static void PullPointer(WeaponFixture range, int frames)
+    {
+        range.Engine.Input.SetPointerButton(0, true);
+        range.Step(frames);
+        range.Engine.Input.SetPointerButton(0, false);
         range.Step(2);
     }
 
