@@ -85,6 +85,7 @@ public sealed class HeavyWeaponBuilder
         gun.Spawnpoints.bulletSpawnPoint = Point(root, "BulletSpawnPoint", -WeaponRackBuilder.HoldPosition + new Vector3(0f, 0f, 0.5f), Quaternion.Identity);
         gun.Spawnpoints.grenadeSpawnPoint = GrenadePoint(root, WeaponRackBuilder.HoldPosition);
         gun.SoundClips.shootSound = mSounds.RifleShot;
+        gun.dryFireSound = mSounds.DryFire;
         gun.SoundClips.silencerShootSound = mSounds.SilencedRifleShot;
         gun.SoundClips.takeOutSound = mSounds.TakeOut;
         gun.SoundClips.holsterSound = mSounds.Holster;
@@ -140,6 +141,7 @@ public sealed class HeavyWeaponBuilder
         gun.Spawnpoints.bulletSpawnPoint = spawn;
         gun.Spawnpoints.grenadeSpawnPoint = GrenadePoint(root, LauncherHoldPosition);
         gun.SoundClips.shootSound = mSounds.Launch;
+        gun.dryFireSound = mSounds.DryFire;
         gun.SoundClips.takeOutSound = mSounds.TakeOut;
         gun.SoundClips.holsterSound = mSounds.Holster;
         gun.SoundClips.reloadSound = mSounds.RocketReload;

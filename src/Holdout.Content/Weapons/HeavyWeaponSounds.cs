@@ -25,6 +25,7 @@ public sealed class HeavyWeaponSounds
         Explosion = BlastSynth.Explosion();
         Holster = AudioClip.Synthesize("Holster", 0.4f, Rate, t => Noise(t * 0.6f) * MathF.Sin(MathF.PI * t / 0.4f) * 0.3f);
         TakeOut = Clicks("HeavyTakeOut", 0.5f, 0.08f, 0.35f);
+        DryFire = MechanismSynth.DryClick();
         Aim = AudioClip.Synthesize("ScopeAim", 0.2f, Rate, t => Noise(t * 0.7f) * Decay(t, 18f) * 0.25f);
     }
 
@@ -57,6 +58,9 @@ public sealed class HeavyWeaponSounds
 
     /// <summary>Taking it out.</summary>
     public AudioClip TakeOut { get; }
+
+    /// <summary>The trigger pulled on an empty chamber.</summary>
+    public AudioClip DryFire { get; }
 
     /// <summary>Raising the scope or sight.</summary>
     public AudioClip Aim { get; }

@@ -16,6 +16,12 @@ public static class WeaponAnimations
     /// <summary>The handgun's slide, moved by layer 1.</summary>
     public const string SlideBone = "Model/Slide";
 
+    /// <summary>Seconds of the shotgun's "Inser Shell" state at normal reload speed; its sound is timed to the same pushes.</summary>
+    public const float ShellInsertSeconds = 0.9f;
+
+    /// <summary>Shells the "Inser Shell" state pushes into the tube, evenly spaced through it.</summary>
+    public const int ShellsPerInsert = 3;
+
     /// <summary>
     /// Where the model sits, relative to the weapon object, while aiming through the iron sights: the
     /// front sight's dot exactly on the camera's axis, where the shots go. The handgun is held out at
@@ -95,7 +101,7 @@ public static class WeaponAnimations
         if (kind == WeaponKind.Shotgun)
         {
             AnimatorState open = Reload(layer, "Reload Open", ReloadClip("ReloadOpen", 0.4f, 0f, 1f));
-            AnimatorState insert = Reload(layer, "Inser Shell", ReloadClip("InserShell", 0.9f, 1f, 1f, shells: 3));
+            AnimatorState insert = Reload(layer, "Inser Shell", ReloadClip("InserShell", ShellInsertSeconds, 1f, 1f, shells: ShellsPerInsert));
             AnimatorState close = Reload(layer, "Reload Close", ReloadClip("ReloadClose", 0.4f, 1f, 0f));
             open.AddTransition(insert).AfterExitTime(1f).Blend(0.05f);
             insert.AddTransition(close).AfterExitTime(1f).Blend(0.05f);

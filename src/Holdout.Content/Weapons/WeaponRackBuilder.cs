@@ -92,6 +92,7 @@ public static class WeaponRackBuilder
                 _ => Automatic(parts, sounds, casings[kind], reticles),
             };
             gun.ID = id;
+            gun.dryFireSound = sounds.DryFire;
             gun.anim = parts.Root.GetComponent<Animator>();
             gun.muzzleParticles = new[] { parts.Flash };
             AddLinks(links, id, parts.Root);
@@ -205,6 +206,9 @@ public static class WeaponRackBuilder
         gun.Spawnpoints.useRandomBulletSpawnRotation = true;
         gun.Spawnpoints.bulletSpawnPoint = Pellets(parts);
         gun.SoundClips.shootSound = sounds.ShotgunShot;
+        AnimatorLayer reload = parts.Root.GetComponent<Animator>()!.Controller!.Layers[0];
+        reload.FindState("Inser Shell")!.AddBehaviour(new PlaySoundScript { soundClip = sounds.ShellInsert, audioSource = parts.MainAudio });
+        reload.FindState("Reload Close")!.AddBehaviour(new PlaySoundScript { soundClip = sounds.PumpClose, audioSource = parts.MainAudio });
         gun.SoundClips.takeOutSound = sounds.TakeOut;
         gun.SoundClips.aimSound = sounds.Aim;
         gun.scope1Texture = reticles[1];

@@ -24,6 +24,9 @@ public sealed class WeaponSounds
         ReloadAmmoLeft = Clicks("ReloadAmmoLeft", 1.2f, 0.15f, 0.8f);
         Aim = AudioClip.Synthesize("Aim", 0.18f, Rate, t => Noise(t) * Decay(t, 22f) * 0.25f);
         TakeOut = Clicks("TakeOut", 0.45f, 0.05f, 0.3f);
+        DryFire = MechanismSynth.DryClick();
+        ShellInsert = MechanismSynth.ShellInserts(WeaponAnimations.ShellInsertSeconds, WeaponAnimations.ShellsPerInsert);
+        PumpClose = MechanismSynth.PumpClose();
         BloodImpacts = new[]
         {
             Thud("BloodImpact1", 0.18f, 180f),
@@ -70,6 +73,15 @@ public sealed class WeaponSounds
 
     /// <summary>Taking a weapon out.</summary>
     public AudioClip TakeOut { get; }
+
+    /// <summary>The trigger pulled on an empty chamber.</summary>
+    public AudioClip DryFire { get; }
+
+    /// <summary>The shotgun's shells pushed into the tube, one press per shell of the reload's insert.</summary>
+    public AudioClip ShellInsert { get; }
+
+    /// <summary>The shotgun's pump racked shut at the end of a reload.</summary>
+    public AudioClip PumpClose { get; }
 
     /// <summary>Hits on flesh.</summary>
     public AudioClip[] BloodImpacts { get; }

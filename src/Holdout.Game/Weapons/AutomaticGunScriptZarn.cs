@@ -171,6 +171,7 @@ public partial class AutomaticGunScriptZarn : GunScript
             StartRoutine(AutoReload());
         }
 
+        ClickWhenDry(FireButtonDown, outOfAmmo && !isReloading, shootAudioSource);
         if (FireButtonDown && !outOfAmmo && !isReloading)
         {
             if (ShotIntervalPassed(lastFired))

@@ -154,6 +154,7 @@ public partial class BoltActionSniperScriptZarn : GunScript
             StartRoutine(AutoReload());
         }
 
+        ClickWhenDry(Device.GetPointerButton(FirePointerButton), outOfAmmo && !isReloading, shootAudioSource);
         if (Device.GetPointerButton(FirePointerButton) && !outOfAmmo && !isReloading && !isInspecting && !isRunning && ShotIntervalPassed(lastFired))
         {
             Shoot();

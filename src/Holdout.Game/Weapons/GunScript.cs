@@ -63,6 +63,12 @@ public partial class GunScript : Component
     /// <summary>Damage dealt by one ray hit.</summary>
     public int BaseDamage;
 
+    /// <summary>The hammer falling on an empty chamber, played once per pull of the trigger.</summary>
+    public AudioClip? dryFireSound;
+
+    // The trigger was already down last frame: the pull has been judged, dry or not.
+    private bool mTriggerHeld;
+
     /// <summary>Makes the visible attachments and sight flags match <see cref="SelectedScope"/>; safe to repeat.</summary>
     public virtual void PrepareGun()
     {
@@ -197,6 +203,21 @@ public partial class GunScript : Component
         {
             source.Pitch = feedback?.NextShotPitch() ?? 1f;
             source.PlayOneShot(clip);
+        }
+    }
+
+    /// <summary>
+    /// The dry click: a pull of the trigger that begins while the weapon cannot fire for want of a cartridge
+    /// clicks once. A pull that fired stays silent when it empties the magazine, as the hammer fell on the
+    /// shot. It goes over whatever the shot source is playing, so a shot's tail is not cut.
+    /// </summary>
+    protected void ClickWhenDry(bool triggerDown, bool dry, AudioSource? shootAudioSource)
+    {
+        bool pullStarts = triggerDown && !mTriggerHeld;
+        mTriggerHeld = triggerDown;
+        if (pullStarts && dry && shootAudioSource is not null && dryFireSound is not null)
+        {
+            shootAudioSource.PlayOneShot(dryFireSound);
         }
     }
 

@@ -177,6 +177,7 @@ public partial class HandgunScriptZarn : GunScript
             anim?.SetLayerWeight(SlideLayer, 0f);
         }
 
+        ClickWhenDry(FireButtonDown, outOfAmmo && !isReloading, shootAudioSource);
         if (FireButtonDown && !LastFireButtonState && !outOfAmmo && !isReloading && ShotIntervalPassed(lastFired))
         {
             Shoot();

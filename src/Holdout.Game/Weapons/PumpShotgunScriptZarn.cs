@@ -157,6 +157,7 @@ public partial class PumpShotgunScriptZarn : GunScript
             StartRoutine(AutoReload());
         }
 
+        ClickWhenDry(FireButtonDown, outOfAmmo && !isReloading, shootAudioSource);
         if (FireButtonDown && !outOfAmmo && !isReloading && ShotIntervalPassed(lastFired))
         {
             Shoot();

@@ -188,6 +188,7 @@ public partial class RocketLauncherScriptZarn : GunScript
             StartRoutine(ShowProjectileDelay());
         }
 
+        ClickWhenDry(Device.GetPointerButton(FirePointerButton), outOfAmmo && !isReloading, shootAudioSource);
         if (Device.GetPointerButtonDown(FirePointerButton) && !outOfAmmo && !isReloading && !isInspecting && !isRunning)
         {
             Fire();

@@ -9,10 +9,13 @@ public sealed class PlaySoundScript : AnimatorStateBehaviour
     /// <summary>The clip to play.</summary>
     public AudioClip? soundClip;
 
+    /// <summary>The source to play it through; without one, the animated object's own.</summary>
+    public AudioSource? audioSource;
+
     /// <inheritdoc/>
     public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
-        if (soundClip is null || animator.GetComponent<AudioSource>() is not { } source)
+        if (soundClip is null || (audioSource ?? animator.GetComponent<AudioSource>()) is not { } source)
         {
             return;
         }

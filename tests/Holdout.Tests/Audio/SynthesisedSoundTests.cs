@@ -10,7 +10,7 @@ public sealed class SynthesisedSoundTests
 {
     private static readonly Lazy<SoundBeds> sBeds = new(() => SoundBeds.Shared.GetAwaiter().GetResult());
 
-    public static TheoryData<string> OneShots => new() { "HandgunShot", "RifleShot", "ShotgunShot", "SilencedShot", "SniperShot", "SniperShotSilenced", "RocketLaunch", "Explosion", "Footstep1", "ButtonPress", "ButtonClick" };
+    public static TheoryData<string> OneShots => new() { "HandgunShot", "RifleShot", "ShotgunShot", "SilencedShot", "SniperShot", "SniperShotSilenced", "RocketLaunch", "Explosion", "Footstep1", "ButtonPress", "ButtonClick", "DryClick", "ShellInsert", "PumpClose" };
 
     public static TheoryData<string> Loops => new() { "MenuMusic", "WaveMusic", "DuskAmbience", "ZombieGroan" };
 
@@ -61,6 +61,26 @@ public sealed class SynthesisedSoundTests
     }
 
     [Fact]
+    public void TheShellInsertPressesOneShellInEachEqualPartOfTheInsertState()
+    {
+        AudioClip clip = new WeaponSounds().ShellInsert;
+        short[] s = clip.Samples;
+        int part = s.Length / WeaponAnimations.ShellsPerInsert;
+        int peak = s.Max(v => Math.Abs((int)v));
+        for (int i = 0; i < WeaponAnimations.ShellsPerInsert; i++)
+        {
+            int partPeak = s.Skip(i * part).Take(part).Max(v => Math.Abs((int)v));
+            Assert.True(partPeak > peak / 2, $"shell {i} peaks at {partPeak} of {peak}");
+
+            // Quiet between presses, so each shell is heard apart.
+            int gap = s.Skip((i * part) + (part * 9 / 10)).Take(part / 10).Max(v => Math.Abs((int)v));
+            Assert.True(gap < peak / 10, $"after shell {i} the clip is still at {gap} of {peak}");
+        }
+
+        Assert.Equal(WeaponAnimations.ShellInsertSeconds, clip.Length, 2);
+    }
+
+    [Fact]
     public void ALoopCannotBeClosedFromTooShortARendering() =>
         Assert.Throws<ArgumentException>(() => Synth.CloseLoop(new float[100], 90, 20, 1));
 
@@ -70,7 +90,7 @@ public sealed class SynthesisedSoundTests
         var heavy = new HeavyWeaponSounds();
         AudioClip[] all =
         {
-            weapons.HandgunShot, weapons.RifleShot, weapons.ShotgunShot, weapons.SilencedShot,
+            weapons.HandgunShot, weapons.RifleShot, weapons.ShotgunShot, weapons.SilencedShot, weapons.DryFire, weapons.ShellInsert, weapons.PumpClose,
             heavy.RifleShot, heavy.SilencedRifleShot, heavy.Launch, heavy.Explosion,
             FootstepSynth.Build()[0], InterfaceSoundSynth.Press(), InterfaceSoundSynth.Click(), ZombieGroanSynth.Build(),
             sBeds.Value.MenuMusic, sBeds.Value.WaveMusic, sBeds.Value.Ambience,
