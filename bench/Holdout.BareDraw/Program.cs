@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Holdout.Desktop.Rendering.Capture;
 using Raylib_cs;
 
 namespace Holdout.BareDraw;
@@ -180,42 +181,42 @@ public static class Program
             {
                 switch (step.Kind)
                 {
-                    case StepKind.Rectangle:
+                    case CaptureCommand.Rectangle:
                         Raylib.DrawRectangleRec(step.A, step.C1);
                         break;
-                    case StepKind.RoundedRectangle:
+                    case CaptureCommand.RoundedRectangle:
                         Raylib.DrawRectangleRounded(step.A, step.Roundness, step.Index, step.C1);
                         break;
-                    case StepKind.GradientRectangle:
+                    case CaptureCommand.GradientRectangle:
                         Raylib.DrawRectangleGradientV((int)step.A.X, (int)step.A.Y, (int)step.A.Width, (int)step.A.Height, step.C1, step.C2);
                         break;
-                    case StepKind.Texture:
+                    case CaptureCommand.Texture:
                         Raylib.DrawTexturePro(mTextures[step.Index], step.A, step.B, Vector2.Zero, 0f, step.C1);
                         break;
-                    case StepKind.BeginWorld:
+                    case CaptureCommand.BeginWorld:
                         BeginWorld(mWorlds[worlds++]);
                         break;
-                    case StepKind.Mesh:
+                    case CaptureCommand.Mesh:
                         DrawMesh(step);
                         break;
-                    case StepKind.Parts:
+                    case CaptureCommand.Parts:
                         DrawParts(step);
                         break;
-                    case StepKind.PointLights:
+                    case CaptureCommand.PointLights:
                         SetPointLights(mLightSets[step.Index]);
                         break;
-                    case StepKind.DepthWritesOff:
+                    case CaptureCommand.DepthWritesOff:
                         Rlgl.DisableDepthMask();
                         break;
-                    case StepKind.DepthWritesOn:
+                    case CaptureCommand.DepthWritesOn:
                         Rlgl.EnableDepthMask();
                         break;
-                    case StepKind.ClearDepth:
+                    case CaptureCommand.ClearDepth:
                         Rlgl.ColorMask(false, false, false, false);
                         Rlgl.ClearScreenBuffers();
                         Rlgl.ColorMask(true, true, true, true);
                         break;
-                    case StepKind.EndWorld:
+                    case CaptureCommand.EndWorld:
                         Rlgl.DisableShader();
                         Rlgl.DisableDepthTest();
                         break;
@@ -391,35 +392,35 @@ public static class Program
             using var input = new BinaryReader(new MemoryStream(steps));
             while (input.BaseStream.Position < steps.Length)
             {
-                var kind = (StepKind)input.ReadByte();
+                var kind = (CaptureCommand)input.ReadByte();
                 var step = new Step { Kind = kind };
                 switch (kind)
                 {
-                    case StepKind.Rectangle:
+                    case CaptureCommand.Rectangle:
                         step.A = ReadRectangle(input);
                         step.C1 = ReadColor(input);
                         break;
-                    case StepKind.RoundedRectangle:
+                    case CaptureCommand.RoundedRectangle:
                         step.A = ReadRectangle(input);
                         step.Roundness = input.ReadSingle();
                         step.Index = input.ReadInt32();
                         step.C1 = ReadColor(input);
                         break;
-                    case StepKind.GradientRectangle:
+                    case CaptureCommand.GradientRectangle:
                         step.A = ReadRectangle(input);
                         step.C1 = ReadColor(input);
                         step.C2 = ReadColor(input);
                         break;
-                    case StepKind.Texture:
+                    case CaptureCommand.Texture:
                         step.Index = input.ReadInt32();
                         step.A = ReadRectangle(input);
                         step.B = ReadRectangle(input);
                         step.C1 = ReadColor(input);
                         break;
-                    case StepKind.BeginWorld:
+                    case CaptureCommand.BeginWorld:
                         mWorlds.Add(ReadWorld(input));
                         break;
-                    case StepKind.Mesh:
+                    case CaptureCommand.Mesh:
                         step.Index = input.ReadInt32();
                         step.Model = ReadMatrix(input);
                         step.Normal = ReadMatrix(input);
@@ -428,7 +429,7 @@ public static class Program
                         MeshDraws++;
                         Triangles += mMeshes[step.Index].Vertices / 3;
                         break;
-                    case StepKind.Parts:
+                    case CaptureCommand.Parts:
                         step.Index = input.ReadInt32();
                         int parts = input.ReadInt32();
                         var matrices = new Matrix4x4[parts * 2];
@@ -445,11 +446,11 @@ public static class Program
                         MeshDraws++;
                         Triangles += mMeshes[step.Index].Vertices / 3;
                         break;
-                    case StepKind.PointLights:
+                    case CaptureCommand.PointLights:
                         step.Index = mLightSets.Count;
                         mLightSets.Add(ReadPointLights(input));
                         break;
-                    case StepKind.DepthWritesOff or StepKind.DepthWritesOn or StepKind.ClearDepth or StepKind.EndWorld:
+                    case CaptureCommand.DepthWritesOff or CaptureCommand.DepthWritesOn or CaptureCommand.ClearDepth or CaptureCommand.EndWorld:
                         break;
                     default:
                         throw new InvalidDataException($"unknown draw step {(int)kind} in the capture");
@@ -517,7 +518,7 @@ public static class Program
 
     private struct Step
     {
-        public StepKind Kind;
+        public CaptureCommand Kind;
         public int Index;
         public int Parts;
         public Rectangle A;

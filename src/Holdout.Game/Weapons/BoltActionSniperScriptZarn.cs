@@ -94,9 +94,6 @@ public partial class BoltActionSniperScriptZarn : GunScript
     /// <inheritdoc/>
     public override bool AimsThroughDevice => isAiming;
 
-    /// <summary>Aiming in this frame.</summary>
-    public bool IsAiming => isAiming;
-
     /// <summary>Works the bolt: the magazine is full at once and no reserve is spent.</summary>
     public void Reload()
     {

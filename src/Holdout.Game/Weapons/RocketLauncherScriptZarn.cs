@@ -107,9 +107,6 @@ public partial class RocketLauncherScriptZarn : GunScript
     /// <inheritdoc/>
     public override bool AimsThroughDevice => isAiming;
 
-    /// <summary>Aiming in this frame.</summary>
-    public bool IsAiming => isAiming;
-
     /// <summary>This frame's muzzle-flash draw.</summary>
     public int RandomMuzzleflashValue => randomMuzzleflashValue;
 

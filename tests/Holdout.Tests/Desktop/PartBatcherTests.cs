@@ -85,7 +85,7 @@ public sealed class PartBatcherTests : IDisposable
         Plan(allLoose: true);
         PartMesh whole = Assert.Single(Groups()).Mesh;
 
-        // The still batches draw parts 0 and 2 now.
+        // The first and third pieces have settled: the still batches draw them now.
         mContents.Gather(mEngine.Scene);
         mBatcher.Plan(mContents.Opaque, [false, true, false, true]);
 

@@ -76,14 +76,14 @@ public sealed class BoltActionSniperScriptZarnTests : IDisposable
         mRange.Engine.Input.SetPointerButton(0, true);
         mRange.Step(30);
 
-        Assert.False(mRifle.IsAiming);
+        Assert.False(mRifle.AimsThroughDevice);
         Assert.Equal(5, mRifle.currentAmmo);
         Assert.True(mRifle.anim!.GetBool("Run"));
         Assert.False(mRifle.anim.GetBool("Aim"));
 
         mRange.Key(Key.LeftShift, false);
         mRange.Step(2);
-        Assert.True(mRifle.IsAiming);
+        Assert.True(mRifle.AimsThroughDevice);
     }
 
     [Fact]
