@@ -15,6 +15,7 @@ public sealed class UIEventSystem
     private readonly InterfaceTree mTree = new();
     private readonly Dictionary<int, UISelectable> mPressed = new();
     private readonly List<int> mLifted = new();
+    private bool mWalkedForDrawing;
 
     internal UIEventSystem(GameEngine engine)
     {
@@ -83,15 +84,33 @@ public sealed class UIEventSystem
     /// <summary>The topmost active graphic that catches hits at a screen point, or null.</summary>
     public UIGraphic? HitTest(Vector2 point)
     {
-        mTree.Walk(mEngine.Scene);
+        InputState input = mEngine.Input;
+        mTree.Walk(mEngine.Scene, input.ScreenWidth, input.ScreenHeight);
         return HitTestWalked(point);
+    }
+
+    /// <summary>
+    /// Walks the interface for drawing at the end of a frame. Nothing in the scene changes between
+    /// that and the next frame's input, so the input reuses this walk (hits then land on exactly what
+    /// the player saw) and the interface is walked once a frame.
+    /// </summary>
+    public InterfaceTree WalkForDrawing(int screenWidth, int screenHeight)
+    {
+        mTree.Walk(mEngine.Scene, screenWidth, screenHeight);
+        mWalkedForDrawing = true;
+        return mTree;
     }
 
     /// <summary>Frame step: delivers this frame's touches.</summary>
     internal void Process()
     {
         InputState input = mEngine.Input;
-        mTree.Walk(mEngine.Scene);
+        if (!mWalkedForDrawing || mTree.Scene != mEngine.Scene || mTree.ScreenWidth != input.ScreenWidth || mTree.ScreenHeight != input.ScreenHeight)
+        {
+            mTree.Walk(mEngine.Scene, input.ScreenWidth, input.ScreenHeight);
+        }
+
+        mWalkedForDrawing = false;
         for (int i = 0; i < input.TouchCount; i++)
         {
             Touch touch = input.GetTouch(i);
@@ -217,7 +236,6 @@ public sealed class UIEventSystem
 
     private UIGraphic? HitTestWalked(Vector2 point)
     {
-        InputState input = mEngine.Input;
         List<UIGraphic> graphics = mTree.Graphics;
         for (int i = graphics.Count - 1; i >= 0; i--)
         {
@@ -227,10 +245,7 @@ public sealed class UIEventSystem
                 continue;
             }
 
-            ScreenRect rect = g.GameObject.GetComponent<UIRect>() is { } r
-                ? r.GetScreenRect(input.ScreenWidth, input.ScreenHeight)
-                : new ScreenRect(0, 0, input.ScreenWidth, input.ScreenHeight);
-            if (rect.Contains(point))
+            if (mTree.GraphicRects[i].Contains(point))
             {
                 return g;
             }

@@ -63,9 +63,7 @@ public sealed class UIRect : Component
     {
         if (go.GetComponent<Canvas>() is { } canvas)
         {
-            float s = canvas.ScaleFactor(screenWidth, screenHeight);
-            rect = new ScreenRect(0, 0, screenWidth, screenHeight);
-            unitScale = new Vector2(s, s) * ScaleXY(go);
+            PlaceCanvas(canvas, screenWidth, screenHeight, out rect, out unitScale);
             return;
         }
 
@@ -78,7 +76,28 @@ public sealed class UIRect : Component
         }
 
         Layout(parent.GameObject, screenWidth, screenHeight, out ScreenRect parentRect, out Vector2 parentScale);
-        UIRect? own = go.GetComponent<UIRect>();
+        UIGridLayout? grid = parent.GameObject.GetComponent<UIGridLayout>();
+        int cell = grid?.CellOf(go) ?? -1;
+        Place(go, go.GetComponent<UIRect>(), grid, cell, parentRect, parentScale, out rect, out unitScale);
+    }
+
+    /// <summary>
+    /// Lays out a canvas's object: the whole screen, with the canvas's scale for its children.
+    /// </summary>
+    internal static void PlaceCanvas(Canvas canvas, int screenWidth, int screenHeight, out ScreenRect rect, out Vector2 unitScale)
+    {
+        float s = canvas.ScaleFactor(screenWidth, screenHeight);
+        rect = new ScreenRect(0, 0, screenWidth, screenHeight);
+        unitScale = new Vector2(s, s) * ScaleXY(canvas.GameObject);
+    }
+
+    /// <summary>
+    /// Lays out an object inside its parent's laid-out rectangle: by its own <see cref="UIRect"/>
+    /// (<paramref name="own"/>, null to fill the parent), or by the cell <paramref name="cell"/> of the
+    /// parent's <paramref name="grid"/> when it has one and the object sits in it.
+    /// </summary>
+    internal static void Place(GameObject go, UIRect? own, UIGridLayout? grid, int cell, in ScreenRect parentRect, Vector2 parentScale, out ScreenRect rect, out Vector2 unitScale)
+    {
         Vector2 scale = ScaleXY(go);
         if (own is null)
         {
@@ -87,7 +106,7 @@ public sealed class UIRect : Component
             return;
         }
 
-        if (parent.GameObject.GetComponent<UIGridLayout>() is { } grid && grid.CellOf(go) is int cell and >= 0)
+        if (grid is not null && cell >= 0)
         {
             Vector2 center = parentRect.Center + (grid.CellCenter(cell) * parentScale);
             Vector2 cellSize = grid.CellSize * parentScale * scale;

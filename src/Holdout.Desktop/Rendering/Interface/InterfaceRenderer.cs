@@ -13,7 +13,6 @@ namespace Holdout.Desktop.Rendering.Interface;
 /// </summary>
 public sealed class InterfaceRenderer
 {
-    private readonly InterfaceTree mTree = new();
     private readonly TextLayout mLayout = new();
     private readonly FontSet mFonts;
     private readonly TextureCache mTextures;
@@ -28,12 +27,13 @@ public sealed class InterfaceRenderer
     /// <summary>Draws every active graphic of the scene's canvases on a screen of the given size.</summary>
     public void Draw(Scene scene, int width, int height)
     {
-        mTree.Walk(scene);
-        List<UIGraphic> graphics = mTree.Graphics;
+        InterfaceTree tree = scene.Engine.Interface.WalkForDrawing(width, height);
+        List<UIGraphic> graphics = tree.Graphics;
         for (int i = 0; i < graphics.Count; i++)
         {
             UIGraphic graphic = graphics[i];
-            UIRect.Layout(graphic.GameObject, width, height, out ScreenRect rect, out Vector2 unitScale);
+            ScreenRect rect = tree.GraphicRects[i];
+            Vector2 unitScale = tree.GraphicScales[i];
             if (rect.Width <= 0f || rect.Height <= 0f)
             {
                 continue;
