@@ -20,6 +20,9 @@ public sealed class LookScreenshotTests : IDisposable
     private static readonly (int X, int Y, int W, int H) Backdrop = (560, 60, 700, 400);
     private static readonly (int X, int Y, int W, int H) StartButton = (80, 300, 320, 60);
 
+    // The handgun held low on the right, under the yard's view.
+    private static readonly (int X, int Y, int W, int H) HeldWeapon = (880, 520, 180, 180);
+
     private readonly ITestOutputHelper mOutput;
     private readonly TempFolder mTemp = new();
 
@@ -43,7 +46,7 @@ public sealed class LookScreenshotTests : IDisposable
     }
 
     [WindowedFact]
-    public void TheMenuBlursTheYardBehindItButNotItsOwnButtons()
+    public void TheMenuBlursTheYardAndTheHeldWeaponBehindItButNotItsOwnButtons()
     {
         PngImage blurred = Menu(string.Empty);
         PngImage sharp = Menu("noblur");
@@ -52,6 +55,12 @@ public sealed class LookScreenshotTests : IDisposable
         double detailSharp = Detail(sharp, Backdrop);
         mOutput.WriteLine($"backdrop detail: blurred {detailBlurred:F2}, sharp {detailSharp:F2}");
         Assert.True(detailBlurred < detailSharp * 0.6, $"The blur did not soften the backdrop ({detailBlurred:F2} against {detailSharp:F2}).");
+
+        // A sharp gun under a blurred yard would pull the eye away from the menu.
+        double weaponBlurred = Detail(blurred, HeldWeapon);
+        double weaponSharp = Detail(sharp, HeldWeapon);
+        mOutput.WriteLine($"held weapon detail: blurred {weaponBlurred:F2}, sharp {weaponSharp:F2}");
+        Assert.True(weaponBlurred < weaponSharp * 0.6, $"The blur left the held weapon sharp ({weaponBlurred:F2} against {weaponSharp:F2}).");
 
         double buttonBlurred = Detail(blurred, StartButton);
         double buttonSharp = Detail(sharp, StartButton);
