@@ -62,8 +62,11 @@ public static class Palette
     /// <summary>Tyres.</summary>
     public static readonly Color Rubber = Color.FromHex("#1C1C1E");
 
-    /// <summary>Dark translucent panel of the interface.</summary>
-    public static readonly Color Panel = new(0.06f, 0.07f, 0.09f, 0.94f);
+    /// <summary>
+    /// Dark panel of the interface's windows. Opaque: a window opened over another (settings over the
+    /// pause menu) must not show the other's text through it.
+    /// </summary>
+    public static readonly Color Panel = new(0.06f, 0.07f, 0.09f, 1f);
 
     /// <summary>A lighter panel inside a panel.</summary>
     public static readonly Color PanelInner = new(0.14f, 0.15f, 0.18f, 0.9f);
