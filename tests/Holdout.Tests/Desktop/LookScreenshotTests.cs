@@ -60,6 +60,7 @@ public sealed class LookScreenshotTests : IDisposable
         double weaponBlurred = Detail(blurred, HeldWeapon);
         double weaponSharp = Detail(sharp, HeldWeapon);
         mOutput.WriteLine($"held weapon detail: blurred {weaponBlurred:F2}, sharp {weaponSharp:F2}");
+        Assert.True(weaponSharp > 1.0, $"The held weapon is not in view in the sharp picture (detail {weaponSharp:F2}).");
         Assert.True(weaponBlurred < weaponSharp * 0.6, $"The blur left the held weapon sharp ({weaponBlurred:F2} against {weaponSharp:F2}).");
 
         double buttonBlurred = Detail(blurred, StartButton);
@@ -109,7 +110,7 @@ public sealed class LookScreenshotTests : IDisposable
         string shot = Path.Combine(mTemp.Path, $"menu-{name}.png");
         string data = Path.Combine(mTemp.Path, "data-" + name);
         var environment = new Dictionary<string, string> { ["HOLDOUT_GRAPHICS"] = switches };
-        string[] arguments = ["--frames", "30", "--screenshot", shot, "--window", "1280x720", "--data-dir", data];
+        string[] arguments = ["--frames", "90", "--screenshot", shot, "--window", "1280x720", "--data-dir", data];
         GameProcess.Result run = GameProcess.RunWindowedWith(environment, arguments);
 
         // Software GL under a virtual server has crashed now and then on a loaded machine; a crash of
