@@ -133,7 +133,17 @@ public sealed partial class ShadowPass : IDisposable
                 Rlgl.SetUniformMatrices(mModel, m, group.Count);
             }
 
-            DrawMesh(bodies.Upload(group.Mesh), counters);
+            if (bodies.UploadShadow(group.Mesh) is { } shadow)
+            {
+                counters.CountShadowDraw();
+                Rlgl.EnableVertexArray(shadow.VertexArray);
+                Rlgl.DrawVertexArrayElements(0, shadow.IndexCount, null);
+                Rlgl.DisableVertexArray();
+            }
+            else
+            {
+                DrawMesh(bodies.Upload(group.Mesh), counters);
+            }
         }
 
         List<MeshRenderer> casters = bodies.Singles;
