@@ -39,10 +39,6 @@ public sealed class PartBatcher : IDisposable
     private float[] mNormals = [];
     private byte[] mColors = [];
     private float[] mParts = [];
-    private readonly Dictionary<Vector3, int> mCorners = new();
-    private float[] mShadowPositions = [];
-    private float[] mShadowParts = [];
-    private ushort[] mShadowIndices = [];
     private int mGroupCount;
     private long mFrame;
 
@@ -171,100 +167,6 @@ public sealed class PartBatcher : IDisposable
 
         mesh.Uploaded = true;
         return mesh.Gpu;
-    }
-
-    /// <summary>
-    /// The GPU copy of a group's merged mesh for the shadow map, made the first time it casts: only
-    /// positions and part indices, each corner shared by the faces that meet there, so the software
-    /// rasteriser runs the depth pass's vertex stage about a third as often as on the drawn mesh,
-    /// whose faces each keep their own corners for their normals and colours. Null when the corners
-    /// do not fit 16-bit indices; the drawn mesh casts then.
-    /// </summary>
-    public ShadowMesh? UploadShadow(PartMesh mesh)
-    {
-        mesh.LastUsedFrame = mFrame;
-        if (mesh.ShadowUploaded)
-        {
-            return mesh.Shadow.IndexCount > 0 ? mesh.Shadow : null;
-        }
-
-        mesh.ShadowUploaded = true;
-        int indices = 0;
-        foreach (Mesh part in mesh.Parts)
-        {
-            indices += part.Indices.Length - (part.Indices.Length % 3);
-        }
-
-        MeshCache.Grow(ref mShadowPositions, indices * 3);
-        MeshCache.Grow(ref mShadowParts, indices);
-        MeshCache.Grow(ref mShadowIndices, indices);
-        int corners = 0;
-        int at = 0;
-        for (int p = 0; p < mesh.Parts.Length && corners <= ushort.MaxValue; p++)
-        {
-            Mesh part = mesh.Parts[p];
-            mCorners.Clear();
-            int count = part.Indices.Length - (part.Indices.Length % 3);
-            for (int i = 0; i < count; i++)
-            {
-                Vector3 position = part.Positions[part.Indices[i]];
-                if (!mCorners.TryGetValue(position, out int corner))
-                {
-                    corner = corners++;
-                    mCorners[position] = corner;
-                    if (corner > ushort.MaxValue)
-                    {
-                        break;
-                    }
-
-                    mShadowPositions[(corner * 3) + 0] = position.X;
-                    mShadowPositions[(corner * 3) + 1] = position.Y;
-                    mShadowPositions[(corner * 3) + 2] = position.Z;
-                    mShadowParts[corner] = p;
-                }
-
-                mShadowIndices[at++] = (ushort)corner;
-            }
-        }
-
-        if (corners > ushort.MaxValue + 1 || at == 0)
-        {
-            return null;
-        }
-
-        unsafe
-        {
-            ShadowMesh shadow = mesh.Shadow;
-            shadow.VertexArray = Rlgl.LoadVertexArray();
-            if (shadow.VertexArray == 0)
-            {
-                return null;
-            }
-
-            Rlgl.EnableVertexArray(shadow.VertexArray);
-            fixed (float* positions = mShadowPositions)
-            {
-                shadow.PositionBuffer = Rlgl.LoadVertexBuffer(positions, corners * 3 * sizeof(float), false);
-            }
-
-            Rlgl.SetVertexAttribute(0, 3, GlFloat, false, 0, 0);
-            Rlgl.EnableVertexAttribute(0);
-            fixed (float* parts = mShadowParts)
-            {
-                shadow.PartBuffer = Rlgl.LoadVertexBuffer(parts, corners * sizeof(float), false);
-            }
-
-            Rlgl.SetVertexAttribute(LitShader.PartSlot, 1, GlFloat, false, 0, 0);
-            Rlgl.EnableVertexAttribute(LitShader.PartSlot);
-            fixed (ushort* order = mShadowIndices)
-            {
-                shadow.IndexBuffer = Rlgl.LoadVertexBufferElement(order, at * sizeof(ushort), false);
-            }
-
-            Rlgl.DisableVertexArray();
-            shadow.IndexCount = at;
-            return shadow;
-        }
     }
 
     /// <inheritdoc/>
@@ -544,12 +446,6 @@ public sealed class PartMesh
     /// <summary>Whether <see cref="Gpu"/> holds the mesh.</summary>
     public bool Uploaded;
 
-    /// <summary>The shadow map's copy (see <see cref="PartBatcher.UploadShadow"/>).</summary>
-    public ShadowMesh Shadow { get; } = new();
-
-    /// <summary>Whether <see cref="Shadow"/> has been made (or found not to fit).</summary>
-    public bool ShadowUploaded;
-
     /// <summary>The last frame it was planned or drawn in.</summary>
     public long LastUsedFrame;
 
@@ -624,42 +520,5 @@ public sealed class PartMesh
 
         MeshCache.Release(Gpu);
         Uploaded = false;
-        Shadow.Release();
-        ShadowUploaded = false;
-    }
-}
-
-/// <summary>A merged body's shadow-map copy on the GPU: shared corners, their part indices, and the triangles' 16-bit indices.</summary>
-public sealed class ShadowMesh
-{
-    /// <summary>The vertex array object, which holds the index buffer too.</summary>
-    public uint VertexArray;
-
-    /// <summary>The position buffer.</summary>
-    public uint PositionBuffer;
-
-    /// <summary>The part-index buffer.</summary>
-    public uint PartBuffer;
-
-    /// <summary>The index buffer.</summary>
-    public uint IndexBuffer;
-
-    /// <summary>Indices to draw (three per triangle).</summary>
-    public int IndexCount;
-
-    /// <summary>Frees the buffers; it can be made again.</summary>
-    public void Release()
-    {
-        if (VertexArray == 0)
-        {
-            return;
-        }
-
-        Rlgl.UnloadVertexBuffer(PositionBuffer);
-        Rlgl.UnloadVertexBuffer(PartBuffer);
-        Rlgl.UnloadVertexBuffer(IndexBuffer);
-        Rlgl.UnloadVertexArray(VertexArray);
-        VertexArray = 0;
-        IndexCount = 0;
     }
 }

@@ -133,17 +133,7 @@ public sealed partial class ShadowPass : IDisposable
                 Rlgl.SetUniformMatrices(mModel, m, group.Count);
             }
 
-            if (bodies.UploadShadow(group.Mesh) is { } shadow)
-            {
-                counters.CountShadowDraw();
-                Rlgl.EnableVertexArray(shadow.VertexArray);
-                Rlgl.DrawVertexArrayElements(0, shadow.IndexCount, null);
-                Rlgl.DisableVertexArray();
-            }
-            else
-            {
-                DrawMesh(bodies.Upload(group.Mesh), counters);
-            }
+            DrawMesh(bodies.Upload(group.Mesh), counters);
         }
 
         List<MeshRenderer> casters = bodies.Singles;
