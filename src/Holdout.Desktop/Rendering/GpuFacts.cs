@@ -54,7 +54,7 @@ public sealed class GpuFacts
     /// <summary>Asks the driver of the current OpenGL context; every field is "unknown" where it cannot be asked.</summary>
     public static GpuFacts Read()
     {
-        IntPtr getString = FindGetString();
+        IntPtr getString = GlLibrary.Find("glGetString");
         if (getString == IntPtr.Zero)
         {
             return new GpuFacts("unknown", "unknown", "unknown");
@@ -65,23 +65,6 @@ public sealed class GpuFacts
 
     /// <inheritdoc/>
     public override string ToString() => $"{Renderer} ({Vendor}), OpenGL {Version}";
-
-    private static IntPtr FindGetString()
-    {
-        string[] libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
-        foreach (string name in libraries)
-        {
-            // Kept loaded: the window's context already holds the same library.
-            if (NativeLibrary.TryLoad(name, out IntPtr library) && NativeLibrary.TryGetExport(library, "glGetString", out IntPtr function))
-            {
-                return function;
-            }
-        }
-
-        return IntPtr.Zero;
-    }
 
     private static unsafe string Ask(IntPtr getString, uint name)
     {

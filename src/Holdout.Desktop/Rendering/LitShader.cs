@@ -61,7 +61,7 @@ public sealed class LitShader : IDisposable
         uniform vec3 uAmbient;
         uniform vec3 uGroundAmbient;
         uniform int uShadows;
-        uniform sampler2D uShadowMap;
+        uniform sampler2DShadow uShadowMap;
         uniform mat4 uShadowMatrix;
         uniform float uShadowTexel;
         uniform int uDirectionalCount;
@@ -75,8 +75,9 @@ public sealed class LitShader : IDisposable
         uniform vec3 uFogColor;
         uniform vec2 uFogRange;
         out vec4 finalColor;
-        // How much sun reaches this point: 1 lit, 0 in shadow. Four comparisons blended by where the
-        // point falls between texels give soft edges for the price of four reads.
+        // How much sun reaches this point: 1 lit, 0 in shadow. The map's sampler compares the four
+        // nearest texels with the point's depth and blends the results by where the point falls
+        // between them, so one look-up gives soft edges.
         float sunlight(vec3 n, vec3 toSun)
         {
             // Pushing the look-up out along the normal keeps surfaces from shadowing themselves.
@@ -88,18 +89,7 @@ public sealed class LitShader : IDisposable
                 return 1.0;
             }
             float bias = 0.0006 + 0.0012 * slope;
-            float size = float(textureSize(uShadowMap, 0).x);
-            vec2 texel = p.xy * size - 0.5;
-            vec2 base = floor(texel);
-            vec2 f = texel - base;
-            vec2 uv = (base + 0.5) / size;
-            float step = 1.0 / size;
-            float z = p.z - bias;
-            float a = z > texture(uShadowMap, uv).r ? 0.0 : 1.0;
-            float b = z > texture(uShadowMap, uv + vec2(step, 0.0)).r ? 0.0 : 1.0;
-            float c = z > texture(uShadowMap, uv + vec2(0.0, step)).r ? 0.0 : 1.0;
-            float d = z > texture(uShadowMap, uv + vec2(step, step)).r ? 0.0 : 1.0;
-            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+            return texture(uShadowMap, vec3(p.xy, p.z - bias));
         }
         void main()
         {

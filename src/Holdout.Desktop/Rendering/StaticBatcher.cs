@@ -57,6 +57,12 @@ public sealed class StaticBatcher : IDisposable
     public int BatchedRenderers { get; private set; }
 
     /// <summary>
+    /// Goes up each time the batches are made again, so that whatever was drawn from them (the still
+    /// scenery's shadow map) can tell it is out of date.
+    /// </summary>
+    public int Version { get; private set; }
+
+    /// <summary>
     /// Sorts this frame's solid renderers: the still ones stay in the batches, the rest come back to
     /// be drawn one by one. Merges again when a batch broke or enough renderers have become still.
     /// </summary>
@@ -170,6 +176,7 @@ public sealed class StaticBatcher : IDisposable
     private void Merge(List<MeshRenderer> solid)
     {
         mLastMerge = mFrame;
+        Version++;
         ReleaseBatches();
         mLoose.Clear();
         BatchedRenderers = 0;

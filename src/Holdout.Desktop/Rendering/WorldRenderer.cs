@@ -72,6 +72,10 @@ public sealed class WorldRenderer : IDisposable
         {
             mShadows.Draw(mMeshes, mStill, mBodies, mLights.DirectionalDirections[0], look.ShadowCenter, look.ShadowRadius, width, height, Counters);
         }
+        else
+        {
+            mShadows.Skip();
+        }
 
         Begin(target);
         Raylib.ClearBackground(ColorConversion.ToRaylib(look.FogColor));

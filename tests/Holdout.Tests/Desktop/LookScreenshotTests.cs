@@ -1,3 +1,5 @@
+using System.Globalization;
+using Holdout.Desktop.Rendering;
 using Holdout.Tests.Harness;
 using Xunit;
 using Xunit.Abstractions;
@@ -33,8 +35,9 @@ public sealed class LookScreenshotTests : IDisposable
     [WindowedFact]
     public void APropInTheSunCastsAShadowOnTheGroundThatTheShadowSwitchRemoves()
     {
-        PngImage on = Menu("noblur");
-        PngImage off = Menu("noblur,noshadows");
+        // Before the still scenery is merged: each prop casts on its own.
+        PngImage on = Menu("noblur", 30);
+        PngImage off = Menu("noblur,noshadows", 30);
 
         double shadowOn = Mean(on, Shadowed);
         double litOn = Mean(on, SunlitGround);
@@ -43,6 +46,20 @@ public sealed class LookScreenshotTests : IDisposable
         mOutput.WriteLine($"shadows on: shadow {shadowOn:F1}, sunlit {litOn:F1}; off: {shadowOff:F1}, {litOff:F1}");
         Assert.True(shadowOn < litOn * 0.8, $"The ground behind the barrier ({shadowOn:F1}) is not darker than the sunlit ground ({litOn:F1}).");
         Assert.True(shadowOff > litOff * 0.9, $"With shadows off the same ground ({shadowOff:F1}) is still dark against {litOff:F1}.");
+    }
+
+    [WindowedFact]
+    public void TheShadowOfThePropStaysOnceTheStillSceneryIsMergedAndItsShadowMapKept()
+    {
+        // By this frame the yard's props have been still long enough to be merged into batches, so
+        // the barrier casts from the kept map of the still scenery, which had to be drawn again when
+        // the batches were made; the map kept from before the merge holds no barrier.
+        PngImage late = Menu("noblur", StaticBatcher.StillFramesBeforeBatching * 3);
+
+        double shadow = Mean(late, Shadowed);
+        double lit = Mean(late, SunlitGround);
+        mOutput.WriteLine($"after the merge: shadow {shadow:F1}, sunlit {lit:F1}");
+        Assert.True(shadow < lit * 0.8, $"After the merge the ground behind the barrier ({shadow:F1}) is not darker than the sunlit ground ({lit:F1}).");
     }
 
     [WindowedFact]
@@ -104,13 +121,13 @@ public sealed class LookScreenshotTests : IDisposable
         return (0.2126 * r) + (0.7152 * g) + (0.0722 * b);
     }
 
-    private PngImage Menu(string switches)
+    private PngImage Menu(string switches, int frames = 90)
     {
-        string name = switches.Length == 0 ? "all" : switches.Replace(',', '-');
+        string name = (switches.Length == 0 ? "all" : switches.Replace(',', '-')) + "-" + frames;
         string shot = Path.Combine(mTemp.Path, $"menu-{name}.png");
         string data = Path.Combine(mTemp.Path, "data-" + name);
         var environment = new Dictionary<string, string> { ["HOLDOUT_GRAPHICS"] = switches };
-        string[] arguments = ["--frames", "90", "--screenshot", shot, "--window", "1280x720", "--data-dir", data];
+        string[] arguments = ["--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--window", "1280x720", "--data-dir", data];
         GameProcess.Result run = GameProcess.RunWindowedWith(environment, arguments);
 
         // Software GL under a virtual server has crashed now and then on a loaded machine; a crash of

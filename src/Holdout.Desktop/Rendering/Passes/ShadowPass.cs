@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Holdout.Engine.Rendering;
 using Raylib_cs;
 
@@ -7,14 +8,23 @@ namespace Holdout.Desktop.Rendering.Passes;
 /// <summary>
 /// The sun's shadow map: the solid scene's depth seen from the sun, over a fixed square that covers the
 /// yard. A fixed square keeps the shadow edges still while the camera turns, which reads better than
-/// sharper shadows that crawl. The lit shader compares against it with a small filter. Still scenery
-/// casts through its merged batches, a few draws instead of one per prop, and each moving body of
-/// rigid parts in one draw.
+/// sharper shadows that crawl. The lit shader compares against it with a small filter.
+/// <para>
+/// The sun and the still scenery do not move, so their depth is drawn once into a map of its own and
+/// kept until the still batches are made again, the sun or the square moves, or the pass was left out
+/// for a frame (shadows switched off). Each frame starts from a copy of it and adds only the moving
+/// casters (each body of rigid parts in one draw, the rest mesh by mesh) that fall inside the square;
+/// with none, the lit shader reads the still map itself.
+/// </para>
 /// </summary>
-public sealed class ShadowPass : IDisposable
+public sealed partial class ShadowPass : IDisposable
 {
     /// <summary>Texels along each side of the map.</summary>
     public const int Size = 1024;
+
+    private const int GlReadFramebuffer = 0x8CA8;
+    private const int GlDrawFramebuffer = 0x8CA9;
+    private const int GlDepthBufferBit = 0x0100;
 
     private const string VertexSource = """
         #version 330
@@ -40,38 +50,37 @@ public sealed class ShadowPass : IDisposable
     private readonly Shader mShader;
     private readonly int mModel;
     private readonly int mLightMatrix;
-    private readonly uint mFramebuffer;
     private readonly uint mColor;
+    private readonly DepthMap mStill;
+    private readonly DepthMap mFull;
+    private StillShadowKey? mStillDrawnFrom;
 
-    /// <summary>Makes the map and its depth-only shader.</summary>
+    /// <summary>Makes the maps and the depth-only shader.</summary>
     public ShadowPass()
     {
         mShader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         mModel = Raylib.GetShaderLocation(mShader, "uModels");
         mLightMatrix = Raylib.GetShaderLocation(mShader, "uLightMatrix");
-        mFramebuffer = Rlgl.LoadFramebuffer();
-        Rlgl.EnableFramebuffer(mFramebuffer);
 
         // A colour target only because OpenGL 3.3 calls a framebuffer without one incomplete; the pass
-        // never writes it, but it must be full size, as drawing is limited to the smallest attachment.
+        // never writes it, so both maps share it, but it must be full size, as drawing is limited to
+        // the smallest attachment.
         unsafe
         {
             mColor = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedGrayscale, 1);
         }
 
-        DepthTexture = Rlgl.LoadTextureDepth(Size, Size, false);
-        RenderTarget.UseNearestTexels(DepthTexture);
-        Rlgl.FramebufferAttach(mFramebuffer, mColor, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.FramebufferAttach(mFramebuffer, DepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        Ready = Raylib.IsShaderValid(mShader) && Rlgl.FramebufferComplete(mFramebuffer);
-        Rlgl.DisableFramebuffer();
+        mStill = DepthMap.Make(mColor);
+        mFull = DepthMap.Make(mColor);
+        Ready = Raylib.IsShaderValid(mShader) && mStill.Complete && mFull.Complete;
+        DepthTexture = mStill.Depth;
     }
 
-    /// <summary>False when the driver refused the map; the scene then draws without shadows.</summary>
+    /// <summary>False when the driver refused the maps; the scene then draws without shadows.</summary>
     public bool Ready { get; }
 
-    /// <summary>The depth texture the lit shader samples.</summary>
-    public uint DepthTexture { get; }
+    /// <summary>The depth texture the lit shader samples, for the last pass drawn.</summary>
+    public uint DepthTexture { get; private set; }
 
     /// <summary>World to the map's clip space, for the last pass drawn.</summary>
     public Matrix4x4 LightMatrix { get; private set; }
@@ -88,11 +97,8 @@ public sealed class ShadowPass : IDisposable
         LightMatrix = MatrixFor(sunDirection, center, radius);
         TexelWorldSize = radius * 2f / Size;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(mFramebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
-        // Clearing depth needs depth writes on, whatever the last pass left.
         Rlgl.EnableDepthMask();
-        Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.EnableDepthTest();
 
@@ -103,17 +109,25 @@ public sealed class ShadowPass : IDisposable
         float wholeMesh = 0f;
         Rlgl.SetVertexAttributeDefault(LitShader.PartSlot, &wholeMesh, (int)ShaderAttributeDataType.Float, 1);
 
-        // Batches are in world space, so they go out with no placement of their own.
-        SetMatrix(mModel, Matrix4x4.Identity);
-        for (int i = 0; i < still.BatchCount; i++)
+        var key = new StillShadowKey(still.Version, sunDirection, center, radius);
+        if (mStillDrawnFrom != key)
         {
-            DrawMesh(still.BatchMesh(i), counters);
+            DrawStill(still, counters);
+            mStillDrawnFrom = key;
         }
+
+        DepthTexture = mStill.Depth;
 
         // A moving body casts in one draw, its parts placed as in the lit pass.
         for (int i = 0; i < bodies.GroupCount; i++)
         {
             PartGroup group = bodies.Group(i);
+            if (!Reaches(group.Center, group.Radius))
+            {
+                continue;
+            }
+
+            StartFromStill();
             fixed (Matrix4x4* m = group.ModelsBuffer)
             {
                 Rlgl.SetUniformMatrices(mModel, m, group.Count);
@@ -126,13 +140,21 @@ public sealed class ShadowPass : IDisposable
         for (int i = 0; i < casters.Count; i++)
         {
             MeshRenderer renderer = casters[i];
+            Matrix4x4 model = renderer.Transform.WorldMatrix;
+            (Vector3 middle, float reach) = WorldBounds.Sphere(renderer.Mesh!, model);
+            if (!Reaches(middle, reach))
+            {
+                continue;
+            }
+
             GpuMesh gpu = meshes.Get(renderer.Mesh!);
             if (gpu.VertexCount == 0)
             {
                 continue;
             }
 
-            SetMatrix(mModel, renderer.Transform.WorldMatrix);
+            StartFromStill();
+            SetMatrix(mModel, model);
             DrawMesh(gpu, counters);
         }
 
@@ -143,18 +165,11 @@ public sealed class ShadowPass : IDisposable
         Rlgl.Viewport(0, 0, restoreWidth, restoreHeight);
     }
 
-    private static void DrawMesh(GpuMesh gpu, RenderCounters counters)
-    {
-        if (gpu.VertexCount == 0)
-        {
-            return;
-        }
-
-        counters.CountShadowDraw();
-        Rlgl.EnableVertexArray(gpu.VertexArray);
-        Rlgl.DrawVertexArray(0, gpu.VertexCount);
-        Rlgl.DisableVertexArray();
-    }
+    /// <summary>
+    /// Notes a frame drawn without the pass: the still map is drawn again when shadows come back, so
+    /// nothing that changed meanwhile can be missed.
+    /// </summary>
+    public void Skip() => mStillDrawnFrom = null;
 
     /// <summary>The sun's view and an orthographic box around a sphere, as one world-to-clip matrix.</summary>
     public static Matrix4x4 MatrixFor(Vector3 sunDirection, Vector3 center, float radius)
@@ -169,14 +184,123 @@ public sealed class ShadowPass : IDisposable
         return view * box * glDepth;
     }
 
+    /// <summary>
+    /// Whether a sphere can put anything into the map drawn by <paramref name="lightMatrix"/> (see
+    /// <see cref="MatrixFor"/>, over a sphere of <paramref name="mapRadius"/>): whether it reaches the
+    /// map's box, whose clip space is two units across for 2 × <paramref name="mapRadius"/> of world.
+    /// </summary>
+    public static bool Reaches(in Matrix4x4 lightMatrix, float mapRadius, Vector3 center, float radius)
+    {
+        Vector3 clip = Vector3.Transform(center, lightMatrix);
+        float across = radius / mapRadius;
+
+        // The box's depth runs over three map radii, so a world length spans a third as much of it.
+        float deep = across / 1.5f;
+        return MathF.Abs(clip.X) <= 1f + across && MathF.Abs(clip.Y) <= 1f + across && MathF.Abs(clip.Z) <= 1f + deep;
+    }
+
     /// <inheritdoc/>
     public void Dispose()
     {
-        Rlgl.UnloadFramebuffer(mFramebuffer);
-        Rlgl.UnloadTexture(DepthTexture);
+        mStill.Unload();
+        mFull.Unload();
         Rlgl.UnloadTexture(mColor);
         Raylib.UnloadShader(mShader);
     }
 
     private static void SetMatrix(int location, in Matrix4x4 m) => Rlgl.SetUniformMatrix(location, Matrix4x4.Transpose(m));
+
+    private static void DrawMesh(GpuMesh gpu, RenderCounters counters)
+    {
+        if (gpu.VertexCount == 0)
+        {
+            return;
+        }
+
+        counters.CountShadowDraw();
+        Rlgl.EnableVertexArray(gpu.VertexArray);
+        Rlgl.DrawVertexArray(0, gpu.VertexCount);
+        Rlgl.DisableVertexArray();
+    }
+
+    private bool Reaches(Vector3 center, float radius) => Reaches(LightMatrix, TexelWorldSize * Size / 2f, center, radius);
+
+    private void DrawStill(StaticBatcher still, RenderCounters counters)
+    {
+        Rlgl.EnableFramebuffer(mStill.Framebuffer);
+        Rlgl.ClearScreenBuffers();
+
+        // Batches are in world space, so they go out with no placement of their own.
+        SetMatrix(mModel, Matrix4x4.Identity);
+        for (int i = 0; i < still.BatchCount; i++)
+        {
+            DrawMesh(still.BatchMesh(i), counters);
+        }
+    }
+
+    // Before the first moving caster of a frame: the full map becomes a copy of the still one.
+    private void StartFromStill()
+    {
+        if (DepthTexture == mFull.Depth)
+        {
+            return;
+        }
+
+        Rlgl.BindFramebuffer(GlReadFramebuffer, mStill.Framebuffer);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, mFull.Framebuffer);
+        BlitFramebuffer(0, 0, Size, Size, 0, 0, Size, Size, GlDepthBufferBit);
+        Rlgl.EnableFramebuffer(mFull.Framebuffer);
+        DepthTexture = mFull.Depth;
+    }
+
+    // Raylib-cs 7 declares rlBlitFramebuffer without its arguments; the native function takes them
+    // (and copies texel for texel).
+    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int sourceX, int sourceY, int sourceWidth, int sourceHeight, int targetX, int targetY, int targetWidth, int targetHeight, int bufferMask);
+
+    // One depth map and the framebuffer it is drawn through.
+    private readonly record struct DepthMap(uint Framebuffer, uint Depth, bool Complete)
+    {
+        public static DepthMap Make(uint color)
+        {
+            uint framebuffer = Rlgl.LoadFramebuffer();
+            Rlgl.EnableFramebuffer(framebuffer);
+            uint depth = Rlgl.LoadTextureDepth(Size, Size, false);
+            bool compares = ComparesOnRead(depth);
+            Rlgl.FramebufferAttach(framebuffer, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            bool complete = Rlgl.FramebufferComplete(framebuffer) && compares;
+            Rlgl.DisableFramebuffer();
+            return new DepthMap(framebuffer, depth, complete);
+        }
+
+        // The lit shader reads the map through a comparing sampler: each read tests the four nearest
+        // texels against the given depth (lit where it is not deeper) and filters the four answers.
+        // False when the setting could not be made; a map read without it would be garbage.
+        private static bool ComparesOnRead(uint depth)
+        {
+            const int MinFilter = 0x2801;
+            const int MagFilter = 0x2800;
+            const int WrapS = 0x2802;
+            const int WrapT = 0x2803;
+            const int Linear = 0x2601;
+            const int ClampToEdge = 0x812F;
+            const uint CompareMode = 0x884C;
+            const uint CompareFunction = 0x884D;
+            const int CompareReferenceToTexture = 0x884E;
+            const int LessOrEqual = 0x0203;
+            Rlgl.TextureParameters(depth, MinFilter, Linear);
+            Rlgl.TextureParameters(depth, MagFilter, Linear);
+            Rlgl.TextureParameters(depth, WrapS, ClampToEdge);
+            Rlgl.TextureParameters(depth, WrapT, ClampToEdge);
+            return GlLibrary.SetTextureParameter(depth, CompareMode, CompareReferenceToTexture)
+                && GlLibrary.SetTextureParameter(depth, CompareFunction, LessOrEqual);
+        }
+
+        public void Unload()
+        {
+            Rlgl.UnloadFramebuffer(Framebuffer);
+            Rlgl.UnloadTexture(Depth);
+        }
+    }
 }
