@@ -12,11 +12,23 @@ namespace Holdout.Desktop;
 internal static partial class ProcessMemory
 {
     // The GNU C library's mallopt parameters.
+    private const int TrimThresholdParameter = -1;
     private const int MmapThresholdParameter = -3;
     private const int ArenaMaxParameter = -8;
 
-    /// <summary>Blocks from this size up are mapped for themselves and handed back whole when freed.</summary>
-    public const int OwnMappingBytes = 128 * 1024;
+    /// <summary>
+    /// Blocks from this size up (textures, images, the driver's big buffers) are mapped for themselves and
+    /// handed back whole when freed. Smaller ones stay in the heap: the driver makes and frees a few of a
+    /// few hundred KiB every frame of a wave, and mapping those afresh each time costs page faults.
+    /// </summary>
+    public const int OwnMappingBytes = 1024 * 1024;
+
+    /// <summary>
+    /// Free space the heap keeps at its top before handing it back. Fixing the mapping size fixes this
+    /// one too, at a default of 128 KiB, so the heap would shrink and grow again (faulting its pages in
+    /// anew) every frame; a few MiB held spares that.
+    /// </summary>
+    public const int KeptFreeBytes = 4 * 1024 * 1024;
 
     /// <summary>Heaps the native allocator keeps for the process's threads, the main one's included.</summary>
     public const int NativeHeaps = 2;
@@ -37,6 +49,7 @@ internal static partial class ProcessMemory
         try
         {
             SetAllocatorParameter(MmapThresholdParameter, OwnMappingBytes);
+            SetAllocatorParameter(TrimThresholdParameter, KeptFreeBytes);
             SetAllocatorParameter(ArenaMaxParameter, NativeHeaps);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
