@@ -104,14 +104,14 @@ public sealed class PostPass : IDisposable
             mBloomB.Dispose();
         }
 
-        if (!graphics.FocusBlur)
-        {
-            // The stack's pictures (its passes are the focus blur) hold nothing worth keeping for later.
-            ReleaseStackTargets();
-        }
-
         PostProcessCommandBuffer command = Context.Command;
         bool stack = recorded > 0 && command.Count > 0 && mCameraImage.Ensure(mScene.Width, mScene.Height);
+        if (!stack && !graphics.FocusBlur)
+        {
+            // With the blur switched off and nothing recorded, the stack's pictures hold nothing worth
+            // keeping; a stack that records passes all the same (a wave's) keeps them rather than remake them each frame.
+            ReleaseStackTargets();
+        }
         mTone.Set("uBloomStrength", bloom ? BloomStrength : 0f);
         mTone.Set("uExposure", Exposure);
         if (stack)
