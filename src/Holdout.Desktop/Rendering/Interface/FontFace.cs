@@ -73,6 +73,7 @@ public sealed class FontFace : IGlyphMetrics, IDisposable
     {
         if (mOwned)
         {
+            CoverageTexture.Forget(Font.Texture);
             Raylib.UnloadFont(Font);
         }
     }
