@@ -1,5 +1,4 @@
 using System.Numerics;
-using Holdout.Desktop.Rendering.Interface;
 using Raylib_cs;
 using EngineMesh = Holdout.Engine.Rendering.Mesh;
 
@@ -204,14 +203,6 @@ public sealed class FrameCapture
         {
             string name = $"{stem}.texture{i}.png";
             Image image = Raylib.LoadImageFromTexture(mTextureOrder[i]);
-            if (CoverageTexture.IsCoverage(mTextureOrder[i]))
-            {
-                // Saved as the white-and-alpha picture it draws, which the bare program loads as Raylib's own atlas.
-                Image drawn = CoverageTexture.ToGrayAlpha(image);
-                Raylib.UnloadImage(image);
-                image = drawn;
-            }
-
             Raylib.ExportImage(image, Path.Combine(folder, name));
             Raylib.UnloadImage(image);
             file.Write(name);

@@ -62,14 +62,6 @@ public sealed unsafe class FontAtlas
             glyphs[i].Image = default;
         }
 
-        // Raylib's atlas is white with the coverage as alpha; the coverage alone is half the size.
-        if (CoverageTexture.Available)
-        {
-            Image coverage = CoverageTexture.FromGrayAlpha(image);
-            Raylib.UnloadImage(image);
-            image = coverage;
-        }
-
         // Mipmaps made here too: the GPU's own would cost the window's thread a sixth of a second on software OpenGL.
         Raylib.ImageMipmaps(&image);
         return new FontAtlas(glyphs, recs, image, codepoints.Length, pixelSize);
@@ -92,11 +84,6 @@ public sealed unsafe class FontAtlas
             Recs = mRecs,
             Texture = Raylib.LoadTextureFromImage(mImage),
         };
-        if (mImage.Format == PixelFormat.UncompressedGrayscale && font.Texture.Id != 0)
-        {
-            CoverageTexture.ShowAsAlpha(font.Texture);
-        }
-
         Raylib.UnloadImage(mImage);
         mImage = default;
         mGlyphs = null;

@@ -73,7 +73,6 @@ public sealed class FontFace : IGlyphMetrics, IDisposable
     {
         if (mOwned)
         {
-            CoverageTexture.Forget(Font.Texture);
             Raylib.UnloadFont(Font);
         }
     }
