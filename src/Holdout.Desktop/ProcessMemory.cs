@@ -6,10 +6,40 @@ namespace Holdout.Desktop;
 /// Keeps the window's process small: the start-up's leftovers (font images, parsed tables, the builders'
 /// scratch) are handed back to the system before play begins, so the driver's textures and the game's
 /// later growth come on top of less. Memory freed by the font workers' native heaps is otherwise never
-/// reused by the window's thread.
+/// reused by the window's thread. The allocator is also told, before anything else, to keep few
+/// heaps (<see cref="TuneNativeHeap"/>).
 /// </summary>
 internal static partial class ProcessMemory
 {
+    // The GNU C library's mallopt parameter for the number of heaps.
+    private const int ArenaMaxParameter = -8;
+
+    /// <summary>Heaps the native allocator keeps for the process's threads, the main one's included.</summary>
+    public const int NativeHeaps = 2;
+
+    /// <summary>
+    /// Sets the native allocator up for this program; call first thing in Main. Each of the driver's and
+    /// the start-up's threads would otherwise get a heap of its own, holding its freed space. Fixing the
+    /// size from which blocks are mapped for themselves was tried too and dropped: the driver then maps
+    /// and faults in its per-frame buffers afresh every frame, about 2 ms a frame in a wave.
+    /// </summary>
+    public static void TuneNativeHeap()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        try
+        {
+            SetAllocatorParameter(ArenaMaxParameter, NativeHeaps);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not the GNU C library: its own policy stands.
+        }
+    }
+
     /// <summary>Collects the start-up's garbage, gives the freed managed heap back, then the freed native pages.</summary>
     public static void ReleaseStartupLeftovers()
     {
@@ -28,6 +58,9 @@ internal static partial class ProcessMemory
             // Not the GNU C library: its freed pages stay with the process.
         }
     }
+
+    [LibraryImport("libc.so.6", EntryPoint = "mallopt")]
+    private static partial int SetAllocatorParameter(int parameter, int value);
 
     [LibraryImport("libc.so.6", EntryPoint = "malloc_trim")]
     private static partial int TrimNativeHeaps(nuint pad);

@@ -4,5 +4,9 @@ namespace Holdout.Desktop;
 public static class Program
 {
     /// <summary>Runs the game or one of its commands; the return value is the exit code.</summary>
-    public static int Main(string[] args) => GameLauncher.Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        ProcessMemory.TuneNativeHeap();
+        return GameLauncher.Run(args, Console.Out, Console.Error);
+    }
 }

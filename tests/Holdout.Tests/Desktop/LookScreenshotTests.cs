@@ -8,7 +8,7 @@ namespace Holdout.Tests.Desktop;
 
 /// <summary>
 /// Looks at the main menu as the program draws it, with effects switched off one at a time through
-/// HOLDOUT_GRAPHICS, to catch a shadow map or a backdrop blur that silently draws nothing.
+/// HOLDOUT_GRAPHICS, to catch a shadow map, a bloom or a backdrop blur that silently draws nothing.
 /// The regions are those of the menu's view of the yard at 1280 × 720.
 /// </summary>
 [Collection(SharedStateCollection.Name)]
@@ -17,6 +17,10 @@ public sealed class LookScreenshotTests : IDisposable
     // Ground in the shadow the barrier in front of the right-hand car throws, and open ground in the sun.
     private static readonly (int X, int Y, int W, int H) Shadowed = (780, 505, 80, 30);
     private static readonly (int X, int Y, int W, int H) SunlitGround = (700, 620, 80, 40);
+
+    // The head of the street lamp on the right, bright enough to glow, and a wall of the far block that is not.
+    private static readonly (int X, int Y, int W, int H) LampHead = (1000, 222, 20, 14);
+    private static readonly (int X, int Y, int W, int H) FarWall = (600, 80, 100, 80);
 
     // The yard right of the menu, and the opaque start button over it.
     private static readonly (int X, int Y, int W, int H) Backdrop = (560, 60, 700, 400);
@@ -60,6 +64,21 @@ public sealed class LookScreenshotTests : IDisposable
         double lit = Mean(late, SunlitGround);
         mOutput.WriteLine($"after the merge: shadow {shadow:F1}, sunlit {lit:F1}");
         Assert.True(shadow < lit * 0.8, $"After the merge the ground behind the barrier ({shadow:F1}) is not darker than the sunlit ground ({lit:F1}).");
+    }
+
+    [WindowedFact]
+    public void TheStreetLampGlowsWithBloomOnAndNotWithItOff()
+    {
+        PngImage on = Menu("noblur");
+        PngImage off = Menu("noblur,nobloom");
+
+        double glowOn = Mean(on, LampHead);
+        double glowOff = Mean(off, LampHead);
+        double wallOn = Mean(on, FarWall);
+        double wallOff = Mean(off, FarWall);
+        mOutput.WriteLine($"lamp head: bloom on {glowOn:F1}, off {glowOff:F1}; far wall: {wallOn:F1}, {wallOff:F1}");
+        Assert.True(glowOn > glowOff + 8, $"The lamp head ({glowOn:F1}) does not glow more with bloom than without ({glowOff:F1}).");
+        Assert.InRange(wallOn, wallOff - 1.5, wallOff + 1.5);
     }
 
     [WindowedFact]

@@ -103,8 +103,21 @@ public sealed class FontSet : IDisposable
 
         Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
         font.Texture = atlas;
+        SettleStorage(atlas);
 
         return new FontFace(font, owned: true, spacingPerPixel: 0f);
+    }
+
+    /// <summary>
+    /// Has the driver put the atlas's levels into their final storage now. Software OpenGL keeps each
+    /// uploaded level apart until the texture is first drawn with, then copies them into one block, so
+    /// for a moment both copies live (8 MiB for the two atlases); drawn once here, that moment comes
+    /// before the scene's first frame needs its own memory. The draw is one transparent pixel.
+    /// </summary>
+    private static void SettleStorage(Texture2D atlas)
+    {
+        Raylib.DrawTexturePro(atlas, new Rectangle(0, 0, 1, 1), new Rectangle(0, 0, 1, 1), System.Numerics.Vector2.Zero, 0f, new Color(0, 0, 0, 0));
+        Rlgl.DrawRenderBatchActive();
     }
 
     private static void AddRange(SortedSet<int> set, int first, int last)

@@ -68,10 +68,9 @@ public sealed class PostPass : IDisposable
             return false;
         }
 
-        mReady = mScene.Ensure(renderWidth, renderHeight)
-            && mCameraImage.Ensure(renderWidth, renderHeight)
-            && mBloomA.Ensure(Math.Max(1, renderWidth / 4), Math.Max(1, renderHeight / 4))
-            && mBloomB.Ensure(Math.Max(1, renderWidth / 4), Math.Max(1, renderHeight / 4));
+        // Only the scene's picture is needed every frame; the bloom pair and the stack's pictures are
+        // made when their effect first runs (see Finish) and freed when it is switched off.
+        mReady = mScene.Ensure(renderWidth, renderHeight);
         Context.Width = renderWidth;
         Context.Height = renderHeight;
         return mReady;
@@ -93,14 +92,26 @@ public sealed class PostPass : IDisposable
             Context.Command.Clear();
         }
 
-        bool bloom = graphics.Bloom;
+        bool bloom = graphics.Bloom && mBloomA.Ensure(Math.Max(1, mScene.Width / 4), Math.Max(1, mScene.Height / 4))
+            && mBloomB.Ensure(Math.Max(1, mScene.Width / 4), Math.Max(1, mScene.Height / 4));
         if (bloom)
         {
             DrawBloom();
         }
+        else if (!graphics.Bloom)
+        {
+            mBloomA.Dispose();
+            mBloomB.Dispose();
+        }
 
         PostProcessCommandBuffer command = Context.Command;
-        bool stack = recorded > 0 && command.Count > 0;
+        bool stack = recorded > 0 && command.Count > 0 && mCameraImage.Ensure(mScene.Width, mScene.Height);
+        if (!stack && !graphics.FocusBlur)
+        {
+            // With the blur switched off and nothing recorded, the stack's pictures hold nothing worth
+            // keeping; a stack that records passes all the same (a wave's) keeps them rather than remake them each frame.
+            ReleaseStackTargets();
+        }
         mTone.Set("uBloomStrength", bloom ? BloomStrength : 0f);
         mTone.Set("uExposure", Exposure);
         if (stack)
@@ -123,18 +134,23 @@ public sealed class PostPass : IDisposable
         mScene.Dispose();
         mBloomA.Dispose();
         mBloomB.Dispose();
-        mCameraImage.Dispose();
-        mScratchA.Dispose();
-        mScratchB.Dispose();
-        mStackHalf.Dispose();
-        mScratchHalfA.Dispose();
-        mScratchHalfB.Dispose();
+        ReleaseStackTargets();
         mBright.Dispose();
         mBlur.Dispose();
         mTone.Dispose();
         mFocusBlur.Dispose();
         mFocusComposite.Dispose();
         Rlgl.UnloadTexture(mBlack);
+    }
+
+    private void ReleaseStackTargets()
+    {
+        mCameraImage.Dispose();
+        mScratchA.Dispose();
+        mScratchB.Dispose();
+        mStackHalf.Dispose();
+        mScratchHalfA.Dispose();
+        mScratchHalfB.Dispose();
     }
 
     private void DrawBloom()
