@@ -67,7 +67,7 @@ public sealed class WorldRenderer : IDisposable
         // in the shadow map.
         mStill.Sort(mContents.Opaque);
         mBodies.Plan(mContents.Opaque, mStill.LooseFlags);
-        bool shadows = graphics.Shadows && mShadows.Ready && mLights.DirectionalCount > 0;
+        bool shadows = graphics.Shadows && mLights.DirectionalCount > 0 && mShadows.Prepare();
         if (shadows)
         {
             mShadows.Draw(mMeshes, mStill, mBodies, mLights.DirectionalDirections[0], look.ShadowCenter, look.ShadowRadius, width, height, Counters);
@@ -75,6 +75,11 @@ public sealed class WorldRenderer : IDisposable
         else
         {
             mShadows.Skip();
+            if (!graphics.Shadows)
+            {
+                // Switched off by the player: the maps' memory goes back until they are switched on.
+                mShadows.Release();
+            }
         }
 
         Begin(target);

@@ -50,17 +50,38 @@ public sealed partial class ShadowPass : IDisposable
     private readonly Shader mShader;
     private readonly int mModel;
     private readonly int mLightMatrix;
-    private readonly uint mColor;
-    private readonly DepthMap mStill;
-    private readonly DepthMap mFull;
+    private readonly bool mShaderValid;
+    private uint mColor;
+    private DepthMap mStill;
+    private DepthMap mFull;
+    private bool mMapsMade;
+    private bool mMapsRefused;
     private StillShadowKey? mStillDrawnFrom;
 
-    /// <summary>Makes the maps and the depth-only shader.</summary>
+    /// <summary>Compiles the depth-only shader; the maps are made when shadows are first drawn.</summary>
     public ShadowPass()
     {
         mShader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         mModel = Raylib.GetShaderLocation(mShader, "uModels");
         mLightMatrix = Raylib.GetShaderLocation(mShader, "uLightMatrix");
+        mShaderValid = Raylib.IsShaderValid(mShader);
+    }
+
+    /// <summary>False when the driver refused the shader or the maps; the scene then draws without shadows.</summary>
+    public bool Ready => mShaderValid && !mMapsRefused;
+
+    /// <summary>Makes the maps on first need; false when the pass cannot draw (and the scene goes without shadows).</summary>
+    public bool Prepare()
+    {
+        if (!Ready)
+        {
+            return false;
+        }
+
+        if (mMapsMade)
+        {
+            return true;
+        }
 
         // A colour target only because OpenGL 3.3 calls a framebuffer without one incomplete; the pass
         // never writes it, so both maps share it, but it must be full size, as drawing is limited to
@@ -72,12 +93,34 @@ public sealed partial class ShadowPass : IDisposable
 
         mStill = DepthMap.Make(mColor);
         mFull = DepthMap.Make(mColor);
-        Ready = Raylib.IsShaderValid(mShader) && mStill.Complete && mFull.Complete;
+        mMapsMade = true;
+        mStillDrawnFrom = null;
+        if (!mStill.Complete || !mFull.Complete)
+        {
+            Release();
+            mMapsRefused = true;
+            return false;
+        }
+
         DepthTexture = mStill.Depth;
+        return true;
     }
 
-    /// <summary>False when the driver refused the maps; the scene then draws without shadows.</summary>
-    public bool Ready { get; }
+    /// <summary>Frees the maps while shadows are switched off; the next <see cref="Prepare"/> makes them again.</summary>
+    public void Release()
+    {
+        if (!mMapsMade)
+        {
+            return;
+        }
+
+        mStill.Unload();
+        mFull.Unload();
+        Rlgl.UnloadTexture(mColor);
+        mMapsMade = false;
+        mStillDrawnFrom = null;
+        DepthTexture = 0;
+    }
 
     /// <summary>The depth texture the lit shader samples, for the last pass drawn.</summary>
     public uint DepthTexture { get; private set; }
@@ -202,9 +245,7 @@ public sealed partial class ShadowPass : IDisposable
     /// <inheritdoc/>
     public void Dispose()
     {
-        mStill.Unload();
-        mFull.Unload();
-        Rlgl.UnloadTexture(mColor);
+        Release();
         Raylib.UnloadShader(mShader);
     }
 
