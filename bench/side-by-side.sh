@@ -4,6 +4,10 @@
 #
 #   xvfb-run -a -s "-screen 0 1280x720x24" bench/side-by-side.sh        # or under any display
 #   ROUNDS=9 WAVE=46 bench/side-by-side.sh
+#   CAPPED=1 bench/side-by-side.sh      # both at the 60 frames a second they ask for by default
+#
+# Frames run uncapped unless CAPPED=1: at the cap both programs wait out the same 16.7 ms on a quick
+# machine and the ratio says nothing.
 #
 # The pictures are captured from the game itself (holdout --capture): the main menu after 120 frames,
 # and the wave's fifth frame of play. The bare program draws the captured meshes, shader, uniforms and
@@ -15,7 +19,10 @@ set -euo pipefail
 ROUNDS=${ROUNDS:-5}
 WAVE=${WAVE:-46}
 MENU_FRAMES=${MENU_FRAMES:-600}
-export HOLDOUT_GRAPHICS=${GAME_GRAPHICS:-noshadows,nobloom,noblur}
+CAPPED=${CAPPED:-0}
+NOCAP=$([ "$CAPPED" = 1 ] && echo "" || echo "nocap")
+BARE_CAP=$([ "$CAPPED" = 1 ] && echo "" || echo "--uncapped")
+export HOLDOUT_GRAPHICS=${GAME_GRAPHICS:-noshadows,nobloom,noblur}${NOCAP:+,$NOCAP}
 ROOT=$(cd "$(dirname "$0")/.." && pwd)
 WORK=$(mktemp -d "${TMPDIR:-/tmp}/holdout-side-by-side.XXXXXX")
 trap 'rm -rf "$WORK"' EXIT
@@ -42,13 +49,13 @@ echo "capturing the menu and wave $WAVE..." >&2
 for round in $(seq 1 "$ROUNDS"); do
     echo "round $round of $ROUNDS..." >&2
     { printf 'game menu '; "$GAME" --data-dir "$(fresh)" --frames "$MENU_FRAMES" --stats 2>/dev/null | stats; } >>"$WORK/results"
-    { printf 'bare menu '; "$BARE" "$WORK/menu.cap" --frames "$MENU_FRAMES" 2>/dev/null | stats; } >>"$WORK/results"
+    { printf 'bare menu '; "$BARE" "$WORK/menu.cap" --frames "$MENU_FRAMES" $BARE_CAP 2>/dev/null | stats; } >>"$WORK/results"
     { printf 'game wave '; "$GAME" --data-dir "$(fresh)" --wave "$WAVE" --stats 2>/dev/null | stats; } >>"$WORK/results"
-    { printf 'bare wave '; "$BARE" "$WORK/wave.cap" --frames 300 2>/dev/null | stats; } >>"$WORK/results"
+    { printf 'bare wave '; "$BARE" "$WORK/wave.cap" --frames 300 $BARE_CAP 2>/dev/null | stats; } >>"$WORK/results"
     { printf 'game headless '; "$GAME" --data-dir "$(fresh)" --headless --frames 1 --stats 2>/dev/null | stats; } >>"$WORK/results"
     { printf 'bare headless '; "$BARE" "$WORK/menu.cap" --headless 2>/dev/null | stats; } >>"$WORK/results"
-    { printf 'effects menu '; HOLDOUT_GRAPHICS= "$GAME" --data-dir "$(fresh)" --frames "$MENU_FRAMES" --stats 2>/dev/null | stats; } >>"$WORK/results"
-    { printf 'effects wave '; HOLDOUT_GRAPHICS= "$GAME" --data-dir "$(fresh)" --wave "$WAVE" --stats 2>/dev/null | stats; } >>"$WORK/results"
+    { printf 'effects menu '; HOLDOUT_GRAPHICS=$NOCAP "$GAME" --data-dir "$(fresh)" --frames "$MENU_FRAMES" --stats 2>/dev/null | stats; } >>"$WORK/results"
+    { printf 'effects wave '; HOLDOUT_GRAPHICS=$NOCAP "$GAME" --data-dir "$(fresh)" --wave "$WAVE" --stats 2>/dev/null | stats; } >>"$WORK/results"
 done
 
 python3 - "$WORK/results" <<'PY'

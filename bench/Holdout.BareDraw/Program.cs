@@ -9,7 +9,7 @@ namespace Holdout.BareDraw;
 /// <summary>
 /// Draws a frame captured from the game over and over in a plain Raylib-cs window, with the same
 /// meshes, shader, uniforms and draw calls and nothing else, then prints the same figures as
-/// holdout --stats. Usage: Holdout.BareDraw CAPTURE [--frames N] [--msaa] [--screenshot FILE] [--headless].
+/// holdout --stats. Usage: Holdout.BareDraw CAPTURE [--frames N] [--msaa] [--uncapped] [--screenshot FILE] [--headless].
 /// </summary>
 public static class Program
 {
@@ -25,13 +25,14 @@ public static class Program
     {
         if (args.Length == 0 || args[0].StartsWith('-'))
         {
-            Console.Error.WriteLine("usage: Holdout.BareDraw CAPTURE [--frames N] [--msaa] [--screenshot FILE] [--headless]");
+            Console.Error.WriteLine("usage: Holdout.BareDraw CAPTURE [--frames N] [--msaa] [--uncapped] [--screenshot FILE] [--headless]");
             return 2;
         }
 
         int frames = 600;
         bool msaa = false;
         bool headless = false;
+        bool uncapped = false;
         string? screenshot = null;
         for (int i = 1; i < args.Length; i++)
         {
@@ -50,6 +51,10 @@ public static class Program
             else if (args[i] == "--msaa")
             {
                 msaa = true;
+            }
+            else if (args[i] == "--uncapped")
+            {
+                uncapped = true;
             }
             else
             {
@@ -77,7 +82,7 @@ public static class Program
             return 1;
         }
 
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(uncapped ? 0 : 60);
         var replay = new Replay(capture);
         var times = new double[frames];
         double firstFrame = 0;

@@ -53,7 +53,7 @@ public sealed class GameRenderer : IDisposable
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
         mTextures.BeginFrame();
-        mOverride.Apply(engine.Graphics);
+        mOverride.Apply(engine.Graphics, engine.Time);
         DrawWorld(engine, width, height);
         Stats?.NoteDraws(mWorld.Counters.DrawCalls, mWorld.Counters.ShadowDrawCalls, mWorld.Counters.Triangles);
         mInterface.Draw(engine.Scene, width, height);

@@ -1,11 +1,13 @@
 using Holdout.Engine.Rendering;
+using Holdout.Engine.Timing;
 
 namespace Holdout.Desktop.Rendering;
 
 /// <summary>
 /// Switches effects off for a whole run from the environment (HOLDOUT_GRAPHICS, a comma-separated
-/// list of "noshadows", "nobloom", "noblur", "noshake"), whatever the stored settings say. Meant for
-/// measuring each effect's cost and for screenshot tests; players use the settings window.
+/// list of "noshadows", "nobloom", "noblur", "noshake", and "nocap", which lifts the frame cap so a
+/// frame's cost is not hidden behind the wait for the next one), whatever the stored settings say.
+/// Meant for measuring each effect's cost and for screenshot tests; players use the settings window.
 /// </summary>
 public sealed class GraphicsOverride
 {
@@ -16,6 +18,7 @@ public sealed class GraphicsOverride
     private readonly bool mNoBloom;
     private readonly bool mNoBlur;
     private readonly bool mNoShake;
+    private readonly bool mNoCap;
 
     /// <summary>Reads a list of switches.</summary>
     public GraphicsOverride(string? switches)
@@ -28,6 +31,7 @@ public sealed class GraphicsOverride
                 case "nobloom": mNoBloom = true; break;
                 case "noblur": mNoBlur = true; break;
                 case "noshake": mNoShake = true; break;
+                case "nocap": mNoCap = true; break;
             }
         }
     }
@@ -36,8 +40,14 @@ public sealed class GraphicsOverride
     public static GraphicsOverride FromEnvironment() => new(Environment.GetEnvironmentVariable(Variable));
 
     /// <summary>Turns the listed effects off (called each frame, so stored settings loaded later cannot turn them back on).</summary>
-    public void Apply(GraphicsSettings graphics)
+    public void Apply(GraphicsSettings graphics, GameClock clock)
     {
+        if (mNoCap)
+        {
+            clock.TargetFrameRate = 0;
+            clock.VSyncCount = 0;
+        }
+
         if (mNoShadows)
         {
             graphics.Shadows = false;
