@@ -80,19 +80,22 @@ public sealed class GameRenderer : IDisposable
         // On a high-DPI screen the picture has more pixels than the window has points.
         int renderWidth = Math.Max(1, Raylib.GetRenderWidth());
         int renderHeight = Math.Max(1, Raylib.GetRenderHeight());
-        if (!mPost.Prepare(renderWidth, renderHeight))
+        Camera? camera = mWorld.Gather(engine.Scene);
+        PostProcessLayer? layer = camera?.GameObject.GetComponent<PostProcessLayer>();
+        int monitor = Raylib.GetCurrentMonitor();
+        mPost.Context.DisplayWidth = Math.Max(1, Raylib.GetMonitorWidth(monitor));
+        mPost.Context.DisplayHeight = Math.Max(1, Raylib.GetMonitorHeight(monitor));
+        if (!mPost.Record(layer, engine.Graphics, renderWidth, renderHeight) || !mPost.Prepare(renderWidth, renderHeight))
         {
+            // No effect needs the picture afterwards (or the driver refused the targets): straight to the
+            // window, the tone curve applied as each pixel is drawn, which spares a full-screen copy.
+            mPost.ReleaseSwitchedOff(engine.Graphics);
             Raylib.ClearBackground(ColorConversion.ToRaylib(engine.Scene.RenderSettings.FogColor));
             mWorld.Draw(engine.Scene, null, width, height, engine.Graphics, engine.Shake);
             return;
         }
 
         mWorld.Draw(engine.Scene, mPost.SceneTarget, renderWidth, renderHeight, engine.Graphics, engine.Shake);
-        Camera? camera = mWorld.Camera;
-        PostProcessLayer? layer = camera?.GameObject.GetComponent<PostProcessLayer>();
-        int monitor = Raylib.GetCurrentMonitor();
-        mPost.Context.DisplayWidth = Math.Max(1, Raylib.GetMonitorWidth(monitor));
-        mPost.Context.DisplayHeight = Math.Max(1, Raylib.GetMonitorHeight(monitor));
-        mPost.Finish(layer, engine.Graphics, camera?.NearClip ?? 0.05f, camera?.FarClip ?? 300f, width, height);
+        mPost.Finish(engine.Graphics, camera?.NearClip ?? 0.05f, camera?.FarClip ?? 300f, width, height);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Holdout.Desktop.Rendering.Capture;
+using Holdout.Desktop.Rendering.Passes;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Rendering;
@@ -74,7 +75,12 @@ public sealed class LitShader : IDisposable
         uniform vec3 uCameraPosition;
         uniform vec3 uFogColor;
         uniform vec2 uFogRange;
+        // 1 when the picture goes straight to the window, so the tone curve is applied here.
+        uniform int uToneMap;
+        uniform vec2 uScreenSize;
         out vec4 finalColor;
+
+        """ + PostShaders.ToneFunctions + """
         // How much sun reaches this point: 1 lit, 0 in shadow. The map's sampler compares the four
         // nearest texels with the point's depth and blends the results by where the point falls
         // between them, so one look-up gives soft edges.
@@ -123,7 +129,12 @@ public sealed class LitShader : IDisposable
             }
             float fogSpan = max(uFogRange.y - uFogRange.x, 0.0001);
             float fog = clamp((distance(vWorldPosition, uCameraPosition) - uFogRange.x) / fogSpan, 0.0, 1.0);
-            finalColor = vec4(mix(color, uFogColor, fog), base.a);
+            vec3 seen = mix(color, uFogColor, fog);
+            if (uToneMap != 0)
+            {
+                seen = toneMapped(seen, gl_FragCoord.xy / uScreenSize);
+            }
+            finalColor = vec4(seen, base.a);
         }
         """;
 
@@ -149,6 +160,9 @@ public sealed class LitShader : IDisposable
     private readonly int mCameraPosition;
     private readonly int mFogColor;
     private readonly int mFogRange;
+    private readonly int mToneMap;
+    private readonly int mExposure;
+    private readonly int mScreenSize;
     private readonly Vector3[] mPositions = new Vector3[MaximumPointLights];
     private readonly Vector3[] mColors = new Vector3[MaximumPointLights];
     private readonly float[] mRanges = new float[MaximumPointLights];
@@ -184,6 +198,9 @@ public sealed class LitShader : IDisposable
         mCameraPosition = Raylib.GetShaderLocation(mShader, "uCameraPosition");
         mFogColor = Raylib.GetShaderLocation(mShader, "uFogColor");
         mFogRange = Raylib.GetShaderLocation(mShader, "uFogRange");
+        mToneMap = Raylib.GetShaderLocation(mShader, "uToneMap");
+        mExposure = Raylib.GetShaderLocation(mShader, "uExposure");
+        mScreenSize = Raylib.GetShaderLocation(mShader, "uScreenSize");
     }
 
     /// <summary>Makes this the shader of the following draws.</summary>
@@ -280,6 +297,19 @@ public sealed class LitShader : IDisposable
             SetMatrix(mShadowMatrix, shadowMatrix);
             Rlgl.SetUniform(mShadowTexel, &shadowTexel, (int)ShaderUniformDataType.Float, 1);
         }
+    }
+
+    /// <summary>
+    /// Whether the following draws apply the tone curve themselves (the picture goes straight to a
+    /// window of <paramref name="screenSize"/> pixels) or leave it to the full-screen pass.
+    /// </summary>
+    public unsafe void SetToneAsDrawn(bool on, Vector2 screenSize)
+    {
+        int flag = on ? 1 : 0;
+        float exposure = PostPass.Exposure;
+        Rlgl.SetUniform(mToneMap, &flag, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(mExposure, &exposure, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.SetUniform(mScreenSize, &screenSize, (int)ShaderUniformDataType.Vec2, 1);
     }
 
     /// <summary>Switches shadows off for the following draws (the first-person weapon).</summary>

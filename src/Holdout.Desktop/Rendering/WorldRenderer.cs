@@ -25,6 +25,8 @@ public sealed class WorldRenderer : IDisposable
     private readonly StaticBatcher mStill = new();
     private readonly PartBatcher mBodies = new();
     private readonly ShadowPass mShadows = new();
+    private readonly FullScreenShader mToneAsDrawn = new(PostShaders.ToneAsDrawn);
+    private bool mTone;
 
     /// <summary>The GPU meshes, for diagnostics.</summary>
     public MeshCache Meshes => mMeshes;
@@ -35,22 +37,41 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>The camera of the last frame drawn, or null.</summary>
     public Camera? Camera => mContents.Camera;
 
-    /// <summary>
-    /// Draws the scene on a picture of the given size: into <paramref name="target"/>, or into the
-    /// window when it is null.
-    /// </summary>
-    public void Draw(Scene scene, RenderTarget? target, int width, int height, GraphicsSettings graphics, ScreenShake shake)
+    /// <summary>Finds what this frame draws; returns the camera it is seen from, or null.</summary>
+    public Camera? Gather(Scene scene)
     {
         mMeshes.BeginFrame();
         Counters.BeginFrame();
         mContents.Gather(scene);
+        return mContents.Camera;
+    }
+
+    /// <summary>
+    /// Draws what <see cref="Gather"/> found on a picture of the given size: into
+    /// <paramref name="target"/> for the post passes to finish, or straight into the window when it is
+    /// null, the tone curve then applied as each pixel is drawn.
+    /// </summary>
+    public void Draw(Scene scene, RenderTarget? target, int width, int height, GraphicsSettings graphics, ScreenShake shake)
+    {
         RenderSettings look = scene.RenderSettings;
         Camera? camera = mContents.Camera;
+        mTone = target is null && mToneAsDrawn.Valid;
+
+        // The window's pixels, which a high-DPI screen has more of than points.
+        var pixels = new Vector2(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
+        if (mTone)
+        {
+            mToneAsDrawn.Set("uExposure", PostPass.Exposure);
+            mToneAsDrawn.Set("uScreenSize", pixels);
+        }
+
         if (camera is null)
         {
             Begin(target);
+            BeginToneAsDrawn();
             SkyPainter.Draw(look, Vector3.Zero, Vector3.UnitZ, Matrix4x4.Identity, hasCamera: false, width, height);
             Rlgl.DrawRenderBatchActive();
+            EndToneAsDrawn();
             End(target);
             return;
         }
@@ -84,13 +105,16 @@ public sealed class WorldRenderer : IDisposable
 
         Begin(target);
         Raylib.ClearBackground(ColorConversion.ToRaylib(look.FogColor));
+        BeginToneAsDrawn();
         SkyPainter.Draw(look, eyePosition, Vector3.Transform(Vector3.UnitZ, eyeRotation), viewProjection, hasCamera: true, width, height);
 
         // Raylib batches its 2D shapes; they must reach the picture before our own draws.
         Rlgl.DrawRenderBatchActive();
+        EndToneAsDrawn();
         mShader.Enable();
         FrameCapture.Active?.BeginWorld(viewProjection, eyePosition, Rgb(look.AmbientColor), Rgb(look.FogColor), new Vector2(look.FogStart, look.FogEnd), mLights);
         mShader.SetFrame(viewProjection, eyePosition, Rgb(look.AmbientColor), Rgb(look.FogColor), new Vector2(look.FogStart, look.FogEnd), mLights);
+        mShader.SetToneAsDrawn(mTone, pixels);
         mShader.SetAmbientAndShadow(Rgb(look.GroundAmbientColor), shadows ? mShadows.DepthTexture : 0u, mShadows.LightMatrix, mShadows.TexelWorldSize);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -112,7 +136,9 @@ public sealed class WorldRenderer : IDisposable
 
         // Particles go over the world but under the first-person weapon.
         mShader.Disable();
+        BeginToneAsDrawn();
         mParticles.Draw(scene, viewProjection, eyeRotation);
+        EndToneAsDrawn();
         mShader.Enable();
 
         if (mContents.Overlay.Count > 0 || mContents.OverlayTranslucent.Count > 0)
@@ -145,6 +171,7 @@ public sealed class WorldRenderer : IDisposable
         mBodies.Dispose();
         mParticles.Dispose();
         mShadows.Dispose();
+        mToneAsDrawn.Dispose();
         mShader.Dispose();
     }
 
@@ -153,6 +180,23 @@ public sealed class WorldRenderer : IDisposable
     {
         const float ToRadians = MathF.PI / 180f;
         return Quaternion.CreateFromYawPitchRoll(shake.Yaw * ToRadians, shake.Pitch * ToRadians, 0f);
+    }
+
+    // Raylib's own drawing (the sky, the particles) through the tone curve when the picture has no pass after it.
+    private void BeginToneAsDrawn()
+    {
+        if (mTone)
+        {
+            Raylib.BeginShaderMode(mToneAsDrawn.Shader);
+        }
+    }
+
+    private void EndToneAsDrawn()
+    {
+        if (mTone)
+        {
+            Raylib.EndShaderMode();
+        }
     }
 
     private static void Begin(RenderTarget? target)

@@ -18,7 +18,8 @@ public sealed class PostPass : IDisposable
 
     private const float BloomThreshold = 1.0f;
     private const float BloomStrength = 0.55f;
-    private const float Exposure = 0.9f;
+    /// <summary>Scale of the scene's light before the tone curve.</summary>
+    public const float Exposure = 0.9f;
 
     /// <summary>
     /// Blur radius, in pixels of the full picture, from which the stack's passes run at half size: a
@@ -44,6 +45,7 @@ public sealed class PostPass : IDisposable
     private readonly uint mBlack;
     private bool mReady = true;
     private bool mHalf;
+    private int mRecorded;
 
     /// <summary>Compiles the passes.</summary>
     public PostPass()
@@ -60,7 +62,11 @@ public sealed class PostPass : IDisposable
     /// <summary>The target the scene is drawn into, or null when render targets are unavailable.</summary>
     public RenderTarget? SceneTarget => mReady ? mScene : null;
 
-    /// <summary>Makes the targets fit the render size; false (and direct drawing) when the driver refuses them.</summary>
+    /// <summary>
+    /// Makes the scene's picture fit the render size; false (and direct drawing) when the driver refuses
+    /// it. The bloom pair and the stack's pictures are made when their effect first runs (see Finish)
+    /// and freed when it is switched off.
+    /// </summary>
     public bool Prepare(int renderWidth, int renderHeight)
     {
         if (!mReady)
@@ -68,50 +74,51 @@ public sealed class PostPass : IDisposable
             return false;
         }
 
-        // Only the scene's picture is needed every frame; the bloom pair and the stack's pictures are
-        // made when their effect first runs (see Finish) and freed when it is switched off.
         mReady = mScene.Ensure(renderWidth, renderHeight);
-        Context.Width = renderWidth;
-        Context.Height = renderHeight;
         return mReady;
     }
 
     /// <summary>
-    /// Turns the drawn scene into the window's picture: bloom when switched on, the tone curve, then
-    /// the stack's recorded passes. <paramref name="layer"/> may be null (no stack on the camera).
+    /// Records the passes of the camera's post-process stack for this frame (<paramref name="layer"/>
+    /// may be null: no stack) and says whether the frame needs the off-screen picture: true for bloom or
+    /// a recorded pass, false when the scene can go straight to the window with the tone curve applied
+    /// as it is drawn, which spares a full-screen copy and the picture's memory. Set the context's
+    /// display size first.
     /// </summary>
-    public void Finish(PostProcessLayer? layer, GraphicsSettings graphics, float nearClip, float farClip, int screenWidth, int screenHeight)
+    public bool Record(PostProcessLayer? layer, GraphicsSettings graphics, int renderWidth, int renderHeight)
     {
-        int recorded = 0;
+        Context.Width = renderWidth;
+        Context.Height = renderHeight;
+        mRecorded = 0;
         if (layer is not null)
         {
-            recorded = layer.Render(Context);
+            mRecorded = layer.Render(Context);
         }
         else
         {
             Context.Command.Clear();
         }
 
+        return mReady && (graphics.Bloom || (mRecorded > 0 && Context.Command.Count > 0));
+    }
+
+    /// <summary>
+    /// Turns the drawn scene into the window's picture: bloom when switched on, the tone curve, then
+    /// the passes <see cref="Record"/> took down.
+    /// </summary>
+    public void Finish(GraphicsSettings graphics, float nearClip, float farClip, int screenWidth, int screenHeight)
+    {
+        int recorded = mRecorded;
         bool bloom = graphics.Bloom && mBloomA.Ensure(Math.Max(1, mScene.Width / 4), Math.Max(1, mScene.Height / 4))
             && mBloomB.Ensure(Math.Max(1, mScene.Width / 4), Math.Max(1, mScene.Height / 4));
         if (bloom)
         {
             DrawBloom();
         }
-        else if (!graphics.Bloom)
-        {
-            mBloomA.Dispose();
-            mBloomB.Dispose();
-        }
 
         PostProcessCommandBuffer command = Context.Command;
         bool stack = recorded > 0 && command.Count > 0 && mCameraImage.Ensure(mScene.Width, mScene.Height);
-        if (!stack && !graphics.FocusBlur)
-        {
-            // With the blur switched off and nothing recorded, the stack's pictures hold nothing worth
-            // keeping; a stack that records passes all the same (a wave's) keeps them rather than remake them each frame.
-            ReleaseStackTargets();
-        }
+        ReleaseSwitchedOff(graphics);
         mTone.Set("uBloomStrength", bloom ? BloomStrength : 0f);
         mTone.Set("uExposure", Exposure);
         if (stack)
@@ -125,6 +132,25 @@ public sealed class PostPass : IDisposable
         else
         {
             Blit(mTone, mScene, screenWidth, screenHeight, bloom ? mBloomA.Color.Id : mBlack);
+        }
+    }
+
+    /// <summary>
+    /// Frees the pictures of effects the player switched off: the bloom pair without bloom, and the
+    /// stack's with the blur off and nothing recorded (a stack that records passes all the same keeps
+    /// them rather than remake them each frame). Call on a frame that ran without them.
+    /// </summary>
+    public void ReleaseSwitchedOff(GraphicsSettings graphics)
+    {
+        if (!graphics.Bloom)
+        {
+            mBloomA.Dispose();
+            mBloomB.Dispose();
+        }
+
+        if (!graphics.FocusBlur && mRecorded == 0)
+        {
+            ReleaseStackTargets();
         }
     }
 

@@ -46,30 +46,60 @@ internal static class PostShaders
         """;
 
     /// <summary>
-    /// Adds the bloom, then brings the bright scene into the screen's range with a filmic curve (a toe
-    /// that keeps the dusk shadows rich, a shoulder that rolls lamps and flashes off instead of
-    /// clipping them) and darkens the corners a touch.
+    /// The tone curve, shared by the full-screen pass and by the shaders that apply it as they draw when
+    /// no effect needs the off-screen picture: a filmic curve (a toe that keeps the dusk shadows rich, a
+    /// shoulder that rolls lamps and flashes off instead of clipping them) and corners darkened a touch.
     /// </summary>
+    public const string ToneFunctions = """
+        uniform float uExposure;
+        vec3 filmic(vec3 x)
+        {
+            return clamp((x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0);
+        }
+        vec3 toneMapped(vec3 hdr, vec2 screenUv)
+        {
+            vec2 centred = screenUv - 0.5;
+            return filmic(hdr * uExposure) * (1.0 - dot(centred, centred) * 0.45);
+        }
+
+        """;
+
+    /// <summary>Adds the bloom, then brings the bright scene into the screen's range.</summary>
     public const string ToneCurve = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform sampler2D uBloom;
         uniform float uBloomStrength;
-        uniform float uExposure;
         out vec4 finalColor;
-        vec3 filmic(vec3 x)
-        {
-            return clamp((x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0);
-        }
+
+        """ + ToneFunctions + """
         void main()
         {
             vec3 hdr = texture(texture0, fragTexCoord).rgb;
             hdr += texture(uBloom, fragTexCoord).rgb * uBloomStrength;
-            vec3 mapped = filmic(hdr * uExposure);
-            vec2 centred = fragTexCoord - 0.5;
-            float vignette = 1.0 - dot(centred, centred) * 0.45;
-            finalColor = vec4(mapped * vignette, 1.0);
+            finalColor = vec4(toneMapped(hdr, fragTexCoord), 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Raylib's own textured, coloured drawing with the tone curve applied as it draws: the sky and the
+    /// particles when the scene goes straight to the window.
+    /// </summary>
+    public const string ToneAsDrawn = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec2 uScreenSize;
+        out vec4 finalColor;
+
+        """ + ToneFunctions + """
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            finalColor = vec4(toneMapped(c.rgb, gl_FragCoord.xy / uScreenSize), c.a);
         }
         """;
 
