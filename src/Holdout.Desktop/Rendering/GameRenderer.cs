@@ -36,6 +36,9 @@ public sealed class GameRenderer : IDisposable
         mFonts = FontSet.Load(engine.Log, fonts);
         startup?.Lap("fonts");
         mInterface = new InterfaceRenderer(mFonts, mTextures);
+
+        // Before the first frame too, so its updates already see the switched-off effects.
+        mOverride.Apply(engine.Graphics, engine.Time);
     }
 
     /// <summary>Whether the interface fell back to Raylib's default font.</summary>
