@@ -362,13 +362,7 @@ public static class Program
                 Rlgl.SetUniformMatrices(mNormalMatrix, m + count, count);
             }
 
-            Vector4 tint = step.Tint;
-            Rlgl.SetUniform(mTint, &tint, (int)ShaderUniformDataType.Vec4, 1);
-            int unlit = step.Unlit ? 1 : 0;
-            Rlgl.SetUniform(mUnlit, &unlit, (int)ShaderUniformDataType.Int, 1);
-            Rlgl.EnableVertexArray(array);
-            Rlgl.DrawVertexArray(0, vertices);
-            Rlgl.DisableVertexArray();
+            DrawWithMaterial(step, array, vertices);
         }
 
         private void DrawMesh(in Step step)
@@ -381,6 +375,11 @@ public static class Program
 
             Rlgl.SetUniformMatrix(mModel, Matrix4x4.Transpose(step.Model));
             Rlgl.SetUniformMatrix(mNormalMatrix, Matrix4x4.Transpose(step.Normal));
+            DrawWithMaterial(step, array, vertices);
+        }
+
+        private void DrawWithMaterial(in Step step, uint array, int vertices)
+        {
             Vector4 tint = step.Tint;
             Rlgl.SetUniform(mTint, &tint, (int)ShaderUniformDataType.Vec4, 1);
             int unlit = step.Unlit ? 1 : 0;

@@ -34,9 +34,6 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>Draw calls and triangles of the last frame.</summary>
     public RenderCounters Counters { get; } = new();
 
-    /// <summary>The camera of the last frame drawn, or null.</summary>
-    public Camera? Camera => mContents.Camera;
-
     /// <summary>Finds what this frame draws; returns the camera it is seen from, or null.</summary>
     public Camera? Gather(Scene scene)
     {

@@ -45,7 +45,7 @@ public sealed class PostPass : IDisposable
     private readonly uint mBlack;
     private bool mReady = true;
     private bool mHalf;
-    private int mRecorded;
+    private bool mStackRecorded;
 
     /// <summary>Compiles the passes.</summary>
     public PostPass()
@@ -89,17 +89,18 @@ public sealed class PostPass : IDisposable
     {
         Context.Width = renderWidth;
         Context.Height = renderHeight;
-        mRecorded = 0;
+        int effects = 0;
         if (layer is not null)
         {
-            mRecorded = layer.Render(Context);
+            effects = layer.Render(Context);
         }
         else
         {
             Context.Command.Clear();
         }
 
-        return mReady && (graphics.Bloom || (mRecorded > 0 && Context.Command.Count > 0));
+        mStackRecorded = effects > 0 && Context.Command.Count > 0;
+        return mReady && (graphics.Bloom || mStackRecorded);
     }
 
     /// <summary>
@@ -108,7 +109,6 @@ public sealed class PostPass : IDisposable
     /// </summary>
     public void Finish(GraphicsSettings graphics, float nearClip, float farClip, int screenWidth, int screenHeight)
     {
-        int recorded = mRecorded;
         bool bloom = graphics.Bloom && mBloomA.Ensure(Math.Max(1, mScene.Width / 4), Math.Max(1, mScene.Height / 4))
             && mBloomB.Ensure(Math.Max(1, mScene.Width / 4), Math.Max(1, mScene.Height / 4));
         if (bloom)
@@ -117,7 +117,7 @@ public sealed class PostPass : IDisposable
         }
 
         PostProcessCommandBuffer command = Context.Command;
-        bool stack = recorded > 0 && command.Count > 0 && mCameraImage.Ensure(mScene.Width, mScene.Height);
+        bool stack = mStackRecorded && mCameraImage.Ensure(mScene.Width, mScene.Height);
         ReleaseSwitchedOff(graphics);
         mTone.Set("uBloomStrength", bloom ? BloomStrength : 0f);
         mTone.Set("uExposure", Exposure);
@@ -148,7 +148,7 @@ public sealed class PostPass : IDisposable
             mBloomB.Dispose();
         }
 
-        if (!graphics.FocusBlur && mRecorded == 0)
+        if (!graphics.FocusBlur && !mStackRecorded)
         {
             ReleaseStackTargets();
         }

@@ -83,16 +83,21 @@ public sealed class RenderTarget : IDisposable
     /// Depth textures come without mipmaps but with the driver's mipmap filter, which leaves them
     /// incomplete (they read as 0); nearest texels without mipmaps make them readable.
     /// </summary>
-    public static void UseNearestTexels(uint texture)
+    public static void UseNearestTexels(uint texture) => ClampAndFilter(texture, linear: false);
+
+    /// <summary>Reads a texture without mipmaps, clamped at its edges, by nearest or blended texels.</summary>
+    public static void ClampAndFilter(uint texture, bool linear)
     {
         const int MinFilter = 0x2801;
         const int MagFilter = 0x2800;
         const int WrapS = 0x2802;
         const int WrapT = 0x2803;
         const int Nearest = 0x2600;
+        const int Linear = 0x2601;
         const int ClampToEdge = 0x812F;
-        Rlgl.TextureParameters(texture, MinFilter, Nearest);
-        Rlgl.TextureParameters(texture, MagFilter, Nearest);
+        int filter = linear ? Linear : Nearest;
+        Rlgl.TextureParameters(texture, MinFilter, filter);
+        Rlgl.TextureParameters(texture, MagFilter, filter);
         Rlgl.TextureParameters(texture, WrapS, ClampToEdge);
         Rlgl.TextureParameters(texture, WrapT, ClampToEdge);
     }

@@ -320,20 +320,11 @@ public sealed partial class ShadowPass : IDisposable
         // False when the setting could not be made; a map read without it would be garbage.
         private static bool ComparesOnRead(uint depth)
         {
-            const int MinFilter = 0x2801;
-            const int MagFilter = 0x2800;
-            const int WrapS = 0x2802;
-            const int WrapT = 0x2803;
-            const int Linear = 0x2601;
-            const int ClampToEdge = 0x812F;
             const uint CompareMode = 0x884C;
             const uint CompareFunction = 0x884D;
             const int CompareReferenceToTexture = 0x884E;
             const int LessOrEqual = 0x0203;
-            Rlgl.TextureParameters(depth, MinFilter, Linear);
-            Rlgl.TextureParameters(depth, MagFilter, Linear);
-            Rlgl.TextureParameters(depth, WrapS, ClampToEdge);
-            Rlgl.TextureParameters(depth, WrapT, ClampToEdge);
+            RenderTarget.ClampAndFilter(depth, linear: true);
             return GlLibrary.SetTextureParameter(depth, CompareMode, CompareReferenceToTexture)
                 && GlLibrary.SetTextureParameter(depth, CompareFunction, LessOrEqual);
         }
