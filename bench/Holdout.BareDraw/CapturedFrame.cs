@@ -10,7 +10,7 @@ namespace Holdout.BareDraw;
 public sealed class CapturedFrame
 {
     /// <summary>The file's first eight bytes, as the game writes them.</summary>
-    public const string Magic = "HOLDCAP2";
+    public const string Magic = "HOLDCAP3";
 
     /// <summary>The window's size when the frame was drawn.</summary>
     public int Width { get; private init; }
@@ -24,7 +24,7 @@ public sealed class CapturedFrame
     /// <summary>The scene shader's vertex stage.</summary>
     public string VertexSource { get; private init; } = "";
 
-    /// <summary>The scene shader's fragment stage.</summary>
+    /// <summary>The scene shader's fragment stage, as the template each of its builds is composed from.</summary>
     public string FragmentSource { get; private init; } = "";
 
     /// <summary>PNG files of the textures, in the order the steps number them.</summary>

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Holdout.Desktop.Rendering;
 using Holdout.Desktop.Rendering.Capture;
 using Raylib_cs;
 
@@ -133,25 +134,16 @@ public static class Program
         private readonly List<PointLightSet> mLightSets = new();
         private readonly Texture2D[] mTextures;
         private readonly (uint Array, uint[] Buffers, int Vertices)[] mMeshes;
-        private readonly Shader mShader;
-        private readonly Dictionary<string, int> mLocations = new();
-        private readonly int mModel;
-        private readonly int mNormalMatrix;
-        private readonly int mTint;
-        private readonly int mUnlit;
+        private readonly string mVertexSource;
+        private readonly string mFragmentTemplate;
+        private readonly Dictionary<LitShaderVariant, Build> mBuilds = new();
+        private Build? mCurrent;
+        private PointLightSet? mPoints;
 
         public Replay(CapturedFrame capture)
         {
-            mShader = Raylib.LoadShaderFromMemory(capture.VertexSource, capture.FragmentSource);
-            foreach (string name in new[] { "uModels", "uNormalMatrices", "uViewProjection", "uTint", "uUnlit", "uAmbient", "uDirectionalCount", "uDirectionalDirection", "uDirectionalColor", "uPointCount", "uPointPosition", "uPointColor", "uPointRange", "uCameraPosition", "uFogColor", "uFogRange" })
-            {
-                mLocations[name] = Raylib.GetShaderLocation(mShader, name);
-            }
-
-            mModel = mLocations["uModels"];
-            mNormalMatrix = mLocations["uNormalMatrices"];
-            mTint = mLocations["uTint"];
-            mUnlit = mLocations["uUnlit"];
+            mVertexSource = capture.VertexSource;
+            mFragmentTemplate = capture.FragmentSource;
             mTextures = new Texture2D[capture.TextureFiles.Count];
             for (int i = 0; i < mTextures.Length; i++)
             {
@@ -208,7 +200,7 @@ public static class Program
                         DrawParts(step);
                         break;
                     case CaptureCommand.PointLights:
-                        SetPointLights(mLightSets[step.Index]);
+                        mPoints = mLightSets[step.Index];
                         break;
                     case CaptureCommand.DepthWritesOff:
                         Rlgl.DisableDepthMask();
@@ -248,7 +240,10 @@ public static class Program
                 Raylib.UnloadTexture(texture);
             }
 
-            Raylib.UnloadShader(mShader);
+            foreach (Build build in mBuilds.Values)
+            {
+                Raylib.UnloadShader(build.Shader);
+            }
         }
 
         private static (uint, uint[], int) Upload(float[] positions, float[] normals, byte[] colors, float[]? parts)
@@ -302,26 +297,31 @@ public static class Program
         {
             // The 2D shapes drawn so far go out first, as in the game.
             Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableShader(mShader.Id);
-            Rlgl.SetUniformMatrix(mLocations["uViewProjection"], Matrix4x4.Transpose(world.ViewProjection));
-            Vector3(mLocations["uCameraPosition"], world.Camera);
-            Vector3(mLocations["uAmbient"], world.Ambient);
-            Vector3(mLocations["uFogColor"], world.FogColor);
-            Vector2 fog = world.FogRange;
-            Rlgl.SetUniform(mLocations["uFogRange"], &fog, (int)ShaderUniformDataType.Vec2, 1);
-            int directional = world.DirectionalDirections.Length;
-            Rlgl.SetUniform(mLocations["uDirectionalCount"], &directional, (int)ShaderUniformDataType.Int, 1);
-            fixed (Vector3* d = world.DirectionalDirections)
-            fixed (Vector3* c = world.DirectionalColors)
+            foreach (Build build in mBuilds.Values)
             {
-                if (directional > 0)
+                Rlgl.EnableShader(build.Shader.Id);
+                Rlgl.SetUniformMatrix(build["uViewProjection"], Matrix4x4.Transpose(world.ViewProjection));
+                Vector3(build["uCameraPosition"], world.Camera);
+                Vector3(build["uAmbient"], world.Ambient);
+                Vector3(build["uFogColor"], world.FogColor);
+                Vector2 fog = world.FogRange;
+                Rlgl.SetUniform(build["uFogRange"], &fog, (int)ShaderUniformDataType.Vec2, 1);
+                int directional = Math.Min(world.DirectionalDirections.Length, build.Variant.Directional);
+                fixed (Vector3* d = world.DirectionalDirections)
+                fixed (Vector3* c = world.DirectionalColors)
                 {
-                    Rlgl.SetUniform(mLocations["uDirectionalDirection"], d, (int)ShaderUniformDataType.Vec3, directional);
-                    Rlgl.SetUniform(mLocations["uDirectionalColor"], c, (int)ShaderUniformDataType.Vec3, directional);
+                    if (directional > 0)
+                    {
+                        Rlgl.SetUniform(build["uDirectionalDirection"], d, (int)ShaderUniformDataType.Vec3, directional);
+                        Rlgl.SetUniform(build["uDirectionalColor"], c, (int)ShaderUniformDataType.Vec3, directional);
+                    }
                 }
+
+                build.Points = null;
             }
 
-            SetPointLights(world.Points);
+            mCurrent = null;
+            mPoints = world.Points;
             float wholeMesh = 0f;
             Rlgl.SetVertexAttributeDefault((int)PartSlot, &wholeMesh, (int)ShaderAttributeDataType.Float, 1);
             Rlgl.EnableDepthTest();
@@ -329,21 +329,47 @@ public static class Program
             Rlgl.EnableBackfaceCulling();
         }
 
-        private void SetPointLights(PointLightSet lights)
+        // Binds the step's build, giving it the point lights in force when it has not got them yet.
+        private Build Use(in Step step)
         {
-            int points = lights.Positions.Length;
-            Rlgl.SetUniform(mLocations["uPointCount"], &points, (int)ShaderUniformDataType.Int, 1);
-            fixed (Vector3* p = lights.Positions)
-            fixed (Vector3* c = lights.Colors)
-            fixed (float* r = lights.Ranges)
+            Build build = step.Build!;
+            if (!ReferenceEquals(build, mCurrent))
             {
-                if (points > 0)
-                {
-                    Rlgl.SetUniform(mLocations["uPointPosition"], p, (int)ShaderUniformDataType.Vec3, points);
-                    Rlgl.SetUniform(mLocations["uPointColor"], c, (int)ShaderUniformDataType.Vec3, points);
-                    Rlgl.SetUniform(mLocations["uPointRange"], r, (int)ShaderUniformDataType.Float, points);
-                }
+                Rlgl.EnableShader(build.Shader.Id);
+                mCurrent = build;
             }
+
+            if (build.Variant.Points > 0 && mPoints is { } lights && !ReferenceEquals(build.Points, lights))
+            {
+                int points = Math.Min(lights.Positions.Length, build.Variant.Points);
+                fixed (Vector3* p = lights.Positions)
+                fixed (Vector3* c = lights.Colors)
+                fixed (float* r = lights.Ranges)
+                {
+                    Rlgl.SetUniform(build["uPointPosition"], p, (int)ShaderUniformDataType.Vec3, points);
+                    Rlgl.SetUniform(build["uPointColor"], c, (int)ShaderUniformDataType.Vec3, points);
+                    Rlgl.SetUniform(build["uPointRange"], r, (int)ShaderUniformDataType.Float, points);
+                }
+
+                build.Points = lights;
+            }
+
+            return build;
+        }
+
+        // The build for a draw, compiled when the capture is read; the replay draws without shadows
+        // and leaves the tone curve out, as it leaves out the passes that would apply them.
+        private Build BuildFor(bool unlit, int directional, int points)
+        {
+            var variant = LitShaderVariant.For(unlit, directional, points, shadows: false, toneAsDrawn: false);
+            if (!mBuilds.TryGetValue(variant, out Build? build))
+            {
+                Shader shader = Raylib.LoadShaderFromMemory(mVertexSource, variant.Compose(mFragmentTemplate));
+                build = new Build(shader, variant);
+                mBuilds[variant] = build;
+            }
+
+            return build;
         }
 
         private void DrawParts(in Step step)
@@ -354,15 +380,16 @@ public static class Program
                 return;
             }
 
+            Build build = Use(step);
             Matrix4x4[] matrices = mPartMatrices[step.Parts];
             int count = matrices.Length / 2;
             fixed (Matrix4x4* m = matrices)
             {
-                Rlgl.SetUniformMatrices(mModel, m, count);
-                Rlgl.SetUniformMatrices(mNormalMatrix, m + count, count);
+                Rlgl.SetUniformMatrices(build.Model, m, count);
+                Rlgl.SetUniformMatrices(build.NormalMatrix, m + count, count);
             }
 
-            DrawWithMaterial(step, array, vertices);
+            DrawWithMaterial(build, step, array, vertices);
         }
 
         private void DrawMesh(in Step step)
@@ -373,17 +400,16 @@ public static class Program
                 return;
             }
 
-            Rlgl.SetUniformMatrix(mModel, Matrix4x4.Transpose(step.Model));
-            Rlgl.SetUniformMatrix(mNormalMatrix, Matrix4x4.Transpose(step.Normal));
-            DrawWithMaterial(step, array, vertices);
+            Build build = Use(step);
+            Rlgl.SetUniformMatrix(build.Model, Matrix4x4.Transpose(step.Model));
+            Rlgl.SetUniformMatrix(build.NormalMatrix, Matrix4x4.Transpose(step.Normal));
+            DrawWithMaterial(build, step, array, vertices);
         }
 
-        private void DrawWithMaterial(in Step step, uint array, int vertices)
+        private static void DrawWithMaterial(Build build, in Step step, uint array, int vertices)
         {
             Vector4 tint = step.Tint;
-            Rlgl.SetUniform(mTint, &tint, (int)ShaderUniformDataType.Vec4, 1);
-            int unlit = step.Unlit ? 1 : 0;
-            Rlgl.SetUniform(mUnlit, &unlit, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.SetUniform(build.Tint, &tint, (int)ShaderUniformDataType.Vec4, 1);
             Rlgl.EnableVertexArray(array);
             Rlgl.DrawVertexArray(0, vertices);
             Rlgl.DisableVertexArray();
@@ -394,6 +420,8 @@ public static class Program
         private void Decode(byte[] steps)
         {
             using var input = new BinaryReader(new MemoryStream(steps));
+            int directional = 0;
+            int points = 0;
             while (input.BaseStream.Position < steps.Length)
             {
                 var kind = (CaptureCommand)input.ReadByte();
@@ -422,7 +450,10 @@ public static class Program
                         step.C1 = ReadColor(input);
                         break;
                     case CaptureCommand.BeginWorld:
-                        mWorlds.Add(ReadWorld(input));
+                        World world = ReadWorld(input);
+                        mWorlds.Add(world);
+                        directional = world.DirectionalDirections.Length;
+                        points = world.Points.Positions.Length;
                         break;
                     case CaptureCommand.Mesh:
                         step.Index = input.ReadInt32();
@@ -430,6 +461,7 @@ public static class Program
                         step.Normal = ReadMatrix(input);
                         step.Tint = new Vector4(input.ReadSingle(), input.ReadSingle(), input.ReadSingle(), input.ReadSingle());
                         step.Unlit = input.ReadBoolean();
+                        step.Build = BuildFor(step.Unlit, directional, points);
                         MeshDraws++;
                         Triangles += mMeshes[step.Index].Vertices / 3;
                         break;
@@ -447,12 +479,14 @@ public static class Program
                         mPartMatrices.Add(matrices);
                         step.Tint = new Vector4(input.ReadSingle(), input.ReadSingle(), input.ReadSingle(), input.ReadSingle());
                         step.Unlit = input.ReadBoolean();
+                        step.Build = BuildFor(step.Unlit, directional, points);
                         MeshDraws++;
                         Triangles += mMeshes[step.Index].Vertices / 3;
                         break;
                     case CaptureCommand.PointLights:
                         step.Index = mLightSets.Count;
                         mLightSets.Add(ReadPointLights(input));
+                        points = mLightSets[^1].Positions.Length;
                         break;
                     case CaptureCommand.DepthWritesOff or CaptureCommand.DepthWritesOn or CaptureCommand.ClearDepth or CaptureCommand.EndWorld:
                         break;
@@ -534,6 +568,39 @@ public static class Program
         public Matrix4x4 Normal;
         public Vector4 Tint;
         public bool Unlit;
+        public Build? Build;
+    }
+
+    // One build of the scene shader, its uniforms' locations, and the point lights it last took.
+    private sealed class Build(Shader shader, LitShaderVariant variant)
+    {
+        private readonly Dictionary<string, int> mLocations = new();
+
+        public Shader Shader { get; } = shader;
+
+        public LitShaderVariant Variant { get; } = variant;
+
+        public int Model { get; } = Raylib.GetShaderLocation(shader, "uModels");
+
+        public int NormalMatrix { get; } = Raylib.GetShaderLocation(shader, "uNormalMatrices");
+
+        public int Tint { get; } = Raylib.GetShaderLocation(shader, "uTint");
+
+        public PointLightSet? Points { get; set; }
+
+        public int this[string name]
+        {
+            get
+            {
+                if (!mLocations.TryGetValue(name, out int location))
+                {
+                    location = Raylib.GetShaderLocation(Shader, name);
+                    mLocations[name] = location;
+                }
+
+                return location;
+            }
+        }
     }
 
     private sealed record World(

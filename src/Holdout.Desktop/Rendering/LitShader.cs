@@ -11,14 +11,19 @@ namespace Holdout.Desktop.Rendering;
 /// nearest point lights (fading out at their range), then faded into the fog with distance. Lighting is
 /// worked out in world space, so it does not care which way the world is handed. Tints above 1 on unlit
 /// materials make them glow through the bloom.
+/// <para>
+/// The program is compiled in builds (<see cref="LitShaderVariant"/>), one for each count of lights,
+/// with and without shadows and the tone curve, each made the first time a draw needs it. A draw binds
+/// the build for its lights, and a build takes the frame's uniforms when it is first bound in a frame.
+/// </para>
 /// </summary>
 public sealed class LitShader : IDisposable
 {
     /// <summary>Directional lights the shader takes.</summary>
-    public const int MaximumDirectionalLights = 4;
+    public const int MaximumDirectionalLights = LitShaderVariant.MaximumDirectional;
 
     /// <summary>Point lights the shader takes.</summary>
-    public const int MaximumPointLights = 8;
+    public const int MaximumPointLights = LitShaderVariant.MaximumPoints;
 
     /// <summary>Rigid parts one draw can place, each by its own matrix (see <see cref="SetParts"/>).</summary>
     public const int MaximumParts = 16;
@@ -51,184 +56,159 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    /// <summary>The fragment stage (also written into frame captures).</summary>
+    /// <summary>
+    /// The fragment stage as a template (also written into frame captures): each
+    /// <see cref="LitShaderVariant"/> fills in its settings at the marker line and compiles its own build.
+    /// </summary>
     public const string FragmentSource = """
         #version 330
+        // variant settings
         in vec3 vWorldPosition;
         in vec3 vNormal;
         in vec4 vColor;
         uniform vec4 uTint;
-        uniform int uUnlit;
         uniform vec3 uAmbient;
         uniform vec3 uGroundAmbient;
-        uniform int uShadows;
         uniform sampler2DShadow uShadowMap;
         uniform mat4 uShadowMatrix;
         uniform float uShadowTexel;
-        uniform int uDirectionalCount;
         uniform vec3 uDirectionalDirection[4];
         uniform vec3 uDirectionalColor[4];
-        uniform int uPointCount;
         uniform vec3 uPointPosition[8];
         uniform vec3 uPointColor[8];
         uniform float uPointRange[8];
         uniform vec3 uCameraPosition;
         uniform vec3 uFogColor;
         uniform vec2 uFogRange;
-        // 1 when the picture goes straight to the window, so the tone curve is applied here.
-        uniform int uToneMap;
+        // The window's size in pixels, when the picture goes straight to it and the tone curve is applied here.
         uniform vec2 uScreenSize;
         out vec4 finalColor;
 
         """ + PostShaders.ToneFunctions + """
         // How much sun reaches this point: 1 lit, 0 in shadow. The map's sampler compares the four
         // nearest texels with the point's depth and blends the results by where the point falls
-        // between them, so one look-up gives soft edges.
+        // between them, so one look-up gives soft edges. Outside the map's box everything is lit;
+        // that is worked out without a branch, which a software rasteriser pays for on every pixel.
         float sunlight(vec3 n, vec3 toSun)
         {
             // Pushing the look-up out along the normal keeps surfaces from shadowing themselves.
             float slope = 1.0 - clamp(dot(n, toSun), 0.0, 1.0);
             vec4 clip = uShadowMatrix * vec4(vWorldPosition + n * uShadowTexel * (1.0 + 2.0 * slope), 1.0);
             vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
-            {
-                return 1.0;
-            }
+            vec2 inside2 = step(vec2(0.0), p.xy) * step(p.xy, vec2(1.0));
+            float inside = inside2.x * inside2.y * (1.0 - step(1.0, p.z));
             float bias = 0.0006 + 0.0012 * slope;
-            return texture(uShadowMap, vec3(p.xy, p.z - bias));
+            float lit = texture(uShadowMap, vec3(clamp(p.xy, 0.0, 1.0), p.z - bias));
+            return mix(1.0, lit, inside);
         }
         void main()
         {
             vec4 base = vColor * uTint;
             vec3 color = base.rgb;
-            if (uUnlit == 0)
+        #if !UNLIT
+            vec3 n = normalize(vNormal);
+            // Sky light from above, warm bounce from the ground below.
+            vec3 light = mix(uGroundAmbient, uAmbient, n.y * 0.5 + 0.5);
+            for (int i = 0; i < DIRECTIONAL_LIGHTS; i++)
             {
-                vec3 n = normalize(vNormal);
-                // Sky light from above, warm bounce from the ground below.
-                vec3 light = mix(uGroundAmbient, uAmbient, n.y * 0.5 + 0.5);
-                for (int i = 0; i < uDirectionalCount; i++)
+                float facing = max(dot(n, -uDirectionalDirection[i]), 0.0);
+        #if SHADOWS
+                if (i == 0)
                 {
-                    float facing = max(dot(n, -uDirectionalDirection[i]), 0.0);
-                    if (i == 0 && uShadows != 0 && facing > 0.0)
-                    {
-                        facing *= sunlight(n, -uDirectionalDirection[i]);
-                    }
-                    light += uDirectionalColor[i] * facing;
+                    facing *= sunlight(n, -uDirectionalDirection[0]);
                 }
-                for (int i = 0; i < uPointCount; i++)
-                {
-                    vec3 toLight = uPointPosition[i] - vWorldPosition;
-                    float distance = length(toLight);
-                    // Smooth window: full near the lamp, easing to exactly nothing at its range.
-                    float reach = distance / uPointRange[i];
-                    float fade = clamp(1.0 - reach * reach, 0.0, 1.0);
-                    float facing = max(dot(n, toLight / max(distance, 0.0001)), 0.0);
-                    light += uPointColor[i] * (fade * fade * facing);
-                }
-                color *= light;
+        #endif
+                light += uDirectionalColor[i] * facing;
             }
+            for (int i = 0; i < POINT_LIGHTS; i++)
+            {
+                vec3 toLight = uPointPosition[i] - vWorldPosition;
+                float distance = length(toLight);
+                // Smooth window: full near the lamp, easing to exactly nothing at its range.
+                float reach = distance / uPointRange[i];
+                float fade = clamp(1.0 - reach * reach, 0.0, 1.0);
+                float facing = max(dot(n, toLight / max(distance, 0.0001)), 0.0);
+                light += uPointColor[i] * (fade * fade * facing);
+            }
+            color *= light;
+        #endif
             float fogSpan = max(uFogRange.y - uFogRange.x, 0.0001);
             float fog = clamp((distance(vWorldPosition, uCameraPosition) - uFogRange.x) / fogSpan, 0.0, 1.0);
             vec3 seen = mix(color, uFogColor, fog);
-            if (uToneMap != 0)
-            {
-                seen = toneMapped(seen, gl_FragCoord.xy / uScreenSize);
-            }
+        #if TONE_AS_DRAWN
+            seen = toneMapped(seen, gl_FragCoord.xy / uScreenSize);
+        #endif
             finalColor = vec4(seen, base.a);
         }
         """;
 
-    private readonly Shader mShader;
-    private readonly int mModel;
-    private readonly int mNormalMatrix;
-    private readonly int mViewProjection;
-    private readonly int mTint;
-    private readonly int mUnlit;
-    private readonly int mAmbient;
-    private readonly int mGroundAmbient;
-    private readonly int mShadows;
-    private readonly int mShadowMap;
-    private readonly int mShadowMatrix;
-    private readonly int mShadowTexel;
-    private readonly int mDirectionalCount;
-    private readonly int mDirectionalDirection;
-    private readonly int mDirectionalColor;
-    private readonly int mPointCount;
-    private readonly int mPointPosition;
-    private readonly int mPointColor;
-    private readonly int mPointRange;
-    private readonly int mCameraPosition;
-    private readonly int mFogColor;
-    private readonly int mFogRange;
-    private readonly int mToneMap;
-    private readonly int mExposure;
-    private readonly int mScreenSize;
+    // The builds made so far, by variant index; each is compiled the first time a draw needs it.
+    private readonly Build?[] mBuilds = new Build?[LitShaderVariant.Count];
     private readonly Vector3[] mPositions = new Vector3[MaximumPointLights];
     private readonly Vector3[] mColors = new Vector3[MaximumPointLights];
     private readonly float[] mRanges = new float[MaximumPointLights];
+    private SceneLights? mLights;
+    private Build? mCurrent;
     private int mPointMask = -1;
+    private int mPoints;
+    private int mPointsStamp;
+    private int mFrameStamp;
+    private Matrix4x4 mViewProjection;
+    private Vector3 mCameraPosition;
+    private Vector3 mAmbient;
+    private Vector3 mGroundAmbient;
+    private Vector3 mFogColor;
+    private Vector2 mFogRange;
+    private bool mShadows;
+    private Matrix4x4 mShadowMatrix;
+    private float mShadowTexel;
+    private bool mToneAsDrawn;
+    private Vector2 mScreenSize;
 
-    /// <summary>Compiles the shader; throws with a clear message when the driver refuses it.</summary>
+    /// <summary>
+    /// Compiles the build most draws use, so that a driver that refuses the program says so at start;
+    /// throws with a clear message then.
+    /// </summary>
     public LitShader()
     {
-        mShader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(mShader) || mShader.Id == Rlgl.GetShaderIdDefault())
-        {
-            throw new InvalidOperationException("The GPU driver could not compile the scene shader (OpenGL 3.3 is needed); see the Raylib warnings above.");
-        }
-
-        mModel = Raylib.GetShaderLocation(mShader, "uModels");
-        mNormalMatrix = Raylib.GetShaderLocation(mShader, "uNormalMatrices");
-        mViewProjection = Raylib.GetShaderLocation(mShader, "uViewProjection");
-        mTint = Raylib.GetShaderLocation(mShader, "uTint");
-        mUnlit = Raylib.GetShaderLocation(mShader, "uUnlit");
-        mAmbient = Raylib.GetShaderLocation(mShader, "uAmbient");
-        mGroundAmbient = Raylib.GetShaderLocation(mShader, "uGroundAmbient");
-        mShadows = Raylib.GetShaderLocation(mShader, "uShadows");
-        mShadowMap = Raylib.GetShaderLocation(mShader, "uShadowMap");
-        mShadowMatrix = Raylib.GetShaderLocation(mShader, "uShadowMatrix");
-        mShadowTexel = Raylib.GetShaderLocation(mShader, "uShadowTexel");
-        mDirectionalCount = Raylib.GetShaderLocation(mShader, "uDirectionalCount");
-        mDirectionalDirection = Raylib.GetShaderLocation(mShader, "uDirectionalDirection");
-        mDirectionalColor = Raylib.GetShaderLocation(mShader, "uDirectionalColor");
-        mPointCount = Raylib.GetShaderLocation(mShader, "uPointCount");
-        mPointPosition = Raylib.GetShaderLocation(mShader, "uPointPosition");
-        mPointColor = Raylib.GetShaderLocation(mShader, "uPointColor");
-        mPointRange = Raylib.GetShaderLocation(mShader, "uPointRange");
-        mCameraPosition = Raylib.GetShaderLocation(mShader, "uCameraPosition");
-        mFogColor = Raylib.GetShaderLocation(mShader, "uFogColor");
-        mFogRange = Raylib.GetShaderLocation(mShader, "uFogRange");
-        mToneMap = Raylib.GetShaderLocation(mShader, "uToneMap");
-        mExposure = Raylib.GetShaderLocation(mShader, "uExposure");
-        mScreenSize = Raylib.GetShaderLocation(mShader, "uScreenSize");
+        BuildFor(LitShaderVariant.For(unlit: false, directional: 1, points: 0, shadows: true, toneAsDrawn: false));
     }
 
-    /// <summary>Makes this the shader of the following draws.</summary>
-    public void Enable() => Rlgl.EnableShader(mShader.Id);
+    /// <summary>Builds compiled so far, for diagnostics.</summary>
+    public int BuildsMade
+    {
+        get
+        {
+            int made = 0;
+            foreach (Build? build in mBuilds)
+            {
+                made += build is null ? 0 : 1;
+            }
+
+            return made;
+        }
+    }
+
+    /// <summary>Starts a run of draws; each one binds the build it needs as it is set up.</summary>
+    public void Enable() => mCurrent = null;
 
     /// <summary>Returns to Raylib's own shader.</summary>
-    public void Disable() => Rlgl.DisableShader();
+    public void Disable()
+    {
+        Rlgl.DisableShader();
+        mCurrent = null;
+    }
 
     /// <summary>Sets what stays the same for every mesh of a pass: camera, fog and lights.</summary>
     public unsafe void SetFrame(in Matrix4x4 viewProjection, Vector3 cameraPosition, Vector3 ambient, Vector3 fogColor, Vector2 fogRange, SceneLights lights)
     {
-        SetMatrix(mViewProjection, viewProjection);
-        SetVector3(mCameraPosition, cameraPosition);
-        SetVector3(mAmbient, ambient);
-        SetVector3(mFogColor, fogColor);
-        Rlgl.SetUniform(mFogRange, &fogRange, (int)ShaderUniformDataType.Vec2, 1);
-
-        int directional = lights.DirectionalCount;
-        Rlgl.SetUniform(mDirectionalCount, &directional, (int)ShaderUniformDataType.Int, 1);
-        fixed (Vector3* d = lights.DirectionalDirections)
-        fixed (Vector3* c = lights.DirectionalColors)
-        {
-            if (directional > 0)
-            {
-                Rlgl.SetUniform(mDirectionalDirection, d, (int)ShaderUniformDataType.Vec3, directional);
-                Rlgl.SetUniform(mDirectionalColor, c, (int)ShaderUniformDataType.Vec3, directional);
-            }
-        }
+        mViewProjection = viewProjection;
+        mCameraPosition = cameraPosition;
+        mAmbient = ambient;
+        mFogColor = fogColor;
+        mFogRange = fogRange;
+        mLights = lights;
+        mFrameStamp++;
 
         // Parts of meshes drawn whole read index 0 from the attribute's constant value.
         float wholeMesh = 0f;
@@ -238,11 +218,11 @@ public sealed class LitShader : IDisposable
     }
 
     /// <summary>
-    /// Hands the shader only the point lights in <paramref name="mask"/> (bit i: the frame's light i),
-    /// so an object out of every lamp's reach is shaded by the sun, the ambient and the fog alone.
-    /// Does nothing when the same lights are set already.
+    /// Hands the following draws only the point lights in <paramref name="mask"/> (bit i: the frame's
+    /// light i), so an object out of every lamp's reach is drawn by a build without any: shaded by the
+    /// sun, the ambient and the fog alone. Does nothing when the same lights are set already.
     /// </summary>
-    public unsafe void SetPointLights(SceneLights lights, int mask)
+    public void SetPointLights(SceneLights lights, int mask)
     {
         if (mask == mPointMask)
         {
@@ -262,19 +242,8 @@ public sealed class LitShader : IDisposable
             }
         }
 
-        Rlgl.SetUniform(mPointCount, &points, (int)ShaderUniformDataType.Int, 1);
-        fixed (Vector3* p = mPositions)
-        fixed (Vector3* c = mColors)
-        fixed (float* r = mRanges)
-        {
-            if (points > 0)
-            {
-                Rlgl.SetUniform(mPointPosition, p, (int)ShaderUniformDataType.Vec3, points);
-                Rlgl.SetUniform(mPointColor, c, (int)ShaderUniformDataType.Vec3, points);
-                Rlgl.SetUniform(mPointRange, r, (int)ShaderUniformDataType.Float, points);
-            }
-        }
-
+        mPoints = points;
+        mPointsStamp++;
         FrameCapture.Active?.PointLights(mPositions.AsSpan(0, points), mColors.AsSpan(0, points), mRanges.AsSpan(0, points));
     }
 
@@ -282,42 +251,31 @@ public sealed class LitShader : IDisposable
     /// Sets the sky and ground ambient and the sun's shadow map (texture slot 1); a zero
     /// <paramref name="shadowMap"/> draws without shadows.
     /// </summary>
-    public unsafe void SetAmbientAndShadow(Vector3 groundAmbient, uint shadowMap, in Matrix4x4 shadowMatrix, float shadowTexel)
+    public void SetAmbientAndShadow(Vector3 groundAmbient, uint shadowMap, in Matrix4x4 shadowMatrix, float shadowTexel)
     {
-        SetVector3(mGroundAmbient, groundAmbient);
-        int on = shadowMap != 0 ? 1 : 0;
-        Rlgl.SetUniform(mShadows, &on, (int)ShaderUniformDataType.Int, 1);
-        int slot = 1;
-        Rlgl.SetUniform(mShadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
+        mGroundAmbient = groundAmbient;
+        mShadows = shadowMap != 0;
+        mShadowMatrix = shadowMatrix;
+        mShadowTexel = shadowTexel;
+        mFrameStamp++;
         Rlgl.ActiveTextureSlot(1);
         Rlgl.EnableTexture(shadowMap);
         Rlgl.ActiveTextureSlot(0);
-        if (shadowMap != 0)
-        {
-            SetMatrix(mShadowMatrix, shadowMatrix);
-            Rlgl.SetUniform(mShadowTexel, &shadowTexel, (int)ShaderUniformDataType.Float, 1);
-        }
     }
 
     /// <summary>
     /// Whether the following draws apply the tone curve themselves (the picture goes straight to a
     /// window of <paramref name="screenSize"/> pixels) or leave it to the full-screen pass.
     /// </summary>
-    public unsafe void SetToneAsDrawn(bool on, Vector2 screenSize)
+    public void SetToneAsDrawn(bool on, Vector2 screenSize)
     {
-        int flag = on ? 1 : 0;
-        float exposure = PostPass.Exposure;
-        Rlgl.SetUniform(mToneMap, &flag, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.SetUniform(mExposure, &exposure, (int)ShaderUniformDataType.Float, 1);
-        Rlgl.SetUniform(mScreenSize, &screenSize, (int)ShaderUniformDataType.Vec2, 1);
+        mToneAsDrawn = on;
+        mScreenSize = screenSize;
+        mFrameStamp++;
     }
 
     /// <summary>Switches shadows off for the following draws (the first-person weapon).</summary>
-    public unsafe void DisableShadows()
-    {
-        int off = 0;
-        Rlgl.SetUniform(mShadows, &off, (int)ShaderUniformDataType.Int, 1);
-    }
+    public void DisableShadows() => mShadows = false;
 
     /// <summary>Unbinds the shadow map from its texture slot.</summary>
     public static void ReleaseShadowSlot()
@@ -327,40 +285,224 @@ public sealed class LitShader : IDisposable
         Rlgl.ActiveTextureSlot(0);
     }
 
-    /// <summary>Sets one mesh's placement and material.</summary>
+    /// <summary>Binds the build for one mesh and sets its placement and material.</summary>
     public unsafe void SetObject(in Matrix4x4 model, in Matrix4x4 normalMatrix, Vector4 tint, bool unlit)
     {
-        SetMatrix(mModel, model);
-        SetMatrix(mNormalMatrix, normalMatrix);
-        Rlgl.SetUniform(mTint, &tint, (int)ShaderUniformDataType.Vec4, 1);
-        int flag = unlit ? 1 : 0;
-        Rlgl.SetUniform(mUnlit, &flag, (int)ShaderUniformDataType.Int, 1);
+        Build build = Use(unlit);
+        SetMatrix(build.Model, model);
+        SetMatrix(build.NormalMatrix, normalMatrix);
+        Rlgl.SetUniform(build.Tint, &tint, (int)ShaderUniformDataType.Vec4, 1);
     }
 
     /// <summary>
-    /// Sets the placements of a merged body's parts (see <see cref="PartBatcher"/>), already
-    /// transposed for the GPU, and its material; the vertices pick their part's matrices.
+    /// Binds the build for a merged body (see <see cref="PartBatcher"/>) and sets its parts'
+    /// placements, already transposed for the GPU, and its material; the vertices pick their part's matrices.
     /// </summary>
     public unsafe void SetParts(ReadOnlySpan<Matrix4x4> transposedModels, ReadOnlySpan<Matrix4x4> transposedNormals, Vector4 tint, bool unlit)
     {
+        Build build = Use(unlit);
         int count = Math.Min(transposedModels.Length, MaximumParts);
         fixed (Matrix4x4* m = transposedModels)
         fixed (Matrix4x4* n = transposedNormals)
         {
-            Rlgl.SetUniformMatrices(mModel, m, count);
-            Rlgl.SetUniformMatrices(mNormalMatrix, n, count);
+            Rlgl.SetUniformMatrices(build.Model, m, count);
+            Rlgl.SetUniformMatrices(build.NormalMatrix, n, count);
         }
 
-        Rlgl.SetUniform(mTint, &tint, (int)ShaderUniformDataType.Vec4, 1);
-        int flag = unlit ? 1 : 0;
-        Rlgl.SetUniform(mUnlit, &flag, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(build.Tint, &tint, (int)ShaderUniformDataType.Vec4, 1);
     }
 
     /// <inheritdoc/>
-    public void Dispose() => Raylib.UnloadShader(mShader);
+    public void Dispose()
+    {
+        for (int i = 0; i < mBuilds.Length; i++)
+        {
+            if (mBuilds[i] is { } build)
+            {
+                Raylib.UnloadShader(build.Shader);
+                mBuilds[i] = null;
+            }
+        }
+    }
+
+    // The build for a draw with the current lights, bound and brought up to date with the frame.
+    private Build Use(bool unlit)
+    {
+        int directional = mLights?.DirectionalCount ?? 0;
+        Build build = BuildFor(LitShaderVariant.For(unlit, directional, mPoints, mShadows, mToneAsDrawn));
+        if (!ReferenceEquals(build, mCurrent))
+        {
+            Rlgl.EnableShader(build.Shader.Id);
+            mCurrent = build;
+        }
+
+        if (build.FrameStamp != mFrameStamp)
+        {
+            SetFrameUniforms(build);
+            build.FrameStamp = mFrameStamp;
+        }
+
+        if (build.Variant.Points > 0 && build.PointsStamp != mPointsStamp)
+        {
+            SetPointUniforms(build);
+            build.PointsStamp = mPointsStamp;
+        }
+
+        return build;
+    }
+
+    private Build BuildFor(LitShaderVariant variant)
+    {
+        int index = variant.Index;
+        if (mBuilds[index] is { } made)
+        {
+            return made;
+        }
+
+        Shader shader = Raylib.LoadShaderFromMemory(VertexSource, variant.Compose(FragmentSource));
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            throw new InvalidOperationException("The GPU driver could not compile the scene shader (OpenGL 3.3 is needed); see the Raylib warnings above.");
+        }
+
+        var build = new Build(shader, variant);
+        mBuilds[index] = build;
+        return build;
+    }
+
+    private unsafe void SetFrameUniforms(Build build)
+    {
+        SetMatrix(build.ViewProjection, mViewProjection);
+        SetVector3(build.CameraPosition, mCameraPosition);
+        SetVector3(build.FogColor, mFogColor);
+        Vector2 fogRange = mFogRange;
+        Rlgl.SetUniform(build.FogRange, &fogRange, (int)ShaderUniformDataType.Vec2, 1);
+        LitShaderVariant variant = build.Variant;
+        if (variant.ToneAsDrawn)
+        {
+            float exposure = PostPass.Exposure;
+            Vector2 screen = mScreenSize;
+            Rlgl.SetUniform(build.Exposure, &exposure, (int)ShaderUniformDataType.Float, 1);
+            Rlgl.SetUniform(build.ScreenSize, &screen, (int)ShaderUniformDataType.Vec2, 1);
+        }
+
+        if (variant.Unlit)
+        {
+            return;
+        }
+
+        SetVector3(build.Ambient, mAmbient);
+        SetVector3(build.GroundAmbient, mGroundAmbient);
+        if (variant.Directional > 0 && mLights is { } lights)
+        {
+            fixed (Vector3* d = lights.DirectionalDirections)
+            fixed (Vector3* c = lights.DirectionalColors)
+            {
+                Rlgl.SetUniform(build.DirectionalDirection, d, (int)ShaderUniformDataType.Vec3, variant.Directional);
+                Rlgl.SetUniform(build.DirectionalColor, c, (int)ShaderUniformDataType.Vec3, variant.Directional);
+            }
+        }
+
+        if (variant.Shadows)
+        {
+            int slot = 1;
+            Rlgl.SetUniform(build.ShadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
+            SetMatrix(build.ShadowMatrix, mShadowMatrix);
+            float texel = mShadowTexel;
+            Rlgl.SetUniform(build.ShadowTexel, &texel, (int)ShaderUniformDataType.Float, 1);
+        }
+    }
+
+    private unsafe void SetPointUniforms(Build build)
+    {
+        int points = build.Variant.Points;
+        fixed (Vector3* p = mPositions)
+        fixed (Vector3* c = mColors)
+        fixed (float* r = mRanges)
+        {
+            Rlgl.SetUniform(build.PointPosition, p, (int)ShaderUniformDataType.Vec3, points);
+            Rlgl.SetUniform(build.PointColor, c, (int)ShaderUniformDataType.Vec3, points);
+            Rlgl.SetUniform(build.PointRange, r, (int)ShaderUniformDataType.Float, points);
+        }
+    }
 
     // Raylib reads matrices as column-vector maths; ours are row-vector, so they go over transposed.
     private static void SetMatrix(int location, in Matrix4x4 m) => Rlgl.SetUniformMatrix(location, Matrix4x4.Transpose(m));
 
     private static unsafe void SetVector3(int location, Vector3 v) => Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec3, 1);
+
+    // One compiled build with its uniforms' locations, and the frame and light sets it last took.
+    private sealed class Build
+    {
+        public Build(Shader shader, LitShaderVariant variant)
+        {
+            Shader = shader;
+            Variant = variant;
+            Model = Raylib.GetShaderLocation(shader, "uModels");
+            NormalMatrix = Raylib.GetShaderLocation(shader, "uNormalMatrices");
+            ViewProjection = Raylib.GetShaderLocation(shader, "uViewProjection");
+            Tint = Raylib.GetShaderLocation(shader, "uTint");
+            Ambient = Raylib.GetShaderLocation(shader, "uAmbient");
+            GroundAmbient = Raylib.GetShaderLocation(shader, "uGroundAmbient");
+            ShadowMap = Raylib.GetShaderLocation(shader, "uShadowMap");
+            ShadowMatrix = Raylib.GetShaderLocation(shader, "uShadowMatrix");
+            ShadowTexel = Raylib.GetShaderLocation(shader, "uShadowTexel");
+            DirectionalDirection = Raylib.GetShaderLocation(shader, "uDirectionalDirection");
+            DirectionalColor = Raylib.GetShaderLocation(shader, "uDirectionalColor");
+            PointPosition = Raylib.GetShaderLocation(shader, "uPointPosition");
+            PointColor = Raylib.GetShaderLocation(shader, "uPointColor");
+            PointRange = Raylib.GetShaderLocation(shader, "uPointRange");
+            CameraPosition = Raylib.GetShaderLocation(shader, "uCameraPosition");
+            FogColor = Raylib.GetShaderLocation(shader, "uFogColor");
+            FogRange = Raylib.GetShaderLocation(shader, "uFogRange");
+            Exposure = Raylib.GetShaderLocation(shader, "uExposure");
+            ScreenSize = Raylib.GetShaderLocation(shader, "uScreenSize");
+        }
+
+        public Shader Shader { get; }
+
+        public LitShaderVariant Variant { get; }
+
+        public int Model { get; }
+
+        public int NormalMatrix { get; }
+
+        public int ViewProjection { get; }
+
+        public int Tint { get; }
+
+        public int Ambient { get; }
+
+        public int GroundAmbient { get; }
+
+        public int ShadowMap { get; }
+
+        public int ShadowMatrix { get; }
+
+        public int ShadowTexel { get; }
+
+        public int DirectionalDirection { get; }
+
+        public int DirectionalColor { get; }
+
+        public int PointPosition { get; }
+
+        public int PointColor { get; }
+
+        public int PointRange { get; }
+
+        public int CameraPosition { get; }
+
+        public int FogColor { get; }
+
+        public int FogRange { get; }
+
+        public int Exposure { get; }
+
+        public int ScreenSize { get; }
+
+        public int FrameStamp { get; set; } = -1;
+
+        public int PointsStamp { get; set; } = -1;
+    }
 }

@@ -12,7 +12,7 @@ namespace Holdout.Desktop.Rendering.Capture;
 public sealed class FrameCapture
 {
     /// <summary>The file's first eight bytes.</summary>
-    public const string Magic = "HOLDCAP2";
+    public const string Magic = "HOLDCAP3";
 
     private readonly MemoryStream mCommands = new();
     private readonly BinaryWriter mOut;
