@@ -105,7 +105,7 @@ public static class GameLauncher
                 if (options.Wave is { } wave)
                 {
                     // The figures then cover the wave's play only, not the menu and cut-scene before it.
-                    WaveStarter starter = WaveStarter.Install(game, wave);
+                    WaveStarter starter = WaveStarter.Install(game, wave, options.Crowd ?? 0);
                     stats.Counts = () => starter.InPlay;
                     captureNow = () => starter.PlayFrames == CaptureAfterPlayFrames;
                 }

@@ -12,7 +12,11 @@ namespace Holdout.Content.Autoplay;
 /// </summary>
 public sealed class WaveStarter : Component
 {
+    /// <summary>How far apart, in metres, a filled-up wave's copies stand from the zombie they copy.</summary>
+    public const float CrowdSpacing = 1.3f;
+
     private int mWaveIndex;
+    private int mCrowd;
     private bool mRequested;
 
     /// <summary>Whether the wave is being played (zombies out, the player in control) this frame.</summary>
@@ -21,13 +25,44 @@ public sealed class WaveStarter : Component
     /// <summary>Frames of the wave's play so far.</summary>
     public int PlayFrames { get; private set; }
 
-    /// <summary>Puts a starter for <paramref name="waveNumber"/> (counted from 1) into a built game scene.</summary>
-    public static WaveStarter Install(GameScene game, int waveNumber)
+    /// <summary>
+    /// Puts a starter for <paramref name="waveNumber"/> (counted from 1) into a built game scene. With
+    /// <paramref name="crowd"/> above the wave's own count, the wave is filled up to that many zombies
+    /// for this run (see <see cref="FillUp"/>), to measure a bigger crowd than the table has.
+    /// </summary>
+    public static WaveStarter Install(GameScene game, int waveNumber, int crowd = 0)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(waveNumber, 1);
+        ArgumentOutOfRangeException.ThrowIfNegative(crowd);
         WaveStarter starter = GameObject.Create(game.Scene, "WaveStarter").AddComponent<WaveStarter>();
         starter.mWaveIndex = waveNumber - 1;
+        starter.mCrowd = crowd;
         return starter;
+    }
+
+    /// <summary>
+    /// Adds copies of the wave's own zombies until it has <paramref name="crowd"/>: the first copies of
+    /// each one stand <see cref="CrowdSpacing"/> to its sides, the next ones further out, so the crowd
+    /// keeps the wave's shape and mix. Does nothing to a wave that already has that many or more.
+    /// </summary>
+    public static void FillUp(List<Waves.ZombiesData> zombies, int crowd)
+    {
+        int own = zombies.Count;
+        for (int i = 0; own > 0 && zombies.Count < crowd; i++)
+        {
+            Waves.ZombiesData original = zombies[i % own];
+            int round = (i / own) + 1;
+            float side = (round % 2 == 1 ? 1f : -1f) * CrowdSpacing * ((round + 1) / 2);
+            zombies.Add(new Waves.ZombiesData
+            {
+                ZombieProfileType = original.ZombieProfileType,
+                ZombieTextureType = original.ZombieTextureType,
+                ZombiePosition = original.ZombiePosition + new System.Numerics.Vector3(side, 0f, 0f),
+                ZombieRotation = original.ZombieRotation,
+                Mirror = original.Mirror,
+                NavMeshPriority = original.NavMeshPriority,
+            });
+        }
     }
 
     /// <inheritdoc/>
@@ -79,6 +114,8 @@ public sealed class WaveStarter : Component
             return;
         }
 
+        // Filled up in the table read for this run only; nothing writes it back.
+        FillUp(GameManager.Instance.Static.WaveStaticData[mWaveIndex].ZombieStaticData, mCrowd);
         cycle.NeedToLoadWaveIndex = mWaveIndex;
         mRequested = true;
         Engine.Log.Info($"Starting wave {mWaveIndex + 1} as asked on the command line.");

@@ -42,6 +42,9 @@ public sealed record CommandLineOptions
     /// <summary>Play this wave (counted from 1) once from the main menu, as a checkpoint would start it, then quit.</summary>
     public int? Wave { get; init; }
 
+    /// <summary>With <see cref="Wave"/>: fill the wave up to this many zombies (copies of its own), for measuring a bigger crowd.</summary>
+    public int? Crowd { get; init; }
+
     /// <summary>Where to write the draws of the last frame, for the bare drawing program in bench/ (needs <see cref="Frames"/>).</summary>
     public string? CapturePath { get; init; }
 

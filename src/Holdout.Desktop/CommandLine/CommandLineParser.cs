@@ -25,6 +25,7 @@ public static class CommandLineParser
         ["--stats"] = false,
         ["--stats-skip"] = true,
         ["--wave"] = true,
+        ["--crowd"] = true,
         ["--capture"] = true,
         ["--tour"] = true,
     };
@@ -169,6 +170,14 @@ public static class CommandLineParser
 
                 options = options with { Wave = wave };
                 return null;
+            case "--crowd":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int crowd) || crowd < 1)
+                {
+                    return $"--crowd needs a number of zombies of at least 1, not '{value}'";
+                }
+
+                options = options with { Crowd = crowd };
+                return null;
             case "--capture":
                 options = options with { CapturePath = value };
                 return null;
@@ -193,6 +202,11 @@ public static class CommandLineParser
         if (o.ScreenshotPath is not null && o.Frames is null)
         {
             return "--screenshot needs --frames N: the picture is the last of those frames";
+        }
+
+        if (o.Crowd is not null && o.Wave is null)
+        {
+            return "--crowd needs --wave N: it fills that wave up to the given number of zombies";
         }
 
         if (o.CapturePath is not null && ((o.Frames is null && o.Wave is null) || o.Headless))

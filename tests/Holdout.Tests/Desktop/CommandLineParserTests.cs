@@ -20,6 +20,7 @@ public sealed class CommandLineParserTests
         { "--headless --frames 600 --seed 7", new CommandLineOptions { Headless = true, Frames = 600, Seed = 7 } },
         { "--language Russian", new CommandLineOptions { Language = "Russian" } },
         { "--tour docs/look --seed 3", new CommandLineOptions { TourFolder = "docs/look", Seed = 3 } },
+        { "--wave 46 --crowd 50", new CommandLineOptions { Wave = 46, Crowd = 50 } },
 
         // Help wins over combinations that would otherwise be refused.
         { "--screenshot a.png --help", new CommandLineOptions { ScreenshotPath = "a.png", ShowHelp = true } },
@@ -57,6 +58,8 @@ public sealed class CommandLineParserTests
         { "--tour shots --headless", "--tour needs a window" },
         { "--tour shots --autoplay", "goes without --headless, --autoplay and --wave" },
         { "--tour shots --wave 2", "goes without --headless, --autoplay and --wave" },
+        { "--crowd 50", "--crowd needs --wave N" },
+        { "--wave 3 --crowd 0", "--crowd needs a number of zombies of at least 1" },
     };
 
     [Theory]
