@@ -10,7 +10,7 @@ namespace Holdout.BareDraw;
 public sealed class CapturedFrame
 {
     /// <summary>The file's first eight bytes, as the game writes them.</summary>
-    public const string Magic = "HOLDCAP3";
+    public const string Magic = "HOLDCAP4";
 
     /// <summary>The window's size when the frame was drawn.</summary>
     public int Width { get; private init; }
@@ -26,6 +26,9 @@ public sealed class CapturedFrame
 
     /// <summary>The scene shader's fragment stage, as the template each of its builds is composed from.</summary>
     public string FragmentSource { get; private init; } = "";
+
+    /// <summary>The fragment stage that puts Raylib's 2D shapes through the tone curve.</summary>
+    public string ToneSource { get; private init; } = "";
 
     /// <summary>PNG files of the textures, in the order the steps number them.</summary>
     public List<(string File, bool Mipmapped)> TextureFiles { get; } = new();
@@ -53,6 +56,7 @@ public sealed class CapturedFrame
         var clear = new Color(input.ReadByte(), input.ReadByte(), input.ReadByte(), input.ReadByte());
         string vertex = input.ReadString();
         string fragment = input.ReadString();
+        string tone = input.ReadString();
         var textures = new List<(string, bool)>();
         string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         for (int i = input.ReadInt32(); i > 0; i--)
@@ -70,7 +74,7 @@ public sealed class CapturedFrame
         }
 
         byte[] steps = input.ReadBytes(input.ReadInt32());
-        var frame = new CapturedFrame { Width = width, Height = height, Clear = clear, VertexSource = vertex, FragmentSource = fragment, Steps = steps };
+        var frame = new CapturedFrame { Width = width, Height = height, Clear = clear, VertexSource = vertex, FragmentSource = fragment, ToneSource = tone, Steps = steps };
         frame.TextureFiles.AddRange(textures);
         frame.Meshes.AddRange(meshes);
         return frame;

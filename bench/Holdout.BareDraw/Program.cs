@@ -137,6 +137,9 @@ public static class Program
         private readonly string mVertexSource;
         private readonly string mFragmentTemplate;
         private readonly Dictionary<LitShaderVariant, Build> mBuilds = new();
+        private readonly Shader mToneShader;
+        private float mExposure;
+        private Vector2 mScreenSize;
         private Build? mCurrent;
         private PointLightSet? mPoints;
 
@@ -144,6 +147,7 @@ public static class Program
         {
             mVertexSource = capture.VertexSource;
             mFragmentTemplate = capture.FragmentSource;
+            mToneShader = Raylib.LoadShaderFromMemory(null, capture.ToneSource);
             mTextures = new Texture2D[capture.TextureFiles.Count];
             for (int i = 0; i < mTextures.Length; i++)
             {
@@ -217,6 +221,12 @@ public static class Program
                         Rlgl.DisableShader();
                         Rlgl.DisableDepthTest();
                         break;
+                    case CaptureCommand.ShapesToned:
+                        Raylib.BeginShaderMode(mToneShader);
+                        break;
+                    case CaptureCommand.ShapesPlain:
+                        Raylib.EndShaderMode();
+                        break;
                 }
             }
 
@@ -244,6 +254,8 @@ public static class Program
             {
                 Raylib.UnloadShader(build.Shader);
             }
+
+            Raylib.UnloadShader(mToneShader);
         }
 
         private static (uint, uint[], int) Upload(float[] positions, float[] normals, byte[] colors, float[]? parts)
@@ -303,9 +315,15 @@ public static class Program
                 Rlgl.SetUniformMatrix(build["uViewProjection"], Matrix4x4.Transpose(world.ViewProjection));
                 Vector3(build["uCameraPosition"], world.Camera);
                 Vector3(build["uAmbient"], world.Ambient);
+                Vector3(build["uGroundAmbient"], world.GroundAmbient);
                 Vector3(build["uFogColor"], world.FogColor);
                 Vector2 fog = world.FogRange;
                 Rlgl.SetUniform(build["uFogRange"], &fog, (int)ShaderUniformDataType.Vec2, 1);
+                if (build.Variant.ToneAsDrawn)
+                {
+                    SetTone(build.Shader);
+                }
+
                 int directional = Math.Min(world.DirectionalDirections.Length, build.Variant.Directional);
                 fixed (Vector3* d = world.DirectionalDirections)
                 fixed (Vector3* c = world.DirectionalColors)
@@ -357,11 +375,12 @@ public static class Program
             return build;
         }
 
-        // The build for a draw, compiled when the capture is read; the replay draws without shadows
-        // and leaves the tone curve out, as it leaves out the passes that would apply them.
-        private Build BuildFor(bool unlit, int directional, int points)
+        // The build for a draw, compiled when the capture is read; the replay draws without shadows, as
+        // it leaves out the pass that makes the shadow map, and applies the tone curve as drawn when the
+        // game did.
+        private Build BuildFor(bool unlit, int directional, int points, bool tone)
         {
-            var variant = LitShaderVariant.For(unlit, directional, points, shadows: false, toneAsDrawn: false);
+            var variant = LitShaderVariant.For(unlit, directional, points, shadows: false, toneAsDrawn: tone);
             if (!mBuilds.TryGetValue(variant, out Build? build))
             {
                 Shader shader = Raylib.LoadShaderFromMemory(mVertexSource, variant.Compose(mFragmentTemplate));
@@ -415,6 +434,15 @@ public static class Program
             Rlgl.DisableVertexArray();
         }
 
+        private void SetTone(Shader shader)
+        {
+            float exposure = mExposure;
+            Vector2 screen = mScreenSize;
+            Rlgl.EnableShader(shader.Id);
+            Rlgl.SetUniform(Raylib.GetShaderLocation(shader, "uExposure"), &exposure, (int)ShaderUniformDataType.Float, 1);
+            Rlgl.SetUniform(Raylib.GetShaderLocation(shader, "uScreenSize"), &screen, (int)ShaderUniformDataType.Vec2, 1);
+        }
+
         private static void Vector3(int location, Vector3 v) => Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec3, 1);
 
         private void Decode(byte[] steps)
@@ -422,6 +450,7 @@ public static class Program
             using var input = new BinaryReader(new MemoryStream(steps));
             int directional = 0;
             int points = 0;
+            bool tone = false;
             while (input.BaseStream.Position < steps.Length)
             {
                 var kind = (CaptureCommand)input.ReadByte();
@@ -461,7 +490,7 @@ public static class Program
                         step.Normal = ReadMatrix(input);
                         step.Tint = new Vector4(input.ReadSingle(), input.ReadSingle(), input.ReadSingle(), input.ReadSingle());
                         step.Unlit = input.ReadBoolean();
-                        step.Build = BuildFor(step.Unlit, directional, points);
+                        step.Build = BuildFor(step.Unlit, directional, points, tone);
                         MeshDraws++;
                         Triangles += mMeshes[step.Index].Vertices / 3;
                         break;
@@ -479,7 +508,7 @@ public static class Program
                         mPartMatrices.Add(matrices);
                         step.Tint = new Vector4(input.ReadSingle(), input.ReadSingle(), input.ReadSingle(), input.ReadSingle());
                         step.Unlit = input.ReadBoolean();
-                        step.Build = BuildFor(step.Unlit, directional, points);
+                        step.Build = BuildFor(step.Unlit, directional, points, tone);
                         MeshDraws++;
                         Triangles += mMeshes[step.Index].Vertices / 3;
                         break;
@@ -488,7 +517,15 @@ public static class Program
                         mLightSets.Add(ReadPointLights(input));
                         points = mLightSets[^1].Positions.Length;
                         break;
-                    case CaptureCommand.DepthWritesOff or CaptureCommand.DepthWritesOn or CaptureCommand.ClearDepth or CaptureCommand.EndWorld:
+                    case CaptureCommand.ToneCurve:
+                        mExposure = input.ReadSingle();
+                        mScreenSize = new Vector2(input.ReadSingle(), input.ReadSingle());
+                        tone = true;
+                        SetTone(mToneShader);
+                        Rlgl.DisableShader();
+                        break;
+                    case CaptureCommand.DepthWritesOff or CaptureCommand.DepthWritesOn or CaptureCommand.ClearDepth or CaptureCommand.EndWorld
+                        or CaptureCommand.ShapesToned or CaptureCommand.ShapesPlain:
                         break;
                     default:
                         throw new InvalidDataException($"unknown draw step {(int)kind} in the capture");
@@ -503,6 +540,7 @@ public static class Program
             Matrix4x4 viewProjection = ReadMatrix(input);
             Vector3 camera = ReadVector3(input);
             Vector3 ambient = ReadVector3(input);
+            Vector3 groundAmbient = ReadVector3(input);
             Vector3 fogColor = ReadVector3(input);
             var fogRange = new Vector2(input.ReadSingle(), input.ReadSingle());
             int directional = input.ReadInt32();
@@ -514,7 +552,7 @@ public static class Program
                 directionalColors[i] = ReadVector3(input);
             }
 
-            return new World(viewProjection, camera, ambient, fogColor, fogRange, directions, directionalColors, ReadPointLights(input));
+            return new World(viewProjection, camera, ambient, groundAmbient, fogColor, fogRange, directions, directionalColors, ReadPointLights(input));
         }
 
         private static PointLightSet ReadPointLights(BinaryReader input)
@@ -607,6 +645,7 @@ public static class Program
         Matrix4x4 ViewProjection,
         Vector3 Camera,
         Vector3 Ambient,
+        Vector3 GroundAmbient,
         Vector3 FogColor,
         Vector2 FogRange,
         Vector3[] DirectionalDirections,

@@ -60,6 +60,7 @@ public sealed class WorldRenderer : IDisposable
         {
             mToneAsDrawn.Set("uExposure", PostPass.Exposure);
             mToneAsDrawn.Set("uScreenSize", pixels);
+            FrameCapture.Active?.ToneCurve(PostPass.Exposure, pixels);
         }
 
         if (camera is null)
@@ -109,7 +110,7 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         EndToneAsDrawn();
         mShader.Enable();
-        FrameCapture.Active?.BeginWorld(viewProjection, eyePosition, Rgb(look.AmbientColor), Rgb(look.FogColor), new Vector2(look.FogStart, look.FogEnd), mLights);
+        FrameCapture.Active?.BeginWorld(viewProjection, eyePosition, Rgb(look.AmbientColor), Rgb(look.GroundAmbientColor), Rgb(look.FogColor), new Vector2(look.FogStart, look.FogEnd), mLights);
         mShader.SetFrame(viewProjection, eyePosition, Rgb(look.AmbientColor), Rgb(look.FogColor), new Vector2(look.FogStart, look.FogEnd), mLights);
         mShader.SetToneAsDrawn(mTone, pixels);
         mShader.SetAmbientAndShadow(Rgb(look.GroundAmbientColor), shadows ? mShadows.DepthTexture : 0u, mShadows.LightMatrix, mShadows.TexelWorldSize);
@@ -185,6 +186,7 @@ public sealed class WorldRenderer : IDisposable
         if (mTone)
         {
             Raylib.BeginShaderMode(mToneAsDrawn.Shader);
+            FrameCapture.Active?.Step(CaptureCommand.ShapesToned);
         }
     }
 
@@ -193,6 +195,7 @@ public sealed class WorldRenderer : IDisposable
         if (mTone)
         {
             Raylib.EndShaderMode();
+            FrameCapture.Active?.Step(CaptureCommand.ShapesPlain);
         }
     }
 

@@ -41,4 +41,17 @@ public enum CaptureCommand : byte
 
     /// <summary>The point lights for the following draws: count, then position, colour and range of each.</summary>
     PointLights = 12,
+
+    /// <summary>
+    /// The picture goes straight to the window with the tone curve applied as it is drawn: exposure, width
+    /// and height in pixels. The scene shader's draws from here on apply it, and so do the 2D shapes
+    /// between <see cref="ShapesToned"/> and <see cref="ShapesPlain"/>.
+    /// </summary>
+    ToneCurve = 13,
+
+    /// <summary>The following 2D shapes go through the tone curve (the batch drawn so far goes out first).</summary>
+    ShapesToned = 14,
+
+    /// <summary>The following 2D shapes are drawn as they are (the batch drawn so far goes out first).</summary>
+    ShapesPlain = 15,
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Desktop.Rendering.Passes;
 using Raylib_cs;
 using EngineMesh = Holdout.Engine.Rendering.Mesh;
 
@@ -12,7 +13,7 @@ namespace Holdout.Desktop.Rendering.Capture;
 public sealed class FrameCapture
 {
     /// <summary>The file's first eight bytes.</summary>
-    public const string Magic = "HOLDCAP3";
+    public const string Magic = "HOLDCAP4";
 
     private readonly MemoryStream mCommands = new();
     private readonly BinaryWriter mOut;
@@ -86,12 +87,13 @@ public sealed class FrameCapture
     }
 
     /// <summary>Records the start of the 3D pass with the scene shader's frame uniforms.</summary>
-    public void BeginWorld(in Matrix4x4 viewProjection, Vector3 camera, Vector3 ambient, Vector3 fogColor, Vector2 fogRange, SceneLights lights)
+    public void BeginWorld(in Matrix4x4 viewProjection, Vector3 camera, Vector3 ambient, Vector3 groundAmbient, Vector3 fogColor, Vector2 fogRange, SceneLights lights)
     {
         mOut.Write((byte)CaptureCommand.BeginWorld);
         Write(viewProjection);
         Write(camera);
         Write(ambient);
+        Write(groundAmbient);
         Write(fogColor);
         mOut.Write(fogRange.X);
         mOut.Write(fogRange.Y);
@@ -180,7 +182,16 @@ public sealed class FrameCapture
         mOut.Write(unlit);
     }
 
-    /// <summary>Records a change of depth state within the 3D pass.</summary>
+    /// <summary>Records that the picture goes straight to the window, the tone curve applied as it is drawn.</summary>
+    public void ToneCurve(float exposure, Vector2 screenSize)
+    {
+        mOut.Write((byte)CaptureCommand.ToneCurve);
+        mOut.Write(exposure);
+        mOut.Write(screenSize.X);
+        mOut.Write(screenSize.Y);
+    }
+
+    /// <summary>Records a change of depth state within the 3D pass, or of the shader the 2D shapes go through.</summary>
     public void Step(CaptureCommand step) => mOut.Write((byte)step);
 
     private void Write(string path, int width, int height, Color clear)
@@ -197,6 +208,7 @@ public sealed class FrameCapture
         file.Write(clear.A);
         file.Write(LitShader.VertexSource);
         file.Write(LitShader.FragmentSource);
+        file.Write(PostShaders.ToneAsDrawn);
 
         file.Write(mTextureOrder.Count);
         for (int i = 0; i < mTextureOrder.Count; i++)
