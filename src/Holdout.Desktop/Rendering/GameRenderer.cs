@@ -1,6 +1,7 @@
 using Holdout.Desktop.Diagnostics;
 using Holdout.Desktop.Rendering.Interface;
 using Holdout.Desktop.Rendering.Passes;
+using Holdout.Desktop.Windowing;
 using Holdout.Engine;
 using Holdout.Engine.Effects;
 using Holdout.Engine.Rendering;
@@ -16,8 +17,6 @@ namespace Holdout.Desktop.Rendering;
 /// </summary>
 public sealed class GameRenderer : IDisposable
 {
-    private const long DisplayCheckMilliseconds = 500;
-
     private readonly WorldRenderer mWorld;
     private readonly PostPass mPost;
     private readonly TextureCache mTextures = new();
@@ -25,11 +24,7 @@ public sealed class GameRenderer : IDisposable
     private readonly InterfaceRenderer mInterface;
     private readonly ErrorStrip mErrors = new();
     private readonly GraphicsOverride mOverride = GraphicsOverride.FromEnvironment();
-    private int mDisplayWidth = 1;
-    private int mDisplayHeight = 1;
-    private int mDisplayCheckedWidth = -1;
-    private int mDisplayCheckedHeight = -1;
-    private long mDisplayCheckedAt;
+    private readonly DisplaySize mDisplay = new();
 
     /// <summary>
     /// Loads the shaders and fonts, putting each step down in the start-up timings when given; the
@@ -85,25 +80,6 @@ public sealed class GameRenderer : IDisposable
         mWorld.Dispose();
     }
 
-    // The screen the window is on; asking for it takes several round trips to the X server, so it is
-    // asked again only when the window's size changes and otherwise about twice a second, which still
-    // follows a window dragged to another screen.
-    private void RefreshDisplaySize(int width, int height)
-    {
-        long now = Environment.TickCount64;
-        if (width == mDisplayCheckedWidth && height == mDisplayCheckedHeight && now - mDisplayCheckedAt < DisplayCheckMilliseconds)
-        {
-            return;
-        }
-
-        int monitor = Raylib.GetCurrentMonitor();
-        mDisplayWidth = Math.Max(1, Raylib.GetMonitorWidth(monitor));
-        mDisplayHeight = Math.Max(1, Raylib.GetMonitorHeight(monitor));
-        mDisplayCheckedWidth = width;
-        mDisplayCheckedHeight = height;
-        mDisplayCheckedAt = now;
-    }
-
     private void DrawWorld(GameEngine engine, int width, int height)
     {
         // On a high-DPI screen the picture has more pixels than the window has points.
@@ -111,9 +87,9 @@ public sealed class GameRenderer : IDisposable
         int renderHeight = Math.Max(1, Raylib.GetRenderHeight());
         Camera? camera = mWorld.Gather(engine.Scene);
         PostProcessLayer? layer = camera?.GameObject.GetComponent<PostProcessLayer>();
-        RefreshDisplaySize(width, height);
-        mPost.Context.DisplayWidth = mDisplayWidth;
-        mPost.Context.DisplayHeight = mDisplayHeight;
+        mDisplay.Refresh(width, height);
+        mPost.Context.DisplayWidth = mDisplay.Width;
+        mPost.Context.DisplayHeight = mDisplay.Height;
         if (!mPost.Record(layer, engine.Graphics, renderWidth, renderHeight) || !mPost.Prepare(renderWidth, renderHeight))
         {
             // No effect needs the picture afterwards (or the driver refused the targets): straight to the
