@@ -1,6 +1,8 @@
+using System.Buffers;
 using System.Collections.Concurrent;
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Platform;
 
@@ -14,12 +16,6 @@ namespace Holdout.Engine.Services;
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
 {
-    private static readonly JsonSerializerOptions sJson = new()
-    {
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-    };
-
     private readonly string mPath;
     private readonly DebugLog mLog;
     private readonly Func<DateTime> mClock;
@@ -108,15 +104,40 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
     /// </summary>
     public static void PrepareFormatting() => Format(new AnalyticsEvent("initialize"), DateTime.UtcNow);
 
+    // One line: the time stamp, then the event's members in their declared order, named in camel case,
+    // the unused (null) ones left out. Written member by member, with no reflection.
     private static string Format(AnalyticsEvent e, DateTime time)
     {
-        var line = new Dictionary<string, object?> { ["time"] = time.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture) };
-        foreach (var (key, value) in JsonSerializer.SerializeToElement(e, sJson).EnumerateObject().Select(p => (p.Name, (object?)p.Value)))
+        var buffer = new ArrayBufferWriter<byte>(192);
+        using (var w = new Utf8JsonWriter(buffer))
         {
-            line[key] = value;
+            w.WriteStartObject();
+            w.WriteString("time", time.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+            w.WriteString("kind", e.Kind);
+            Optional(w, "status", e.Status);
+            Optional(w, "name", e.Name);
+            if (e.Value is double value)
+            {
+                w.WriteNumber("value", value);
+            }
+
+            Optional(w, "currency", e.Currency);
+            Optional(w, "itemType", e.ItemType);
+            Optional(w, "itemId", e.ItemId);
+            Optional(w, "severity", e.Severity);
+            Optional(w, "message", e.Message);
+            w.WriteEndObject();
         }
 
-        return JsonSerializer.Serialize(line, sJson);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    private static void Optional(Utf8JsonWriter w, string name, string? value)
+    {
+        if (value is not null)
+        {
+            w.WriteString(name, value);
+        }
     }
 
     private void WriteLoop()

@@ -25,10 +25,11 @@ public sealed class ServiceTests : IDisposable
             analytics.ProgressionEvent(ProgressionStatus.Complete, "03", 12);
             analytics.ResourceEvent(ResourceFlowType.Sink, "Ad", 1, "Unlock", "Unlock_11");
             analytics.ErrorEvent(ErrorSeverity.Info, "ADS: no fill");
+            analytics.ErrorEvent(ErrorSeverity.Error, "a \"quoted\"\nline, été \u2603");
         }
 
         string[] lines = File.ReadAllLines(path);
-        Assert.Equal(4, lines.Length);
+        Assert.Equal(5, lines.Length);
         JsonElement[] events = lines.Select(l => JsonDocument.Parse(l).RootElement).ToArray();
         Assert.All(events, e => Assert.True(DateTimeOffset.TryParse(e.GetProperty("time").GetString(), out _)));
         Assert.Equal("initialize", events[0].GetProperty("kind").GetString());
@@ -37,6 +38,11 @@ public sealed class ServiceTests : IDisposable
         Assert.Equal(12, events[1].GetProperty("value").GetDouble());
         Assert.Equal("Unlock_11", events[2].GetProperty("itemId").GetString());
         Assert.Equal("ADS: no fill", events[3].GetProperty("message").GetString());
+
+        // Unused members are left out, and any text stays one line that reads back as it was sent.
+        Assert.False(events[0].TryGetProperty("status", out _));
+        Assert.Equal("a \"quoted\"\nline, été \u2603", events[4].GetProperty("message").GetString());
+        Assert.Equal(["time", "kind", "severity", "message"], events[4].EnumerateObject().Select(p => p.Name));
     }
 
     [Fact]
