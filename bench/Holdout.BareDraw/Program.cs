@@ -321,7 +321,7 @@ public static class Program
                 Rlgl.SetUniform(build["uFogRange"], &fog, (int)ShaderUniformDataType.Vec2, 1);
                 if (build.Variant.ToneAsDrawn)
                 {
-                    SetTone(build.Shader);
+                    SetTone(build.Shader.Id, build["uExposure"], build["uScreenSize"]);
                 }
 
                 int directional = Math.Min(world.DirectionalDirections.Length, build.Variant.Directional);
@@ -434,13 +434,13 @@ public static class Program
             Rlgl.DisableVertexArray();
         }
 
-        private void SetTone(Shader shader)
+        private void SetTone(uint program, int exposureLocation, int screenSizeLocation)
         {
             float exposure = mExposure;
             Vector2 screen = mScreenSize;
-            Rlgl.EnableShader(shader.Id);
-            Rlgl.SetUniform(Raylib.GetShaderLocation(shader, "uExposure"), &exposure, (int)ShaderUniformDataType.Float, 1);
-            Rlgl.SetUniform(Raylib.GetShaderLocation(shader, "uScreenSize"), &screen, (int)ShaderUniformDataType.Vec2, 1);
+            Rlgl.EnableShader(program);
+            Rlgl.SetUniform(exposureLocation, &exposure, (int)ShaderUniformDataType.Float, 1);
+            Rlgl.SetUniform(screenSizeLocation, &screen, (int)ShaderUniformDataType.Vec2, 1);
         }
 
         private static void Vector3(int location, Vector3 v) => Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec3, 1);
@@ -521,7 +521,7 @@ public static class Program
                         mExposure = input.ReadSingle();
                         mScreenSize = new Vector2(input.ReadSingle(), input.ReadSingle());
                         tone = true;
-                        SetTone(mToneShader);
+                        SetTone(mToneShader.Id, Raylib.GetShaderLocation(mToneShader, "uExposure"), Raylib.GetShaderLocation(mToneShader, "uScreenSize"));
                         Rlgl.DisableShader();
                         break;
                     case CaptureCommand.DepthWritesOff or CaptureCommand.DepthWritesOn or CaptureCommand.ClearDepth or CaptureCommand.EndWorld
