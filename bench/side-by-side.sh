@@ -10,10 +10,11 @@
 # machine and the ratio says nothing.
 #
 # The pictures are captured from the game itself (holdout --capture): the main menu after 120 frames,
-# and the wave's fifth frame of play. The bare program draws the captured meshes, shader, uniforms and
-# 2D shapes with the same Raylib calls and no engine; particles, the shadow pass and the post-process
-# passes are not captured, so the game runs with those effects off (GAME_GRAPHICS, passed on as
-# HOLDOUT_GRAPHICS) for the comparison, and once more with them on for the last rows.
+# and the wave's fifth frame of play. The bare program draws the captured meshes, shader, uniforms,
+# 2D shapes, off-screen pictures and full-screen passes with the same Raylib calls and no engine;
+# particles and the shadow pass are not captured. The first rows compare the two with the effects off
+# (GAME_GRAPHICS, passed on as HOLDOUT_GRAPHICS); the last rows with bloom and the focus blur on
+# (EFFECTS_GRAPHICS, shadows off by default), both programs drawing those passes.
 set -euo pipefail
 
 ROUNDS=${ROUNDS:-5}
@@ -23,6 +24,8 @@ CAPPED=${CAPPED:-0}
 NOCAP=$([ "$CAPPED" = 1 ] && echo "" || echo "nocap")
 BARE_CAP=$([ "$CAPPED" = 1 ] && echo "" || echo "--uncapped")
 export HOLDOUT_GRAPHICS=${GAME_GRAPHICS:-noshadows,nobloom,noblur}${NOCAP:+,$NOCAP}
+EFFECTS_GRAPHICS=${EFFECTS_GRAPHICS-noshadows}${NOCAP:+,$NOCAP}
+EFFECTS_GRAPHICS=${EFFECTS_GRAPHICS#,}
 ROOT=$(cd "$(dirname "$0")/.." && pwd)
 WORK=$(mktemp -d "${TMPDIR:-/tmp}/holdout-side-by-side.XXXXXX")
 trap 'rm -rf "$WORK"' EXIT
@@ -44,7 +47,11 @@ stats() { grep '^stats:' || { echo "side-by-side: a run printed no stats" >&2; e
 echo "capturing the menu and wave $WAVE..." >&2
 "$GAME" --data-dir "$(fresh)" --frames 120 --capture "$WORK/menu.cap" >/dev/null 2>&1
 "$GAME" --data-dir "$(fresh)" --wave "$WAVE" --capture "$WORK/wave.cap" >/dev/null 2>&1
-[ -f "$WORK/menu.cap" ] && [ -f "$WORK/wave.cap" ] || { echo "side-by-side: the captures were not written" >&2; exit 1; }
+HOLDOUT_GRAPHICS=$EFFECTS_GRAPHICS "$GAME" --data-dir "$(fresh)" --frames 120 --capture "$WORK/effects-menu.cap" >/dev/null 2>&1
+HOLDOUT_GRAPHICS=$EFFECTS_GRAPHICS "$GAME" --data-dir "$(fresh)" --wave "$WAVE" --capture "$WORK/effects-wave.cap" >/dev/null 2>&1
+for cap in menu wave effects-menu effects-wave; do
+    [ -f "$WORK/$cap.cap" ] || { echo "side-by-side: the capture $cap was not written" >&2; exit 1; }
+done
 
 for round in $(seq 1 "$ROUNDS"); do
     echo "round $round of $ROUNDS..." >&2
@@ -54,11 +61,13 @@ for round in $(seq 1 "$ROUNDS"); do
     { printf 'bare wave '; "$BARE" "$WORK/wave.cap" --frames 300 $BARE_CAP 2>/dev/null | stats; } >>"$WORK/results"
     { printf 'game headless '; "$GAME" --data-dir "$(fresh)" --headless --frames 1 --stats 2>/dev/null | stats; } >>"$WORK/results"
     { printf 'bare headless '; "$BARE" "$WORK/menu.cap" --headless 2>/dev/null | stats; } >>"$WORK/results"
-    { printf 'effects menu '; HOLDOUT_GRAPHICS=$NOCAP "$GAME" --data-dir "$(fresh)" --frames "$MENU_FRAMES" --stats 2>/dev/null | stats; } >>"$WORK/results"
-    { printf 'effects wave '; HOLDOUT_GRAPHICS=$NOCAP "$GAME" --data-dir "$(fresh)" --wave "$WAVE" --stats 2>/dev/null | stats; } >>"$WORK/results"
+    { printf 'effects menu '; HOLDOUT_GRAPHICS=$EFFECTS_GRAPHICS "$GAME" --data-dir "$(fresh)" --frames "$MENU_FRAMES" --stats 2>/dev/null | stats; } >>"$WORK/results"
+    { printf 'bare-effects menu '; "$BARE" "$WORK/effects-menu.cap" --frames "$MENU_FRAMES" $BARE_CAP 2>/dev/null | stats; } >>"$WORK/results"
+    { printf 'effects wave '; HOLDOUT_GRAPHICS=$EFFECTS_GRAPHICS "$GAME" --data-dir "$(fresh)" --wave "$WAVE" --stats 2>/dev/null | stats; } >>"$WORK/results"
+    { printf 'bare-effects wave '; "$BARE" "$WORK/effects-wave.cap" --frames 300 $BARE_CAP 2>/dev/null | stats; } >>"$WORK/results"
 done
 
-python3 - "$WORK/results" <<'PY'
+python3 - "$WORK/results" "${EFFECTS_GRAPHICS:+HOLDOUT_GRAPHICS=$EFFECTS_GRAPHICS}" <<'PY'
 import re, statistics, sys
 rows = {}
 for line in open(sys.argv[1]):
@@ -89,10 +98,13 @@ line('start to first frame, window', 'menu', 'first', 's')
 line('start to first frame, headless', 'headless', 'first', 's')
 line('peak memory, window (menu run)', 'menu', 'peak', 'MiB')
 line('peak memory, window (wave run)', 'wave', 'peak', 'MiB')
+effects_label = sys.argv[2] or 'every effect'
 def effects(label, what, key, unit):
-    g, b = med('effects', what, key), med('bare', what, key)
-    print(f'| {label}, game with its effects on | {g:.3f} {unit} | {b:.3f} {unit} | {g / b:.2f}x |' if g and b else f'| {label}, game with its effects on | - | - | - |')
+    g, b = med('effects', what, key), med('bare-effects', what, key)
+    print(f'| {label}, {effects_label} | {g:.3f} {unit} | {b:.3f} {unit} | {g / b:.2f}x |' if g and b else f'| {label}, {effects_label} | - | - | - |')
 effects('menu frame, median', 'menu', 'median', 'ms')
+effects('menu frame, p99', 'menu', 'p99', 'ms')
 effects('wave frame, median', 'wave', 'median', 'ms')
+effects('wave frame, p99', 'wave', 'p99', 'ms')
 effects('peak memory, window (menu run)', 'menu', 'peak', 'MiB')
 PY

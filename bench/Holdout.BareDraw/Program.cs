@@ -138,6 +138,10 @@ public static class Program
         private readonly string mFragmentTemplate;
         private readonly Dictionary<LitShaderVariant, Build> mBuilds = new();
         private readonly Shader mToneShader;
+        private readonly Shader[] mPassPrograms;
+        private readonly Dictionary<(int Program, string Name), int> mPassLocations = new();
+        private readonly Dictionary<int, Picture> mPictures = new();
+        private readonly uint mBlack;
         private float mExposure;
         private Vector2 mScreenSize;
         private Build? mCurrent;
@@ -148,6 +152,10 @@ public static class Program
             mVertexSource = capture.VertexSource;
             mFragmentTemplate = capture.FragmentSource;
             mToneShader = Raylib.LoadShaderFromMemory(null, capture.ToneSource);
+            mPassPrograms = capture.PassPrograms.Select(source => Raylib.LoadShaderFromMemory(null, source)).ToArray();
+            Image black = Raylib.GenImageColor(1, 1, Color.Black);
+            mBlack = Raylib.LoadTextureFromImage(black).Id;
+            Raylib.UnloadImage(black);
             mTextures = new Texture2D[capture.TextureFiles.Count];
             for (int i = 0; i < mTextures.Length; i++)
             {
@@ -227,6 +235,24 @@ public static class Program
                     case CaptureCommand.ShapesPlain:
                         Raylib.EndShaderMode();
                         break;
+                    case CaptureCommand.Target:
+                        mPictures[step.Index].Ensure(step.Width, step.Height);
+                        break;
+                    case CaptureCommand.BeginTarget:
+                        Raylib.BeginTextureMode(mPictures[step.Index].Texture);
+                        break;
+                    case CaptureCommand.EndTarget:
+                        Raylib.EndTextureMode();
+                        break;
+                    case CaptureCommand.Clear:
+                        Raylib.ClearBackground(step.C1);
+                        break;
+                    case CaptureCommand.Uniform:
+                        SetPassUniform(step);
+                        break;
+                    case CaptureCommand.Pass:
+                        DrawPass(step);
+                        break;
                 }
             }
 
@@ -256,6 +282,17 @@ public static class Program
             }
 
             Raylib.UnloadShader(mToneShader);
+            foreach (Shader program in mPassPrograms)
+            {
+                Raylib.UnloadShader(program);
+            }
+
+            foreach (Picture picture in mPictures.Values)
+            {
+                picture.Dispose();
+            }
+
+            Rlgl.UnloadTexture(mBlack);
         }
 
         private static (uint, uint[], int) Upload(float[] positions, float[] normals, byte[] colors, float[]? parts)
@@ -443,6 +480,59 @@ public static class Program
             Rlgl.SetUniform(screenSizeLocation, &screen, (int)ShaderUniformDataType.Vec2, 1);
         }
 
+        private int PassLocation(int program, string name)
+        {
+            if (!mPassLocations.TryGetValue((program, name), out int location))
+            {
+                location = Raylib.GetShaderLocation(mPassPrograms[program], name);
+                mPassLocations[(program, name)] = location;
+            }
+
+            return location;
+        }
+
+        // As the game's passes set them: through Raylib, which binds the program and leaves it bound.
+        private void SetPassUniform(in Step step)
+        {
+            Shader program = mPassPrograms[step.Program];
+            int location = PassLocation(step.Program, step.Name!);
+            switch (step.Width)
+            {
+                case 1:
+                    Raylib.SetShaderValue(program, location, step.Value.X, ShaderUniformDataType.Float);
+                    break;
+                case 2:
+                    Raylib.SetShaderValue(program, location, new Vector2(step.Value.X, step.Value.Y), ShaderUniformDataType.Vec2);
+                    break;
+                default:
+                    Raylib.SetShaderValue(program, location, step.Value, ShaderUniformDataType.Vec4);
+                    break;
+            }
+        }
+
+        // The source drawn upside down over the target through the pass's program, with its textures bound.
+        private void DrawPass(in Step step)
+        {
+            Shader program = mPassPrograms[step.Program];
+            Raylib.BeginShaderMode(program);
+            foreach ((string name, int target, bool depth) in step.Samplers!)
+            {
+                uint texture = target < 0 ? mBlack : depth ? mPictures[target].Texture.Depth.Id : mPictures[target].Texture.Texture.Id;
+                Rlgl.EnableShader(program.Id);
+                Rlgl.SetUniformSampler(PassLocation(step.Program, name), texture);
+            }
+
+            Picture source = mPictures[step.Index];
+            Raylib.DrawTexturePro(
+                source.Texture.Texture,
+                new Rectangle(0, 0, source.Texture.Texture.Width, -source.Texture.Texture.Height),
+                new Rectangle(0, 0, step.Width, step.Height),
+                Vector2.Zero,
+                0f,
+                Color.White);
+            Raylib.EndShaderMode();
+        }
+
         private static void Vector3(int location, Vector3 v) => Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec3, 1);
 
         private void Decode(byte[] steps)
@@ -524,8 +614,50 @@ public static class Program
                         SetTone(mToneShader.Id, Raylib.GetShaderLocation(mToneShader, "uExposure"), Raylib.GetShaderLocation(mToneShader, "uScreenSize"));
                         Rlgl.DisableShader();
                         break;
+                    case CaptureCommand.Target:
+                        step.Index = input.ReadInt32();
+                        var format = (PixelFormat)input.ReadInt32();
+                        bool withDepth = input.ReadBoolean();
+                        step.Width = input.ReadInt32();
+                        step.Height = input.ReadInt32();
+                        if (!mPictures.ContainsKey(step.Index))
+                        {
+                            mPictures[step.Index] = new Picture(format, withDepth);
+                        }
+
+                        break;
+                    case CaptureCommand.BeginTarget:
+                        step.Index = input.ReadInt32();
+                        break;
+                    case CaptureCommand.Clear:
+                        step.C1 = ReadColor(input);
+                        break;
+                    case CaptureCommand.Uniform:
+                        step.Program = input.ReadInt32();
+                        step.Name = input.ReadString();
+                        step.Width = input.ReadInt32();
+                        var value = default(Vector4);
+                        for (int i = 0; i < step.Width; i++)
+                        {
+                            value[i] = input.ReadSingle();
+                        }
+
+                        step.Value = value;
+                        break;
+                    case CaptureCommand.Pass:
+                        step.Program = input.ReadInt32();
+                        step.Samplers = new (string, int, bool)[input.ReadInt32()];
+                        for (int i = 0; i < step.Samplers.Length; i++)
+                        {
+                            step.Samplers[i] = (input.ReadString(), input.ReadInt32(), input.ReadBoolean());
+                        }
+
+                        step.Index = input.ReadInt32();
+                        step.Width = input.ReadInt32();
+                        step.Height = input.ReadInt32();
+                        break;
                     case CaptureCommand.DepthWritesOff or CaptureCommand.DepthWritesOn or CaptureCommand.ClearDepth or CaptureCommand.EndWorld
-                        or CaptureCommand.ShapesToned or CaptureCommand.ShapesPlain:
+                        or CaptureCommand.ShapesToned or CaptureCommand.ShapesPlain or CaptureCommand.EndTarget:
                         break;
                     default:
                         throw new InvalidDataException($"unknown draw step {(int)kind} in the capture");
@@ -607,6 +739,70 @@ public static class Program
         public Vector4 Tint;
         public bool Unlit;
         public Build? Build;
+        public int Program;
+        public string? Name;
+        public Vector4 Value;
+        public (string Name, int Target, bool Depth)[]? Samplers;
+        public int Width;
+        public int Height;
+    }
+
+    // An off-screen picture made with the same calls as the game's: a colour texture of the captured
+    // format, bilinear and clamped, and a depth texture read by nearest texels when asked for.
+    private sealed unsafe class Picture(PixelFormat format, bool withDepth) : IDisposable
+    {
+        public RenderTexture2D Texture { get; private set; }
+
+        public void Ensure(int width, int height)
+        {
+            if (Texture.Id != 0 && Texture.Texture.Width == width && Texture.Texture.Height == height)
+            {
+                return;
+            }
+
+            Dispose();
+            uint framebuffer = Rlgl.LoadFramebuffer();
+            Rlgl.EnableFramebuffer(framebuffer);
+            uint color = Rlgl.LoadTexture(null, width, height, format, 1);
+            Rlgl.FramebufferAttach(framebuffer, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            uint depth = 0;
+            if (withDepth)
+            {
+                depth = Rlgl.LoadTextureDepth(width, height, false);
+                Rlgl.TextureParameters(depth, 0x2801, 0x2600);
+                Rlgl.TextureParameters(depth, 0x2800, 0x2600);
+                Rlgl.TextureParameters(depth, 0x2802, 0x812F);
+                Rlgl.TextureParameters(depth, 0x2803, 0x812F);
+                Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            }
+
+            Rlgl.DisableFramebuffer();
+            Texture = new RenderTexture2D
+            {
+                Id = framebuffer,
+                Texture = new Texture2D { Id = color, Width = width, Height = height, Mipmaps = 1, Format = format },
+                Depth = new Texture2D { Id = depth, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR32 },
+            };
+            Raylib.SetTextureFilter(Texture.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(Texture.Texture, TextureWrap.Clamp);
+        }
+
+        public void Dispose()
+        {
+            if (Texture.Id == 0)
+            {
+                return;
+            }
+
+            Rlgl.UnloadFramebuffer(Texture.Id);
+            Rlgl.UnloadTexture(Texture.Texture.Id);
+            if (Texture.Depth.Id != 0)
+            {
+                Rlgl.UnloadTexture(Texture.Depth.Id);
+            }
+
+            Texture = default;
+        }
     }
 
     // One build of the scene shader, its uniforms' locations, and the point lights it last took.

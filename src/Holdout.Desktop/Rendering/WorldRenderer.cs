@@ -103,6 +103,7 @@ public sealed class WorldRenderer : IDisposable
 
         Begin(target);
         Raylib.ClearBackground(ColorConversion.ToRaylib(look.FogColor));
+        FrameCapture.Active?.Clear(ColorConversion.ToRaylib(look.FogColor));
         BeginToneAsDrawn();
         SkyPainter.Draw(look, eyePosition, Vector3.Transform(Vector3.UnitZ, eyeRotation), viewProjection, hasCamera: true, width, height);
 
@@ -199,19 +200,13 @@ public sealed class WorldRenderer : IDisposable
         }
     }
 
-    private static void Begin(RenderTarget? target)
-    {
-        if (target is not null)
-        {
-            Raylib.BeginTextureMode(target.Texture);
-        }
-    }
+    private static void Begin(RenderTarget? target) => target?.Begin();
 
     private static void End(RenderTarget? target)
     {
         if (target is not null)
         {
-            Raylib.EndTextureMode();
+            RenderTarget.End();
         }
     }
 

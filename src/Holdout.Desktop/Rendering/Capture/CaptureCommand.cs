@@ -54,4 +54,30 @@ public enum CaptureCommand : byte
 
     /// <summary>The following 2D shapes are drawn as they are (the batch drawn so far goes out first).</summary>
     ShapesPlain = 15,
+
+    /// <summary>
+    /// An off-screen picture as it is at this point: its number, colour format, whether it has a depth
+    /// texture, width and height. Written before the first step that uses it and again whenever its
+    /// size changed.
+    /// </summary>
+    Target = 16,
+
+    /// <summary>The following draws go into an off-screen picture: its number.</summary>
+    BeginTarget = 17,
+
+    /// <summary>The following draws go to the window again.</summary>
+    EndTarget = 18,
+
+    /// <summary>The picture drawn into is cleared: colour.</summary>
+    Clear = 19,
+
+    /// <summary>A uniform of a full-screen pass's program: program number, name, float count (1, 2 or 4), the floats.</summary>
+    Uniform = 20,
+
+    /// <summary>
+    /// A full-screen pass: program number, the textures bound to it (count, then name and texture of
+    /// each: picture number and whether its depth, or -1 for black), the source picture's number, and
+    /// the width and height drawn over.
+    /// </summary>
+    Pass = 21,
 }

@@ -13,7 +13,7 @@ namespace Holdout.Desktop.Rendering.Capture;
 public sealed class FrameCapture
 {
     /// <summary>The file's first eight bytes.</summary>
-    public const string Magic = "HOLDCAP4";
+    public const string Magic = "HOLDCAP5";
 
     private readonly MemoryStream mCommands = new();
     private readonly BinaryWriter mOut;
@@ -22,6 +22,11 @@ public sealed class FrameCapture
     private readonly Dictionary<object, (float[] Positions, float[] Normals, byte[] Colors, float[]? Parts)> mVertices = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<uint, int> mTextures = new();
     private readonly List<Texture2D> mTextureOrder = new();
+    private readonly Dictionary<RenderTarget, (int Id, int Width, int Height)> mTargets = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<uint, (int Target, bool Depth)> mTargetTextures = new();
+    private readonly Dictionary<string, int> mPassPrograms = new(StringComparer.Ordinal);
+    private readonly List<string> mPassProgramOrder = new();
+    private readonly List<(string Name, uint Texture)> mSamplers = new();
 
     private FrameCapture()
     {
@@ -191,6 +196,96 @@ public sealed class FrameCapture
         mOut.Write(screenSize.Y);
     }
 
+    /// <summary>Records that the following draws go into an off-screen picture.</summary>
+    public void BeginTarget(RenderTarget target)
+    {
+        int id = TargetId(target);
+        mOut.Write((byte)CaptureCommand.BeginTarget);
+        mOut.Write(id);
+    }
+
+    /// <summary>Records that the picture drawn into is cleared.</summary>
+    public void Clear(Color color)
+    {
+        mOut.Write((byte)CaptureCommand.Clear);
+        Write(color);
+    }
+
+    /// <summary>Records a uniform set on a full-screen pass's program (the first <paramref name="count"/> of the floats).</summary>
+    public void Uniform(string program, string name, Vector4 value, int count)
+    {
+        mOut.Write((byte)CaptureCommand.Uniform);
+        mOut.Write(ProgramIndex(program));
+        mOut.Write(name);
+        mOut.Write(count);
+        for (int i = 0; i < count; i++)
+        {
+            mOut.Write(value[i]);
+        }
+    }
+
+    /// <summary>Notes a texture bound to the next full-screen pass.</summary>
+    public void Sampler(string name, uint texture) => mSamplers.Add((name, texture));
+
+    /// <summary>Records a full-screen pass drawing <paramref name="source"/> over a width and height through a program.</summary>
+    public void Pass(string program, RenderTarget source, int width, int height)
+    {
+        int sourceId = TargetId(source);
+        mOut.Write((byte)CaptureCommand.Pass);
+        mOut.Write(ProgramIndex(program));
+        mOut.Write(mSamplers.Count);
+        foreach ((string name, uint texture) in mSamplers)
+        {
+            mOut.Write(name);
+            (int target, bool depth) = mTargetTextures.TryGetValue(texture, out var known) ? known : (-1, false);
+            mOut.Write(target);
+            mOut.Write(depth);
+        }
+
+        mSamplers.Clear();
+        mOut.Write(sourceId);
+        mOut.Write(width);
+        mOut.Write(height);
+    }
+
+    private int ProgramIndex(string program)
+    {
+        if (!mPassPrograms.TryGetValue(program, out int index))
+        {
+            index = mPassProgramOrder.Count;
+            mPassPrograms[program] = index;
+            mPassProgramOrder.Add(program);
+        }
+
+        return index;
+    }
+
+    // The picture's number, its state written when first seen or resized.
+    private int TargetId(RenderTarget target)
+    {
+        bool known = mTargets.TryGetValue(target, out var seen);
+        if (known && seen.Width == target.Width && seen.Height == target.Height)
+        {
+            return seen.Id;
+        }
+
+        int id = known ? seen.Id : mTargets.Count;
+        mTargets[target] = (id, target.Width, target.Height);
+        mTargetTextures[target.Color.Id] = (id, false);
+        if (target.HasDepth)
+        {
+            mTargetTextures[target.Depth] = (id, true);
+        }
+
+        mOut.Write((byte)CaptureCommand.Target);
+        mOut.Write(id);
+        mOut.Write((int)target.Format);
+        mOut.Write(target.HasDepth);
+        mOut.Write(target.Width);
+        mOut.Write(target.Height);
+        return id;
+    }
+
     /// <summary>Records a change of depth state within the 3D pass, or of the shader the 2D shapes go through.</summary>
     public void Step(CaptureCommand step) => mOut.Write((byte)step);
 
@@ -209,6 +304,11 @@ public sealed class FrameCapture
         file.Write(LitShader.VertexSource);
         file.Write(LitShader.FragmentSource);
         file.Write(PostShaders.ToneAsDrawn);
+        file.Write(mPassProgramOrder.Count);
+        foreach (string program in mPassProgramOrder)
+        {
+            file.Write(program);
+        }
 
         file.Write(mTextureOrder.Count);
         for (int i = 0; i < mTextureOrder.Count; i++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Desktop.Rendering.Capture;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Rendering.Passes;
@@ -11,9 +12,13 @@ internal sealed class FullScreenShader : IDisposable
     /// <summary>Compiles a fragment program under Raylib's own vertex program.</summary>
     public FullScreenShader(string fragmentSource)
     {
+        Source = fragmentSource;
         Shader = Raylib.LoadShaderFromMemory(null, fragmentSource);
         Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
     }
+
+    /// <summary>The fragment program's source (a frame capture names the pass by it).</summary>
+    public string Source { get; }
 
     /// <summary>The compiled program.</summary>
     public Shader Shader { get; }
@@ -34,17 +39,30 @@ internal sealed class FullScreenShader : IDisposable
     }
 
     /// <summary>Sets a float uniform.</summary>
-    public void Set(string name, float value) => Raylib.SetShaderValue(Shader, Location(name), value, ShaderUniformDataType.Float);
+    public void Set(string name, float value)
+    {
+        FrameCapture.Active?.Uniform(Source, name, new Vector4(value, 0f, 0f, 0f), 1);
+        Raylib.SetShaderValue(Shader, Location(name), value, ShaderUniformDataType.Float);
+    }
 
     /// <summary>Sets a two-float uniform.</summary>
-    public void Set(string name, Vector2 value) => Raylib.SetShaderValue(Shader, Location(name), value, ShaderUniformDataType.Vec2);
+    public void Set(string name, Vector2 value)
+    {
+        FrameCapture.Active?.Uniform(Source, name, new Vector4(value, 0f, 0f), 2);
+        Raylib.SetShaderValue(Shader, Location(name), value, ShaderUniformDataType.Vec2);
+    }
 
     /// <summary>Sets a four-float uniform.</summary>
-    public void Set(string name, Vector4 value) => Raylib.SetShaderValue(Shader, Location(name), value, ShaderUniformDataType.Vec4);
+    public void Set(string name, Vector4 value)
+    {
+        FrameCapture.Active?.Uniform(Source, name, value, 4);
+        Raylib.SetShaderValue(Shader, Location(name), value, ShaderUniformDataType.Vec4);
+    }
 
     /// <summary>Binds a second texture for the next draw.</summary>
     public void SetTexture(string name, uint textureId)
     {
+        FrameCapture.Active?.Sampler(name, textureId);
         Rlgl.EnableShader(Shader.Id);
         Rlgl.SetUniformSampler(Location(name), textureId);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Desktop.Rendering.Capture;
 using Holdout.Engine.Effects;
 using Holdout.Engine.Rendering;
 using Raylib_cs;
@@ -124,9 +125,9 @@ public sealed class PostPass : IDisposable
         if (stack)
         {
             mHalf = RunsAtHalfSize(command, mScene.Width, HalfSizeBlurPixels);
-            Raylib.BeginTextureMode(mCameraImage.Texture);
+            mCameraImage.Begin();
             Blit(mTone, mScene, mCameraImage.Width, mCameraImage.Height, bloom ? mBloomA.Color.Id : mBlack);
-            Raylib.EndTextureMode();
+            RenderTarget.End();
             RunStack(command, nearClip, farClip, screenWidth, screenHeight);
         }
         else
@@ -183,19 +184,19 @@ public sealed class PostPass : IDisposable
     {
         mBright.Set("uTexel", new Vector2(1f / mScene.Width, 1f / mScene.Height));
         mBright.Set("uThreshold", BloomThreshold);
-        Raylib.BeginTextureMode(mBloomA.Texture);
+        mBloomA.Begin();
         Blit(mBright, mScene, mBloomA.Width, mBloomA.Height, 0);
-        Raylib.EndTextureMode();
+        RenderTarget.End();
 
         mBlur.Set("uStep", new Vector2(1f / mBloomA.Width, 0f));
-        Raylib.BeginTextureMode(mBloomB.Texture);
+        mBloomB.Begin();
         Blit(mBlur, mBloomA, mBloomB.Width, mBloomB.Height, 0);
-        Raylib.EndTextureMode();
+        RenderTarget.End();
 
         mBlur.Set("uStep", new Vector2(0f, 1f / mBloomB.Height));
-        Raylib.BeginTextureMode(mBloomA.Texture);
+        mBloomA.Begin();
         Blit(mBlur, mBloomB, mBloomA.Width, mBloomA.Height, 0);
-        Raylib.EndTextureMode();
+        RenderTarget.End();
     }
 
     private void RunStack(PostProcessCommandBuffer command, float nearClip, float farClip, int screenWidth, int screenHeight)
@@ -226,14 +227,15 @@ public sealed class PostPass : IDisposable
             }
 
             destination.Ensure(mHalf ? Math.Max(1, mScene.Width / 2) : mScene.Width, mHalf ? Math.Max(1, mScene.Height / 2) : mScene.Height);
-            Raylib.BeginTextureMode(destination.Texture);
+            destination.Begin();
             if (draw.Clear)
             {
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
+                FrameCapture.Active?.Clear(Raylib_cs.Color.Black);
             }
 
             Blit(shader, source, destination.Width, destination.Height, 0, mScene.Depth);
-            Raylib.EndTextureMode();
+            RenderTarget.End();
         }
 
         if (mHalf)
@@ -262,7 +264,7 @@ public sealed class PostPass : IDisposable
         Raylib.BeginShaderMode(mFocusComposite.Shader);
         mFocusComposite.SetTexture("uBlurred", mStackHalf.Color.Id);
         mFocusComposite.SetTexture("uDepth", mScene.Depth);
-        DrawFlipped(mCameraImage, screenWidth, screenHeight);
+        DrawFlipped(mFocusComposite, mCameraImage, screenWidth, screenHeight);
         Raylib.EndShaderMode();
     }
 
@@ -328,15 +330,20 @@ public sealed class PostPass : IDisposable
             shader.SetTexture("uDepth", depth);
         }
 
-        DrawFlipped(source, width, height);
+        DrawFlipped(shader, source, width, height);
         Raylib.EndShaderMode();
     }
 
-    private static void DrawFlipped(RenderTarget source, int width, int height) => Raylib.DrawTexturePro(
-        source.Color,
-        new Rectangle(0, 0, source.Width, -source.Height),
-        new Rectangle(0, 0, width, height),
-        Vector2.Zero,
-        0f,
-        Raylib_cs.Color.White);
+    // Draws the source over the target through the shader in force, which is taken down for a capture.
+    private static void DrawFlipped(FullScreenShader shader, RenderTarget source, int width, int height)
+    {
+        FrameCapture.Active?.Pass(shader.Source, source, width, height);
+        Raylib.DrawTexturePro(
+            source.Color,
+            new Rectangle(0, 0, source.Width, -source.Height),
+            new Rectangle(0, 0, width, height),
+            Vector2.Zero,
+            0f,
+            Raylib_cs.Color.White);
+    }
 }

@@ -1,3 +1,4 @@
+using Holdout.Desktop.Rendering.Capture;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Rendering.Passes;
@@ -20,6 +21,12 @@ public sealed class RenderTarget : IDisposable
         mWithDepth = withDepth;
     }
 
+    /// <summary>The colour texture's format.</summary>
+    public PixelFormat Format => mFormat;
+
+    /// <summary>Whether the target has a depth texture.</summary>
+    public bool HasDepth => mWithDepth;
+
     /// <summary>Width in pixels.</summary>
     public int Width => mTarget.Texture.Width;
 
@@ -34,6 +41,20 @@ public sealed class RenderTarget : IDisposable
 
     /// <summary>The target as Raylib's render texture, for BeginTextureMode.</summary>
     public RenderTexture2D Texture => mTarget;
+
+    /// <summary>Sends the following draws into this picture (Raylib's texture mode).</summary>
+    public void Begin()
+    {
+        FrameCapture.Active?.BeginTarget(this);
+        Raylib.BeginTextureMode(mTarget);
+    }
+
+    /// <summary>Sends the following draws to the window again.</summary>
+    public static void End()
+    {
+        Raylib.EndTextureMode();
+        FrameCapture.Active?.Step(CaptureCommand.EndTarget);
+    }
 
     /// <summary>Makes or remakes the textures for this size; false when the driver refused them.</summary>
     public unsafe bool Ensure(int width, int height)
