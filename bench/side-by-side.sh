@@ -11,10 +11,10 @@
 #
 # The pictures are captured from the game itself (holdout --capture): the main menu after 120 frames,
 # and the wave's fifth frame of play. The bare program draws the captured meshes, shader, uniforms,
-# 2D shapes, off-screen pictures and full-screen passes with the same Raylib calls and no engine;
-# particles and the shadow pass are not captured. The first rows compare the two with the effects off
-# (GAME_GRAPHICS, passed on as HOLDOUT_GRAPHICS); the last rows with bloom and the focus blur on
-# (EFFECTS_GRAPHICS, shadows off by default), both programs drawing those passes.
+# 2D shapes, shadow map, off-screen pictures and full-screen passes with the same Raylib calls and no
+# engine; only particles are not captured. The first rows compare the two with the effects off
+# (GAME_GRAPHICS, passed on as HOLDOUT_GRAPHICS); the last rows with every effect on (EFFECTS_GRAPHICS,
+# empty by default: shadows, bloom and the focus blur), both programs drawing those passes.
 set -euo pipefail
 
 ROUNDS=${ROUNDS:-5}
@@ -24,7 +24,7 @@ CAPPED=${CAPPED:-0}
 NOCAP=$([ "$CAPPED" = 1 ] && echo "" || echo "nocap")
 BARE_CAP=$([ "$CAPPED" = 1 ] && echo "" || echo "--uncapped")
 export HOLDOUT_GRAPHICS=${GAME_GRAPHICS:-noshadows,nobloom,noblur}${NOCAP:+,$NOCAP}
-EFFECTS_GRAPHICS=${EFFECTS_GRAPHICS-noshadows}${NOCAP:+,$NOCAP}
+EFFECTS_GRAPHICS=${EFFECTS_GRAPHICS-}${NOCAP:+,$NOCAP}
 EFFECTS_GRAPHICS=${EFFECTS_GRAPHICS#,}
 ROOT=$(cd "$(dirname "$0")/.." && pwd)
 WORK=$(mktemp -d "${TMPDIR:-/tmp}/holdout-side-by-side.XXXXXX")

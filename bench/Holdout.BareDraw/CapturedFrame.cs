@@ -10,7 +10,7 @@ namespace Holdout.BareDraw;
 public sealed class CapturedFrame
 {
     /// <summary>The file's first eight bytes, as the game writes them.</summary>
-    public const string Magic = "HOLDCAP5";
+    public const string Magic = "HOLDCAP6";
 
     /// <summary>The window's size when the frame was drawn.</summary>
     public int Width { get; private init; }
@@ -29,6 +29,12 @@ public sealed class CapturedFrame
 
     /// <summary>The fragment stage that puts Raylib's 2D shapes through the tone curve.</summary>
     public string ToneSource { get; private init; } = "";
+
+    /// <summary>The shadow map's depth pass, vertex stage.</summary>
+    public string ShadowVertexSource { get; private init; } = "";
+
+    /// <summary>The shadow map's depth pass, fragment stage.</summary>
+    public string ShadowFragmentSource { get; private init; } = "";
 
     /// <summary>The fragment stages of the full-screen passes, in the order the steps number them.</summary>
     public List<string> PassPrograms { get; } = new();
@@ -60,6 +66,8 @@ public sealed class CapturedFrame
         string vertex = input.ReadString();
         string fragment = input.ReadString();
         string tone = input.ReadString();
+        string shadowVertex = input.ReadString();
+        string shadowFragment = input.ReadString();
         var programs = new List<string>();
         for (int i = input.ReadInt32(); i > 0; i--)
         {
@@ -83,7 +91,7 @@ public sealed class CapturedFrame
         }
 
         byte[] steps = input.ReadBytes(input.ReadInt32());
-        var frame = new CapturedFrame { Width = width, Height = height, Clear = clear, VertexSource = vertex, FragmentSource = fragment, ToneSource = tone, Steps = steps };
+        var frame = new CapturedFrame { Width = width, Height = height, Clear = clear, VertexSource = vertex, FragmentSource = fragment, ToneSource = tone, ShadowVertexSource = shadowVertex, ShadowFragmentSource = shadowFragment, Steps = steps };
         frame.TextureFiles.AddRange(textures);
         frame.PassPrograms.AddRange(programs);
         frame.Meshes.AddRange(meshes);

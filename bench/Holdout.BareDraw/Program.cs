@@ -12,7 +12,7 @@ namespace Holdout.BareDraw;
 /// meshes, shader, uniforms and draw calls and nothing else, then prints the same figures as
 /// holdout --stats. Usage: Holdout.BareDraw CAPTURE [--frames N] [--msaa] [--uncapped] [--screenshot FILE] [--headless].
 /// </summary>
-public static class Program
+public static partial class Program
 {
     private const uint PositionSlot = 0;
     private const uint NormalSlot = 2;
@@ -142,6 +142,12 @@ public static class Program
         private readonly Dictionary<(int Program, string Name), int> mPassLocations = new();
         private readonly Dictionary<int, Picture> mPictures = new();
         private readonly uint mBlack;
+        private readonly Shader mShadowShader;
+        private readonly int mShadowModels;
+        private readonly int mShadowLight;
+        private ShadowMaps? mShadowMaps;
+        private bool mStillDrawn;
+        private bool mMoverDrawn;
         private float mExposure;
         private Vector2 mScreenSize;
         private Build? mCurrent;
@@ -153,6 +159,9 @@ public static class Program
             mFragmentTemplate = capture.FragmentSource;
             mToneShader = Raylib.LoadShaderFromMemory(null, capture.ToneSource);
             mPassPrograms = capture.PassPrograms.Select(source => Raylib.LoadShaderFromMemory(null, source)).ToArray();
+            mShadowShader = Raylib.LoadShaderFromMemory(capture.ShadowVertexSource, capture.ShadowFragmentSource);
+            mShadowModels = Raylib.GetShaderLocation(mShadowShader, "uModels");
+            mShadowLight = Raylib.GetShaderLocation(mShadowShader, "uLightMatrix");
             Image black = Raylib.GenImageColor(1, 1, Color.Black);
             mBlack = Raylib.LoadTextureFromImage(black).Id;
             Raylib.UnloadImage(black);
@@ -227,6 +236,9 @@ public static class Program
                         break;
                     case CaptureCommand.EndWorld:
                         Rlgl.DisableShader();
+                        Rlgl.ActiveTextureSlot(1);
+                        Rlgl.DisableTexture();
+                        Rlgl.ActiveTextureSlot(0);
                         Rlgl.DisableDepthTest();
                         break;
                     case CaptureCommand.ShapesToned:
@@ -252,6 +264,30 @@ public static class Program
                         break;
                     case CaptureCommand.Pass:
                         DrawPass(step);
+                        break;
+                    case CaptureCommand.ShadowBegin:
+                        BeginShadows(step);
+                        break;
+                    case CaptureCommand.ShadowStill:
+                        if (!mStillDrawn)
+                        {
+                            DrawVertices(step.Index);
+                        }
+
+                        break;
+                    case CaptureCommand.ShadowMesh:
+                        DrawCaster(step);
+                        break;
+                    case CaptureCommand.ShadowEnd:
+                        mStillDrawn = true;
+                        Rlgl.DisableShader();
+                        Rlgl.ColorMask(true, true, true, true);
+                        Rlgl.EnableBackfaceCulling();
+                        Rlgl.DisableFramebuffer();
+                        Rlgl.Viewport(0, 0, step.Width, step.Height);
+                        break;
+                    case CaptureCommand.ShadowsOn:
+                        UseShadowMap(step);
                         break;
                 }
             }
@@ -282,6 +318,8 @@ public static class Program
             }
 
             Raylib.UnloadShader(mToneShader);
+            Raylib.UnloadShader(mShadowShader);
+            mShadowMaps?.Dispose();
             foreach (Shader program in mPassPrograms)
             {
                 Raylib.UnloadShader(program);
@@ -412,12 +450,11 @@ public static class Program
             return build;
         }
 
-        // The build for a draw, compiled when the capture is read; the replay draws without shadows, as
-        // it leaves out the pass that makes the shadow map, and applies the tone curve as drawn when the
-        // game did.
-        private Build BuildFor(bool unlit, int directional, int points, bool tone)
+        // The build for a draw, compiled when the capture is read: with shadows and the tone curve as
+        // the game drew it.
+        private Build BuildFor(bool unlit, int directional, int points, bool tone, bool shadows)
         {
-            var variant = LitShaderVariant.For(unlit, directional, points, shadows: false, toneAsDrawn: tone);
+            var variant = LitShaderVariant.For(unlit, directional, points, shadows, toneAsDrawn: tone);
             if (!mBuilds.TryGetValue(variant, out Build? build))
             {
                 Shader shader = Raylib.LoadShaderFromMemory(mVertexSource, variant.Compose(mFragmentTemplate));
@@ -478,6 +515,88 @@ public static class Program
             Rlgl.EnableShader(program);
             Rlgl.SetUniform(exposureLocation, &exposure, (int)ShaderUniformDataType.Float, 1);
             Rlgl.SetUniform(screenSizeLocation, &screen, (int)ShaderUniformDataType.Vec2, 1);
+        }
+
+        // As the game's shadow pass: depth only, both faces, into the still map once and over a copy of it
+        // for the moving casters every frame.
+        private void BeginShadows(in Step step)
+        {
+            mShadowMaps ??= new ShadowMaps(step.Width);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.Viewport(0, 0, step.Width, step.Width);
+            Rlgl.EnableDepthMask();
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.EnableDepthTest();
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.EnableShader(mShadowShader.Id);
+            Rlgl.SetUniformMatrix(mShadowLight, Matrix4x4.Transpose(step.Model));
+            float wholeMesh = 0f;
+            Rlgl.SetVertexAttributeDefault((int)PartSlot, &wholeMesh, (int)ShaderAttributeDataType.Float, 1);
+            mMoverDrawn = false;
+            if (!mStillDrawn)
+            {
+                Rlgl.EnableFramebuffer(mShadowMaps.Still.Framebuffer);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.SetUniformMatrix(mShadowModels, Matrix4x4.Identity);
+            }
+        }
+
+        private void DrawCaster(in Step step)
+        {
+            ShadowMaps maps = mShadowMaps!;
+            if (!mMoverDrawn)
+            {
+                Rlgl.BindFramebuffer(0x8CA8, maps.Still.Framebuffer);
+                Rlgl.BindFramebuffer(0x8CA9, maps.Full.Framebuffer);
+                BlitFramebuffer(0, 0, maps.Size, maps.Size, 0, 0, maps.Size, maps.Size, 0x0100);
+                Rlgl.EnableFramebuffer(maps.Full.Framebuffer);
+                mMoverDrawn = true;
+            }
+
+            Matrix4x4[] matrices = mPartMatrices[step.Parts];
+            fixed (Matrix4x4* m = matrices)
+            {
+                Rlgl.SetUniformMatrices(mShadowModels, m, matrices.Length);
+            }
+
+            DrawVertices(step.Index);
+        }
+
+        private void DrawVertices(int mesh)
+        {
+            (uint array, _, int vertices) = mMeshes[mesh];
+            if (vertices == 0)
+            {
+                return;
+            }
+
+            Rlgl.EnableVertexArray(array);
+            Rlgl.DrawVertexArray(0, vertices);
+            Rlgl.DisableVertexArray();
+        }
+
+        // The lit builds that read shadows get the map of this frame (the copy when a mover was drawn).
+        private void UseShadowMap(in Step step)
+        {
+            uint map = mMoverDrawn ? mShadowMaps!.Full.Depth : mShadowMaps!.Still.Depth;
+            Matrix4x4 light = Matrix4x4.Transpose(step.Model);
+            float texel = step.Value.X;
+            int slot = 1;
+            foreach (Build build in mBuilds.Values)
+            {
+                if (build.Variant.Shadows)
+                {
+                    Rlgl.EnableShader(build.Shader.Id);
+                    Rlgl.SetUniformMatrix(build["uShadowMatrix"], light);
+                    Rlgl.SetUniform(build["uShadowTexel"], &texel, (int)ShaderUniformDataType.Float, 1);
+                    Rlgl.SetUniform(build["uShadowMap"], &slot, (int)ShaderUniformDataType.Int, 1);
+                }
+            }
+
+            mCurrent = null;
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(map);
+            Rlgl.ActiveTextureSlot(0);
         }
 
         private int PassLocation(int program, string name)
@@ -541,6 +660,7 @@ public static class Program
             int directional = 0;
             int points = 0;
             bool tone = false;
+            bool shadows = false;
             while (input.BaseStream.Position < steps.Length)
             {
                 var kind = (CaptureCommand)input.ReadByte();
@@ -580,7 +700,7 @@ public static class Program
                         step.Normal = ReadMatrix(input);
                         step.Tint = new Vector4(input.ReadSingle(), input.ReadSingle(), input.ReadSingle(), input.ReadSingle());
                         step.Unlit = input.ReadBoolean();
-                        step.Build = BuildFor(step.Unlit, directional, points, tone);
+                        step.Build = BuildFor(step.Unlit, directional, points, tone, shadows);
                         MeshDraws++;
                         Triangles += mMeshes[step.Index].Vertices / 3;
                         break;
@@ -598,7 +718,7 @@ public static class Program
                         mPartMatrices.Add(matrices);
                         step.Tint = new Vector4(input.ReadSingle(), input.ReadSingle(), input.ReadSingle(), input.ReadSingle());
                         step.Unlit = input.ReadBoolean();
-                        step.Build = BuildFor(step.Unlit, directional, points, tone);
+                        step.Build = BuildFor(step.Unlit, directional, points, tone, shadows);
                         MeshDraws++;
                         Triangles += mMeshes[step.Index].Vertices / 3;
                         break;
@@ -655,6 +775,38 @@ public static class Program
                         step.Index = input.ReadInt32();
                         step.Width = input.ReadInt32();
                         step.Height = input.ReadInt32();
+                        break;
+                    case CaptureCommand.ShadowBegin:
+                        step.Model = ReadMatrix(input);
+                        step.Width = input.ReadInt32();
+                        break;
+                    case CaptureCommand.ShadowStill:
+                        step.Index = input.ReadInt32();
+                        MeshDraws++;
+                        break;
+                    case CaptureCommand.ShadowMesh:
+                        step.Index = input.ReadInt32();
+                        var placements = new Matrix4x4[input.ReadInt32()];
+                        for (int p = 0; p < placements.Length; p++)
+                        {
+                            placements[p] = ReadMatrix(input);
+                        }
+
+                        step.Parts = mPartMatrices.Count;
+                        mPartMatrices.Add(placements);
+                        MeshDraws++;
+                        break;
+                    case CaptureCommand.ShadowEnd:
+                        step.Width = input.ReadInt32();
+                        step.Height = input.ReadInt32();
+                        break;
+                    case CaptureCommand.ShadowsOn:
+                        step.Model = ReadMatrix(input);
+                        step.Value = new Vector4(input.ReadSingle(), 0f, 0f, 0f);
+                        shadows = true;
+                        break;
+                    case CaptureCommand.ShadowsOff:
+                        shadows = false;
                         break;
                     case CaptureCommand.DepthWritesOff or CaptureCommand.DepthWritesOn or CaptureCommand.ClearDepth or CaptureCommand.EndWorld
                         or CaptureCommand.ShapesToned or CaptureCommand.ShapesPlain or CaptureCommand.EndTarget:
@@ -834,6 +986,59 @@ public static class Program
 
                 return location;
             }
+        }
+    }
+
+    // Raylib-cs 7 declares rlBlitFramebuffer without its arguments; the native function takes them.
+    [System.Runtime.InteropServices.LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int sourceX, int sourceY, int sourceWidth, int sourceHeight, int targetX, int targetY, int targetWidth, int targetHeight, int bufferMask);
+
+    // The still scenery's kept depth map and the frame's copy with the movers, made as the game makes
+    // them: a shared colour texture, depth textures compared on read and filtered.
+    private sealed unsafe class ShadowMaps : IDisposable
+    {
+        private readonly uint mColor;
+
+        public ShadowMaps(int size)
+        {
+            Size = size;
+            mColor = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedGrayscale, 1);
+            Still = Make(size, mColor);
+            Full = Make(size, mColor);
+        }
+
+        public int Size { get; }
+
+        public (uint Framebuffer, uint Depth) Still { get; }
+
+        public (uint Framebuffer, uint Depth) Full { get; }
+
+        public void Dispose()
+        {
+            foreach ((uint framebuffer, uint depth) in new[] { Still, Full })
+            {
+                Rlgl.UnloadFramebuffer(framebuffer);
+                Rlgl.UnloadTexture(depth);
+            }
+
+            Rlgl.UnloadTexture(mColor);
+        }
+
+        private static (uint, uint) Make(int size, uint color)
+        {
+            uint framebuffer = Rlgl.LoadFramebuffer();
+            Rlgl.EnableFramebuffer(framebuffer);
+            uint depth = Rlgl.LoadTextureDepth(size, size, false);
+            Rlgl.TextureParameters(depth, 0x2801, 0x2601);
+            Rlgl.TextureParameters(depth, 0x2800, 0x2601);
+            Rlgl.TextureParameters(depth, 0x2802, 0x812F);
+            Rlgl.TextureParameters(depth, 0x2803, 0x812F);
+            Holdout.Desktop.Rendering.GlLibrary.SetTextureParameter(depth, 0x884C, 0x884E);
+            Holdout.Desktop.Rendering.GlLibrary.SetTextureParameter(depth, 0x884D, 0x0203);
+            Rlgl.FramebufferAttach(framebuffer, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            Rlgl.DisableFramebuffer();
+            return (framebuffer, depth);
         }
     }
 

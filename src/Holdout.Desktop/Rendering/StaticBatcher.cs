@@ -134,6 +134,16 @@ public sealed class StaticBatcher : IDisposable
         return mLoose;
     }
 
+    /// <summary>Takes every batch down in a frame capture as drawn into the shadow map.</summary>
+    public void CaptureShadowBatches(FrameCapture capture)
+    {
+        foreach (Batch batch in mBatches)
+        {
+            int n = batch.Gpu.VertexCount;
+            capture.ShadowStill(batch, batch.Positions.AsSpan(0, n * 3).ToArray(), batch.Normals.AsSpan(0, n * 3).ToArray(), batch.Colors.AsSpan(0, n * 4).ToArray());
+        }
+    }
+
     /// <summary>Draws the batches through the scene shader, which must be enabled with the frame set.</summary>
     public void Draw(LitShader shader, SceneLights lights, RenderCounters counters)
     {

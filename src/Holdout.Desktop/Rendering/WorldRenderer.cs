@@ -115,6 +115,10 @@ public sealed class WorldRenderer : IDisposable
         mShader.SetFrame(viewProjection, eyePosition, Rgb(look.AmbientColor), Rgb(look.FogColor), new Vector2(look.FogStart, look.FogEnd), mLights);
         mShader.SetToneAsDrawn(mTone, pixels);
         mShader.SetAmbientAndShadow(Rgb(look.GroundAmbientColor), shadows ? mShadows.DepthTexture : 0u, mShadows.LightMatrix, mShadows.TexelWorldSize);
+        if (shadows)
+        {
+            FrameCapture.Active?.ShadowsOn(mShadows.LightMatrix, mShadows.TexelWorldSize);
+        }
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -145,6 +149,7 @@ public sealed class WorldRenderer : IDisposable
             ClearDepthOnly();
             FrameCapture.Active?.Step(CaptureCommand.ClearDepth);
             mShader.DisableShadows();
+            FrameCapture.Active?.Step(CaptureCommand.ShadowsOff);
             DrawList(mContents.Overlay);
             if (mContents.OverlayTranslucent.Count > 0)
             {

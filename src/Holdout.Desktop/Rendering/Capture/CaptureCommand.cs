@@ -80,4 +80,29 @@ public enum CaptureCommand : byte
     /// the width and height drawn over.
     /// </summary>
     Pass = 21,
+
+    /// <summary>
+    /// The sun's shadow map is drawn: the light matrix (world to the map's clip space) and the map's
+    /// size. The still scenery's steps follow, then the moving casters'.
+    /// </summary>
+    ShadowBegin = 22,
+
+    /// <summary>A merged batch of still scenery in the shadow map, in world space: mesh index. The map of
+    /// the still scenery is kept, so a replay draws these once.</summary>
+    ShadowStill = 23,
+
+    /// <summary>
+    /// A moving caster over a copy of the still map: mesh index, placement count, the placements
+    /// (transposed, as the GPU takes them).
+    /// </summary>
+    ShadowMesh = 24,
+
+    /// <summary>The shadow map is done: the width and height of the viewport drawn into next.</summary>
+    ShadowEnd = 25,
+
+    /// <summary>The scene shader's draws from here on read the shadow map: the light matrix and one texel's world size.</summary>
+    ShadowsOn = 26,
+
+    /// <summary>The scene shader's draws from here on leave the shadow map alone (the first-person weapon).</summary>
+    ShadowsOff = 27,
 }

@@ -13,7 +13,7 @@ namespace Holdout.Desktop.Rendering.Capture;
 public sealed class FrameCapture
 {
     /// <summary>The file's first eight bytes.</summary>
-    public const string Magic = "HOLDCAP5";
+    public const string Magic = "HOLDCAP6";
 
     private readonly MemoryStream mCommands = new();
     private readonly BinaryWriter mOut;
@@ -286,6 +286,63 @@ public sealed class FrameCapture
         return id;
     }
 
+    /// <summary>Records the start of the shadow pass.</summary>
+    public void ShadowBegin(in Matrix4x4 lightMatrix, int size)
+    {
+        mOut.Write((byte)CaptureCommand.ShadowBegin);
+        Write(lightMatrix);
+        mOut.Write(size);
+    }
+
+    /// <summary>Records a still batch (its world-space vertices) in the shadow map.</summary>
+    public void ShadowStill(object key, float[] positions, float[] normals, byte[] colors)
+    {
+        mVertices.TryAdd(key, (positions, normals, colors, null));
+        mOut.Write((byte)CaptureCommand.ShadowStill);
+        mOut.Write(IndexOf(key));
+    }
+
+    /// <summary>Records a merged body casting into the shadow map, with its vertices and the parts' placements.</summary>
+    public void ShadowParts(object key, float[] positions, float[] normals, byte[] colors, float[] parts, ReadOnlySpan<Matrix4x4> transposedModels)
+    {
+        mVertices.TryAdd(key, (positions, normals, colors, parts));
+        ShadowCaster(key, transposedModels);
+    }
+
+    /// <summary>Records a mesh casting into the shadow map at one placement.</summary>
+    public void ShadowMesh(EngineMesh mesh, in Matrix4x4 model)
+    {
+        Matrix4x4 transposed = Matrix4x4.Transpose(model);
+        ShadowCaster(mesh, new ReadOnlySpan<Matrix4x4>(in transposed));
+    }
+
+    /// <summary>Records the end of the shadow pass and the viewport drawn into next.</summary>
+    public void ShadowEnd(int width, int height)
+    {
+        mOut.Write((byte)CaptureCommand.ShadowEnd);
+        mOut.Write(width);
+        mOut.Write(height);
+    }
+
+    /// <summary>Records that the following scene-shader draws read the shadow map.</summary>
+    public void ShadowsOn(in Matrix4x4 lightMatrix, float texelWorldSize)
+    {
+        mOut.Write((byte)CaptureCommand.ShadowsOn);
+        Write(lightMatrix);
+        mOut.Write(texelWorldSize);
+    }
+
+    private void ShadowCaster(object key, ReadOnlySpan<Matrix4x4> transposedModels)
+    {
+        mOut.Write((byte)CaptureCommand.ShadowMesh);
+        mOut.Write(IndexOf(key));
+        mOut.Write(transposedModels.Length);
+        foreach (Matrix4x4 m in transposedModels)
+        {
+            Write(m);
+        }
+    }
+
     /// <summary>Records a change of depth state within the 3D pass, or of the shader the 2D shapes go through.</summary>
     public void Step(CaptureCommand step) => mOut.Write((byte)step);
 
@@ -304,6 +361,8 @@ public sealed class FrameCapture
         file.Write(LitShader.VertexSource);
         file.Write(LitShader.FragmentSource);
         file.Write(PostShaders.ToneAsDrawn);
+        file.Write(ShadowPass.VertexSource);
+        file.Write(ShadowPass.FragmentSource);
         file.Write(mPassProgramOrder.Count);
         foreach (string program in mPassProgramOrder)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Holdout.Desktop.Rendering.Capture;
 using Holdout.Engine.Rendering;
 using Raylib_cs;
 
@@ -26,7 +27,8 @@ public sealed partial class ShadowPass : IDisposable
     private const int GlDrawFramebuffer = 0x8CA9;
     private const int GlDepthBufferBit = 0x0100;
 
-    private const string VertexSource = """
+    /// <summary>The depth pass's vertex stage (also written into frame captures).</summary>
+    internal const string VertexSource = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 5) in float vertexPart;
@@ -38,7 +40,8 @@ public sealed partial class ShadowPass : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
+    /// <summary>The depth pass's fragment stage (also written into frame captures).</summary>
+    internal const string FragmentSource = """
         #version 330
         out vec4 finalColor;
         void main()
@@ -152,6 +155,14 @@ public sealed partial class ShadowPass : IDisposable
         float wholeMesh = 0f;
         Rlgl.SetVertexAttributeDefault(LitShader.PartSlot, &wholeMesh, (int)ShaderAttributeDataType.Float, 1);
 
+        FrameCapture? capture = FrameCapture.Active;
+        if (capture is not null)
+        {
+            // The still map is kept from an earlier frame; the capture takes its batches down all the same.
+            capture.ShadowBegin(LightMatrix, Size);
+            still.CaptureShadowBatches(capture);
+        }
+
         var key = new StillShadowKey(still.Version, sunDirection, center, radius);
         if (mStillDrawnFrom != key)
         {
@@ -171,6 +182,12 @@ public sealed partial class ShadowPass : IDisposable
             }
 
             StartFromStill();
+            if (capture is not null)
+            {
+                group.Mesh.Expand(out float[] positions, out float[] normals, out byte[] colors, out float[] parts);
+                capture.ShadowParts(group.Mesh, positions, normals, colors, parts, group.Models);
+            }
+
             fixed (Matrix4x4* m = group.ModelsBuffer)
             {
                 Rlgl.SetUniformMatrices(mModel, m, group.Count);
@@ -197,6 +214,7 @@ public sealed partial class ShadowPass : IDisposable
             }
 
             StartFromStill();
+            capture?.ShadowMesh(renderer.Mesh!, model);
             SetMatrix(mModel, model);
             DrawMesh(gpu, counters);
         }
@@ -206,6 +224,7 @@ public sealed partial class ShadowPass : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, restoreWidth, restoreHeight);
+        capture?.ShadowEnd(restoreWidth, restoreHeight);
     }
 
     /// <summary>
