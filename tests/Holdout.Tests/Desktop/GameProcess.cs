@@ -53,9 +53,42 @@ public static class GameProcess
     public static Result RunWindowed(params string[] arguments) => RunWindowedWith(null, arguments);
 
     /// <summary>Runs holdout in a window with extra environment variables set for it.</summary>
-    public static Result RunWindowedWith(IReadOnlyDictionary<string, string>? environment, params string[] arguments)
+    public static Result RunWindowedWith(IReadOnlyDictionary<string, string>? environment, params string[] arguments) =>
+        RunProgramWindowed(FindProgram(), environment, arguments);
+
+    /// <summary>The built bare drawing program of bench/ (Holdout.BareDraw.dll), in its own build folder.</summary>
+    public static string FindBareProgram()
     {
-        string[] game = Prepend(FindProgram(), arguments);
+        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string bin = Path.Combine(dir.FullName, "bench", "Holdout.BareDraw", "bin");
+            if (Directory.Exists(bin))
+            {
+                // The build of the tests' own configuration, else the newest there is.
+                var tests = new DirectoryInfo(AppContext.BaseDirectory);
+                string same = Path.Combine(bin, tests.Parent!.Name, tests.Name, "Holdout.BareDraw.dll");
+                if (File.Exists(same))
+                {
+                    return same;
+                }
+
+                FileInfo? newest = new DirectoryInfo(bin).EnumerateFiles("Holdout.BareDraw.dll", SearchOption.AllDirectories)
+                    .Where(f => File.Exists(Path.ChangeExtension(f.FullName, ".runtimeconfig.json")))
+                    .MaxBy(f => f.LastWriteTimeUtc);
+                if (newest is not null)
+                {
+                    return newest.FullName;
+                }
+            }
+        }
+
+        throw new FileNotFoundException("The built Holdout.BareDraw.dll was not found under bench/Holdout.BareDraw/bin.");
+    }
+
+    /// <summary>Runs a built program (a .dll) where it can open its window, under xvfb-run when there is no display.</summary>
+    public static Result RunProgramWindowed(string program, IReadOnlyDictionary<string, string>? environment, params string[] arguments)
+    {
+        string[] game = Prepend(program, arguments);
         return HowToShowWindows() switch
         {
             WindowHost.VirtualServer => Start("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "dotnet", .. game], environment),
