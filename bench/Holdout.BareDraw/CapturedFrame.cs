@@ -55,9 +55,12 @@ public sealed class CapturedFrame
     public static CapturedFrame Load(string path)
     {
         using var input = new BinaryReader(File.OpenRead(path));
-        if (Encoding.ASCII.GetString(input.ReadBytes(Magic.Length)) != Magic)
+        string magic = Encoding.ASCII.GetString(input.ReadBytes(Magic.Length));
+        if (magic != Magic)
         {
-            throw new InvalidDataException($"{path} is not a frame capture written by holdout --capture.");
+            throw new InvalidDataException(magic.StartsWith("HOLDCAP", StringComparison.Ordinal)
+                ? $"{path} was captured by another version of holdout ({magic}, this program reads {Magic}); capture it again."
+                : $"{path} is not a frame capture written by holdout --capture.");
         }
 
         int width = input.ReadInt32();

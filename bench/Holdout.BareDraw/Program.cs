@@ -64,7 +64,17 @@ public static partial class Program
             }
         }
 
-        CapturedFrame capture = CapturedFrame.Load(args[0]);
+        CapturedFrame capture;
+        try
+        {
+            capture = CapturedFrame.Load(args[0]);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            // A missing, cut-off or foreign file: one line, not a stack trace.
+            Console.Error.WriteLine($"Holdout.BareDraw: cannot read the capture: {e.Message}");
+            return 1;
+        }
         if (headless)
         {
             // Start-up without a window: the runtime and the capture read, as the game's headless start.
