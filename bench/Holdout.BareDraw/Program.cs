@@ -931,10 +931,7 @@ public static partial class Program
             if (withDepth)
             {
                 depth = Rlgl.LoadTextureDepth(width, height, false);
-                Rlgl.TextureParameters(depth, 0x2801, 0x2600);
-                Rlgl.TextureParameters(depth, 0x2800, 0x2600);
-                Rlgl.TextureParameters(depth, 0x2802, 0x812F);
-                Rlgl.TextureParameters(depth, 0x2803, 0x812F);
+                ClampAndFilter(depth, linear: false);
                 Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
             }
 
@@ -999,6 +996,21 @@ public static partial class Program
         }
     }
 
+    // A depth texture without mipmaps, clamped at its edges, read by nearest or blended texels, as the game sets them.
+    private static void ClampAndFilter(uint texture, bool linear)
+    {
+        const int MinFilter = 0x2801;
+        const int MagFilter = 0x2800;
+        const int WrapS = 0x2802;
+        const int WrapT = 0x2803;
+        const int ClampToEdge = 0x812F;
+        int filter = linear ? 0x2601 : 0x2600;
+        Rlgl.TextureParameters(texture, MinFilter, filter);
+        Rlgl.TextureParameters(texture, MagFilter, filter);
+        Rlgl.TextureParameters(texture, WrapS, ClampToEdge);
+        Rlgl.TextureParameters(texture, WrapT, ClampToEdge);
+    }
+
     // Raylib-cs 7 declares rlBlitFramebuffer without its arguments; the native function takes them.
     [System.Runtime.InteropServices.LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     private static partial void BlitFramebuffer(int sourceX, int sourceY, int sourceWidth, int sourceHeight, int targetX, int targetY, int targetWidth, int targetHeight, int bufferMask);
@@ -1039,10 +1051,7 @@ public static partial class Program
             uint framebuffer = Rlgl.LoadFramebuffer();
             Rlgl.EnableFramebuffer(framebuffer);
             uint depth = Rlgl.LoadTextureDepth(size, size, false);
-            Rlgl.TextureParameters(depth, 0x2801, 0x2601);
-            Rlgl.TextureParameters(depth, 0x2800, 0x2601);
-            Rlgl.TextureParameters(depth, 0x2802, 0x812F);
-            Rlgl.TextureParameters(depth, 0x2803, 0x812F);
+            ClampAndFilter(depth, linear: true);
             Holdout.Desktop.Rendering.GlLibrary.SetTextureParameter(depth, 0x884C, 0x884E);
             Holdout.Desktop.Rendering.GlLibrary.SetTextureParameter(depth, 0x884D, 0x0203);
             Rlgl.FramebufferAttach(framebuffer, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);

@@ -102,8 +102,7 @@ public sealed class WorldRenderer : IDisposable
         }
 
         Begin(target);
-        Raylib.ClearBackground(ColorConversion.ToRaylib(look.FogColor));
-        FrameCapture.Active?.Clear(ColorConversion.ToRaylib(look.FogColor));
+        Draw2D.Clear(ColorConversion.ToRaylib(look.FogColor));
         BeginToneAsDrawn();
         SkyPainter.Draw(look, eyePosition, Vector3.Transform(Vector3.UnitZ, eyeRotation), viewProjection, hasCamera: true, width, height);
 

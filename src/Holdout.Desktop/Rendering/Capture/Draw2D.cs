@@ -8,6 +8,13 @@ namespace Holdout.Desktop.Rendering.Capture;
 /// </summary>
 public static class Draw2D
 {
+    /// <summary>The picture drawn into, cleared to one colour.</summary>
+    public static void Clear(Color color)
+    {
+        FrameCapture.Active?.Clear(color);
+        Raylib.ClearBackground(color);
+    }
+
     /// <summary>A flat rectangle.</summary>
     public static void Rectangle(Rectangle r, Color color)
     {

@@ -17,15 +17,13 @@ public sealed class FrameCapture
 
     private readonly MemoryStream mCommands = new();
     private readonly BinaryWriter mOut;
-    private readonly Dictionary<object, int> mMeshes = new(ReferenceEqualityComparer.Instance);
-    private readonly List<object> mMeshOrder = new();
+    private readonly Numbering<object> mMeshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<object, (float[] Positions, float[] Normals, byte[] Colors, float[]? Parts)> mVertices = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<uint, int> mTextures = new();
     private readonly List<Texture2D> mTextureOrder = new();
     private readonly Dictionary<RenderTarget, (int Id, int Width, int Height)> mTargets = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<uint, (int Target, bool Depth)> mTargetTextures = new();
-    private readonly Dictionary<string, int> mPassPrograms = new(StringComparer.Ordinal);
-    private readonly List<string> mPassProgramOrder = new();
+    private readonly Numbering<string> mPassPrograms = new(StringComparer.Ordinal);
     private readonly List<(string Name, uint Texture)> mSamplers = new();
 
     private FrameCapture()
@@ -130,7 +128,7 @@ public sealed class FrameCapture
     {
         mVertices[key] = (positions, normals, colors, parts);
         mOut.Write((byte)CaptureCommand.Parts);
-        mOut.Write(IndexOf(key));
+        mOut.Write(mMeshes.Of(key));
         mOut.Write(transposedModels.Length);
         for (int i = 0; i < transposedModels.Length; i++)
         {
@@ -160,22 +158,10 @@ public sealed class FrameCapture
     private void Mesh(object mesh, in Matrix4x4 model, in Matrix4x4 normalMatrix, Vector4 tint, bool unlit)
     {
         mOut.Write((byte)CaptureCommand.Mesh);
-        mOut.Write(IndexOf(mesh));
+        mOut.Write(mMeshes.Of(mesh));
         Write(model);
         Write(normalMatrix);
         WriteMaterial(tint, unlit);
-    }
-
-    private int IndexOf(object mesh)
-    {
-        if (!mMeshes.TryGetValue(mesh, out int index))
-        {
-            index = mMeshOrder.Count;
-            mMeshes[mesh] = index;
-            mMeshOrder.Add(mesh);
-        }
-
-        return index;
     }
 
     private void WriteMaterial(Vector4 tint, bool unlit)
@@ -215,7 +201,7 @@ public sealed class FrameCapture
     public void Uniform(string program, string name, Vector4 value, int count)
     {
         mOut.Write((byte)CaptureCommand.Uniform);
-        mOut.Write(ProgramIndex(program));
+        mOut.Write(mPassPrograms.Of(program));
         mOut.Write(name);
         mOut.Write(count);
         for (int i = 0; i < count; i++)
@@ -232,7 +218,7 @@ public sealed class FrameCapture
     {
         int sourceId = TargetId(source);
         mOut.Write((byte)CaptureCommand.Pass);
-        mOut.Write(ProgramIndex(program));
+        mOut.Write(mPassPrograms.Of(program));
         mOut.Write(mSamplers.Count);
         foreach ((string name, uint texture) in mSamplers)
         {
@@ -246,18 +232,6 @@ public sealed class FrameCapture
         mOut.Write(sourceId);
         mOut.Write(width);
         mOut.Write(height);
-    }
-
-    private int ProgramIndex(string program)
-    {
-        if (!mPassPrograms.TryGetValue(program, out int index))
-        {
-            index = mPassProgramOrder.Count;
-            mPassPrograms[program] = index;
-            mPassProgramOrder.Add(program);
-        }
-
-        return index;
     }
 
     // The picture's number, its state written when first seen or resized.
@@ -299,7 +273,7 @@ public sealed class FrameCapture
     {
         mVertices.TryAdd(key, (positions, normals, colors, null));
         mOut.Write((byte)CaptureCommand.ShadowStill);
-        mOut.Write(IndexOf(key));
+        mOut.Write(mMeshes.Of(key));
     }
 
     /// <summary>Records a merged body casting into the shadow map, with its vertices and the parts' placements.</summary>
@@ -335,7 +309,7 @@ public sealed class FrameCapture
     private void ShadowCaster(object key, ReadOnlySpan<Matrix4x4> transposedModels)
     {
         mOut.Write((byte)CaptureCommand.ShadowMesh);
-        mOut.Write(IndexOf(key));
+        mOut.Write(mMeshes.Of(key));
         mOut.Write(transposedModels.Length);
         foreach (Matrix4x4 m in transposedModels)
         {
@@ -363,8 +337,8 @@ public sealed class FrameCapture
         file.Write(PostShaders.ToneAsDrawn);
         file.Write(ShadowPass.VertexSource);
         file.Write(ShadowPass.FragmentSource);
-        file.Write(mPassProgramOrder.Count);
-        foreach (string program in mPassProgramOrder)
+        file.Write(mPassPrograms.Items.Count);
+        foreach (string program in mPassPrograms.Items)
         {
             file.Write(program);
         }
@@ -380,8 +354,8 @@ public sealed class FrameCapture
             file.Write(mTextureOrder[i].Mipmaps > 1);
         }
 
-        file.Write(mMeshOrder.Count);
-        foreach (object key in mMeshOrder)
+        file.Write(mMeshes.Items.Count);
+        foreach (object key in mMeshes.Items)
         {
             float[] positions, normals;
             byte[] colors;
@@ -452,6 +426,27 @@ public sealed class FrameCapture
             {
                 mOut.Write(m[row, column]);
             }
+        }
+    }
+
+    // Numbers things in the order they are first seen; the file lists them in that order.
+    private sealed class Numbering<T>(IEqualityComparer<T> comparer)
+        where T : notnull
+    {
+        private readonly Dictionary<T, int> mNumbers = new(comparer);
+
+        public List<T> Items { get; } = new();
+
+        public int Of(T item)
+        {
+            if (!mNumbers.TryGetValue(item, out int number))
+            {
+                number = Items.Count;
+                mNumbers[item] = number;
+                Items.Add(item);
+            }
+
+            return number;
         }
     }
 }

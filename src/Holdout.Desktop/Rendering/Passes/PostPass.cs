@@ -230,8 +230,7 @@ public sealed class PostPass : IDisposable
             destination.Begin();
             if (draw.Clear)
             {
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
-                FrameCapture.Active?.Clear(Raylib_cs.Color.Black);
+                Draw2D.Clear(Raylib_cs.Color.Black);
             }
 
             Blit(shader, source, destination.Width, destination.Height, 0, mScene.Depth);
