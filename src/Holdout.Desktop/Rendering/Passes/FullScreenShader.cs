@@ -4,27 +4,43 @@ using Raylib_cs;
 
 namespace Holdout.Desktop.Rendering.Passes;
 
-/// <summary>A full-screen pass's program with its uniform locations looked up once.</summary>
+/// <summary>
+/// A full-screen pass's program with its uniform locations looked up once. It is compiled the first time
+/// a frame uses it: a software driver keeps a megabyte or more for each program, so effects that stay
+/// switched off cost none.
+/// </summary>
 internal sealed class FullScreenShader : IDisposable
 {
     private readonly Dictionary<string, int> mLocations = new(StringComparer.Ordinal);
+    private Shader mShader;
+    private bool mCompiled;
+    private bool mValid;
 
-    /// <summary>Compiles a fragment program under Raylib's own vertex program.</summary>
-    public FullScreenShader(string fragmentSource)
-    {
-        Source = fragmentSource;
-        Shader = Raylib.LoadShaderFromMemory(null, fragmentSource);
-        Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
-    }
+    /// <summary>Takes a fragment program to run under Raylib's own vertex program.</summary>
+    public FullScreenShader(string fragmentSource) => Source = fragmentSource;
 
     /// <summary>The fragment program's source (a frame capture names the pass by it).</summary>
     public string Source { get; }
 
-    /// <summary>The compiled program.</summary>
-    public Shader Shader { get; }
+    /// <summary>The compiled program (compiled now if it was not yet).</summary>
+    public Shader Shader
+    {
+        get
+        {
+            Compile();
+            return mShader;
+        }
+    }
 
-    /// <summary>Whether the driver accepted it.</summary>
-    public bool Valid { get; }
+    /// <summary>Whether the driver accepted it (compiled now if it was not yet).</summary>
+    public bool Valid
+    {
+        get
+        {
+            Compile();
+            return mValid;
+        }
+    }
 
     /// <summary>The location of a uniform, looked up once.</summary>
     public int Location(string name)
@@ -68,5 +84,25 @@ internal sealed class FullScreenShader : IDisposable
     }
 
     /// <inheritdoc/>
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        if (mCompiled)
+        {
+            Raylib.UnloadShader(mShader);
+            mCompiled = false;
+            mLocations.Clear();
+        }
+    }
+
+    private void Compile()
+    {
+        if (mCompiled)
+        {
+            return;
+        }
+
+        mCompiled = true;
+        mShader = Raylib.LoadShaderFromMemory(null, Source);
+        mValid = Raylib.IsShaderValid(mShader) && mShader.Id != Rlgl.GetShaderIdDefault();
+    }
 }

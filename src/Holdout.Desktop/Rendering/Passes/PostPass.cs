@@ -48,10 +48,9 @@ public sealed class PostPass : IDisposable
     private bool mHalf;
     private bool mStackRecorded;
 
-    /// <summary>Compiles the passes.</summary>
+    /// <summary>Sets the passes up; each program is compiled when a frame first needs it.</summary>
     public PostPass()
     {
-        mReady = mBright.Valid && mBlur.Valid && mTone.Valid && mFocusBlur.Valid && mFocusComposite.Valid;
         Image black = Raylib.GenImageColor(1, 1, Raylib_cs.Color.Black);
         mBlack = Raylib.LoadTextureFromImage(black).Id;
         Raylib.UnloadImage(black);
@@ -101,7 +100,15 @@ public sealed class PostPass : IDisposable
         }
 
         mStackRecorded = effects > 0 && Context.Command.Count > 0;
-        return mReady && (graphics.Bloom || mStackRecorded);
+        if (!graphics.Bloom && !mStackRecorded)
+        {
+            return false;
+        }
+
+        // A program the driver refuses sends every later frame straight to the window.
+        mReady = mReady && mTone.Valid && (!graphics.Bloom || (mBright.Valid && mBlur.Valid))
+            && (!mStackRecorded || (mFocusBlur.Valid && mFocusComposite.Valid));
+        return mReady;
     }
 
     /// <summary>

@@ -50,10 +50,11 @@ public sealed partial class ShadowPass : IDisposable
         }
         """;
 
-    private readonly Shader mShader;
-    private readonly int mModel;
-    private readonly int mLightMatrix;
-    private readonly bool mShaderValid;
+    private Shader mShader;
+    private int mModel;
+    private int mLightMatrix;
+    private bool mShaderCompiled;
+    private bool mShaderRefused;
     private uint mColor;
     private DepthMap mStill;
     private DepthMap mFull;
@@ -61,17 +62,11 @@ public sealed partial class ShadowPass : IDisposable
     private bool mMapsRefused;
     private StillShadowKey? mStillDrawnFrom;
 
-    /// <summary>Compiles the depth-only shader; the maps are made when shadows are first drawn.</summary>
-    public ShadowPass()
-    {
-        mShader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        mModel = Raylib.GetShaderLocation(mShader, "uModels");
-        mLightMatrix = Raylib.GetShaderLocation(mShader, "uLightMatrix");
-        mShaderValid = Raylib.IsShaderValid(mShader);
-    }
-
-    /// <summary>False when the driver refused the shader or the maps; the scene then draws without shadows.</summary>
-    public bool Ready => mShaderValid && !mMapsRefused;
+    /// <summary>
+    /// False when the driver refused the shader or the maps; the scene then draws without shadows. Both
+    /// are made when shadows are first drawn, so a game played without them never compiles the program.
+    /// </summary>
+    public bool Ready => !mShaderRefused && !mMapsRefused;
 
     /// <summary>Makes the maps on first need; false when the pass cannot draw (and the scene goes without shadows).</summary>
     public bool Prepare()
@@ -84,6 +79,19 @@ public sealed partial class ShadowPass : IDisposable
         if (mMapsMade)
         {
             return true;
+        }
+
+        if (!mShaderCompiled)
+        {
+            mShader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+            mShaderCompiled = true;
+            mModel = Raylib.GetShaderLocation(mShader, "uModels");
+            mLightMatrix = Raylib.GetShaderLocation(mShader, "uLightMatrix");
+            if (!Raylib.IsShaderValid(mShader))
+            {
+                mShaderRefused = true;
+                return false;
+            }
         }
 
         // A colour target only because OpenGL 3.3 calls a framebuffer without one incomplete; the pass
@@ -265,7 +273,11 @@ public sealed partial class ShadowPass : IDisposable
     public void Dispose()
     {
         Release();
-        Raylib.UnloadShader(mShader);
+        if (mShaderCompiled)
+        {
+            Raylib.UnloadShader(mShader);
+            mShaderCompiled = false;
+        }
     }
 
     private static void SetMatrix(int location, in Matrix4x4 m) => Rlgl.SetUniformMatrix(location, Matrix4x4.Transpose(m));
