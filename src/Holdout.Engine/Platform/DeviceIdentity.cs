@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Security.Cryptography;
 using System.Text;
 using Holdout.Engine.Diagnostics;
 
@@ -142,7 +141,7 @@ public static class DeviceIdentity
             }
         }
 
-        string generated = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(20));
+        string generated = Convert.ToHexStringLower(RandomBytes(20));
         if (path is not null && !readOnly)
         {
             try
@@ -176,5 +175,30 @@ public static class DeviceIdentity
         return true;
     }
 
-    private static string Hash(string text) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)).AsSpan(0, 20));
+    private static string Hash(string text) => Convert.ToHexStringLower(Digests.Sha256(Encoding.UTF8.GetBytes(text)).AsSpan(0, 20));
+
+    /// <summary>
+    /// Bytes from the system's secure random source, taken from new GUIDs rather than through the
+    /// cryptography library (which would load OpenSSL). Only a GUID's fully random bytes are used: in its
+    /// little-endian layout byte 7 holds the version and byte 8 the variant.
+    /// </summary>
+    private static byte[] RandomBytes(int count)
+    {
+        byte[] bytes = new byte[count];
+        Span<byte> guid = stackalloc byte[16];
+        int filled = 0;
+        while (filled < count)
+        {
+            Guid.NewGuid().TryWriteBytes(guid);
+            for (int i = 0; i < guid.Length && filled < count; i++)
+            {
+                if (i is not (7 or 8))
+                {
+                    bytes[filled++] = guid[i];
+                }
+            }
+        }
+
+        return bytes;
+    }
 }

@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-
 namespace Holdout.Engine.Platform;
 
 /// <summary>
@@ -42,7 +40,9 @@ public static class SafeFiles
     /// <summary>A temporary name beside <paramref name="path"/> that no other write uses.</summary>
     public static string TemporaryPathFor(string path)
     {
-        string unique = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6));
+        // A new GUID's first 12 hex digits are random bytes from the system's secure source; its version
+        // digit comes later.
+        string unique = Guid.NewGuid().ToString("N")[..12];
         return $"{path}.{Environment.ProcessId}-{unique}.tmp";
     }
 

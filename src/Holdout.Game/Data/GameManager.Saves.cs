@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text.Json;
 using Holdout.Engine.Platform;
 
@@ -49,7 +48,7 @@ public sealed partial class GameManager
             bytes[i] = c < 128 ? (byte)c : (byte)'?';
         }
 
-        return Convert.ToHexString(MD5.HashData(bytes));
+        return Convert.ToHexString(Digests.Md5(bytes));
     }
 
     /// <summary>True when the checkpoint record and its signature are stored and the signature matches the stored text.</summary>

@@ -41,6 +41,18 @@ public sealed class DeviceIdentityTests : IDisposable
     }
 
     [Fact]
+    public void EachGeneratedIdIsFortyLowercaseHexDigitsAndNew()
+    {
+        // Without a data folder nothing is kept, so every call generates afresh.
+        string first = DeviceIdentity.Resolve(null, null, () => null, "ann", null);
+        string second = DeviceIdentity.Resolve(null, null, () => null, "ann", null);
+
+        Assert.Matches("^[0-9a-f]{40}$", first);
+        Assert.Matches("^[0-9a-f]{40}$", second);
+        Assert.NotEqual(first, second);
+    }
+
+    [Fact]
     public void DamagedKeptIdentifierIsReplaced()
     {
         File.WriteAllText(Path.Combine(mFolder, DeviceIdentity.FileName), "garbage\0");
