@@ -129,7 +129,7 @@ public static class GameLauncher
                 // Nothing of the engine is touched by both: the window only writes the graphics switches
                 // the scene leaves alone, and the log takes lines from any thread.
                 StartupTimings.Lane lane = stats.Startup.Alongside("scene built alongside");
-                building = Task.Run(() => BuildScene(lane.Lap));
+                building = Task.Run(() => BuildScene(ProcessMemory.CollectingAfterLargeSteps(lane.Lap)));
                 Task scene = building;
                 code = WindowedRunner.Run(engine, options, stats, errors, options.Wave is null ? null : () => captureNow!(), fonts, sceneReady: () =>
                 {

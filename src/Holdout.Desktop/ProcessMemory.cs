@@ -40,6 +40,37 @@ internal static partial class ProcessMemory
         }
     }
 
+    /// <summary>
+    /// Scratch a start-up step may leave on its thread before it is collected straight away (see
+    /// <see cref="CollectingAfterLargeSteps"/>).
+    /// </summary>
+    public const long StepScratchBytes = 3L << 20;
+
+    /// <summary>
+    /// Wraps a build lane's step callback so that a step which allocated <see cref="StepScratchBytes"/>
+    /// or more on the calling thread is followed by a full collection. The builders' scratch (vertex
+    /// lists, merged meshes, synthesised samples) would otherwise pile up until the collection before the
+    /// first frame, on top of the driver's own start-up memory, and set the process's peak. Create it on
+    /// the thread that runs the steps: the count is that thread's.
+    /// </summary>
+    public static Action<string> CollectingAfterLargeSteps(Action<string> stepDone)
+    {
+        long last = GC.GetAllocatedBytesForCurrentThread();
+        return step =>
+        {
+            stepDone(step);
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            if (now - last >= StepScratchBytes)
+            {
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                stepDone("scratch collected");
+                now = GC.GetAllocatedBytesForCurrentThread();
+            }
+
+            last = now;
+        };
+    }
+
     /// <summary>Collects the start-up's garbage, gives the freed managed heap back, then the freed native pages.</summary>
     public static void ReleaseStartupLeftovers()
     {
