@@ -1,6 +1,6 @@
 using System.Collections;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Holdout.Engine.SceneGraph;
 
@@ -9,7 +9,9 @@ namespace Holdout.Engine.SceneGraph;
 /// transforms or components inside the copied hierarchy are pointed at their copies; references
 /// outside it (assets, managers) are shared. Lists and arrays are copied so that running state is not
 /// shared between copies. Each component type's fields are looked at once and read and written by
-/// compiled accessors from then on, so a copy costs no reflection and boxes no values.
+/// accessors emitted for them from then on, so a copy costs no reflection and boxes no values. The
+/// accessors are emitted as IL directly: compiling expression trees would bring the expression
+/// compiler's assembly and code into the process for a handful of one-line methods.
 /// </summary>
 public static class TemplateCopier
 {
@@ -190,12 +192,22 @@ public static class TemplateCopier
             }
 
             Type element = listType.GetGenericArguments()[0];
-            ParameterExpression source = Expression.Parameter(typeof(object), "source");
-            UnaryExpression typed = Expression.Convert(source, listType);
-            NewExpression made = IsPlain(element)
-                ? Expression.New(listType.GetConstructor(new[] { typeof(IEnumerable<>).MakeGenericType(element) })!, typed)
-                : Expression.New(listType.GetConstructor(new[] { typeof(int) })!, Expression.Property(typed, "Count"));
-            cached = Expression.Lambda<Func<object, IList>>(Expression.Convert(made, typeof(IList)), source).Compile();
+            var method = new DynamicMethod("CopyList", typeof(IList), [typeof(object)], typeof(TemplateCopier).Module, skipVisibility: true);
+            ILGenerator il = method.GetILGenerator();
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, listType);
+            if (IsPlain(element))
+            {
+                il.Emit(OpCodes.Newobj, listType.GetConstructor([typeof(IEnumerable<>).MakeGenericType(element)])!);
+            }
+            else
+            {
+                il.Emit(OpCodes.Callvirt, listType.GetProperty("Count")!.GetMethod!);
+                il.Emit(OpCodes.Newobj, listType.GetConstructor([typeof(int)])!);
+            }
+
+            il.Emit(OpCodes.Ret);
+            cached = method.CreateDelegate<Func<object, IList>>();
             sListCopiers[listType] = cached;
             return cached;
         }
@@ -244,21 +256,35 @@ public static class TemplateCopier
 
     private static FieldPlan Compile(FieldInfo f)
     {
-        ParameterExpression component = Expression.Parameter(typeof(Component), "component");
-        ParameterExpression value = Expression.Parameter(typeof(object), "value");
-        UnaryExpression owner = Expression.Convert(component, f.DeclaringType!);
-        Func<Component, object?> get = Expression.Lambda<Func<Component, object?>>(
-            Expression.Convert(Expression.Field(owner, f), typeof(object)), component).Compile();
+        var getter = new DynamicMethod("Get" + f.Name, typeof(object), [typeof(Component)], typeof(TemplateCopier).Module, skipVisibility: true);
+        ILGenerator il = getter.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, f.DeclaringType!);
+        il.Emit(OpCodes.Ldfld, f);
+        if (f.FieldType.IsValueType)
+        {
+            il.Emit(OpCodes.Box, f.FieldType);
+        }
+
+        il.Emit(OpCodes.Ret);
+        Func<Component, object?> get = getter.CreateDelegate<Func<Component, object?>>();
         Action<Component, object?> set;
         if (f.IsInitOnly || f.FieldType.IsValueType)
         {
-            // Read-only fields cannot be written by a compiled assignment; these are rare and set once.
+            // Read-only fields cannot be written by emitted code that passes verification; these are rare and set once.
             set = (c, v) => f.SetValue(c, v);
         }
         else
         {
-            set = Expression.Lambda<Action<Component, object?>>(
-                Expression.Assign(Expression.Field(owner, f), Expression.Convert(value, f.FieldType)), component, value).Compile();
+            var setter = new DynamicMethod("Set" + f.Name, null, [typeof(Component), typeof(object)], typeof(TemplateCopier).Module, skipVisibility: true);
+            il = setter.GetILGenerator();
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, f.DeclaringType!);
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Castclass, f.FieldType);
+            il.Emit(OpCodes.Stfld, f);
+            il.Emit(OpCodes.Ret);
+            set = setter.CreateDelegate<Action<Component, object?>>();
         }
 
         return new FieldPlan(get, set);
