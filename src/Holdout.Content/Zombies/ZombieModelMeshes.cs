@@ -30,13 +30,17 @@ internal static class ZombieModelMeshes
     /// <summary>The right eye, mirrored from the left.</summary>
     public static readonly Vector3 EyeRight = new(0.042f, 0.155f, 0.104f);
 
-    /// <summary>The part meshes of a model, in the order of <see cref="ZombieSkeleton.Bones"/>.</summary>
-    public static Mesh[] Build(string name, ZombieOutfit o, int seed)
+    /// <summary>
+    /// The part meshes of a model, in the order of <see cref="ZombieSkeleton.Bones"/>, built with
+    /// <paramref name="scratch"/> when given (one builder for all the models leaves far less garbage).
+    /// </summary>
+    public static Mesh[] Build(string name, ZombieOutfit o, int seed, MeshBuilder? scratch = null)
     {
         var meshes = new Mesh[ZombieSkeleton.Count];
+        MeshBuilder b = scratch ?? new MeshBuilder();
         for (int i = 0; i < meshes.Length; i++)
         {
-            var b = new MeshBuilder();
+            b.Clear();
             switch (i)
             {
                 case ZombieSkeleton.Pelvis: Pelvis(b, o); break;

@@ -214,9 +214,10 @@ internal static class ZombieTemplateBuilder
         public static Assets Create()
         {
             var models = new Mesh[ZombieOutfits.All.Length][];
+            var builder = new MeshBuilder();
             for (int t = 0; t < models.Length; t++)
             {
-                models[t] = ZombieModelMeshes.Build(((Waves.ZombieTypes)t).ToString(), ZombieOutfits.All[t], 7919 * (t + 1));
+                models[t] = ZombieModelMeshes.Build(((Waves.ZombieTypes)t).ToString(), ZombieOutfits.All[t], 7919 * (t + 1), builder);
             }
 
             return new Assets(models, ZombieModelMeshes.Eyes(), ZombieSkins.Build(), ZombieAnimations.Build(), ZombieGroanSynth.Build(), FootstepSynth.Build());

@@ -117,6 +117,19 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>
+    /// Empties the builder for the next mesh, keeping its room: building many meshes with one builder
+    /// leaves no outgrown lists behind for the collector.
+    /// </summary>
+    public MeshBuilder Clear()
+    {
+        mPositions.Clear();
+        mNormals.Clear();
+        mColors.Clear();
+        mIndices.Clear();
+        return this;
+    }
+
     /// <summary>Makes the mesh.</summary>
     public Mesh Build(string name) =>
         new(name, mPositions.ToArray(), mNormals.ToArray(), mColors.ToArray(), mIndices.ToArray());
