@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -15,6 +16,9 @@ public static class JsonRecords
     private static IJsonTypeInfoResolver? sGenerated;
     private static JsonSerializerOptions? sCompact;
     private static JsonSerializerOptions? sIndented;
+
+    // Refuses a lone surrogate rather than writing a replacement character for it.
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private static JsonSerializerOptions Compact => sCompact ??= Create(indented: false);
 
@@ -47,7 +51,16 @@ public static class JsonRecords
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(json, Compact) ?? throw new JsonException("The text is null, a record was expected.", "$", 0, 0);
+            // Read from UTF-8 made here: given the text, the serializer transcodes it into a buffer of
+            // three bytes a character rented from the shared pool, which then keeps it for good (2 MiB
+            // for each thread that read the weapon tables). This buffer is the text's own size, and
+            // goes with the next collection.
+            byte[] utf8 = StrictUtf8.GetBytes(json);
+            return JsonSerializer.Deserialize<T>(utf8, Compact) ?? throw new JsonException("The text is null, a record was expected.", "$", 0, 0);
+        }
+        catch (EncoderFallbackException e)
+        {
+            throw new JsonException($"The text holds a character that is not valid text: {e.Message}", "$", 0, 0, e);
         }
         catch (JsonException e) when (e.Message.Length > MessageLimit)
         {

@@ -50,6 +50,17 @@ public sealed class JsonRecordsTests
         Assert.Throws<JsonException>(() => JsonRecords.FromJson<Sample>(json));
     }
 
+    [Fact]
+    public void ALoneSurrogateIsRefusedAndTextBeyondAsciiReadsBackWhole()
+    {
+        // Made at run time: an attribute's text cannot hold half a surrogate pair.
+        Assert.Throws<JsonException>(() => JsonRecords.FromJson<Sample>("{\"Name\":\"" + '\uD800' + "\"}"));
+
+        Sample back = JsonRecords.FromJson<Sample>("{\"Name\":\"Zoë, ночь, 夜 \uD83E\uDDDF\"}");
+
+        Assert.Equal("Zoë, ночь, 夜 \uD83E\uDDDF", back.Name);
+    }
+
     private sealed class Sample
     {
         public float Speed;
