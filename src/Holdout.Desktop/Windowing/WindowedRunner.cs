@@ -48,6 +48,7 @@ public static class WindowedRunner
 
         int? limit = options.Frames;
         int frames = 0;
+        bool settled = false;
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
         while (!DesktopWindow.CloseRequested && !engine.QuitRequested && !StopSignal.Requested && (limit is null || frames < limit))
@@ -61,6 +62,7 @@ public static class WindowedRunner
 
             // A frame is one pass of this loop, drawing and waiting for the screen included.
             stats.Tick();
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             long now = clock.ElapsedTicks;
             engine.Frame((float)((now - last) / (double)Stopwatch.Frequency));
             last = now;
@@ -99,6 +101,15 @@ public static class WindowedRunner
             }
 
             Raylib.EndDrawing();
+
+            // The first frame that allocates nothing ends the start-up: the game's first frames read its
+            // records and texts and stock the zombie pool, leaving garbage that no later collection
+            // would come for, since play allocates nothing.
+            if (!settled && frames > 1 && GC.GetAllocatedBytesForCurrentThread() == allocatedBefore)
+            {
+                settled = true;
+                ProcessMemory.ReleaseStartupLeftovers();
+            }
         }
 
         stats.Tick();
