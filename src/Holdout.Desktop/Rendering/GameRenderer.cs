@@ -32,15 +32,17 @@ public sealed class GameRenderer : IDisposable
     /// </summary>
     public GameRenderer(GameEngine engine, StartupTimings? startup = null, FontPreparation? fonts = null)
     {
+        // Before the first frame too, so its updates already see the switched-off effects, and before the
+        // programs are compiled, so that only the switched-on effects' are.
+        mOverride.Apply(engine.Graphics, engine.Time);
         mWorld = new WorldRenderer();
         mPost = new PostPass();
+        mWorld.CompileFor(engine.Graphics);
+        mPost.CompileFor(engine.Graphics);
         startup?.Lap("shaders");
         mFonts = FontSet.Load(engine.Log, fonts);
         startup?.Lap("fonts");
         mInterface = new InterfaceRenderer(mFonts, mTextures);
-
-        // Before the first frame too, so its updates already see the switched-off effects.
-        mOverride.Apply(engine.Graphics, engine.Time);
     }
 
     /// <summary>Whether the interface fell back to Raylib's default font.</summary>

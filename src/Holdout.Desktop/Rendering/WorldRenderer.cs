@@ -166,6 +166,19 @@ public sealed class WorldRenderer : IDisposable
         End(target);
     }
 
+    /// <summary>
+    /// Compiles now the programs the first frames will want: the tone curve as drawn (the picture without
+    /// effects) and, with shadows on, the depth pass. Shadows switched on later compile theirs then.
+    /// </summary>
+    public void CompileFor(GraphicsSettings graphics)
+    {
+        _ = mToneAsDrawn.Valid;
+        if (graphics.Shadows)
+        {
+            mShadows.CompileShader();
+        }
+    }
+
     /// <inheritdoc/>
     public void Dispose()
     {

@@ -56,6 +56,28 @@ public sealed class PostPass : IDisposable
         Raylib.UnloadImage(black);
     }
 
+    /// <summary>
+    /// Compiles now the programs of the effects switched on, so that the first frames do not wait for
+    /// them; the others are compiled if the player switches them on.
+    /// </summary>
+    public void CompileFor(GraphicsSettings graphics)
+    {
+        if (graphics.Bloom || graphics.FocusBlur)
+        {
+            _ = mTone.Valid;
+        }
+
+        if (graphics.Bloom)
+        {
+            _ = mBright.Valid && mBlur.Valid;
+        }
+
+        if (graphics.FocusBlur)
+        {
+            _ = mFocusBlur.Valid && mFocusComposite.Valid;
+        }
+    }
+
     /// <summary>The stack's view of the pictures: sizes, sheets and the passes it records.</summary>
     public PostProcessRenderContext Context { get; } = new();
 

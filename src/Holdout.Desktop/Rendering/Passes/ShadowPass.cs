@@ -81,17 +81,9 @@ public sealed partial class ShadowPass : IDisposable
             return true;
         }
 
-        if (!mShaderCompiled)
+        if (!CompileShader())
         {
-            mShader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-            mShaderCompiled = true;
-            mModel = Raylib.GetShaderLocation(mShader, "uModels");
-            mLightMatrix = Raylib.GetShaderLocation(mShader, "uLightMatrix");
-            if (!Raylib.IsShaderValid(mShader))
-            {
-                mShaderRefused = true;
-                return false;
-            }
+            return false;
         }
 
         // A colour target only because OpenGL 3.3 calls a framebuffer without one incomplete; the pass
@@ -115,6 +107,21 @@ public sealed partial class ShadowPass : IDisposable
 
         DepthTexture = mStill.Depth;
         return true;
+    }
+
+    /// <summary>Compiles the depth-only program unless done; false when the driver refused it.</summary>
+    public bool CompileShader()
+    {
+        if (!mShaderCompiled)
+        {
+            mShader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+            mShaderCompiled = true;
+            mModel = Raylib.GetShaderLocation(mShader, "uModels");
+            mLightMatrix = Raylib.GetShaderLocation(mShader, "uLightMatrix");
+            mShaderRefused = !Raylib.IsShaderValid(mShader);
+        }
+
+        return !mShaderRefused;
     }
 
     /// <summary>Frees the maps while shadows are switched off; the next <see cref="Prepare"/> makes them again.</summary>
