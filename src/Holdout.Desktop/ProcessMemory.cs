@@ -4,11 +4,11 @@ namespace Holdout.Desktop;
 
 /// <summary>
 /// Keeps the window's process small: the start-up's leftovers (font images, parsed tables, the builders'
-/// scratch) are handed back to the system before the first frame, so the driver's textures and the game's
-/// later growth come on top of less, and once more at the first frame that allocates nothing, after the
-/// game's own first frames have read its records and stocked the zombie pool. Memory freed by the font workers' native heaps is otherwise never
-/// reused by the window's thread. The allocator is also told, before anything else, to keep few
-/// heaps (<see cref="TuneNativeHeap"/>).
+/// scratch) are handed back to the system before the first frame, so the driver's textures and the
+/// game's later growth come on top of less, and once more after the first frame that allocates nothing,
+/// when the game's own first frames have read its records and stocked the zombie pool. Memory freed by
+/// the font workers' native heaps is otherwise never reused by the window's thread. The allocator is
+/// also told, before anything else, to keep few heaps (<see cref="TuneNativeHeap"/>).
 /// </summary>
 internal static partial class ProcessMemory
 {

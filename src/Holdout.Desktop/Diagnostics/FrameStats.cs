@@ -68,6 +68,9 @@ public sealed class FrameStats
     /// </summary>
     public ReadOnlySpan<byte> LiveText => mLiveText;
 
+    /// <summary>Bytes the frame that the last <see cref="Tick"/> ended allocated on this thread.</summary>
+    public long LastFrameBytes { get; private set; }
+
     /// <summary>Ends the frame begun at the previous tick and begins the next one.</summary>
     public void Tick()
     {
@@ -82,15 +85,16 @@ public sealed class FrameStats
             }
 
             double seconds = (ticks - mLastTicks) / (double)Stopwatch.Frequency;
+            LastFrameBytes = bytes - mLastBytes;
             if (Counts?.Invoke() ?? true)
             {
-                Record(seconds, bytes - mLastBytes);
+                Record(seconds, LastFrameBytes);
             }
             else
             {
                 // The live panel shows every frame, counted for the summary or not.
                 TakeDraws(count: false);
-                RecordLive(seconds, bytes - mLastBytes);
+                RecordLive(seconds, LastFrameBytes);
             }
         }
         else

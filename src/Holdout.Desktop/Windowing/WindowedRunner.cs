@@ -62,7 +62,16 @@ public static class WindowedRunner
 
             // A frame is one pass of this loop, drawing and waiting for the screen included.
             stats.Tick();
-            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+
+            // The first frame that allocated nothing ended the start-up: the game's first frames read its
+            // records and texts and stock the zombie pool, leaving garbage that no later collection
+            // would come for, since play allocates nothing.
+            if (!settled && frames > 1 && stats.LastFrameBytes == 0)
+            {
+                settled = true;
+                ProcessMemory.ReleaseStartupLeftovers();
+            }
+
             long now = clock.ElapsedTicks;
             engine.Frame((float)((now - last) / (double)Stopwatch.Frequency));
             last = now;
@@ -101,15 +110,6 @@ public static class WindowedRunner
             }
 
             Raylib.EndDrawing();
-
-            // The first frame that allocates nothing ends the start-up: the game's first frames read its
-            // records and texts and stock the zombie pool, leaving garbage that no later collection
-            // would come for, since play allocates nothing.
-            if (!settled && frames > 1 && GC.GetAllocatedBytesForCurrentThread() == allocatedBefore)
-            {
-                settled = true;
-                ProcessMemory.ReleaseStartupLeftovers();
-            }
         }
 
         stats.Tick();

@@ -64,17 +64,7 @@ public sealed class PostPass : IDisposable
     {
         if (graphics.Bloom || graphics.FocusBlur)
         {
-            _ = mTone.Valid;
-        }
-
-        if (graphics.Bloom)
-        {
-            _ = mBright.Valid && mBlur.Valid;
-        }
-
-        if (graphics.FocusBlur)
-        {
-            _ = mFocusBlur.Valid && mFocusComposite.Valid;
+            _ = ProgramsValid(graphics.Bloom, graphics.FocusBlur);
         }
     }
 
@@ -128,8 +118,7 @@ public sealed class PostPass : IDisposable
         }
 
         // A program the driver refuses sends every later frame straight to the window.
-        mReady = mReady && mTone.Valid && (!graphics.Bloom || (mBright.Valid && mBlur.Valid))
-            && (!mStackRecorded || (mFocusBlur.Valid && mFocusComposite.Valid));
+        mReady = mReady && ProgramsValid(graphics.Bloom, mStackRecorded);
         return mReady;
     }
 
@@ -198,6 +187,11 @@ public sealed class PostPass : IDisposable
         mFocusComposite.Dispose();
         Rlgl.UnloadTexture(mBlack);
     }
+
+    // Whether the programs an off-screen frame needs compiled: the tone curve, and those of bloom and the
+    // stack's passes when asked for. Each is compiled here if it was not yet.
+    private bool ProgramsValid(bool bloom, bool stack) =>
+        mTone.Valid && (!bloom || (mBright.Valid && mBlur.Valid)) && (!stack || (mFocusBlur.Valid && mFocusComposite.Valid));
 
     private void ReleaseStackTargets()
     {
