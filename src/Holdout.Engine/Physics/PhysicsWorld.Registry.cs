@@ -100,7 +100,17 @@ public sealed partial class PhysicsWorld
 
         rb.World = this;
         rb.Unplaced = false;
+        rb.Parked = false;
         JBody body = mWorld.CreateRigidBody();
+
+        // Kinematic before its shapes join the broad phase: the pairs its filter lets in are chosen as
+        // the shapes join, and a body taken for dynamic then keeps pairs with every kinematic or
+        // static body it stands on or among until their boxes part.
+        if (rb.IsKinematic)
+        {
+            body.MotionType = MotionType.Kinematic;
+        }
+
         body.Tag = rb;
         body.BeginCollide += mOnBeginCollide;
         body.AffectedByGravity = rb.UseGravity;
@@ -129,13 +139,20 @@ public sealed partial class PhysicsWorld
         RebuildBodyShapes(rb, body, t.LossyScale);
         Quaternion rotation = t.Rotation;
         body.Orientation = rotation;
-        body.Position = t.Position + Vector3.Transform(rb.CenterOfMass, rotation);
+
+        // A kinematic trigger body (a living zombie's bone) joins parked: only queries need it placed.
+        bool parked = rb.IsKinematic && rb.TriggersOnly;
+        body.Position = t.Position + Vector3.Transform(rb.CenterOfMass, rotation) - (parked ? Parking : Vector3.Zero);
         rb.WrittenPosition = t.Position;
         rb.WrittenRotation = rotation;
 
         // The depth first: the stepped list is ordered by it from the moment the body joins it.
         rb.Depth = DepthOf(t);
         ApplyMotionType(rb);
+        if (parked)
+        {
+            MarkParked(rb);
+        }
         ApplyDamping(rb);
         rb.ApplyPending(body);
         mBodies.Add(rb);
