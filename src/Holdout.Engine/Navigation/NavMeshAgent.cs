@@ -404,16 +404,17 @@ public sealed class NavMeshAgent : Component
         }
 
         int polygon = mesh.PolygonAt(start);
-        int along = mRepath ? -1 : mCorridor.IndexOf(polygon);
-        if (along < 0)
+        // The corridor runs from the goal back to the agent, whose polygon is at or near its end.
+        int at = mRepath ? -1 : mCorridor.LastIndexOf(polygon);
+        if (at < 0)
         {
             // Off the corridor (pushed aside, or a new destination): plan again from here.
             mStatus = mesh.FindCorridor(start, Flat(mDestination), mCorridor, out mPathEnd);
             mRepath = false;
         }
-        else if (along > 0)
+        else if (at < mCorridor.Count - 1)
         {
-            mCorridor.RemoveRange(0, along);
+            mCorridor.RemoveRange(at + 1, mCorridor.Count - 1 - at);
         }
 
         if (mStatus == NavMeshPathStatus.Invalid)
