@@ -219,6 +219,13 @@ public sealed partial class GameManager : IAdvertisingListener
         }
         else
         {
+            // No clip ever played: a marker left stored would read as a clip cut short at the next start.
+            if (ArmoryDynamicData.AdLevel != 0)
+            {
+                ArmoryDynamicData.AdLevel = 0;
+                UpdateArmory();
+            }
+
             if (SceneLinks.AdsError is { } error)
             {
                 error.Transform.SetAsLastSibling();

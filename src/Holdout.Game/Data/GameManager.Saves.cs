@@ -56,20 +56,13 @@ public sealed partial class GameManager
 
     /// <summary>
     /// Reads the stored checkpoint record into <see cref="LastUnlockedCheckpointRoot"/> and logs its value.
-    /// A text that does not parse is replaced by the reset record, with a warning.
+    /// A text that does not parse is replaced by the reset record, with a warning; a checkpoint past the
+    /// list becomes its last checkpoint, and the mended record is stored again.
     /// </summary>
     public void LoadChackpointSavedData()
     {
         string text = Platform.Prefs.GetString(CHECKPOINTS_DYNAMIC_PREFS_KEY);
         LastUnlockedCheckpointRootItem? record = TryParse<LastUnlockedCheckpointRootItem>(text, CHECKPOINTS_DYNAMIC_PREFS_KEY);
-        int checkpoints = StaticCheckpointsList?.StaticCheckpointsDataItem?.Count ?? 0;
-        if (record is not null && (record.LastUnlockedCheckpoint < -1 || (checkpoints > 0 && record.LastUnlockedCheckpoint >= checkpoints)))
-        {
-            // Signed, but no checkpoint the panel has: the panel and the briefing would index past their lists.
-            Engine.Log.Warning($"The stored checkpoint progress cannot be used (checkpoint {record.LastUnlockedCheckpoint}, the list has {checkpoints}); it is reset.");
-            record = null;
-        }
-
         if (record is null)
         {
             ResetCheckpointsSavedData();
@@ -77,6 +70,18 @@ public sealed partial class GameManager
         }
 
         LastUnlockedCheckpointRoot = record;
+        int checkpoints = StaticCheckpointsList?.StaticCheckpointsDataItem?.Count ?? 0;
+        int kept = record.LastUnlockedCheckpoint < -1 ? -1
+            : checkpoints > 0 && record.LastUnlockedCheckpoint >= checkpoints ? checkpoints - 1
+            : record.LastUnlockedCheckpoint;
+        if (kept != record.LastUnlockedCheckpoint)
+        {
+            // A content update that drops checkpoints must not cost the player every one of them.
+            Engine.Log.Warning($"The stored checkpoint progress was repaired: checkpoint {record.LastUnlockedCheckpoint} is not in the list of {checkpoints}; checkpoint {kept} is kept.");
+            record.LastUnlockedCheckpoint = kept;
+            UpdateCheckpointsSavedData();
+        }
+
         Engine.Log.Info("LastUnlockedCheckpoint: " + record.LastUnlockedCheckpoint.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
@@ -94,58 +99,28 @@ public sealed partial class GameManager
     public bool IsValidArmory() => IsSignedRecordValid(ARMORY_DYNAMIC_PREFS_KEY, ARMORY_DYNAMIC_SIGN_PREFS_KEY);
 
     /// <summary>
-    /// Reads the stored armory record into <see cref="ArmoryDynamicData"/>. A text that does not parse, or
-    /// a record the game could not play with (not twelve weapons, a level or scope the weapon does not
-    /// have, weapon 0 locked), is replaced by the reset armory, with a warning.
+    /// Reads the stored armory record into <see cref="ArmoryDynamicData"/>. A text that does not parse is
+    /// replaced by the reset armory, with a warning; a readable record with a field the game cannot play
+    /// with is repaired field by field (<see cref="RepairArmory"/>) and stored again.
     /// </summary>
     public void LoadArmory()
     {
         string text = Platform.Prefs.GetString(ARMORY_DYNAMIC_PREFS_KEY);
         ArmoryDynamicData? record = TryParse<ArmoryDynamicData>(text, ARMORY_DYNAMIC_PREFS_KEY);
-        bool clamped = record is not null && ClampLevelsToTable(record);
-        string? problem = record is null ? null : ArmoryProblem(record);
-        if (problem is not null)
-        {
-            Engine.Log.Warning($"The stored armory cannot be used ({problem}); it is reset.");
-        }
-
-        if (record is null || problem is not null)
+        if (record is null)
         {
             ResetArmory();
             return;
         }
 
+        bool repaired = RepairArmory(record);
         ArmoryDynamicData = record;
-        if (clamped)
+        if (repaired)
         {
-            // Stored again so the record and its signature agree with what the game now plays.
+            // Stored again so the record and its signature agree with what the game now plays, and the
+            // repair is logged once, not at every start.
             UpdateArmory();
         }
-    }
-
-    // A table shortened by a content update must not cost the player every weapon: a level the table
-    // no longer has becomes its last level.
-    private bool ClampLevelsToTable(ArmoryDynamicData record)
-    {
-        List<ArmoryStaticItem>? weapons = Static?.ArmoryStaticData;
-        if (record.ArmoryDynamicItems is not { } items || weapons is null)
-        {
-            return false;
-        }
-
-        bool changed = false;
-        for (int i = 0; i < items.Count && i < weapons.Count; i++)
-        {
-            int levels = weapons[i]?.UpgradeItems?.Count ?? 0;
-            if (items[i] is { } item && levels > 0 && item.CurrentWeaponLevel >= levels)
-            {
-                Engine.Log.Warning($"Weapon {i} was stored at level index {item.CurrentWeaponLevel}; the table ends at {levels - 1}, so it is kept there.");
-                item.CurrentWeaponLevel = levels - 1;
-                changed = true;
-            }
-        }
-
-        return changed;
     }
 
     /// <summary>Starts the armory afresh (only weapon 0 unlocked and equipped, all at level 0) and stores it.</summary>
@@ -233,57 +208,98 @@ public sealed partial class GameManager
         }
     }
 
-    private string? ArmoryProblem(ArmoryDynamicData record)
+    // A readable record costs the player nothing it can keep: each field the game cannot play with is
+    // mended on its own (a content update that shortens a table, or a flow cut short, must not wipe
+    // every weapon), and each mend is logged.
+    private bool RepairArmory(ArmoryDynamicData record)
     {
-        List<ArmoryDynamicItem>? items = record.ArmoryDynamicItems;
-        if (items is null || items.Count != WeaponsCount)
+        bool repaired = false;
+        void Repair(string what)
         {
-            return $"{items?.Count ?? 0} weapons, {WeaponsCount} expected";
+            Engine.Log.Warning("The stored armory was repaired: " + what + ".");
+            repaired = true;
+        }
+
+        record.ArmoryDynamicItems ??= new List<ArmoryDynamicItem>();
+        List<ArmoryDynamicItem> items = record.ArmoryDynamicItems;
+        if (items.Count != WeaponsCount)
+        {
+            Repair($"it held {items.Count} weapons, {WeaponsCount} expected; missing ones start locked, extra ones are dropped");
+            if (items.Count > WeaponsCount)
+            {
+                items.RemoveRange(WeaponsCount, items.Count - WeaponsCount);
+            }
+
+            while (items.Count < WeaponsCount)
+            {
+                items.Add(new ArmoryDynamicItem());
+            }
         }
 
         // The static tables are loaded before the records; levels are checked against them when present.
         List<ArmoryStaticItem>? weapons = Static?.ArmoryStaticData;
         for (int i = 0; i < WeaponsCount; i++)
         {
-            ArmoryDynamicItem? item = items[i];
-            if (item is null)
+            if (items[i] is not { } item)
             {
-                return $"weapon {i} is missing";
+                Repair($"weapon {i} was missing; it starts locked");
+                items[i] = new ArmoryDynamicItem();
+                continue;
             }
 
             int levels = weapons is not null && i < weapons.Count ? weapons[i]?.UpgradeItems?.Count ?? 0 : 0;
-            if (item.CurrentWeaponLevel < 0 || (levels > 0 && item.CurrentWeaponLevel >= levels))
+            if (item.CurrentWeaponLevel < 0)
             {
-                return $"weapon {i} is at level index {item.CurrentWeaponLevel}, which it does not have";
+                Repair($"weapon {i} was at level index {item.CurrentWeaponLevel}; it is at 0");
+                item.CurrentWeaponLevel = 0;
+            }
+            else if (levels > 0 && item.CurrentWeaponLevel >= levels)
+            {
+                Repair($"weapon {i} was at level index {item.CurrentWeaponLevel}; the table ends at {levels - 1}, so it is kept there");
+                item.CurrentWeaponLevel = levels - 1;
             }
 
             if (item.CurrentEquipedScope < 0 || item.CurrentEquipedScope >= ScopeSlotsCount)
             {
-                return $"weapon {i} has scope slot {item.CurrentEquipedScope}";
+                Repair($"weapon {i} had scope slot {item.CurrentEquipedScope}; it has iron sights (slot 0)");
+                item.CurrentEquipedScope = 0;
             }
         }
 
         if (!items[0].WeaponUnlocked)
         {
-            return "weapon 0 is locked";
+            Repair("weapon 0 was locked; it is unlocked, as from the first start");
+            items[0].WeaponUnlocked = true;
         }
 
-        if (record.EquipedGun < 0 || record.EquipedGun >= WeaponsCount)
+        if (record.EquipedGun < 0 || record.EquipedGun >= WeaponsCount || !items[record.EquipedGun].WeaponUnlocked)
         {
-            return $"the equipped weapon is {record.EquipedGun}";
-        }
-
-        if (!items[record.EquipedGun].WeaponUnlocked)
-        {
-            return $"the equipped weapon {record.EquipedGun} is locked";
+            int best = BestUnlockedWeapon(items);
+            Repair($"the equipped weapon {record.EquipedGun} is not one the player has; weapon {best} is equipped");
+            record.EquipedGun = best;
         }
 
         int waves = Static?.WaveStaticData?.Count ?? 0;
         if (record.AdLevel < 0 || (waves > 0 && record.AdLevel >= waves))
         {
-            return $"the pending restart is at wave index {record.AdLevel}";
+            Repair($"the pending restart was at wave index {record.AdLevel}, which the waves do not have; nothing is pending");
+            record.AdLevel = 0;
         }
 
-        return null;
+        return repaired;
+    }
+
+    // Weapons unlock in id order, so the highest unlocked id is the furthest along.
+    private static int BestUnlockedWeapon(List<ArmoryDynamicItem> items)
+    {
+        for (int i = items.Count - 1; i > 0; i--)
+        {
+            if (items[i].WeaponUnlocked)
+            {
+                return i;
+            }
+        }
+
+        return 0;
     }
 }

@@ -4,7 +4,6 @@ using CsCheck;
 using Holdout.Content.Authoring;
 using Holdout.Content.Data;
 using Holdout.Desktop.CommandLine;
-using Holdout.Engine;
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Platform;
 using Holdout.Game;
@@ -65,17 +64,17 @@ public sealed class TextFormatFuzzTests : IDisposable
     [MemberData(nameof(RecordKeys))]
     public void DamagedSignedOrUnsignedRecordStartsAPlayableGame(string key)
     {
-        using GameEngine engine = TestEngine.Create();
-        GameManager.StaticClass tables = GameManager.ParseArmoryStatic(ShippedData.ArmoryJson);
-        GameManager.StaticCheckpointsListObject checkpoints = GameManager.ParseCheckpointsStatic(ShippedData.CheckpointsJson);
-        GameManager fresh = engine.CreateManager();
-        fresh.Static = tables;
-        fresh.StaticCheckpointsList = checkpoints;
-        StartUp(fresh);
-        string seed = engine.Platform.Prefs.GetString(key);
+        // The shipped scene's own start-up reads every damaged store, so a wrong order of its steps
+        // would show here too.
+        using var game = new GameHarness(dataFolder: mFolder.Path, deviceId: Device);
+        game.Step();
+        GameManager manager = game.Game.Manager;
+        GameManager.StaticClass tables = manager.Static;
+        GameManager.StaticCheckpointsListObject checkpoints = manager.StaticCheckpointsList;
+        string seed = game.Engine.Platform.Prefs.GetString(key);
         Fuzz.Check(Fuzz.MutatedFrom(seed, seed.Replace("0", "1", StringComparison.Ordinal), seed.Replace("false", "true", StringComparison.Ordinal)), text =>
         {
-            PreferenceStore prefs = engine.Platform.Prefs;
+            PreferenceStore prefs = game.Engine.Platform.Prefs;
             prefs.SetString(key, text);
 
             // Signed as this device signs, so the text itself is what is checked, not only the signature.
@@ -88,13 +87,11 @@ public sealed class TextFormatFuzzTests : IDisposable
                 prefs.SetString(GameManager.CHECKPOINTS_DYNAMIC_SIGN_PREFS_KEY, Sign(text));
             }
 
-            GameManager manager = engine.CreateManager();
-            manager.Static = tables;
-            manager.StaticCheckpointsList = checkpoints;
-            StartUp(manager);
+            game.StartAgain();
             AssertPlayable(manager, tables, checkpoints);
+            game.Cycle.NeedToLoadWaveIndex = -1;
         });
-        Assert.Equal(0, engine.Log.ErrorCount);
+        Assert.Equal(0, game.Engine.Log.ErrorCount);
     }
 
     [Fact]
@@ -208,28 +205,6 @@ public sealed class TextFormatFuzzTests : IDisposable
         }, Fuzz.Cases(60));
     }
 
-    private static void StartUp(GameManager manager)
-    {
-        manager.LoadOrCreateSavedData();
-        if (manager.IsValidArmory())
-        {
-            manager.LoadArmory();
-        }
-        else
-        {
-            manager.ResetArmory();
-        }
-
-        if (manager.ValidateCheckpointsSavedData())
-        {
-            manager.LoadChackpointSavedData();
-        }
-        else
-        {
-            manager.ResetCheckpointsSavedData();
-        }
-    }
-
     private static void AssertPlayable(GameManager manager, GameManager.StaticClass tables, GameManager.StaticCheckpointsListObject checkpoints)
     {
         Assert.True(float.IsFinite(manager.SavedData.MusicVolume) && float.IsFinite(manager.SavedData.SfxVolume));
@@ -275,9 +250,9 @@ public sealed class TextFormatFuzzTests : IDisposable
     private static string SampleStoreText()
     {
         using var folder = new TempFolder();
-        using (GameEngine engine = TestEngine.Create(folder.Path))
+        using (var game = new GameHarness(dataFolder: folder.Path))
         {
-            StartUp(engine.CreateManager());
+            game.Step();
         }
 
         return File.ReadAllText(Path.Combine(folder.Path, PreferenceStore.FileName));
