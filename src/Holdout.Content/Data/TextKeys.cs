@@ -239,6 +239,8 @@ public static class TextKeys
         [NoticeSaveFailedText] = 2,
         [NoticeFolderInUseText] = 1,
         [NoticeCannotSaveText] = 1,
+        [NoticeProgressUnverifiedText] = 1,
+        [NoticeProgressFoundText] = 1,
     };
 
     /// <summary>Notice: the store could not be read and was reset; heading.</summary>
@@ -271,8 +273,23 @@ public static class TextKeys
     /// <summary>"PLAY WITHOUT SAVING".</summary>
     public const string PlayWithoutSaving = "309";
 
+    /// <summary>Notice: progress kept from another computer is valid here again; heading.</summary>
+    public const string NoticeProgressFoundHeading = "310";
+
+    /// <summary>Notice text when a record could not be verified and was kept, {0} = where it was kept.</summary>
+    public const string NoticeProgressUnverifiedText = "311";
+
+    /// <summary>Notice text offering kept progress back, {0} = where it was kept.</summary>
+    public const string NoticeProgressFoundText = "312";
+
+    /// <summary>"RESTORE".</summary>
+    public const string Restore = "313";
+
+    /// <summary>"KEEP CURRENT".</summary>
+    public const string KeepCurrent = "314";
+
     /// <summary>The notices about the player's files, 300 and up.</summary>
-    public static readonly IReadOnlyList<string> NoticeKeys = BuildRange(300, 309);
+    public static readonly IReadOnlyList<string> NoticeKeys = BuildRange(300, 314);
 
     /// <summary>Every key the table must hold: code, scene, briefing and notice keys.</summary>
     public static IEnumerable<string> All()

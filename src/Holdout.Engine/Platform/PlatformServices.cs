@@ -31,6 +31,7 @@ public sealed class PlatformServices
         }
 
         Prefs = new PreferenceStore(DataFolder, log, readOnly, notices);
+        Kept = new KeptRecords(DataFolder, readOnly, log);
         DeviceUniqueIdentifier = DeviceIdentity.Resolve(options.DeviceId, DataFolder, log, readOnly);
         ApplicationIdentifier = options.ApplicationIdentifier;
         SystemLanguage = SystemLanguages.Detect(options.Language, Environment.GetEnvironmentVariable);
@@ -42,6 +43,9 @@ public sealed class PlatformServices
 
     /// <summary>The preference store.</summary>
     public PreferenceStore Prefs { get; }
+
+    /// <summary>Signed records that failed their check, kept beside the store.</summary>
+    public KeptRecords Kept { get; }
 
     /// <summary>The device's unique identifier, stable for this machine and user.</summary>
     public string DeviceUniqueIdentifier { get; }

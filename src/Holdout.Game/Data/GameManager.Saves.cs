@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Assets.Scripts.GameStates;
+using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Platform;
 
 namespace Holdout.Game;
@@ -126,6 +128,12 @@ public sealed partial class GameManager
     /// <summary>Starts the armory afresh (only weapon 0 unlocked and equipped, all at level 0) and stores it.</summary>
     public void ResetArmory()
     {
+        ArmoryDynamicData = FreshArmory();
+        UpdateArmory();
+    }
+
+    private static ArmoryDynamicData FreshArmory()
+    {
         var data = new ArmoryDynamicData { EquipedGun = 0, AdLevel = 0 };
         for (int i = 0; i < WeaponsCount; i++)
         {
@@ -134,8 +142,7 @@ public sealed partial class GameManager
 
         data.ArmoryDynamicItems[0].WeaponUnlocked = true;
         data.EquipedGun = 0;
-        ArmoryDynamicData = data;
-        UpdateArmory();
+        return data;
     }
 
     /// <summary>Stores <see cref="ArmoryDynamicData"/>: the text, then its signature, then a flush.</summary>
@@ -171,6 +178,97 @@ public sealed partial class GameManager
         SavedData = new SavedDataClass();
         prefs.SetString(SAVED_DATA_PREFS_KEY, JsonRecords.ToJson(SavedData));
         prefs.Flush();
+    }
+
+    /// <summary>
+    /// Start-up, before a signed record that failed its check is reset: keeps its text and signature
+    /// beside the store, logs it and tells the player, so progress brought from another computer or
+    /// user is not lost for good (<see cref="OfferBackKeptRecords"/> brings it back where it is valid).
+    /// </summary>
+    public void KeepUnverifiedRecord(string textKey, string signKey)
+    {
+        PreferenceStore prefs = Platform.Prefs;
+        string fresh = textKey == ARMORY_DYNAMIC_PREFS_KEY ? JsonRecords.ToJson(FreshArmory()) : JsonRecords.ToJson(new LastUnlockedCheckpointRootItem { LastUnlockedCheckpoint = -1 });
+        if (!prefs.HasKey(textKey) || prefs.GetString(textKey) == fresh)
+        {
+            // Nothing to lose: a fresh record is what the reset stores anyway.
+            return;
+        }
+
+        string? kept = Platform.Kept.Keep(textKey, prefs.GetString(textKey), prefs.GetString(signKey));
+        if (kept is null)
+        {
+            Engine.Log.Warning($"The stored \"{textKey}\" does not match its signature on this computer and is reset.");
+            return;
+        }
+
+        Engine.Log.Warning($"The stored \"{textKey}\" does not match its signature on this computer; it was kept as {kept} and is reset.");
+        Engine.Notices.Post(new PlayerNotice(
+            "progress-unverified",
+            "PROGRESS RESET",
+            $"Your saved progress could not be verified on this computer (it was made on another one, or by another user), so the game starts afresh. The old progress was kept as {kept}; it is offered back when the game starts where it was made.",
+            Arguments: [kept]));
+    }
+
+    /// <summary>
+    /// Start-up, after the records are read: when a kept record is valid on this computer again (the
+    /// old computer or user is back), offers to restore it.
+    /// </summary>
+    public void OfferBackKeptRecords()
+    {
+        var restorable = new List<KeptRecords.Entry>();
+        foreach ((string textKey, _) in SignedRecordKeys)
+        {
+            foreach (KeptRecords.Entry entry in Platform.Kept.List(textKey))
+            {
+                if (string.Equals(entry.Signature, Sign(entry.Text), StringComparison.Ordinal) && entry.Text != Platform.Prefs.GetString(textKey))
+                {
+                    restorable.Add(entry);
+                    break;
+                }
+            }
+        }
+
+        if (restorable.Count == 0)
+        {
+            return;
+        }
+
+        string where = restorable[0].Path;
+        Engine.Log.Info($"Progress kept in {where} is valid on this computer again; the player is offered to restore it.");
+        Engine.Notices.Post(new PlayerNotice(
+            "progress-found",
+            "SAVED PROGRESS FOUND",
+            $"Progress kept earlier as {where} is valid on this computer again. Restore it? The progress you have now is kept beside it.",
+            "KEEP CURRENT",
+            "RESTORE",
+            [where],
+            Accept: () => RestoreKeptRecords(restorable),
+            Decline: () => restorable.ForEach(Platform.Kept.SetAside)));
+    }
+
+    private static readonly (string Text, string Sign)[] SignedRecordKeys =
+    [
+        (ARMORY_DYNAMIC_PREFS_KEY, ARMORY_DYNAMIC_SIGN_PREFS_KEY),
+        (CHECKPOINTS_DYNAMIC_PREFS_KEY, CHECKPOINTS_DYNAMIC_SIGN_PREFS_KEY),
+    ];
+
+    // The records now in the store are kept in turn, so choosing the old progress loses nothing either.
+    private void RestoreKeptRecords(List<KeptRecords.Entry> entries)
+    {
+        PreferenceStore prefs = Platform.Prefs;
+        foreach (KeptRecords.Entry entry in entries)
+        {
+            string signKey = Array.Find(SignedRecordKeys, k => k.Text == entry.Key).Sign;
+            Platform.Kept.Keep(entry.Key, prefs.GetString(entry.Key), prefs.GetString(signKey), offerBack: false);
+            prefs.SetString(entry.Key, entry.Text);
+            prefs.SetString(signKey, entry.Signature);
+            Platform.Kept.Remove(entry);
+        }
+
+        prefs.Flush();
+        Engine.Log.Info("The kept progress was restored.");
+        MainGameState.Instance.GameCycleSystem.ReloadStoredProgress();
     }
 
     private bool IsSignedRecordValid(string textKey, string signKey)

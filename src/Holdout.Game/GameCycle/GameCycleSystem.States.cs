@@ -135,6 +135,7 @@ public sealed partial class GameCycleSystem
         DeserializeLoadGameSettings();
         DeserializeArmory();
         DeserializeCheckpointsDynamicData();
+        Manager.OfferBackKeptRecords();
         InitializeGunz();
         FindGunWithAmmoAndPrepareAndSelect();
         CheckForCrashedAds();

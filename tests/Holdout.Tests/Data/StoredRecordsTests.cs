@@ -328,6 +328,73 @@ public sealed class StoredRecordsTests : IDisposable
     }
 
     [Fact]
+    public void ProgressThatFailsItsSignatureIsKeptAndOfferedBackWhereItIsValid()
+    {
+        GameManager first = Start("device-A");
+        UnlockWeapon(first, 1);
+        first.LastUnlockedCheckpointRoot.LastUnlockedCheckpoint = 1;
+        first.UpdateCheckpointsSavedData();
+
+        // Another computer: the records are reset, but the old records are kept beside the store and
+        // the player is told where.
+        Start("device-B");
+        Assert.Equal(2, Directory.GetFiles(mFolder, KeptRecords.FilePrefix + "*").Length);
+        Assert.Contains(mGame!.Engine.Notices.Posted, n => n.Key == "progress-unverified" && n.Text.Contains(mFolder, StringComparison.Ordinal));
+
+        // Back where it was made: the kept progress is valid again and offered; restoring it brings back
+        // the weapon and the checkpoint at once.
+        GameManager back = Start("device-A");
+        Assert.False(back.ArmoryDynamicData.ArmoryDynamicItems[1].WeaponUnlocked);
+        NoticeWindowController notices = mGame.Engine.Scene.Find<NoticeWindowController>()!;
+        Assert.True(ShowNotice(notices, "progress-found"), "the kept progress is offered");
+        mGame.Tap(notices.QuitButton!);
+        Assert.True(back.ArmoryDynamicData.ArmoryDynamicItems[1].WeaponUnlocked);
+        Assert.Equal(1, back.LastUnlockedCheckpointRoot.LastUnlockedCheckpoint);
+        Assert.Equal("64", back.SceneLinks.MainMenuBeginOrContinueText!.LocalizedKey);
+
+        GameManager again = Start("device-A");
+        Assert.True(again.ArmoryDynamicData.ArmoryDynamicItems[1].WeaponUnlocked);
+        Assert.DoesNotContain(mGame.Engine.Notices.Posted, n => n.Key.StartsWith("progress-", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void KeptProgressThePlayerDeclinesIsNotOfferedAgainButStaysOnDisk()
+    {
+        GameManager first = Start("device-A");
+        UnlockWeapon(first, 3);
+        Start("device-B");
+        Start("device-A");
+        NoticeWindowController notices = mGame!.Engine.Scene.Find<NoticeWindowController>()!;
+        Assert.True(ShowNotice(notices, "progress-found"));
+        mGame.Tap(notices.ContinueButton!);
+        Assert.False(mGame.Game.Manager.ArmoryDynamicData.ArmoryDynamicItems[3].WeaponUnlocked);
+
+        Start("device-A");
+        Assert.DoesNotContain(mGame.Engine.Notices.Posted, n => n.Key == "progress-found");
+        Assert.NotEmpty(Directory.GetFiles(mFolder, KeptRecords.FilePrefix + "*" + KeptRecords.DeclinedSuffix));
+    }
+
+    // Steps until the window shows a notice of a kind, closing others on the way.
+    private bool ShowNotice(NoticeWindowController window, string kind)
+    {
+        for (int i = 0; i < 20; i++)
+        {
+            mGame!.Step();
+            if (window.Shown?.Key == kind)
+            {
+                return true;
+            }
+
+            if (window.Shown is not null)
+            {
+                window.Continue();
+            }
+        }
+
+        return false;
+    }
+
+    [Fact]
     public void SignatureIsUppercaseMd5OfTheTextAsAscii()
     {
         using var engine = new GameEngine(new EngineOptions { LogToConsole = false, CaptureLog = true, Seed = 1 });
