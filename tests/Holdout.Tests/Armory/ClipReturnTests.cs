@@ -118,6 +118,27 @@ public sealed class ClipReturnTests
     }
 
     [Fact]
+    public void WhileAClipFromTheArmoryLoadsAndPlaysTheMainMenuStaysAwayUntilTheArmoryIsClosed()
+    {
+        using var armory = new ArmoryHarness();
+        armory.Ads.Options.LoadSeconds = 1f;
+        armory.Game.Step(120);
+        armory.OpenArmory();
+        armory.Game.Tap(armory.Links.ArmoryUpgradeSelectedWeaponButton!);
+        Assert.True(armory.Links.AdsPlaceholder!.ActiveSelf);
+        Assert.False(armory.Links.MainMenu!.ActiveSelf, "the main menu came back behind the loading clip");
+        armory.RunUntilClipEnds();
+
+        Assert.Equal(1, armory.Item(0).CurrentWeaponLevel);
+        Assert.True(armory.Links.ArmoryMenu!.ActiveSelf);
+        Assert.False(armory.Links.MainMenu.ActiveSelf);
+        armory.Game.Tap(armory.Button(armory.Links.WeaponUpgradeController!.GameObject, "OkButton"));
+        armory.Game.Tap(armory.BackButton);
+        Assert.False(armory.Links.ArmoryMenu.ActiveSelf);
+        Assert.True(armory.Links.MainMenu.ActiveSelf);
+    }
+
+    [Fact]
     public void AServiceErrorOnShowingTheClipSaysSoAndLeavesNoLoadingWindow()
     {
         using var armory = new ArmoryHarness();
