@@ -398,6 +398,15 @@ public static class TextKeys
     /// <summary>Rewarded clip "SKIP".</summary>
     public const string Skip = "194";
 
+    /// <summary>Heading of the window after a rewarded clip that paid nothing: "NO REWARD".</summary>
+    public const string NoRewardHeading = "320";
+
+    /// <summary>The clip was skipped, so nothing was granted.</summary>
+    public const string NoRewardSkipped = "321";
+
+    /// <summary>The clip could not be played, so nothing was granted.</summary>
+    public const string NoRewardFailed = "322";
+
     /// <summary>The caption when a wave's last zombie falls.</summary>
     public const string WaveCleared = "290";
 }

@@ -41,6 +41,7 @@ public static class ArmoryBuilder
         view.StageArea = stageArea;
         view.Camera = camera;
         view.MainMenu = links.MainMenu;
+        view.Manager = manager;
         view.GameInterface = links.GameInterface;
 
         links.ArmoryMenu = window;

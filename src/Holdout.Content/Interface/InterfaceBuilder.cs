@@ -68,6 +68,8 @@ public static class InterfaceBuilder
         PanelWindowBuilder.AddBody(errorBody, "Please try again in a moment.", new Vector2(560, 100)).GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.TryAgainLater;
         PanelWindowBuilder.AddButton(errorBody, "OkButton", "OK", 0).LocalizeCaption(TextKeys.Ok).OnClick.AddListener(manager.AddErrorOnClick);
 
+        links.AdsNoReward = BuildNoRewardWindow(root, manager);
+
         RewardedClipBuilder.Build(root);
 
         // On the menus canvas, which is always shown: the pause and the skip must hear keys during cut-scenes too.
@@ -75,6 +77,22 @@ public static class InterfaceBuilder
         pause.Manager = manager;
         pause.ControlsHint = HudBuilder.BuildControlsHint(inGame.Transform);
         MarkCancelButtons(root);
+    }
+
+    private static NoRewardWindow BuildNoRewardWindow(Transform root, GameManager manager)
+    {
+        GameObject window = PanelWindowBuilder.Build(root, "AdsNoReward", "NO REWARD", TextKeys.NoRewardHeading, new Vector2(640, 360), out Transform body);
+        NoRewardWindow view = window.AddComponent<NoRewardWindow>();
+        view.Manager = manager;
+        view.Window = window;
+        view.SkippedKey = TextKeys.NoRewardSkipped;
+        view.FailedKey = TextKeys.NoRewardFailed;
+        UIText message = PanelWindowBuilder.AddBody(body, "You skipped the video, so no reward was given.", new Vector2(560, 130));
+        view.Message = message.GameObject.AddComponent<LocalizedText>();
+        view.Message.LocalizedKey = TextKeys.NoRewardSkipped;
+        view.OkButton = PanelWindowBuilder.AddButton(body, "OkButton", "OK", 0).LocalizeCaption(TextKeys.Ok);
+        view.OkButton.OnClick.AddListener(view.Close);
+        return view;
     }
 
     // Escape and the gamepad's back button press a window's way out: its BACK, CLOSE, OK-to-dismiss or NO.

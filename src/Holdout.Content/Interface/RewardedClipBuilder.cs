@@ -14,7 +14,8 @@ public static class RewardedClipBuilder
     public static RewardedClipView Build(Transform parent)
     {
         GameObject window = Ui.Group(parent, "RewardedClip");
-        Ui.Panel(window.Transform, "Screen", new Color(0.02f, 0.02f, 0.03f, 0.97f), 0f).Fill().RaycastTarget = true;
+        // Opaque: the windows the clip was asked from (the game over, the menu under the armory) wait behind it unseen.
+        Ui.Panel(window.Transform, "Screen", new Color(0.02f, 0.02f, 0.03f, 1f), 0f).Fill().RaycastTarget = true;
         UIText title = Ui.Localized(window.Transform, "Title", TextKeys.ClipTitle, "HOLDOUT: THE YARD NEEDS YOU", 44f).At(Anchors.Center, new Vector2(0, -90), new Vector2(1000, 70));
         title.Color = Palette.Accent;
         Ui.Localized(window.Transform, "Tagline", TextKeys.ClipTagline, "A short video pays for your reward.", 26f).At(Anchors.Center, new Vector2(0, -20), new Vector2(900, 50)).Bold = false;

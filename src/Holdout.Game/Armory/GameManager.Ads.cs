@@ -105,6 +105,8 @@ public sealed partial class GameManager : IAdvertisingListener
         UpdateArmory();
         Engine.Analytics.ErrorEvent(ErrorSeverity.Info, "ADS: " + message);
         ReturnFromClip();
+        SceneLinks.AdsPlaceholder?.SetActive(false);
+        SceneLinks.AdsNoReward?.Show(ShowResult.Failed);
     }
 
     /// <inheritdoc/>
@@ -118,6 +120,7 @@ public sealed partial class GameManager : IAdvertisingListener
         SceneLinks.AdsPlaceholder?.SetActive(false);
         if (result != ShowResult.Finished)
         {
+            SceneLinks.AdsNoReward?.Show(result);
             return;
         }
 

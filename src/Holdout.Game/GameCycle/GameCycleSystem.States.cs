@@ -25,6 +25,18 @@ public sealed partial class GameCycleSystem
             return;
         }
 
+        // Leaving before the wave's zombies are counted is handled here; once they are, the gameplay
+        // state takes it with its own count, as it takes a zombie's reach.
+        if (cycle.LeaveWaveRequested && cycle.GameState != GameStatesEnum.WaveGamePlay)
+        {
+            cycle.LeaveWaveRequested = false;
+            if (cycle.GameState is >= GameStatesEnum.BeforeWaveCountdownWaitEnd and < GameStatesEnum.WaveGamePlay)
+            {
+                LeaveBeforeTheZombiesCame(cycle);
+                return;
+            }
+        }
+
         switch (cycle.GameState)
         {
             case GameStatesEnum.InitializeStarting:
@@ -180,6 +192,7 @@ public sealed partial class GameCycleSystem
     private static void BeforeWaveCountdownStarting(GameCycleComponent cycle)
     {
         GameManager manager = Manager;
+        cycle.LeaveWaveRequested = false;
         cycle.BeforeWaveSecondsFloat = 0.599f;
         manager.BeforeWaveSecondsText!.Text = ((int)cycle.BeforeWaveSecondsFloat).ToString(CultureInfo.InvariantCulture);
         manager.WaveNumberText!.Text = string.Format(CultureInfo.InvariantCulture, Localized("11"), manager.WaveIndex + 1);
@@ -276,9 +289,16 @@ public sealed partial class GameCycleSystem
             manager.ZombieCounterText!.Text = cycle.CurrentWaveLiveZombieCount.ToString(CultureInfo.InvariantCulture) + "/" + cycle.CurrentWaveZombieCount.ToString(CultureInfo.InvariantCulture);
         }
 
+        bool left = cycle.LeaveWaveRequested;
+        cycle.LeaveWaveRequested = false;
+        if (left)
+        {
+            Lose(cycle);
+        }
+
         Vector3 cameraPosition = manager.Camera!.Transform.Position;
         cameraPosition.Y = 0f;
-        for (int i = 0; i < zombies.Count; i++)
+        for (int i = 0; i < zombies.Count && !left; i++)
         {
             ZombieController z = zombies[i];
             if (z is null || z.IsDestroyed)
@@ -290,9 +310,7 @@ public sealed partial class GameCycleSystem
             p.Y = 0f;
             if (z.IsLive && Vector3.Distance(p, cameraPosition) <= 1.5f)
             {
-                Show(manager.ScreenCenterSign, false);
-                manager.IsSign = false;
-                cycle.GameState = GameStatesEnum.GameOverStarting;
+                Lose(cycle);
                 break;
             }
         }
@@ -307,6 +325,31 @@ public sealed partial class GameCycleSystem
             cycle.GameState = GameStatesEnum.DalayBeforeAftereWaveTimelineStarting;
             zombies.Clear();
         }
+    }
+
+    private static void Lose(GameCycleComponent cycle)
+    {
+        Show(Manager.ScreenCenterSign, false);
+        Manager.IsSign = false;
+        cycle.GameState = GameStatesEnum.GameOverStarting;
+    }
+
+    // Left in the countdown or the cut-scene before the zombies: the game-over window and the report
+    // speak of this wave, none of whose zombies was killed, not of the counts the wave before left.
+    private static void LeaveBeforeTheZombiesCame(GameCycleComponent cycle)
+    {
+        GameManager manager = Manager;
+        if (cycle.GameState == GameStatesEnum.MiddleWaveTimeLineWaitEnd)
+        {
+            manager.SceneLinks.TimelinePlayer?.Stop();
+        }
+
+        int total = manager.Static.WaveStaticData[manager.WaveIndex].ZombieStaticData.Count;
+        cycle.CurrentWaveZombieCount = total;
+        cycle.CurrentWaveZombieCountCache = total;
+        cycle.CurrentWaveLiveZombieCount = total;
+        cycle.CurrentWaveLiveZombieCountCache = total;
+        Lose(cycle);
     }
 
     private static void DalayBeforeAftereWaveTimelineStarting(GameCycleComponent cycle)

@@ -119,6 +119,9 @@ public sealed partial class GameManager
         /// <summary>The advertising error window.</summary>
         public GameObject? AdsError;
 
+        /// <summary>The window that says a clip ended without its reward.</summary>
+        public NoRewardWindow? AdsNoReward;
+
         /// <summary>The window announcing an unlocked weapon.</summary>
         public GameObject? WeaponUnlockedWindows;
 
