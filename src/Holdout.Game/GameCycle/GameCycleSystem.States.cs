@@ -144,7 +144,7 @@ public sealed partial class GameCycleSystem
         cycle.GameState = GameStatesEnum.InitializeWaitResult;
     }
 
-    private static void MainMenuWaitStartGameClicked(GameCycleComponent cycle)
+    private void MainMenuWaitStartGameClicked(GameCycleComponent cycle)
     {
         if (cycle.NeedToLoadWaveIndex == -1)
         {
@@ -159,6 +159,7 @@ public sealed partial class GameCycleSystem
         Show(links.GameOverMenu, false);
         Manager.WaveIndex = cycle.NeedToLoadWaveIndex;
         cycle.NeedToLoadWaveIndex = -1;
+        BeginGameIfNew();
         cycle.GameState = GameStatesEnum.BeforeWaveTimelineStarting;
     }
 
