@@ -100,9 +100,11 @@ public sealed class WeaponInHandTests : IDisposable
     }
 
     [Theory]
-    [InlineData(7)]
-    [InlineData(11)]
-    public void AClickOnTheAimButtonWithoutMouseLookAimsAndFiresNothing(int id)
+    [InlineData(7, "AimButton", 0)]
+    [InlineData(11, "AimButton", 0)]
+    [InlineData(7, "FireButton", 1)]
+    [InlineData(11, "FireButton", 1)]
+    public void WithoutMouseLookOnlyAClickOnFireFiresAWeaponThatReadsThePointer(int id, string button, int expectedShots)
     {
         UnlockOnly(id);
         mGame.EnterWave(0);
@@ -111,12 +113,12 @@ public sealed class WeaponInHandTests : IDisposable
         Action countShots = CountingShots(() => shots++);
         mGame.Engine.Input.PointerCaptured = false;
 
-        ClickWithTheMouse(GameHarness.FindButton(Manager.SceneLinks.FireButton!.Transform.Parent!.GameObject, "AimButton"), countShots);
+        ClickWithTheMouse(GameHarness.FindButton(Manager.SceneLinks.FireButton!.Transform.Parent!.GameObject, button), countShots);
         mGame.Step(30);
         countShots();
 
-        Assert.True(Manager.IsSign);
-        Assert.Equal(0, shots);
+        Assert.Equal(button == "AimButton", Manager.IsSign);
+        Assert.Equal(expectedShots, shots);
     }
 
     [Theory]
