@@ -134,9 +134,6 @@ public sealed class InputState
     /// </summary>
     public void TakePointerPress(int button) => mPointer.Take(button);
 
-    /// <summary>Whether the device's press of a pointer button belongs to the interface (see <see cref="TakePointerPress"/>).</summary>
-    public bool IsPointerPressTaken(int button) => mPointer.IsTaken(button);
-
     /// <summary>The control feed's own hold of a pointer button, counted beside what the device holds.</summary>
     internal void FeedPointerButton(int button, bool held) => mPointer.Feed(button, held);
 
@@ -219,8 +216,6 @@ public sealed class InputState
         public bool Down(int i) => mNow[i] && !mBefore[i];
 
         public bool Up(int i) => !mNow[i] && mBefore[i];
-
-        public bool IsTaken(int i) => mTaken[i];
 
         public void Set(int i, bool held)
         {
