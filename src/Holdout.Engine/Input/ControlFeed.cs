@@ -56,22 +56,17 @@ public sealed class ControlFeed
 
     /// <summary>
     /// Writes the holds into the input state. A device that was polled has written its own state this
-    /// frame; without one (tests) a hold the feed let go of is let go of here, and the feed leaves alone
-    /// what it never held.
+    /// frame; without one (tests) a named hold the feed let go of is let go of here, and the feed leaves
+    /// alone what it never held.
     /// </summary>
     internal void Apply(InputState input, bool polled)
     {
+        // The pointer's holds go beside the device's, so a block or a press the interface took hides the
+        // device's press (latched quick clicks too) and never the feed's own.
         for (int b = 0; b < mPointer.Length; b++)
         {
-            if (mPointer[b])
-            {
-                input.SetPointerButton(b, true);
-            }
-            else if (mDeviceBlocked[b] || (mPointerWritten[b] && !polled))
-            {
-                input.SetPointerButton(b, false);
-            }
-
+            input.FeedPointerButton(b, mPointer[b]);
+            input.IgnoreDevicePointerButton(b, mDeviceBlocked[b]);
             mPointerWritten[b] = mPointer[b];
         }
 

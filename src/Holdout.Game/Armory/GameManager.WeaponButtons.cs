@@ -45,7 +45,10 @@ public sealed partial class GameManager
     /// <summary>The aim button was clicked: aiming toggles.</summary>
     public void GunSignButtonClick() => IsSign = !IsSign;
 
-    /// <summary>Writes the current weapon's magazine and reserve beside the fire button ("7/∞" for weapon 0).</summary>
+    /// <summary>
+    /// Writes the current weapon's magazine and reserve beside the fire button; a reserve that is never
+    /// spent (weapon 0's, the bolt-action rifles' and the launcher's) shows as "∞", as in "7/∞".
+    /// </summary>
     public void UpdateCurrentAmmoText()
     {
         if (mGunScript is not { } gun || SceneLinks.CurrentAmmoText is not { } text)
@@ -53,7 +56,7 @@ public sealed partial class GameManager
             return;
         }
 
-        text.Text = gun.ID == 0
+        text.Text = gun.ID == 0 || gun.HasUnlimitedReserve
             ? string.Concat(gun.currentAmmo.ToString(CultureInfo.InvariantCulture), "/∞")
             : string.Concat(gun.currentAmmo.ToString(CultureInfo.InvariantCulture), "/", gun.AmmoInArmory.ToString(CultureInfo.InvariantCulture));
     }

@@ -45,5 +45,6 @@ public sealed partial class GameCycleSystem
 
         manager.CurrentWaveZombies.Clear();
         Engine.Time.TimeScale = 1f;
+        EndGame();
     }
 }

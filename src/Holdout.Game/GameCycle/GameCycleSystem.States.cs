@@ -157,7 +157,7 @@ public sealed partial class GameCycleSystem
         cycle.GameState = GameStatesEnum.InitializeWaitResult;
     }
 
-    private static void MainMenuWaitStartGameClicked(GameCycleComponent cycle)
+    private void MainMenuWaitStartGameClicked(GameCycleComponent cycle)
     {
         if (cycle.NeedToLoadWaveIndex == -1)
         {
@@ -172,6 +172,7 @@ public sealed partial class GameCycleSystem
         Show(links.GameOverMenu, false);
         Manager.WaveIndex = cycle.NeedToLoadWaveIndex;
         cycle.NeedToLoadWaveIndex = -1;
+        BeginGameIfNew();
         cycle.GameState = GameStatesEnum.BeforeWaveTimelineStarting;
     }
 
