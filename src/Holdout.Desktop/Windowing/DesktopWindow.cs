@@ -89,6 +89,7 @@ public sealed class DesktopWindow : IDisposable
         error = null;
         Raylib.SetConfigFlags(flags);
         RaylibLog.OpeningWindow = true;
+        Icon.WindowIcon.NameBeforeOpening();
         Raylib.InitWindow(size.Width, size.Height, Title);
         RaylibLog.OpeningWindow = false;
         if (!Raylib.IsWindowReady())
@@ -97,6 +98,7 @@ public sealed class DesktopWindow : IDisposable
             return false;
         }
 
+        Icon.WindowIcon.SetOnWindow();
         return true;
     }
 
