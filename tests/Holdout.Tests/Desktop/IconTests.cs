@@ -112,7 +112,8 @@ public sealed class IconTests
         }
     }
 
-    private static string RepositoryRoot()
+    /// <summary>The checkout's root folder, where Holdout.sln is.</summary>
+    public static string RepositoryRoot()
     {
         for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
