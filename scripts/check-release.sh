@@ -117,8 +117,10 @@ if [ -x "$work/$here/holdout-$version-$here/holdout" ]; then
 fi
 
 # The Windows program under Wine, where Wine is installed.
-wine=$(command -v wine64 || command -v wine || { [ -x /usr/lib/wine/wine64 ] && echo /usr/lib/wine/wine64; } || true)
-if [ -n "$wine" ] && [ -f "$work/win-x64/holdout-$version-win-x64/holdout.exe" ]; then
+wine=$( { [ -x /usr/lib/wine/wine64 ] && echo /usr/lib/wine/wine64; } || command -v wine64 || command -v wine || true)
+if [ ! -f "$work/win-x64/holdout-$version-win-x64/holdout.exe" ]; then
+  :
+elif [ -n "$wine" ]; then
   export WINEPREFIX=$work/wine WINEDEBUG=-all
   exe=$work/win-x64/holdout-$version-win-x64/holdout.exe
   if "$wine" "$exe" --headless --autoplay --seed 3 --frames 600 --data-dir "$work/wine-data" >"$work/wine.out" 2>&1 </dev/null \
@@ -128,6 +130,7 @@ if [ -n "$wine" ] && [ -f "$work/win-x64/holdout-$version-win-x64/holdout.exe" ]
     cat "$work/wine.out" >&2
     fail "win-x64: the headless autoplay under Wine failed"
   fi
+  unset WINEPREFIX WINEDEBUG
 else
   echo "win-x64: Wine is not installed; the Windows program was checked by its headers only"
 fi
