@@ -111,7 +111,8 @@ for rid in "${platforms[@]}"; do
       printf 'APPL????' >"$app/PkgInfo"
       readme "  Unpack the archive and double-click Holdout.app (you may move it into Applications first).
   The app is not notarised: the first time, right-click it (or Control-click), choose Open, then
-  Open again; macOS remembers the choice." >"$folder/README.txt"
+  Open again; macOS remembers the choice. Should macOS call it damaged instead, run once in Terminal:
+    xattr -dr com.apple.quarantine /path/to/Holdout.app" >"$folder/README.txt"
       cp "$texts/LICENSE.txt" "$folder"/
       notices "$rid" >"$folder/THIRD-PARTY-NOTICES.txt"
       (cd "$work/pack" && zip -qry -9 "$out/$name.zip" "$name")
