@@ -130,6 +130,24 @@ elif [ -n "$wine" ]; then
     cat "$work/wine.out" >&2
     fail "win-x64: the headless autoplay under Wine failed"
   fi
+  # Unix paths reach the program as paths on Wine's drive Z:, the current one here.
+  # In a window: a screenshot after the bot's play fills the picture, top to bottom (a window the desktop
+  # made smaller once left Raylib drawing at the size it asked for, a black band in the picture).
+  if command -v xvfb-run >/dev/null 2>&1 && command -v convert >/dev/null 2>&1; then
+    # A Wine of its own: the one above started its desktop without a display and would keep it.
+    WINEPREFIX=$work/wine-window xvfb-run -a -s "-screen 0 1280x720x24" "$wine" "$exe" --autoplay --frames 300 --screenshot "$work/shot.png" --data-dir "$work/wine-shot" >"$work/wine-shot.out" 2>&1 </dev/null || { grep -v "^ALSA|fixme" "$work/wine-shot.out" | tail -5 >&2; }
+    if [ -f "$work/shot.png" ]; then
+      top=$(convert "$work/shot.png" -crop x12+0+0 +repage -format '%[fx:mean]' info:)
+      bottom=$(convert "$work/shot.png" -gravity south -crop x12+0+0 +repage -format '%[fx:mean]' info:)
+      if awk -v t="$top" -v b="$bottom" 'BEGIN { exit !(t > 0.01 && b > 0.01) }'; then
+        echo "win-x64: screenshot under Wine:$(file -b "$work/shot.png" | cut -d, -f2), no black band"
+      else
+        fail "win-x64: the screenshot under Wine has a black band (top $top, bottom $bottom)"
+      fi
+    else
+      fail "win-x64: no screenshot under Wine"
+    fi
+  fi
   unset WINEPREFIX WINEDEBUG
 else
   echo "win-x64: Wine is not installed; the Windows program was checked by its headers only"

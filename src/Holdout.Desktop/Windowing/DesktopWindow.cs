@@ -70,6 +70,8 @@ public sealed class DesktopWindow : IDisposable
 
         log.Info($"GPU: {gpu}; multisampling {(graphics.Msaa ? "on" : gpu.IsSoftware ? "off (software OpenGL)" : "off (the driver could not be asked)")}.");
 
+        WindowsClientArea.FollowSystemSize(log);
+
         // Escape belongs to the game's menus, not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSize.MinimumWidth, WindowSize.MinimumHeight);
