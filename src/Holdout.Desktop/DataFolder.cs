@@ -46,4 +46,29 @@ public static class DataFolder
             return false;
         }
     }
+
+    /// <summary>
+    /// Removes a data folder this run made, when it holds only the files a run writes (its log, lock,
+    /// analytics and crash files); anything else in it, the folder stays.
+    /// </summary>
+    public static void RemoveIfOnlyOurs(string folder)
+    {
+        try
+        {
+            foreach (string file in Directory.EnumerateFileSystemEntries(folder))
+            {
+                string name = Path.GetFileName(file);
+                if (name.StartsWith("holdout.", StringComparison.Ordinal) || name is "analytics.jsonl" || name.StartsWith("crash-", StringComparison.Ordinal))
+                {
+                    File.Delete(file);
+                }
+            }
+
+            Directory.Delete(folder, recursive: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Something else is in it, or it is busy: it stays.
+        }
+    }
 }

@@ -37,10 +37,14 @@ public sealed class GameEngine : IDisposable
             saving = !Options.WithoutSaving && TakeDataFolder(folder);
             if (saving)
             {
-                Log.OpenFile(Path.Combine(folder, "holdout.log"));
+                // This run's log starts afresh, the two runs before it kept beside it.
+                Log.OpenFile(Path.Combine(folder, LogFileName), KeptLogs);
             }
         }
 
+        // The first line says what ran: the version a bug report needs, and the run's id that its
+        // analytics lines carry.
+        Log.Info($"{GameVersion.Line}, run {RunId}, started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} UTC");
         Platform = new PlatformServices(Options, Log, Notices, readOnly: Options.DataFolder is not null && !saving);
         Random = new SharedRandom(Options.Seed);
         EffectsRandom = new SharedRandom(Options.Seed is { } seed ? unchecked((seed * 16777619) ^ 0x5EED) : null);
@@ -55,7 +59,7 @@ public sealed class GameEngine : IDisposable
         Interface = new UIEventSystem(this);
 
         Analytics = Options.DataFolder is { } dataFolder && saving
-            ? new JsonLinesAnalytics(Path.Combine(dataFolder, "analytics.jsonl"), Log, AnalyticsClock())
+            ? new JsonLinesAnalytics(Path.Combine(dataFolder, "analytics.jsonl"), Log, runId: RunId, gameTime: () => Time.UnscaledTime)
             : new RecordingAnalytics();
         var ads = new LocalAdvertising(Options.Advertising, Log);
         Advertising = ads;
@@ -74,6 +78,15 @@ public sealed class GameEngine : IDisposable
         Physics = new PhysicsWorld(this);
         AddStep(FrameStage.Physics, Physics);
     }
+
+    /// <summary>The debug log's file in the data folder.</summary>
+    public const string LogFileName = "holdout.log";
+
+    /// <summary>How many earlier runs' logs are kept beside this run's (holdout.1.log, holdout.2.log).</summary>
+    public const int KeptLogs = 2;
+
+    /// <summary>This run's id: on the log's first line, on every analytics line and in a crash report.</summary>
+    public string RunId { get; } = Guid.NewGuid().ToString("N")[..12];
 
     /// <summary>How this engine was set up.</summary>
     public EngineOptions Options { get; }
@@ -265,19 +278,6 @@ public sealed class GameEngine : IDisposable
                 "QUIT",
                 [problem ?? folder]));
         return false;
-    }
-
-    private Func<DateTime>? AnalyticsClock()
-    {
-        // A seeded run is a repeatable run: its events are stamped with game time from a fixed start,
-        // so the same seed and frames write the same file.
-        if (Options.Seed is null)
-        {
-            return null;
-        }
-
-        var start = new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
-        return () => start.AddSeconds(Time.UnscaledTime);
     }
 
     private void RunStage(FrameStage stage)

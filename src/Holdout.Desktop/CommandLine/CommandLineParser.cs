@@ -13,6 +13,8 @@ public static class CommandLineParser
     private static readonly Dictionary<string, bool> Flags = new(StringComparer.Ordinal)
     {
         ["--help"] = false,
+        ["--version"] = false,
+        ["--verbose"] = false,
         ["--data-dir"] = true,
         ["--window"] = true,
         ["--fullscreen"] = false,
@@ -105,6 +107,12 @@ public static class CommandLineParser
             case "--help":
                 options = options with { ShowHelp = true };
                 return null;
+            case "--version":
+                options = options with { ShowVersion = true };
+                return null;
+            case "--verbose":
+                options = options with { Verbose = true };
+                return null;
             case "--data-dir":
                 if (string.IsNullOrWhiteSpace(value))
                 {
@@ -194,7 +202,7 @@ public static class CommandLineParser
 
     private static string? CheckCombinations(CommandLineOptions o)
     {
-        if (o.ShowHelp)
+        if (o.ShowHelp || o.ShowVersion)
         {
             return null;
         }

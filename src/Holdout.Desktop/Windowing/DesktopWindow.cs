@@ -70,6 +70,8 @@ public sealed class DesktopWindow : IDisposable
 
         log.Info($"GPU: {gpu}; multisampling {(graphics.Msaa ? "on" : gpu.IsSoftware ? "off (software OpenGL)" : "off (the driver could not be asked)")}.");
 
+        WindowsClientArea.FollowSystemSize(log);
+
         // Escape belongs to the game's menus, not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSize.MinimumWidth, WindowSize.MinimumHeight);
@@ -89,6 +91,7 @@ public sealed class DesktopWindow : IDisposable
         error = null;
         Raylib.SetConfigFlags(flags);
         RaylibLog.OpeningWindow = true;
+        Icon.WindowIcon.NameBeforeOpening();
         Raylib.InitWindow(size.Width, size.Height, Title);
         RaylibLog.OpeningWindow = false;
         if (!Raylib.IsWindowReady())
@@ -97,6 +100,7 @@ public sealed class DesktopWindow : IDisposable
             return false;
         }
 
+        Icon.WindowIcon.SetOnWindow();
         return true;
     }
 

@@ -184,6 +184,29 @@ public sealed class AuthoringCommandsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("validate", "[--content-dir DIR]")]
+    [InlineData("wave-load", "--wave N [--content-dir DIR]")]
+    [InlineData("reset-armory", "[--data-dir DIR]")]
+    [InlineData("fill-upgrade-items", "[--rows FILE] [--content-dir DIR]")]
+    public void EachCommandAnswersHelpWithItsOwnUsage(string command, string arguments)
+    {
+        Assert.Equal(0, AuthoringCommands.Run([command, "--help"], mOutput, mError));
+
+        Assert.StartsWith($"Usage: holdout author {command} {arguments}", mOutput.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("delete-all-preferences", mOutput.ToString(), StringComparison.Ordinal);
+        Assert.Empty(mError.ToString());
+    }
+
+    [Fact]
+    public void AnOptionOfAnotherCommandIsOneLineThatPointsToTheCommandsHelp()
+    {
+        Assert.Equal(2, AuthoringCommands.Run(["validate", "--wave", "3"], mOutput, mError));
+
+        string line = Assert.Single(mError.ToString().TrimEnd().Split(Environment.NewLine));
+        Assert.Equal("holdout author validate: unknown or incomplete option \"--wave\"; try 'holdout author validate --help'.", line);
+    }
+
+    [Theory]
     [InlineData(new[] { "fly" }, "unknown command \"fly\"")]
     [InlineData(new[] { "validate", "--verbose" }, "unknown or incomplete option \"--verbose\"")]
     [InlineData(new[] { "validate", "--content-dir" }, "unknown or incomplete option \"--content-dir\"")]

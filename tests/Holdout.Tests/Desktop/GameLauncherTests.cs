@@ -39,16 +39,34 @@ public sealed class GameLauncherTests : IDisposable
         }
     }
 
-    [Fact]
-    public void ABadFlagPrintsTheReasonThenTheUsage()
+    [Theory]
+    [InlineData("holdout: --seed needs a whole number", "--seed", "x")]
+    [InlineData("holdout: unknown option '--bogus'", "--bogus")]
+    [InlineData("holdout: unexpected argument 'play'", "play")]
+    public void ABadCommandLineIsTheReasonAndWhereToLookNotTheWholeUsage(string reason, params string[] args)
     {
         var errors = new StringWriter();
 
-        GameLauncher.Run(["--seed", "x"], TextWriter.Null, errors, NoEnvironment);
+        GameLauncher.Run(args, TextWriter.Null, errors, NoEnvironment);
 
-        string[] lines = errors.ToString().Split(Environment.NewLine);
-        Assert.StartsWith("holdout: --seed needs a whole number", lines[0]);
-        Assert.Contains(lines, l => l.StartsWith("Usage: holdout", StringComparison.Ordinal));
+        string[] lines = errors.ToString().TrimEnd().Split(Environment.NewLine);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith(reason, lines[0]);
+        Assert.Equal(Usage.TryHelp, lines[1]);
+    }
+
+    [Fact]
+    public void TheVersionIsTheOneSetForTheBuild()
+    {
+        var output = new StringWriter();
+
+        Assert.Equal(ExitCodes.Success, GameLauncher.Run(["--version"], output, TextWriter.Null, NoEnvironment));
+
+        // Directory.Build.props is the one place the version is written.
+        string props = File.ReadAllText(Path.Combine(IconTests.RepositoryRoot(), "Directory.Build.props"));
+        string set = System.Text.RegularExpressions.Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
+        Assert.Equal(set, Holdout.Engine.GameVersion.Number);
+        Assert.Equal($"Holdout {set} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version}){Environment.NewLine}", output.ToString());
     }
 
     [Fact]
@@ -104,7 +122,7 @@ public sealed class GameLauncherTests : IDisposable
         GameProcess.Result headless = GameProcess.Run("--headless", "--frames", "5", "--data-dir", Path.Combine(mTemp.Path, "process"));
 
         Assert.Equal(ExitCodes.BadCommandLine, bad.ExitCode);
-        Assert.Contains("Usage: holdout", bad.Errors);
+        Assert.Contains(Usage.TryHelp, bad.Errors);
         Assert.Equal(ExitCodes.Success, headless.ExitCode);
     }
 

@@ -22,29 +22,54 @@ public static class GameProcess
         return FindOnPath("xvfb-run") is null ? WindowHost.None : WindowHost.VirtualServer;
     }
 
-    /// <summary>The built holdout.dll: next to the test assembly, else in the program's own build folder.</summary>
+    /// <summary>
+    /// The built holdout.dll: the program's own build folder of the tests' configuration, else the copy beside
+    /// the tests, else any build of it. The own folder comes first: a Release program is built for this
+    /// machine's platform, its native Raylib beside it, while the copy beside the tests keeps its
+    /// platform-bound deps.json but finds the library under runtimes/, where it is not looked for.
+    /// </summary>
     public static string FindProgram()
     {
-        string besideTests = Path.Combine(AppContext.BaseDirectory, "holdout.dll");
-        if (File.Exists(besideTests) && File.Exists(Path.Combine(AppContext.BaseDirectory, "holdout.runtimeconfig.json")))
-        {
-            return besideTests;
-        }
-
-        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        var tests = new DirectoryInfo(AppContext.BaseDirectory);
+        string besideTests = Path.Combine(tests.FullName, "holdout.dll");
+        for (DirectoryInfo? dir = tests; dir is not null; dir = dir.Parent)
         {
             string bin = Path.Combine(dir.FullName, "src", "Holdout.Desktop", "bin");
-            if (Directory.Exists(bin))
+            if (!Directory.Exists(bin))
             {
-                foreach (string found in Directory.EnumerateFiles(bin, "holdout.dll", SearchOption.AllDirectories))
+                continue;
+            }
+
+            string same = Path.Combine(bin, tests.Parent!.Name, tests.Name, "holdout.dll");
+            if (IsRunnable(same))
+            {
+                return same;
+            }
+
+            if (IsRunnable(besideTests))
+            {
+                return besideTests;
+            }
+
+            foreach (string found in Directory.EnumerateFiles(bin, "holdout.dll", SearchOption.AllDirectories))
+            {
+                if (IsRunnable(found))
                 {
                     return found;
                 }
             }
         }
 
-        throw new FileNotFoundException("The built holdout.dll was found neither beside the tests nor under src/Holdout.Desktop/bin.");
+        if (IsRunnable(besideTests))
+        {
+            return besideTests;
+        }
+
+        throw new FileNotFoundException("The built holdout.dll was found neither under src/Holdout.Desktop/bin nor beside the tests.");
     }
+
+    private static bool IsRunnable(string program) =>
+        File.Exists(program) && File.Exists(Path.ChangeExtension(program, ".runtimeconfig.json"));
 
     /// <summary>Runs holdout without a window (headless runs and command-line errors need none).</summary>
     public static Result Run(params string[] arguments) => Start("dotnet", Prepend(FindProgram(), arguments));
