@@ -74,6 +74,7 @@ public static class InterfaceBuilder
         PauseController pause = menus.GameObject.AddComponent<PauseController>();
         pause.Manager = manager;
         pause.ControlsHint = HudBuilder.BuildControlsHint(inGame.Transform);
+        menus.GameObject.AddComponent<SettingKeys>().Manager = manager;
         MarkCancelButtons(root);
     }
 

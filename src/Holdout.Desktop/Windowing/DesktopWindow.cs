@@ -8,7 +8,7 @@ using Raylib_cs;
 namespace Holdout.Desktop.Windowing;
 
 /// <summary>
-/// The game's one window: resizable, multisampled on hardware GPUs, F11 for full screen, and the frame rate and vertical
+/// The game's one window: resizable, multisampled on hardware GPUs, full screen when the game says so, and the frame rate and vertical
 /// sync that the game asks for through its clock.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
@@ -123,27 +123,12 @@ public sealed class DesktopWindow : IDisposable
         }
     }
 
-    /// <summary>Toggles full screen when F11 went down since the last frame.</summary>
-    public void HandleFullscreenKey() => HandleFullscreenKey(null);
-
-    /// <summary>F11 flips the graphics switch; the window then follows the switch (also when the settings set it).</summary>
-    public void HandleFullscreenKey(Holdout.Engine.Rendering.GraphicsSettings? graphics)
+    /// <summary>
+    /// The window follows the graphics switch: F11 and the settings window flip it through the game,
+    /// which stores the choice.
+    /// </summary>
+    public void FollowFullscreen(GraphicsSettings graphics)
     {
-        if (graphics is null)
-        {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                ToggleFullscreen();
-            }
-
-            return;
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            graphics.Fullscreen = !graphics.Fullscreen;
-        }
-
         if (graphics.Fullscreen != mFullscreen)
         {
             mFullscreen = graphics.Fullscreen;

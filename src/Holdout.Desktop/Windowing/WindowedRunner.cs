@@ -54,11 +54,7 @@ public static class WindowedRunner
         while (!DesktopWindow.CloseRequested && !engine.QuitRequested && !StopSignal.Requested && (limit is null || frames < limit))
         {
             window.ApplyFrameSettings(engine.Time);
-            window.HandleFullscreenKey(engine.Graphics);
-            if (Raylib.IsKeyPressed(KeyboardKey.F3))
-            {
-                engine.Graphics.ShowFrameStats = !engine.Graphics.ShowFrameStats;
-            }
+            window.FollowFullscreen(engine.Graphics);
 
             // A frame is one pass of this loop, drawing and waiting for the screen included.
             stats.Tick();
