@@ -26,6 +26,21 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Whether the player closed the window.</summary>
     public static bool CloseRequested => Raylib.WindowShouldClose();
 
+    /// <summary>Whether the window is minimised: nothing of it is seen, so nothing needs drawing.</summary>
+    public static bool Minimised => Raylib.IsWindowMinimized();
+
+    /// <summary>
+    /// Waits a twentieth of a second while the window is minimised: the game goes on (a wave pauses, the
+    /// music streams stay fed) at a walking pace instead of drawing unseen frames as fast as it may.
+    /// </summary>
+    public static void IdleWhileMinimised()
+    {
+        if (Minimised)
+        {
+            Raylib.WaitTime(0.05);
+        }
+    }
+
     /// <summary>What the window's OpenGL driver is.</summary>
     public GpuFacts Gpu { get; private init; } = null!;
 
@@ -46,7 +61,9 @@ public sealed class DesktopWindow : IDisposable
         // Raylib's informational lines would drown the game's own log; its warnings go into it.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibLog.Install(log, errors);
-        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        // Raylib would stop the loop inside WindowShouldClose while the window is minimised, so the game
+        // never saw it go and a wave ran on when the window came back; the loop idles instead (IdleWhileMinimised).
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (clock.VSyncCount > 0)
         {
             flags |= ConfigFlags.VSyncHint;

@@ -80,7 +80,13 @@ public static class WindowedRunner
             }
 
             Raylib.BeginDrawing();
-            renderer.Draw(engine);
+            // A minimised window shows nothing; a picture asked for is drawn all the same.
+            bool pictureDue = capture || tour?.PendingShot is not null || (options.ScreenshotPath is not null && frames == limit);
+            if (!DesktopWindow.Minimised || pictureDue)
+            {
+                renderer.Draw(engine);
+            }
+
             if (capture)
             {
                 FrameCapture.End(options.CapturePath!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ColorConversion.ToRaylib(engine.Scene.RenderSettings.FogColor));
@@ -106,6 +112,7 @@ public static class WindowedRunner
             }
 
             Raylib.EndDrawing();
+            DesktopWindow.IdleWhileMinimised();
         }
 
         stats.Tick();
