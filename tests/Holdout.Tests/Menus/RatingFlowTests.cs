@@ -79,6 +79,22 @@ public sealed class RatingFlowTests : IDisposable
     }
 
     [Fact]
+    public void TheStarsCanBeDeclinedByButtonOrEscapeWithoutARating()
+    {
+        Manager.ShowRateGamePanel();
+        mGame.Tap(GameHarness.FindButton(Links.RateGamePanel!, "YesButton"));
+        mGame.Tap(GameHarness.FindButton(Links.RateStarsPanel!, "LaterButton"));
+        Assert.False(Links.RateStarsPanel!.ActiveSelf);
+
+        Links.RateStarsPanel.SetActive(true);
+        mGame.PressKey(Holdout.Engine.Input.Key.Escape);
+        Assert.False(Links.RateStarsPanel.ActiveSelf);
+
+        Assert.DoesNotContain(mGame.Events, e => e.Name == "StarRatedGame");
+        Assert.False(Links.ThanksRateStarsPanel!.ActiveSelf);
+    }
+
+    [Fact]
     public void ChangingTheChoiceRedrawsTheStarsCaptionAndFace()
     {
         Stars.SetStars(5);
