@@ -18,6 +18,7 @@ public sealed class DesktopWindow : IDisposable
 
     private int mAppliedFrameRate = int.MinValue;
     private int mAppliedVSync = int.MinValue;
+    private bool mFullscreen;
 
     private DesktopWindow()
     {
@@ -152,8 +153,6 @@ public sealed class DesktopWindow : IDisposable
             ToggleFullscreen();
         }
     }
-
-    private bool mFullscreen;
 
     /// <inheritdoc/>
     public void Dispose() => Raylib.CloseWindow();
