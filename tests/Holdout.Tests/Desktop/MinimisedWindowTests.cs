@@ -25,24 +25,34 @@ public sealed class MinimisedWindowTests : IDisposable
     {
         string data = Path.Combine(mTemp.Path, "data");
         string log = Path.Combine(data, "holdout.log");
+        bool waveStarted = false;
+        bool windowFound = false;
         bool pausedBefore = true;
         bool pausedAfter = false;
         GameProcess.Result run = GameProcess.RunUnderVirtualServer(["-screen", "0", "1280x720x24"], (display, game) =>
         {
             using X11Windows x = X11Windows.Connect(display) ?? throw new InvalidOperationException($"no display {display}");
-            Assert.True(WaitFor(() => game.HasExited || ReadLog(log).Contains("WaveGamePlay", StringComparison.Ordinal), 90) && !game.HasExited, "the wave did not start");
-            Thread.Sleep(500);
-            pausedBefore = ReadLog(log).Contains(PausedLine, StringComparison.Ordinal);
+            waveStarted = WaitFor(() => game.HasExited || ReadLog(log).Contains("WaveGamePlay", StringComparison.Ordinal), 90) && !game.HasExited;
+            ulong window = waveStarted ? x.FindByTitle("Holdout") : 0;
+            windowFound = window != 0;
+            if (windowFound)
+            {
+                Thread.Sleep(500);
+                pausedBefore = ReadLog(log).Contains(PausedLine, StringComparison.Ordinal);
+                x.SetMinimised(window, true);
+                pausedAfter = WaitFor(() => ReadLog(log).Contains(PausedLine, StringComparison.Ordinal), 10);
+                x.SetMinimised(window, false);
+            }
 
-            ulong window = x.FindByTitle("Holdout");
-            Assert.NotEqual(0UL, window);
-            x.SetMinimised(window, true);
-            pausedAfter = WaitFor(() => ReadLog(log).Contains(PausedLine, StringComparison.Ordinal), 10);
-            x.SetMinimised(window, false);
-            game.Kill(entireProcessTree: true);
+            if (!game.HasExited)
+            {
+                game.Kill(entireProcessTree: true);
+            }
         }, "--wave", "1", "--data-dir", data);
         mOutput.WriteLine($"--- log\n{ReadLog(log)}\n--- stderr\n{run.Errors}");
 
+        Assert.True(waveStarted, $"the game did not reach its wave in a window: {run.Errors}");
+        Assert.True(windowFound, "the game's window was not found on the display");
         Assert.False(pausedBefore, "the wave paused before the window was minimised");
         Assert.True(pausedAfter, "minimising the window did not pause the wave");
     }
