@@ -18,10 +18,19 @@ public sealed class Canvas : Component
     public int SortOrder;
 
     /// <summary>
+    /// The layout follows the screen's height alone, whatever its width: for pieces that must cover the
+    /// height (a cut-scene's eyelids) and stretch across the width themselves.
+    /// </summary>
+    public bool ScaleWithHeight;
+
+    /// <summary>
     /// Pixels per reference unit on a screen of the given size: the reference layout grows or shrinks as
     /// a whole until it fits the screen both ways, so nothing authored inside it is ever off a short or a
     /// narrow window.
     /// </summary>
-    public float ScaleFactor(int screenWidth, int screenHeight) =>
-        Math.Min(Math.Max(1, screenWidth) / ReferenceWidth, Math.Max(1, screenHeight) / ReferenceHeight);
+    public float ScaleFactor(int screenWidth, int screenHeight)
+    {
+        float byHeight = Math.Max(1, screenHeight) / ReferenceHeight;
+        return ScaleWithHeight ? byHeight : Math.Min(Math.Max(1, screenWidth) / ReferenceWidth, byHeight);
+    }
 }

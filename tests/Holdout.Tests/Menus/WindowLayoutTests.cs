@@ -18,6 +18,8 @@ public sealed class WindowLayoutTests
     [InlineData(320, 180)]
     [InlineData(1280, 720)]
     [InlineData(2560, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(5120, 1440)]
     public void EveryControlOfEveryWindowIsOnTheScreen(int width, int height)
     {
         using var game = new GameHarness();
@@ -56,6 +58,33 @@ public sealed class WindowLayoutTests
 
         // The main menu's four, the settings window's thirty-one, the armory's and the rest.
         Assert.True(checkedControls > 80, $"only {checkedControls} controls were found");
+    }
+
+    // The cut-scenes' eyelids: closed they meet over the whole screen, open they leave it all free.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(480, 720)]
+    [InlineData(1279, 311)]
+    [InlineData(5120, 1440)]
+    public void TheEyelidsCloseOverTheWholeScreenAndOpenClearOfIt(int width, int height)
+    {
+        using var game = new GameHarness();
+        Transform lids = game.Game.Manager.SceneLinks.EyelashesCanvas!.Transform;
+        Transform upper = lids.Find("UpperLid")!;
+        Transform lower = lids.Find("LowerLid")!;
+        ScreenRect Rect(Transform t) => t.GameObject.GetComponent<UIRect>()!.GetScreenRect(width, height);
+
+        upper.LocalPosition = new System.Numerics.Vector3(0f, Holdout.Content.Cutscenes.CutsceneBuilder.LidTravel, 0f);
+        lower.LocalPosition = new System.Numerics.Vector3(0f, -Holdout.Content.Cutscenes.CutsceneBuilder.LidTravel, 0f);
+        ScreenRect up = Rect(upper);
+        ScreenRect down = Rect(lower);
+        Assert.True(up.X <= 0f && up.X + up.Width >= width && down.X <= 0f && down.X + down.Width >= width, $"closed lids {up} and {down} leave the sides of {width}x{height} open");
+        Assert.True(up.Y <= 0f && down.Y + down.Height >= height && up.Y + up.Height >= down.Y, $"closed lids {up} and {down} do not meet on {width}x{height}");
+
+        upper.LocalPosition = System.Numerics.Vector3.Zero;
+        lower.LocalPosition = System.Numerics.Vector3.Zero;
+        Assert.True(Rect(upper).Y + Rect(upper).Height <= 0.5f && Rect(lower).Y >= height - 0.5f, $"open lids {Rect(upper)} and {Rect(lower)} reach into {width}x{height}");
     }
 
     private static Transform? ScrollViewOf(Transform t)
