@@ -86,6 +86,21 @@ public sealed class SettingsWindowTests : IDisposable
         Assert.True(third.Engine.Graphics.ShowFrameStats);
     }
 
+    [Fact]
+    public void TheLanguageRowNamesEachLanguageInItself()
+    {
+        using var game = new GameHarness(dataFolder: mFolder.Path);
+        GameObject window = OpenSettings(game);
+        var shown = new List<string>();
+        for (int i = 0; i < 6; i++)
+        {
+            game.Tap(GameHarness.FindButton(window, "LanguageUp"));
+            shown.Add(ValueText(window, "LanguageValue"));
+        }
+
+        Assert.Equal(["Русский", "Deutsch", "Français", "Español", "Português", "English"], shown);
+    }
+
     private const string TextKeysOn = Holdout.Content.Data.TextKeys.On;
 
     private static string ValueText(GameObject window, string name)
