@@ -28,7 +28,9 @@ public static class WindowedRunner
     /// </summary>
     public static int Run(GameEngine engine, CommandLineOptions options, FrameStats stats, TextWriter errors, Func<bool>? captureNow = null, FontPreparation? fonts = null, Action? sceneReady = null, Func<ScreenTour?>? tourOfScene = null)
     {
-        using DesktopWindow? window = DesktopWindow.Open(options.Window ?? WindowSize.Default, options.Fullscreen, engine.Time, engine.Graphics, engine.Log, errors, out string? openError);
+        // The window opens as the player left it; the scene being built meanwhile does not touch the store.
+        bool fullscreen = options.Fullscreen || Holdout.Game.GameManager.StoredFullscreen(engine.Platform.Prefs);
+        using DesktopWindow? window = DesktopWindow.Open(options.Window ?? WindowSize.Default, fullscreen, engine.Time, engine.Graphics, engine.Log, errors, out string? openError);
         if (window is null)
         {
             errors.WriteLine($"holdout: {openError}");
@@ -44,7 +46,7 @@ public static class WindowedRunner
         engine.Audio.Backend = audio;
         using var input = new RaylibInputSource();
         engine.InputSource = input;
-        engine.Graphics.Fullscreen |= options.Fullscreen;
+        engine.Graphics.Fullscreen |= fullscreen;
 
         int? limit = options.Frames;
         int frames = 0;

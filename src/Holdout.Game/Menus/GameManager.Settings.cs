@@ -71,6 +71,28 @@ public sealed partial class GameManager
         Settings = stored ?? FromRunningGame();
     }
 
+    /// <summary>
+    /// Whether the stored settings ask for full screen, read before the game starts so the window can open
+    /// as it was left instead of jumping to full screen at the first frame. Unreadable text says no; the
+    /// start-up reads and reports it properly.
+    /// </summary>
+    public static bool StoredFullscreen(PreferenceStore prefs)
+    {
+        if (!prefs.HasKey(PLAYER_SETTINGS_PREFS_KEY))
+        {
+            return false;
+        }
+
+        try
+        {
+            return JsonRecords.FromJson<PlayerSettings>(prefs.GetString(PLAYER_SETTINGS_PREFS_KEY)).Fullscreen;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return false;
+        }
+    }
+
     // Until the player chooses, the settings are what the game runs with now: the start-up frame pacing
     // and the graphics switches as the command line or the environment set them.
     private PlayerSettings FromRunningGame()
