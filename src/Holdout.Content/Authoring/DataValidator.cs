@@ -5,7 +5,7 @@ namespace Holdout.Content.Authoring;
 
 /// <summary>
 /// Checks the data texts as the game will read them: the weapon tables, the checkpoints, the translation
-/// table and the upgrade rows, each by its own validator. Every problem names its file, line and field.
+/// table, the links and the upgrade rows, each by its own validator. Every problem names its file, line and field.
 /// </summary>
 public static class DataValidator
 {
@@ -19,6 +19,12 @@ public static class DataValidator
         string? armory = ReadFile(contentDir, ShippedData.ArmoryFileName, problems);
         string? checkpoints = ReadFile(contentDir, ShippedData.CheckpointsFileName, problems);
         string? localization = ReadFile(contentDir, ShippedData.LocalizationFileName, problems);
+        string? links = ReadFile(contentDir, ShippedData.LinksFileName, problems);
+        if (links is not null)
+        {
+            LinksTableValidator.Validate(links, problems);
+        }
+
         string rowsPath = Path.Combine(contentDir, ShippedData.UpgradeRowsFileName);
         string? rows = File.Exists(rowsPath) ? File.ReadAllText(rowsPath) : null;
         if (armory is not null && checkpoints is not null && localization is not null)

@@ -31,6 +31,7 @@ public static class InterfaceBuilder
         inGame.GameObject.SetActive(false);
 
         Canvas eyelashes = Ui.Canvas(scene, "EyelashesCanvas", 5);
+        eyelashes.ScaleWithHeight = true;
         BuildEyelids(eyelashes.Transform);
         links.EyelashesCanvas = eyelashes.GameObject;
         eyelashes.GameObject.SetActive(false);
@@ -76,6 +77,7 @@ public static class InterfaceBuilder
         PauseController pause = menus.GameObject.AddComponent<PauseController>();
         pause.Manager = manager;
         pause.ControlsHint = HudBuilder.BuildControlsHint(inGame.Transform);
+        menus.GameObject.AddComponent<SettingKeys>().Manager = manager;
         MarkCancelButtons(root);
     }
 
@@ -112,8 +114,19 @@ public static class InterfaceBuilder
 
     private static void BuildEyelids(Transform canvas)
     {
-        // Two black lids that a cut-scene closes and opens by moving them.
-        Ui.Panel(canvas, "UpperLid", Color.Black, 0f).At(Anchors.Top, Vector2.Zero, new Vector2(2400, 400), Anchors.Bottom);
-        Ui.Panel(canvas, "LowerLid", Color.Black, 0f).At(Anchors.Bottom, Vector2.Zero, new Vector2(2400, 400), Anchors.Top);
+        // Two black lids that a cut-scene closes and opens by moving them: as wide as the screen, and
+        // on a canvas that scales with its height, so closed they meet at any window shape.
+        Lid(canvas, "UpperLid", top: true);
+        Lid(canvas, "LowerLid", top: false);
+    }
+
+    private static void Lid(Transform canvas, string name, bool top)
+    {
+        UIRect lid = Ui.Panel(canvas, name, Color.Black, 0f).GetComponent<UIRect>()!;
+        lid.AnchorMin = new Vector2(0f, top ? 0f : 1f);
+        lid.AnchorMax = new Vector2(1f, top ? 0f : 1f);
+        lid.Pivot = new Vector2(0.5f, top ? 1f : 0f);
+        lid.AnchoredPosition = Vector2.Zero;
+        lid.SizeDelta = new Vector2(0f, 400f);
     }
 }

@@ -48,7 +48,7 @@ public sealed class InputState
     /// <summary>Whether the backend holds the pointer captured now.</summary>
     public bool PointerCaptured { get; set; }
 
-    /// <summary>Whether the window has the keyboard focus (always true headless).</summary>
+    /// <summary>Whether the player is at the window: it has the keyboard focus and is not minimised (always true headless).</summary>
     public bool HasFocus { get; set; } = true;
 
     /// <summary>Whether a gamepad is connected.</summary>

@@ -107,8 +107,9 @@ public sealed class PlatformServices
     }
 
     /// <summary>
-    /// Opens an absolute address (a web page, a store page) with the desktop's handler. The address is
-    /// passed as one argument to the handler, never through a shell; a malformed address is refused.
+    /// Opens a web page with the desktop's handler. The address is passed as one argument to the handler,
+    /// never through a shell; anything but a whole https address is refused, since the handler would
+    /// hand another scheme (a phone's store, a file) to whatever program claims it, or to nothing.
     /// </summary>
     /// <returns>True when the address was handed on.</returns>
     public bool OpenUrl(string url)
@@ -154,7 +155,7 @@ public sealed class PlatformServices
         }
     }
 
-    /// <summary>An absolute address of a scheme made of letters, with no white space or control characters.</summary>
+    /// <summary>A whole https address with a host, and no white space or control characters.</summary>
     public static bool IsOpenableAddress(string? url)
     {
         if (string.IsNullOrEmpty(url) || url.Length > 2048 || url[0] == '-')
@@ -170,19 +171,7 @@ public sealed class PlatformServices
             }
         }
 
-        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || uri.IsFile || uri.IsUnc)
-        {
-            return false;
-        }
-
-        foreach (char c in uri.Scheme)
-        {
-            if (!char.IsAsciiLetterOrDigit(c) && c != '+' && c != '.' && c != '-')
-            {
-                return false;
-            }
-        }
-
-        return true;
+        return Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && uri.Scheme == Uri.UriSchemeHttps && uri.Host.Length > 0
+            && url.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
     }
 }

@@ -6,7 +6,7 @@ namespace Holdout.Game;
 
 /// <summary>
 /// The wave's pause and the cut-scenes' skip. During a wave Escape, P, the gamepad's Start or the window
-/// losing focus pause it; while a cut-scene plays Escape, Space, Enter, a click, a tap or the gamepad's
+/// losing focus or being minimised pause it; while a cut-scene plays Escape, Space, Enter, a click, a tap or the gamepad's
 /// bottom button or Start skip to its end, whose end signal then goes out at once. It also shows the
 /// one-line controls hint during the first wave's countdown and first seconds.
 /// </summary>
@@ -40,6 +40,11 @@ public sealed class PauseController : Component
             bool asked = escapeOrStart || input.GetKeyDown(Key.P);
             if (!manager.IsPaused && (asked || !input.HasFocus))
             {
+                if (!asked)
+                {
+                    Engine.Log.Info("The window was left or minimised: the wave is paused.");
+                }
+
                 manager.PauseGame();
             }
             else if (manager.IsPaused && (input.GetKeyDown(Key.P) || input.GetGamepadButtonDown(GamepadButton.Start)))

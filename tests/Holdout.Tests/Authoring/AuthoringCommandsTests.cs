@@ -12,7 +12,7 @@ namespace Holdout.Tests.Authoring;
 [Collection(SharedStateCollection.Name)]
 public sealed class AuthoringCommandsTests : IDisposable
 {
-    private static readonly string[] sDataFiles = [ShippedData.ArmoryFileName, ShippedData.CheckpointsFileName, ShippedData.LocalizationFileName, ShippedData.UpgradeRowsFileName];
+    private static readonly string[] sDataFiles = [ShippedData.ArmoryFileName, ShippedData.CheckpointsFileName, ShippedData.LocalizationFileName, ShippedData.LinksFileName, ShippedData.UpgradeRowsFileName];
     private readonly string mContent = Directory.CreateTempSubdirectory("holdout-content-").FullName;
     private readonly string mData = Directory.CreateTempSubdirectory("holdout-data-").FullName;
     private readonly string mShipped;
@@ -56,6 +56,8 @@ public sealed class AuthoringCommandsTests : IDisposable
         { ShippedData.ArmoryFileName, "\"DemandWeaponID\": 3,", "\"DemandWeaponID\": 30,", "ArmoryStaticData[4].DemandWeaponID: weapon 30 does not exist" },
         { ShippedData.ArmoryFileName, "\"WaveBriefingText\": \"200\"", "\"WaveBriefingText\": \"299\"", "WaveStaticData[0].WaveBriefingText: the key \"299\" is not in localization.tsv" },
         { ShippedData.ArmoryFileName, "\"ArmoryStaticData\": [", "\"ArmoryStaticData\": [}", "armory.json:2: ArmoryStaticData" },
+        { ShippedData.LinksFileName, "\"WebPage\":\"\"", "\"WebPage\":\"market://details?id=com.holdout.game\"", "links.json:1: WebPage: \"market://details?id=com.holdout.game\" is not a whole https address" },
+        { ShippedData.LinksFileName, "\"WebPage\":\"\"", "\"WebPage\":7", "links.json:1: WebPage" },
         { ShippedData.UpgradeRowsFileName, "2,5\t1\t48\t", "2,5\t1\t49\t", "ArmoryStaticData[0].UpgradeItems: differs from weapon 0 in upgrade-rows.txt" },
     };
 

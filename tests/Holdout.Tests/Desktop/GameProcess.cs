@@ -129,7 +129,14 @@ public static class GameProcess
     /// Runs holdout under a virtual X server of its own, started with the given server arguments on a
     /// free display number (xvfb-run's own clean-up races when tests start several at once).
     /// </summary>
-    public static Result RunUnderVirtualServer(string[] serverArguments, params string[] arguments)
+    public static Result RunUnderVirtualServer(string[] serverArguments, params string[] arguments) =>
+        RunUnderVirtualServer(serverArguments, null, arguments);
+
+    /// <summary>
+    /// Runs holdout under a virtual X server of its own, as above; <paramref name="whileRunning"/> is
+    /// called with the server's display name and the game's process once the game has started.
+    /// </summary>
+    public static Result RunUnderVirtualServer(string[] serverArguments, Action<string, Process>? whileRunning, params string[] arguments)
     {
         int display = 150 + (Environment.ProcessId % 50);
         while (File.Exists($"/tmp/.X{display}-lock") || File.Exists($"/tmp/.X11-unix/X{display}"))
@@ -152,7 +159,8 @@ public static class GameProcess
                 Thread.Sleep(50);
             }
 
-            return Start("dotnet", Prepend(FindProgram(), arguments), new Dictionary<string, string> { ["DISPLAY"] = $":{display}" });
+            string name = $":{display}";
+            return Start("dotnet", Prepend(FindProgram(), arguments), new Dictionary<string, string> { ["DISPLAY"] = name }, whileRunning is null ? null : game => whileRunning(name, game));
         }
         finally
         {
@@ -163,7 +171,7 @@ public static class GameProcess
 
     private static string[] Prepend(string first, string[] rest) => [first, .. rest];
 
-    private static Result Start(string program, string[] arguments, IReadOnlyDictionary<string, string>? environment = null)
+    private static Result Start(string program, string[] arguments, IReadOnlyDictionary<string, string>? environment = null, Action<Process>? whileRunning = null)
     {
         var info = new ProcessStartInfo(program)
         {
@@ -188,6 +196,16 @@ public static class GameProcess
         using Process process = Process.Start(info)!;
         Task<string> output = process.StandardOutput.ReadToEndAsync();
         Task<string> errors = process.StandardError.ReadToEndAsync();
+        try
+        {
+            whileRunning?.Invoke(process);
+        }
+        catch
+        {
+            process.Kill(entireProcessTree: true);
+            throw;
+        }
+
         if (!process.WaitForExit(Timeout))
         {
             process.Kill(entireProcessTree: true);
