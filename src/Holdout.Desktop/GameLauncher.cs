@@ -94,6 +94,7 @@ public static class GameLauncher
             stats.Startup.Lap("engine");
             GameEngine running = engine;
             ScreenTour? tour = null;
+            WaveStarter? waveStarter = null;
             void BuildScene(Action<string> stepDone)
             {
                 GameScene game = GameSceneBuilder.Build(running, stepDone);
@@ -106,6 +107,7 @@ public static class GameLauncher
                 {
                     // The figures then cover the wave's play only, not the menu and cut-scene before it.
                     WaveStarter starter = WaveStarter.Install(game, wave, options.Crowd ?? 0);
+                    waveStarter = starter;
                     stats.Counts = () => starter.InPlay;
                     captureNow = () => starter.PlayFrames == CaptureAfterPlayFrames;
                 }
@@ -151,7 +153,8 @@ public static class GameLauncher
                 output.WriteLine(stats.Summary());
             }
 
-            return code;
+            // A wave that does not exist was logged (on stderr too) when the menu came up; the run failed.
+            return waveStarter?.Refusal is null ? code : ExitCodes.Failure;
         }
         catch (DllNotFoundException e)
         {

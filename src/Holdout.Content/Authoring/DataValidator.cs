@@ -9,6 +9,9 @@ namespace Holdout.Content.Authoring;
 /// </summary>
 public static class DataValidator
 {
+    /// <summary>The largest data file the validator reads (the shipped ones are well under 1 MB).</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
     /// <summary>The languages the shipped table must have.</summary>
     public static IReadOnlyList<string> RequiredLanguages => TranslationTableValidator.RequiredLanguages;
 
@@ -54,7 +57,7 @@ public static class DataValidator
         }
         catch (DataFormatException e)
         {
-            problems.Add(new DataProblem(e.File, e.Line, e.Field, e.Problem));
+            problems.Add(new DataProblem(e.File, e.Line, e.Field, e.Problem, e.Column));
             return null;
         }
     }
@@ -65,6 +68,14 @@ public static class DataValidator
         if (!File.Exists(path))
         {
             problems.Add(new DataProblem(name, 0, string.Empty, $"the file is missing from {folder}"));
+            return null;
+        }
+
+        long length = new FileInfo(path).Length;
+        if (length > MaxFileBytes)
+        {
+            // Read whole, a huge file would take gigabytes to check; no data file comes near this.
+            problems.Add(new DataProblem(name, 0, string.Empty, $"the file is {length / (1024 * 1024):N0} MB; a data file may be at most {MaxFileBytes / (1024 * 1024)} MB"));
             return null;
         }
 

@@ -18,6 +18,15 @@ public static partial class TranslationTableValidator
     /// <summary>The languages the shipped table must have.</summary>
     public static readonly IReadOnlyList<string> RequiredLanguages = ["English", "Russian", "German", "French", "Spanish", "Portuguese"];
 
+    /// <summary>
+    /// The longest line the table may have, in characters: a key and a few short texts. A longer one is
+    /// reported and the table not read further, so a damaged file cannot take gigabytes to check.
+    /// </summary>
+    public const int MaxLineLength = 64 * 1024;
+
+    // The game fills in a handful of values; a larger number is a typo, not a placeholder to make room for.
+    private const int MaxPlaceholder = 99;
+
     /// <summary>Reads and checks the text; returns the tables by language when it parses, null when not.</summary>
     public static Dictionary<string, Dictionary<string, string>>? Validate(string localizationTsv, List<DataProblem> problems)
         => CheckLocalization(localizationTsv, problems);
@@ -45,6 +54,11 @@ public static partial class TranslationTableValidator
                 Add(editorLine, string.Empty, "the line ends with CR alone; the shipped table uses CR LF");
                 editorLine++;
             }
+        }
+
+        if (!LinesWithinLimit(text, Add))
+        {
+            return null;
         }
 
         Dictionary<string, Dictionary<string, string>> tables;
@@ -172,12 +186,47 @@ public static partial class TranslationTableValidator
         }
     }
 
+    // Counts each line without copying it; the first one over the limit is reported.
+    private static bool LinesWithinLimit(string text, Action<int, string, string> add)
+    {
+        int line = 1;
+        int start = 0;
+        for (int i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] is not ('\r' or '\n'))
+            {
+                continue;
+            }
+
+            if (i - start > MaxLineLength)
+            {
+                add(line, string.Empty, $"the line is {i - start:N0} characters long; a line of the table holds at most {MaxLineLength:N0}, so the table was not read further");
+                return false;
+            }
+
+            if (i < text.Length && text[i] == '\r' && i + 1 < text.Length && text[i + 1] == '\n')
+            {
+                i++;
+            }
+
+            line++;
+            start = i + 1;
+        }
+
+        return true;
+    }
+
     private static SortedSet<int>? Placeholders(string text)
     {
         var found = new SortedSet<int>();
         foreach (Match m in PlaceholderPattern().Matches(text))
         {
-            found.Add(int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+            if (!int.TryParse(m.Groups[1].ValueSpan, NumberStyles.None, CultureInfo.InvariantCulture, out int index) || index > MaxPlaceholder)
+            {
+                return null;
+            }
+
+            found.Add(index);
         }
 
         try

@@ -63,6 +63,7 @@ public sealed partial class GameManager
         PlayerSettings? stored = prefs.HasKey(PLAYER_SETTINGS_PREFS_KEY)
             ? TryParse<PlayerSettings>(prefs.GetString(PLAYER_SETTINGS_PREFS_KEY), PLAYER_SETTINGS_PREFS_KEY)
             : null;
+        stored?.ClampToOffered(LocalizationBase.Keys);
         Settings = stored ?? FromRunningGame();
     }
 

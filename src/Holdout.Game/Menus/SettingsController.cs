@@ -10,7 +10,7 @@ namespace Holdout.Game;
 /// </summary>
 public sealed class SettingsController : Component
 {
-    private static readonly int[] sFrameCaps = [30, 60, 120, 144, 0];
+    private static readonly int[] sFrameCaps = PlayerSettings.OfferedFrameCaps;
 
     /// <summary>The manager of this scene.</summary>
     public GameManager? Manager;
@@ -56,10 +56,10 @@ public sealed class SettingsController : Component
                 s.MouseLook = !s.MouseLook;
                 break;
             case SettingKind.FieldOfView:
-                s.FieldOfView = Notch(s.FieldOfView, direction, 5f, 50f, 90f);
+                s.FieldOfView = Notch(s.FieldOfView, direction, PlayerSettings.FieldOfViewStep, PlayerSettings.MinFieldOfView, PlayerSettings.MaxFieldOfView);
                 break;
             case SettingKind.CameraShake:
-                s.CameraShake = Notch(s.CameraShake, direction, 0.25f, 0f, 1f);
+                s.CameraShake = Notch(s.CameraShake, direction, PlayerSettings.CameraShakeStep, 0f, 1f);
                 break;
             case SettingKind.Language:
                 StepLanguage(manager, direction);

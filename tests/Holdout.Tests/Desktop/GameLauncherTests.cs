@@ -18,6 +18,8 @@ public sealed class GameLauncherTests : IDisposable
     [InlineData(ExitCodes.BadCommandLine, "--window", "1280by720")]
     [InlineData(ExitCodes.BadCommandLine, "--frames")]
     [InlineData(ExitCodes.BadCommandLine, "author", "no-such-command")]
+    [InlineData(ExitCodes.BadCommandLine, "--headless", "--wave", "1", "--crowd", "5001")]
+    [InlineData(ExitCodes.BadCommandLine, "--headless", "--wave", "1", "--crowd", "2147483647")]
     public void ExitCodesFollowTheCommandLine(int expected, params string[] args)
     {
         var output = new StringWriter();
@@ -49,6 +51,15 @@ public sealed class GameLauncherTests : IDisposable
         string[] lines = errors.ToString().Split(Environment.NewLine);
         Assert.StartsWith("holdout: --seed needs a whole number", lines[0]);
         Assert.Contains(lines, l => l.StartsWith("Usage: holdout", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AWaveTheGameDoesNotHaveFailsTheRun()
+    {
+        int code = GameLauncher.Run(["--headless", "--wave", "47", "--frames", "600", "--data-dir", mTemp.Path], TextWriter.Null, TextWriter.Null, NoEnvironment);
+
+        Assert.Equal(ExitCodes.Failure, code);
+        Assert.Contains("There is no wave 47: the game has waves 1 to 46", File.ReadAllText(Path.Combine(mTemp.Path, "holdout.log")), StringComparison.Ordinal);
     }
 
     [Fact]
