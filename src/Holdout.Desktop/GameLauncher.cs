@@ -84,7 +84,9 @@ public static class GameLauncher
                 // saving; a headless run has nobody to ask, so it stops.
                 errors.WriteLine(options.Headless
                     ? $"holdout: {problem}; a headless run stops rather than play without saving"
-                    : $"holdout: {problem}; this copy saves nothing unless it is the only one");
+                    : engine.DataFolderInUse
+                        ? $"holdout: {problem}; this copy saves nothing unless it is the only one"
+                        : $"holdout: {problem}; the game runs without saving");
                 if (options.Headless)
                 {
                     return ExitCodes.Failure;

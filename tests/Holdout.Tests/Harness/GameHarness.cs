@@ -17,13 +17,13 @@ public sealed class GameHarness : IDisposable
     private readonly TempFolder? mFolder;
 
     /// <summary>Builds the shipped scene in a fresh engine with an empty data folder.</summary>
-    public GameHarness(int seed = 1, string? dataFolder = null, Action<Holdout.Game.GameManager>? configure = null)
+    public GameHarness(int seed = 1, string? dataFolder = null, Action<Holdout.Game.GameManager>? configure = null, Func<string, string?>? folderWriteCheck = null)
     {
         // A folder handed in belongs to the caller, so a second run can start on what the first stored.
         mFolder = dataFolder is null ? new TempFolder() : null;
         DataFolder = dataFolder ?? mFolder!.Path;
 
-        Engine = TestEngine.Create(DataFolder, seed, OpenedUrls);
+        Engine = TestEngine.Create(DataFolder, seed, OpenedUrls, folderWriteCheck);
         Engine.Analytics = new Holdout.Engine.Services.RecordingAnalytics();
         Game = GameSceneBuilder.Build(Engine);
         configure?.Invoke(Game.Manager);
