@@ -25,6 +25,8 @@ internal static partial class LinuxFiles
     private const int LockWithoutWaiting = 4;
     private const int WouldBlock = 11;
     private const int NoSuchFile = 2;
+    private const int NotPermitted = 1;
+    private const int AccessDenied = 13;
 
     private const int TypeMask = 0xF000;
     private const int RegularType = 0x8000;
@@ -70,6 +72,12 @@ internal static partial class LinuxFiles
         if (fd < 0)
         {
             int error = Marshal.GetLastPInvokeError();
+            if (error is NotPermitted or AccessDenied)
+            {
+                // As .NET reports it, so callers tell permissions from a failing disk the usual way.
+                throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
+            }
+
             throw new IOException($"{path} cannot be opened: {Marshal.GetPInvokeErrorMessage(error)}");
         }
 

@@ -227,8 +227,12 @@ public sealed class PreferenceStore
             // Not damaged, only out of reach (permissions, a pipe, a failing read): kept as it is.
             mValues.Clear();
             IsReadOnly = true;
-            UnreadableReason = e is RefusedFileException ? e.Message : $"{FilePath} cannot be read ({e.Message}); it is left as it is";
-            mLog?.Warning($"The preference store {UnreadableReason}; the game runs without saving.");
+            UnreadableReason = e switch
+            {
+                RefusedFileException => e.Message,
+                UnauthorizedAccessException => $"{FilePath} may not be read by this user; it is left as it is",
+                _ => $"{FilePath} cannot be read ({e.Message}); it is left as it is",
+            };
             return;
         }
 

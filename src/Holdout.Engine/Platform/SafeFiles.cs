@@ -219,7 +219,9 @@ public static class SafeFiles
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(probe);
-            return $"the data folder {folder} cannot be written ({e.Message})";
+            // The system's message names the test file, which the player never needs to see.
+            string why = e.Message.Replace($" : '{probe}'", string.Empty, StringComparison.Ordinal).Replace(probe, "a test file", StringComparison.Ordinal);
+            return $"the data folder {folder} cannot be written ({why})";
         }
     }
 

@@ -14,6 +14,7 @@ namespace Holdout.Tests.Reliability;
 /// killed saves. The game never hangs, never writes outside the folder and never has two writers.
 /// </summary>
 [Collection(SharedStateCollection.Name)]
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class DataFolderHazardsTests : IDisposable
 {
     private static readonly TimeSpan sPatience = TimeSpan.FromSeconds(20);
@@ -182,6 +183,45 @@ public sealed class DataFolderHazardsTests : IDisposable
     }
 
     [Fact]
+    public async Task AStoreThisUserMayNotReadIsLeftInPlaceAndNotCalledDamaged()
+    {
+        string store = Path.Combine(mFolder.Path, PreferenceStore.FileName);
+        File.WriteAllText(store, "{\"progress\":\"kept\"}");
+        File.SetUnixFileMode(store, UnixFileMode.None);
+        const string Said = "may not be read by this user; it is left as it is";
+        if (!Environment.IsPrivilegedProcess)
+        {
+            using GameEngine engine = TestEngine.Create(mFolder.Path);
+            Assert.Contains($"{store} {Said}", engine.DataFolderProblem, StringComparison.Ordinal);
+            Assert.True(engine.Platform.Prefs.IsReadOnly);
+            Assert.Equal("data-folder-unwritable", Assert.Single(engine.Notices.Posted).Key);
+        }
+        else
+        {
+            // Permissions do not stop root: the program runs as an unprivileged user on a folder of its own.
+            Assert.Equal(0, chown(mFolder.Path, 65534, 65534));
+            Assert.Equal(0, chown(store, 65534, 65534));
+            var start = new System.Diagnostics.ProcessStartInfo("setpriv") { RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (string a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "env", "HOME=" + mFolder.Path, "dotnet", Holdout.Tests.Desktop.GameProcess.FindProgram(), "--headless", "--frames", "5", "--data-dir", mFolder.Path })
+            {
+                start.ArgumentList.Add(a);
+            }
+
+            using System.Diagnostics.Process child = System.Diagnostics.Process.Start(start)!;
+            Task<string> output = child.StandardOutput.ReadToEndAsync();
+            string errors = await child.StandardError.ReadToEndAsync();
+            Assert.True(child.WaitForExit(60_000), "the unprivileged run did not end");
+            await output;
+            Assert.Equal(1, child.ExitCode);
+            Assert.Contains($"holdout: {store} {Said}; a headless run stops rather than play without saving", errors, StringComparison.Ordinal);
+        }
+
+        File.SetUnixFileMode(store, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal("{\"progress\":\"kept\"}", File.ReadAllText(store));
+        Assert.Empty(Directory.GetFiles(mFolder.Path, "prefs.json.broken-*"));
+    }
+
+    [Fact]
     public void TheRealWriteCheckPassesOnAWritableFolderAndLeavesNothing()
     {
         Assert.Null(SafeFiles.WhyNotWritable(mFolder.Path));
@@ -246,6 +286,9 @@ public sealed class DataFolderHazardsTests : IDisposable
 
     [DllImport("libc.so.6", EntryPoint = "mkfifo")]
     private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+
+    [DllImport("libc.so.6", EntryPoint = "chown")]
+    private static extern int chown([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint owner, uint group);
 
     [DllImport("libc.so.6", EntryPoint = "link")]
     private static extern int link([MarshalAs(UnmanagedType.LPUTF8Str)] string existing, [MarshalAs(UnmanagedType.LPUTF8Str)] string newName);
