@@ -38,6 +38,10 @@ public sealed class PreferenceStoreCrashTests : IDisposable
             string payload = store.GetString("payload");
             Assert.Equal(StoreWriterChild.Payload(long.Parse(counter)), payload);
             Assert.Equal(StoreWriterChild.Check(counter, payload), store.GetString("check"));
+
+            // The next start of the game clears what the killed write left.
+            TestEngine.Create(mFolder).Dispose();
+            Assert.Empty(Directory.GetFiles(mFolder, "*.tmp"));
         }
     }
 
