@@ -1,4 +1,5 @@
 using Holdout.Content.Data;
+using Holdout.Engine.Platform;
 using Holdout.Game;
 
 namespace Holdout.Content.Authoring;
@@ -71,7 +72,9 @@ public static class DataValidator
             return null;
         }
 
-        long length = new FileInfo(path).Length;
+        // Opened as a plain file only: a named pipe in its place would wait for ever.
+        using FileStream stream = SafeFiles.OpenRead(path);
+        long length = stream.Length;
         if (length > MaxFileBytes)
         {
             // Read whole, a huge file would take gigabytes to check; no data file comes near this.
@@ -79,6 +82,7 @@ public static class DataValidator
             return null;
         }
 
-        return File.ReadAllText(path);
+        using var reader = new StreamReader(stream, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 }

@@ -89,6 +89,24 @@ public sealed class DataFolderHazardsTests : IDisposable
     }
 
     [Fact]
+    public void APipeForADataFileEndsValidateWithItsNameInsteadOfWaiting()
+    {
+        string shipped = Holdout.Content.Authoring.AuthoringCommands.FindContentDir(null, AppContext.BaseDirectory)!;
+        foreach (string file in new[] { "armory.json", "checkpoints.json" })
+        {
+            File.Copy(Path.Combine(shipped, file), Path.Combine(mFolder.Path, file));
+        }
+
+        string path = Plant("localization.tsv", "pipe");
+        var errors = new StringWriter();
+
+        int code = WithinPatience(() => Holdout.Content.Authoring.AuthoringCommands.Run(["validate", "--content-dir", mFolder.Path], TextWriter.Null, errors));
+
+        Assert.Equal(1, code);
+        Assert.Contains($"{path} is a named pipe (FIFO)", errors.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void APipeForTheDeviceIdentifierIsPassedOverWithoutWaiting()
     {
         string path = Plant(DeviceIdentity.FileName, "pipe");
