@@ -74,17 +74,20 @@ public static partial class TranslationTableValidator
 
         string[] lines = text.Replace("\n", string.Empty, StringComparison.Ordinal).Split('\r');
         string[] header = lines[0].Split('\t');
+
+        // As messages quote them: a damaged table can hold a "name" of thousands of characters.
+        string[] names = Array.ConvertAll(header, Short);
         var languages = new HashSet<string>(StringComparer.Ordinal);
         for (int j = 1; j < header.Length; j++)
         {
             if (!Enum.TryParse(header[j], ignoreCase: false, out SystemLanguage language) || language == SystemLanguage.Unknown || header[j] != language.ToString())
             {
-                Add(1, $"column {j}", $"\"{header[j]}\" is not a language name as the platform names languages");
+                Add(1, $"column {j}", $"\"{names[j]}\" is not a language name as the platform names languages");
             }
 
             if (!languages.Add(header[j]))
             {
-                Add(1, $"column {j}", $"the language {header[j]} has a second column");
+                Add(1, $"column {j}", $"the language {names[j]} has a second column");
             }
         }
 
@@ -106,7 +109,7 @@ public static partial class TranslationTableValidator
             }
 
             string key = cells[0];
-            string field = $"key \"{key}\"";
+            string field = $"key \"{Short(key)}\"";
             if (key.Length == 0)
             {
                 Add(r + 1, string.Empty, "a line without a key");
@@ -122,7 +125,7 @@ public static partial class TranslationTableValidator
                 keyLines[key] = r + 1;
             }
 
-            CheckTexts(cells, header, r + 1, field, Add);
+            CheckTexts(cells, names, r + 1, field, Add);
         }
 
         foreach (string key in TextKeys.All())
@@ -185,6 +188,8 @@ public static partial class TranslationTableValidator
             }
         }
     }
+
+    private static string Short(string text) => text.Length <= 60 ? text : string.Concat(text.AsSpan(0, 40), "…", text.AsSpan(text.Length - 10));
 
     // Counts each line without copying it; the first one over the limit is reported.
     private static bool LinesWithinLimit(string text, Action<int, string, string> add)
