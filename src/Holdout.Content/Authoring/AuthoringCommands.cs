@@ -284,7 +284,9 @@ public static class AuthoringCommands
         using var engine = new GameEngine(new EngineOptions { DataFolder = folder, LogToConsole = false });
         if (engine.DataFolderProblem is { } busy)
         {
-            error.WriteLine($"holdout author {command}: {busy}; close the game first. Nothing was changed.");
+            error.WriteLine(engine.DataFolderInUse
+                ? $"holdout author {command}: {busy}; close the game first. Nothing was changed."
+                : $"holdout author {command}: {busy}. Nothing was changed.");
             return 1;
         }
 

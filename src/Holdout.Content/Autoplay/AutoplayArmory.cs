@@ -6,9 +6,10 @@ namespace Holdout.Content.Autoplay;
 /// <summary>
 /// The bot's visits to the armory, made through the armory's own controls: it pays (by watching the
 /// rewarded clip) for the next step of the unlock order, at most <see cref="RewardsPerVisit"/> a visit,
-/// then picks its best unlocked weapon and that weapon's best open sight, and closes with EQUIP. A wave
-/// lost again and again changes its mind as a player's would: every <see cref="LossesBeforeChange"/>
-/// losses in a row at one wave it takes the next weapon down its list, and raises that one first.
+/// then picks the weapon it fights with and that weapon's best open sight, and closes with EQUIP. It
+/// fights with its newest weapon until a wave is lost <see cref="LossesBeforeChange"/> times in a row;
+/// then, as a player would, it takes the next weapon down its list, raises that one first, and keeps it
+/// (past that wave and later ones) until it is stuck again or a new weapon comes.
 /// </summary>
 public sealed class AutoplayArmory
 {
@@ -22,6 +23,8 @@ public sealed class AutoplayArmory
     private readonly List<int> mUnlocked = new();
     private int mRewardsThisVisit;
     private int mLostWave = -1;
+    private int mChosen = -1;
+    private int mUnlockedSeen;
 
     /// <summary>Plays the armory of a manager.</summary>
     public AutoplayArmory(GameManager manager) => mManager = manager;
@@ -35,16 +38,22 @@ public sealed class AutoplayArmory
     /// <summary>Waves lost in a row at the same wave.</summary>
     public int LossStreak { get; private set; }
 
-    /// <summary>Tells the armory play that a wave was lost (its index), so a wave lost again and again changes the plan.</summary>
+    /// <summary>Tells the armory play that a wave was lost (its index), so a wave lost again and again changes the weapon.</summary>
     public void RecordLoss(int waveIndex)
     {
         LossStreak = waveIndex == mLostWave ? LossStreak + 1 : 1;
         mLostWave = waveIndex;
+        if (LossStreak % LossesBeforeChange == 0)
+        {
+            int current = ChosenWeapon();
+            int at = mUnlocked.IndexOf(current);
+            mChosen = mUnlocked[(at + 1) % mUnlocked.Count];
+        }
     }
 
     /// <summary>
-    /// The weapon the bot fights with: its best unlocked one, or after every <see cref="LossesBeforeChange"/>
-    /// losses in a row at one wave the next one down (round again after the last).
+    /// The weapon the bot fights with: its newest unlocked one, or the one it moved to after being stuck
+    /// at a wave (see <see cref="RecordLoss"/>); a newly unlocked weapon is tried first.
     /// </summary>
     public int ChosenWeapon()
     {
@@ -58,7 +67,13 @@ public sealed class AutoplayArmory
             }
         }
 
-        return mUnlocked[(LossStreak / LossesBeforeChange) % mUnlocked.Count];
+        if (mUnlocked.Count != mUnlockedSeen)
+        {
+            mUnlockedSeen = mUnlocked.Count;
+            mChosen = -1;
+        }
+
+        return mChosen >= 0 && mUnlocked.Contains(mChosen) ? mChosen : mUnlocked[0];
     }
 
     /// <summary>Opens the armory from the main menu when a visit is due; true when it tapped.</summary>
@@ -134,9 +149,9 @@ public sealed class AutoplayArmory
     // with everything unlocked, raise the best weapon.
     private bool NextReward(out int weapon, out bool unlock)
     {
-        // Stuck at a wave: the weapon tried next is made stronger first.
+        // Once the bot has moved off its newest weapon, the one it fights with is made stronger first.
         unlock = false;
-        if (LossStreak >= LossesBeforeChange && CanRaise(weapon = ChosenWeapon()))
+        if (mChosen >= 0 && CanRaise(weapon = ChosenWeapon()))
         {
             return true;
         }

@@ -10,19 +10,21 @@ namespace Holdout.Tests.Autoplay;
 public sealed class AutoplayArmoryTests
 {
     [Fact]
-    public void LosingOneWaveAgainAndAgainGoesDownTheWeaponsAndRoundAgain()
+    public void LosingOneWaveAgainAndAgainGoesDownTheWeaponsKeepsTheOneThatGotPastAndTriesANewOne()
     {
         using var game = new GameHarness();
         game.Step(4);
         GameManager manager = game.Game.Manager;
-        foreach (ArmoryDynamicItem item in manager.ArmoryDynamicData.ArmoryDynamicItems)
+        List<ArmoryDynamicItem> items = manager.ArmoryDynamicData.ArmoryDynamicItems;
+        foreach (ArmoryDynamicItem item in items)
         {
             item.WeaponUnlocked = true;
         }
 
+        items[11].WeaponUnlocked = false;
         var armory = new AutoplayArmory(manager);
         var tried = new List<int> { armory.ChosenWeapon() };
-        for (int loss = 1; loss <= AutoplayArmory.LossesBeforeChange * 12; loss++)
+        for (int loss = 1; loss <= AutoplayArmory.LossesBeforeChange * 11; loss++)
         {
             armory.RecordLoss(26);
             if (loss % AutoplayArmory.LossesBeforeChange == 0)
@@ -31,14 +33,19 @@ public sealed class AutoplayArmoryTests
             }
         }
 
-        // Every weapon in turn, best first, then the best again.
-        Assert.Equal([11, 10, 9, 8, 7, 6, 5, 4, 3, 2, 1, 0, 11], tried);
+        // Every weapon in turn, newest first, then the newest again.
+        Assert.Equal([10, 9, 8, 7, 6, 5, 4, 3, 2, 1, 0, 10], tried);
 
-        // Losing another wave is a fresh start.
-        armory.RecordLoss(26);
-        armory.RecordLoss(26);
+        // The weapon that got past the wave stays for the next one; a new weapon is tried at once.
+        for (int i = 0; i < AutoplayArmory.LossesBeforeChange; i++)
+        {
+            armory.RecordLoss(26);
+        }
+
         armory.RecordLoss(27);
         Assert.Equal(1, armory.LossStreak);
+        Assert.Equal(9, armory.ChosenWeapon());
+        items[11].WeaponUnlocked = true;
         Assert.Equal(11, armory.ChosenWeapon());
     }
 
