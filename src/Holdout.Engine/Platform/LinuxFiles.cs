@@ -98,7 +98,14 @@ internal static partial class LinuxFiles
                 throw new RefusedFileException(path, late);
             }
 
-            return new FileStream(handle, append ? FileAccess.Write : FileAccess.Read);
+            var stream = new FileStream(handle, append ? FileAccess.Write : FileAccess.Read);
+            if (append)
+            {
+                // The stream writes at its own position; the file opened to append starts it at the end.
+                stream.Seek(0, SeekOrigin.End);
+            }
+
+            return stream;
         }
         catch
         {
