@@ -20,24 +20,16 @@ public static class DataFolder
         => Holdout.Engine.Platform.PlatformServices.ResolveDataFolder(flagValue, environment, out error);
 
     /// <summary>
-    /// Creates the folder if needed and proves it can be written by writing and removing a small file,
-    /// so that a read-only or blocked folder is reported now, not when progress is first saved.
+    /// Creates the folder if needed; false with a reason when it cannot exist (a blocked path, a file in
+    /// its place). A folder that exists but cannot take a save (a full disk, a read-only folder) is fine
+    /// here: the game then runs without saving and says so in its window.
     /// </summary>
     public static bool TryPrepare(string folder, out string? error)
     {
         error = null;
-        string probe = Holdout.Engine.Platform.SafeFiles.TemporaryPathFor(Path.Combine(folder, ".write-test"));
         try
         {
             Directory.CreateDirectory(folder);
-
-            // A name new for this start, created exclusively: a planted file or link is never written through.
-            using (var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write("holdout"u8);
-            }
-
-            File.Delete(probe);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -141,7 +141,9 @@ public static class GameLauncher
                 // saving; a headless run has nobody to ask, so it stops.
                 errors.WriteLine(options.Headless
                     ? $"holdout: {problem}; a headless run stops rather than play without saving"
-                    : $"holdout: {problem}; this copy saves nothing unless it is the only one");
+                    : engine.DataFolderInUse
+                        ? $"holdout: {problem}; this copy saves nothing unless it is the only one"
+                        : $"holdout: {problem}; the game runs without saving");
                 if (options.Headless)
                 {
                     return ExitCodes.Failure;
@@ -151,6 +153,7 @@ public static class GameLauncher
             stats.Startup.Lap("engine");
             GameEngine running = engine;
             ScreenTour? tour = null;
+            WaveStarter? waveStarter = null;
             void BuildScene(Action<string> stepDone)
             {
                 GameScene game = GameSceneBuilder.Build(running, stepDone);
@@ -163,6 +166,7 @@ public static class GameLauncher
                 {
                     // The figures then cover the wave's play only, not the menu and cut-scene before it.
                     WaveStarter starter = WaveStarter.Install(game, wave, options.Crowd ?? 0);
+                    waveStarter = starter;
                     stats.Counts = () => starter.InPlay;
                     captureNow = () => starter.PlayFrames == CaptureAfterPlayFrames;
                 }
@@ -213,7 +217,8 @@ public static class GameLauncher
                 output.WriteLine(stats.Summary());
             }
 
-            return code;
+            // A wave that does not exist was logged (on stderr too) when the menu came up; the run failed.
+            return waveStarter?.Refusal is null ? code : ExitCodes.Failure;
         }
         catch (DllNotFoundException e)
         {

@@ -39,6 +39,13 @@ public sealed class GameEngine : IDisposable
             {
                 // This run's log starts afresh, the two runs before it kept beside it.
                 Log.OpenFile(Path.Combine(folder, LogFileName), KeptLogs);
+
+                // Only the folder's one writer may: another's temporary file could be in use.
+                int removed = SafeFiles.RemoveLeftoverTemporaries(folder);
+                if (removed > 0)
+                {
+                    Log.Info($"Removed {removed} temporary file(s) left by writes that were cut short.");
+                }
             }
         }
 
@@ -46,6 +53,12 @@ public sealed class GameEngine : IDisposable
         // analytics lines carry.
         Log.Info($"{GameVersion.Line}, run {RunId}, started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} UTC");
         Platform = new PlatformServices(Options, Log, Notices, readOnly: Options.DataFolder is not null && !saving);
+        if (saving && Platform.Prefs.UnreadableReason is { } unreadable)
+        {
+            // A store the game may not read is not damaged: it stays as it is, and nothing is written over it.
+            saving = false;
+            RunWithoutSaving(Options.DataFolder!, heldElsewhere: false, unreadable);
+        }
         Random = new SharedRandom(Options.Seed);
         EffectsRandom = new SharedRandom(Options.Seed is { } seed ? unchecked((seed * 16777619) ^ 0x5EED) : null);
         Shake = new ScreenShake(Graphics);
@@ -255,9 +268,20 @@ public sealed class GameEngine : IDisposable
         mFolderLock = DataFolderLock.TryAcquire(folder, out bool heldElsewhere, out string? problem);
         if (mFolderLock is not null)
         {
-            return true;
+            // A full disk or a read-only folder: the store is read, and nothing is written, not even the log.
+            problem = (Options.FolderWriteCheck ?? SafeFiles.WhyNotWritable)(folder);
+            if (problem is null)
+            {
+                return true;
+            }
         }
 
+        RunWithoutSaving(folder, heldElsewhere, problem);
+        return false;
+    }
+
+    private void RunWithoutSaving(string folder, bool heldElsewhere, string? problem)
+    {
         // Never two writers: this run reads what is there and saves nothing.
         DataFolderInUse = heldElsewhere;
         DataFolderProblem = problem;
@@ -277,7 +301,6 @@ public sealed class GameEngine : IDisposable
                 "PLAY WITHOUT SAVING",
                 "QUIT",
                 [problem ?? folder]));
-        return false;
     }
 
     private void RunStage(FrameStage stage)

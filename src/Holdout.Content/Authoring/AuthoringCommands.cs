@@ -64,7 +64,7 @@ public static class AuthoringCommands
             return command switch
             {
                 "fill-upgrade-items" => WithContent(options, error, dir => FillUpgradeItems(dir, options.GetValueOrDefault("--rows"), output, error)),
-                "write-armory-json" => WithContent(options, error, dir => WriteArmoryJson(dir, output)),
+                "write-armory-json" => WithContent(options, error, dir => WriteArmoryJson(dir, output, error)),
                 "write-checkpoints-json" => WithContent(options, error, dir => WriteCheckpointsJson(dir, output)),
                 "fill-localization" => WithContent(options, error, dir => FillLocalization(dir, output, error)),
                 "validate" => WithContent(options, error, dir => Validate(dir, output, error)),
@@ -189,10 +189,21 @@ public static class AuthoringCommands
         return 0;
     }
 
-    private static int WriteArmoryJson(string dir, TextWriter output)
+    private static int WriteArmoryJson(string dir, TextWriter output, TextWriter error)
     {
         string path = Path.Combine(dir, ShippedData.ArmoryFileName);
-        var manager = new GameManager { ArmoryStaticString = File.ReadAllText(path) };
+        string armory = File.ReadAllText(path);
+
+        // Rewriting tables validate rejects would pass them off as done: the command refuses, as validate does.
+        var problems = new List<DataProblem>();
+        ArmoryTableValidator.Validate(armory, translations: null, problems);
+        if (Report(problems, error))
+        {
+            error.WriteLine($"holdout author write-armory-json: {problems.Count} problem(s) in {ShippedData.ArmoryFileName}; fix them first (see holdout author validate). Nothing was changed.");
+            return 1;
+        }
+
+        var manager = new GameManager { ArmoryStaticString = armory };
         manager.GetArmoryStaticFromString();
         manager.SetArmoryStaticStringFromArmoryStaticObject();
         WriteBack(path, manager.ArmoryStaticString, output);
@@ -285,7 +296,9 @@ public static class AuthoringCommands
         using var engine = new GameEngine(new EngineOptions { DataFolder = folder, LogToConsole = false });
         if (engine.DataFolderProblem is { } busy)
         {
-            error.WriteLine($"holdout author {command}: {busy}; close the game first. Nothing was changed.");
+            error.WriteLine(engine.DataFolderInUse
+                ? $"holdout author {command}: {busy}; close the game first. Nothing was changed."
+                : $"holdout author {command}: {busy}. Nothing was changed.");
             return 1;
         }
 

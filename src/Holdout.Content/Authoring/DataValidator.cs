@@ -1,4 +1,5 @@
 using Holdout.Content.Data;
+using Holdout.Engine.Platform;
 using Holdout.Game;
 
 namespace Holdout.Content.Authoring;
@@ -9,6 +10,9 @@ namespace Holdout.Content.Authoring;
 /// </summary>
 public static class DataValidator
 {
+    /// <summary>The largest data file the validator reads (the shipped ones are well under 1 MB).</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
     /// <summary>The languages the shipped table must have.</summary>
     public static IReadOnlyList<string> RequiredLanguages => TranslationTableValidator.RequiredLanguages;
 
@@ -60,7 +64,7 @@ public static class DataValidator
         }
         catch (DataFormatException e)
         {
-            problems.Add(new DataProblem(e.File, e.Line, e.Field, e.Problem));
+            problems.Add(new DataProblem(e.File, e.Line, e.Field, e.Problem, e.Column));
             return null;
         }
     }
@@ -74,6 +78,17 @@ public static class DataValidator
             return null;
         }
 
-        return File.ReadAllText(path);
+        // Opened as a plain file only: a named pipe in its place would wait for ever.
+        using FileStream stream = SafeFiles.OpenRead(path);
+        long length = stream.Length;
+        if (length > MaxFileBytes)
+        {
+            // Read whole, a huge file would take gigabytes to check; no data file comes near this.
+            problems.Add(new DataProblem(name, 0, string.Empty, $"the file is {length / (1024 * 1024):N0} MB; a data file may be at most {MaxFileBytes / (1024 * 1024)} MB"));
+            return null;
+        }
+
+        using var reader = new StreamReader(stream, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 }

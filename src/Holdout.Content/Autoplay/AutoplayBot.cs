@@ -113,8 +113,9 @@ public sealed class AutoplayBot : Component
             }
         }
 
-        if (Tap(links.GameOverMenu, "MenuButton"))
+        if (links.GameOverMenu is { ActiveInHierarchy: true } && Tap(links.GameOverMenu, "MenuButton"))
         {
+            mArmory.RecordLoss(mManager.WaveIndex);
             return true;
         }
 

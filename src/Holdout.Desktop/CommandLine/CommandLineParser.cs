@@ -1,4 +1,5 @@
 using System.Globalization;
+using Holdout.Content.Autoplay;
 
 namespace Holdout.Desktop.CommandLine;
 
@@ -179,9 +180,9 @@ public static class CommandLineParser
                 options = options with { Wave = wave };
                 return null;
             case "--crowd":
-                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int crowd) || crowd < 1)
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int crowd) || crowd < 1 || crowd > WaveStarter.MaxCrowd)
                 {
-                    return $"--crowd needs a number of zombies of at least 1, not '{value}'";
+                    return $"--crowd needs a number of zombies from 1 to {WaveStarter.MaxCrowd}, not '{value}'";
                 }
 
                 options = options with { Crowd = crowd };

@@ -35,7 +35,7 @@ public static class Usage
           --wave N            Play wave N once, from the main menu, then quit (for measurements;
                               --stats then covers that wave's play only).
           --crowd N           With --wave: fill the wave up to N zombies, copies of its own
-                              standing beside them (to measure a bigger crowd).
+                              standing beside them (to measure a bigger crowd; 5000 at most).
           --capture FILE      Record the draws of the last of --frames (with --wave: of the wave's
                               fifth frame of play) to FILE, for the bare drawing program in bench/.
           --tour DIR          Walk through the menu, the armory, a wave (until a zombie is close)

@@ -78,7 +78,9 @@ public sealed class DebugLog : IDisposable
             mFileBytes = 0;
             try
             {
-                if (keepPrevious > 0)
+                // A name that is not a plain file of ours (a pipe, a folder, a hard link) is not moved
+                // back as an earlier run's log: the open below refuses it by name.
+                if (keepPrevious > 0 && Platform.SafeFiles.RefusalFor(path, singleLink: true) is null)
                 {
                     try
                     {

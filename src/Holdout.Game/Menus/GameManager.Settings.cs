@@ -12,7 +12,7 @@ public sealed partial class GameManager
     /// <summary>The desktop settings (look, view, window, graphics, language).</summary>
     public PlayerSettings Settings = new();
 
-    private static readonly int[] sFrameCaps = [30, 60, 120, 144, 0];
+    private static readonly int[] sFrameCaps = PlayerSettings.OfferedFrameCaps;
 
     private readonly List<string> mLanguageNames = new();
 
@@ -68,6 +68,7 @@ public sealed partial class GameManager
         PlayerSettings? stored = prefs.HasKey(PLAYER_SETTINGS_PREFS_KEY)
             ? TryParse<PlayerSettings>(prefs.GetString(PLAYER_SETTINGS_PREFS_KEY), PLAYER_SETTINGS_PREFS_KEY)
             : null;
+        stored?.ClampToOffered(LocalizationBase.Keys);
         Settings = stored ?? FromRunningGame();
     }
 
@@ -172,10 +173,10 @@ public sealed partial class GameManager
                 s.MouseLook = !s.MouseLook;
                 break;
             case SettingKind.FieldOfView:
-                s.FieldOfView = Notch(s.FieldOfView, direction, 5f, 50f, 90f);
+                s.FieldOfView = Notch(s.FieldOfView, direction, PlayerSettings.FieldOfViewStep, PlayerSettings.MinFieldOfView, PlayerSettings.MaxFieldOfView);
                 break;
             case SettingKind.CameraShake:
-                s.CameraShake = Notch(s.CameraShake, direction, 0.25f, 0f, 1f);
+                s.CameraShake = Notch(s.CameraShake, direction, PlayerSettings.CameraShakeStep, 0f, 1f);
                 break;
             case SettingKind.Language:
                 StepLanguage(direction);

@@ -55,9 +55,9 @@ public sealed class AuthoringCommandsTests : IDisposable
         { ShippedData.CheckpointsFileName, "\"WaveIndex\":3,", "\"WaveIndex\":1,", "StaticCheckpointsDataItem[1].WaveIndex: the second checkpoint must start later than wave 1" },
         { ShippedData.ArmoryFileName, "\"DemandWeaponID\": 3,", "\"DemandWeaponID\": 30,", "ArmoryStaticData[4].DemandWeaponID: weapon 30 does not exist" },
         { ShippedData.ArmoryFileName, "\"WaveBriefingText\": \"200\"", "\"WaveBriefingText\": \"299\"", "WaveStaticData[0].WaveBriefingText: the key \"299\" is not in localization.tsv" },
-        { ShippedData.ArmoryFileName, "\"ArmoryStaticData\": [", "\"ArmoryStaticData\": [}", "armory.json:2: ArmoryStaticData" },
+        { ShippedData.ArmoryFileName, "\"ArmoryStaticData\": [", "\"ArmoryStaticData\": [}", "armory.json:2:24: ArmoryStaticData" },
         { ShippedData.LinksFileName, "\"WebPage\":\"\"", "\"WebPage\":\"market://details?id=com.holdout.game\"", "links.json:1: WebPage: \"market://details?id=com.holdout.game\" is not a whole https address" },
-        { ShippedData.LinksFileName, "\"WebPage\":\"\"", "\"WebPage\":7", "links.json:1: WebPage" },
+        { ShippedData.LinksFileName, "\"WebPage\":\"\"", "\"WebPage\":7", "links.json:1:13: WebPage" },
         { ShippedData.UpgradeRowsFileName, "2,5\t1\t48\t", "2,5\t1\t49\t", "ArmoryStaticData[0].UpgradeItems: differs from weapon 0 in upgrade-rows.txt" },
     };
 

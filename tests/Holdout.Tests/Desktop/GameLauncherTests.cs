@@ -18,6 +18,8 @@ public sealed class GameLauncherTests : IDisposable
     [InlineData(ExitCodes.BadCommandLine, "--window", "1280by720")]
     [InlineData(ExitCodes.BadCommandLine, "--frames")]
     [InlineData(ExitCodes.BadCommandLine, "author", "no-such-command")]
+    [InlineData(ExitCodes.BadCommandLine, "--headless", "--wave", "1", "--crowd", "5001")]
+    [InlineData(ExitCodes.BadCommandLine, "--headless", "--wave", "1", "--crowd", "2147483647")]
     public void ExitCodesFollowTheCommandLine(int expected, params string[] args)
     {
         var output = new StringWriter();
@@ -67,6 +69,15 @@ public sealed class GameLauncherTests : IDisposable
         string set = System.Text.RegularExpressions.Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
         Assert.Equal(set, Holdout.Engine.GameVersion.Number);
         Assert.Equal($"Holdout {set} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version}){Environment.NewLine}", output.ToString());
+    }
+
+    [Fact]
+    public void AWaveTheGameDoesNotHaveFailsTheRun()
+    {
+        int code = GameLauncher.Run(["--headless", "--wave", "47", "--frames", "600", "--data-dir", mTemp.Path], TextWriter.Null, TextWriter.Null, NoEnvironment);
+
+        Assert.Equal(ExitCodes.Failure, code);
+        Assert.Contains("There is no wave 47: the game has waves 1 to 46", File.ReadAllText(Path.Combine(mTemp.Path, "holdout.log")), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -98,8 +98,11 @@ public sealed class TextFormatFuzzTests : IDisposable
     public void DamagedArmoryAndCheckpointTablesGiveProblemsWithFileLineAndField()
     {
         string smallArmory = SmallArmory();
+
+        // Fixed examples beside the mutations: a malformed literal, whose message once quoted the rest of the file.
+        string badLiteral = ReplaceFirst(smallArmory, "true", "tru");
         Fuzz.Check(
-            Gen.Select(Fuzz.MutatedFrom(smallArmory, smallArmory, ShippedData.ArmoryJson), Fuzz.MutatedFrom(ShippedData.CheckpointsJson)),
+            Gen.Select(Fuzz.MutatedFrom(smallArmory, smallArmory, ShippedData.ArmoryJson, badLiteral), Fuzz.MutatedFrom(ShippedData.CheckpointsJson)),
             texts =>
             {
                 (string armory, string checkpoints) = texts;
@@ -116,7 +119,10 @@ public sealed class TextFormatFuzzTests : IDisposable
     [Fact]
     public void DamagedTranslationTableGivesProblemsWithFileLineAndField()
     {
-        Fuzz.Check(Fuzz.MutatedFrom(ShippedData.LocalizationTsv, "Key\tEnglish\r\n1\tBack\r\n"), text =>
+        // Fixed examples beside the mutations: a placeholder number past any integer, and a line past the limit.
+        string hugePlaceholder = ShippedData.LocalizationTsv.Replace("\t{0}", "\t{99999999999}", StringComparison.Ordinal);
+        string longLine = "Key\tEnglish\r\n1\t" + new string('x', TranslationTableValidator.MaxLineLength) + "\r\n";
+        Fuzz.Check(Fuzz.MutatedFrom(ShippedData.LocalizationTsv, "Key\tEnglish\r\n1\tBack\r\n", hugePlaceholder, longLine), text =>
         {
             var problems = new List<DataProblem>();
             TranslationTableValidator.Validate(text, problems);
@@ -164,6 +170,7 @@ public sealed class TextFormatFuzzTests : IDisposable
         [
             "--help", "-h", "--data-dir", "--window", "--fullscreen", "--seed", "--frames", "--screenshot", "--headless", "--language", "--autoplay",
             "--data-dir=", "--seed=", "--window=", "1280x720", "0x0", "7", "-7", "99999999999", "a.png", "b.jpg", " ", "", "\t", "English", "--", "-", "=", "x",
+            "--wave", "--crowd", "5000", "5001", "2147483647", "--wave=47", "--crowd=2147483647",
         ];
         Gen<string> token = Gen.OneOf(Gen.Int[0, tokens.Length - 1].Select(i => tokens[i]), Gen.String[Gen.Char, 0, 8]);
         Gen<(string, string)> pair = Gen.Select(token, token);
@@ -181,6 +188,7 @@ public sealed class TextFormatFuzzTests : IDisposable
             Assert.True(o.Frames is null or >= 1);
             Assert.True(o.ShowHelp || o.ScreenshotPath is null || (o.Frames is not null && !o.Headless));
             Assert.True(o.Window is null || (o.Window.Value.Width >= WindowSize.MinimumWidth && o.Window.Value.Height >= WindowSize.MinimumHeight));
+            Assert.True(o.Crowd is null || (o.Crowd >= 1 && o.Crowd <= Holdout.Content.Autoplay.WaveStarter.MaxCrowd && o.Wave is not null), $"--crowd {o.Crowd}");
         });
     }
 
@@ -192,7 +200,7 @@ public sealed class TextFormatFuzzTests : IDisposable
             File.WriteAllText(Path.Combine(mFolder.Path, file), ReadContent(file));
         }
 
-        string[] tokens = ["validate", "write-checkpoints-json", "fill-localization", "help", "reset-armory", "--content-dir", mFolder.Path, "--rows", "--wave", "--data-dir", "/no/such/dir", " ", "12", "-1", "x"];
+        string[] tokens = ["validate", "write-checkpoints-json", "write-armory-json", "fill-localization", "help", "reset-armory", "--content-dir", mFolder.Path, "--rows", "--wave", "--data-dir", "/no/such/dir", " ", "12", "-1", "x"];
         Gen<string[]> args = Gen.Int[0, tokens.Length - 1].Select(i => tokens[i]).Array[0, 5];
         Fuzz.Check(args, a =>
         {
@@ -229,6 +237,7 @@ public sealed class TextFormatFuzzTests : IDisposable
             Assert.False(string.IsNullOrEmpty(problem.File), problem.ToString());
             Assert.True(problem.Line > 0 || problem.Field.Length > 0 || problem.Message.Contains("line", StringComparison.Ordinal) || problem.Message.StartsWith("there is no", StringComparison.Ordinal), problem.ToString());
             Assert.True(problem.ToString().Length < 1200, problem.ToString()[..Math.Min(300, problem.ToString().Length)]);
+            Assert.False(problem.ToString().Contains('\n', StringComparison.Ordinal), $"a problem of more than one line: {problem.ToString()[..Math.Min(300, problem.ToString().Length)]}");
         }
     }
 
@@ -243,6 +252,13 @@ public sealed class TextFormatFuzzTests : IDisposable
             Assert.Equal(file, e.File);
             Assert.True(e.Line > 0 || e.Field.Length > 0, e.Message);
         }
+    }
+
+    private static string ReplaceFirst(string text, string find, string replace)
+    {
+        int at = text.IndexOf(find, StringComparison.Ordinal);
+        Assert.True(at >= 0, find);
+        return string.Concat(text.AsSpan(0, at), replace, text.AsSpan(at + find.Length));
     }
 
     private static string ReadContent(string file) => File.ReadAllText(Path.Combine(AuthoringCommands.FindContentDir(null, AppContext.BaseDirectory)!, file));
