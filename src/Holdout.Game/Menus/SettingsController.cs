@@ -86,6 +86,9 @@ public sealed class SettingsController : Component
             case SettingKind.FrameStats:
                 s.ShowFrameStats = !s.ShowFrameStats;
                 break;
+            case SettingKind.ToggleAim:
+                s.ToggleAim = !s.ToggleAim;
+                break;
         }
 
         manager.ApplySettings();
@@ -119,6 +122,7 @@ public sealed class SettingsController : Component
         Write(SettingKind.Bloom, OnOff(manager, s.Bloom));
         Write(SettingKind.FocusBlur, OnOff(manager, s.FocusBlur));
         Write(SettingKind.FrameStats, OnOff(manager, s.ShowFrameStats));
+        Write(SettingKind.ToggleAim, OnOff(manager, s.ToggleAim));
     }
 
     /// <inheritdoc/>
