@@ -179,9 +179,6 @@ public sealed class InputState
     /// <summary>Notes that a named virtual button went down since the last frame, even if it is already up again.</summary>
     public void LatchButtonPress(string name) => VirtualButton(name).Latch(0);
 
-    /// <summary>Whether any key, pointer button or gamepad button went down this frame (touches are apart).</summary>
-    public bool AnyPressedThisFrame() => mKeys.AnyDown() || mPointer.AnyDown() || mGamepad.AnyDown();
-
     /// <summary>Called by the engine once a frame after polling: edges compare with the previous frame.</summary>
     internal void BeginFrame()
     {
@@ -228,19 +225,6 @@ public sealed class InputState
         public bool Down(int i) => mNow[i] && !mBefore[i];
 
         public bool Up(int i) => !mNow[i] && mBefore[i];
-
-        public bool AnyDown()
-        {
-            for (int i = 0; i < mNow.Length; i++)
-            {
-                if (Down(i))
-                {
-                    return true;
-                }
-            }
-
-            return false;
-        }
 
         public void Set(int i, bool held)
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Holdout.Engine.Input;
 using Holdout.Engine.Mathematics;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.UI;
@@ -9,8 +8,8 @@ namespace Holdout.Game;
 /// <summary>
 /// The moment a wave is lost, before the game-over window: the zombie that reached the player strikes,
 /// the view snaps toward it and is knocked down to the ground, the held weapon drops out of sight and
-/// the picture fades to red. It lasts <see cref="Seconds"/> of real time; a new press of a key, a button
-/// or the screen after <see cref="SkippableAfter"/> ends it at once. The game cycle waits for it.
+/// the picture fades to red. It lasts <see cref="Seconds"/> of real time; a press that skips a cut-scene
+/// (<see cref="SkipPress"/>) after <see cref="SkippableAfter"/> ends it at once. The game cycle waits for it.
 /// </summary>
 public sealed class LossMoment : Component
 {
@@ -120,7 +119,7 @@ public sealed class LossMoment : Component
         }
 
         mElapsed += Engine.Time.UnscaledDeltaTime;
-        if (mElapsed >= SkippableAfter && AnyNewPress(Engine.Input))
+        if (mElapsed >= SkippableAfter && SkipPress.Asked(Engine.Input))
         {
             mElapsed = Seconds;
         }
@@ -177,18 +176,5 @@ public sealed class LossMoment : Component
     {
         float c = Math.Clamp(x, 0f, 1f);
         return c * c * (3f - (2f * c));
-    }
-
-    private static bool AnyNewPress(InputState input)
-    {
-        for (int i = 0; i < input.TouchCount; i++)
-        {
-            if (input.GetTouch(i).Phase == TouchPhase.Began)
-            {
-                return true;
-            }
-        }
-
-        return input.AnyPressedThisFrame();
     }
 }
