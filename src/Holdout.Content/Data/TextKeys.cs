@@ -407,6 +407,9 @@ public static class TextKeys
     /// <summary>The clip could not be played, so nothing was granted.</summary>
     public const string NoRewardFailed = "322";
 
+    /// <summary>Settings row: the right button toggles aiming instead of aiming while held.</summary>
+    public const string ToggleAim = "330";
+
     /// <summary>The caption when a wave's last zombie falls.</summary>
     public const string WaveCleared = "290";
 }

@@ -62,6 +62,7 @@ public sealed class SettingsController : Component
         Write(SettingKind.Bloom, OnOff(manager, s.Bloom));
         Write(SettingKind.FocusBlur, OnOff(manager, s.FocusBlur));
         Write(SettingKind.FrameStats, OnOff(manager, s.ShowFrameStats));
+        Write(SettingKind.ToggleAim, OnOff(manager, s.ToggleAim));
     }
 
     /// <inheritdoc/>
