@@ -1,5 +1,4 @@
 using System.Numerics;
-using Holdout.Content.Art;
 using Holdout.Engine.Animation;
 using Holdout.Engine.Audio;
 using Holdout.Engine.Mathematics;
@@ -101,30 +100,14 @@ public static class WeaponRackBuilder
 
     private static void AddLinks(List<ArmoryStaticLinksItem> links, int id, GameObject weapon)
     {
-        Sprite icon = WeaponIcon(id);
+        // Drawn once, here, from the model just built: each weapon's icon is that weapon.
+        Sprite icon = WeaponPictures.Icon(id, WeaponPictures.Parts(weapon, id));
         links.Add(new ArmoryStaticLinksItem
         {
             WeaponID = (byte)id,
             InGameWeaponGO = weapon,
             WeaponIcon = icon,
             ArmoryWeaponIcon = icon,
-        });
-    }
-
-    /// <summary>The weapon's icon: a silhouette of its model.</summary>
-    public static Sprite WeaponIcon(int id)
-    {
-        WeaponKind kind = KindOf(id);
-        float length = kind switch { WeaponKind.Handgun => 0.4f, WeaponKind.Shotgun => 0.85f, _ => 0.75f } + (id * 0.01f);
-        return SpritePainter.Paint($"WeaponIcon{id:00}", 96, p =>
-        {
-            Vector2 q = p / 96f;
-            float left = 0.5f - (length * 0.5f);
-            bool barrel = q.Y > 0.38f && q.Y < 0.48f && q.X > left && q.X < 0.5f + (length * 0.5f);
-            bool handle = q.Y >= 0.48f && q.Y < 0.68f && q.X > left + (length * 0.12f) && q.X < left + (length * 0.26f);
-            bool stock = kind != WeaponKind.Handgun && q.Y >= 0.42f && q.Y < 0.58f && q.X > left - 0.05f && q.X < left + 0.04f;
-            bool magazine = kind == WeaponKind.Automatic && q.Y >= 0.48f && q.Y < 0.64f && q.X > left + (length * 0.4f) && q.X < left + (length * 0.5f);
-            return barrel || handle || stock || magazine ? Color.White : Color.Clear;
         });
     }
 
