@@ -22,6 +22,14 @@ public sealed class ModelPicture
     // Per sample: its depth (negative infinity where nothing was drawn) and its colour as packed RGB.
     private readonly float[] mDepth;
     private readonly uint[] mColor;
+    // The samples drawn since the last wipe, and those wiped since the last finish, as rectangles of
+    // samples (x0, y0, x1, y1; empty when x0 > x1): a picture that keeps a base redraws and resolves only
+    // where something moved. After a full wipe the whole picture is resolved.
+    private (int X0, int Y0, int X1, int Y1) mDrawn = sEmpty;
+    private (int X0, int Y0, int X1, int Y1) mWiped = sEmpty;
+    private bool mWholeStale = true;
+    private float[]? mBaseDepth;
+    private uint[]? mBaseColor;
     private Matrix4x4 mView = Matrix4x4.Identity;
     private float mScale = 1f;
     private Vector2 mOffset;
@@ -54,6 +62,43 @@ public sealed class ModelPicture
     public void Clear()
     {
         Array.Fill(mDepth, float.NegativeInfinity);
+        mDrawn = sEmpty;
+        mWholeStale = true;
+    }
+
+    /// <summary>
+    /// Keeps what is drawn so far as the picture's base (what stays the same from frame to frame, such
+    /// as a turntable seen from a fixed eye), which <see cref="ClearToBase"/> then starts from.
+    /// </summary>
+    public void KeepAsBase()
+    {
+        mBaseDepth ??= new float[mDepth.Length];
+        mBaseColor ??= new uint[mColor.Length];
+        Array.Copy(mDepth, mBaseDepth, mDepth.Length);
+        Array.Copy(mColor, mBaseColor, mColor.Length);
+        mWholeStale = true;
+        mDrawn = sEmpty;
+    }
+
+    /// <summary>Wipes the picture back to the base kept by <see cref="KeepAsBase"/> (transparent without one).</summary>
+    public void ClearToBase()
+    {
+        if (mBaseDepth is null || mBaseColor is null)
+        {
+            Clear();
+            return;
+        }
+
+        (int x0, int y0, int x1, int y1) = mDrawn;
+        for (int y = y0; y <= y1; y++)
+        {
+            int row = (y * mWide) + x0;
+            Array.Copy(mBaseDepth, row, mDepth, row, x1 - x0 + 1);
+            Array.Copy(mBaseColor, row, mColor, row, x1 - x0 + 1);
+        }
+
+        mWiped = Union(mWiped, mDrawn);
+        mDrawn = sEmpty;
     }
 
     /// <summary>
@@ -139,9 +184,23 @@ public sealed class ModelPicture
         byte[] pixels = texture.Pixels;
         int n = mSamples;
         float perPixel = 1f / (n * n);
-        for (int y = 0; y < texture.Height; y++)
+
+        // Only the pixels over changed samples (and, for the outline, their neighbours).
+        int px0 = 0, py0 = 0, px1 = texture.Width - 1, py1 = texture.Height - 1;
+        if (!mWholeStale)
         {
-            for (int x = 0; x < texture.Width; x++)
+            (int X0, int Y0, int X1, int Y1) stale = Union(mWiped, mDrawn);
+            px0 = Math.Max(0, (stale.X0 / n) - 1);
+            py0 = Math.Max(0, (stale.Y0 / n) - 1);
+            px1 = Math.Min(texture.Width - 1, (stale.X1 / n) + 1);
+            py1 = Math.Min(texture.Height - 1, (stale.Y1 / n) + 1);
+        }
+
+        mWholeStale = false;
+        mWiped = sEmpty;
+        for (int y = py0; y <= py1; y++)
+        {
+            for (int x = px0; x <= px1; x++)
             {
                 Vector3 sum = Vector3.Zero;
                 float cover = 0f;
@@ -220,6 +279,18 @@ public sealed class ModelPicture
         return best;
     }
 
+    private static readonly (int, int, int, int) sEmpty = (int.MaxValue, int.MaxValue, -1, -1);
+
+    private static (int X0, int Y0, int X1, int Y1) Union((int X0, int Y0, int X1, int Y1) a, (int X0, int Y0, int X1, int Y1) b)
+    {
+        if (a.X0 > a.X1)
+        {
+            return b;
+        }
+
+        return b.X0 > b.X1 ? a : (Math.Min(a.X0, b.X0), Math.Min(a.Y0, b.Y0), Math.Max(a.X1, b.X1), Math.Max(a.Y1, b.Y1));
+    }
+
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     private static Vector3 Shade(Vector3 albedo, Vector3 normal)
@@ -248,15 +319,24 @@ public sealed class ModelPicture
         int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
         int y1 = Math.Min(mHigh - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
         float inverse = 1f / area;
+        if (x0 > x1 || y0 > y1)
+        {
+            return;
+        }
+
+        mDrawn = Union(mDrawn, (x0, y0, x1, y1));
+
+        // The edge functions are linear in x: step them along each row instead of evaluating them anew.
+        float d0 = -(c.Y - b.Y) * inverse;
+        float d1 = -(a.Y - c.Y) * inverse;
         for (int y = y0; y <= y1; y++)
         {
             float py = y + 0.5f;
             int row = y * mWide;
-            for (int x = x0; x <= x1; x++)
+            float w0 = Edge(b, c, x0 + 0.5f, py) * inverse;
+            float w1 = Edge(c, a, x0 + 0.5f, py) * inverse;
+            for (int x = x0; x <= x1; x++, w0 += d0, w1 += d1)
             {
-                float px = x + 0.5f;
-                float w0 = Edge(b, c, px, py) * inverse;
-                float w1 = Edge(c, a, px, py) * inverse;
                 float w2 = 1f - w0 - w1;
                 if (w0 < 0f || w1 < 0f || w2 < 0f)
                 {

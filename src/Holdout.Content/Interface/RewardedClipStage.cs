@@ -35,6 +35,11 @@ public sealed class RewardedClipStage : Component
     private const float ShownLength = 0.62f;
     private const float Lift = 0.2f;
 
+    // The eye: how far it looks down, and the square of the scene the picture frames.
+    private const float Tilt = 0.32f;
+    private const float HalfExtent = 0.52f;
+    private static readonly Vector2 sCentre = new(0f, 0.06f);
+
     private readonly List<(Mesh Mesh, Matrix4x4 World)>?[] mParts = new List<(Mesh, Matrix4x4)>?[WeaponRackBuilder.WeaponCount];
     private readonly Matrix4x4[] mPlacements = new Matrix4x4[WeaponRackBuilder.WeaponCount];
     private ModelPicture? mPicture;
@@ -43,6 +48,8 @@ public sealed class RewardedClipStage : Component
     private int mWeapon = -1;
     private int mShownSeconds = -1;
     private bool mPlaying;
+    private bool mPlinthDrawn;
+    private bool mDrawnOnce;
 
     /// <summary>The image the scene is drawn into.</summary>
     public UIImage? Picture;
@@ -73,7 +80,12 @@ public sealed class RewardedClipStage : Component
             Begin(manager, clip);
         }
 
-        Draw(Engine.Time.UnscaledTime * TurnDegreesPerSecond * (MathF.PI / 180f));
+        // Thirty pictures a second turn the plinth smoothly enough and halve what the clip costs a frame.
+        if (!mDrawnOnce || (Engine.Time.FrameCount & 1) == 0)
+        {
+            Draw(Engine.Time.UnscaledTime * TurnDegreesPerSecond * (MathF.PI / 180f));
+            mDrawnOnce = true;
+        }
         int left = (int)MathF.Ceiling((1f - clip.PlayProgress) * clip.Options.ClipSeconds);
         left = Math.Clamp(left, 0, mSeconds.Length - 1);
         if (left != mShownSeconds && Countdown is not null)
@@ -123,6 +135,8 @@ public sealed class RewardedClipStage : Component
     {
         mPlaying = false;
         mPicture = null;
+        mPlinthDrawn = false;
+        mDrawnOnce = false;
         if (Picture is not null)
         {
             Picture.Color = Color.Clear;
@@ -157,12 +171,20 @@ public sealed class RewardedClipStage : Component
     private void Draw(float turn)
     {
         ModelPicture picture = Canvas();
-        picture.Clear();
 
-        // Seen from a little above the plinth; the plinth and the weapon on it turn together.
-        Matrix4x4 view = Matrix4x4.CreateRotationY(turn) * Matrix4x4.CreateRotationX(0.32f);
-        picture.Look(view, new Vector2(0f, 0.06f), 0.52f);
-        picture.Draw(mPlinth!, Matrix4x4.Identity, Color.White);
+        // Seen from a little above the plinth. The plinth is round, so it looks the same at every turn:
+        // it is drawn once per clip as the picture's base, and each frame draws only the turning weapon.
+        if (!mPlinthDrawn)
+        {
+            picture.Clear();
+            picture.Look(Matrix4x4.CreateRotationX(Tilt), sCentre, HalfExtent);
+            picture.Draw(mPlinth!, Matrix4x4.Identity, Color.White);
+            picture.KeepAsBase();
+            mPlinthDrawn = true;
+        }
+
+        picture.ClearToBase();
+        picture.Look(Matrix4x4.CreateRotationY(turn) * Matrix4x4.CreateRotationX(Tilt), sCentre, HalfExtent);
         if (mWeapon >= 0 && mParts[mWeapon] is { } parts)
         {
             Matrix4x4 placement = mPlacements[mWeapon];

@@ -52,6 +52,47 @@ public sealed class LanguageNamesTests
         Assert.Equal("English", Named(window, "LanguageValue").Text);
     }
 
+    [Fact]
+    public void InRussianNoTextOfTheMenuSettingsOrArmoryIsLeftInEnglish()
+    {
+        using var game = new GameHarness();
+        game.Step(4);
+        GameManager m = game.Game.Manager;
+        m.ChooseLanguage("Russian");
+        var english = new List<string>();
+        game.Tap(GameHarness.FindButton(m.SceneLinks.MainMenu!, "SettingsButton"));
+        CollectEnglish(game, english);
+        game.Tap(GameHarness.FindButton(m.SceneLinks.SettingsMenu!, "CloseButton"));
+        game.Tap(GameHarness.FindButton(m.SceneLinks.MainMenu!, "ArmoryButton"));
+        game.Step(2);
+        Assert.True(m.SceneLinks.ArmoryMenu!.ActiveInHierarchy);
+        CollectEnglish(game, english);
+
+        Assert.Empty(english);
+    }
+
+    // Every text on screen whose words are Latin letters, other than the names kept as they are.
+    private static void CollectEnglish(GameHarness game, List<string> english)
+    {
+        game.Engine.Scene.ForEachObject(go =>
+        {
+            if (go.ActiveInHierarchy && go.GetComponent<UIText>() is { } text && text.Text.Length > 0)
+            {
+                foreach (System.Text.RegularExpressions.Match word in System.Text.RegularExpressions.Regex.Matches(text.Text, "[A-Za-z][A-Za-z.-]+"))
+                {
+                    if (!sNotTranslated.Contains(word.Value))
+                    {
+                        english.Add($"{go.Name}: \"{text.Text}\"");
+                        break;
+                    }
+                }
+            }
+        });
+    }
+
+    // Names a Russian player reads as they are: the game's name, key and button names, the weapons' models.
+    private static readonly HashSet<string> sNotTranslated = ["HOLDOUT", "Holdout", "Esc", "Alt", "Space", "Tab", "Enter", "LT", "RT", "LB", "RB", "F3", "F11", "P9"];
+
     private static UIText Named(GameObject root, string name)
     {
         var texts = new List<UIText>();
