@@ -254,6 +254,9 @@ public sealed class ModelPicture
         texture.MarkChanged();
     }
 
+    /// <summary>A sprite of its own with a copy of the picture as last finished, so one picture can paint many.</summary>
+    public Sprite Copy(string name) => new(name, new Texture(name, Width, Height, (byte[])Sprite.Texture.Pixels.Clone()));
+
     /// <summary>How much of the drawn shape lies in the ring of pixels around pixel (x, y), 0 to 1.</summary>
     private float Nearby(int x, int y)
     {

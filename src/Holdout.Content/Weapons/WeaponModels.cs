@@ -228,7 +228,7 @@ public static class WeaponModels
             for (int i = 0; i < 3; i++)
             {
                 // The magazine curves forward as it goes down.
-                b.AddBevelBox(new Vector3(0, -0.035f - (i * 0.035f), 0.14f + (i * 0.012f)), new Vector3(0.026f, 0.038f, 0.055f), 0.004f, Metal, Quaternion.CreateFromYawPitchRoll(0, 0.2f + (i * 0.12f), 0));
+                b.AddBevelBox(new Vector3(0, -0.035f - (i * 0.035f), 0.14f + (i * 0.012f)), new Vector3(0.026f, 0.046f, 0.055f), 0.004f, Metal, Quaternion.CreateFromYawPitchRoll(0, 0.2f + (i * 0.12f), 0));
             }
         }
 
@@ -380,8 +380,8 @@ public static class WeaponModels
         float front = z + (tube * 0.5f);
         var b = new MeshBuilder();
 
-        // Mount on the rail and the two rings that clamp the tube.
-        b.AddBevelBox(new Vector3(0, rail + 0.002f, z), new Vector3(0.022f, 0.01f, tube * 0.62f), 0.002f, Metal);
+        // Mount on the rail (reaching down onto the slide or receiver) and the two rings that clamp the tube.
+        b.AddBevelBox(new Vector3(0, rail - 0.0015f, z), new Vector3(0.022f, 0.017f, tube * 0.62f), 0.002f, Metal);
         foreach (float at in stackalloc[] { -0.22f, 0.22f })
         {
             float ringZ = z + (at * tube);

@@ -48,20 +48,30 @@ public static class WeaponPictures
         return parts;
     }
 
-    /// <summary>Draws the icon of a weapon from its parts.</summary>
-    public static Sprite Icon(int id, IReadOnlyList<(Mesh Mesh, Matrix4x4 World)> parts)
+    /// <summary>
+    /// A painter of weapon icons: one picture whose samples serve every icon, each icon a sprite of its
+    /// own, so the twelve leave little scratch behind.
+    /// </summary>
+    public static Func<int, IReadOnlyList<(Mesh Mesh, Matrix4x4 World)>, Sprite> IconPainter()
     {
         // Brighter than in the yard: an icon is small, seen on a dark panel, and may be tinted down when locked.
-        var picture = new ModelPicture($"WeaponIcon{id:00}", IconWidth, IconHeight, samples: 2) { Exposure = 1.8f };
-        picture.Frame(SideView(), parts, margin: 0.05f);
-        for (int i = 0; i < parts.Count; i++)
+        var picture = new ModelPicture("WeaponIcon", IconWidth, IconHeight, samples: 2) { Exposure = 1.8f };
+        return (id, parts) =>
         {
-            picture.Draw(parts[i].Mesh, parts[i].World, Color.White);
-        }
+            picture.Clear();
+            picture.Frame(SideView(), parts, margin: 0.05f);
+            for (int i = 0; i < parts.Count; i++)
+            {
+                picture.Draw(parts[i].Mesh, parts[i].World, Color.White);
+            }
 
-        picture.Finish(outline: IconOutline);
-        return picture.Sprite;
+            picture.Finish(outline: IconOutline);
+            return picture.Copy($"WeaponIcon{id:00}");
+        };
     }
+
+    /// <summary>Draws the icon of one weapon from its parts.</summary>
+    public static Sprite Icon(int id, IReadOnlyList<(Mesh Mesh, Matrix4x4 World)> parts) => IconPainter()(id, parts);
 
     /// <summary>Whether a part of a weapon's model belongs in its pictures.</summary>
     public static bool IsShown(string name, int id)

@@ -71,6 +71,7 @@ public static class WeaponRackBuilder
 
         var links = manager.ArmoryStaticLinks.ArmoryStaticLinksData;
         links.Clear();
+        Func<int, IReadOnlyList<(Mesh Mesh, System.Numerics.Matrix4x4 World)>, Sprite> icons = WeaponPictures.IconPainter();
         for (int id = 0; id < WeaponCount; id++)
         {
             WeaponKind kind = KindOf(id);
@@ -78,7 +79,7 @@ public static class WeaponRackBuilder
             {
                 GunScript heavyGun = kind == WeaponKind.Rocket ? heavy.Launcher(id) : heavy.Rifle(id, HasSilencer(id));
                 heavyGun.ID = id;
-                AddLinks(links, id, heavyGun.GameObject);
+                AddLinks(links, id, heavyGun.GameObject, icons);
                 continue;
             }
 
@@ -94,14 +95,14 @@ public static class WeaponRackBuilder
             gun.dryFireSound = sounds.DryFire;
             gun.anim = parts.Root.GetComponent<Animator>();
             gun.muzzleParticles = new[] { parts.Flash };
-            AddLinks(links, id, parts.Root);
+            AddLinks(links, id, parts.Root, icons);
         }
     }
 
-    private static void AddLinks(List<ArmoryStaticLinksItem> links, int id, GameObject weapon)
+    private static void AddLinks(List<ArmoryStaticLinksItem> links, int id, GameObject weapon, Func<int, IReadOnlyList<(Mesh Mesh, System.Numerics.Matrix4x4 World)>, Sprite> icons)
     {
         // Drawn once, here, from the model just built: each weapon's icon is that weapon.
-        Sprite icon = WeaponPictures.Icon(id, WeaponPictures.Parts(weapon, id));
+        Sprite icon = icons(id, WeaponPictures.Parts(weapon, id));
         links.Add(new ArmoryStaticLinksItem
         {
             WeaponID = (byte)id,
