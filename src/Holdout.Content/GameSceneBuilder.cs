@@ -66,6 +66,14 @@ public static class GameSceneBuilder
         InterfaceBuilder.Build(scene, manager);
         NoticeWindowBuilder.Build(scene, manager);
         CameraEffectsBuilder.Build(camera, manager);
+        MenuBackdrop backdrop = cameraObject.AddComponent<MenuBackdrop>();
+        backdrop.Camera = camera;
+        backdrop.WeaponHolder = WeaponRackBuilder.HolderOf(camera).Transform;
+        backdrop.MainMenu = manager.SceneLinks.MainMenu;
+        backdrop.GameInterface = manager.SceneLinks.GameInterface;
+
+        // The weapons' own unzoomed view, so the menu frames the yard as play does.
+        backdrop.FieldOfView = 40f;
         FeedbackBuilder.Build(scene, camera, manager);
         stepDone?.Invoke("interface");
         GameManager.StaticClass armory = ReferenceEquals(manager.ArmoryStaticString, ShippedData.ArmoryJson)

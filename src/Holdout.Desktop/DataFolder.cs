@@ -20,30 +20,47 @@ public static class DataFolder
         => Holdout.Engine.Platform.PlatformServices.ResolveDataFolder(flagValue, environment, out error);
 
     /// <summary>
-    /// Creates the folder if needed and proves it can be written by writing and removing a small file,
-    /// so that a read-only or blocked folder is reported now, not when progress is first saved.
+    /// Creates the folder if needed; false with a reason when it cannot exist (a blocked path, a file in
+    /// its place). A folder that exists but cannot take a save (a full disk, a read-only folder) is fine
+    /// here: the game then runs without saving and says so in its window.
     /// </summary>
     public static bool TryPrepare(string folder, out string? error)
     {
         error = null;
-        string probe = Holdout.Engine.Platform.SafeFiles.TemporaryPathFor(Path.Combine(folder, ".write-test"));
         try
         {
             Directory.CreateDirectory(folder);
-
-            // A name new for this start, created exclusively: a planted file or link is never written through.
-            using (var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write("holdout"u8);
-            }
-
-            File.Delete(probe);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             error = $"cannot use the data folder '{folder}': {e.Message}";
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Removes a data folder this run made, when it holds only the files a run writes (its log, lock,
+    /// analytics and crash files); anything else in it, the folder stays.
+    /// </summary>
+    public static void RemoveIfOnlyOurs(string folder)
+    {
+        try
+        {
+            foreach (string file in Directory.EnumerateFileSystemEntries(folder))
+            {
+                string name = Path.GetFileName(file);
+                if (name.StartsWith("holdout.", StringComparison.Ordinal) || name is "analytics.jsonl" || name.StartsWith("crash-", StringComparison.Ordinal))
+                {
+                    File.Delete(file);
+                }
+            }
+
+            Directory.Delete(folder, recursive: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Something else is in it, or it is busy: it stays.
         }
     }
 }

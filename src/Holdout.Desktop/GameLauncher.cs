@@ -25,27 +25,76 @@ public static class GameLauncher
         ParseResult parsed = CommandLineParser.Parse(args);
         if (!parsed.IsValid)
         {
+            // The reason and where to look, not the whole usage over it.
             errors.WriteLine($"holdout: {parsed.Error}");
-            errors.WriteLine();
-            errors.Write(Usage.Text);
+            errors.WriteLine(Usage.TryHelp);
             return ExitCodes.BadCommandLine;
         }
 
         CommandLineOptions options = parsed.Options;
-        if (options.ShowHelp)
+        if (options.ShowHelp || options.ShowVersion)
         {
-            output.Write(Usage.Text);
-            return ExitCodes.Success;
+            return Print(output, options.ShowHelp ? Usage.Text : GameVersion.Line + Environment.NewLine);
         }
 
-        string? folder = DataFolder.Resolve(options.DataDirectory, environment ?? Environment.GetEnvironmentVariable, out string? folderError);
+        environment ??= Environment.GetEnvironmentVariable;
+        string? folder = DataFolder.Resolve(options.DataDirectory, environment, out string? folderError);
+        bool folderWasThere = folder is not null && Directory.Exists(folder);
         if (folder is null || !DataFolder.TryPrepare(folder, out folderError))
         {
             errors.WriteLine($"holdout: {folderError}");
             return ExitCodes.Failure;
         }
 
-        return Play(options, folder, output, errors);
+        // Without --seed the run still has one, so a crash report can say how to replay it.
+        options = options with { Seed = options.Seed ?? System.Random.Shared.Next() };
+        var played = new System.Runtime.CompilerServices.StrongBox<bool>();
+        int code = Play(options, args, folder, output, errors, environment, played);
+        if (!played.Value && !folderWasThere)
+        {
+            // A run that stopped before its first frame (no display, say) leaves no folder it made.
+            DataFolder.RemoveIfOnlyOurs(folder);
+        }
+
+        return code;
+    }
+
+    /// <summary>The environment variable that, set to 1, makes a run stop on a deliberate error once its scene is ready (to try the crash report).</summary>
+    public const string FaultVariable = "HOLDOUT_FAULT";
+
+    // Help and version go to a pipe that may already be closed (holdout --help | head -1): quietly done.
+    private static int Print(TextWriter output, string text)
+    {
+        try
+        {
+            output.Write(text);
+            output.Flush();
+        }
+        catch (IOException)
+        {
+            // Whoever asked stopped reading.
+        }
+
+        return ExitCodes.Success;
+    }
+
+    private static void ThrowIfFaultAsked(bool fault)
+    {
+        if (fault)
+        {
+            throw new InvalidOperationException($"a deliberate fault, asked for with {FaultVariable}=1");
+        }
+    }
+
+    private static void TellOfLastCrash(GameEngine engine, string report, TextWriter errors)
+    {
+        engine.Log.Warning($"The last run stopped on an error; its report is {report}.");
+        errors.WriteLine($"holdout: the last run stopped on an error; its report is {report}");
+        engine.Notices.Post(new Holdout.Engine.Diagnostics.PlayerNotice(
+            "crash-report",
+            "THE LAST GAME STOPPED ON AN ERROR",
+            $"A report was saved as {report}. Sending it with a bug report helps us mend the fault.",
+            Arguments: [report]));
     }
 
     /// <summary>With --wave, --capture records this frame of the wave's play (the whole crowd is out from the first).</summary>
@@ -62,11 +111,13 @@ public static class GameLauncher
             ScreenWidth = size.Width,
             ScreenHeight = size.Height,
             Language = options.Language,
+            LogToConsole = options.Verbose,
         };
     }
 
-    private static int Play(CommandLineOptions options, string folder, TextWriter output, TextWriter errors)
+    private static int Play(CommandLineOptions options, string[] args, string folder, TextWriter output, TextWriter errors, Func<string, string?> environment, System.Runtime.CompilerServices.StrongBox<bool> played)
     {
+        bool fault = environment(FaultVariable) == "1";
         var stats = new FrameStats { SkipFrames = options.StatsSkip };
         Func<bool>? captureNow = null;
         StopSignal.Listen();
@@ -78,13 +129,21 @@ public static class GameLauncher
             // The fonts' glyphs are rasterised on worker threads while the scene is built.
             FontPreparation? fonts = options.Headless ? null : FontPreparation.Start();
             engine = new GameEngine(CreateEngineOptions(options, folder));
+            engine.Log.Info($"Command line: {string.Join(' ', args)}");
+            if (engine.DataFolderProblem is null && CrashReport.TakeUnannounced(folder) is { } lastCrash)
+            {
+                TellOfLastCrash(engine, lastCrash, errors);
+            }
+
             if (engine.DataFolderProblem is { } problem)
             {
                 // Never two writers on one folder. The window asks the player whether to play without
                 // saving; a headless run has nobody to ask, so it stops.
                 errors.WriteLine(options.Headless
                     ? $"holdout: {problem}; a headless run stops rather than play without saving"
-                    : $"holdout: {problem}; this copy saves nothing unless it is the only one");
+                    : engine.DataFolderInUse
+                        ? $"holdout: {problem}; this copy saves nothing unless it is the only one"
+                        : $"holdout: {problem}; the game runs without saving");
                 if (options.Headless)
                 {
                     return ExitCodes.Failure;
@@ -94,6 +153,7 @@ public static class GameLauncher
             stats.Startup.Lap("engine");
             GameEngine running = engine;
             ScreenTour? tour = null;
+            WaveStarter? waveStarter = null;
             void BuildScene(Action<string> stepDone)
             {
                 GameScene game = GameSceneBuilder.Build(running, stepDone);
@@ -106,6 +166,7 @@ public static class GameLauncher
                 {
                     // The figures then cover the wave's play only, not the menu and cut-scene before it.
                     WaveStarter starter = WaveStarter.Install(game, wave, options.Crowd ?? 0);
+                    waveStarter = starter;
                     stats.Counts = () => starter.InPlay;
                     captureNow = () => starter.PlayFrames == CaptureAfterPlayFrames;
                 }
@@ -120,6 +181,8 @@ public static class GameLauncher
             if (options.Headless)
             {
                 BuildScene(stats.Startup.Lap);
+                played.Value = true;
+                ThrowIfFaultAsked(fault);
                 code = HeadlessRunner.Run(engine, options, stats);
             }
             else
@@ -135,23 +198,27 @@ public static class GameLauncher
                 {
                     sceneAwaited = true;
                     scene.GetAwaiter().GetResult();
+                    played.Value = true;
                     stats.Startup.Lap("scene wait");
+                    ThrowIfFaultAsked(fault);
                     ProcessMemory.ReleaseStartupLeftovers();
                     stats.Startup.Lap("memory released");
                 }, tourOfScene: () => tour);
             }
 
-            if (!options.Stats)
+            engine.Log.Info(stats.Startup.ToString());
+            if (options.Stats)
             {
-                engine.Log.Info(stats.Startup.ToString());
-            }
-            else
-            {
-                output.WriteLine(stats.Startup.ToString());
+                if (!options.Verbose)
+                {
+                    output.WriteLine(stats.Startup.ToString());
+                }
+
                 output.WriteLine(stats.Summary());
             }
 
-            return code;
+            // A wave that does not exist was logged (on stderr too) when the menu came up; the run failed.
+            return waveStarter?.Refusal is null ? code : ExitCodes.Failure;
         }
         catch (DllNotFoundException e)
         {
@@ -160,10 +227,19 @@ public static class GameLauncher
         }
         catch (Exception e)
         {
-            // The whole story goes to holdout.log; the player gets one line.
+            // The whole story goes to holdout.log and a crash report; the player gets one line, and a
+            // plain message in a window when they were playing in one.
+            played.Value = true;
             engine?.Log.Error($"Fatal: {e}");
-            errors.WriteLine($"holdout: stopped by an unexpected error: {e.Message} (details in {Path.Combine(folder, "holdout.log")})");
-            return ExitCodes.Failure;
+            string? report = engine?.DataFolderProblem is null ? CrashReport.Write(folder, e, args, options.Seed, engine?.RunId, engine?.Log) : null;
+            string where = report is not null ? $"a report for the developers is in {report}" : $"details in {Path.Combine(folder, GameEngine.LogFileName)}";
+            errors.WriteLine($"holdout: stopped by an unexpected error: {e.Message} ({where})");
+            if (!options.Headless && options.Frames is null && options.TourFolder is null && options.Wave is null)
+            {
+                CrashScreen.Show("Holdout stopped on an error", $"Sorry: the game met an error it could not recover from. Your progress up to the last save is kept. {(report is not null ? $"A report was saved as {report}; please send it with a bug report." : string.Empty)}");
+            }
+
+            return ExitCodes.Crashed;
         }
         finally
         {

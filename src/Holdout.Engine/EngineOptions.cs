@@ -12,6 +12,12 @@ public sealed class EngineOptions
     /// </summary>
     public bool WithoutSaving { get; init; }
 
+    /// <summary>
+    /// Says why the data folder cannot take a save (null when it can). Null tries a real write, which is
+    /// what the game does; tests stand in a full or read-only disk here.
+    /// </summary>
+    public Func<string, string?>? FolderWriteCheck { get; init; }
+
     /// <summary>Seed of the shared random generator; null seeds from the clock.</summary>
     public int? Seed { get; init; }
 

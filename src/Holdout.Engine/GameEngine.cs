@@ -37,11 +37,28 @@ public sealed class GameEngine : IDisposable
             saving = !Options.WithoutSaving && TakeDataFolder(folder);
             if (saving)
             {
-                Log.OpenFile(Path.Combine(folder, "holdout.log"));
+                // This run's log starts afresh, the two runs before it kept beside it.
+                Log.OpenFile(Path.Combine(folder, LogFileName), KeptLogs);
+
+                // Only the folder's one writer may: another's temporary file could be in use.
+                int removed = SafeFiles.RemoveLeftoverTemporaries(folder);
+                if (removed > 0)
+                {
+                    Log.Info($"Removed {removed} temporary file(s) left by writes that were cut short.");
+                }
             }
         }
 
+        // The first line says what ran: the version a bug report needs, and the run's id that its
+        // analytics lines carry.
+        Log.Info($"{GameVersion.Line}, run {RunId}, started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} UTC");
         Platform = new PlatformServices(Options, Log, Notices, readOnly: Options.DataFolder is not null && !saving);
+        if (saving && Platform.Prefs.UnreadableReason is { } unreadable)
+        {
+            // A store the game may not read is not damaged: it stays as it is, and nothing is written over it.
+            saving = false;
+            RunWithoutSaving(Options.DataFolder!, heldElsewhere: false, unreadable);
+        }
         Random = new SharedRandom(Options.Seed);
         EffectsRandom = new SharedRandom(Options.Seed is { } seed ? unchecked((seed * 16777619) ^ 0x5EED) : null);
         Shake = new ScreenShake(Graphics);
@@ -55,7 +72,7 @@ public sealed class GameEngine : IDisposable
         Interface = new UIEventSystem(this);
 
         Analytics = Options.DataFolder is { } dataFolder && saving
-            ? new JsonLinesAnalytics(Path.Combine(dataFolder, "analytics.jsonl"), Log, AnalyticsClock())
+            ? new JsonLinesAnalytics(Path.Combine(dataFolder, "analytics.jsonl"), Log, runId: RunId, gameTime: () => Time.UnscaledTime)
             : new RecordingAnalytics();
         var ads = new LocalAdvertising(Options.Advertising, Log);
         Advertising = ads;
@@ -74,6 +91,15 @@ public sealed class GameEngine : IDisposable
         Physics = new PhysicsWorld(this);
         AddStep(FrameStage.Physics, Physics);
     }
+
+    /// <summary>The debug log's file in the data folder.</summary>
+    public const string LogFileName = "holdout.log";
+
+    /// <summary>How many earlier runs' logs are kept beside this run's (holdout.1.log, holdout.2.log).</summary>
+    public const int KeptLogs = 2;
+
+    /// <summary>This run's id: on the log's first line, on every analytics line and in a crash report.</summary>
+    public string RunId { get; } = Guid.NewGuid().ToString("N")[..12];
 
     /// <summary>How this engine was set up.</summary>
     public EngineOptions Options { get; }
@@ -174,15 +200,20 @@ public sealed class GameEngine : IDisposable
     /// <summary>Registers a subsystem to be stepped at a stage of each frame.</summary>
     public void AddStep(FrameStage stage, IFrameStep step) => mStages[stage].Add(step);
 
+    /// <summary>Stops stepping a subsystem (a component that goes away takes its step with it).</summary>
+    public void RemoveStep(FrameStage stage, IFrameStep step) => mStages[stage].Remove(step);
+
     /// <summary>Runs one frame that took <paramref name="realSeconds"/> of real time.</summary>
     public void Frame(float realSeconds)
     {
         InputSource?.Poll(Input);
-        Feed.Apply(Input, polled: InputSource is not null);
+        Feed.Apply(Input);
         Input.BeginFrame();
+        Feed.OpenFrame(Input);
         Time.Advance(realSeconds);
         Shake.Step(Time.UnscaledDeltaTime);
         Interface.Process();
+        RunStage(FrameStage.Controls);
         Scene.RunStarts();
         Scene.RunUpdates();
         Scene.Routines.ResumeAll();
@@ -193,6 +224,7 @@ public sealed class GameEngine : IDisposable
         RunStage(FrameStage.Timeline);
         RunStage(FrameStage.Presentation);
         Scene.FlushDestroyed();
+        Feed.CloseFrame();
     }
 
     /// <summary>Logs an error raised inside a frame's work; the frame goes on with the next piece of work.</summary>
@@ -242,9 +274,20 @@ public sealed class GameEngine : IDisposable
         mFolderLock = DataFolderLock.TryAcquire(folder, out bool heldElsewhere, out string? problem);
         if (mFolderLock is not null)
         {
-            return true;
+            // A full disk or a read-only folder: the store is read, and nothing is written, not even the log.
+            problem = (Options.FolderWriteCheck ?? SafeFiles.WhyNotWritable)(folder);
+            if (problem is null)
+            {
+                return true;
+            }
         }
 
+        RunWithoutSaving(folder, heldElsewhere, problem);
+        return false;
+    }
+
+    private void RunWithoutSaving(string folder, bool heldElsewhere, string? problem)
+    {
         // Never two writers: this run reads what is there and saves nothing.
         DataFolderInUse = heldElsewhere;
         DataFolderProblem = problem;
@@ -264,20 +307,6 @@ public sealed class GameEngine : IDisposable
                 "PLAY WITHOUT SAVING",
                 "QUIT",
                 [problem ?? folder]));
-        return false;
-    }
-
-    private Func<DateTime>? AnalyticsClock()
-    {
-        // A seeded run is a repeatable run: its events are stamped with game time from a fixed start,
-        // so the same seed and frames write the same file.
-        if (Options.Seed is null)
-        {
-            return null;
-        }
-
-        var start = new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
-        return () => start.AddSeconds(Time.UnscaledTime);
     }
 
     private void RunStage(FrameStage stage)

@@ -28,7 +28,8 @@ public static class SoundscapeBuilder
         director.WaveMusic = Bed(root, "WaveMusic", music);
 
         AudioSource ambience = Bed(root, "Ambience", effects);
-        ambience.Volume = 0.35f;
+        // Under the zombies: the wind is there to be felt, not to cover a groan.
+        ambience.Volume = 0.22f;
 
         // The loops are still being made on workers; they are handed over when ready.
         SoundBedsArrival arrival = root.AddComponent<SoundBedsArrival>();

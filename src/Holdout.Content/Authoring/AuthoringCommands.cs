@@ -32,17 +32,29 @@ public static class AuthoringCommands
         }
 
         string command = args[0];
+        CommandHelp? help = Array.Find(Commands, c => c.Name == command);
+        if (help is null)
+        {
+            return UnknownCommand(command, error);
+        }
+
         var options = new Dictionary<string, string>(StringComparer.Ordinal);
         for (int i = 1; i < args.Length; i++)
         {
-            if (args[i] is "--content-dir" or "--data-dir" or "--rows" or "--wave" && i + 1 < args.Length)
+            if (args[i] is "--help" or "-h")
+            {
+                help.Write(output);
+                return 0;
+            }
+
+            if (help.Takes(args[i]) && i + 1 < args.Length)
             {
                 options[args[i]] = args[++i];
             }
             else
             {
-                error.WriteLine($"holdout author {command}: unknown or incomplete option \"{args[i]}\".");
-                Usage(error);
+                // The reason and where to look, not the whole list of commands over it.
+                error.WriteLine($"holdout author {command}: unknown or incomplete option \"{args[i]}\"; try 'holdout author {command} --help'.");
                 return 2;
             }
         }
@@ -52,7 +64,7 @@ public static class AuthoringCommands
             return command switch
             {
                 "fill-upgrade-items" => WithContent(options, error, dir => FillUpgradeItems(dir, options.GetValueOrDefault("--rows"), output, error)),
-                "write-armory-json" => WithContent(options, error, dir => WriteArmoryJson(dir, output)),
+                "write-armory-json" => WithContent(options, error, dir => WriteArmoryJson(dir, output, error)),
                 "write-checkpoints-json" => WithContent(options, error, dir => WriteCheckpointsJson(dir, output)),
                 "fill-localization" => WithContent(options, error, dir => FillLocalization(dir, output, error)),
                 "validate" => WithContent(options, error, dir => Validate(dir, output, error)),
@@ -177,10 +189,21 @@ public static class AuthoringCommands
         return 0;
     }
 
-    private static int WriteArmoryJson(string dir, TextWriter output)
+    private static int WriteArmoryJson(string dir, TextWriter output, TextWriter error)
     {
         string path = Path.Combine(dir, ShippedData.ArmoryFileName);
-        var manager = new GameManager { ArmoryStaticString = File.ReadAllText(path) };
+        string armory = File.ReadAllText(path);
+
+        // Rewriting tables validate rejects would pass them off as done: the command refuses, as validate does.
+        var problems = new List<DataProblem>();
+        ArmoryTableValidator.Validate(armory, translations: null, problems);
+        if (Report(problems, error))
+        {
+            error.WriteLine($"holdout author write-armory-json: {problems.Count} problem(s) in {ShippedData.ArmoryFileName}; fix them first (see holdout author validate). Nothing was changed.");
+            return 1;
+        }
+
+        var manager = new GameManager { ArmoryStaticString = armory };
         manager.GetArmoryStaticFromString();
         manager.SetArmoryStaticStringFromArmoryStaticObject();
         WriteBack(path, manager.ArmoryStaticString, output);
@@ -273,7 +296,9 @@ public static class AuthoringCommands
         using var engine = new GameEngine(new EngineOptions { DataFolder = folder, LogToConsole = false });
         if (engine.DataFolderProblem is { } busy)
         {
-            error.WriteLine($"holdout author {command}: {busy}; close the game first. Nothing was changed.");
+            error.WriteLine(engine.DataFolderInUse
+                ? $"holdout author {command}: {busy}; close the game first. Nothing was changed."
+                : $"holdout author {command}: {busy}. Nothing was changed.");
             return 1;
         }
 
@@ -348,23 +373,57 @@ public static class AuthoringCommands
 
     private static int UnknownCommand(string command, TextWriter error)
     {
-        error.WriteLine($"holdout author: unknown command \"{command}\".");
-        Usage(error);
+        error.WriteLine($"holdout author: unknown command \"{command}\"; try 'holdout author --help' for the list.");
         return 2;
     }
 
     private static void Usage(TextWriter writer)
     {
         writer.WriteLine("Usage: holdout author COMMAND [options]");
-        writer.WriteLine("  fill-upgrade-items [--rows FILE]   convert each weapon's upgrade rows into levels (FILE: rows by weapon, e.g. upgrade-rows.txt)");
-        writer.WriteLine("  write-armory-json                  rewrite armory.json as indented JSON");
-        writer.WriteLine("  write-checkpoints-json             rewrite checkpoints.json as compact JSON");
-        writer.WriteLine("  fill-localization                  read the translation table, report it and keep its line ends CR LF");
-        writer.WriteLine("  validate                           list every problem of the data files with file, line and field");
-        writer.WriteLine("  wave-load --wave N                 spawn wave N headless in the game scene and list its placements");
-        writer.WriteLine("  wave-save --wave N                 capture the scene's zombies back into wave N and rewrite armory.json");
-        writer.WriteLine("  reset-armory [--data-dir DIR]      reset the stored armory of a player's data folder");
-        writer.WriteLine("  delete-all-preferences [--data-dir DIR]   delete every stored preference");
-        writer.WriteLine($"  --content-dir DIR                  the data files' folder (default: {DefaultContentDir} in this folder or above)");
+        writer.WriteLine("       holdout author COMMAND --help   (one command's own usage)");
+        writer.WriteLine();
+        foreach (CommandHelp command in Commands)
+        {
+            writer.WriteLine($"  {command.Name,-24} {command.Summary}");
+        }
+    }
+
+    // What each command takes and does: its line in the list, and its own usage for --help.
+    private static readonly CommandHelp[] Commands =
+    [
+        new("fill-upgrade-items", "[--rows FILE] [--content-dir DIR]", "convert each weapon's upgrade rows into levels",
+            "FILE holds the rows by weapon (for example upgrade-rows.txt, read from the content folder); without it the rows already in armory.json are converted. armory.json is rewritten."),
+        new("write-armory-json", "[--content-dir DIR]", "rewrite armory.json as indented JSON", null),
+        new("write-checkpoints-json", "[--content-dir DIR]", "rewrite checkpoints.json as compact JSON", null),
+        new("fill-localization", "[--content-dir DIR]", "read the translation table, report it and keep its line ends CR LF", null),
+        new("validate", "[--content-dir DIR]", "list every problem of the data files with file, line and field",
+            "Exits with 1 when there is a problem, 0 when the files are sound."),
+        new("wave-load", "--wave N [--content-dir DIR]", "spawn wave N headless in the game scene and list its placements", null),
+        new("wave-save", "--wave N [--content-dir DIR]", "capture the scene's zombies back into wave N and rewrite armory.json", null),
+        new("reset-armory", "[--data-dir DIR]", "reset the stored armory of a player's data folder",
+            "DIR defaults to HOLDOUT_DATA_DIR, else the player's own data folder. The game must not be running on it."),
+        new("delete-all-preferences", "[--data-dir DIR]", "delete every stored preference",
+            "DIR defaults to HOLDOUT_DATA_DIR, else the player's own data folder. The game must not be running on it."),
+    ];
+
+    private sealed record CommandHelp(string Name, string Arguments, string Summary, string? Detail)
+    {
+        public bool Takes(string option) => Arguments.Contains(option + " ", StringComparison.Ordinal);
+
+        public void Write(TextWriter writer)
+        {
+            writer.WriteLine($"Usage: holdout author {Name} {Arguments}");
+            writer.WriteLine();
+            writer.WriteLine($"  {char.ToUpperInvariant(Summary[0])}{Summary[1..]}.");
+            if (Detail is not null)
+            {
+                writer.WriteLine($"  {Detail}");
+            }
+
+            if (Arguments.Contains("--content-dir", StringComparison.Ordinal))
+            {
+                writer.WriteLine($"  --content-dir DIR: the data files' folder (default: {DefaultContentDir} in this folder or above).");
+            }
+        }
     }
 }

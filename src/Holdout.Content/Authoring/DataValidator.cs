@@ -1,14 +1,18 @@
 using Holdout.Content.Data;
+using Holdout.Engine.Platform;
 using Holdout.Game;
 
 namespace Holdout.Content.Authoring;
 
 /// <summary>
 /// Checks the data texts as the game will read them: the weapon tables, the checkpoints, the translation
-/// table and the upgrade rows, each by its own validator. Every problem names its file, line and field.
+/// table, the links and the upgrade rows, each by its own validator. Every problem names its file, line and field.
 /// </summary>
 public static class DataValidator
 {
+    /// <summary>The largest data file the validator reads (the shipped ones are well under 1 MB).</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
     /// <summary>The languages the shipped table must have.</summary>
     public static IReadOnlyList<string> RequiredLanguages => TranslationTableValidator.RequiredLanguages;
 
@@ -19,6 +23,12 @@ public static class DataValidator
         string? armory = ReadFile(contentDir, ShippedData.ArmoryFileName, problems);
         string? checkpoints = ReadFile(contentDir, ShippedData.CheckpointsFileName, problems);
         string? localization = ReadFile(contentDir, ShippedData.LocalizationFileName, problems);
+        string? links = ReadFile(contentDir, ShippedData.LinksFileName, problems);
+        if (links is not null)
+        {
+            LinksTableValidator.Validate(links, problems);
+        }
+
         string rowsPath = Path.Combine(contentDir, ShippedData.UpgradeRowsFileName);
         string? rows = File.Exists(rowsPath) ? File.ReadAllText(rowsPath) : null;
         if (armory is not null && checkpoints is not null && localization is not null)
@@ -54,7 +64,7 @@ public static class DataValidator
         }
         catch (DataFormatException e)
         {
-            problems.Add(new DataProblem(e.File, e.Line, e.Field, e.Problem));
+            problems.Add(new DataProblem(e.File, e.Line, e.Field, e.Problem, e.Column));
             return null;
         }
     }
@@ -68,6 +78,17 @@ public static class DataValidator
             return null;
         }
 
-        return File.ReadAllText(path);
+        // Opened as a plain file only: a named pipe in its place would wait for ever.
+        using FileStream stream = SafeFiles.OpenRead(path);
+        long length = stream.Length;
+        if (length > MaxFileBytes)
+        {
+            // Read whole, a huge file would take gigabytes to check; no data file comes near this.
+            problems.Add(new DataProblem(name, 0, string.Empty, $"the file is {length / (1024 * 1024):N0} MB; a data file may be at most {MaxFileBytes / (1024 * 1024)} MB"));
+            return null;
+        }
+
+        using var reader = new StreamReader(stream, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 }

@@ -18,6 +18,15 @@ public static partial class TranslationTableValidator
     /// <summary>The languages the shipped table must have.</summary>
     public static readonly IReadOnlyList<string> RequiredLanguages = ["English", "Russian", "German", "French", "Spanish", "Portuguese"];
 
+    /// <summary>
+    /// The longest line the table may have, in characters: a key and a few short texts. A longer one is
+    /// reported and the table not read further, so a damaged file cannot take gigabytes to check.
+    /// </summary>
+    public const int MaxLineLength = 64 * 1024;
+
+    // The game fills in a handful of values; a larger number is a typo, not a placeholder to make room for.
+    private const int MaxPlaceholder = 99;
+
     /// <summary>Reads and checks the text; returns the tables by language when it parses, null when not.</summary>
     public static Dictionary<string, Dictionary<string, string>>? Validate(string localizationTsv, List<DataProblem> problems)
         => CheckLocalization(localizationTsv, problems);
@@ -47,6 +56,11 @@ public static partial class TranslationTableValidator
             }
         }
 
+        if (!LinesWithinLimit(text, Add))
+        {
+            return null;
+        }
+
         Dictionary<string, Dictionary<string, string>> tables;
         try
         {
@@ -60,17 +74,20 @@ public static partial class TranslationTableValidator
 
         string[] lines = text.Replace("\n", string.Empty, StringComparison.Ordinal).Split('\r');
         string[] header = lines[0].Split('\t');
+
+        // As messages quote them: a damaged table can hold a "name" of thousands of characters.
+        string[] names = Array.ConvertAll(header, Short);
         var languages = new HashSet<string>(StringComparer.Ordinal);
         for (int j = 1; j < header.Length; j++)
         {
             if (!Enum.TryParse(header[j], ignoreCase: false, out SystemLanguage language) || language == SystemLanguage.Unknown || header[j] != language.ToString())
             {
-                Add(1, $"column {j}", $"\"{header[j]}\" is not a language name as the platform names languages");
+                Add(1, $"column {j}", $"\"{names[j]}\" is not a language name as the platform names languages");
             }
 
             if (!languages.Add(header[j]))
             {
-                Add(1, $"column {j}", $"the language {header[j]} has a second column");
+                Add(1, $"column {j}", $"the language {names[j]} has a second column");
             }
         }
 
@@ -92,7 +109,7 @@ public static partial class TranslationTableValidator
             }
 
             string key = cells[0];
-            string field = $"key \"{key}\"";
+            string field = $"key \"{Short(key)}\"";
             if (key.Length == 0)
             {
                 Add(r + 1, string.Empty, "a line without a key");
@@ -108,7 +125,8 @@ public static partial class TranslationTableValidator
                 keyLines[key] = r + 1;
             }
 
-            CheckTexts(cells, header, r + 1, field, Add);
+            CheckTexts(cells, names, r + 1, field, Add);
+            CheckLeftInEnglish(cells, names, r + 1, field, Add);
         }
 
         foreach (string key in TextKeys.All())
@@ -172,12 +190,94 @@ public static partial class TranslationTableValidator
         }
     }
 
+    private static string Short(string text) => text.Length <= 60 ? text : string.Concat(text.AsSpan(0, 40), "…", text.AsSpan(text.Length - 10));
+
+    // Counts each line without copying it; the first one over the limit is reported.
+    private static bool LinesWithinLimit(string text, Action<int, string, string> add)
+    {
+        int line = 1;
+        int start = 0;
+        for (int i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] is not ('\r' or '\n'))
+            {
+                continue;
+            }
+
+            if (i - start > MaxLineLength)
+            {
+                add(line, string.Empty, $"the line is {i - start:N0} characters long; a line of the table holds at most {MaxLineLength:N0}, so the table was not read further");
+                return false;
+            }
+
+            if (i < text.Length && text[i] == '\r' && i + 1 < text.Length && text[i + 1] == '\n')
+            {
+                i++;
+            }
+
+            line++;
+            start = i + 1;
+        }
+
+        return true;
+    }
+
+    // A text still in English in one language while the other languages have their own wording was most
+    // likely forgotten. A text the same in every language (a brand, "OK") is not; nor are the words that
+    // are rightly the same in a language (TextKeys.SameAsEnglish).
+    private static void CheckLeftInEnglish(string[] cells, string[] header, int line, string field, Action<int, string, string> add)
+    {
+        int english = Array.IndexOf(header, GameManager.FallbackLanguageName);
+        if (english < 1 || english >= cells.Length || !HasLetter(cells[english]))
+        {
+            return;
+        }
+
+        string source = cells[english];
+        bool translatedSomewhere = false;
+        for (int j = 1; j < header.Length && j < cells.Length; j++)
+        {
+            translatedSomewhere |= j != english && cells[j].Length > 0 && cells[j] != source;
+        }
+
+        if (!translatedSomewhere)
+        {
+            return;
+        }
+
+        for (int j = 1; j < header.Length && j < cells.Length; j++)
+        {
+            if (j != english && cells[j] == source && !TextKeys.SameAsEnglish.Contains((cells[0], header[j])))
+            {
+                add(line, field, $"the {header[j]} text is left in English (\"{source}\") where the other languages translate it");
+            }
+        }
+    }
+
+    private static bool HasLetter(string text)
+    {
+        foreach (char c in text)
+        {
+            if (char.IsLetter(c))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private static SortedSet<int>? Placeholders(string text)
     {
         var found = new SortedSet<int>();
         foreach (Match m in PlaceholderPattern().Matches(text))
         {
-            found.Add(int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+            if (!int.TryParse(m.Groups[1].ValueSpan, NumberStyles.None, CultureInfo.InvariantCulture, out int index) || index > MaxPlaceholder)
+            {
+                return null;
+            }
+
+            found.Add(index);
         }
 
         try

@@ -6,15 +6,25 @@ namespace Holdout.Content.Autoplay;
 /// <summary>
 /// The bot's visits to the armory, made through the armory's own controls: it pays (by watching the
 /// rewarded clip) for the next step of the unlock order, at most <see cref="RewardsPerVisit"/> a visit,
-/// then picks its best unlocked weapon and that weapon's best open sight, and closes with EQUIP.
+/// then picks the weapon it fights with and that weapon's best open sight, and closes with EQUIP. It
+/// fights with its newest weapon until a wave is lost <see cref="LossesBeforeChange"/> times in a row;
+/// then, as a player would, it takes the next weapon down its list, raises that one first, and keeps it
+/// (past that wave and later ones) until it is stuck again or a new weapon comes.
 /// </summary>
 public sealed class AutoplayArmory
 {
     /// <summary>Rewards the bot takes on one visit, so it gets back to the fighting.</summary>
     public const int RewardsPerVisit = 2;
 
+    /// <summary>Losses in a row at one wave after which the bot tries another weapon.</summary>
+    public const int LossesBeforeChange = 3;
+
     private readonly GameManager mManager;
+    private readonly List<int> mUnlocked = new();
     private int mRewardsThisVisit;
+    private int mLostWave = -1;
+    private int mChosen = -1;
+    private int mUnlockedSeen;
 
     /// <summary>Plays the armory of a manager.</summary>
     public AutoplayArmory(GameManager manager) => mManager = manager;
@@ -24,6 +34,47 @@ public sealed class AutoplayArmory
 
     /// <summary>How many unlocks and upgrades the bot has asked for in the armory.</summary>
     public int RewardsTaken { get; private set; }
+
+    /// <summary>Waves lost in a row at the same wave.</summary>
+    public int LossStreak { get; private set; }
+
+    /// <summary>Tells the armory play that a wave was lost (its index), so a wave lost again and again changes the weapon.</summary>
+    public void RecordLoss(int waveIndex)
+    {
+        LossStreak = waveIndex == mLostWave ? LossStreak + 1 : 1;
+        mLostWave = waveIndex;
+        if (LossStreak % LossesBeforeChange == 0)
+        {
+            int current = ChosenWeapon();
+            int at = mUnlocked.IndexOf(current);
+            mChosen = mUnlocked[(at + 1) % mUnlocked.Count];
+        }
+    }
+
+    /// <summary>
+    /// The weapon the bot fights with: its newest unlocked one, or the one it moved to after being stuck
+    /// at a wave (see <see cref="RecordLoss"/>); a newly unlocked weapon is tried first.
+    /// </summary>
+    public int ChosenWeapon()
+    {
+        var items = mManager.ArmoryDynamicData.ArmoryDynamicItems;
+        mUnlocked.Clear();
+        for (int id = items.Count - 1; id >= 0; id--)
+        {
+            if (items[id].WeaponUnlocked || id == 0)
+            {
+                mUnlocked.Add(id);
+            }
+        }
+
+        if (mUnlocked.Count != mUnlockedSeen)
+        {
+            mUnlockedSeen = mUnlocked.Count;
+            mChosen = -1;
+        }
+
+        return mChosen >= 0 && mUnlocked.Contains(mChosen) ? mChosen : mUnlocked[0];
+    }
 
     /// <summary>Opens the armory from the main menu when a visit is due; true when it tapped.</summary>
     public bool TryOpen(UIButton? armoryButton)
@@ -59,7 +110,7 @@ public sealed class AutoplayArmory
             }
         }
 
-        int best = BestUnlocked();
+        int best = ChosenWeapon();
         if (mManager.SelectedWeapon != best)
         {
             return Pick(best);
@@ -98,6 +149,13 @@ public sealed class AutoplayArmory
     // with everything unlocked, raise the best weapon.
     private bool NextReward(out int weapon, out bool unlock)
     {
+        // Once the bot has moved off its newest weapon, the one it fights with is made stronger first.
+        unlock = false;
+        if (mChosen >= 0 && CanRaise(weapon = ChosenWeapon()))
+        {
+            return true;
+        }
+
         var items = mManager.ArmoryDynamicData.ArmoryDynamicItems;
         var table = mManager.Static.ArmoryStaticData;
         for (int n = 1; n < items.Count; n++)
@@ -120,27 +178,13 @@ public sealed class AutoplayArmory
             return items[demand].WeaponUnlocked && CanRaise(demand);
         }
 
-        weapon = BestUnlocked();
+        weapon = ChosenWeapon();
         unlock = false;
         return CanRaise(weapon);
     }
 
     private bool CanRaise(int weapon) =>
         mManager.ArmoryDynamicData.ArmoryDynamicItems[weapon].CurrentWeaponLevel < mManager.Static.ArmoryStaticData[weapon].UpgradeItems.Count - 1;
-
-    private int BestUnlocked()
-    {
-        var items = mManager.ArmoryDynamicData.ArmoryDynamicItems;
-        for (int id = items.Count - 1; id > 0; id--)
-        {
-            if (items[id].WeaponUnlocked)
-            {
-                return id;
-            }
-        }
-
-        return 0;
-    }
 
     private int BestOpenSight(int weapon)
     {

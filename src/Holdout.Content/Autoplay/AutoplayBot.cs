@@ -82,7 +82,7 @@ public sealed class AutoplayBot : Component
         }
 
         // Notices first: they sit over everything else.
-        if (TapFirstButton(links.AdsError) || TapFirstButton(links.WeaponUnlockedWindows) || TapFirstButton(links.WeaponUpgradeController?.GameObject)
+        if (TapFirstButton(links.AdsError) || TapFirstButton(links.AdsNoReward?.Window) || TapFirstButton(links.WeaponUnlockedWindows) || TapFirstButton(links.WeaponUpgradeController?.GameObject)
             || TapFirstButton(links.UnlockScopeController?.GameObject) || TapFirstButton(mManager.CommingSoonPanel)
             || TapFirstButton(links.ThanksRateStarsPanel) || Tap(links.PleaseShareYourRate, "LaterButton") || RateFourStars(links.RateStarsPanel)
             || TapFirstButton(links.RateGamePanel))
@@ -113,8 +113,9 @@ public sealed class AutoplayBot : Component
             }
         }
 
-        if (Tap(links.GameOverMenu, "MenuButton"))
+        if (links.GameOverMenu is { ActiveInHierarchy: true } && Tap(links.GameOverMenu, "MenuButton"))
         {
+            mArmory.RecordLoss(mManager.WaveIndex);
             return true;
         }
 

@@ -31,6 +31,9 @@ public sealed class WaveStarter : Component
     // How far from its original a copy may stand.
     private const float FillReach = 80f;
 
+    /// <summary>The most zombies a filled-up wave may have: each one is a full body with its ragdoll.</summary>
+    public const int MaxCrowd = 5000;
+
     private int mWaveIndex;
     private int mCrowd;
     private bool mRequested;
@@ -41,6 +44,9 @@ public sealed class WaveStarter : Component
     /// <summary>Frames of the wave's play so far.</summary>
     public int PlayFrames { get; private set; }
 
+    /// <summary>Why the wave could not be played (there is no such wave); null while it can.</summary>
+    public string? Refusal { get; private set; }
+
     /// <summary>
     /// Puts a starter for <paramref name="waveNumber"/> (counted from 1) into a built game scene. With
     /// <paramref name="crowd"/> above the wave's own count, the wave is filled up to that many zombies
@@ -50,6 +56,7 @@ public sealed class WaveStarter : Component
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(waveNumber, 1);
         ArgumentOutOfRangeException.ThrowIfNegative(crowd);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(crowd, MaxCrowd);
         WaveStarter starter = GameObject.Create(game.Scene, "WaveStarter").AddComponent<WaveStarter>();
         starter.mWaveIndex = waveNumber - 1;
         starter.mCrowd = crowd;
@@ -244,7 +251,10 @@ public sealed class WaveStarter : Component
         int waves = GameManager.Instance.Static.WaveStaticData.Count;
         if (mWaveIndex >= waves)
         {
-            Engine.Log.Error($"There is no wave {mWaveIndex + 1}: the game has waves 1 to {waves}; staying in the main menu.");
+            // The run was asked for this wave and nothing else: it ends, and the command line hears it failed.
+            Refusal = $"there is no wave {mWaveIndex + 1}: the game has waves 1 to {waves}";
+            Engine.Log.Error($"{char.ToUpperInvariant(Refusal[0])}{Refusal[1..]}; quitting.");
+            Engine.Quit();
             GameObject.Destroy();
             return;
         }

@@ -31,6 +31,7 @@ public static class InterfaceBuilder
         inGame.GameObject.SetActive(false);
 
         Canvas eyelashes = Ui.Canvas(scene, "EyelashesCanvas", 5);
+        eyelashes.ScaleWithHeight = true;
         BuildEyelids(eyelashes.Transform);
         links.EyelashesCanvas = eyelashes.GameObject;
         eyelashes.GameObject.SetActive(false);
@@ -68,13 +69,32 @@ public static class InterfaceBuilder
         PanelWindowBuilder.AddBody(errorBody, "Please try again in a moment.", new Vector2(560, 100)).GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.TryAgainLater;
         PanelWindowBuilder.AddButton(errorBody, "OkButton", "OK", 0).LocalizeCaption(TextKeys.Ok).OnClick.AddListener(manager.AddErrorOnClick);
 
+        links.AdsNoReward = BuildNoRewardWindow(root, manager);
+
         RewardedClipBuilder.Build(root);
 
         // On the menus canvas, which is always shown: the pause and the skip must hear keys during cut-scenes too.
         PauseController pause = menus.GameObject.AddComponent<PauseController>();
         pause.Manager = manager;
         pause.ControlsHint = HudBuilder.BuildControlsHint(inGame.Transform);
+        menus.GameObject.AddComponent<SettingKeys>().Manager = manager;
         MarkCancelButtons(root);
+    }
+
+    private static NoRewardWindow BuildNoRewardWindow(Transform root, GameManager manager)
+    {
+        GameObject window = PanelWindowBuilder.Build(root, "AdsNoReward", "NO REWARD", TextKeys.NoRewardHeading, new Vector2(640, 360), out Transform body);
+        NoRewardWindow view = window.AddComponent<NoRewardWindow>();
+        view.Manager = manager;
+        view.Window = window;
+        view.SkippedKey = TextKeys.NoRewardSkipped;
+        view.FailedKey = TextKeys.NoRewardFailed;
+        UIText message = PanelWindowBuilder.AddBody(body, "You skipped the video, so no reward was given.", new Vector2(560, 130));
+        view.Message = message.GameObject.AddComponent<LocalizedText>();
+        view.Message.LocalizedKey = TextKeys.NoRewardSkipped;
+        view.OkButton = PanelWindowBuilder.AddButton(body, "OkButton", "OK", 0).LocalizeCaption(TextKeys.Ok);
+        view.OkButton.OnClick.AddListener(view.Close);
+        return view;
     }
 
     // Escape and the gamepad's back button press a window's way out: its BACK, CLOSE, OK-to-dismiss or NO.
@@ -94,8 +114,19 @@ public static class InterfaceBuilder
 
     private static void BuildEyelids(Transform canvas)
     {
-        // Two black lids that a cut-scene closes and opens by moving them.
-        Ui.Panel(canvas, "UpperLid", Color.Black, 0f).At(Anchors.Top, Vector2.Zero, new Vector2(2400, 400), Anchors.Bottom);
-        Ui.Panel(canvas, "LowerLid", Color.Black, 0f).At(Anchors.Bottom, Vector2.Zero, new Vector2(2400, 400), Anchors.Top);
+        // Two black lids that a cut-scene closes and opens by moving them: as wide as the screen, and
+        // on a canvas that scales with its height, so closed they meet at any window shape.
+        Lid(canvas, "UpperLid", top: true);
+        Lid(canvas, "LowerLid", top: false);
+    }
+
+    private static void Lid(Transform canvas, string name, bool top)
+    {
+        UIRect lid = Ui.Panel(canvas, name, Color.Black, 0f).GetComponent<UIRect>()!;
+        lid.AnchorMin = new Vector2(0f, top ? 0f : 1f);
+        lid.AnchorMax = new Vector2(1f, top ? 0f : 1f);
+        lid.Pivot = new Vector2(0.5f, top ? 1f : 0f);
+        lid.AnchoredPosition = Vector2.Zero;
+        lid.SizeDelta = new Vector2(0f, 400f);
     }
 }

@@ -37,6 +37,12 @@ public static class MainMenuBuilder
             .At(Anchors.TopLeft, new Vector2(60, 476), new Vector2(360, 66)).LocalizeCaption(TextKeys.Settings);
         UIButton quit = Ui.Button(window.Transform, "QuitButton", "QUIT", Palette.ButtonQuiet)
             .At(Anchors.TopLeft, new Vector2(60, 560), new Vector2(360, 66)).LocalizeCaption(TextKeys.Quit);
+        // The version a player quotes in a bug report, small in the corner.
+        UIText version = Ui.Label(window.Transform, "VersionText", "v" + Holdout.Engine.GameVersion.Number, 16f, TextAnchor.MiddleLeft)
+            .At(Anchors.BottomLeft, new Vector2(64, -24), new Vector2(300, 24));
+        version.Color = Palette.TextDim;
+        version.Bold = false;
+
         UIText startCaption = Ui.Caption(start);
         LocalizedText startText = startCaption.GameObject.AddComponent<LocalizedText>();
         startText.LocalizedKey = TextKeys.StartCaption;

@@ -37,6 +37,8 @@ public static class NoticeWindowBuilder
             new NoticeTexts("store-write-failed", TextKeys.NoticeSaveFailedHeading, TextKeys.NoticeSaveFailedText, TextKeys.Ok),
             new NoticeTexts("data-folder-in-use", TextKeys.NoticeFolderInUseHeading, TextKeys.NoticeFolderInUseText, TextKeys.PlayWithoutSaving, TextKeys.Quit),
             new NoticeTexts("data-folder-unwritable", TextKeys.NoticeCannotSaveHeading, TextKeys.NoticeCannotSaveText, TextKeys.PlayWithoutSaving, TextKeys.Quit),
+            new NoticeTexts("progress-unverified", TextKeys.NoticeStoreResetHeading, TextKeys.NoticeProgressUnverifiedText, TextKeys.Ok),
+            new NoticeTexts("progress-found", TextKeys.NoticeProgressFoundHeading, TextKeys.NoticeProgressFoundText, TextKeys.KeepCurrent, TextKeys.Restore),
         ];
         controller.QuitButton = quitButton;
         return controller;

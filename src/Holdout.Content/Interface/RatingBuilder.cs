@@ -20,14 +20,20 @@ public static class RatingBuilder
         PanelWindowBuilder.AddButton(question, "YesButton", "YES", -130).LocalizeCaption(TextKeys.Yes).OnClick.AddListener(manager.ILikeThisGameClick);
         PanelWindowBuilder.AddButton(question, "NoButton", "NO", 130, accent: false).LocalizeCaption(TextKeys.No).OnClick.AddListener(manager.IDontLikeThisGameClick);
 
-        links.RateStarsPanel = Window(parent, "RateStarsPanel", "RATE HOLDOUT", TextKeys.RateStarsHeading, out Transform starsBody);
+        GameObject starsWindow = Window(parent, "RateStarsPanel", "RATE HOLDOUT", TextKeys.RateStarsHeading, out Transform starsBody);
+        links.RateStarsPanel = starsWindow;
         BuildStars(starsBody);
 
-        links.PleaseShareYourRate = Window(parent, "PleaseShareYourRate", "PLEASE RATE US IN THE STORE", TextKeys.PleaseShareHeading, out Transform share);
+        // A player asked for stars may still decline; leaving sends no rating.
+        PanelWindowBuilder.AddButton(starsBody, "LaterButton", "NOT NOW", 220, accent: false, width: 180).LocalizeCaption(TextKeys.NotNow).OnClick.AddListener(() => starsWindow.SetActive(false));
+
+        links.PleaseShareYourRate = Window(parent, "PleaseShareYourRate", "PLEASE SHARE", TextKeys.PleaseShareHeading, out Transform share);
+        PanelWindowBuilder.AddBody(share, "Would you rate Holdout on its web page? It helps us a lot.", new Vector2(640, 120)).GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.PleaseShareText;
         PanelWindowBuilder.AddButton(share, "RateButton", "RATE NOW", -130).LocalizeCaption(TextKeys.RateNow).OnClick.AddListener(manager.IShareClick);
         PanelWindowBuilder.AddButton(share, "LaterButton", "LATER", 130, accent: false).LocalizeCaption(TextKeys.NotNow).OnClick.AddListener(manager.IDontShareClick);
 
         GameObject thanks = Window(parent, "ThanksRateStarsPanel", "THANK YOU!", TextKeys.ThanksHeading, out Transform thanksBody);
+        PanelWindowBuilder.AddBody(thanksBody, "Thanks for your rating.", new Vector2(640, 100)).GameObject.AddComponent<LocalizedText>().LocalizedKey = TextKeys.ThanksText;
         PanelWindowBuilder.AddButton(thanksBody, "OkButton", "OK", 0).LocalizeCaption(TextKeys.Ok).OnClick.AddListener(() => thanks.SetActive(false));
         links.ThanksRateStarsPanel = thanks;
     }
@@ -61,7 +67,7 @@ public static class RatingBuilder
             widget.Stars[i] = star;
         }
 
-        UIButton confirm = Ui.Button(body, "SendButton", string.Empty, Palette.Accent, 28f).At(Anchors.Bottom, new Vector2(0, -28), new Vector2(360, 72));
+        UIButton confirm = Ui.Button(body, "SendButton", string.Empty, Palette.Accent, 28f).At(Anchors.Bottom, new Vector2(-90, -28), new Vector2(360, 72));
         UIText caption = Ui.Caption(confirm);
         caption.GameObject.GetComponent<UIRect>()!.Place(Anchors.Left, Anchors.Left, new Vector2(80, 0), new Vector2(270, 60));
         widget.ButtonText = caption;

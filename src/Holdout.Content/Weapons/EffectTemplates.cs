@@ -193,6 +193,7 @@ public sealed class EffectTemplates
         renderer.Mesh = HeavyWeaponModels.Scorch();
         renderer.Material = new Material("Scorch", new Color(1f, 1f, 1f, 0.85f));
         go.AddComponent<MGE_DestroyThisTimed>().destroyTime = 120f;
+        go.AddComponent<YardMark>();
         return go;
     }
 

@@ -149,10 +149,12 @@ internal static class ZombieTemplateBuilder
         AudioSource groan = root.AddComponent<AudioSource>();
         groan.Clip = assets.Groan;
         groan.Loop = true;
-        groan.Volume = 0.55f;
+        // Loud and far-reaching enough that a zombie out of sight at the far openings (up to 45 m) is
+        // heard over the music and the wind, and placed by its pan; the shots stay louder still.
+        groan.Volume = 1f;
         groan.SpatialBlend = 1f;
-        groan.MinDistance = 2f;
-        groan.MaxDistance = 35f;
+        groan.MinDistance = 8f;
+        groan.MaxDistance = 45f;
         groan.OutputGroup = engine.Audio.Mixer.FindGroup("Sfx");
         groan.VoiceLimit = new AudioVoiceLimit("ZombieGroans", GroanVoices);
         zombie.AudioSource = groan;
@@ -160,14 +162,14 @@ internal static class ZombieTemplateBuilder
         return root;
     }
 
-    // Soft and short-ranged: the steps tell that the near ones are close, not how many there are.
+    // Shorter-ranged than the groans: the steps tell that the near ones are close, not how many there are.
     private static void AddFootsteps(GameEngine engine, GameObject root, ZombieController zombie, AudioClip[] steps)
     {
         AudioSource feet = root.CreateChild("Footsteps").AddComponent<AudioSource>();
-        feet.Volume = 0.4f;
+        feet.Volume = 0.7f;
         feet.SpatialBlend = 1f;
-        feet.MinDistance = 1.5f;
-        feet.MaxDistance = 20f;
+        feet.MinDistance = 3f;
+        feet.MaxDistance = 25f;
         feet.OutputGroup = engine.Audio.Mixer.FindGroup("Sfx");
         feet.VoiceLimit = new AudioVoiceLimit("ZombieFootsteps", FootstepVoices);
         ZombieFootsteps footsteps = root.AddComponent<ZombieFootsteps>();

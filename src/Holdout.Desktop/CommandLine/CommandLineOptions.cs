@@ -6,6 +6,12 @@ public sealed record CommandLineOptions
     /// <summary>Print the usage and exit.</summary>
     public bool ShowHelp { get; init; }
 
+    /// <summary>Print the version and exit.</summary>
+    public bool ShowVersion { get; init; }
+
+    /// <summary>Echo the log (states, start-up timings, services) on the console as well as into holdout.log.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>The data folder given with --data-dir, as typed.</summary>
     public string? DataDirectory { get; init; }
 

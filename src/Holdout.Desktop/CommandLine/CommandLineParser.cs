@@ -1,4 +1,5 @@
 using System.Globalization;
+using Holdout.Content.Autoplay;
 
 namespace Holdout.Desktop.CommandLine;
 
@@ -13,6 +14,8 @@ public static class CommandLineParser
     private static readonly Dictionary<string, bool> Flags = new(StringComparer.Ordinal)
     {
         ["--help"] = false,
+        ["--version"] = false,
+        ["--verbose"] = false,
         ["--data-dir"] = true,
         ["--window"] = true,
         ["--fullscreen"] = false,
@@ -105,6 +108,12 @@ public static class CommandLineParser
             case "--help":
                 options = options with { ShowHelp = true };
                 return null;
+            case "--version":
+                options = options with { ShowVersion = true };
+                return null;
+            case "--verbose":
+                options = options with { Verbose = true };
+                return null;
             case "--data-dir":
                 if (string.IsNullOrWhiteSpace(value))
                 {
@@ -171,9 +180,9 @@ public static class CommandLineParser
                 options = options with { Wave = wave };
                 return null;
             case "--crowd":
-                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int crowd) || crowd < 1)
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int crowd) || crowd < 1 || crowd > WaveStarter.MaxCrowd)
                 {
-                    return $"--crowd needs a number of zombies of at least 1, not '{value}'";
+                    return $"--crowd needs a number of zombies from 1 to {WaveStarter.MaxCrowd}, not '{value}'";
                 }
 
                 options = options with { Crowd = crowd };
@@ -194,7 +203,7 @@ public static class CommandLineParser
 
     private static string? CheckCombinations(CommandLineOptions o)
     {
-        if (o.ShowHelp)
+        if (o.ShowHelp || o.ShowVersion)
         {
             return null;
         }

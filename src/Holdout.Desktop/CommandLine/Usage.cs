@@ -3,6 +3,9 @@ namespace Holdout.Desktop.CommandLine;
 /// <summary>The usage text printed by --help and after a bad command line.</summary>
 public static class Usage
 {
+    /// <summary>The line after a command-line error, in place of the whole usage.</summary>
+    public const string TryHelp = "Try 'holdout --help' for the options.";
+
     /// <summary>The whole usage text, ending with a line break.</summary>
     public static readonly string Text =
         """
@@ -13,6 +16,9 @@ public static class Usage
 
         Options:
           --help, -h          Show this text and exit.
+          --version           Show the version and exit.
+          --verbose           Also print the log (game states, start-up timings) on the console;
+                              it always goes to holdout.log in the data folder.
           --data-dir DIR      Keep settings, progress and holdout.log in DIR (else HOLDOUT_DATA_DIR,
                               else the per-user application-data folder, e.g. ~/.local/share/Holdout).
           --window WxH        Open the window with a client size of W by H pixels (default 1280x720).
@@ -29,7 +35,7 @@ public static class Usage
           --wave N            Play wave N once, from the main menu, then quit (for measurements;
                               --stats then covers that wave's play only).
           --crowd N           With --wave: fill the wave up to N zombies, copies of its own
-                              standing beside them (to measure a bigger crowd).
+                              standing beside them (to measure a bigger crowd; 5000 at most).
           --capture FILE      Record the draws of the last of --frames (with --wave: of the wave's
                               fifth frame of play) to FILE, for the bare drawing program in bench/.
           --tour DIR          Walk through the menu, the armory, a wave (until a zombie is close)
@@ -37,9 +43,11 @@ public static class Usage
                               and gameover.png into DIR, then quit.
 
         Commands:
-          author ...          Run the designers' authoring commands on the data files.
+          author ...          Run the designers' authoring commands on the data files
+                              ("holdout author COMMAND --help" shows one command's own usage).
 
-        Exit codes: 0 done, 1 failed while running, 2 bad command line.
+        Exit codes: 0 done, 1 failed while running, 2 bad command line, 3 stopped by an unexpected
+        error (a crash report, crash-<time>.txt, was written into the data folder).
 
         """;
 }

@@ -49,7 +49,8 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         state.ScreenWidth = Raylib.GetScreenWidth();
         state.ScreenHeight = Raylib.GetScreenHeight();
         state.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
-        state.HasFocus = Raylib.IsWindowFocused();
+        // A minimised window keeps the keyboard focus under some window managers, but not the player.
+        state.HasFocus = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
 
         PollKeys(state);
         PollPointer(state, out bool left, out bool leftPressed, out Vector2 mouse);

@@ -46,7 +46,7 @@ public sealed class SceneContents
 
     private void Visit(GameObject go)
     {
-        if (!go.ActiveSelf || go.IsDestroyed)
+        if (!go.ActiveSelf || go.IsDestroyed || (Camera is { HiddenBranch: { } hidden } && ReferenceEquals(hidden, go.Transform)))
         {
             return;
         }

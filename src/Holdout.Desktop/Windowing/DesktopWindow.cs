@@ -8,7 +8,7 @@ using Raylib_cs;
 namespace Holdout.Desktop.Windowing;
 
 /// <summary>
-/// The game's one window: resizable, multisampled on hardware GPUs, F11 for full screen, and the frame rate and vertical
+/// The game's one window: resizable, multisampled on hardware GPUs, full screen when the game says so, and the frame rate and vertical
 /// sync that the game asks for through its clock.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
@@ -18,6 +18,7 @@ public sealed class DesktopWindow : IDisposable
 
     private int mAppliedFrameRate = int.MinValue;
     private int mAppliedVSync = int.MinValue;
+    private bool mFullscreen;
 
     private DesktopWindow()
     {
@@ -25,6 +26,21 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>Whether the player closed the window.</summary>
     public static bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Whether the window is minimised: nothing of it is seen, so nothing needs drawing.</summary>
+    public static bool Minimised => Raylib.IsWindowMinimized();
+
+    /// <summary>
+    /// Waits a twentieth of a second while the window is minimised: the game goes on (a wave pauses, the
+    /// music streams stay fed) at a walking pace instead of drawing unseen frames as fast as it may.
+    /// </summary>
+    public static void IdleWhileMinimised()
+    {
+        if (Minimised)
+        {
+            Raylib.WaitTime(0.05);
+        }
+    }
 
     /// <summary>What the window's OpenGL driver is.</summary>
     public GpuFacts Gpu { get; private init; } = null!;
@@ -46,7 +62,9 @@ public sealed class DesktopWindow : IDisposable
         // Raylib's informational lines would drown the game's own log; its warnings go into it.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibLog.Install(log, errors);
-        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        // Raylib would stop the loop inside WindowShouldClose while the window is minimised, so the game
+        // never saw it go and a wave ran on when the window came back; the loop idles instead (IdleWhileMinimised).
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (clock.VSyncCount > 0)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -70,6 +88,8 @@ public sealed class DesktopWindow : IDisposable
 
         log.Info($"GPU: {gpu}; multisampling {(graphics.Msaa ? "on" : gpu.IsSoftware ? "off (software OpenGL)" : "off (the driver could not be asked)")}.");
 
+        WindowsClientArea.FollowSystemSize(log);
+
         // Escape belongs to the game's menus, not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSize.MinimumWidth, WindowSize.MinimumHeight);
@@ -89,6 +109,7 @@ public sealed class DesktopWindow : IDisposable
         error = null;
         Raylib.SetConfigFlags(flags);
         RaylibLog.OpeningWindow = true;
+        Icon.WindowIcon.NameBeforeOpening();
         Raylib.InitWindow(size.Width, size.Height, Title);
         RaylibLog.OpeningWindow = false;
         if (!Raylib.IsWindowReady())
@@ -97,6 +118,7 @@ public sealed class DesktopWindow : IDisposable
             return false;
         }
 
+        Icon.WindowIcon.SetOnWindow();
         return true;
     }
 
@@ -123,35 +145,18 @@ public sealed class DesktopWindow : IDisposable
         }
     }
 
-    /// <summary>Toggles full screen when F11 went down since the last frame.</summary>
-    public void HandleFullscreenKey() => HandleFullscreenKey(null);
-
-    /// <summary>F11 flips the graphics switch; the window then follows the switch (also when the settings set it).</summary>
-    public void HandleFullscreenKey(Holdout.Engine.Rendering.GraphicsSettings? graphics)
+    /// <summary>
+    /// The window follows the graphics switch: F11 and the settings window flip it through the game,
+    /// which stores the choice.
+    /// </summary>
+    public void FollowFullscreen(GraphicsSettings graphics)
     {
-        if (graphics is null)
-        {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                ToggleFullscreen();
-            }
-
-            return;
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            graphics.Fullscreen = !graphics.Fullscreen;
-        }
-
         if (graphics.Fullscreen != mFullscreen)
         {
             mFullscreen = graphics.Fullscreen;
             ToggleFullscreen();
         }
     }
-
-    private bool mFullscreen;
 
     /// <inheritdoc/>
     public void Dispose() => Raylib.CloseWindow();

@@ -28,7 +28,9 @@ public static class WindowedRunner
     /// </summary>
     public static int Run(GameEngine engine, CommandLineOptions options, FrameStats stats, TextWriter errors, Func<bool>? captureNow = null, FontPreparation? fonts = null, Action? sceneReady = null, Func<ScreenTour?>? tourOfScene = null)
     {
-        using DesktopWindow? window = DesktopWindow.Open(options.Window ?? WindowSize.Default, options.Fullscreen, engine.Time, engine.Graphics, engine.Log, errors, out string? openError);
+        // The window opens as the player left it; the scene being built meanwhile does not touch the store.
+        bool fullscreen = options.Fullscreen || Holdout.Game.GameManager.StoredFullscreen(engine.Platform.Prefs);
+        using DesktopWindow? window = DesktopWindow.Open(options.Window ?? WindowSize.Default, fullscreen, engine.Time, engine.Graphics, engine.Log, errors, out string? openError);
         if (window is null)
         {
             errors.WriteLine($"holdout: {openError}");
@@ -44,7 +46,7 @@ public static class WindowedRunner
         engine.Audio.Backend = audio;
         using var input = new RaylibInputSource();
         engine.InputSource = input;
-        engine.Graphics.Fullscreen |= options.Fullscreen;
+        engine.Graphics.Fullscreen |= fullscreen;
 
         int? limit = options.Frames;
         int frames = 0;
@@ -54,11 +56,7 @@ public static class WindowedRunner
         while (!DesktopWindow.CloseRequested && !engine.QuitRequested && !StopSignal.Requested && (limit is null || frames < limit))
         {
             window.ApplyFrameSettings(engine.Time);
-            window.HandleFullscreenKey(engine.Graphics);
-            if (Raylib.IsKeyPressed(KeyboardKey.F3))
-            {
-                engine.Graphics.ShowFrameStats = !engine.Graphics.ShowFrameStats;
-            }
+            window.FollowFullscreen(engine.Graphics);
 
             // A frame is one pass of this loop, drawing and waiting for the screen included.
             stats.Tick();
@@ -84,7 +82,13 @@ public static class WindowedRunner
             }
 
             Raylib.BeginDrawing();
-            renderer.Draw(engine);
+            // A minimised window shows nothing; a picture asked for is drawn all the same.
+            bool pictureDue = capture || tour?.PendingShot is not null || (options.ScreenshotPath is not null && frames == limit);
+            if (!DesktopWindow.Minimised || pictureDue)
+            {
+                renderer.Draw(engine);
+            }
+
             if (capture)
             {
                 FrameCapture.End(options.CapturePath!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ColorConversion.ToRaylib(engine.Scene.RenderSettings.FogColor));
@@ -110,6 +114,7 @@ public static class WindowedRunner
             }
 
             Raylib.EndDrawing();
+            DesktopWindow.IdleWhileMinimised();
         }
 
         stats.Tick();

@@ -11,4 +11,9 @@ namespace Holdout.Engine.Diagnostics;
 /// <param name="ContinueLabel">Caption of the button that closes the window and plays on.</param>
 /// <param name="QuitLabel">Caption of the button that ends the game; null when there is none.</param>
 /// <param name="Arguments">The values in the text ({0}, {1}: a path, a reason), for a translated text to format.</param>
-public sealed record PlayerNotice(string Key, string Title, string Text, string ContinueLabel = "OK", string? QuitLabel = null, string[]? Arguments = null);
+/// <param name="Accept">
+/// When set, the second button (captioned <see cref="QuitLabel"/>) does this instead of ending the game,
+/// for a message that offers a choice.
+/// </param>
+/// <param name="Decline">Done when the player closes a message that offers a choice with <see cref="ContinueLabel"/>.</param>
+public sealed record PlayerNotice(string Key, string Title, string Text, string ContinueLabel = "OK", string? QuitLabel = null, string[]? Arguments = null, Action? Accept = null, Action? Decline = null);

@@ -13,6 +13,9 @@ public sealed class InputState
     /// <summary>Pointer buttons the engine tracks: left, right, middle.</summary>
     public const int PointerButtonCount = 3;
 
+    /// <summary>The finger the pointer's left button (button 0) is while the pointer is free: backends write it so.</summary>
+    public const int PointerFinger = 0;
+
     private const int KeyCount = (int)Key.LeftAlt + 1;
     private const int GamepadButtonCount = (int)GamepadButton.RightStick + 1;
     private readonly List<Touch> mTouches = new(10);
@@ -45,7 +48,7 @@ public sealed class InputState
     /// <summary>Whether the backend holds the pointer captured now.</summary>
     public bool PointerCaptured { get; set; }
 
-    /// <summary>Whether the window has the keyboard focus (always true headless).</summary>
+    /// <summary>Whether the player is at the window: it has the keyboard focus and is not minimised (always true headless).</summary>
     public bool HasFocus { get; set; } = true;
 
     /// <summary>Whether a gamepad is connected.</summary>
@@ -124,6 +127,28 @@ public sealed class InputState
     /// <summary>Notes that a pointer button went down since the last frame, even if it is already up again.</summary>
     public void LatchPointerPress(int button) => mPointer.Latch(button);
 
+    /// <summary>
+    /// Gives the device's current press of a pointer button to the interface (a window took it): from
+    /// now until the device lets go of the button, whoever reads the button sees it up, with no down
+    /// or up edge. A hold the control feed writes still counts.
+    /// </summary>
+    public void TakePointerPress(int button) => mPointer.Take(button);
+
+    /// <summary>
+    /// The control feed's own hold of a pointer button, counted beside what the device holds. Written
+    /// <paramref name="midFrame"/>, it counts as what this frame read, so the next frame has no second edge.
+    /// </summary>
+    internal void FeedPointerButton(int button, bool held, bool midFrame) => mPointer.Feed(button, held, midFrame);
+
+    /// <summary>While set, the device's own presses of a pointer button do not count (the feed's hold still does).</summary>
+    internal void IgnoreDevicePointerButton(int button, bool ignored, bool midFrame) => mPointer.Ignore(button, ignored, midFrame);
+
+    /// <summary>The control feed's own hold of a named virtual button, counted beside what the device holds.</summary>
+    internal void FeedButton(string name, bool held, bool midFrame) => VirtualButton(name).Feed(0, held, midFrame);
+
+    /// <summary>While set, the device's own presses of a named virtual button do not count (the feed's hold still does).</summary>
+    internal void IgnoreDeviceButton(string name, bool ignored, bool midFrame) => VirtualButton(name).Ignore(0, ignored, midFrame);
+
     /// <summary>Whether a gamepad button is held.</summary>
     public bool GetGamepadButton(GamepadButton button) => mGamepad.Held((int)button);
 
@@ -181,11 +206,16 @@ public sealed class InputState
     /// A row of buttons: what the backend wrote (held, and presses latched since the last frame), and what
     /// the game reads this frame and read the frame before. A latched press reads as held for one frame,
     /// so a press and release between two frames give one down edge and, a frame later, one up edge.
+    /// Beside the device, a feed may hold a button; the device's press may be ignored while a block is on,
+    /// or taken (by the interface) until the device lets go of it. Neither hides what the feed holds.
     /// </summary>
     private sealed class ButtonBank(int count)
     {
         private readonly bool[] mWritten = new bool[count];
         private readonly bool[] mLatched = new bool[count];
+        private readonly bool[] mFed = new bool[count];
+        private readonly bool[] mIgnored = new bool[count];
+        private readonly bool[] mTaken = new bool[count];
         private readonly bool[] mNow = new bool[count];
         private readonly bool[] mBefore = new bool[count];
         private readonly bool[] mSeen = new bool[count];
@@ -201,13 +231,44 @@ public sealed class InputState
             mWritten[i] = held;
 
             // Tests and backends that write state without a frame between still read it at once.
-            mNow[i] = held || mLatched[i];
+            mNow[i] = Counts(i);
         }
 
         public void Latch(int i)
         {
             mLatched[i] = true;
-            mNow[i] = true;
+            mNow[i] = Counts(i);
+        }
+
+        public void Feed(int i, bool held, bool midFrame)
+        {
+            mFed[i] = held;
+            Recount(i, midFrame);
+        }
+
+        public void Ignore(int i, bool ignored, bool midFrame)
+        {
+            mIgnored[i] = ignored;
+            Recount(i, midFrame);
+        }
+
+        // A change within a frame is what this frame read: the next frame's edges compare with it.
+        private void Recount(int i, bool midFrame)
+        {
+            mNow[i] = Counts(i);
+            if (midFrame)
+            {
+                mSeen[i] = mNow[i];
+            }
+        }
+
+        public void Take(int i)
+        {
+            mTaken[i] = true;
+
+            // Read up from now on, and up as of this frame, so the next frame sees no edge either.
+            mNow[i] = Counts(i);
+            mSeen[i] = mNow[i];
         }
 
         public void Consume(int i) => mBefore[i] = mNow[i];
@@ -216,11 +277,19 @@ public sealed class InputState
         {
             for (int i = 0; i < mWritten.Length; i++)
             {
+                // A taken press ends when the device lets go; the next press is the game's again.
+                if (mTaken[i] && !mWritten[i] && !mLatched[i])
+                {
+                    mTaken[i] = false;
+                }
+
                 mBefore[i] = mSeen[i];
-                mSeen[i] = mWritten[i] || mLatched[i];
+                mSeen[i] = Counts(i);
                 mNow[i] = mSeen[i];
                 mLatched[i] = false;
             }
         }
+
+        private bool Counts(int i) => ((mWritten[i] || mLatched[i]) && !mIgnored[i] && !mTaken[i]) || mFed[i];
     }
 }

@@ -126,7 +126,7 @@ public static class DeviceIdentity
             {
                 if (File.Exists(path))
                 {
-                    string kept = File.ReadAllText(path).Trim();
+                    string kept = SafeFiles.ReadAllText(path, Encoding.ASCII).Trim();
                     if (IsGenerated(kept))
                     {
                         return kept;

@@ -62,7 +62,7 @@ public static class JsonRecords
         {
             throw new JsonException($"The text holds a character that is not valid text: {e.Message}", "$", 0, 0, e);
         }
-        catch (JsonException e) when (e.Message.Length > MessageLimit)
+        catch (JsonException e) when (e.Message.Length > MessageLimit || e.Message.Contains('\n'))
         {
             throw new JsonException(Shorten(e.Message), e.Path, e.LineNumber, e.BytePositionInLine, e);
         }
@@ -81,6 +81,16 @@ public static class JsonRecords
         int place = message.IndexOf(" Path: ", StringComparison.Ordinal);
         string first = place > 0 ? message[..place] : message;
         string rest = place > 0 ? message[place..] : string.Empty;
+
+        // A malformed literal is quoted up to the end of the text, line ends and all: one line of it is enough.
+        int lineEnd = first.IndexOfAny(['\r', '\n']);
+        int quoteEnd = first.LastIndexOf("' ", StringComparison.Ordinal);
+        if (lineEnd >= 0 && quoteEnd > lineEnd)
+        {
+            first = string.Concat(first.AsSpan(0, lineEnd).TrimEnd(), "…", first.AsSpan(quoteEnd));
+        }
+
+        first = first.ReplaceLineEndings(" ");
         if (first.Length > 160)
         {
             first = string.Concat(first.AsSpan(0, 60), "…", first.AsSpan(first.Length - 80));

@@ -31,6 +31,7 @@ public sealed class PlatformServices
         }
 
         Prefs = new PreferenceStore(DataFolder, log, readOnly, notices);
+        Kept = new KeptRecords(DataFolder, readOnly, log);
         DeviceUniqueIdentifier = DeviceIdentity.Resolve(options.DeviceId, DataFolder, log, readOnly);
         ApplicationIdentifier = options.ApplicationIdentifier;
         SystemLanguage = SystemLanguages.Detect(options.Language, Environment.GetEnvironmentVariable);
@@ -42,6 +43,9 @@ public sealed class PlatformServices
 
     /// <summary>The preference store.</summary>
     public PreferenceStore Prefs { get; }
+
+    /// <summary>Signed records that failed their check, kept beside the store.</summary>
+    public KeptRecords Kept { get; }
 
     /// <summary>The device's unique identifier, stable for this machine and user.</summary>
     public string DeviceUniqueIdentifier { get; }
@@ -103,8 +107,9 @@ public sealed class PlatformServices
     }
 
     /// <summary>
-    /// Opens an absolute address (a web page, a store page) with the desktop's handler. The address is
-    /// passed as one argument to the handler, never through a shell; a malformed address is refused.
+    /// Opens a web page with the desktop's handler. The address is passed as one argument to the handler,
+    /// never through a shell; anything but a whole https address is refused, since the handler would
+    /// hand another scheme (a phone's store, a file) to whatever program claims it, or to nothing.
     /// </summary>
     /// <returns>True when the address was handed on.</returns>
     public bool OpenUrl(string url)
@@ -150,7 +155,7 @@ public sealed class PlatformServices
         }
     }
 
-    /// <summary>An absolute address of a scheme made of letters, with no white space or control characters.</summary>
+    /// <summary>A whole https address with a host, and no white space or control characters.</summary>
     public static bool IsOpenableAddress(string? url)
     {
         if (string.IsNullOrEmpty(url) || url.Length > 2048 || url[0] == '-')
@@ -166,19 +171,7 @@ public sealed class PlatformServices
             }
         }
 
-        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || uri.IsFile || uri.IsUnc)
-        {
-            return false;
-        }
-
-        foreach (char c in uri.Scheme)
-        {
-            if (!char.IsAsciiLetterOrDigit(c) && c != '+' && c != '.' && c != '-')
-            {
-                return false;
-            }
-        }
-
-        return true;
+        return Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && uri.Scheme == Uri.UriSchemeHttps && uri.Host.Length > 0
+            && url.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
     }
 }

@@ -36,7 +36,14 @@ public sealed class PreferenceStore
     }
 
     /// <summary>Whether flushes leave the file alone (the game runs without saving).</summary>
-    public bool IsReadOnly { get; }
+    public bool IsReadOnly { get; private set; }
+
+    /// <summary>
+    /// Why the store file found at opening could not be read at all (the game may not read it, or it is
+    /// no plain file); null when it was read or there was none. Such a store is not damaged: it is left
+    /// as it is, and the store turns read-only so that nothing is written over it.
+    /// </summary>
+    public string? UnreadableReason { get; private set; }
 
     /// <summary>Why the last flush failed; null when it succeeded.</summary>
     public string? LastFlushError { get; private set; }
@@ -174,7 +181,7 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        if (FilePath is null || !File.Exists(FilePath))
+        if (FilePath is null)
         {
             return;
         }
@@ -182,12 +189,19 @@ public sealed class PreferenceStore
         string reason;
         try
         {
+            // A link is the one kind of name that is moved aside like a damaged store; a pipe, a device or a
+            // folder is refused unopened, since reading a pipe would wait forever.
             if (SafeFiles.IsLink(FilePath))
             {
                 throw new FormatException("the store is a symbolic link, not a file");
             }
 
-            string text = File.ReadAllText(FilePath, new UTF8Encoding(false, throwOnInvalidBytes: true));
+            if (!File.Exists(FilePath) && !Directory.Exists(FilePath))
+            {
+                return;
+            }
+
+            string text = SafeFiles.ReadAllText(FilePath, new UTF8Encoding(false, throwOnInvalidBytes: true));
             foreach (KeyValuePair<string, string> pair in Parse(text))
             {
                 mValues[pair.Key] = pair.Value;
@@ -203,9 +217,23 @@ public sealed class PreferenceStore
         {
             reason = $"not UTF-8 text: {e.Message}";
         }
+        catch (FileNotFoundException)
+        {
+            // Gone between the look and the open: there is no store yet.
+            return;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            reason = $"could not be read: {e.Message}";
+            // Not damaged, only out of reach (permissions, a pipe, a failing read): kept as it is.
+            mValues.Clear();
+            IsReadOnly = true;
+            UnreadableReason = e switch
+            {
+                RefusedFileException => e.Message,
+                UnauthorizedAccessException => $"{FilePath} may not be read by this user; it is left as it is",
+                _ => $"{FilePath} cannot be read ({e.Message}); it is left as it is",
+            };
+            return;
         }
 
         mValues.Clear();

@@ -13,4 +13,7 @@ public sealed class Camera : Component
 
     /// <summary>Far clipping distance in metres.</summary>
     public float FarClip = 300f;
+
+    /// <summary>A branch of the scene this camera does not draw, such as the held weapon behind a menu; null draws everything.</summary>
+    public Transform? HiddenBranch;
 }

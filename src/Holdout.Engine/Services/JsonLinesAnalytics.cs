@@ -9,7 +9,9 @@ using Holdout.Engine.Platform;
 namespace Holdout.Engine.Services;
 
 /// <summary>
-/// The shipped analytics service: appends one JSON object per event, with a time stamp, to a file.
+/// The shipped analytics service: appends one JSON object per event to a file, each stamped with the
+/// wall clock (UTC), the run's id and the game time since the run began (the same for the same seed
+/// and frames, where the clock and id never are).
 /// Writing happens on a background thread so a slow disk never holds up a frame. Analytics never stops
 /// the game: a failing file is reported once, then dropped with every later event. The file is never
 /// written through a symbolic link.
@@ -19,6 +21,8 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
     private readonly string mPath;
     private readonly DebugLog mLog;
     private readonly Func<DateTime> mClock;
+    private readonly string? mRunId;
+    private readonly Func<float>? mGameTime;
     private readonly BlockingCollection<string> mQueue = new(new ConcurrentQueue<string>());
     private Thread? mWriter;
     private FileStream? mFile;
@@ -28,11 +32,15 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
     /// <param name="path">The file events are appended to.</param>
     /// <param name="log">Where a failing file is reported.</param>
     /// <param name="clock">The time stamp of each event (UTC); null takes the system clock.</param>
-    public JsonLinesAnalytics(string path, DebugLog log, Func<DateTime>? clock = null)
+    /// <param name="runId">The run's id written on every line; null leaves it out.</param>
+    /// <param name="gameTime">Seconds of the run's game time, written on every line; null leaves it out.</param>
+    public JsonLinesAnalytics(string path, DebugLog log, Func<DateTime>? clock = null, string? runId = null, Func<float>? gameTime = null)
     {
         mPath = path;
         mLog = log;
         mClock = clock ?? (() => DateTime.UtcNow);
+        mRunId = runId;
+        mGameTime = gameTime;
     }
 
     /// <summary>Whether the file failed and events are no longer written.</summary>
@@ -91,7 +99,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
             return;
         }
 
-        string line = Format(e, mClock());
+        string line = Format(e, mClock(), mRunId, mGameTime?.Invoke());
         if (!mQueue.IsAddingCompleted)
         {
             mQueue.Add(line);
@@ -102,18 +110,31 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
     /// Formats one line and throws it away, so that the first event of a run (start-up sends one) finds
     /// the serializer's metadata built; safe to call on any thread, for example while the scene is built.
     /// </summary>
-    public static void PrepareFormatting() => Format(new AnalyticsEvent("initialize"), DateTime.UtcNow);
+    public static void PrepareFormatting() => Format(new AnalyticsEvent("initialize"), DateTime.UtcNow, "0", 0);
 
-    // One line: the time stamp, then the event's members in their declared order, named in camel case,
-    // the unused (null) ones left out. Written member by member, with no reflection.
-    private static string Format(AnalyticsEvent e, DateTime time)
+    // One line: the time stamp, the run and its game time, then the event's members in their declared
+    // order, named in camel case, the unused (null) ones left out; the initialize event adds the game's
+    // version and platform. Written member by member, with no reflection.
+    private static string Format(AnalyticsEvent e, DateTime time, string? runId, float? gameTime)
     {
         var buffer = new ArrayBufferWriter<byte>(192);
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
             w.WriteString("time", time.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+            Optional(w, "run", runId);
+            if (gameTime is float seconds)
+            {
+                w.WriteNumber("t", Math.Round(seconds, 3));
+            }
+
             w.WriteString("kind", e.Kind);
+            if (e.Kind == "initialize")
+            {
+                w.WriteString("version", GameVersion.Number);
+                w.WriteString("platform", GameVersion.Platform);
+            }
+
             Optional(w, "status", e.Status);
             Optional(w, "name", e.Name);
             if (e.Value is double value)

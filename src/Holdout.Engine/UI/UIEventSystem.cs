@@ -7,7 +7,8 @@ namespace Holdout.Engine.UI;
 /// <summary>
 /// Delivers fingers to the interface's controls once a frame, right after input is read: a finger that
 /// goes down on a control presses it, and lifting it releases the control (and clicks it when still over
-/// it). Each finger presses on its own, so fire can be held while another finger looks around.
+/// it). Each finger presses on its own, so fire can be held while another finger looks around. A press
+/// of the pointer's finger on any part of a window is taken from the pointer button: the window has it.
 /// </summary>
 public sealed class UIEventSystem
 {
@@ -200,7 +201,15 @@ public sealed class UIEventSystem
             Release(touch.FingerId, touch.Position, allowClick: false);
         }
 
-        UISelectable? control = ControlAt(touch.Position);
+        // A click that lands on a window is the window's: game code that reads the pointer button
+        // itself (a weapon) must not take it for its own as well.
+        UIGraphic? hit = HitTestWalked(touch.Position);
+        if (hit is not null && touch.FingerId == InputState.PointerFinger)
+        {
+            mEngine.Input.TakePointerPress(0);
+        }
+
+        UISelectable? control = hit?.GetComponentInParent<UISelectable>() is { IsActiveAndEnabled: true } s ? s : null;
         if (control is null || !control.Interactable)
         {
             return;

@@ -43,16 +43,19 @@ public sealed class ArmoryStageView : Component
     /// <summary>The in-wave interface: once a wave is loading, the main menu does not come back with the armory's close.</summary>
     public GameObject? GameInterface;
 
+    /// <summary>The manager whose rewarded clips put the armory away for a while.</summary>
+    public GameManager? Manager;
+
     private bool mHidMainMenu;
 
     /// <inheritdoc/>
     protected override void OnEnable()
     {
         Stage?.SetActive(true);
-        mHidMainMenu = MainMenu is { ActiveSelf: true };
-        if (mHidMainMenu)
+        if (MainMenu is { ActiveSelf: true })
         {
-            MainMenu!.SetActive(false);
+            mHidMainMenu = true;
+            MainMenu.SetActive(false);
         }
 
         Place();
@@ -62,6 +65,13 @@ public sealed class ArmoryStageView : Component
     protected override void OnDisable()
     {
         Stage?.SetActive(false);
+
+        // Put away for a clip, the armory comes back when it ends: the menu stays away meanwhile.
+        if (Manager is { IsAdFlowRunning: true })
+        {
+            return;
+        }
+
         if (mHidMainMenu && MainMenu is { ActiveSelf: false } menu && GameInterface is not { ActiveSelf: true })
         {
             menu.SetActive(true);

@@ -21,6 +21,12 @@ public sealed partial class GameManager : IAdvertisingListener
     // Where the clip was asked for: only a clip asked for in the armory returns to the armory.
     private bool mClipFromArmory;
 
+    /// <summary>What the video under way (or the last one) pays for.</summary>
+    public AdModes RewardedPurpose => AdMode;
+
+    /// <summary>The weapon the video under way pays for: the selected one, or for another try at a wave the equipped one.</summary>
+    public int RewardedWeapon => AdMode == AdModes.Restart ? ArmoryDynamicData.EquipedGun : SelectedWeapon;
+
     /// <summary>Whether a video flow is under way, from the request to the service's end or error.</summary>
     public bool IsAdFlowRunning { get; private set; }
 
@@ -105,6 +111,8 @@ public sealed partial class GameManager : IAdvertisingListener
         UpdateArmory();
         Engine.Analytics.ErrorEvent(ErrorSeverity.Info, "ADS: " + message);
         ReturnFromClip();
+        SceneLinks.AdsPlaceholder?.SetActive(false);
+        SceneLinks.AdsNoReward?.Show(ShowResult.Failed);
     }
 
     /// <inheritdoc/>
@@ -118,6 +126,7 @@ public sealed partial class GameManager : IAdvertisingListener
         SceneLinks.AdsPlaceholder?.SetActive(false);
         if (result != ShowResult.Finished)
         {
+            SceneLinks.AdsNoReward?.Show(result);
             return;
         }
 
@@ -219,6 +228,13 @@ public sealed partial class GameManager : IAdvertisingListener
         }
         else
         {
+            // No clip ever played: a marker left stored would read as a clip cut short at the next start.
+            if (ArmoryDynamicData.AdLevel != 0)
+            {
+                ArmoryDynamicData.AdLevel = 0;
+                UpdateArmory();
+            }
+
             if (SceneLinks.AdsError is { } error)
             {
                 error.Transform.SetAsLastSibling();

@@ -47,8 +47,8 @@ public sealed partial class GameManager
                 SetImageColor(slot.ScopeIcon, LockedWeaponIconColor);
                 if (opensAt >= 0)
                 {
-                    // The text names the level counted from 1 plus one more, as the table's designers set it.
-                    SetText(slot.ScopeUnlockLevelText, Format("45", opensAt + 2));
+                    // Named as the detail panel names levels (index + 1): the level the player reads when the slot opens.
+                    SetText(slot.ScopeUnlockLevelText, Format("45", opensAt + 1));
                     slot.ScopeUnlockLevelText?.GameObject.SetActive(true);
                 }
             }

@@ -43,9 +43,25 @@ public sealed partial class GameManager
     }
 
     /// <summary>The aim button was clicked: aiming toggles.</summary>
-    public void GunSignButtonClick() => IsSign = !IsSign;
+    public void GunSignButtonClick() => SetSights(!IsSign);
 
-    /// <summary>Writes the current weapon's magazine and reserve beside the fire button ("7/∞" for weapon 0).</summary>
+    /// <summary>
+    /// Aims through the weapon's sights or leaves them. The weapon in hand takes it at once, in the frame
+    /// of the press; the game cycle copies it on every frame of play as well.
+    /// </summary>
+    public void SetSights(bool on)
+    {
+        IsSign = on;
+        if (mGunScript is { } gun)
+        {
+            gun.SignButtonDown = on;
+        }
+    }
+
+    /// <summary>
+    /// Writes the current weapon's magazine and reserve beside the fire button; a reserve that is never
+    /// spent (weapon 0's, the bolt-action rifles' and the launcher's) shows as "∞", as in "7/∞".
+    /// </summary>
     public void UpdateCurrentAmmoText()
     {
         if (mGunScript is not { } gun || SceneLinks.CurrentAmmoText is not { } text)
@@ -53,7 +69,7 @@ public sealed partial class GameManager
             return;
         }
 
-        text.Text = gun.ID == 0
+        text.Text = gun.ID == 0 || gun.HasUnlimitedReserve
             ? string.Concat(gun.currentAmmo.ToString(CultureInfo.InvariantCulture), "/∞")
             : string.Concat(gun.currentAmmo.ToString(CultureInfo.InvariantCulture), "/", gun.AmmoInArmory.ToString(CultureInfo.InvariantCulture));
     }
@@ -61,6 +77,8 @@ public sealed partial class GameManager
     /// <summary>Fights with weapon <paramref name="v"/>, through the armory's equip step.</summary>
     public void ChangeWeapon(int v)
     {
+        // A weapon is taken out of its sights as it is put away; the next one comes up unaimed.
+        SetSights(false);
         SelectedWeapon = v;
         if (v >= 0 && v < ArmoryDynamicData.ArmoryDynamicItems.Count && ArmoryDynamicData.ArmoryDynamicItems[v].WeaponUnlocked)
         {

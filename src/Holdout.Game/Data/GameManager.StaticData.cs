@@ -129,8 +129,37 @@ public sealed partial class GameManager
         catch (JsonException e)
         {
             string member = string.IsNullOrEmpty(e.Path) ? string.Empty : e.Path.TrimStart('$').TrimStart('.');
-            throw new DataFormatException(file, (int)(e.LineNumber ?? -1) + 1, member, FirstSentence(e.Message), e);
+            int line = (int)(e.LineNumber ?? -1) + 1;
+            int column = line > 0 && e.BytePositionInLine is { } bytes ? ColumnOf(json, line, (int)bytes) : 0;
+            throw new DataFormatException(file, line, member, FirstSentence(e.Message), e, column);
         }
+    }
+
+    // The reader counts bytes into the line; a designer's editor counts characters.
+    private static int ColumnOf(string text, int line, int bytesIntoLine)
+    {
+        int start = 0;
+        for (int l = 1; l < line; l++)
+        {
+            int next = text.IndexOf('\n', start);
+            if (next < 0)
+            {
+                return 0;
+            }
+
+            start = next + 1;
+        }
+
+        int bytes = 0;
+        int i = start;
+        while (i < text.Length && bytes < bytesIntoLine && text[i] != '\n')
+        {
+            bool pair = char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]);
+            bytes += pair ? 4 : System.Text.Encoding.UTF8.GetByteCount(text.AsSpan(i, 1));
+            i += pair ? 2 : 1;
+        }
+
+        return i - start + 1;
     }
 
     private static string FirstSentence(string message)

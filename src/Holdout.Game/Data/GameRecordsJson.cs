@@ -15,6 +15,7 @@ namespace Holdout.Game;
 [JsonSerializable(typeof(GameManager.LastUnlockedCheckpointRootItem))]
 [JsonSerializable(typeof(GameManager.SavedDataClass))]
 [JsonSerializable(typeof(PlayerSettings))]
+[JsonSerializable(typeof(GameLinks))]
 [JsonSerializable(typeof(List<UpgradeItem>))]
 internal sealed partial class GameRecordsJson : JsonSerializerContext
 {

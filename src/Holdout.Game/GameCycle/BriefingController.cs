@@ -31,13 +31,16 @@ public sealed class BriefingController : Component
     public int RecomendationWeaponID;
 
     /// <summary>The recommendation button was pressed: mark the advertisement and start it.</summary>
+    /// <remarks>
+    /// The offered weapon is equipped only when the clip pays for it (the reward equips it): equipping it
+    /// here would leave a locked weapon in hand, and stored, after a skipped or failed clip.
+    /// </remarks>
     public void OnRecomendationClick()
     {
         GameManager manager = GameManager.Instance;
         manager.ArmoryDynamicData.AdLevel = manager.WaveIndex;
         manager.UpdateArmory();
         manager.SelectedWeapon = RecomendationWeaponID;
-        manager.ArmoryDynamicData.EquipedGun = RecomendationWeaponID;
         if (IsRecomendationUnlock)
         {
             manager.UnlockSelectedWeapon();

@@ -52,6 +52,9 @@ public sealed class GameCycleComponent : ComponentBase
     /// <summary>Reserved flag for the game-over window; no state consumes it.</summary>
     public bool GameOverWindowOkButtonClick;
 
+    /// <summary>The player gave up the running wave from the pause menu; it is lost on the next frame.</summary>
+    public bool LeaveWaveRequested;
+
     /// <summary>Creates the record with its defaults.</summary>
     public GameCycleComponent()
     {
@@ -75,5 +78,6 @@ public sealed class GameCycleComponent : ComponentBase
         LastCameraRotation = Vector3.Zero;
         AfterWaveTimelineEnded = false;
         GameOverWindowOkButtonClick = false;
+        LeaveWaveRequested = false;
     }
 }

@@ -91,6 +91,12 @@ public sealed partial class GameCycleSystem
             }
 
             manager.ArmoryDynamicData.EquipedGun = id;
+            if (!ReferenceEquals(manager.mGunScript, gun))
+            {
+                // A switch, here when the weapon in hand ran dry, leaves the sights.
+                manager.SetSights(false);
+            }
+
             manager.mGunScript = gun;
             links[id].InGameWeaponGO!.SetActive(true);
             if (manager.SceneLinks.CurrentAmmoIcon is { } icon)
@@ -102,6 +108,41 @@ public sealed partial class GameCycleSystem
             return;
         }
     }
+
+    // A game runs from the first wave asked for in the main menu to its game over; reaching a
+    // checkpoint passes through the menu within the same game.
+    private bool mGameOn;
+
+    /// <summary>
+    /// The first wave asked for since start-up or the last game over begins a new game: the marks the
+    /// last game's shots left are cleared and every magazine is full (a magazine filled as its weapon
+    /// was made was empty, since start-up writes the capacity later). The reserves are refilled where
+    /// they always are, at start-up and at each briefing.
+    /// </summary>
+    private void BeginGameIfNew()
+    {
+        if (mGameOn)
+        {
+            return;
+        }
+
+        GameManager manager = Manager;
+        manager.ClearShotMarks();
+        var links = manager.ArmoryStaticLinks.ArmoryStaticLinksData;
+        for (int id = 0; id < 12; id++)
+        {
+            if (links[id].InGameWeaponGO?.GetComponent<GunScript>() is { } gun)
+            {
+                gun.currentAmmo = gun.ammo;
+            }
+        }
+
+        manager.UpdateCurrentAmmoText();
+        mGameOn = true;
+    }
+
+    /// <summary>The game is over: the next wave asked for begins a new one.</summary>
+    private void EndGame() => mGameOn = false;
 
     private void CheckForCrashedAds()
     {

@@ -67,6 +67,7 @@ public sealed partial class GameCycleSystem
         }
         else
         {
+            manager.KeepUnverifiedRecord(GameManager.ARMORY_DYNAMIC_PREFS_KEY, GameManager.ARMORY_DYNAMIC_SIGN_PREFS_KEY);
             manager.ResetArmory();
         }
     }
@@ -80,6 +81,7 @@ public sealed partial class GameCycleSystem
         }
         else
         {
+            manager.KeepUnverifiedRecord(GameManager.CHECKPOINTS_DYNAMIC_PREFS_KEY, GameManager.CHECKPOINTS_DYNAMIC_SIGN_PREFS_KEY);
             manager.ResetCheckpointsSavedData();
         }
     }
@@ -106,6 +108,16 @@ public sealed partial class GameCycleSystem
         }
     }
 
+    /// <summary>Reads the stored progress again (kept progress was restored) and readies the weapons and the start caption for it.</summary>
+    public void ReloadStoredProgress()
+    {
+        DeserializeArmory();
+        DeserializeCheckpointsDynamicData();
+        InitializeGunz();
+        FindGunWithAmmoAndPrepareAndSelect();
+        UpdateStartCaption();
+    }
+
     /// <summary>Main menu shown, play windows hidden, the start caption chosen by the checkpoint progress.</summary>
     private void SetupInitialWindowsStates()
     {
@@ -117,7 +129,13 @@ public sealed partial class GameCycleSystem
         Show(links.SettingsMenu, false);
         Show(links.ArmoryMenu, false);
         Show(links.InGameCanvas, false);
-        if (links.MainMenuBeginOrContinueText is { } startText)
+        UpdateStartCaption();
+    }
+
+    private static void UpdateStartCaption()
+    {
+        GameManager manager = Manager;
+        if (manager.SceneLinks.MainMenuBeginOrContinueText is { } startText)
         {
             startText.LocalizedKey = manager.LastUnlockedCheckpointRoot.LastUnlockedCheckpoint == -1 ? "63" : "64";
             startText.LocalizeText();

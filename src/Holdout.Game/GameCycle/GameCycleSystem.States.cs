@@ -25,6 +25,18 @@ public sealed partial class GameCycleSystem
             return;
         }
 
+        // Leaving before the wave's zombies are counted is handled here; once they are, the gameplay
+        // state takes it with its own count, as it takes a zombie's reach.
+        if (cycle.LeaveWaveRequested && cycle.GameState != GameStatesEnum.WaveGamePlay)
+        {
+            cycle.LeaveWaveRequested = false;
+            if (cycle.GameState is >= GameStatesEnum.BeforeWaveCountdownWaitEnd and < GameStatesEnum.WaveGamePlay)
+            {
+                LeaveBeforeTheZombiesCame(cycle);
+                return;
+            }
+        }
+
         switch (cycle.GameState)
         {
             case GameStatesEnum.InitializeStarting:
@@ -100,8 +112,11 @@ public sealed partial class GameCycleSystem
                 AftereWaveTimelineWaitTimelineEnd(cycle);
                 break;
             case GameStatesEnum.GameOverStarting:
-                GameOver();
-                cycle.GameState = GameStatesEnum.MainMenuWaitStartGameClicked;
+                if (GameOverStarting())
+                {
+                    cycle.GameState = GameStatesEnum.MainMenuWaitStartGameClicked;
+                }
+
                 break;
         }
     }
@@ -135,6 +150,7 @@ public sealed partial class GameCycleSystem
         DeserializeLoadGameSettings();
         DeserializeArmory();
         DeserializeCheckpointsDynamicData();
+        Manager.OfferBackKeptRecords();
         InitializeGunz();
         FindGunWithAmmoAndPrepareAndSelect();
         CheckForCrashedAds();
@@ -144,7 +160,7 @@ public sealed partial class GameCycleSystem
         cycle.GameState = GameStatesEnum.InitializeWaitResult;
     }
 
-    private static void MainMenuWaitStartGameClicked(GameCycleComponent cycle)
+    private void MainMenuWaitStartGameClicked(GameCycleComponent cycle)
     {
         if (cycle.NeedToLoadWaveIndex == -1)
         {
@@ -159,6 +175,7 @@ public sealed partial class GameCycleSystem
         Show(links.GameOverMenu, false);
         Manager.WaveIndex = cycle.NeedToLoadWaveIndex;
         cycle.NeedToLoadWaveIndex = -1;
+        BeginGameIfNew();
         cycle.GameState = GameStatesEnum.BeforeWaveTimelineStarting;
     }
 
@@ -179,6 +196,7 @@ public sealed partial class GameCycleSystem
     private static void BeforeWaveCountdownStarting(GameCycleComponent cycle)
     {
         GameManager manager = Manager;
+        cycle.LeaveWaveRequested = false;
         cycle.BeforeWaveSecondsFloat = 0.599f;
         manager.BeforeWaveSecondsText!.Text = ((int)cycle.BeforeWaveSecondsFloat).ToString(CultureInfo.InvariantCulture);
         manager.WaveNumberText!.Text = string.Format(CultureInfo.InvariantCulture, Localized("11"), manager.WaveIndex + 1);
@@ -275,9 +293,16 @@ public sealed partial class GameCycleSystem
             manager.ZombieCounterText!.Text = cycle.CurrentWaveLiveZombieCount.ToString(CultureInfo.InvariantCulture) + "/" + cycle.CurrentWaveZombieCount.ToString(CultureInfo.InvariantCulture);
         }
 
+        bool left = cycle.LeaveWaveRequested;
+        cycle.LeaveWaveRequested = false;
+        if (left)
+        {
+            Lose(cycle, null);
+        }
+
         Vector3 cameraPosition = manager.Camera!.Transform.Position;
         cameraPosition.Y = 0f;
-        for (int i = 0; i < zombies.Count; i++)
+        for (int i = 0; i < zombies.Count && !left; i++)
         {
             ZombieController z = zombies[i];
             if (z is null || z.IsDestroyed)
@@ -289,9 +314,7 @@ public sealed partial class GameCycleSystem
             p.Y = 0f;
             if (z.IsLive && Vector3.Distance(p, cameraPosition) <= 1.5f)
             {
-                Show(manager.ScreenCenterSign, false);
-                manager.IsSign = false;
-                cycle.GameState = GameStatesEnum.GameOverStarting;
+                Lose(cycle, z);
                 break;
             }
         }
@@ -306,6 +329,33 @@ public sealed partial class GameCycleSystem
             cycle.GameState = GameStatesEnum.DalayBeforeAftereWaveTimelineStarting;
             zombies.Clear();
         }
+    }
+
+    // The wave is lost, to the zombie that reached the player or (null) by leaving it.
+    private void Lose(GameCycleComponent cycle, ZombieController? attacker)
+    {
+        Show(Manager.ScreenCenterSign, false);
+        Manager.IsSign = false;
+        mAttacker = attacker;
+        cycle.GameState = GameStatesEnum.GameOverStarting;
+    }
+
+    // Left in the countdown or the cut-scene before the zombies: the game-over window and the report
+    // speak of this wave, none of whose zombies was killed, not of the counts the wave before left.
+    private void LeaveBeforeTheZombiesCame(GameCycleComponent cycle)
+    {
+        GameManager manager = Manager;
+        if (cycle.GameState == GameStatesEnum.MiddleWaveTimeLineWaitEnd)
+        {
+            manager.SceneLinks.TimelinePlayer?.Stop();
+        }
+
+        int total = manager.Static.WaveStaticData[manager.WaveIndex].ZombieStaticData.Count;
+        cycle.CurrentWaveZombieCount = total;
+        cycle.CurrentWaveZombieCountCache = total;
+        cycle.CurrentWaveLiveZombieCount = total;
+        cycle.CurrentWaveLiveZombieCountCache = total;
+        Lose(cycle, null);
     }
 
     private static void DalayBeforeAftereWaveTimelineStarting(GameCycleComponent cycle)

@@ -6,7 +6,7 @@ namespace Holdout.Game;
 
 /// <summary>
 /// The wave's pause and the cut-scenes' skip. During a wave Escape, P, the gamepad's Start or the window
-/// losing focus pause it; while a cut-scene plays Escape, Space, Enter, a click, a tap or the gamepad's
+/// losing focus or being minimised pause it; while a cut-scene plays Escape, Space, Enter, a click, a tap or the gamepad's
 /// bottom button or Start skip to its end, whose end signal then goes out at once. It also shows the
 /// one-line controls hint during the first wave's countdown and first seconds.
 /// </summary>
@@ -40,6 +40,11 @@ public sealed class PauseController : Component
             bool asked = escapeOrStart || input.GetKeyDown(Key.P);
             if (!manager.IsPaused && (asked || !input.HasFocus))
             {
+                if (!asked)
+                {
+                    Engine.Log.Info("The window was left or minimised: the wave is paused.");
+                }
+
                 manager.PauseGame();
             }
             else if (manager.IsPaused && (input.GetKeyDown(Key.P) || input.GetGamepadButtonDown(GamepadButton.Start)))
@@ -53,7 +58,7 @@ public sealed class PauseController : Component
             manager.ResumeGame();
         }
 
-        if (IsCutscene(state) && SkipAsked(input) && manager.SceneLinks.TimelinePlayer is { IsPlaying: true } player)
+        if (IsCutscene(state) && SkipPress.Asked(input) && manager.SceneLinks.TimelinePlayer is { IsPlaying: true } player)
         {
             player.SkipToEnd();
         }
@@ -63,25 +68,6 @@ public sealed class PauseController : Component
 
     private static bool IsCutscene(GameStatesEnum state) => state is GameStatesEnum.BeforeWaveTimelineWaitTimelineEnd
         or GameStatesEnum.MiddleWaveTimeLineWaitEnd or GameStatesEnum.AftereWaveTimelineWaitTimelineEnd;
-
-    private static bool SkipAsked(InputState input)
-    {
-        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter)
-            || input.GetPointerButtonDown(0) || input.GetGamepadButtonDown(GamepadButton.South) || input.GetGamepadButtonDown(GamepadButton.Start))
-        {
-            return true;
-        }
-
-        for (int i = 0; i < input.TouchCount; i++)
-        {
-            if (input.GetTouch(i).Phase == TouchPhase.Began)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
 
     private void UpdateHint(GameManager manager, GameStatesEnum state)
     {

@@ -61,18 +61,17 @@ public sealed partial class GameManager
         SceneLinks.SettingsMenu?.SetActive(false);
     }
 
-    /// <summary>Gives up the paused wave: it counts as lost, with the game-over window and its report.</summary>
+    /// <summary>
+    /// Gives up the paused wave: the game cycle takes it as lost on its next frame, with the game-over
+    /// window and its report of this wave's figures.
+    /// </summary>
     public void LeaveWave()
     {
         ResumeGame();
-        if (CycleRecord is not { } cycle || cycle.GameState is < GameStatesEnum.BeforeWaveCountdownWaitEnd or > GameStatesEnum.WaveGamePlay)
+        if (CycleRecord is { GameState: >= GameStatesEnum.BeforeWaveCountdownWaitEnd and <= GameStatesEnum.WaveGamePlay } cycle)
         {
-            return;
+            cycle.LeaveWaveRequested = true;
         }
-
-        ScreenCenterSign?.SetActive(false);
-        IsSign = false;
-        cycle.GameState = GameStatesEnum.GameOverStarting;
     }
 
     /// <summary>Opens the settings window over whatever is shown (the main menu or the pause menu).</summary>

@@ -12,7 +12,12 @@ public sealed partial class GameManager
     /// <summary>The desktop settings (look, view, window, graphics, language).</summary>
     public PlayerSettings Settings = new();
 
+    private static readonly int[] sFrameCaps = PlayerSettings.OfferedFrameCaps;
+
     private readonly List<string> mLanguageNames = new();
+
+    /// <summary>Counts the changes made to the settings, so what shows them knows when to write them again.</summary>
+    public int SettingsVersion { get; private set; }
 
     /// <summary>How much the stored look sensitivity (0 to 1, 0.5 by default) multiplies the authored look speed: 0.25× to 4×.</summary>
     public float LookSensitivityScale => MathF.Pow(4f, (2f * Math.Clamp(SavedData?.Sensitivity ?? 0.5f, 0f, 1f)) - 1f);
@@ -63,7 +68,30 @@ public sealed partial class GameManager
         PlayerSettings? stored = prefs.HasKey(PLAYER_SETTINGS_PREFS_KEY)
             ? TryParse<PlayerSettings>(prefs.GetString(PLAYER_SETTINGS_PREFS_KEY), PLAYER_SETTINGS_PREFS_KEY)
             : null;
+        stored?.ClampToOffered(LocalizationBase.Keys);
         Settings = stored ?? FromRunningGame();
+    }
+
+    /// <summary>
+    /// Whether the stored settings ask for full screen, read before the game starts so the window can open
+    /// as it was left instead of jumping to full screen at the first frame. Unreadable text says no; the
+    /// start-up reads and reports it properly.
+    /// </summary>
+    public static bool StoredFullscreen(PreferenceStore prefs)
+    {
+        if (!prefs.HasKey(PLAYER_SETTINGS_PREFS_KEY))
+        {
+            return false;
+        }
+
+        try
+        {
+            return JsonRecords.FromJson<PlayerSettings>(prefs.GetString(PLAYER_SETTINGS_PREFS_KEY)).Fullscreen;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return false;
+        }
     }
 
     // Until the player chooses, the settings are what the game runs with now: the start-up frame pacing
@@ -116,6 +144,114 @@ public sealed partial class GameManager
         engine.Graphics.FieldOfViewScale = Math.Clamp(s.FieldOfView, 40f, 100f) / 60f;
         engine.Time.VSyncCount = s.VSync ? 1 : 0;
         engine.Time.TargetFrameRate = s.FrameCap > 0 ? s.FrameCap : -1;
+    }
+
+    /// <summary>
+    /// Steps a setting one notch up (+1) or down (-1), applies it to the running game and stores it. Every
+    /// way of changing a setting comes here (the settings window's arrows, F11 and F3), so none is lost
+    /// at the next start.
+    /// </summary>
+    public void ChangeSetting(SettingKind kind, int direction)
+    {
+        SavedDataClass saved = SavedData;
+        PlayerSettings s = Settings;
+        switch (kind)
+        {
+            case SettingKind.MusicVolume:
+                saved.MusicVolume = Notch(saved.MusicVolume, direction, 0.1f, 0f, 1f);
+                break;
+            case SettingKind.EffectsVolume:
+                saved.SfxVolume = Notch(saved.SfxVolume, direction, 0.1f, 0f, 1f);
+                break;
+            case SettingKind.Sensitivity:
+                saved.Sensitivity = Notch(saved.Sensitivity, direction, 0.05f, 0f, 1f);
+                break;
+            case SettingKind.InvertLook:
+                s.InvertLook = !s.InvertLook;
+                break;
+            case SettingKind.MouseLook:
+                s.MouseLook = !s.MouseLook;
+                break;
+            case SettingKind.FieldOfView:
+                s.FieldOfView = Notch(s.FieldOfView, direction, PlayerSettings.FieldOfViewStep, PlayerSettings.MinFieldOfView, PlayerSettings.MaxFieldOfView);
+                break;
+            case SettingKind.CameraShake:
+                s.CameraShake = Notch(s.CameraShake, direction, PlayerSettings.CameraShakeStep, 0f, 1f);
+                break;
+            case SettingKind.Language:
+                StepLanguage(direction);
+                break;
+            case SettingKind.Fullscreen:
+                // From what the window shows now, which the command line may have set without the setting.
+                s.Fullscreen = !Engine.Graphics.Fullscreen;
+                Engine.Graphics.Fullscreen = s.Fullscreen;
+                break;
+            case SettingKind.VSync:
+                s.VSync = !s.VSync;
+                break;
+            case SettingKind.FrameCap:
+                s.FrameCap = sFrameCaps[(IndexOf(sFrameCaps, s.FrameCap) + direction + sFrameCaps.Length) % sFrameCaps.Length];
+                break;
+            case SettingKind.Shadows:
+                s.Shadows = !s.Shadows;
+                break;
+            case SettingKind.Bloom:
+                s.Bloom = !s.Bloom;
+                break;
+            case SettingKind.FocusBlur:
+                s.FocusBlur = !s.FocusBlur;
+                break;
+            case SettingKind.FrameStats:
+                s.ShowFrameStats = !s.ShowFrameStats;
+                break;
+            case SettingKind.ToggleAim:
+                s.ToggleAim = !s.ToggleAim;
+                break;
+        }
+
+        ApplySettings();
+        StoreSettings();
+        SettingsVersion++;
+    }
+
+    private static float Notch(float value, int direction, float step, float min, float max)
+    {
+        float v = float.IsFinite(value) ? value : min;
+        return Math.Clamp(MathF.Round((v + (direction * step)) / step) * step, min, max);
+    }
+
+    private static int IndexOf(int[] values, int value)
+    {
+        for (int i = 0; i < values.Length; i++)
+        {
+            if (values[i] == value)
+            {
+                return i;
+            }
+        }
+
+        return 1;
+    }
+
+    private void StepLanguage(int direction)
+    {
+        IReadOnlyList<string> names = LanguageNames;
+        if (names.Count == 0)
+        {
+            return;
+        }
+
+        string current = CurrentLanguageName;
+        int at = 0;
+        for (int i = 0; i < names.Count; i++)
+        {
+            if (names[i] == current)
+            {
+                at = i;
+            }
+        }
+
+        ChooseLanguage(names[(at + direction + names.Count) % names.Count]);
     }
 
     /// <summary>Switches every text to a language of the translation table and remembers the choice.</summary>

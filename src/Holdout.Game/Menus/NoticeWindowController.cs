@@ -6,7 +6,8 @@ namespace Holdout.Game;
 
 /// <summary>
 /// Shows the engine's messages about the player's files (a damaged store that was reset, a save that
-/// failed, a data folder another copy owns) one at a time in a window above every other, each once.
+/// failed, a data folder another copy owns, kept progress to restore) one at a time in a window above
+/// every other, each once.
 /// </summary>
 public sealed class NoticeWindowController : Component
 {
@@ -37,17 +38,25 @@ public sealed class NoticeWindowController : Component
     /// <summary>The message on screen; null when the window is hidden.</summary>
     public PlayerNotice? Shown { get; private set; }
 
-    /// <summary>Closes the window; the next waiting message, if any, shows on the next frame.</summary>
+    /// <summary>Closes the window (declining what it offers, if anything); the next waiting message, if any, shows on the next frame.</summary>
     public void Continue()
     {
-        Shown = null;
-        Window?.SetActive(false);
+        Action? decline = Shown?.Decline;
+        Close();
+        decline?.Invoke();
     }
 
-    /// <summary>Ends the game from the window.</summary>
+    /// <summary>The second button: takes what the message offers, or ends the game.</summary>
     public void QuitGame()
     {
-        Continue();
+        Action? accept = Shown?.Accept;
+        Close();
+        if (accept is not null)
+        {
+            accept();
+            return;
+        }
+
         Engine.Quit();
     }
 
@@ -56,6 +65,12 @@ public sealed class NoticeWindowController : Component
     {
         ContinueButton?.OnClick.AddListener(Continue);
         QuitButton?.OnClick.AddListener(QuitGame);
+    }
+
+    private void Close()
+    {
+        Shown = null;
+        Window?.SetActive(false);
     }
 
     /// <inheritdoc/>

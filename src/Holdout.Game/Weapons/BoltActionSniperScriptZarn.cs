@@ -94,12 +94,16 @@ public partial class BoltActionSniperScriptZarn : GunScript
     /// <inheritdoc/>
     public override bool AimsThroughDevice => isAiming;
 
+    /// <inheritdoc/>
+    public override bool HasUnlimitedReserve => true;
+
     /// <summary>Works the bolt: the magazine is full at once and no reserve is spent.</summary>
     public void Reload()
     {
         PlayState("Reload Open");
         outOfAmmo = false;
         currentAmmo = ammo;
+        RefreshAmmoDisplay();
     }
 
     /// <summary>Recomputes the reloading, inspecting and shooting flags from layer 0's current state.</summary>
@@ -170,6 +174,7 @@ public partial class BoltActionSniperScriptZarn : GunScript
     {
         lastFired = Engine.Time.Time;
         currentAmmo--;
+        RefreshAmmoDisplay();
         PlayShot(shootAudioSource, silencer ? SoundClips.silencerShootSound : SoundClips.shootSound);
         PlayState(isAiming ? "Aim Fire" : "Fire");
         EmitMuzzleFlash();

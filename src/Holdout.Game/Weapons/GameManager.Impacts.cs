@@ -78,6 +78,21 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>
+    /// Clears what the shots of a game left in the yard: the holes, the blood pools and the blasts'
+    /// scorch marks. The bodies are not marks; the waves decide what becomes of them.
+    /// </summary>
+    public void ClearShotMarks()
+    {
+        ConcreteHoles?.Clear();
+        MetallHoles?.Clear();
+        SceneLinks.ShotFeedback?.ClearPools();
+        foreach (YardMark mark in Engine.Scene.FindAll<YardMark>())
+        {
+            mark.GameObject.Destroy();
+        }
+    }
+
     private void SpawnImpact(GameObject[] templates, Vector3 position, Vector3 facing)
     {
         if (templates.Length == 0)

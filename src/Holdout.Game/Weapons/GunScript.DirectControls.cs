@@ -26,8 +26,19 @@ public partial class GunScript
     /// <summary>Whether a weapon that reads the device aims through its sights this frame (the right button or the aim toggle).</summary>
     public virtual bool AimsThroughDevice => false;
 
-    /// <summary>This frame's device input.</summary>
-    protected InputState Device => Engine.Input;
+    // What a weapon reads while the player is not fighting: nothing is ever pressed in it.
+    private static readonly InputState sNoInput = new();
+
+    /// <summary>
+    /// This frame's device input while the player fights (a wave's countdown or play, not paused); else
+    /// nothing pressed, so a key or click given to a menu or the pause window is dropped, not acted on
+    /// (or left waiting in a routine) when play goes on.
+    /// </summary>
+    protected InputState Device => ControlsLive ? Engine.Input : sNoInput;
+
+    /// <summary>Whether the player fights now; a weapon outside a managed scene (tests) always is.</summary>
+    private static bool ControlsLive => Manager is not { } manager
+        || (!manager.IsPaused && (manager.CycleRecord is not { } cycle || LookControls.IsPlayState(cycle.GameState)));
 
     /// <summary>
     /// The aiming step of a direct-input weapon: it aims while "Fire2" is held unless
@@ -134,6 +145,7 @@ public partial class GunScript
 
         outOfAmmo = false;
         currentAmmo = ammo;
+        RefreshAmmoDisplay();
     }
 
     /// <summary>Whether layer 0's current state has the name (a transition still counts as its source state).</summary>

@@ -69,10 +69,15 @@ public partial class GunScript : Component
     // The trigger was already down last frame: the pull has been judged, dry or not.
     private bool mTriggerHeld;
 
-    /// <summary>Makes the visible attachments and sight flags match <see cref="SelectedScope"/>; safe to repeat.</summary>
-    public virtual void PrepareGun()
-    {
-    }
+    /// <summary>
+    /// Makes the visible attachments and sight flags match <see cref="SelectedScope"/> and shows the
+    /// weapon's counts (it is called as the weapon is taken in hand); safe to repeat. A weapon without
+    /// sights of its own to mount only shows its counts.
+    /// </summary>
+    public virtual void PrepareGun() => RefreshAmmoDisplay();
+
+    /// <summary>Whether the weapon never spends its reserve, so the display shows it as unlimited.</summary>
+    public virtual bool HasUnlimitedReserve => false;
 
     /// <summary>Longest reach of a shot's ray.</summary>
     protected const float ShotRange = 100f;

@@ -107,6 +107,9 @@ public partial class RocketLauncherScriptZarn : GunScript
     /// <inheritdoc/>
     public override bool AimsThroughDevice => isAiming;
 
+    /// <inheritdoc/>
+    public override bool HasUnlimitedReserve => true;
+
     /// <summary>This frame's muzzle-flash draw.</summary>
     public int RandomMuzzleflashValue => randomMuzzleflashValue;
 
@@ -201,6 +204,7 @@ public partial class RocketLauncherScriptZarn : GunScript
         EmitMuzzleFlash();
         SpawnAt(Prefabs.projectilePrefab, Spawnpoints.bulletSpawnPoint);
         currentAmmo--;
+        RefreshAmmoDisplay();
         PlayShot(shootAudioSource, SoundClips.shootSound);
         StartRoutine(MuzzleFlashLight());
 

@@ -13,6 +13,8 @@ public sealed class ArmoryLayoutTests
     [InlineData(1920, 1080)]
     [InlineData(800, 600)]
     [InlineData(2560, 1080)]
+    [InlineData(1279, 311)]
+    [InlineData(480, 720)]
     public void EveryPartOfTheArmoryFitsTheWindowWithoutOverlapping(int width, int height)
     {
         using var armory = new ArmoryHarness(width: width, height: height);

@@ -183,8 +183,8 @@ public sealed class ArmoryScreenTests : IDisposable
 
         GameManager.ScopesItem slot1 = mArmory.Slot(1);
         Assert.True(slot1.ScopeLockIcon!.GameObject.ActiveSelf);
-        Assert.Equal("UNLOCKS AT LEVEL 3", slot1.ScopeUnlockLevelText!.Text);
-        Assert.Equal("UNLOCKS AT LEVEL 8", mArmory.Slot(4).ScopeUnlockLevelText!.Text);
+        Assert.Equal("UNLOCKS AT LEVEL 2", slot1.ScopeUnlockLevelText!.Text);
+        Assert.Equal("UNLOCKS AT LEVEL 7", mArmory.Slot(4).ScopeUnlockLevelText!.Text);
         Assert.False(mArmory.Slot(0).ScopeLockIcon!.GameObject.ActiveSelf);
         Assert.False(mArmory.Slot(0).ScopeUnlockLevelText!.GameObject.ActiveSelf);
 
@@ -214,6 +214,73 @@ public sealed class ArmoryScreenTests : IDisposable
         Assert.True(gun.scope1);
         Assert.False(gun.ironSights);
     }
+
+    [Fact]
+    public void AScopesUnlockLabelNamesTheLevelThePlayerReadsWhenItsUpgradeOpensIt()
+    {
+        // The pistol opens slot 2 at its third level; the player pays for two upgrades in the armory.
+        mArmory.OpenArmory();
+        GameManager.ScopesItem slot2 = mArmory.Slot(2);
+        int promised = LastNumber(slot2.ScopeUnlockLevelText!.Text);
+        Assert.True(slot2.ScopeUnlockLevelText.GameObject.ActiveSelf);
+
+        for (int paid = 0; paid < 5 && !Links.UnlockScopeController!.GameObject.ActiveSelf; paid++)
+        {
+            mArmory.Game.Tap(Links.ArmoryUpgradeSelectedWeaponButton!);
+            mArmory.RunUntilClipEnds();
+            mArmory.Game.Tap(mArmory.Button(Links.WeaponUpgradeController!.GameObject, "OkButton"));
+        }
+
+        Assert.True(Links.UnlockScopeController!.GameObject.ActiveSelf, "no upgrade announced a new scope");
+        Assert.Equal(2, Manager.LastUpgradedScope);
+        Assert.Equal(promised, LastNumber(Links.ArmorySelectedWeaponNameText!.Text));
+        Assert.False(slot2.ScopeLockIcon!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void EveryScopesUnlockLabelMatchesTheFirstShownLevelAtWhichItIsOpen()
+    {
+        for (int w = 0; w < GameManager.WeaponsCount; w++)
+        {
+            mArmory.Item(w).WeaponUnlocked = true;
+        }
+
+        mArmory.OpenArmory();
+        int labels = 0;
+        for (int w = 0; w < GameManager.WeaponsCount; w++)
+        {
+            int levels = Manager.Static.ArmoryStaticData[w].UpgradeItems.Count;
+            mArmory.Item(w).CurrentWeaponLevel = 0;
+            Manager.OnGunSelected(w);
+            var promised = new int?[GameManager.ScopeSlotsCount];
+            for (int s = 0; s < promised.Length; s++)
+            {
+                UIText label = mArmory.Slot(s).ScopeUnlockLevelText!;
+                promised[s] = label.GameObject.ActiveSelf ? LastNumber(label.Text) : null;
+                labels += promised[s] is null ? 0 : 1;
+            }
+
+            for (int level = 0; level < levels; level++)
+            {
+                mArmory.Item(w).CurrentWeaponLevel = level;
+                Manager.OnGunSelected(w);
+                int shown = LastNumber(Links.ArmorySelectedWeaponNameText!.Text);
+                for (int s = 0; s < promised.Length; s++)
+                {
+                    if (promised[s] is int at)
+                    {
+                        bool open = !mArmory.Slot(s).ScopeLockIcon!.GameObject.ActiveSelf;
+                        Assert.True(open == (shown >= at), $"weapon {w} slot {s}: labelled level {at}, shown level {shown}, open {open}");
+                    }
+                }
+            }
+        }
+
+        Assert.True(labels > 10, "the table locks few slots behind levels");
+    }
+
+    private static int LastNumber(string text) =>
+        int.Parse(System.Text.RegularExpressions.Regex.Match(text, @"(\d+)\D*$").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
 
     [Fact]
     public void ChangingWeaponsEquipsThroughTheArmoryWithEachWeaponsOwnSight()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Assets.Scripts.Enums;
 using Holdout.Content.Autoplay;
 using Holdout.Engine.SceneGraph;
+using Holdout.Engine.Services;
 using Holdout.Game;
 using Holdout.Tests.Harness;
 using Xunit;
@@ -65,13 +66,91 @@ public sealed class ClipReturnTests
         }
 
         armory.Game.Step(5);
+        AssertNothingShowsThrough(armory.Game, view);
         armory.Game.Tap(view.SkipButton!);
         armory.RunUntilClipEnds();
 
+        AssertSaysNoReward(armory, Holdout.Content.Data.TextKeys.NoRewardSkipped);
         Assert.True(armory.Links.GameOverMenu.ActiveSelf);
         Assert.False(armory.Links.ArmoryMenu!.ActiveSelf);
         Assert.Equal(-1, armory.Game.Cycle.NeedToLoadWaveIndex);
         Assert.DoesNotContain(armory.Game.Events, e => e.Kind == "resource");
+    }
+
+    [Theory]
+    [InlineData(ShowResult.Skipped, Holdout.Content.Data.TextKeys.NoRewardSkipped)]
+    [InlineData(ShowResult.Failed, Holdout.Content.Data.TextKeys.NoRewardFailed)]
+    public void AClipFromTheArmoryHidesTheMenuBehindItAndAnUnpaidEndSaysSoOverTheArmory(ShowResult end, string message)
+    {
+        using var armory = new ArmoryHarness();
+        armory.Ads.Options.ClipSeconds = 5f;
+        armory.OpenArmory();
+        armory.Game.Tap(armory.Links.ArmoryUpgradeSelectedWeaponButton!);
+        var view = armory.Game.Engine.Scene.Find<RewardedClipView>()!;
+        for (int i = 0; i < 300 && !armory.Ads.IsPlaying; i++)
+        {
+            armory.Game.Step();
+        }
+
+        armory.Game.Step(5);
+        AssertNothingShowsThrough(armory.Game, view);
+        if (end == ShowResult.Skipped)
+        {
+            armory.PressKey(Holdout.Engine.Input.Key.Escape);
+        }
+        else
+        {
+            // The service reports the clip as one it could not play.
+            armory.Ads.Options.Outcome = ShowResult.Failed;
+        }
+
+        armory.RunUntilClipEnds();
+
+        AssertSaysNoReward(armory, message);
+        Assert.True(armory.Links.ArmoryMenu!.ActiveSelf);
+        Assert.Equal(0, armory.Item(0).CurrentWeaponLevel);
+
+        // Enter closes it: the window has the focus, and the armory is as it was left.
+        armory.PressKey(Holdout.Engine.Input.Key.Enter);
+        Assert.False(armory.Links.AdsNoReward!.Window!.ActiveSelf);
+        Assert.True(armory.Links.ArmoryMenu.ActiveSelf);
+        Assert.Equal(0, armory.Item(0).CurrentWeaponLevel);
+    }
+
+    [Fact]
+    public void WhileAClipFromTheArmoryLoadsAndPlaysTheMainMenuStaysAwayUntilTheArmoryIsClosed()
+    {
+        using var armory = new ArmoryHarness();
+        armory.Ads.Options.LoadSeconds = 1f;
+        armory.Game.Step(120);
+        armory.OpenArmory();
+        armory.Game.Tap(armory.Links.ArmoryUpgradeSelectedWeaponButton!);
+        Assert.True(armory.Links.AdsPlaceholder!.ActiveSelf);
+        Assert.False(armory.Links.MainMenu!.ActiveSelf, "the main menu came back behind the loading clip");
+        armory.RunUntilClipEnds();
+
+        Assert.Equal(1, armory.Item(0).CurrentWeaponLevel);
+        Assert.True(armory.Links.ArmoryMenu!.ActiveSelf);
+        Assert.False(armory.Links.MainMenu.ActiveSelf);
+        armory.Game.Tap(armory.Button(armory.Links.WeaponUpgradeController!.GameObject, "OkButton"));
+        armory.Game.Tap(armory.BackButton);
+        Assert.False(armory.Links.ArmoryMenu.ActiveSelf);
+        Assert.True(armory.Links.MainMenu.ActiveSelf);
+    }
+
+    [Fact]
+    public void AServiceErrorOnShowingTheClipSaysSoAndLeavesNoLoadingWindow()
+    {
+        using var armory = new ArmoryHarness();
+        armory.Ads.Options.ErrorOnShow = "no fill";
+        armory.OpenArmory();
+        armory.Game.Tap(armory.Links.ArmoryUpgradeSelectedWeaponButton!);
+        armory.RunUntilClipEnds();
+
+        AssertSaysNoReward(armory, Holdout.Content.Data.TextKeys.NoRewardFailed);
+        Assert.True(armory.Links.ArmoryMenu!.ActiveSelf);
+        Assert.Contains(armory.Game.Events, e => e.Kind == "error" && e.Message == "ADS: no fill");
+        Assert.Equal(0, armory.Item(0).CurrentWeaponLevel);
     }
 
     [Fact]
@@ -145,6 +224,32 @@ public sealed class ClipReturnTests
         Assert.True(armory.Manager.IsValidArmory());
         Assert.True(armory.Item(1).WeaponUnlocked);
         Assert.Null(armory.Game.Engine.LastError);
+    }
+
+    // While the clip plays its opaque screen covers the window and only the clip's own parts are drawn over it.
+    internal static void AssertNothingShowsThrough(GameHarness game, RewardedClipView view)
+    {
+        Assert.True(view.Panel!.ActiveInHierarchy, "the clip is not shown");
+        var input = game.Engine.Input;
+        Holdout.Engine.UI.InterfaceTree tree = game.Engine.Interface.WalkForDrawing(input.ScreenWidth, input.ScreenHeight);
+        int screen = tree.Graphics.FindIndex(g => g.GameObject.Name == "Screen" && g.Transform.IsChildOf(view.Panel.Transform));
+        Assert.True(screen >= 0, "the clip has no screen");
+        Assert.Equal(1f, tree.Graphics[screen].DrawColor.A);
+        Holdout.Engine.UI.ScreenRect rect = tree.GraphicRects[screen];
+        Assert.True(rect.X <= 0 && rect.Y <= 0 && rect.X + rect.Width >= input.ScreenWidth && rect.Y + rect.Height >= input.ScreenHeight, $"the clip's screen covers {rect} only");
+        for (int i = screen + 1; i < tree.Graphics.Count; i++)
+        {
+            Assert.True(tree.Graphics[i].Transform.IsChildOf(view.Panel.Transform), $"'{tree.Graphics[i].GameObject.Name}' is drawn over the clip");
+        }
+    }
+
+    private static void AssertSaysNoReward(ArmoryHarness armory, string key)
+    {
+        NoRewardWindow window = armory.Links.AdsNoReward!;
+        Assert.True(window.Window!.ActiveInHierarchy, "nothing says the reward was not given");
+        Assert.Equal(armory.Manager.CurrentLocalization![key], window.Message!.GetComponent<Holdout.Engine.UI.UIText>()!.Text);
+        Assert.Same(armory.Button(window.Window, "OkButton"), armory.Game.Engine.Interface.Selected);
+        Assert.False(armory.Links.AdsPlaceholder!.ActiveSelf);
     }
 
     private static bool Has(ArmoryHarness armory, string prefix) => armory.Game.Events.Exists(e => e.ItemId?.StartsWith(prefix, StringComparison.Ordinal) == true);

@@ -106,7 +106,12 @@ public sealed class RewardedAdFlowTests : IDisposable
 
         Assert.True(Manager.SceneLinks.AdsError!.ActiveSelf);
         Assert.False(Manager.SceneLinks.AdsPlaceholder.ActiveSelf);
-        Assert.Equal(2, Manager.ArmoryDynamicData.AdLevel);
+
+        // No clip played, so none was cut short: the marker is cleared in the store too, and the next
+        // start does not take the restart up as an interrupted clip.
+        Assert.Equal(0, Manager.ArmoryDynamicData.AdLevel);
+        Manager.LoadArmory();
+        Assert.Equal(0, Manager.ArmoryDynamicData.AdLevel);
     }
 
     [Fact]

@@ -124,6 +124,53 @@ public sealed class SoundscapeTests
         Assert.DoesNotContain(recorder.Plays, p => p.Clip == press || p.Clip == click);
     }
 
+    [Fact]
+    public void InAWaveTheZombiesAreHeardOverTheBedsAndTheShotsOverTheZombies()
+    {
+        using var game = new GameHarness(seed: 3);
+        game.RunUntil(GameStatesEnum.MainMenuWaitStartGameClicked);
+        int wave = Enumerable.Range(0, 10).First(w => game.Game.Manager.Static.WaveStaticData[w].ZombieStaticData.Count > 6);
+        game.EnterWave(wave);
+        game.Step(30);
+        RecordingAudioBackend recorder = Recorder(game);
+        Transform ears = game.Engine.Audio.Listener!;
+        var zombies = game.Engine.Scene.FindAll<ZombieController>().Where(z => z.IsLive).ToList();
+        AudioClip groan = zombies[0].AudioSource!.Clip!;
+        MusicDirector director = game.Engine.Scene.FindAll<MusicDirector>().Single();
+        AudioSource ambience = game.Engine.Scene.FindAll<AudioSource>().Single(s => s.GameObject.Name == "Ambience");
+        double bed = PowerSum(Loudness(Voice(game, director.WaveMusic!.Clip!).Volume, director.WaveMusic.Clip!), Loudness(Voice(game, ambience.Clip!).Volume, ambience.Clip!));
+
+        // The zombies come from 15 m and more away, mostly out of sight: the farthest one heard must
+        // still stand out of the music and the wind, and the nearest be plainly above them.
+        var groans = recorder.Plays.Where(p => p.Clip == groan && recorder.IsLive(p.Voice))
+            .Select(p => recorder.TryGetVoice(p.Voice, out VoiceSettings v) ? Loudness(v.Volume, groan) : double.NegativeInfinity).ToList();
+        float farthest = zombies.Select(z => Vector3.Distance(z.Transform.Position, ears.Position)).OrderBy(d => d).Take(groans.Count).Last();
+        Assert.True(farthest > 12f, $"the heard zombies are {farthest} m away at most");
+        Assert.True(groans.Min() > bed - 12, $"the farthest groan heard ({farthest:F0} m) is {groans.Min():F1} dB against the beds' {bed:F1} dB");
+
+        // A shot is louder than any groan, so the zombies never hide the player's own fire.
+        recorder.ClearHistory();
+        game.Game.Manager.GunFireButtonDown();
+        game.Step(10);
+        game.Game.Manager.GunFireButtonUp();
+        RecordedPlay shot = recorder.Plays.First(p => p.Clip.Name.Contains("Shot", StringComparison.Ordinal));
+        Assert.True(Loudness(shot.Settings.Volume, shot.Clip) > groans.Max() + 3, $"a shot is {Loudness(shot.Settings.Volume, shot.Clip):F1} dB, the loudest groan {groans.Max():F1} dB");
+    }
+
+    // The level a voice sounds at: its clip's RMS scaled by the voice's volume, in dB below full scale.
+    private static double Loudness(float volume, AudioClip clip)
+    {
+        double sum = 0;
+        foreach (short sample in clip.Samples)
+        {
+            sum += (double)sample * sample;
+        }
+
+        return 20 * Math.Log10(Math.Max(1e-9, volume * Math.Sqrt(sum / clip.Samples.Length) / 32768.0));
+    }
+
+    private static double PowerSum(double a, double b) => 10 * Math.Log10(Math.Pow(10, a / 10) + Math.Pow(10, b / 10));
+
     private static RecordingAudioBackend Recorder(GameHarness game) => (RecordingAudioBackend)game.Engine.Audio.Backend;
 
     private static VoiceSettings Voice(GameHarness game, AudioClip clip)

@@ -12,7 +12,7 @@ namespace Holdout.Tests.Authoring;
 [Collection(SharedStateCollection.Name)]
 public sealed class AuthoringCommandsTests : IDisposable
 {
-    private static readonly string[] sDataFiles = [ShippedData.ArmoryFileName, ShippedData.CheckpointsFileName, ShippedData.LocalizationFileName, ShippedData.UpgradeRowsFileName];
+    private static readonly string[] sDataFiles = [ShippedData.ArmoryFileName, ShippedData.CheckpointsFileName, ShippedData.LocalizationFileName, ShippedData.LinksFileName, ShippedData.UpgradeRowsFileName];
     private readonly string mContent = Directory.CreateTempSubdirectory("holdout-content-").FullName;
     private readonly string mData = Directory.CreateTempSubdirectory("holdout-data-").FullName;
     private readonly string mShipped;
@@ -50,12 +50,16 @@ public sealed class AuthoringCommandsTests : IDisposable
         { ShippedData.LocalizationFileName, "\r\n45\t", "\r\n45x\t", "localization.tsv: key \"45\": the game needs this key" },
         { ShippedData.LocalizationFileName, "ВОЛНА {0}", "ВОЛНА", "localization.tsv:4: key \"11\": the Russian text lacks the placeholder {0}" },
         { ShippedData.LocalizationFileName, "\tUNLOCK\t", "\tUNLOCK\t\t", "localization.tsv:6: key \"30\": 8 cells, but the header has 7" },
+        { ShippedData.LocalizationFileName, "\tWELLE {0}\t", "\tWAVE {0}\t", "localization.tsv:4: key \"11\": the German text is left in English (\"WAVE {0}\") where the other languages translate it" },
+        { ShippedData.LocalizationFileName, "\tPistola P9\tPistola P9", "\tPistola P9\tPistol P9", "key \"410\": the Portuguese text is left in English" },
         { ShippedData.LocalizationFileName, "\tEnglish\t", "\tEnglsh\t", "localization.tsv:1: column 1: \"Englsh\" is not a language name" },
         { ShippedData.CheckpointsFileName, "\"WaveIndex\":43", "\"WaveIndex\":999", "checkpoints.json:1: StaticCheckpointsDataItem[11].WaveIndex: wave 999 does not exist" },
         { ShippedData.CheckpointsFileName, "\"WaveIndex\":3,", "\"WaveIndex\":1,", "StaticCheckpointsDataItem[1].WaveIndex: the second checkpoint must start later than wave 1" },
         { ShippedData.ArmoryFileName, "\"DemandWeaponID\": 3,", "\"DemandWeaponID\": 30,", "ArmoryStaticData[4].DemandWeaponID: weapon 30 does not exist" },
         { ShippedData.ArmoryFileName, "\"WaveBriefingText\": \"200\"", "\"WaveBriefingText\": \"299\"", "WaveStaticData[0].WaveBriefingText: the key \"299\" is not in localization.tsv" },
-        { ShippedData.ArmoryFileName, "\"ArmoryStaticData\": [", "\"ArmoryStaticData\": [}", "armory.json:2: ArmoryStaticData" },
+        { ShippedData.ArmoryFileName, "\"ArmoryStaticData\": [", "\"ArmoryStaticData\": [}", "armory.json:2:24: ArmoryStaticData" },
+        { ShippedData.LinksFileName, "\"WebPage\":\"\"", "\"WebPage\":\"market://details?id=com.holdout.game\"", "links.json:1: WebPage: \"market://details?id=com.holdout.game\" is not a whole https address" },
+        { ShippedData.LinksFileName, "\"WebPage\":\"\"", "\"WebPage\":7", "links.json:1:13: WebPage" },
         { ShippedData.UpgradeRowsFileName, "2,5\t1\t48\t", "2,5\t1\t49\t", "ArmoryStaticData[0].UpgradeItems: differs from weapon 0 in upgrade-rows.txt" },
     };
 
@@ -181,6 +185,29 @@ public sealed class AuthoringCommandsTests : IDisposable
         Assert.Equal(0, AuthoringCommands.Run(["delete-all-preferences", "--data-dir", mData], mOutput, mError));
         Assert.Empty(new PreferenceStore(mData).Keys);
         Assert.Contains("Deleted 3 key(s)", mOutput.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("validate", "[--content-dir DIR]")]
+    [InlineData("wave-load", "--wave N [--content-dir DIR]")]
+    [InlineData("reset-armory", "[--data-dir DIR]")]
+    [InlineData("fill-upgrade-items", "[--rows FILE] [--content-dir DIR]")]
+    public void EachCommandAnswersHelpWithItsOwnUsage(string command, string arguments)
+    {
+        Assert.Equal(0, AuthoringCommands.Run([command, "--help"], mOutput, mError));
+
+        Assert.StartsWith($"Usage: holdout author {command} {arguments}", mOutput.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("delete-all-preferences", mOutput.ToString(), StringComparison.Ordinal);
+        Assert.Empty(mError.ToString());
+    }
+
+    [Fact]
+    public void AnOptionOfAnotherCommandIsOneLineThatPointsToTheCommandsHelp()
+    {
+        Assert.Equal(2, AuthoringCommands.Run(["validate", "--wave", "3"], mOutput, mError));
+
+        string line = Assert.Single(mError.ToString().TrimEnd().Split(Environment.NewLine));
+        Assert.Equal("holdout author validate: unknown or incomplete option \"--wave\"; try 'holdout author validate --help'.", line);
     }
 
     [Theory]

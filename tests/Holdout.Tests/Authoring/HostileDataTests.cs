@@ -10,7 +10,7 @@ namespace Holdout.Tests.Authoring;
 [Collection(SharedStateCollection.Name)]
 public sealed class HostileDataTests : IDisposable
 {
-    private static readonly string[] sDataFiles = [ShippedData.ArmoryFileName, ShippedData.CheckpointsFileName, ShippedData.LocalizationFileName, ShippedData.UpgradeRowsFileName];
+    private static readonly string[] sDataFiles = [ShippedData.ArmoryFileName, ShippedData.CheckpointsFileName, ShippedData.LocalizationFileName, ShippedData.UpgradeRowsFileName, ShippedData.LinksFileName];
     private readonly TempFolder mContent = new();
     private readonly TempFolder mData = new();
     private readonly StringWriter mOutput = new();
@@ -49,15 +49,40 @@ public sealed class HostileDataTests : IDisposable
         Assert.Equal(before, File.ReadAllText(armory));
     }
 
-    [Fact]
-    public void MalformedLiteralGivesAShortMessage()
+    [Theory]
+    [InlineData("validate")]
+    [InlineData("write-armory-json")]
+    public void MalformedLiteralGivesOneLineWithFileLineAndColumn(string command)
     {
-        ReplaceFirst(Path.Combine(mContent.Path, ShippedData.ArmoryFileName), "true", "tru");
+        string armory = Path.Combine(mContent.Path, ShippedData.ArmoryFileName);
+        string before = ReplaceFirst(armory, "true", "tru");
+        int line = before[..before.IndexOf("tru,", StringComparison.Ordinal)].Count(c => c == '\n') + 1;
+
+        Assert.Equal(1, Run(command));
+
+        string first = mError.ToString().Split('\n')[0];
+        Assert.Matches($@"^armory\.json:{line}:\d+: \S+: 'tru,…' is an invalid JSON literal\. Expected the literal 'true'\.\r?$", first);
+        Assert.DoesNotContain("false,", mError.ToString(), StringComparison.Ordinal);
+        Assert.Equal(before, File.ReadAllText(armory));
+    }
+
+    [Theory]
+    [InlineData("\"RateOfFire\": 2.5", "\"RateOfFire\": 0", "RateOfFire: 0 shots per second")]
+    [InlineData("\"AmmoInClipMax\": 30", "\"AmmoInClipMax\": 0", "AmmoInClipMax: a magazine of 0")]
+    [InlineData("\"ZombieProfileType\": 1,", "\"ZombieProfileType\": 99,", "ZombieProfileType: profile 99 does not exist")]
+    [InlineData(null, "{}", "ArmoryStaticData: 0 weapons, 12 expected")]
+    public void WriteArmoryJsonRefusesTablesThatValidateRejects(string? find, string replace, string expected)
+    {
+        string armory = Path.Combine(mContent.Path, ShippedData.ArmoryFileName);
+        string before = find is null ? replace : ReplaceFirst(armory, find, replace);
+        File.WriteAllText(armory, before);
 
         Assert.Equal(1, Run("validate"));
+        Assert.Equal(1, Run("write-armory-json"));
 
-        Assert.Contains("is an invalid JSON literal", mError.ToString(), StringComparison.Ordinal);
-        Assert.True(mError.ToString().Length < 1000, $"{mError.ToString().Length} characters of error");
+        Assert.Contains(expected, mError.ToString(), StringComparison.Ordinal);
+        Assert.Contains("Nothing was changed.", mError.ToString(), StringComparison.Ordinal);
+        Assert.Equal(before, File.ReadAllText(armory));
     }
 
     [Theory]

@@ -28,12 +28,12 @@ public sealed class SignedRecordChecksTests : IDisposable
     }
 
     [Theory]
-    [InlineData(999999, -1)]
+    [InlineData(999999, 2)]
     [InlineData(-5, -1)]
-    [InlineData(3, -1)]
+    [InlineData(3, 2)]
     [InlineData(2, 2)]
     [InlineData(-1, -1)]
-    public void SignedCheckpointOutsideTheListIsReset(int stored, int expected)
+    public void SignedCheckpointOutsideTheListIsKeptWithinIt(int stored, int expected)
     {
         StoreSigned(GameManager.CHECKPOINTS_DYNAMIC_PREFS_KEY, GameManager.CHECKPOINTS_DYNAMIC_SIGN_PREFS_KEY, $"{{\"LastUnlockedCheckpoint\":{stored}}}");
         GameManager manager = mEngine.CreateManager();
@@ -50,11 +50,12 @@ public sealed class SignedRecordChecksTests : IDisposable
     }
 
     [Fact]
-    public void SignedArmoryWithALockedWeaponEquippedIsReset()
+    public void SignedArmoryWithALockedWeaponEquippedEquipsTheBestUnlockedOne()
     {
         GameManager manager = mEngine.CreateManager();
         manager.ResetArmory();
-        manager.ArmoryDynamicData.ArmoryDynamicItems[1].CurrentWeaponLevel = 0;
+        manager.ArmoryDynamicData.ArmoryDynamicItems[1].WeaponUnlocked = true;
+        manager.ArmoryDynamicData.ArmoryDynamicItems[1].CurrentWeaponLevel = 3;
         manager.ArmoryDynamicData.EquipedGun = 5;
         manager.UpdateArmory();
 
@@ -62,8 +63,9 @@ public sealed class SignedRecordChecksTests : IDisposable
         Assert.True(next.IsValidArmory());
         next.LoadArmory();
 
-        Assert.Equal(0, next.ArmoryDynamicData.EquipedGun);
-        Assert.Contains(mEngine.Log.Captured, e => e.Message.Contains("the equipped weapon 5 is locked", StringComparison.Ordinal));
+        Assert.Equal(1, next.ArmoryDynamicData.EquipedGun);
+        Assert.Equal(3, next.ArmoryDynamicData.ArmoryDynamicItems[1].CurrentWeaponLevel);
+        Assert.Single(mEngine.Log.Captured, e => e.Message.Contains("the equipped weapon 5", StringComparison.Ordinal));
     }
 
     [Theory]

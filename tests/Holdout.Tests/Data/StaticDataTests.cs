@@ -140,7 +140,8 @@ public sealed class StaticDataTests
         Assert.Equal("armory.json", error.File);
         Assert.Equal(line, error.Line);
         Assert.StartsWith(member, error.Field, StringComparison.Ordinal);
-        Assert.StartsWith($"armory.json:{line}: ", error.Message, StringComparison.Ordinal);
+        Assert.True(error.Column > 0, "no column");
+        Assert.StartsWith($"armory.json:{line}:{error.Column}: ", error.Message, StringComparison.Ordinal);
     }
 
     private static GameManager ManagerWithInputs(params string[] inputs)

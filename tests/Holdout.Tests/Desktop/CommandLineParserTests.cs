@@ -59,7 +59,8 @@ public sealed class CommandLineParserTests
         { "--tour shots --autoplay", "goes without --headless, --autoplay and --wave" },
         { "--tour shots --wave 2", "goes without --headless, --autoplay and --wave" },
         { "--crowd 50", "--crowd needs --wave N" },
-        { "--wave 3 --crowd 0", "--crowd needs a number of zombies of at least 1" },
+        { "--wave 3 --crowd 0", "--crowd needs a number of zombies from 1 to 5000" },
+        { "--wave 3 --crowd 5001", "--crowd needs a number of zombies from 1 to 5000, not '5001'" },
     };
 
     [Theory]

@@ -18,6 +18,8 @@ public sealed class GameLauncherTests : IDisposable
     [InlineData(ExitCodes.BadCommandLine, "--window", "1280by720")]
     [InlineData(ExitCodes.BadCommandLine, "--frames")]
     [InlineData(ExitCodes.BadCommandLine, "author", "no-such-command")]
+    [InlineData(ExitCodes.BadCommandLine, "--headless", "--wave", "1", "--crowd", "5001")]
+    [InlineData(ExitCodes.BadCommandLine, "--headless", "--wave", "1", "--crowd", "2147483647")]
     public void ExitCodesFollowTheCommandLine(int expected, params string[] args)
     {
         var output = new StringWriter();
@@ -39,16 +41,43 @@ public sealed class GameLauncherTests : IDisposable
         }
     }
 
-    [Fact]
-    public void ABadFlagPrintsTheReasonThenTheUsage()
+    [Theory]
+    [InlineData("holdout: --seed needs a whole number", "--seed", "x")]
+    [InlineData("holdout: unknown option '--bogus'", "--bogus")]
+    [InlineData("holdout: unexpected argument 'play'", "play")]
+    public void ABadCommandLineIsTheReasonAndWhereToLookNotTheWholeUsage(string reason, params string[] args)
     {
         var errors = new StringWriter();
 
-        GameLauncher.Run(["--seed", "x"], TextWriter.Null, errors, NoEnvironment);
+        GameLauncher.Run(args, TextWriter.Null, errors, NoEnvironment);
 
-        string[] lines = errors.ToString().Split(Environment.NewLine);
-        Assert.StartsWith("holdout: --seed needs a whole number", lines[0]);
-        Assert.Contains(lines, l => l.StartsWith("Usage: holdout", StringComparison.Ordinal));
+        string[] lines = errors.ToString().TrimEnd().Split(Environment.NewLine);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith(reason, lines[0]);
+        Assert.Equal(Usage.TryHelp, lines[1]);
+    }
+
+    [Fact]
+    public void TheVersionIsTheOneSetForTheBuild()
+    {
+        var output = new StringWriter();
+
+        Assert.Equal(ExitCodes.Success, GameLauncher.Run(["--version"], output, TextWriter.Null, NoEnvironment));
+
+        // Directory.Build.props is the one place the version is written.
+        string props = File.ReadAllText(Path.Combine(IconTests.RepositoryRoot(), "Directory.Build.props"));
+        string set = System.Text.RegularExpressions.Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
+        Assert.Equal(set, Holdout.Engine.GameVersion.Number);
+        Assert.Equal($"Holdout {set} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version}){Environment.NewLine}", output.ToString());
+    }
+
+    [Fact]
+    public void AWaveTheGameDoesNotHaveFailsTheRun()
+    {
+        int code = GameLauncher.Run(["--headless", "--wave", "47", "--frames", "600", "--data-dir", mTemp.Path], TextWriter.Null, TextWriter.Null, NoEnvironment);
+
+        Assert.Equal(ExitCodes.Failure, code);
+        Assert.Contains("There is no wave 47: the game has waves 1 to 46", File.ReadAllText(Path.Combine(mTemp.Path, "holdout.log")), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -104,7 +133,7 @@ public sealed class GameLauncherTests : IDisposable
         GameProcess.Result headless = GameProcess.Run("--headless", "--frames", "5", "--data-dir", Path.Combine(mTemp.Path, "process"));
 
         Assert.Equal(ExitCodes.BadCommandLine, bad.ExitCode);
-        Assert.Contains("Usage: holdout", bad.Errors);
+        Assert.Contains(Usage.TryHelp, bad.Errors);
         Assert.Equal(ExitCodes.Success, headless.ExitCode);
     }
 

@@ -22,29 +22,54 @@ public static class GameProcess
         return FindOnPath("xvfb-run") is null ? WindowHost.None : WindowHost.VirtualServer;
     }
 
-    /// <summary>The built holdout.dll: next to the test assembly, else in the program's own build folder.</summary>
+    /// <summary>
+    /// The built holdout.dll: the program's own build folder of the tests' configuration, else the copy beside
+    /// the tests, else any build of it. The own folder comes first: a Release program is built for this
+    /// machine's platform, its native Raylib beside it, while the copy beside the tests keeps its
+    /// platform-bound deps.json but finds the library under runtimes/, where it is not looked for.
+    /// </summary>
     public static string FindProgram()
     {
-        string besideTests = Path.Combine(AppContext.BaseDirectory, "holdout.dll");
-        if (File.Exists(besideTests) && File.Exists(Path.Combine(AppContext.BaseDirectory, "holdout.runtimeconfig.json")))
-        {
-            return besideTests;
-        }
-
-        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        var tests = new DirectoryInfo(AppContext.BaseDirectory);
+        string besideTests = Path.Combine(tests.FullName, "holdout.dll");
+        for (DirectoryInfo? dir = tests; dir is not null; dir = dir.Parent)
         {
             string bin = Path.Combine(dir.FullName, "src", "Holdout.Desktop", "bin");
-            if (Directory.Exists(bin))
+            if (!Directory.Exists(bin))
             {
-                foreach (string found in Directory.EnumerateFiles(bin, "holdout.dll", SearchOption.AllDirectories))
+                continue;
+            }
+
+            string same = Path.Combine(bin, tests.Parent!.Name, tests.Name, "holdout.dll");
+            if (IsRunnable(same))
+            {
+                return same;
+            }
+
+            if (IsRunnable(besideTests))
+            {
+                return besideTests;
+            }
+
+            foreach (string found in Directory.EnumerateFiles(bin, "holdout.dll", SearchOption.AllDirectories))
+            {
+                if (IsRunnable(found))
                 {
                     return found;
                 }
             }
         }
 
-        throw new FileNotFoundException("The built holdout.dll was found neither beside the tests nor under src/Holdout.Desktop/bin.");
+        if (IsRunnable(besideTests))
+        {
+            return besideTests;
+        }
+
+        throw new FileNotFoundException("The built holdout.dll was found neither under src/Holdout.Desktop/bin nor beside the tests.");
     }
+
+    private static bool IsRunnable(string program) =>
+        File.Exists(program) && File.Exists(Path.ChangeExtension(program, ".runtimeconfig.json"));
 
     /// <summary>Runs holdout without a window (headless runs and command-line errors need none).</summary>
     public static Result Run(params string[] arguments) => Start("dotnet", Prepend(FindProgram(), arguments));
@@ -104,7 +129,14 @@ public static class GameProcess
     /// Runs holdout under a virtual X server of its own, started with the given server arguments on a
     /// free display number (xvfb-run's own clean-up races when tests start several at once).
     /// </summary>
-    public static Result RunUnderVirtualServer(string[] serverArguments, params string[] arguments)
+    public static Result RunUnderVirtualServer(string[] serverArguments, params string[] arguments) =>
+        RunUnderVirtualServer(serverArguments, null, arguments);
+
+    /// <summary>
+    /// Runs holdout under a virtual X server of its own, as above; <paramref name="whileRunning"/> is
+    /// called with the server's display name and the game's process once the game has started.
+    /// </summary>
+    public static Result RunUnderVirtualServer(string[] serverArguments, Action<string, Process>? whileRunning, params string[] arguments)
     {
         int display = 150 + (Environment.ProcessId % 50);
         while (File.Exists($"/tmp/.X{display}-lock") || File.Exists($"/tmp/.X11-unix/X{display}"))
@@ -127,7 +159,8 @@ public static class GameProcess
                 Thread.Sleep(50);
             }
 
-            return Start("dotnet", Prepend(FindProgram(), arguments), new Dictionary<string, string> { ["DISPLAY"] = $":{display}" });
+            string name = $":{display}";
+            return Start("dotnet", Prepend(FindProgram(), arguments), new Dictionary<string, string> { ["DISPLAY"] = name }, whileRunning is null ? null : game => whileRunning(name, game));
         }
         finally
         {
@@ -138,7 +171,7 @@ public static class GameProcess
 
     private static string[] Prepend(string first, string[] rest) => [first, .. rest];
 
-    private static Result Start(string program, string[] arguments, IReadOnlyDictionary<string, string>? environment = null)
+    private static Result Start(string program, string[] arguments, IReadOnlyDictionary<string, string>? environment = null, Action<Process>? whileRunning = null)
     {
         var info = new ProcessStartInfo(program)
         {
@@ -163,6 +196,16 @@ public static class GameProcess
         using Process process = Process.Start(info)!;
         Task<string> output = process.StandardOutput.ReadToEndAsync();
         Task<string> errors = process.StandardError.ReadToEndAsync();
+        try
+        {
+            whileRunning?.Invoke(process);
+        }
+        catch
+        {
+            process.Kill(entireProcessTree: true);
+            throw;
+        }
+
         if (!process.WaitForExit(Timeout))
         {
             process.Kill(entireProcessTree: true);

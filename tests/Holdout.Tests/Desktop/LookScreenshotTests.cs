@@ -82,7 +82,7 @@ public sealed class LookScreenshotTests : IDisposable
     }
 
     [WindowedFact]
-    public void TheMenuBlursTheYardAndTheHeldWeaponBehindItButNotItsOwnButtons()
+    public void TheMenuBlursTheYardBehindItWithoutTheHeldWeaponButNotItsOwnButtons()
     {
         PngImage blurred = Menu(string.Empty);
         PngImage sharp = Menu("noblur");
@@ -92,12 +92,11 @@ public sealed class LookScreenshotTests : IDisposable
         mOutput.WriteLine($"backdrop detail: blurred {detailBlurred:F2}, sharp {detailSharp:F2}");
         Assert.True(detailBlurred < detailSharp * 0.6, $"The blur did not soften the backdrop ({detailBlurred:F2} against {detailSharp:F2}).");
 
-        // A sharp gun under a blurred yard would pull the eye away from the menu.
-        double weaponBlurred = Detail(blurred, HeldWeapon);
+        // The menus show the yard, not the weapon of a wave that is not being fought: where the gun
+        // would be, even the unblurred picture holds only the flat ground (the gun's edges gave over 1.0).
         double weaponSharp = Detail(sharp, HeldWeapon);
-        mOutput.WriteLine($"held weapon detail: blurred {weaponBlurred:F2}, sharp {weaponSharp:F2}");
-        Assert.True(weaponSharp > 1.0, $"The held weapon is not in view in the sharp picture (detail {weaponSharp:F2}).");
-        Assert.True(weaponBlurred < weaponSharp * 0.6, $"The blur left the held weapon sharp ({weaponBlurred:F2} against {weaponSharp:F2}).");
+        mOutput.WriteLine($"held weapon corner detail, unblurred: {weaponSharp:F2}");
+        Assert.True(weaponSharp < 0.3, $"The held weapon is drawn behind the menu (detail {weaponSharp:F2}).");
 
         double buttonBlurred = Detail(blurred, StartButton);
         double buttonSharp = Detail(sharp, StartButton);

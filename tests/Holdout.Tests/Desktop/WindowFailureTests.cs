@@ -32,5 +32,21 @@ public sealed class WindowFailureTests : IDisposable
         Assert.StartsWith("holdout: the display ':", line);
         Assert.Contains("no OpenGL", line);
         Assert.Contains("--headless", line);
+
+        // The run made the data folder to open its log, and takes it away again: it played nothing.
+        Assert.False(Directory.Exists(Path.Combine(mTemp.Path, "data")));
+    }
+
+    [VirtualServerFact]
+    public void ARunThatStopsEarlyKeepsAFolderThatWasThere()
+    {
+        string data = Path.Combine(mTemp.Path, "kept");
+        Directory.CreateDirectory(data);
+
+        GameProcess.Result run = GameProcess.RunUnderVirtualServer(
+            ["-screen", "0", "640x480x24", "-extension", "GLX", "-nolisten", "tcp"], "--frames", "5", "--data-dir", data);
+
+        Assert.Equal(ExitCodes.Failure, run.ExitCode);
+        Assert.True(File.Exists(Path.Combine(data, "holdout.log")));
     }
 }

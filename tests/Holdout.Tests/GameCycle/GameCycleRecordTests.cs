@@ -18,7 +18,7 @@ public sealed class GameCycleRecordTests
 
         Assert.Equal(GameStatesEnum.InitializeStarting, c.GameState);
         Assert.Equal(-1, c.NeedToLoadWaveIndex);
-        Assert.False(c.BriefingOkButtonClicked || c.BeforeWaveTimelineEnded || c.MiddleWaveTimelineEnded || c.AfterWaveTimelineEnded || c.GameOverWindowOkButtonClick);
+        Assert.False(c.BriefingOkButtonClicked || c.BeforeWaveTimelineEnded || c.MiddleWaveTimelineEnded || c.AfterWaveTimelineEnded || c.GameOverWindowOkButtonClick || c.LeaveWaveRequested);
         Assert.Equal(0, c.CurrentWaveLiveZombieCount + c.CurrentWaveLiveZombieCountCache + c.CurrentWaveZombieCount + c.CurrentWaveZombieCountCache);
         Assert.Equal(3.999f, c.BeforeWaveSecondsFloat);
         Assert.Equal(1.0f, c.DalayBeforeAftereWaveTimelineSecondElapsed);

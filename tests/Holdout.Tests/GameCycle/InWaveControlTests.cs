@@ -86,12 +86,17 @@ public sealed class InWaveControlTests : IDisposable
         var z = zombie.AddComponent<ZombieController>();
         z.Enabled = false;
         Manager.CurrentWaveZombies.Add(z);
+        var icons = Manager.ArmoryStaticLinks.ArmoryStaticLinksData;
+        Holdout.Engine.UI.UIImage ammoIcon = Assert.IsType<Holdout.Engine.UI.UIImage>(Manager.SceneLinks.CurrentAmmoIcon);
+        Assert.NotNull(icons[3].WeaponIcon);
+        Assert.NotSame(icons[3].WeaponIcon, icons[7].WeaponIcon);
+        ammoIcon.Sprite = icons[7].WeaponIcon;
         mGame.Step();
 
         Assert.Same(Gun(3), Manager.mGunScript);
         Assert.Equal(3, Manager.ArmoryDynamicData.EquipedGun);
         Assert.True(Gun(3).GameObject.ActiveSelf);
         Assert.False(Gun(7).GameObject.ActiveSelf);
-        Assert.Same(Manager.ArmoryStaticLinks.ArmoryStaticLinksData[3].WeaponIcon, Manager.SceneLinks.CurrentAmmoIcon?.Sprite ?? Manager.ArmoryStaticLinks.ArmoryStaticLinksData[3].WeaponIcon);
+        Assert.Same(icons[3].WeaponIcon, ammoIcon.Sprite);
     }
 }

@@ -74,17 +74,39 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
-    public void LeavingTheWaveCountsAsLostWithTheGameOverWindow()
+    public void LeavingTheWaveCountsAsLostWithTheGameOverWindowAndItsKills()
     {
         mGame.EnterWave(0);
-        mGame.PressKey(Key.Escape);
-        mGame.Tap(GameHarness.FindButton(Manager.PauseMenu!, "LeaveButton"));
-        mGame.RunUntil(GameStatesEnum.MainMenuWaitStartGameClicked, 5);
+        mGame.Step();
+        Manager.CurrentWaveZombies[0].IsLive = false;
+        mGame.Step();
+        int total = Manager.CurrentWaveZombies.Count;
+        LeaveFromThePauseMenu();
 
         Assert.False(Manager.IsPaused);
         Assert.Equal(1f, mGame.Engine.Time.TimeScale);
-        Assert.Contains(mGame.Events, e => e.Status == "Fail" && e.Name == "00");
-        Assert.True(Manager.SceneLinks.GameOverMenu!.ActiveInHierarchy);
+        AssertGameOver(wave: 0, total, killed: 1);
+        Assert.Empty(Manager.CurrentWaveZombies);
+    }
+
+    [Fact]
+    public void LeavingInTheCountdownAfterAWonWaveReportsTheComingWaveAndNoneOfTheLastOnesKills()
+    {
+        mGame.EnterWave(0);
+        mGame.Step();
+        int lastWaves = Manager.CurrentWaveZombies.Count;
+        foreach (ZombieController z in Manager.CurrentWaveZombies)
+        {
+            z.IsLive = false;
+        }
+
+        mGame.RunUntil(GameStatesEnum.BeforeWaveCountdownWaitEnd, 3000);
+        int coming = Manager.Static.WaveStaticData[1].ZombieStaticData.Count;
+        Assert.NotEqual(lastWaves, coming);
+        LeaveFromThePauseMenu();
+
+        AssertGameOver(wave: 1, coming, killed: 0);
+        Assert.DoesNotContain(mGame.Events, e => e.Status == "Fail" && e.Name == "00");
         Assert.Empty(Manager.CurrentWaveZombies);
     }
 
@@ -149,6 +171,39 @@ public sealed class PauseTests : IDisposable
         Assert.False(Manager.IsPaused);
         Assert.False(Manager.PauseMenu!.ActiveInHierarchy);
         mGame.RunUntil(GameStatesEnum.WaveGamePlay, 5);
+    }
+
+    [Fact]
+    public void LeavingInTheCutSceneInTheMiddleOfAWaveStopsItAndReportsThatWave()
+    {
+        mGame.EnterWave(4, until: GameStatesEnum.MiddleWaveTimeLineWaitEnd);
+        Assert.True(Manager.SceneLinks.TimelinePlayer!.IsPlaying);
+        LeaveFromThePauseMenu(Key.P);
+
+        Assert.False(Manager.SceneLinks.TimelinePlayer.IsPlaying);
+        AssertGameOver(wave: 4, Manager.Static.WaveStaticData[4].ZombieStaticData.Count, killed: 0);
+    }
+
+    private void LeaveFromThePauseMenu(Key pause = Key.Escape)
+    {
+        GameStatesEnum state = mGame.Cycle.GameState;
+        mGame.PressKey(pause);
+        Assert.True(Manager.IsPaused);
+        Assert.Equal(state, mGame.Cycle.GameState);
+        mGame.Tap(GameHarness.FindButton(Manager.PauseMenu!, "LeaveButton"));
+        mGame.RunUntil(GameStatesEnum.MainMenuWaitStartGameClicked, 5);
+    }
+
+    private void AssertGameOver(int wave, int total, int killed)
+    {
+        Holdout.Engine.Services.AnalyticsEvent fail = Assert.Single(mGame.Events, e => e.Status == "Fail");
+        Assert.Equal(wave.ToString("00", System.Globalization.CultureInfo.InvariantCulture), fail.Name);
+        Assert.Equal(killed, fail.Value);
+        GameOverController screen = Manager.SceneLinks.GameOverController!;
+        Assert.True(screen.GameObject.ActiveInHierarchy);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, Manager.CurrentLocalization!["11"], wave + 1), screen.WaveNumberText!.Text);
+        Assert.Equal(total.ToString(System.Globalization.CultureInfo.InvariantCulture), screen.ZombieTotalText!.Text);
+        Assert.Equal(killed.ToString(System.Globalization.CultureInfo.InvariantCulture), screen.ZombieDeadText!.Text);
     }
 
     private static string Caption(GameObject window, string button) =>

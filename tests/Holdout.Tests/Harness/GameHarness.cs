@@ -17,13 +17,14 @@ public sealed class GameHarness : IDisposable
     private readonly TempFolder? mFolder;
 
     /// <summary>Builds the shipped scene in a fresh engine with an empty data folder.</summary>
-    public GameHarness(int seed = 1, string? dataFolder = null, Action<Holdout.Game.GameManager>? configure = null)
+    /// <remarks><paramref name="configure"/> runs on the built manager before its first frame, so it can change what start-up reads.</remarks>
+    public GameHarness(int seed = 1, string? dataFolder = null, Action<Holdout.Game.GameManager>? configure = null, string deviceId = "test-device", Func<string, string?>? folderWriteCheck = null)
     {
         // A folder handed in belongs to the caller, so a second run can start on what the first stored.
         mFolder = dataFolder is null ? new TempFolder() : null;
         DataFolder = dataFolder ?? mFolder!.Path;
 
-        Engine = TestEngine.Create(DataFolder, seed, OpenedUrls);
+        Engine = TestEngine.Create(DataFolder, seed, OpenedUrls, deviceId, folderWriteCheck);
         Engine.Analytics = new Holdout.Engine.Services.RecordingAnalytics();
         Game = GameSceneBuilder.Build(Engine);
         configure?.Invoke(Game.Manager);
@@ -64,6 +65,20 @@ public sealed class GameHarness : IDisposable
         }
 
         throw new Xunit.Sdk.XunitException($"The cycle did not reach {state} in {maxFrames} frames; it is in {Cycle.GameState}.");
+    }
+
+    /// <summary>
+    /// Runs the game's own start-up frame again on this scene: the records are read from the store
+    /// afresh, as at a new start over the same data folder, without building the scene again.
+    /// </summary>
+    public void StartAgain()
+    {
+        Cycle.GameState = GameStatesEnum.InitializeStarting;
+        Step();
+        if (Cycle.GameState == GameStatesEnum.InitializeStarting)
+        {
+            throw new Xunit.Sdk.XunitException("The start-up frame did not finish: " + Engine.LastError);
+        }
     }
 
     /// <summary>Taps a control: a finger goes down on its centre in one frame and lifts in the next.</summary>

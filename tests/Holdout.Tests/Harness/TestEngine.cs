@@ -12,7 +12,8 @@ public static class TestEngine
 
     /// <summary>Creates an engine.</summary>
     /// <remarks>Addresses the game opens are kept in <paramref name="openedUrls"/>; tests never start a browser.</remarks>
-    public static GameEngine Create(string? dataFolder = null, int seed = 1, List<string>? openedUrls = null)
+    /// <remarks><paramref name="folderWriteCheck"/> stands in a full or read-only disk.</remarks>
+    public static GameEngine Create(string? dataFolder = null, int seed = 1, List<string>? openedUrls = null, string deviceId = "test-device", Func<string, string?>? folderWriteCheck = null)
     {
         List<string> urls = openedUrls ?? new List<string>();
         var engine = new GameEngine(new EngineOptions
@@ -21,9 +22,10 @@ public static class TestEngine
             CaptureLog = true,
             Seed = seed,
             DataFolder = dataFolder,
-            DeviceId = "test-device",
+            DeviceId = deviceId,
             Language = "English",
             OpenUrlHandler = urls.Add,
+            FolderWriteCheck = folderWriteCheck,
         });
         EngineErrorWatch.Watch(engine);
         return engine;

@@ -39,20 +39,59 @@ public sealed class RatingFlowTests : IDisposable
     }
 
     [Fact]
-    public void FiveStarsLeadToTheStoreWhichOpensTheGamesOwnPage()
+    public void FiveStarsLeadToTheRequestWhichOpensTheGamesWebPage()
+    {
+        Manager.Links.WebPage = "https://example.org/holdout";
+        GiveFiveStars();
+
+        Assert.True(Links.PleaseShareYourRate!.ActiveSelf);
+        mGame.Tap(GameHarness.FindButton(Links.PleaseShareYourRate, "RateButton"));
+
+        Assert.Equal(new[] { "https://example.org/holdout" }, mGame.OpenedUrls);
+        Assert.Contains(mGame.Events, e => e.Name == "StarRatedGame" && e.Value == 5d);
+        Assert.Contains(mGame.Events, e => e.Name == "IShare");
+        Assert.False(Links.PleaseShareYourRate.ActiveSelf);
+    }
+
+    // A desktop has no store: a phone's store address, or none at all, must not ask the player to rate
+    // there, and nothing is handed to the system.
+    [Theory]
+    [InlineData("")]
+    [InlineData("market://details?id=com.holdout.game")]
+    [InlineData("http://example.org/holdout")]
+    public void WithoutAWebPageFiveStarsAreThankedAndNothingIsOpened(string page)
+    {
+        Manager.Links.WebPage = page;
+        GiveFiveStars();
+
+        Assert.False(Links.PleaseShareYourRate!.ActiveSelf);
+        Assert.True(Links.ThanksRateStarsPanel!.ActiveSelf);
+        Manager.IShareClick();
+        Assert.Empty(mGame.OpenedUrls);
+    }
+
+    private void GiveFiveStars()
     {
         Manager.ShowRateGamePanel();
         mGame.Tap(GameHarness.FindButton(Links.RateGamePanel!, "YesButton"));
         mGame.Tap(Stars.Stars[4].GetComponent<UIButton>()!);
         mGame.Tap(Stars.Button!);
+    }
 
-        Assert.True(Links.PleaseShareYourRate!.ActiveSelf);
-        mGame.Tap(GameHarness.FindButton(Links.PleaseShareYourRate, "RateButton"));
+    [Fact]
+    public void TheStarsCanBeDeclinedByButtonOrEscapeWithoutARating()
+    {
+        Manager.ShowRateGamePanel();
+        mGame.Tap(GameHarness.FindButton(Links.RateGamePanel!, "YesButton"));
+        mGame.Tap(GameHarness.FindButton(Links.RateStarsPanel!, "LaterButton"));
+        Assert.False(Links.RateStarsPanel!.ActiveSelf);
 
-        Assert.Equal(new[] { "market://details?id=" + mGame.Engine.Platform.ApplicationIdentifier }, mGame.OpenedUrls);
-        Assert.Contains(mGame.Events, e => e.Name == "StarRatedGame" && e.Value == 5d);
-        Assert.Contains(mGame.Events, e => e.Name == "IShare");
-        Assert.False(Links.PleaseShareYourRate.ActiveSelf);
+        Links.RateStarsPanel.SetActive(true);
+        mGame.PressKey(Holdout.Engine.Input.Key.Escape);
+        Assert.False(Links.RateStarsPanel.ActiveSelf);
+
+        Assert.DoesNotContain(mGame.Events, e => e.Name == "StarRatedGame");
+        Assert.False(Links.ThanksRateStarsPanel!.ActiveSelf);
     }
 
     [Fact]

@@ -26,6 +26,7 @@ public sealed class SettingsWindowTests : IDisposable
             game.Tap(GameHarness.FindButton(window, "ShadowsUp"));
             game.Tap(GameHarness.FindButton(window, "Field of viewUp"));
             game.Tap(GameHarness.FindButton(window, "LanguageUp"));
+            game.Tap(GameHarness.FindButton(window, "Toggle aimUp"));
 
             GameManager m = game.Game.Manager;
             Assert.True(m.SceneLinks.AudioMixer!.GetFloat(GameManager.AUDIO_MIXER_MUSICVOLUME_KEY, out float music));
@@ -46,6 +47,7 @@ public sealed class SettingsWindowTests : IDisposable
             Assert.Equal(0.75f, again.Engine.Graphics.CameraShake);
             Assert.False(again.Engine.Graphics.Shadows);
             Assert.NotEqual("English", m.CurrentLanguageName);
+            Assert.True(m.Settings.ToggleAim);
 
             // The stored settings record keeps exactly its four members; the rest live under their own key.
             string saved = again.Engine.Platform.Prefs.GetString(GameManager.SAVED_DATA_PREFS_KEY);
@@ -54,6 +56,66 @@ public sealed class SettingsWindowTests : IDisposable
             Assert.Equal(4, System.Text.Json.JsonDocument.Parse(saved).RootElement.EnumerateObject().Count());
             Assert.True(again.Engine.Platform.Prefs.HasKey(GameManager.PLAYER_SETTINGS_PREFS_KEY));
         }
+    }
+
+    [Fact]
+    public void TheFullScreenAndFrameTimeKeysAreStoredLikeTheWindowsArrows()
+    {
+        using (var game = new GameHarness(dataFolder: mFolder.Path))
+        {
+            GameObject window = OpenSettings(game);
+            game.PressKey(Key.F11);
+            game.PressKey(Key.F3);
+
+            Assert.True(game.Engine.Graphics.Fullscreen);
+            Assert.True(game.Engine.Graphics.ShowFrameStats);
+            Assert.Equal(game.Game.Manager.CurrentLocalization![TextKeysOn], ValueText(window, "Full screenValue"));
+            Assert.Equal(game.Game.Manager.CurrentLocalization![TextKeysOn], ValueText(window, "Frame timesValue"));
+        }
+
+        using (var again = new GameHarness(dataFolder: mFolder.Path))
+        {
+            again.Step(4);
+            Assert.True(again.Engine.Graphics.Fullscreen);
+            Assert.True(again.Engine.Graphics.ShowFrameStats);
+            again.PressKey(Key.F11);
+            Assert.False(again.Engine.Graphics.Fullscreen);
+        }
+
+        using var third = new GameHarness(dataFolder: mFolder.Path);
+        third.Step(4);
+        Assert.False(third.Engine.Graphics.Fullscreen);
+        Assert.True(third.Engine.Graphics.ShowFrameStats);
+    }
+
+    [Fact]
+    public void TheLanguageRowNamesEachLanguageInItself()
+    {
+        using var game = new GameHarness(dataFolder: mFolder.Path);
+        GameObject window = OpenSettings(game);
+        var shown = new List<string>();
+        for (int i = 0; i < 6; i++)
+        {
+            game.Tap(GameHarness.FindButton(window, "LanguageUp"));
+            shown.Add(ValueText(window, "LanguageValue"));
+        }
+
+        Assert.Equal(["Русский", "Deutsch", "Français", "Español", "Português", "English"], shown);
+    }
+
+    private const string TextKeysOn = Holdout.Content.Data.TextKeys.On;
+
+    private static string ValueText(GameObject window, string name)
+    {
+        foreach (UIText text in window.GetComponentsInChildren<UIText>(includeInactive: true))
+        {
+            if (text.GameObject.Name == name)
+            {
+                return text.Text;
+            }
+        }
+
+        throw new Xunit.Sdk.XunitException($"No text {name} under {window.Name}.");
     }
 
     [Fact]

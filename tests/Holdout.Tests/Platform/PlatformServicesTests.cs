@@ -10,15 +10,19 @@ namespace Holdout.Tests.Platform;
 public sealed class PlatformServicesTests
 {
     [Theory]
-    [InlineData("market://details?id=com.holdout.game", true)]
     [InlineData("https://example.org/holdout?a=1&b=2", true)]
+    [InlineData("HTTPS://example.org/", true)]
+    [InlineData("market://details?id=com.holdout.game", false)]
+    [InlineData("http://example.org/holdout", false)]
+    [InlineData("mailto:someone@example.org", false)]
+    [InlineData("https:///no-host", false)]
     [InlineData("--help", false)]
     [InlineData("https://example.org/a b", false)]
     [InlineData("https://example.org/\nrm", false)]
     [InlineData("file:///etc/passwd", false)]
     [InlineData("not an address", false)]
     [InlineData("", false)]
-    public void OnlyWholeAbsoluteAddressesAreOpened(string url, bool opened)
+    public void OnlyWholeWebAddressesAreOpened(string url, bool opened)
     {
         var seen = new List<string>();
         using var engine = new GameEngine(new EngineOptions { LogToConsole = false, CaptureLog = true, Seed = 1, OpenUrlHandler = seen.Add });

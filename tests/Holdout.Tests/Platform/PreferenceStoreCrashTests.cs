@@ -38,6 +38,10 @@ public sealed class PreferenceStoreCrashTests : IDisposable
             string payload = store.GetString("payload");
             Assert.Equal(StoreWriterChild.Payload(long.Parse(counter)), payload);
             Assert.Equal(StoreWriterChild.Check(counter, payload), store.GetString("check"));
+
+            // The next start of the game clears what the killed write left.
+            TestEngine.Create(mFolder).Dispose();
+            Assert.Empty(Directory.GetFiles(mFolder, "*.tmp"));
         }
     }
 
@@ -71,6 +75,50 @@ public sealed class PreferenceStoreCrashTests : IDisposable
             Assert.Equal(StoreWriterChild.Payload(counter), store.GetString("payload"));
             Assert.True(counter > last, $"race {race}: the store went back from {last} to {counter}");
             last = counter;
+        }
+    }
+
+    [Fact]
+    public void DeletingTheLockAndEveryOtherFileUnderARunningCopyNeverGivesTwoWriters()
+    {
+        int races = Holdout.Tests.Reliability.Fuzz.Rounds(3, 100);
+        for (int race = 0; race < races; race++)
+        {
+            using Process owner = StartChild(StoreWriterChild.RaceFolderVariable);
+            Assert.Equal(StoreWriterChild.ReadyLine, owner.StandardOutput.ReadLine());
+
+            // Whatever a copy keeps in the folder to mark it as taken (holdout.lock on some systems) goes.
+            foreach (string file in Directory.GetFiles(mFolder))
+            {
+                if (Path.GetFileName(file) != PreferenceStore.FileName)
+                {
+                    try
+                    {
+                        File.Delete(file);
+                    }
+                    catch (IOException)
+                    {
+                        // Renamed away by the writer meanwhile.
+                    }
+                }
+            }
+
+            using Process second = StartChild(StoreWriterChild.RaceFolderVariable);
+            string? line = second.StandardOutput.ReadLine();
+            foreach (Process p in new[] { owner, second })
+            {
+                if (!p.HasExited)
+                {
+                    p.Kill(entireProcessTree: true);
+                }
+
+                p.WaitForExit();
+            }
+
+            Assert.True(line == StoreWriterChild.BusyLine, $"race {race}: the second copy said \"{line}\" with the first one still writing");
+            var store = new PreferenceStore(mFolder);
+            Assert.Null(store.MovedAsidePath);
+            Assert.Equal(StoreWriterChild.Payload(long.Parse(store.GetString("counter"), System.Globalization.CultureInfo.InvariantCulture)), store.GetString("payload"));
         }
     }
 

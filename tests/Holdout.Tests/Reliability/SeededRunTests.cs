@@ -27,9 +27,11 @@ public sealed class SeededRunTests : IDisposable
         Assert.Equal(ExitCodes.Success, Play(first, seed: 5));
         Assert.Equal(ExitCodes.Success, Play(second, seed: 5));
 
-        string analytics = File.ReadAllText(Path.Combine(first, "analytics.jsonl"));
+        // Each line's wall clock and run id are the run's own; the rest, game time included, repeats.
+        string analytics = WithoutClockAndRun(Path.Combine(first, "analytics.jsonl"));
         Assert.Contains("\"status\":\"Complete\"", analytics, StringComparison.Ordinal);
-        Assert.Equal(analytics, File.ReadAllText(Path.Combine(second, "analytics.jsonl")));
+        Assert.Contains("\"t\":", analytics, StringComparison.Ordinal);
+        Assert.Equal(analytics, WithoutClockAndRun(Path.Combine(second, "analytics.jsonl")));
         Assert.Equal(File.ReadAllBytes(Path.Combine(first, "prefs.json")), File.ReadAllBytes(Path.Combine(second, "prefs.json")));
     }
 
@@ -42,6 +44,9 @@ public sealed class SeededRunTests : IDisposable
         Assert.Equal(a, b);
         Assert.NotEqual(a, Fingerprint(seed: 10));
     }
+
+    private static string WithoutClockAndRun(string path) =>
+        System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(path), "\"time\":\"[^\"]+\",\"run\":\"[0-9a-f]{12}\",", string.Empty);
 
     // Long enough for the bot's first armory visit (two rewarded clips) and two waves, so the seed shows.
     private static int Play(string folder, int seed) =>

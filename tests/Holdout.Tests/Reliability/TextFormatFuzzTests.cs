@@ -4,7 +4,6 @@ using CsCheck;
 using Holdout.Content.Authoring;
 using Holdout.Content.Data;
 using Holdout.Desktop.CommandLine;
-using Holdout.Engine;
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Platform;
 using Holdout.Game;
@@ -65,17 +64,17 @@ public sealed class TextFormatFuzzTests : IDisposable
     [MemberData(nameof(RecordKeys))]
     public void DamagedSignedOrUnsignedRecordStartsAPlayableGame(string key)
     {
-        using GameEngine engine = TestEngine.Create();
-        GameManager.StaticClass tables = GameManager.ParseArmoryStatic(ShippedData.ArmoryJson);
-        GameManager.StaticCheckpointsListObject checkpoints = GameManager.ParseCheckpointsStatic(ShippedData.CheckpointsJson);
-        GameManager fresh = engine.CreateManager();
-        fresh.Static = tables;
-        fresh.StaticCheckpointsList = checkpoints;
-        StartUp(fresh);
-        string seed = engine.Platform.Prefs.GetString(key);
+        // The shipped scene's own start-up reads every damaged store, so a wrong order of its steps
+        // would show here too.
+        using var game = new GameHarness(dataFolder: mFolder.Path, deviceId: Device);
+        game.Step();
+        GameManager manager = game.Game.Manager;
+        GameManager.StaticClass tables = manager.Static;
+        GameManager.StaticCheckpointsListObject checkpoints = manager.StaticCheckpointsList;
+        string seed = game.Engine.Platform.Prefs.GetString(key);
         Fuzz.Check(Fuzz.MutatedFrom(seed, seed.Replace("0", "1", StringComparison.Ordinal), seed.Replace("false", "true", StringComparison.Ordinal)), text =>
         {
-            PreferenceStore prefs = engine.Platform.Prefs;
+            PreferenceStore prefs = game.Engine.Platform.Prefs;
             prefs.SetString(key, text);
 
             // Signed as this device signs, so the text itself is what is checked, not only the signature.
@@ -88,21 +87,22 @@ public sealed class TextFormatFuzzTests : IDisposable
                 prefs.SetString(GameManager.CHECKPOINTS_DYNAMIC_SIGN_PREFS_KEY, Sign(text));
             }
 
-            GameManager manager = engine.CreateManager();
-            manager.Static = tables;
-            manager.StaticCheckpointsList = checkpoints;
-            StartUp(manager);
+            game.StartAgain();
             AssertPlayable(manager, tables, checkpoints);
+            game.Cycle.NeedToLoadWaveIndex = -1;
         });
-        Assert.Equal(0, engine.Log.ErrorCount);
+        Assert.Equal(0, game.Engine.Log.ErrorCount);
     }
 
     [Fact]
     public void DamagedArmoryAndCheckpointTablesGiveProblemsWithFileLineAndField()
     {
         string smallArmory = SmallArmory();
+
+        // Fixed examples beside the mutations: a malformed literal, whose message once quoted the rest of the file.
+        string badLiteral = ReplaceFirst(smallArmory, "true", "tru");
         Fuzz.Check(
-            Gen.Select(Fuzz.MutatedFrom(smallArmory, smallArmory, ShippedData.ArmoryJson), Fuzz.MutatedFrom(ShippedData.CheckpointsJson)),
+            Gen.Select(Fuzz.MutatedFrom(smallArmory, smallArmory, ShippedData.ArmoryJson, badLiteral), Fuzz.MutatedFrom(ShippedData.CheckpointsJson)),
             texts =>
             {
                 (string armory, string checkpoints) = texts;
@@ -119,7 +119,10 @@ public sealed class TextFormatFuzzTests : IDisposable
     [Fact]
     public void DamagedTranslationTableGivesProblemsWithFileLineAndField()
     {
-        Fuzz.Check(Fuzz.MutatedFrom(ShippedData.LocalizationTsv, "Key\tEnglish\r\n1\tBack\r\n"), text =>
+        // Fixed examples beside the mutations: a placeholder number past any integer, and a line past the limit.
+        string hugePlaceholder = ShippedData.LocalizationTsv.Replace("\t{0}", "\t{99999999999}", StringComparison.Ordinal);
+        string longLine = "Key\tEnglish\r\n1\t" + new string('x', TranslationTableValidator.MaxLineLength) + "\r\n";
+        Fuzz.Check(Fuzz.MutatedFrom(ShippedData.LocalizationTsv, "Key\tEnglish\r\n1\tBack\r\n", hugePlaceholder, longLine), text =>
         {
             var problems = new List<DataProblem>();
             TranslationTableValidator.Validate(text, problems);
@@ -167,6 +170,7 @@ public sealed class TextFormatFuzzTests : IDisposable
         [
             "--help", "-h", "--data-dir", "--window", "--fullscreen", "--seed", "--frames", "--screenshot", "--headless", "--language", "--autoplay",
             "--data-dir=", "--seed=", "--window=", "1280x720", "0x0", "7", "-7", "99999999999", "a.png", "b.jpg", " ", "", "\t", "English", "--", "-", "=", "x",
+            "--wave", "--crowd", "5000", "5001", "2147483647", "--wave=47", "--crowd=2147483647",
         ];
         Gen<string> token = Gen.OneOf(Gen.Int[0, tokens.Length - 1].Select(i => tokens[i]), Gen.String[Gen.Char, 0, 8]);
         Gen<(string, string)> pair = Gen.Select(token, token);
@@ -184,6 +188,7 @@ public sealed class TextFormatFuzzTests : IDisposable
             Assert.True(o.Frames is null or >= 1);
             Assert.True(o.ShowHelp || o.ScreenshotPath is null || (o.Frames is not null && !o.Headless));
             Assert.True(o.Window is null || (o.Window.Value.Width >= WindowSize.MinimumWidth && o.Window.Value.Height >= WindowSize.MinimumHeight));
+            Assert.True(o.Crowd is null || (o.Crowd >= 1 && o.Crowd <= Holdout.Content.Autoplay.WaveStarter.MaxCrowd && o.Wave is not null), $"--crowd {o.Crowd}");
         });
     }
 
@@ -195,7 +200,7 @@ public sealed class TextFormatFuzzTests : IDisposable
             File.WriteAllText(Path.Combine(mFolder.Path, file), ReadContent(file));
         }
 
-        string[] tokens = ["validate", "write-checkpoints-json", "fill-localization", "help", "reset-armory", "--content-dir", mFolder.Path, "--rows", "--wave", "--data-dir", "/no/such/dir", " ", "12", "-1", "x"];
+        string[] tokens = ["validate", "write-checkpoints-json", "write-armory-json", "fill-localization", "help", "reset-armory", "--content-dir", mFolder.Path, "--rows", "--wave", "--data-dir", "/no/such/dir", " ", "12", "-1", "x"];
         Gen<string[]> args = Gen.Int[0, tokens.Length - 1].Select(i => tokens[i]).Array[0, 5];
         Fuzz.Check(args, a =>
         {
@@ -206,28 +211,6 @@ public sealed class TextFormatFuzzTests : IDisposable
             Assert.DoesNotContain("   at ", error.ToString(), StringComparison.Ordinal);
             Assert.True(code == 0 || error.ToString().Length > 0);
         }, Fuzz.Cases(60));
-    }
-
-    private static void StartUp(GameManager manager)
-    {
-        manager.LoadOrCreateSavedData();
-        if (manager.IsValidArmory())
-        {
-            manager.LoadArmory();
-        }
-        else
-        {
-            manager.ResetArmory();
-        }
-
-        if (manager.ValidateCheckpointsSavedData())
-        {
-            manager.LoadChackpointSavedData();
-        }
-        else
-        {
-            manager.ResetCheckpointsSavedData();
-        }
     }
 
     private static void AssertPlayable(GameManager manager, GameManager.StaticClass tables, GameManager.StaticCheckpointsListObject checkpoints)
@@ -254,6 +237,7 @@ public sealed class TextFormatFuzzTests : IDisposable
             Assert.False(string.IsNullOrEmpty(problem.File), problem.ToString());
             Assert.True(problem.Line > 0 || problem.Field.Length > 0 || problem.Message.Contains("line", StringComparison.Ordinal) || problem.Message.StartsWith("there is no", StringComparison.Ordinal), problem.ToString());
             Assert.True(problem.ToString().Length < 1200, problem.ToString()[..Math.Min(300, problem.ToString().Length)]);
+            Assert.False(problem.ToString().Contains('\n', StringComparison.Ordinal), $"a problem of more than one line: {problem.ToString()[..Math.Min(300, problem.ToString().Length)]}");
         }
     }
 
@@ -270,14 +254,21 @@ public sealed class TextFormatFuzzTests : IDisposable
         }
     }
 
+    private static string ReplaceFirst(string text, string find, string replace)
+    {
+        int at = text.IndexOf(find, StringComparison.Ordinal);
+        Assert.True(at >= 0, find);
+        return string.Concat(text.AsSpan(0, at), replace, text.AsSpan(at + find.Length));
+    }
+
     private static string ReadContent(string file) => File.ReadAllText(Path.Combine(AuthoringCommands.FindContentDir(null, AppContext.BaseDirectory)!, file));
 
     private static string SampleStoreText()
     {
         using var folder = new TempFolder();
-        using (GameEngine engine = TestEngine.Create(folder.Path))
+        using (var game = new GameHarness(dataFolder: folder.Path))
         {
-            StartUp(engine.CreateManager());
+            game.Step();
         }
 
         return File.ReadAllText(Path.Combine(folder.Path, PreferenceStore.FileName));

@@ -8,6 +8,7 @@ using Xunit;
 
 namespace Holdout.Tests.Weapons;
 
+[Collection(Holdout.Tests.Harness.SharedStateCollection.Name)]
 public sealed class BoltActionSniperScriptZarnTests : IDisposable
 {
     private readonly WeaponFixture mRange = new();

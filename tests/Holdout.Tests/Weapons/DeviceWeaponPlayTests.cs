@@ -1,6 +1,7 @@
 using Assets.Scripts.Enums;
 using Holdout.Content.Autoplay;
 using Holdout.Engine;
+using Holdout.Engine.Input;
 using Holdout.Engine.Services;
 using Holdout.Engine.UI;
 using Holdout.Game;
@@ -35,9 +36,48 @@ public sealed class DeviceWeaponPlayTests
         Assert.False(engine.Input.GetButton("Fire2"));
 
         // What the feed never held, it leaves alone.
-        engine.Input.SetPointerButton(1, true);
+        engine.Input.SetPointerButton(WeaponKeyShortcuts.AimPointerButton, true);
         engine.Step(2);
         Assert.True(engine.Input.GetPointerButton(1));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APressTakenByAWindowOrBlockedIsHiddenUntilLetGoWhileAFedHoldStillCounts(bool taken)
+    {
+        using GameEngine engine = TestEngine.Create();
+        engine.Scene.Load();
+        InputState input = engine.Input;
+        engine.Feed.BlockDevicePointerButton(0, !taken);
+
+        // A quick click as the window library reports it: latched, and still held.
+        input.LatchPointerPress(0);
+        input.SetPointerButton(0, true);
+        engine.Step();
+        if (taken)
+        {
+            input.TakePointerPress(0);
+        }
+
+        Assert.False(input.GetPointerButton(0) || input.GetPointerButtonDown(0));
+        engine.Step();
+        Assert.False(input.GetPointerButton(0) || input.GetPointerButtonDown(0));
+
+        // The feed's own hold has its down edge although the device's press is hidden.
+        engine.Feed.HoldPointerButton(0, true);
+        engine.Step();
+        Assert.True(input.GetPointerButtonDown(0));
+        engine.Feed.HoldPointerButton(0, false);
+        input.SetPointerButton(0, false);
+        engine.Step();
+        Assert.True(input.GetPointerButtonUp(0));
+
+        // Let go and pressed again, the next press is the game's once nothing blocks it.
+        engine.Feed.BlockDevicePointerButton(0, false);
+        input.SetPointerButton(0, true);
+        engine.Step();
+        Assert.True(input.GetPointerButtonDown(0));
     }
 
     [Theory]
@@ -93,11 +133,11 @@ public sealed class DeviceWeaponPlayTests
         GameManager manager = game.Game.Manager;
         Assert.True(manager.ScreenCenterSign!.ActiveSelf);
 
-        game.Engine.Input.SetButton(GunScript.AimButton, true);
+        game.Engine.Input.SetPointerButton(WeaponKeyShortcuts.AimPointerButton, true);
         game.Step(3);
         Assert.False(manager.ScreenCenterSign.ActiveSelf);
 
-        game.Engine.Input.SetButton(GunScript.AimButton, false);
+        game.Engine.Input.SetPointerButton(WeaponKeyShortcuts.AimPointerButton, false);
         game.Step(3);
         Assert.True(manager.ScreenCenterSign.ActiveSelf);
     }
@@ -147,7 +187,7 @@ public sealed class DeviceWeaponPlayTests
         game.EnterWave(0);
         GunScript gun = manager.ArmoryStaticLinks.ArmoryStaticLinksData[id].InGameWeaponGO!.GetComponent<GunScript>()!;
         Assert.Same(gun, manager.mGunScript);
-        // It came out empty (its magazine was filled before start-up wrote its capacity) and reloads first.
+        // It comes out full; whatever it does on being taken out is over before the test fires it.
         UIButton fire = manager.SceneLinks.FireButton!.GetComponent<UIButton>()!;
         for (int frame = 0; frame < 600 && !(gun.anim!.IsName(0, "Idle") && fire.IsActiveAndEnabled && gun.currentAmmo > 0); frame++)
         {

@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Holdout.Tests.Weapons;
 
+[Collection(Holdout.Tests.Harness.SharedStateCollection.Name)]
 public sealed class RocketLauncherScriptZarnTests : IDisposable
 {
     private readonly WeaponFixture mRange = new();
