@@ -214,7 +214,15 @@ public sealed class ParticleSystem : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => GameObject.Scene?.Engine.Particles.Remove(this);
+    protected internal override void OnDisable()
+    {
+        GameObject.Scene?.Engine.Particles.Remove(this);
+
+        // Hidden, it starts afresh when shown again (a pooled impact at its next use), not halfway
+        // through the particles it had.
+        mCount = 0;
+        mEmitting = false;
+    }
 
     /// <inheritdoc/>
     protected internal override void OnCopied(Component source)
