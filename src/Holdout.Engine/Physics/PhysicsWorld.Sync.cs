@@ -303,7 +303,7 @@ public sealed partial class PhysicsWorld
         Vector3 scale = t.LossyScale;
         if (rb.ShapesDirty || scale != rb.BuiltScale)
         {
-            RebuildBodyShapes(rb, body, scale);
+            FitBodyShapes(rb, body, scale);
         }
 
         Quaternion rotation = t.Rotation;
@@ -424,7 +424,7 @@ public sealed partial class PhysicsWorld
         Vector3 scale = t.LossyScale;
         if (rb.ShapesDirty || scale != rb.BuiltScale)
         {
-            RebuildBodyShapes(rb, body, scale);
+            FitBodyShapes(rb, body, scale);
         }
 
         Vector3 position = t.Position;
