@@ -16,7 +16,7 @@ public static class ChaseRun
     /// <summary>
     /// Measures <paramref name="zombies"/> zombies chasing over <paramref name="iterations"/> restarts of
     /// 120 frames after 10 unmeasured ones; prints one line: the median and quartiles of the frames, and
-    /// the bytes allocated on this thread per measured frame.
+    /// the bytes allocated on this thread in the measured frames: in all, in how many frames, the most in one.
     /// </summary>
     public static void Run(int zombies, int iterations)
     {
@@ -33,24 +33,28 @@ public static class ChaseRun
 
         var times = new double[iterations * FramesPerIteration];
         long allocated = 0;
+        long most = 0;
+        int allocating = 0;
         int n = 0;
         for (int iteration = 0; iteration < iterations; iteration++)
         {
             bench.Restart();
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < FramesPerIteration; i++)
             {
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 long start = Stopwatch.GetTimestamp();
                 bench.ChaseFrame();
                 times[n++] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                allocated += bytes;
+                most = Math.Max(most, bytes);
+                allocating += bytes > 0 ? 1 : 0;
             }
-
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
         bench.Cleanup();
         Array.Sort(times);
         Console.WriteLine(FormattableString.Invariant(
-            $"chase: zombies {zombies}; frames {times.Length}; median {times[times.Length / 2]:F3} ms; q1 {times[times.Length / 4]:F3} ms; q3 {times[times.Length * 3 / 4]:F3} ms; allocated {allocated / times.Length} B per frame"));
+            $"chase: zombies {zombies}; frames {times.Length}; median {times[times.Length / 2]:F3} ms; q1 {times[times.Length / 4]:F3} ms; q3 {times[times.Length * 3 / 4]:F3} ms; allocated {allocated} B in {allocating} frames, at most {most} B in one"));
     }
 }
