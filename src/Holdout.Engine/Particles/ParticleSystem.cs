@@ -218,10 +218,13 @@ public sealed class ParticleSystem : Component
     {
         GameObject.Scene?.Engine.Particles.Remove(this);
 
-        // Hidden, it starts afresh when shown again (a pooled impact at its next use), not halfway
-        // through the particles it had.
-        mCount = 0;
-        mEmitting = false;
+        // One that plays on showing starts afresh when shown again (a pooled impact at its next use),
+        // not halfway through the particles it had; one played by hand is left as it was.
+        if (PlayOnAwake)
+        {
+            mCount = 0;
+            mEmitting = false;
+        }
     }
 
     /// <inheritdoc/>
