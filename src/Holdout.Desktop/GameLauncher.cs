@@ -119,7 +119,6 @@ public static class GameLauncher
     {
         bool fault = environment(FaultVariable) == "1";
         var stats = new FrameStats { SkipFrames = options.StatsSkip };
-        Func<bool>? captureNow = null;
         StopSignal.Listen();
         GameEngine? engine = null;
         Task? building = null;
@@ -130,57 +129,17 @@ public static class GameLauncher
             FontPreparation? fonts = options.Headless ? null : FontPreparation.Start();
             engine = new GameEngine(CreateEngineOptions(options, folder));
             engine.Log.Info($"Command line: {string.Join(' ', args)}");
-            if (engine.DataFolderProblem is null && CrashReport.TakeUnannounced(folder) is { } lastCrash)
+            if (!AcceptDataFolder(engine, options, folder, errors))
             {
-                TellOfLastCrash(engine, lastCrash, errors);
-            }
-
-            if (engine.DataFolderProblem is { } problem)
-            {
-                // Never two writers on one folder. The window asks the player whether to play without
-                // saving; a headless run has nobody to ask, so it stops.
-                errors.WriteLine(options.Headless
-                    ? $"holdout: {problem}; a headless run stops rather than play without saving"
-                    : engine.DataFolderInUse
-                        ? $"holdout: {problem}; this copy saves nothing unless it is the only one"
-                        : $"holdout: {problem}; the game runs without saving");
-                if (options.Headless)
-                {
-                    return ExitCodes.Failure;
-                }
+                return ExitCodes.Failure;
             }
 
             stats.Startup.Lap("engine");
-            GameEngine running = engine;
-            ScreenTour? tour = null;
-            WaveStarter? waveStarter = null;
-            void BuildScene(Action<string> stepDone)
-            {
-                GameScene game = GameSceneBuilder.Build(running, stepDone);
-                if (options.Autoplay)
-                {
-                    AutoplayBot.Install(game);
-                }
-
-                if (options.Wave is { } wave)
-                {
-                    // The figures then cover the wave's play only, not the menu and cut-scene before it.
-                    WaveStarter starter = WaveStarter.Install(game, wave, options.Crowd ?? 0);
-                    waveStarter = starter;
-                    stats.Counts = () => starter.InPlay;
-                    captureNow = () => starter.PlayFrames == CaptureAfterPlayFrames;
-                }
-
-                if (options.TourFolder is not null)
-                {
-                    tour = ScreenTour.Install(game);
-                }
-            }
-
+            var scene = new SceneSetup(engine, options, stats);
             int code;
             if (options.Headless)
             {
-                BuildScene(stats.Startup.Lap);
+                scene.Build(stats.Startup.Lap);
                 played.Value = true;
                 ThrowIfFaultAsked(fault);
                 code = HeadlessRunner.Run(engine, options, stats);
@@ -192,33 +151,30 @@ public static class GameLauncher
                 // Nothing of the engine is touched by both: the window only writes the graphics switches
                 // the scene leaves alone, and the log takes lines from any thread.
                 StartupTimings.Lane lane = stats.Startup.Alongside("scene built alongside");
-                building = Task.Run(() => BuildScene(ProcessMemory.CollectingAfterLargeSteps(lane.Lap)));
-                Task scene = building;
-                code = WindowedRunner.Run(engine, options, stats, errors, options.Wave is null ? null : () => captureNow!(), fonts, sceneReady: () =>
+                building = Task.Run(() => scene.Build(ProcessMemory.CollectingAfterLargeSteps(lane.Lap)));
+                Task built = building;
+                code = WindowedRunner.Run(new WindowedRun(engine, options, stats, errors)
                 {
-                    sceneAwaited = true;
-                    scene.GetAwaiter().GetResult();
-                    played.Value = true;
-                    stats.Startup.Lap("scene wait");
-                    ThrowIfFaultAsked(fault);
-                    ProcessMemory.ReleaseStartupLeftovers();
-                    stats.Startup.Lap("memory released");
-                }, tourOfScene: () => tour);
+                    CaptureNow = options.Wave is null ? null : () => scene.CaptureNow!(),
+                    Fonts = fonts,
+                    SceneReady = () =>
+                    {
+                        sceneAwaited = true;
+                        built.GetAwaiter().GetResult();
+                        played.Value = true;
+                        stats.Startup.Lap("scene wait");
+                        ThrowIfFaultAsked(fault);
+                        ProcessMemory.ReleaseStartupLeftovers();
+                        stats.Startup.Lap("memory released");
+                    },
+                    TourOfScene = () => scene.Tour,
+                });
             }
 
-            engine.Log.Info(stats.Startup.ToString());
-            if (options.Stats)
-            {
-                if (!options.Verbose)
-                {
-                    output.WriteLine(stats.Startup.ToString());
-                }
-
-                output.WriteLine(stats.Summary());
-            }
+            PrintStats(engine, options, stats, output);
 
             // A wave that does not exist was logged (on stderr too) when the menu came up; the run failed.
-            return waveStarter?.Refusal is null ? code : ExitCodes.Failure;
+            return scene.WaveStarter?.Refusal is null ? code : ExitCodes.Failure;
         }
         catch (DllNotFoundException e)
         {
@@ -227,19 +183,8 @@ public static class GameLauncher
         }
         catch (Exception e)
         {
-            // The whole story goes to holdout.log and a crash report; the player gets one line, and a
-            // plain message in a window when they were playing in one.
             played.Value = true;
-            engine?.Log.Error($"Fatal: {e}");
-            string? report = engine?.DataFolderProblem is null ? CrashReport.Write(folder, e, args, options.Seed, engine?.RunId, engine?.Log) : null;
-            string where = report is not null ? $"a report for the developers is in {report}" : $"details in {Path.Combine(folder, GameEngine.LogFileName)}";
-            errors.WriteLine($"holdout: stopped by an unexpected error: {e.Message} ({where})");
-            if (!options.Headless && options.Frames is null && options.TourFolder is null && options.Wave is null)
-            {
-                CrashScreen.Show("Holdout stopped on an error", $"Sorry: the game met an error it could not recover from. Your progress up to the last save is kept. {(report is not null ? $"A report was saved as {report}; please send it with a bug report." : string.Empty)}");
-            }
-
-            return ExitCodes.Crashed;
+            return ReportCrash(e, engine, options, args, folder, errors);
         }
         finally
         {
@@ -258,6 +203,93 @@ public static class GameLauncher
             }
 
             engine?.Dispose();
+        }
+    }
+
+    // Tells of the last run's crash and of a data folder this run cannot save into. False when the run
+    // must stop: never two writers on one folder, and a headless run has nobody to ask.
+    private static bool AcceptDataFolder(GameEngine engine, CommandLineOptions options, string folder, TextWriter errors)
+    {
+        if (engine.DataFolderProblem is null && CrashReport.TakeUnannounced(folder) is { } lastCrash)
+        {
+            TellOfLastCrash(engine, lastCrash, errors);
+        }
+
+        if (engine.DataFolderProblem is { } problem)
+        {
+            // The window asks the player whether to play without saving.
+            errors.WriteLine(options.Headless
+                ? $"holdout: {problem}; a headless run stops rather than play without saving"
+                : engine.DataFolderInUse
+                    ? $"holdout: {problem}; this copy saves nothing unless it is the only one"
+                    : $"holdout: {problem}; the game runs without saving");
+            return !options.Headless;
+        }
+
+        return true;
+    }
+
+    private static void PrintStats(GameEngine engine, CommandLineOptions options, FrameStats stats, TextWriter output)
+    {
+        engine.Log.Info(stats.Startup.ToString());
+        if (options.Stats)
+        {
+            if (!options.Verbose)
+            {
+                output.WriteLine(stats.Startup.ToString());
+            }
+
+            output.WriteLine(stats.Summary());
+        }
+    }
+
+    // The whole story goes to holdout.log and a crash report; the player gets one line, and a plain
+    // message in a window when they were playing in one.
+    private static int ReportCrash(Exception e, GameEngine? engine, CommandLineOptions options, string[] args, string folder, TextWriter errors)
+    {
+        engine?.Log.Error($"Fatal: {e}");
+        string? report = engine?.DataFolderProblem is null ? CrashReport.Write(folder, e, args, options.Seed, engine?.RunId, engine?.Log) : null;
+        string where = report is not null ? $"a report for the developers is in {report}" : $"details in {Path.Combine(folder, GameEngine.LogFileName)}";
+        errors.WriteLine($"holdout: stopped by an unexpected error: {e.Message} ({where})");
+        if (!options.Headless && options.Frames is null && options.TourFolder is null && options.Wave is null)
+        {
+            CrashScreen.Show("Holdout stopped on an error", $"Sorry: the game met an error it could not recover from. Your progress up to the last save is kept. {(report is not null ? $"A report was saved as {report}; please send it with a bug report." : string.Empty)}");
+        }
+
+        return ExitCodes.Crashed;
+    }
+
+    // Builds the game's scene with what the flags add to it (the bot, a wave started at once, the
+    // screen tour), and keeps what the run asks of them later.
+    private sealed class SceneSetup(GameEngine engine, CommandLineOptions options, FrameStats stats)
+    {
+        public ScreenTour? Tour { get; private set; }
+
+        public WaveStarter? WaveStarter { get; private set; }
+
+        public Func<bool>? CaptureNow { get; private set; }
+
+        public void Build(Action<string> stepDone)
+        {
+            GameScene game = GameSceneBuilder.Build(engine, stepDone);
+            if (options.Autoplay)
+            {
+                AutoplayBot.Install(game);
+            }
+
+            if (options.Wave is { } wave)
+            {
+                // The figures then cover the wave's play only, not the menu and cut-scene before it.
+                WaveStarter starter = WaveStarter.Install(game, wave, options.Crowd ?? 0);
+                WaveStarter = starter;
+                stats.Counts = () => starter.InPlay;
+                CaptureNow = () => starter.PlayFrames == CaptureAfterPlayFrames;
+            }
+
+            if (options.TourFolder is not null)
+            {
+                Tour = ScreenTour.Install(game);
+            }
         }
     }
 }
