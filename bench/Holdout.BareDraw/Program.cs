@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Holdout.Desktop.Rendering;
 using Holdout.Desktop.Rendering.Capture;
+using Holdout.Desktop.Rendering.Shaders;
 using Raylib_cs;
 
 namespace Holdout.BareDraw;
@@ -170,8 +171,8 @@ public static partial class Program
             mToneShader = Raylib.LoadShaderFromMemory(null, capture.ToneSource);
             mPassPrograms = capture.PassPrograms.Select(source => Raylib.LoadShaderFromMemory(null, source)).ToArray();
             mShadowShader = Raylib.LoadShaderFromMemory(capture.ShadowVertexSource, capture.ShadowFragmentSource);
-            mShadowModels = Raylib.GetShaderLocation(mShadowShader, "uModels");
-            mShadowLight = Raylib.GetShaderLocation(mShadowShader, "uLightMatrix");
+            mShadowModels = Raylib.GetShaderLocation(mShadowShader, ShaderUniform.Models);
+            mShadowLight = Raylib.GetShaderLocation(mShadowShader, ShaderUniform.LightMatrix);
             Image black = Raylib.GenImageColor(1, 1, Color.Black);
             mBlack = Raylib.LoadTextureFromImage(black).Id;
             Raylib.UnloadImage(black);
@@ -397,16 +398,16 @@ public static partial class Program
             foreach (Build build in mBuilds.Values)
             {
                 Rlgl.EnableShader(build.Shader.Id);
-                Rlgl.SetUniformMatrix(build["uViewProjection"], Matrix4x4.Transpose(world.ViewProjection));
-                Vector3(build["uCameraPosition"], world.Camera);
-                Vector3(build["uAmbient"], world.Ambient);
-                Vector3(build["uGroundAmbient"], world.GroundAmbient);
-                Vector3(build["uFogColor"], world.FogColor);
+                Rlgl.SetUniformMatrix(build[ShaderUniform.ViewProjection], Matrix4x4.Transpose(world.ViewProjection));
+                Vector3(build[ShaderUniform.CameraPosition], world.Camera);
+                Vector3(build[ShaderUniform.Ambient], world.Ambient);
+                Vector3(build[ShaderUniform.GroundAmbient], world.GroundAmbient);
+                Vector3(build[ShaderUniform.FogColor], world.FogColor);
                 Vector2 fog = world.FogRange;
-                Rlgl.SetUniform(build["uFogRange"], &fog, (int)ShaderUniformDataType.Vec2, 1);
+                Rlgl.SetUniform(build[ShaderUniform.FogRange], &fog, (int)ShaderUniformDataType.Vec2, 1);
                 if (build.Variant.ToneAsDrawn)
                 {
-                    SetTone(build.Shader.Id, build["uExposure"], build["uScreenSize"]);
+                    SetTone(build.Shader.Id, build[ShaderUniform.Exposure], build[ShaderUniform.ScreenSize]);
                 }
 
                 int directional = Math.Min(world.DirectionalDirections.Length, build.Variant.Directional);
@@ -415,8 +416,8 @@ public static partial class Program
                 {
                     if (directional > 0)
                     {
-                        Rlgl.SetUniform(build["uDirectionalDirection"], d, (int)ShaderUniformDataType.Vec3, directional);
-                        Rlgl.SetUniform(build["uDirectionalColor"], c, (int)ShaderUniformDataType.Vec3, directional);
+                        Rlgl.SetUniform(build[ShaderUniform.DirectionalDirection], d, (int)ShaderUniformDataType.Vec3, directional);
+                        Rlgl.SetUniform(build[ShaderUniform.DirectionalColor], c, (int)ShaderUniformDataType.Vec3, directional);
                     }
                 }
 
@@ -449,9 +450,9 @@ public static partial class Program
                 fixed (Vector3* c = lights.Colors)
                 fixed (float* r = lights.Ranges)
                 {
-                    Rlgl.SetUniform(build["uPointPosition"], p, (int)ShaderUniformDataType.Vec3, points);
-                    Rlgl.SetUniform(build["uPointColor"], c, (int)ShaderUniformDataType.Vec3, points);
-                    Rlgl.SetUniform(build["uPointRange"], r, (int)ShaderUniformDataType.Float, points);
+                    Rlgl.SetUniform(build[ShaderUniform.PointPosition], p, (int)ShaderUniformDataType.Vec3, points);
+                    Rlgl.SetUniform(build[ShaderUniform.PointColor], c, (int)ShaderUniformDataType.Vec3, points);
+                    Rlgl.SetUniform(build[ShaderUniform.PointRange], r, (int)ShaderUniformDataType.Float, points);
                 }
 
                 build.Points = lights;
@@ -597,9 +598,9 @@ public static partial class Program
                 if (build.Variant.Shadows)
                 {
                     Rlgl.EnableShader(build.Shader.Id);
-                    Rlgl.SetUniformMatrix(build["uShadowMatrix"], light);
-                    Rlgl.SetUniform(build["uShadowTexel"], &texel, (int)ShaderUniformDataType.Float, 1);
-                    Rlgl.SetUniform(build["uShadowMap"], &slot, (int)ShaderUniformDataType.Int, 1);
+                    Rlgl.SetUniformMatrix(build[ShaderUniform.ShadowMatrix], light);
+                    Rlgl.SetUniform(build[ShaderUniform.ShadowTexel], &texel, (int)ShaderUniformDataType.Float, 1);
+                    Rlgl.SetUniform(build[ShaderUniform.ShadowMap], &slot, (int)ShaderUniformDataType.Int, 1);
                 }
             }
 
@@ -741,7 +742,7 @@ public static partial class Program
                         mExposure = input.ReadSingle();
                         mScreenSize = new Vector2(input.ReadSingle(), input.ReadSingle());
                         tone = true;
-                        SetTone(mToneShader.Id, Raylib.GetShaderLocation(mToneShader, "uExposure"), Raylib.GetShaderLocation(mToneShader, "uScreenSize"));
+                        SetTone(mToneShader.Id, Raylib.GetShaderLocation(mToneShader, ShaderUniform.Exposure), Raylib.GetShaderLocation(mToneShader, ShaderUniform.ScreenSize));
                         Rlgl.DisableShader();
                         break;
                     case CaptureCommand.Target:
@@ -973,11 +974,11 @@ public static partial class Program
 
         public LitShaderVariant Variant { get; } = variant;
 
-        public int Model { get; } = Raylib.GetShaderLocation(shader, "uModels");
+        public int Model { get; } = Raylib.GetShaderLocation(shader, ShaderUniform.Models);
 
-        public int NormalMatrix { get; } = Raylib.GetShaderLocation(shader, "uNormalMatrices");
+        public int NormalMatrix { get; } = Raylib.GetShaderLocation(shader, ShaderUniform.NormalMatrices);
 
-        public int Tint { get; } = Raylib.GetShaderLocation(shader, "uTint");
+        public int Tint { get; } = Raylib.GetShaderLocation(shader, ShaderUniform.Tint);
 
         public PointLightSet? Points { get; set; }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holdout.Desktop.Rendering.Capture;
 using Holdout.Desktop.Rendering.Passes;
+using Holdout.Desktop.Rendering.Shaders;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Raylib_cs;
@@ -58,8 +59,8 @@ public sealed class WorldRenderer : IDisposable
         var pixels = new Vector2(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
         if (mTone)
         {
-            mToneAsDrawn.Set("uExposure", PostPass.Exposure);
-            mToneAsDrawn.Set("uScreenSize", pixels);
+            mToneAsDrawn.Set(ShaderUniform.Exposure, PostPass.Exposure);
+            mToneAsDrawn.Set(ShaderUniform.ScreenSize, pixels);
             FrameCapture.Active?.ToneCurve(PostPass.Exposure, pixels);
         }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Holdout.Desktop.Rendering.Capture;
+using Holdout.Desktop.Rendering.Shaders;
 using Holdout.Engine.Effects;
 using Holdout.Engine.Rendering;
 using Raylib_cs;
@@ -138,8 +139,8 @@ public sealed class PostPass : IDisposable
         PostProcessCommandBuffer command = Context.Command;
         bool stack = mStackRecorded && mCameraImage.Ensure(mScene.Width, mScene.Height);
         ReleaseSwitchedOff(graphics);
-        mTone.Set("uBloomStrength", bloom ? BloomStrength : 0f);
-        mTone.Set("uExposure", Exposure);
+        mTone.Set(ShaderUniform.BloomStrength, bloom ? BloomStrength : 0f);
+        mTone.Set(ShaderUniform.Exposure, Exposure);
         if (stack)
         {
             mHalf = RunsAtHalfSize(command, mScene.Width, HalfSizeBlurPixels);
@@ -205,18 +206,18 @@ public sealed class PostPass : IDisposable
 
     private void DrawBloom()
     {
-        mBright.Set("uTexel", new Vector2(1f / mScene.Width, 1f / mScene.Height));
-        mBright.Set("uThreshold", BloomThreshold);
+        mBright.Set(ShaderUniform.Texel, new Vector2(1f / mScene.Width, 1f / mScene.Height));
+        mBright.Set(ShaderUniform.Threshold, BloomThreshold);
         mBloomA.Begin();
         Blit(mBright, mScene, mBloomA.Width, mBloomA.Height, 0);
         RenderTarget.End();
 
-        mBlur.Set("uStep", new Vector2(1f / mBloomA.Width, 0f));
+        mBlur.Set(ShaderUniform.Step, new Vector2(1f / mBloomA.Width, 0f));
         mBloomB.Begin();
         Blit(mBlur, mBloomA, mBloomB.Width, mBloomB.Height, 0);
         RenderTarget.End();
 
-        mBlur.Set("uStep", new Vector2(0f, 1f / mBloomB.Height));
+        mBlur.Set(ShaderUniform.Step, new Vector2(0f, 1f / mBloomB.Height));
         mBloomA.Begin();
         Blit(mBlur, mBloomB, mBloomA.Width, mBloomA.Height, 0);
         RenderTarget.End();
@@ -235,7 +236,7 @@ public sealed class PostPass : IDisposable
             }
 
             ApplyUniforms(shader, draw.Uniforms);
-            shader.Set("uClip", new Vector2(nearClip, farClip));
+            shader.Set(ShaderUniform.Clip, new Vector2(nearClip, farClip));
             RenderTarget? destination = TargetFor(draw.Destination);
             if (destination is null && mHalf)
             {
@@ -272,20 +273,20 @@ public sealed class PostPass : IDisposable
         float radius = 0f;
         for (int i = 0; i < command.Count; i++)
         {
-            command[i].Uniforms.TryGetVector("DiskRadius", out Vector4 disk);
+            command[i].Uniforms.TryGetVector(ShaderUniform.DiskRadius, out Vector4 disk);
             radius = MathF.Max(radius, disk.X * mScene.Width);
         }
 
         PropertySheet last = command[command.Count - 1].Uniforms;
-        last.TryGetFloat("focalDistance", out float focalDistance);
-        last.TryGetFloat("focalRange", out float focalRange);
-        mFocusComposite.Set("focalDistance", focalDistance);
-        mFocusComposite.Set("focalRange", focalRange);
-        mFocusComposite.Set("uSharpBelow", HalfSizeBlurPixels / MathF.Max(radius, 0.001f));
-        mFocusComposite.Set("uClip", new Vector2(nearClip, farClip));
+        last.TryGetFloat(ShaderUniform.FocalDistance, out float focalDistance);
+        last.TryGetFloat(ShaderUniform.FocalRange, out float focalRange);
+        mFocusComposite.Set(ShaderUniform.FocalDistance, focalDistance);
+        mFocusComposite.Set(ShaderUniform.FocalRange, focalRange);
+        mFocusComposite.Set(ShaderUniform.SharpBelow, HalfSizeBlurPixels / MathF.Max(radius, 0.001f));
+        mFocusComposite.Set(ShaderUniform.Clip, new Vector2(nearClip, farClip));
         Raylib.BeginShaderMode(mFocusComposite.Shader);
-        mFocusComposite.SetTexture("uBlurred", mStackHalf.Color.Id);
-        mFocusComposite.SetTexture("uDepth", mScene.Depth);
+        mFocusComposite.SetTexture(ShaderUniform.Blurred, mStackHalf.Color.Id);
+        mFocusComposite.SetTexture(ShaderUniform.Depth, mScene.Depth);
         DrawFlipped(mFocusComposite, mCameraImage, screenWidth, screenHeight);
         Raylib.EndShaderMode();
     }
@@ -314,7 +315,7 @@ public sealed class PostPass : IDisposable
         for (int i = 0; i < command.Count; i++)
         {
             PropertySheet sheet = command[i].Uniforms;
-            if (sheet.ShaderName != FocusBlurShaderName || !sheet.TryGetVector("DiskRadius", out Vector4 disk) || disk.X * width < minimumPixels)
+            if (sheet.ShaderName != FocusBlurShaderName || !sheet.TryGetVector(ShaderUniform.DiskRadius, out Vector4 disk) || disk.X * width < minimumPixels)
             {
                 return false;
             }
@@ -344,12 +345,12 @@ public sealed class PostPass : IDisposable
         Raylib.BeginShaderMode(shader.Shader);
         if (bloom != 0)
         {
-            shader.SetTexture("uBloom", bloom);
+            shader.SetTexture(ShaderUniform.Bloom, bloom);
         }
 
         if (depth != 0)
         {
-            shader.SetTexture("uDepth", depth);
+            shader.SetTexture(ShaderUniform.Depth, depth);
         }
 
         DrawFlipped(shader, source, width, height);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Holdout.Desktop.Rendering.Capture;
+using Holdout.Desktop.Rendering.Shaders;
 using Holdout.Engine.Rendering;
 using Raylib_cs;
 
@@ -28,27 +29,10 @@ public sealed partial class ShadowPass : IDisposable
     private const int GlDepthBufferBit = 0x0100;
 
     /// <summary>The depth pass's vertex stage (also written into frame captures).</summary>
-    internal const string VertexSource = """
-        #version 330
-        layout(location = 0) in vec3 vertexPosition;
-        layout(location = 5) in float vertexPart;
-        uniform mat4 uModels[16];
-        uniform mat4 uLightMatrix;
-        void main()
-        {
-            gl_Position = uLightMatrix * (uModels[int(vertexPart + 0.5)] * vec4(vertexPosition, 1.0));
-        }
-        """;
+    internal static readonly string VertexSource = ShaderSource.Load(ShaderFile.ShadowVertex);
 
     /// <summary>The depth pass's fragment stage (also written into frame captures).</summary>
-    internal const string FragmentSource = """
-        #version 330
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = vec4(1.0);
-        }
-        """;
+    internal static readonly string FragmentSource = ShaderSource.Load(ShaderFile.ShadowFragment);
 
     private Shader mShader;
     private int mModel;
@@ -116,8 +100,8 @@ public sealed partial class ShadowPass : IDisposable
         {
             mShader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
             mShaderCompiled = true;
-            mModel = Raylib.GetShaderLocation(mShader, "uModels");
-            mLightMatrix = Raylib.GetShaderLocation(mShader, "uLightMatrix");
+            mModel = Raylib.GetShaderLocation(mShader, ShaderUniform.Models);
+            mLightMatrix = Raylib.GetShaderLocation(mShader, ShaderUniform.LightMatrix);
             mShaderRefused = !Raylib.IsShaderValid(mShader);
         }
 
