@@ -200,15 +200,20 @@ public sealed class GameEngine : IDisposable
     /// <summary>Registers a subsystem to be stepped at a stage of each frame.</summary>
     public void AddStep(FrameStage stage, IFrameStep step) => mStages[stage].Add(step);
 
+    /// <summary>Stops stepping a subsystem (a component that goes away takes its step with it).</summary>
+    public void RemoveStep(FrameStage stage, IFrameStep step) => mStages[stage].Remove(step);
+
     /// <summary>Runs one frame that took <paramref name="realSeconds"/> of real time.</summary>
     public void Frame(float realSeconds)
     {
         InputSource?.Poll(Input);
-        Feed.Apply(Input, polled: InputSource is not null);
+        Feed.Apply(Input);
         Input.BeginFrame();
+        Feed.OpenFrame(Input);
         Time.Advance(realSeconds);
         Shake.Step(Time.UnscaledDeltaTime);
         Interface.Process();
+        RunStage(FrameStage.Controls);
         Scene.RunStarts();
         Scene.RunUpdates();
         Scene.Routines.ResumeAll();
@@ -219,6 +224,7 @@ public sealed class GameEngine : IDisposable
         RunStage(FrameStage.Timeline);
         RunStage(FrameStage.Presentation);
         Scene.FlushDestroyed();
+        Feed.CloseFrame();
     }
 
     /// <summary>Logs an error raised inside a frame's work; the frame goes on with the next piece of work.</summary>
