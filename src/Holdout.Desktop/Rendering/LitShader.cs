@@ -63,13 +63,15 @@ public sealed class LitShader : IDisposable
     private float mShadowTexel;
     private bool mToneAsDrawn;
     private Vector2 mScreenSize;
+    private readonly CaptureSlot mCapture;
 
     /// <summary>
     /// Compiles the build most draws use, so that a driver that refuses the program says so at start;
-    /// throws with a clear message then.
+    /// throws with a clear message then. The lights it is handed are taken down in the renderer's captures.
     /// </summary>
-    public LitShader()
+    public LitShader(CaptureSlot capture)
     {
+        mCapture = capture;
         BuildFor(LitShaderVariant.For(unlit: false, directional: 1, points: 0, shadows: true, toneAsDrawn: false));
     }
 
@@ -143,7 +145,7 @@ public sealed class LitShader : IDisposable
 
         mPoints = points;
         mPointsStamp++;
-        FrameCapture.Active?.PointLights(mPositions.AsSpan(0, points), mColors.AsSpan(0, points), mRanges.AsSpan(0, points));
+        mCapture.Active?.PointLights(mPositions.AsSpan(0, points), mColors.AsSpan(0, points), mRanges.AsSpan(0, points));
     }
 
     /// <summary>

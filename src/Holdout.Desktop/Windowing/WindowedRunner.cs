@@ -5,7 +5,6 @@ using Holdout.Desktop.CommandLine;
 using Holdout.Desktop.Diagnostics;
 using Holdout.Desktop.Input;
 using Holdout.Desktop.Rendering;
-using Holdout.Desktop.Rendering.Capture;
 using Holdout.Desktop.Rendering.Interface;
 using Holdout.Engine;
 using Raylib_cs;
@@ -121,7 +120,7 @@ public static class WindowedRunner
         bool capture = options.CapturePath is not null && (run.CaptureNow?.Invoke() ?? frames == limit);
         if (capture)
         {
-            FrameCapture.Begin();
+            renderer.Capture.Begin();
         }
 
         Raylib.BeginDrawing();
@@ -134,7 +133,7 @@ public static class WindowedRunner
 
         if (capture)
         {
-            FrameCapture.End(options.CapturePath!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ColorConversion.ToRaylib(engine.Scene.RenderSettings.FogColor));
+            renderer.Capture.End(options.CapturePath!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ColorConversion.ToRaylib(engine.Scene.RenderSettings.FogColor));
         }
 
         if (tour?.PendingShot is { } shot && options.TourFolder is { } folder)

@@ -8,7 +8,7 @@ namespace Holdout.Desktop.Rendering.Capture;
 /// <summary>
 /// Records the draws of one frame (the 2D shapes and textures, the scene shader's uniforms and every
 /// mesh draw) so that the bare drawing program in bench/ can draw the same picture with the same calls
-/// and no engine. Active only for the one frame being captured; the renderer's hooks do nothing else.
+/// and no engine. Made for the one frame being captured and held in its renderer's <see cref="CaptureSlot"/>.
 /// </summary>
 public sealed class FrameCapture
 {
@@ -26,23 +26,10 @@ public sealed class FrameCapture
     private readonly Numbering<string> mPassPrograms = new(StringComparer.Ordinal);
     private readonly List<(string Name, uint Texture)> mSamplers = new();
 
-    private FrameCapture()
+    /// <summary>Starts an empty capture; a <see cref="CaptureSlot"/> makes one for the frame it takes down.</summary>
+    internal FrameCapture()
     {
         mOut = new BinaryWriter(mCommands);
-    }
-
-    /// <summary>The capture of the frame being drawn, or null (nearly always).</summary>
-    public static FrameCapture? Active { get; private set; }
-
-    /// <summary>Starts capturing the frame about to be drawn.</summary>
-    public static void Begin() => Active = new FrameCapture();
-
-    /// <summary>Ends the capture and writes it, with the textures as PNG files beside it.</summary>
-    public static void End(string path, int width, int height, Color clear)
-    {
-        FrameCapture? capture = Active;
-        Active = null;
-        capture?.Write(path, width, height, clear);
     }
 
     /// <summary>Records a flat rectangle.</summary>
@@ -320,7 +307,8 @@ public sealed class FrameCapture
     /// <summary>Records a change of depth state within the 3D pass, or of the shader the 2D shapes go through.</summary>
     public void Step(CaptureCommand step) => mOut.Write((byte)step);
 
-    private void Write(string path, int width, int height, Color clear)
+    /// <summary>Writes the capture, with the textures as PNG files beside it.</summary>
+    internal void Write(string path, int width, int height, Color clear)
     {
         string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         string stem = Path.GetFileNameWithoutExtension(path);
