@@ -132,7 +132,7 @@ public sealed partial class GameCycleSystem
         UpdateStartCaption();
     }
 
-    private static void UpdateStartCaption()
+    private void UpdateStartCaption()
     {
         GameManager manager = Manager;
         if (manager.SceneLinks.MainMenuBeginOrContinueText is { } startText)

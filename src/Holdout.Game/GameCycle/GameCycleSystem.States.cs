@@ -11,16 +11,16 @@ namespace Assets.Scripts.Systems;
 /// <summary>The work of each state; a state's successor is stored only once its work succeeded.</summary>
 public sealed partial class GameCycleSystem
 {
-    private static GameManager Manager => GameManager.Instance;
-
     private GameManager? mSceneManager;
+
+    // This engine's own manager, found once, never whichever scene set the shared instance last.
+    private GameManager Manager => mSceneManager ??= Engine.Scene.Find<GameManager>()
+        ?? throw new InvalidOperationException("The game cycle runs in a scene without a GameManager.");
 
     partial void RunState(GameCycleComponent cycle)
     {
-        // A paused wave stands still: no countdown, no look, no reach check, no win. The pause is asked
-        // of this engine's own manager, never of whichever scene set the shared instance last.
-        mSceneManager ??= Engine.Scene.Find<GameManager>();
-        if (mSceneManager is { IsPaused: true } && cycle.GameState is >= GameStatesEnum.BeforeWaveCountdownWaitEnd and <= GameStatesEnum.WaveGamePlay)
+        // A paused wave stands still: no countdown, no look, no reach check, no win.
+        if (Manager.IsPaused && cycle.GameState is >= GameStatesEnum.BeforeWaveCountdownWaitEnd and <= GameStatesEnum.WaveGamePlay)
         {
             return;
         }
@@ -123,11 +123,11 @@ public sealed partial class GameCycleSystem
 
     private static void Show(Holdout.Engine.SceneGraph.GameObject? go, bool shown) => go?.SetActive(shown);
 
-    private static string Localized(string key) => Manager.CurrentLocalization![key];
+    private string Localized(string key) => Manager.CurrentLocalization![key];
 
-    private static GameManager.WaveStaticLinksIetm CurrentWaveLinks() => Manager.ArmoryStaticLinks.WaveStaticLinksData[Manager.WaveIndex];
+    private GameManager.WaveStaticLinksIetm CurrentWaveLinks() => Manager.ArmoryStaticLinks.WaveStaticLinksData[Manager.WaveIndex];
 
-    private static void PlayTimeline(Holdout.Engine.Timeline.TimelineAsset? asset)
+    private void PlayTimeline(Holdout.Engine.Timeline.TimelineAsset? asset)
     {
         if (asset is null)
         {
@@ -193,7 +193,7 @@ public sealed partial class GameCycleSystem
         cycle.GameState = GameStatesEnum.BriefingWaitOkClick;
     }
 
-    private static void BeforeWaveCountdownStarting(GameCycleComponent cycle)
+    private void BeforeWaveCountdownStarting(GameCycleComponent cycle)
     {
         GameManager manager = Manager;
         cycle.LeaveWaveRequested = false;
@@ -227,7 +227,7 @@ public sealed partial class GameCycleSystem
         ShowHideFireSignReloadButtonOnReload();
     }
 
-    private static void MiddleWaveTimeLineStarting(GameCycleComponent cycle)
+    private void MiddleWaveTimeLineStarting(GameCycleComponent cycle)
     {
         var middle = CurrentWaveLinks().MiddleWaveTimeline;
         if (middle is not null)
@@ -358,7 +358,7 @@ public sealed partial class GameCycleSystem
         Lose(cycle, null);
     }
 
-    private static void DalayBeforeAftereWaveTimelineStarting(GameCycleComponent cycle)
+    private void DalayBeforeAftereWaveTimelineStarting(GameCycleComponent cycle)
     {
         GameManager manager = Manager;
         manager.ZombieCounterText!.Text = string.Empty;
@@ -388,7 +388,7 @@ public sealed partial class GameCycleSystem
         }
     }
 
-    private static void AfterWaveTimelineStarting(GameCycleComponent cycle)
+    private void AfterWaveTimelineStarting(GameCycleComponent cycle)
     {
         GameManager manager = Manager;
         PlayTimeline(CurrentWaveLinks().AfterWaveTimeline);
@@ -397,7 +397,7 @@ public sealed partial class GameCycleSystem
         cycle.AfterWaveTimelineEnded = false;
     }
 
-    private static void AftereWaveTimelineWaitTimelineEnd(GameCycleComponent cycle)
+    private void AftereWaveTimelineWaitTimelineEnd(GameCycleComponent cycle)
     {
         if (!cycle.AfterWaveTimelineEnded)
         {
@@ -421,9 +421,9 @@ public sealed partial class GameCycleSystem
     }
 
     /// <summary>The frame time the states count with: the driver's smoothed frame time.</summary>
-    private static float FrameTime => Assets.Scripts.GameStates.MainGameState.Instance.DeltaTime;
+    private float FrameTime => GameState.DeltaTime;
 
-    private static void SyncReloadAnimationSpeed(GunScript gun)
+    private void SyncReloadAnimationSpeed(GunScript gun)
     {
         GameManager manager = Manager;
         if (gun.anim is not { } anim)
