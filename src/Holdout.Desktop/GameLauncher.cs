@@ -121,8 +121,7 @@ public static class GameLauncher
         var stats = new FrameStats { SkipFrames = options.StatsSkip };
         StopSignal.Listen();
         GameEngine? engine = null;
-        Task? building = null;
-        bool sceneAwaited = false;
+        var worker = new SceneWorker();
         try
         {
             // The fonts' glyphs are rasterised on worker threads while the scene is built.
@@ -136,41 +135,9 @@ public static class GameLauncher
 
             stats.Startup.Lap("engine");
             var scene = new SceneSetup(engine, options, stats);
-            int code;
-            if (options.Headless)
-            {
-                scene.Build(stats.Startup.Lap);
-                played.Value = true;
-                ThrowIfFaultAsked(fault);
-                code = HeadlessRunner.Run(engine, options, stats);
-            }
-            else
-            {
-                // The scene is built on a worker while this thread opens the window and loads shaders,
-                // fonts and audio (Raylib's calls must stay on this thread); the first frame waits for both.
-                // Nothing of the engine is touched by both: the window only writes the graphics switches
-                // the scene leaves alone, and the log takes lines from any thread.
-                StartupTimings.Lane lane = stats.Startup.Alongside("scene built alongside");
-                building = Task.Run(() => scene.Build(ProcessMemory.CollectingAfterLargeSteps(lane.Lap)));
-                Task built = building;
-                code = WindowedRunner.Run(new WindowedRun(engine, options, stats, errors)
-                {
-                    CaptureNow = options.Wave is null ? null : () => scene.CaptureNow!(),
-                    Fonts = fonts,
-                    SceneReady = () =>
-                    {
-                        sceneAwaited = true;
-                        built.GetAwaiter().GetResult();
-                        played.Value = true;
-                        stats.Startup.Lap("scene wait");
-                        ThrowIfFaultAsked(fault);
-                        ProcessMemory.ReleaseStartupLeftovers();
-                        stats.Startup.Lap("memory released");
-                    },
-                    TourOfScene = () => scene.Tour,
-                });
-            }
-
+            int code = options.Headless
+                ? PlayHeadless(engine, options, stats, scene, fault, played)
+                : PlayWindowed(new WindowedRun(engine, options, stats, errors) { Fonts = fonts }, scene, worker, fault, played);
             PrintStats(engine, options, stats, output);
 
             // A wave that does not exist was logged (on stderr too) when the menu came up; the run failed.
@@ -188,22 +155,42 @@ public static class GameLauncher
         }
         finally
         {
-            // A run that stopped before waiting for its scene (no window, say) still lets the build end
-            // before the engine goes; the build's own error, if any, came second and only goes to the log.
-            if (building is not null && !sceneAwaited)
-            {
-                try
-                {
-                    building.Wait();
-                }
-                catch (AggregateException e)
-                {
-                    engine?.Log.Error($"The scene's build failed too: {e.InnerException?.Message}");
-                }
-            }
-
+            worker.EndIfNotAwaited(engine);
             engine?.Dispose();
         }
+    }
+
+    private static int PlayHeadless(GameEngine engine, CommandLineOptions options, FrameStats stats, SceneSetup scene, bool fault, System.Runtime.CompilerServices.StrongBox<bool> played)
+    {
+        scene.Build(stats.Startup.Lap);
+        played.Value = true;
+        ThrowIfFaultAsked(fault);
+        return HeadlessRunner.Run(engine, options, stats);
+    }
+
+    // The scene is built on a worker while this thread opens the window and loads shaders, fonts and
+    // audio (Raylib's calls must stay on this thread); the first frame waits for both. Nothing of the
+    // engine is touched by both: the window only writes the graphics switches the scene leaves alone,
+    // and the log takes lines from any thread.
+    private static int PlayWindowed(WindowedRun run, SceneSetup scene, SceneWorker worker, bool fault, System.Runtime.CompilerServices.StrongBox<bool> played)
+    {
+        FrameStats stats = run.Stats;
+        StartupTimings.Lane lane = stats.Startup.Alongside("scene built alongside");
+        worker.Start(() => scene.Build(ProcessMemory.CollectingAfterLargeSteps(lane.Lap)));
+        return WindowedRunner.Run(run with
+        {
+            CaptureNow = run.Options.Wave is null ? null : () => scene.CaptureNow!(),
+            SceneReady = () =>
+            {
+                worker.Await();
+                played.Value = true;
+                stats.Startup.Lap("scene wait");
+                ThrowIfFaultAsked(fault);
+                ProcessMemory.ReleaseStartupLeftovers();
+                stats.Startup.Lap("memory released");
+            },
+            TourOfScene = () => scene.Tour,
+        });
     }
 
     // Tells of the last run's crash and of a data folder this run cannot save into. False when the run

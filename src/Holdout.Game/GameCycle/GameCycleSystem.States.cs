@@ -19,22 +19,9 @@ public sealed partial class GameCycleSystem
 
     partial void RunState(GameCycleComponent cycle)
     {
-        // A paused wave stands still: no countdown, no look, no reach check, no win.
-        if (Manager.IsPaused && cycle.GameState is >= GameStatesEnum.BeforeWaveCountdownWaitEnd and <= GameStatesEnum.WaveGamePlay)
+        if (HeldOrLeft(cycle))
         {
             return;
-        }
-
-        // Leaving before the wave's zombies are counted is handled here; once they are, the gameplay
-        // state takes it with its own count, as it takes a zombie's reach.
-        if (cycle.LeaveWaveRequested && cycle.GameState != GameStatesEnum.WaveGamePlay)
-        {
-            cycle.LeaveWaveRequested = false;
-            if (cycle.GameState is >= GameStatesEnum.BeforeWaveCountdownWaitEnd and < GameStatesEnum.WaveGamePlay)
-            {
-                LeaveBeforeTheZombiesCame(cycle);
-                return;
-            }
         }
 
         switch (cycle.GameState)
@@ -53,28 +40,16 @@ public sealed partial class GameCycleSystem
                 MainMenuWaitStartGameClicked(cycle);
                 break;
             case GameStatesEnum.BeforeWaveTimelineStarting:
-                PlayTimeline(CurrentWaveLinks().BeforeWaveTimeline);
-                cycle.BeforeWaveTimelineEnded = false;
-                cycle.GameState = GameStatesEnum.BeforeWaveTimelineWaitTimelineEnd;
+                BeforeWaveTimelineStarting(cycle);
                 break;
             case GameStatesEnum.BeforeWaveTimelineWaitTimelineEnd:
-                if (cycle.BeforeWaveTimelineEnded)
-                {
-                    cycle.BeforeWaveTimelineEnded = false;
-                    cycle.GameState = IsCheckpoint(Manager.WaveIndex) ? GameStatesEnum.BriefingStarting : GameStatesEnum.BeforeWaveCountdownStarting;
-                }
-
+                BeforeWaveTimelineWaitTimelineEnd(cycle);
                 break;
             case GameStatesEnum.BriefingStarting:
                 BriefingStarting(cycle);
                 break;
             case GameStatesEnum.BriefingWaitOkClick:
-                if (cycle.BriefingOkButtonClicked)
-                {
-                    cycle.BriefingOkButtonClicked = false;
-                    cycle.GameState = GameStatesEnum.BeforeWaveCountdownStarting;
-                }
-
+                BriefingWaitOkClick(cycle);
                 break;
             case GameStatesEnum.BeforeWaveCountdownStarting:
                 BeforeWaveCountdownStarting(cycle);
@@ -86,12 +61,7 @@ public sealed partial class GameCycleSystem
                 MiddleWaveTimeLineStarting(cycle);
                 break;
             case GameStatesEnum.MiddleWaveTimeLineWaitEnd:
-                if (cycle.MiddleWaveTimelineEnded)
-                {
-                    cycle.GameState = GameStatesEnum.WaveStarting;
-                    cycle.MiddleWaveTimelineEnded = false;
-                }
-
+                MiddleWaveTimeLineWaitEnd(cycle);
                 break;
             case GameStatesEnum.WaveStarting:
                 WaveStarting(cycle);
@@ -119,6 +89,65 @@ public sealed partial class GameCycleSystem
 
                 break;
         }
+    }
+
+    private void BeforeWaveTimelineStarting(GameCycleComponent cycle)
+    {
+        PlayTimeline(CurrentWaveLinks().BeforeWaveTimeline);
+        cycle.BeforeWaveTimelineEnded = false;
+        cycle.GameState = GameStatesEnum.BeforeWaveTimelineWaitTimelineEnd;
+    }
+
+    private void BeforeWaveTimelineWaitTimelineEnd(GameCycleComponent cycle)
+    {
+        if (cycle.BeforeWaveTimelineEnded)
+        {
+            cycle.BeforeWaveTimelineEnded = false;
+            cycle.GameState = IsCheckpoint(Manager.WaveIndex) ? GameStatesEnum.BriefingStarting : GameStatesEnum.BeforeWaveCountdownStarting;
+        }
+    }
+
+    private static void BriefingWaitOkClick(GameCycleComponent cycle)
+    {
+        if (cycle.BriefingOkButtonClicked)
+        {
+            cycle.BriefingOkButtonClicked = false;
+            cycle.GameState = GameStatesEnum.BeforeWaveCountdownStarting;
+        }
+    }
+
+    private static void MiddleWaveTimeLineWaitEnd(GameCycleComponent cycle)
+    {
+        if (cycle.MiddleWaveTimelineEnded)
+        {
+            cycle.GameState = GameStatesEnum.WaveStarting;
+            cycle.MiddleWaveTimelineEnded = false;
+        }
+    }
+
+    // A paused wave stands still (no countdown, no look, no reach check, no win), and leaving before
+    // the wave's zombies are counted is handled here; once they are, the gameplay state takes it with
+    // its own count, as it takes a zombie's reach. True when the state's work is skipped this frame.
+    private bool HeldOrLeft(GameCycleComponent cycle)
+    {
+        if (Manager.IsPaused && cycle.GameState is >= GameStatesEnum.BeforeWaveCountdownWaitEnd and <= GameStatesEnum.WaveGamePlay)
+        {
+            return true;
+        }
+
+        if (!cycle.LeaveWaveRequested || cycle.GameState == GameStatesEnum.WaveGamePlay)
+        {
+            return false;
+        }
+
+        cycle.LeaveWaveRequested = false;
+        if (cycle.GameState is >= GameStatesEnum.BeforeWaveCountdownWaitEnd and < GameStatesEnum.WaveGamePlay)
+        {
+            LeaveBeforeTheZombiesCame(cycle);
+            return true;
+        }
+
+        return false;
     }
 
     private static void Show(Holdout.Engine.SceneGraph.GameObject? go, bool shown) => go?.SetActive(shown);
