@@ -152,6 +152,9 @@ public sealed class GameEngine : IDisposable
     /// <summary>Where input comes from; null keeps whatever a test writes into <see cref="Input"/>.</summary>
     public IInputSource? InputSource { get; set; }
 
+    /// <summary>What records or replays each frame's input and clock step (Replay/); null for neither.</summary>
+    public Replay.IFrameTap? Tap { get; set; }
+
     /// <summary>The running scene.</summary>
     public Scene Scene { get; }
 
@@ -204,7 +207,14 @@ public sealed class GameEngine : IDisposable
     public void Frame(float realSeconds)
     {
         InputSource?.Poll(Input);
-        Feed.Apply(Input, polled: InputSource is not null);
+        bool polled = InputSource is not null;
+        if (Tap is { } tap)
+        {
+            // The input boundary: a recorder keeps what arrived, a replay puts back what arrived then.
+            realSeconds = tap.InputReceived(Input, realSeconds, ref polled);
+        }
+
+        Feed.Apply(Input, polled);
         Input.BeginFrame();
         Time.Advance(realSeconds);
         Shake.Step(Time.UnscaledDeltaTime);
@@ -219,6 +229,7 @@ public sealed class GameEngine : IDisposable
         RunStage(FrameStage.Timeline);
         RunStage(FrameStage.Presentation);
         Scene.FlushDestroyed();
+        Tap?.FrameEnded(this);
     }
 
     /// <summary>Logs an error raised inside a frame's work; the frame goes on with the next piece of work.</summary>

@@ -1,0 +1,239 @@
+using System.IO.Compression;
+using Holdout.Engine.Input;
+
+namespace Holdout.Engine.Replay;
+
+/// <summary>
+/// Records a run at the input boundary: each frame's clock step and what the device wrote, as the change
+/// since the frame before, and every second of play a checksum of the state. Frames go into a buffer made
+/// once and leave for the compressor in large pieces, so a frame allocates nothing. A write that fails (a
+/// full disk) ends the recording with one line in the log and removes the file; the game plays on.
+/// </summary>
+public sealed class ReplayRecorder : IFrameTap, IDisposable
+{
+    // A frame is at most a few hundred bytes; a piece leaves for the compressor well before the buffer is full.
+    private const int BufferBytes = 64 * 1024;
+    private const int DrainAt = 48 * 1024;
+
+    private readonly GameEngine mEngine;
+    private readonly IReadOnlyList<IStateProbe> mProbes;
+    private readonly StateDigest mDigest = new();
+    private readonly RecordWriter mBuffer = new(BufferBytes);
+    private readonly ReceivedInput mNow = new();
+    private readonly ReceivedInput mBefore = new();
+    private Stream? mFile;
+    private DeflateStream? mDeflate;
+    private Crc32 mCrc = Crc32.Start();
+    private int mLastCheckedSecond;
+
+    private ReplayRecorder(GameEngine engine, string? path, Stream file, ReplayHeader header, IReadOnlyList<IStateProbe> probes)
+    {
+        mEngine = engine;
+        Path = path;
+        mProbes = probes;
+        mFile = file;
+        Span<byte> lead = stackalloc byte[10];
+        ReplayFormat.Magic.CopyTo(lead);
+        lead[8] = (byte)ReplayFormat.LayoutVersion;
+        lead[9] = (byte)(ReplayFormat.LayoutVersion >> 8);
+        file.Write(lead);
+        mDeflate = new DeflateStream(file, CompressionLevel.Optimal, leaveOpen: false);
+        var headerBytes = new RecordWriter(4096 + (header.StartingStore.Length * 3));
+        header.Write(headerBytes);
+        mCrc.Append(headerBytes.Written);
+        Put(headerBytes.Written);
+        engine.Disposed += _ => Dispose();
+    }
+
+    /// <summary>The file being written; null when it is a stream handed in.</summary>
+    public string? Path { get; }
+
+    /// <summary>Frames recorded so far.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Whether the recording goes on (false once finished or stopped by a failed write).</summary>
+    public bool Recording => mDeflate is not null;
+
+    /// <inheritdoc/>
+    public bool Finished => false;
+
+    /// <summary>
+    /// Starts recording <paramref name="engine"/> into a new file at <paramref name="path"/> (or the stream
+    /// <paramref name="open"/> gives for it) and hooks it into the engine's frames; null, with a line in
+    /// the log, when the file cannot be made.
+    /// </summary>
+    public static ReplayRecorder? Start(GameEngine engine, string path, ReplayHeader header, IReadOnlyList<IStateProbe> probes, Func<string, Stream>? open = null)
+    {
+        Stream? file = null;
+        try
+        {
+            if (System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)) is { } folder)
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            file = open?.Invoke(path) ?? new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 64 * 1024);
+            var recorder = new ReplayRecorder(engine, path, file, header, probes);
+            engine.Tap = recorder;
+            engine.Log.Info($"Recording this run to {path}.");
+            return recorder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            file?.Dispose();
+            engine.Log.Warning($"This run is not recorded: {path} could not be written ({e.Message}).");
+            TryDelete(path);
+            return null;
+        }
+    }
+
+    /// <inheritdoc/>
+    public float InputReceived(InputState input, float realSeconds, ref bool polled)
+    {
+        if (mDeflate is null)
+        {
+            return realSeconds;
+        }
+
+        mNow.CopyFrom(input, realSeconds, polled);
+        FrameCodec.Write(mBuffer, mNow, mBefore);
+        mNow.CopyTo(mBefore);
+        return realSeconds;
+    }
+
+    /// <inheritdoc/>
+    public void FrameEnded(GameEngine engine)
+    {
+        if (mDeflate is null)
+        {
+            return;
+        }
+
+        Frames++;
+
+        // Every second of play, by the game's own clock, so a replay checks at the same frames.
+        int second = (int)engine.Time.UnscaledTime;
+        if (second > mLastCheckedSecond)
+        {
+            mLastCheckedSecond = second;
+            mBuffer.Byte(ReplayFormat.TagChecksum);
+            mBuffer.VarUInt((ulong)Frames);
+            for (int i = 0; i < mProbes.Count; i++)
+            {
+                mDigest.Reset();
+                mProbes[i].Write(mDigest);
+                mBuffer.UInt32(mDigest.Hash);
+                mBuffer.VarUInt((ulong)mDigest.Count);
+            }
+        }
+
+        if (mBuffer.Length >= DrainAt)
+        {
+            Drain();
+        }
+    }
+
+    /// <summary>Ends the file: the frame count, the store's digest and the checksum of it all.</summary>
+    public void Dispose()
+    {
+        if (mDeflate is null)
+        {
+            return;
+        }
+
+        mBuffer.Byte(ReplayFormat.TagEnd);
+        mBuffer.VarUInt((ulong)Frames);
+        mBuffer.UInt32(StoreDigest.Of(mEngine.Platform.Prefs));
+        mCrc.Append(mBuffer.Written);
+        mBuffer.UInt32(mCrc.Value);
+        try
+        {
+            mDeflate.Write(mBuffer.Written);
+            mBuffer.Clear();
+            mDeflate.Dispose();
+            mDeflate = null;
+            mFile = null;
+            if (mEngine.Tap == this)
+            {
+                mEngine.Tap = null;
+            }
+
+            mEngine.Log.Info($"Recorded {Frames} frames to {Path}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Stop(e);
+        }
+    }
+
+    private void Drain()
+    {
+        mCrc.Append(mBuffer.Written);
+        Put(mBuffer.Written);
+        mBuffer.Clear();
+    }
+
+    private void Put(ReadOnlySpan<byte> bytes)
+    {
+        if (mDeflate is null)
+        {
+            return;
+        }
+
+        try
+        {
+            mDeflate.Write(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Stop(e);
+        }
+    }
+
+    private void Stop(Exception e)
+    {
+        // A replay cut short cannot be played, so it is not left behind to take the space that ran out.
+        mEngine.Log.Warning($"Recording stopped after {Frames} frames: {e.Message}; the unfinished replay was removed.");
+        try
+        {
+            mDeflate?.Dispose();
+        }
+        catch (Exception ignored) when (ignored is IOException or UnauthorizedAccessException)
+        {
+            // Closing the file can fail the same way; it is removed all the same.
+        }
+
+        mDeflate = null;
+        try
+        {
+            mFile?.Dispose();
+        }
+        catch (Exception ignored) when (ignored is IOException or UnauthorizedAccessException)
+        {
+            // As above.
+        }
+
+        mFile = null;
+        if (Path is not null)
+        {
+            TryDelete(Path);
+        }
+
+        if (mEngine.Tap == this)
+        {
+            mEngine.Tap = null;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more can be done for a file the disk will not let go of.
+        }
+    }
+}
