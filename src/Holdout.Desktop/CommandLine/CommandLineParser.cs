@@ -31,6 +31,9 @@ public static class CommandLineParser
         ["--crowd"] = true,
         ["--capture"] = true,
         ["--tour"] = true,
+        ["--record"] = true,
+        ["--replay"] = true,
+        ["--replay-any-version"] = false,
     };
 
     /// <summary>Reads the flags of a game run (not the author subcommand).</summary>
@@ -196,6 +199,18 @@ public static class CommandLineParser
             case "--language":
                 options = options with { Language = value };
                 return null;
+            case "--record":
+            case "--replay":
+                if (string.IsNullOrWhiteSpace(value))
+                {
+                    return $"{name} needs a file name, not a blank one";
+                }
+
+                options = name == "--record" ? options with { RecordPath = value } : options with { ReplayPath = value };
+                return null;
+            case "--replay-any-version":
+                options = options with { ReplayAnyVersion = true };
+                return null;
             default:
                 return $"unknown option '{name}'";
         }
@@ -236,6 +251,26 @@ public static class CommandLineParser
         if (o.Headless && o.Fullscreen)
         {
             return "--fullscreen cannot be used with --headless";
+        }
+
+        if (ReplayConflict(o) is { } replayError)
+        {
+            return replayError;
+        }
+
+        return null;
+    }
+
+    private static string? ReplayConflict(CommandLineOptions o)
+    {
+        if (o.ReplayAnyVersion && o.ReplayPath is null)
+        {
+            return "--replay-any-version needs --replay FILE";
+        }
+
+        if (o.ReplayPath is not null && (o.RecordPath is not null || o.Seed is not null || o.Autoplay || o.Wave is not null || o.TourFolder is not null || o.Language is not null))
+        {
+            return "--replay plays the recorded run's own seed, language, bot and wave, so it goes without --record, --seed, --language, --autoplay, --wave and --tour";
         }
 
         return null;
