@@ -49,6 +49,12 @@ public sealed class ReplayPlayer : IFrameTap
     /// <summary>Real seconds of the recording's frames played so far.</summary>
     public double SecondsPlayed { get; private set; }
 
+    /// <summary>The clock step of the frame played last (the next is most likely the same).</summary>
+    public float LastClockStep => mInput.ClockStep;
+
+    /// <summary>The replay being played.</summary>
+    public ReplayFile File => mFile;
+
     /// <inheritdoc/>
     public bool Finished => FramesPlayed >= mFile.Frames;
 
