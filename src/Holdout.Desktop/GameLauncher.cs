@@ -164,6 +164,11 @@ public static class GameLauncher
             GameScene? built = null;
             recorder = replay is null ? RunRecording.Start(engine, options, folder, startingStore, () => built) : null;
             replay?.Attach(engine, () => built);
+            if (recorder is not null && !options.Headless)
+            {
+                engine.WatchAgain = new LookBack(engine, recorder, folder);
+            }
+
             stats.Startup.Lap("engine");
             GameEngine running = engine;
             ScreenTour? tour = null;
@@ -218,7 +223,7 @@ public static class GameLauncher
                     ThrowIfFaultAsked(fault);
                     ProcessMemory.ReleaseStartupLeftovers();
                     stats.Startup.Lap("memory released");
-                }, tourOfScene: () => tour);
+                }, tourOfScene: () => tour, playback: replay?.Playback);
             }
 
             engine.Log.Info(stats.Startup.ToString());
@@ -246,7 +251,7 @@ public static class GameLauncher
             // plain message in a window when they were playing in one.
             played.Value = true;
             engine?.Log.Error($"Fatal: {e}");
-            string? report = engine?.DataFolderProblem is null ? CrashReport.Write(folder, e, args, options.Seed, engine?.RunId, engine?.Log) : null;
+            string? report = engine?.DataFolderProblem is null ? CrashReport.Write(folder, e, args, options.Seed, engine?.RunId, engine?.Log, recorder is { Recording: true } ? recorder.Path : null) : null;
             string where = report is not null ? $"a report for the developers is in {report}" : $"details in {Path.Combine(folder, GameEngine.LogFileName)}";
             errors.WriteLine($"holdout: stopped by an unexpected error: {e.Message} ({where})");
             if (!options.Headless && options.Frames is null && options.TourFolder is null && options.Wave is null)

@@ -155,6 +155,9 @@ public sealed class GameEngine : IDisposable
     /// <summary>What records or replays each frame's input and clock step (Replay/); null for neither.</summary>
     public Replay.IFrameTap? Tap { get; set; }
 
+    /// <summary>What plays the run's end again for the game-over window; null where nothing can (headless, a replay).</summary>
+    public Replay.IWatchAgain? WatchAgain { get; set; }
+
     /// <summary>The running scene.</summary>
     public Scene Scene { get; }
 

@@ -63,6 +63,9 @@ public sealed record CommandLineOptions
     /// <summary>Play this replay file back.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>Play only this many last seconds of the replay, from the camera with the interface hidden, then close.</summary>
+    public float? LookBackSeconds { get; init; }
+
     /// <summary>Play a replay made by another version or with other content, with a warning.</summary>
     public bool ReplayAnyVersion { get; init; }
 

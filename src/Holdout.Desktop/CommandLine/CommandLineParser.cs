@@ -34,6 +34,7 @@ public static class CommandLineParser
         ["--record"] = true,
         ["--replay"] = true,
         ["--replay-any-version"] = false,
+        ["--look-back"] = true,
     };
 
     /// <summary>Reads the flags of a game run (not the author subcommand).</summary>
@@ -208,6 +209,14 @@ public static class CommandLineParser
 
                 options = name == "--record" ? options with { RecordPath = value } : options with { ReplayPath = value };
                 return null;
+            case "--look-back":
+                if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float lookBack) || !(lookBack >= 1f && lookBack <= 600f))
+                {
+                    return $"--look-back needs a number of seconds from 1 to 600, not '{value}'";
+                }
+
+                options = options with { LookBackSeconds = lookBack };
+                return null;
             case "--replay-any-version":
                 options = options with { ReplayAnyVersion = true };
                 return null;
@@ -266,6 +275,11 @@ public static class CommandLineParser
         if (o.ReplayAnyVersion && o.ReplayPath is null)
         {
             return "--replay-any-version needs --replay FILE";
+        }
+
+        if (o.LookBackSeconds is not null && (o.ReplayPath is null || o.Headless))
+        {
+            return "--look-back plays the end of a --replay FILE in the window, so it needs --replay and goes without --headless";
         }
 
         if (o.ReplayPath is not null && (o.RecordPath is not null || o.Seed is not null || o.Autoplay || o.Wave is not null || o.TourFolder is not null || o.Language is not null))

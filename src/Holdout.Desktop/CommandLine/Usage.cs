@@ -49,6 +49,9 @@ public static class Usage
                               one), never the player's. In the window: Space pauses, Right steps
                               a frame while paused, Up and Down change the speed (0.25x to 4x).
           --replay-any-version  Play a replay made by another version or other content anyway.
+          --look-back SECONDS With --replay, in the window: play only the run's last SECONDS from
+                              the player's camera with the interface hidden, then close (what the
+                              game-over window's "watch the last 10 seconds" does).
 
         Commands:
           author ...          Run the designers' authoring commands on the data files

@@ -15,13 +15,21 @@ namespace Holdout.Desktop.Replay;
 public sealed class ReplaySession
 {
     private readonly ReplayFile mFile;
+    private readonly float? mLookBack;
     private ReplayPlayer? mPlayer;
     private PreferenceStore? mStore;
 
-    private ReplaySession(ReplayFile file) => mFile = file;
+    private ReplaySession(ReplayFile file, float? lookBack)
+    {
+        mFile = file;
+        mLookBack = lookBack;
+    }
 
     /// <summary>The player, once the run's engine exists.</summary>
     public ReplayPlayer? Player => mPlayer;
+
+    /// <summary>How the window plays it (the viewer's pace, a look back's rewind), once the run's engine exists.</summary>
+    public WindowPlayback? Playback { get; private set; }
 
     /// <summary>Plays the replay <paramref name="options"/> names; returns the exit code.</summary>
     public static int Run(CommandLineOptions options, string[] args, TextWriter output, TextWriter errors, Func<string, string?> environment)
@@ -77,7 +85,7 @@ public sealed class ReplaySession
         }
 
         ParseResult recorded = CommandLineParser.Parse(header.Arguments);
-        var session = new ReplaySession(file);
+        var session = new ReplaySession(file, options.LookBackSeconds);
         CommandLineOptions playing = options with
         {
             Seed = header.Seed,
@@ -108,6 +116,7 @@ public sealed class ReplaySession
         mPlayer = new ReplayPlayer(mFile, GameStateProbes.For(engine, scene));
         mStore = engine.Platform.Prefs;
         engine.Tap = mPlayer;
+        Playback = new WindowPlayback(mPlayer, mLookBack is { } seconds ? mFile.FramesBeforeLast(seconds) : 0, lookBack: mLookBack is not null);
         engine.Log.Info($"Playing a replay of {mFile.Frames} frames, recorded {mFile.Header.StartedUtc} UTC.");
     }
 
@@ -118,6 +127,12 @@ public sealed class ReplaySession
         {
             errors.WriteLine($"holdout: {path}: {divergence}");
             return ExitCodes.Failure;
+        }
+
+        if (mLookBack is not null)
+        {
+            // A look back is watched, not checked: the player needs no line about it.
+            return ExitCodes.Success;
         }
 
         if (!player.Finished)

@@ -46,6 +46,13 @@ internal sealed class RecordWriter(int capacity)
 
     public void Single(float value) => Int32(BitConverter.SingleToInt32Bits(value));
 
+    public void Bytes(ReadOnlySpan<byte> value)
+    {
+        Room(value.Length);
+        value.CopyTo(mBytes.AsSpan(Length));
+        Length += value.Length;
+    }
+
     public void Text(string value)
     {
         int count = Encoding.UTF8.GetByteCount(value);

@@ -8,8 +8,11 @@ namespace Holdout.Engine.Replay;
 /// </summary>
 public sealed class ReplayFile
 {
-    private ReplayFile(ReplayHeader header, byte[] stream, int recordsStart, int recordsEnd, int frames, uint finalStore, int[] checkedFrames)
+    private readonly float[] mSteps;
+
+    private ReplayFile(ReplayHeader header, byte[] stream, int recordsStart, int recordsEnd, int frames, uint finalStore, int[] checkedFrames, float[] steps)
     {
+        mSteps = steps;
         Header = header;
         Stream = stream;
         RecordsStart = recordsStart;
@@ -30,6 +33,21 @@ public sealed class ReplayFile
 
     /// <summary>The frames after which the state was checked, in order.</summary>
     public IReadOnlyList<int> CheckedFrames { get; }
+
+    /// <summary>The recorded run's length in seconds of real time.</summary>
+    public double Seconds
+    {
+        get
+        {
+            double seconds = 0;
+            foreach (float step in mSteps)
+            {
+                seconds += step;
+            }
+
+            return seconds;
+        }
+    }
 
     internal byte[] Stream { get; }
 
@@ -78,6 +96,7 @@ public sealed class ReplayFile
         int recordsStart = r.Position;
         var probe = new ReceivedInput();
         var checkedFrames = new List<int>();
+        var steps = new List<float>();
         int frames = 0;
         while (true)
         {
@@ -91,6 +110,7 @@ public sealed class ReplayFile
             if (tag < ReplayFormat.TagVirtualButton)
             {
                 FrameCodec.Read(r, tag, probe);
+                steps.Add(probe.ClockStep);
                 frames++;
             }
             else if (tag == ReplayFormat.TagVirtualButton)
@@ -129,13 +149,29 @@ public sealed class ReplayFile
                     throw new ReplayFormatException("it is damaged: its end record does not match its frames");
                 }
 
-                return new ReplayFile(header, stream, recordsStart, tagAt, frames, store, checkedFrames.ToArray());
+                return new ReplayFile(header, stream, recordsStart, tagAt, frames, store, checkedFrames.ToArray(), steps.ToArray());
             }
             else
             {
                 throw new ReplayFormatException($"it holds an unknown record (0x{tag:X2})");
             }
         }
+    }
+
+    /// <summary>How many frames come before the last <paramref name="seconds"/> of the run (0 for a shorter run).</summary>
+    public int FramesBeforeLast(double seconds)
+    {
+        double tail = 0;
+        for (int frame = mSteps.Length - 1; frame >= 0; frame--)
+        {
+            tail += mSteps[frame];
+            if (tail >= seconds)
+            {
+                return frame;
+            }
+        }
+
+        return 0;
     }
 
     internal static void ReadVirtualButton(RecordReader r, ReceivedInput input)
@@ -149,7 +185,8 @@ public sealed class ReplayFile
         input.VirtualNames.Add(name);
     }
 
-    private static byte[] Inflate(byte[] bytes)
+    /// <summary>The stream a replay file (or the part of one written so far) inflates to.</summary>
+    internal static byte[] Inflate(byte[] bytes)
     {
         try
         {

@@ -26,6 +26,9 @@ public sealed class ReplayRecorder : IFrameTap, IDisposable
     private Crc32 mCrc = Crc32.Start();
     private int mLastCheckedSecond;
 
+    // Frames whose input is in the stream: one more than Frames between a frame's input and its end.
+    private int mFramesWritten;
+
     private ReplayRecorder(GameEngine engine, string? path, Stream file, ReplayHeader header, IReadOnlyList<IStateProbe> probes)
     {
         mEngine = engine;
@@ -97,6 +100,7 @@ public sealed class ReplayRecorder : IFrameTap, IDisposable
 
         mNow.CopyFrom(input, realSeconds, polled);
         FrameCodec.Write(mBuffer, mNow, mBefore);
+        mFramesWritten++;
         mNow.CopyTo(mBefore);
         return realSeconds;
     }
@@ -141,11 +145,8 @@ public sealed class ReplayRecorder : IFrameTap, IDisposable
             return;
         }
 
-        mBuffer.Byte(ReplayFormat.TagEnd);
-        mBuffer.VarUInt((ulong)Frames);
-        mBuffer.UInt32(StoreDigest.Of(mEngine.Platform.Prefs));
-        mCrc.Append(mBuffer.Written);
-        mBuffer.UInt32(mCrc.Value);
+        Crc32 crc = mCrc;
+        WriteEnd(mBuffer, ref crc);
         try
         {
             mDeflate.Write(mBuffer.Written);
@@ -164,6 +165,60 @@ public sealed class ReplayRecorder : IFrameTap, IDisposable
         {
             Stop(e);
         }
+    }
+
+    /// <summary>
+    /// Writes the run so far into <paramref name="path"/> as a whole replay of its own, while this recording
+    /// goes on (the game-over window plays its end again); false, with a line in the log, when it cannot.
+    /// </summary>
+    public bool WriteSnapshot(string path)
+    {
+        if (mDeflate is null || Path is null)
+        {
+            return false;
+        }
+
+        try
+        {
+            // What the compressor holds reaches the file, so the file so far inflates to every drained byte.
+            mDeflate.Flush();
+            byte[] written;
+            using (var own = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+            {
+                written = new byte[own.Length];
+                own.ReadExactly(written);
+            }
+
+            byte[] drained = ReplayFile.Inflate(written);
+            var tail = new RecordWriter(mBuffer.Length + 64);
+            tail.Bytes(mBuffer.Written);
+            Crc32 crc = mCrc;
+            WriteEnd(tail, ref crc);
+            using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+            file.Write(written.AsSpan(0, 10));
+            using (var deflate = new DeflateStream(file, CompressionLevel.Fastest, leaveOpen: true))
+            {
+                deflate.Write(drained);
+                deflate.Write(tail.Written);
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ReplayFormatException)
+        {
+            mEngine.Log.Warning($"The run so far could not be written to {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    // The end record goes after what w holds: crc runs on over w's bytes, then closes the file.
+    private void WriteEnd(RecordWriter w, ref Crc32 crc)
+    {
+        w.Byte(ReplayFormat.TagEnd);
+        w.VarUInt((ulong)mFramesWritten);
+        w.UInt32(StoreDigest.Of(mEngine.Platform.Prefs));
+        crc.Append(w.Written);
+        w.UInt32(crc.Value);
     }
 
     private void Drain()
