@@ -66,6 +66,9 @@ public sealed record CommandLineOptions
     /// <summary>Play only this many last seconds of the replay, from the camera with the interface hidden, then close.</summary>
     public float? LookBackSeconds { get; init; }
 
+    /// <summary>Stop playing the replay after this frame (a look back ends where the wave was lost).</summary>
+    public int? UntilFrame { get; init; }
+
     /// <summary>Play a replay made by another version or with other content, with a warning.</summary>
     public bool ReplayAnyVersion { get; init; }
 

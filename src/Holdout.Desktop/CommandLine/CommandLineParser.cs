@@ -35,6 +35,7 @@ public static class CommandLineParser
         ["--replay"] = true,
         ["--replay-any-version"] = false,
         ["--look-back"] = true,
+        ["--until-frame"] = true,
     };
 
     /// <summary>Reads the flags of a game run (not the author subcommand).</summary>
@@ -217,6 +218,14 @@ public static class CommandLineParser
 
                 options = options with { LookBackSeconds = lookBack };
                 return null;
+            case "--until-frame":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int until) || until < 1)
+                {
+                    return $"--until-frame needs a frame number from 1, not '{value}'";
+                }
+
+                options = options with { UntilFrame = until };
+                return null;
             case "--replay-any-version":
                 options = options with { ReplayAnyVersion = true };
                 return null;
@@ -280,6 +289,11 @@ public static class CommandLineParser
         if (o.LookBackSeconds is not null && (o.ReplayPath is null || o.Headless))
         {
             return "--look-back plays the end of a --replay FILE in the window, so it needs --replay and goes without --headless";
+        }
+
+        if (o.UntilFrame is not null && o.ReplayPath is null)
+        {
+            return "--until-frame needs --replay FILE";
         }
 
         if (o.ReplayPath is not null && (o.RecordPath is not null || o.Seed is not null || o.Autoplay || o.Wave is not null || o.TourFolder is not null || o.Language is not null))

@@ -52,6 +52,7 @@ public static class Usage
           --look-back SECONDS With --replay, in the window: play only the run's last SECONDS from
                               the player's camera with the interface hidden, then close (what the
                               game-over window's "watch the last 10 seconds" does).
+          --until-frame N     With --replay: stop after frame N (a look back ends there).
 
         Commands:
           author ...          Run the designers' authoring commands on the data files

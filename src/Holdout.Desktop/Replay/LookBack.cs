@@ -21,14 +21,27 @@ public sealed class LookBack(GameEngine engine, ReplayRecorder recorder, string 
     public bool Available => recorder.Recording && (mShowing is null || mShowing.HasExited);
 
     /// <inheritdoc/>
-    public bool WatchLast(float seconds)
+    public bool WatchLast(float seconds, int framesAgo)
     {
         if (!Available)
         {
             return false;
         }
 
-        string path = Path.Combine(dataFolder, ReplayFolder.Name, FileName);
+        // Beside the run's own replays; with --record FILE the folder may not be there yet.
+        string folder = Path.Combine(dataFolder, ReplayFolder.Name);
+        string path = Path.Combine(folder, FileName);
+        int until = Math.Max(1, recorder.FramesWritten - Math.Max(0, framesAgo));
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Warning($"Watch again: {folder} could not be made ({e.Message}).");
+            return false;
+        }
+
         if (!recorder.WriteSnapshot(path))
         {
             return false;
@@ -44,6 +57,8 @@ public sealed class LookBack(GameEngine engine, ReplayRecorder recorder, string 
         start.ArgumentList.Add(path);
         start.ArgumentList.Add("--look-back");
         start.ArgumentList.Add(seconds.ToString(CultureInfo.InvariantCulture));
+        start.ArgumentList.Add("--until-frame");
+        start.ArgumentList.Add(until.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add("--window");
         start.ArgumentList.Add(FormattableString.Invariant($"{engine.Input.ScreenWidth}x{engine.Input.ScreenHeight}"));
         try

@@ -16,13 +16,15 @@ public sealed class ReplaySession
 {
     private readonly ReplayFile mFile;
     private readonly float? mLookBack;
+    private readonly int? mUntil;
     private ReplayPlayer? mPlayer;
     private PreferenceStore? mStore;
 
-    private ReplaySession(ReplayFile file, float? lookBack)
+    private ReplaySession(ReplayFile file, float? lookBack, int? until)
     {
         mFile = file;
         mLookBack = lookBack;
+        mUntil = until;
     }
 
     /// <summary>The player, once the run's engine exists.</summary>
@@ -85,7 +87,7 @@ public sealed class ReplaySession
         }
 
         ParseResult recorded = CommandLineParser.Parse(header.Arguments);
-        var session = new ReplaySession(file, options.LookBackSeconds);
+        var session = new ReplaySession(file, options.LookBackSeconds, options.UntilFrame);
         CommandLineOptions playing = options with
         {
             Seed = header.Seed,
@@ -113,10 +115,10 @@ public sealed class ReplaySession
     /// <summary>Hooks the player into the run's engine, before its first frame.</summary>
     public void Attach(GameEngine engine, Func<GameScene?> scene)
     {
-        mPlayer = new ReplayPlayer(mFile, GameStateProbes.For(engine, scene));
+        mPlayer = new ReplayPlayer(mFile, GameStateProbes.For(engine, scene)) { EndFrame = mUntil ?? int.MaxValue };
         mStore = engine.Platform.Prefs;
         engine.Tap = mPlayer;
-        Playback = new WindowPlayback(mPlayer, mLookBack is { } seconds ? mFile.FramesBeforeLast(seconds) : 0, lookBack: mLookBack is not null);
+        Playback = new WindowPlayback(mPlayer, mLookBack is { } seconds ? mFile.FramesBeforeLast(seconds, mUntil) : 0, lookBack: mLookBack is not null);
         engine.Log.Info($"Playing a replay of {mFile.Frames} frames, recorded {mFile.Header.StartedUtc} UTC.");
     }
 
@@ -135,7 +137,7 @@ public sealed class ReplaySession
             return ExitCodes.Success;
         }
 
-        if (!player.Finished)
+        if (!player.Finished || player.FramesPlayed < mFile.Frames)
         {
             output.WriteLine($"holdout: {path}: stopped at frame {player.FramesPlayed} of {mFile.Frames}; the {player.ChecksPassed} checks up to there agreed");
             return ExitCodes.Success;

@@ -158,11 +158,14 @@ public sealed class ReplayFile
         }
     }
 
-    /// <summary>How many frames come before the last <paramref name="seconds"/> of the run (0 for a shorter run).</summary>
-    public int FramesBeforeLast(double seconds)
+    /// <summary>
+    /// How many frames come before the last <paramref name="seconds"/> of the run's first
+    /// <paramref name="endFrame"/> frames (all of them when null); 0 for a shorter run.
+    /// </summary>
+    public int FramesBeforeLast(double seconds, int? endFrame = null)
     {
         double tail = 0;
-        for (int frame = mSteps.Length - 1; frame >= 0; frame--)
+        for (int frame = Math.Min(endFrame ?? mSteps.Length, mSteps.Length) - 1; frame >= 0; frame--)
         {
             tail += mSteps[frame];
             if (tail >= seconds)

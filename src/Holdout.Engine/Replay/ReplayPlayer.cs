@@ -55,8 +55,11 @@ public sealed class ReplayPlayer : IFrameTap
     /// <summary>The replay being played.</summary>
     public ReplayFile File => mFile;
 
+    /// <summary>The frame after which playing stops (the recording's last unless told otherwise).</summary>
+    public int EndFrame { get; set; } = int.MaxValue;
+
     /// <inheritdoc/>
-    public bool Finished => FramesPlayed >= mFile.Frames;
+    public bool Finished => FramesPlayed >= Math.Min(mFile.Frames, EndFrame);
 
     /// <inheritdoc/>
     public float InputReceived(InputState input, float realSeconds, ref bool polled)

@@ -54,6 +54,9 @@ public sealed class ReplayRecorder : IFrameTap, IDisposable
     /// <summary>Frames recorded so far.</summary>
     public int Frames { get; private set; }
 
+    /// <summary>Frames whose input is in the file so far (the frame under way included).</summary>
+    public int FramesWritten => mFramesWritten;
+
     /// <summary>Whether the recording goes on (false once finished or stopped by a failed write).</summary>
     public bool Recording => mDeflate is not null;
 

@@ -18,8 +18,11 @@ public sealed class GameOverController : Component
     /// <summary>Number of those the player killed.</summary>
     public UIText? ZombieDeadText;
 
+    // The frame the window came up in: the look back ends there, not at the moment of the click.
+    private int mShownAtFrame;
+
     /// <summary>
-    /// Plays the run's last seconds again from the player's camera. The button is there whether or not
+    /// Plays the seconds before the wave was lost again, from the player's camera. The button is there whether or not
     /// this run can play them, so a replay of the run meets the same window and the same focus order.
     /// </summary>
     public void WatchLastSeconds()
@@ -30,6 +33,9 @@ public sealed class GameOverController : Component
             return;
         }
 
-        watch.WatchLast(WatchedSeconds);
+        watch.WatchLast(WatchedSeconds, Engine.Time.FrameCount - mShownAtFrame);
     }
+
+    /// <inheritdoc/>
+    protected override void OnEnable() => mShownAtFrame = Engine.Time.FrameCount;
 }
