@@ -89,7 +89,7 @@ internal sealed class RecordReader(byte[] bytes, int start, int end)
     {
         if (count > end - Position)
         {
-            throw new ReplayFormatException("it ends in the middle of a record");
+            throw new ReplayFormatException("it is cut short: it ends in the middle of a record");
         }
     }
 }
