@@ -19,6 +19,12 @@ public sealed class ReceivedInput
     /// <summary>Button slots: a written hold and a latched press for every key, pointer, gamepad and virtual button.</summary>
     public static readonly int SlotCount = 2 * (InputState.TrackedKeyCount + InputState.PointerButtonCount + InputState.TrackedGamepadButtonCount + MaxVirtualButtons);
 
+    /// <summary>
+    /// How the slots are laid out, as a replay's header carries it: a build that tracks another number of
+    /// keys or buttons would read every slot after the first difference as another button.
+    /// </summary>
+    public static readonly string Layout = FormattableString.Invariant($"keys {InputState.TrackedKeyCount}, pointer buttons {InputState.PointerButtonCount}, gamepad buttons {InputState.TrackedGamepadButtonCount}, virtual buttons {MaxVirtualButtons}, touches {MaxTouches}");
+
     /// <summary>The button slots, in the order <see cref="InputState"/> copies them.</summary>
     public readonly bool[] Slots = new bool[SlotCount];
 

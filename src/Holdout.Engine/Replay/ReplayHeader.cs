@@ -30,6 +30,7 @@ public sealed record ReplayHeader(
         w.Text(GameVersion);
         w.Int32(Seed);
         w.Text(ContentFingerprint);
+        w.Text(ReceivedInput.Layout);
         w.Text(DeviceId);
         w.Text(Language);
         w.VarUInt((ulong)ScreenWidth);
@@ -40,18 +41,34 @@ public sealed record ReplayHeader(
         w.Text(StartedUtc);
     }
 
-    internal static ReplayHeader Read(RecordReader r) => new(
-        r.Text(ReplayFormat.MaxShortText, "the version"),
-        r.Int32(),
-        r.Text(ReplayFormat.MaxShortText, "the fingerprint"),
-        r.Text(ReplayFormat.MaxShortText, "the device id"),
-        r.Text(ReplayFormat.MaxShortText, "the language"),
-        r.Bounded(100_000, "the screen width"),
-        r.Bounded(100_000, "the screen height"),
-        ReadList(r, "an argument"),
-        ReadList(r, "a checksum part"),
-        r.Text(ReplayFormat.MaxStoreBytes, "the starting store"),
-        r.Text(ReplayFormat.MaxShortText, "the start time"));
+    internal static ReplayHeader Read(RecordReader r)
+    {
+        string version = r.Text(ReplayFormat.MaxShortText, "the version");
+        int seed = r.Int32();
+        string fingerprint = r.Text(ReplayFormat.MaxShortText, "the fingerprint");
+        CheckInputLayout(r.Text(ReplayFormat.MaxShortText, "the input layout"));
+        return new(
+            version,
+            seed,
+            fingerprint,
+            r.Text(ReplayFormat.MaxShortText, "the device id"),
+            r.Text(ReplayFormat.MaxShortText, "the language"),
+            r.Bounded(100_000, "the screen width"),
+            r.Bounded(100_000, "the screen height"),
+            ReadList(r, "an argument"),
+            ReadList(r, "a checksum part"),
+            r.Text(ReplayFormat.MaxStoreBytes, "the starting store"),
+            r.Text(ReplayFormat.MaxShortText, "the start time"));
+    }
+
+    // Checked while reading: the frames cannot even be walked with another layout.
+    private static void CheckInputLayout(string layout)
+    {
+        if (layout != ReceivedInput.Layout)
+        {
+            throw new ReplayFormatException($"it was recorded by a build that reads other input ({layout}; this one: {ReceivedInput.Layout})");
+        }
+    }
 
     private static void WriteList(RecordWriter w, IReadOnlyList<string> items)
     {

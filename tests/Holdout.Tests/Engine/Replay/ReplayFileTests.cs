@@ -187,6 +187,7 @@ public sealed class ReplayFileTests : IDisposable
         { "png", "it is not a Holdout replay" },
         { "text", "it is not a Holdout replay" },
         { "newer", "it was made by a newer Holdout" },
+        { "keys", "it was recorded by a build that reads other input (keys " },
         { "cut", "it is cut short" },
         { "bomb", "it inflates to more than any replay holds" },
         { "huge", "larger than any replay" },
@@ -213,6 +214,13 @@ public sealed class ReplayFileTests : IDisposable
                 byte[] newer = (byte[])good.Clone();
                 newer[8] = (byte)(ReplayFormat.LayoutVersion + 1);
                 File.WriteAllBytes(path, newer);
+                break;
+            case "keys":
+                // A build with one key more would read every later button one slot off.
+                byte[] inner = Inflate(good);
+                int at = inner.AsSpan().IndexOf("keys "u8) + 5;
+                inner[at] = (byte)(inner[at] == '9' ? '8' : inner[at] + 1);
+                File.WriteAllBytes(path, [.. good[..10], .. Deflate(inner)]);
                 break;
             case "cut":
                 File.WriteAllBytes(path, good[..(good.Length * 2 / 3)]);
