@@ -1,11 +1,11 @@
 namespace Holdout.Engine.Replay;
 
 /// <summary>
-/// The replay file's layout, version 1 (README's "Replays" section shows it whole). The file is the
+/// The replay file's layout, version 1 (docs/REPLAYS.md shows it whole). The file is the
 /// eight bytes <c>HOLDREPL</c>, a 16-bit little-endian layout version, then one raw deflate stream that
 /// holds the header and the records. Numbers in it are little-endian; counts and small numbers are
 /// unsigned LEB128 ("var"); texts are a var byte count and UTF-8.
-/// <para>Header: game version, seed (int32), content fingerprint, device id, language, screen width and
+/// <para>Header: game version, seed (int32), content fingerprint, input layout, device id, language, screen width and
 /// height (var), the run's arguments (var count, texts), the checksum parts' names (var count, texts), the
 /// starting store's text, the time the run started (UTC text).</para>
 /// <para>Records, each opened by a tag byte. Tags below 0x80 are a frame: the tag's bits say which groups
