@@ -7,6 +7,7 @@ using Holdout.Desktop;
 using Holdout.Desktop.CommandLine;
 using Holdout.Engine;
 using Holdout.Engine.Replay;
+using Holdout.Game;
 using Holdout.Tests.Harness;
 using Xunit;
 
@@ -150,6 +151,64 @@ public sealed partial class ReplayRunTests : IDisposable
         Assert.Equal(replay.CheckedFrames.First(f => f > faultFrame), divergence.Frame);
         Assert.Equal(["weapon ammunition"], divergence.Parts);
         Assert.True(player.ChecksPassed > 10);
+    }
+
+    public static TheoryData<int, string> WeaponClasses => new()
+    {
+        { 0, nameof(HandgunScriptZarn) },
+        { 2, nameof(AutomaticGunScriptZarn) },
+        { 3, nameof(PumpShotgunScriptZarn) },
+        { 7, nameof(BoltActionSniperScriptZarn) },
+        { 11, nameof(RocketLauncherScriptZarn) },
+    };
+
+    [Theory]
+    [MemberData(nameof(WeaponClasses))]
+    public void AWaveFoughtWithEachWeaponClassReplaysAsRecorded(int weapon, string className)
+    {
+        // The bot fights with its newest weapon: this one, unlocked before its first visit to the armory.
+        const int Frames = 3600;
+        string file = Path.Combine(mTemp.Path, className + ReplayFormat.Extension);
+        int shots = 0;
+        GunScript? last = null;
+        int lastAmmo = 0;
+        using (var game = new GameHarness(seed: 12))
+        {
+            AutoplayBot.Install(game.Game);
+            ReplayRecorder recorder = StartRecording(game, file);
+            game.Step();
+            game.Game.Manager.ArmoryDynamicData.ArmoryDynamicItems[weapon].WeaponUnlocked = true;
+            for (int frame = 1; frame < Frames; frame++)
+            {
+                game.Step();
+                if (game.Game.Manager.mGunScript is { } gun && game.Cycle.GameState == Assets.Scripts.Enums.GameStatesEnum.WaveGamePlay)
+                {
+                    shots += gun == last && gun.currentAmmo < lastAmmo && gun.GetType().Name == className ? 1 : 0;
+                    (last, lastAmmo) = (gun, gun.currentAmmo);
+                }
+            }
+
+            recorder.Dispose();
+            Assert.Equal(className, game.Game.Manager.mGunScript!.GetType().Name);
+        }
+
+        Assert.True(shots > 0, $"no shot of a {className} was fired");
+        ReplayFile replay = ReplayFile.Load(file);
+        using var again = new GameHarness(seed: 12);
+        AutoplayBot.Install(again.Game);
+        var player = new ReplayPlayer(replay, GameStateProbes.For(again.Engine, () => again.Game));
+        again.Engine.Tap = player;
+        again.Step();
+        again.Game.Manager.ArmoryDynamicData.ArmoryDynamicItems[weapon].WeaponUnlocked = true;
+        while (!player.Finished)
+        {
+            again.Step();
+        }
+
+        Assert.Null(player.FirstDivergence);
+        Assert.Equal(Frames, player.FramesPlayed);
+        Assert.True(player.ChecksPassed >= 55, $"{player.ChecksPassed} checks");
+        Assert.True(player.SameFinalStore(again.Engine.Platform.Prefs));
     }
 
     public static TheoryData<string> KeptReplays()
