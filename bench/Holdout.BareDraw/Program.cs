@@ -10,7 +10,9 @@ namespace Holdout.BareDraw;
 /// <summary>
 /// Draws a frame captured from the game over and over in a plain Raylib-cs window, with the same
 /// meshes, shader, uniforms and draw calls and nothing else, then prints the same figures as
-/// holdout --stats. Usage: Holdout.BareDraw CAPTURE [--frames N] [--msaa] [--uncapped] [--screenshot FILE] [--headless].
+/// holdout --stats. Usage: Holdout.BareDraw CAPTURE [--frames N] [--msaa] [--uncapped] [--screenshot FILE] [--headless]
+/// [--press-counter]. With --press-counter it also counts down a number where the game shows its
+/// ammunition, one a press of the left button or Space, for bench/press-to-picture.sh.
 /// </summary>
 public static partial class Program
 {
@@ -26,7 +28,7 @@ public static partial class Program
     {
         if (args.Length == 0 || args[0].StartsWith('-'))
         {
-            Console.Error.WriteLine("usage: Holdout.BareDraw CAPTURE [--frames N] [--msaa] [--uncapped] [--screenshot FILE] [--headless]");
+            Console.Error.WriteLine("usage: Holdout.BareDraw CAPTURE [--frames N] [--msaa] [--uncapped] [--screenshot FILE] [--headless] [--press-counter]");
             return 2;
         }
 
@@ -34,6 +36,7 @@ public static partial class Program
         bool msaa = false;
         bool headless = false;
         bool uncapped = false;
+        bool pressCounter = false;
         string? screenshot = null;
         for (int i = 1; i < args.Length; i++)
         {
@@ -56,6 +59,10 @@ public static partial class Program
             else if (args[i] == "--uncapped")
             {
                 uncapped = true;
+            }
+            else if (args[i] == "--press-counter")
+            {
+                pressCounter = true;
             }
             else
             {
@@ -95,6 +102,10 @@ public static partial class Program
 
         Raylib.SetTargetFPS(uncapped ? 0 : 60);
         var replay = new Replay(capture);
+
+        // The counter's texts are made once, so the loop allocates nothing for them.
+        string[] counts = Enumerable.Range(0, 100).Select(n => n.ToString(CultureInfo.InvariantCulture) + "/90").ToArray();
+        int count = counts.Length - 1;
         var times = new double[frames];
         double firstFrame = 0;
         long allocatedBefore = 0;
@@ -104,6 +115,16 @@ public static partial class Program
             Raylib.BeginDrawing();
             Raylib.ClearBackground(capture.Clear);
             replay.Draw();
+            if (pressCounter)
+            {
+                // The press is read as the game reads it, from what the last frame's end polled.
+                if (Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsKeyPressed(KeyboardKey.Space))
+                {
+                    count = count == 0 ? counts.Length - 1 : count - 1;
+                }
+
+                Raylib.DrawText(counts[count], capture.Width - 125, 32, 40, Color.White);
+            }
             if (screenshot is not null && frame == frames - 1)
             {
                 Image shot = Raylib.LoadImageFromScreen();

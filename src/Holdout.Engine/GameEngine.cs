@@ -206,22 +206,26 @@ public sealed class GameEngine : IDisposable
     /// <summary>Registers a subsystem to be stepped at a stage of each frame.</summary>
     public void AddStep(FrameStage stage, IFrameStep step) => mStages[stage].Add(step);
 
+    /// <summary>Stops stepping a subsystem (a component that goes away takes its step with it).</summary>
+    public void RemoveStep(FrameStage stage, IFrameStep step) => mStages[stage].Remove(step);
+
     /// <summary>Runs one frame that took <paramref name="realSeconds"/> of real time.</summary>
     public void Frame(float realSeconds)
     {
         InputSource?.Poll(Input);
-        bool polled = InputSource is not null;
         if (Tap is { } tap)
         {
             // The input boundary: a recorder keeps what arrived, a replay puts back what arrived then.
-            realSeconds = tap.InputReceived(Input, realSeconds, ref polled);
+            realSeconds = tap.InputReceived(Input, realSeconds);
         }
 
-        Feed.Apply(Input, polled);
+        Feed.Apply(Input);
         Input.BeginFrame();
+        Feed.OpenFrame(Input);
         Time.Advance(realSeconds);
         Shake.Step(Time.UnscaledDeltaTime);
         Interface.Process();
+        RunStage(FrameStage.Controls);
         Scene.RunStarts();
         Scene.RunUpdates();
         Scene.Routines.ResumeAll();
@@ -232,6 +236,7 @@ public sealed class GameEngine : IDisposable
         RunStage(FrameStage.Timeline);
         RunStage(FrameStage.Presentation);
         Scene.FlushDestroyed();
+        Feed.CloseFrame();
         Tap?.FrameEnded(this);
     }
 

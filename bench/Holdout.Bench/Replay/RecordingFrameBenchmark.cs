@@ -88,8 +88,7 @@ public class RecordingFrameBenchmark
         mStep++;
         mEngine.Input.PointerDelta = new Vector2(mStep % 7, -(mStep % 3));
         mEngine.Input.PointerPosition = new Vector2(640 + (mStep % 11), 360);
-        bool polled = true;
-        mRecorder.InputReceived(mEngine.Input, 1f / 60f, ref polled);
+        mRecorder.InputReceived(mEngine.Input, 1f / 60f);
         mRecorder.FrameEnded(mEngine);
     }
 

@@ -99,6 +99,42 @@ public static class BevelledShapes
         return b;
     }
 
+    /// <summary>
+    /// Adds a cylinder along z whose two rims are chamfered back by <paramref name="bevel"/>, so its ends
+    /// catch a thin ring of light like a turned part.
+    /// </summary>
+    public static MeshBuilder AddBevelCylinderAlongZ(this MeshBuilder b, Vector3 start, float radius, float length, int sides, float bevel, Color color)
+    {
+        float r = MathF.Min(bevel, MathF.Min(radius * 0.5f, length * 0.45f));
+        Vector3 end = start + new Vector3(0, 0, length);
+        Vector3 middle = (start + end) * 0.5f;
+        var inStart = start + new Vector3(0, 0, r);
+        var inEnd = end - new Vector3(0, 0, r);
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = MathF.Tau * i / sides;
+            float a1 = MathF.Tau * (i + 1) / sides;
+            var d0 = new Vector3(MathF.Cos(a0), MathF.Sin(a0), 0f);
+            var d1 = new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0f);
+            Vector3 o0 = d0 * radius;
+            Vector3 o1 = d1 * radius;
+            Vector3 c0 = d0 * (radius - r);
+            Vector3 c1 = d1 * (radius - r);
+
+            // Side, the two chamfers, the two end faces.
+            Outward(b, middle, inStart + o0, inStart + o1, inEnd + o1, color);
+            Outward(b, middle, inStart + o0, inEnd + o1, inEnd + o0, color);
+            Outward(b, middle, start + c0, start + c1, inStart + o1, color);
+            Outward(b, middle, start + c0, inStart + o1, inStart + o0, color);
+            Outward(b, middle, end + c0, end + c1, inEnd + o1, color);
+            Outward(b, middle, end + c0, inEnd + o1, inEnd + o0, color);
+            Outward(b, middle, start, start + c0, start + c1, color);
+            Outward(b, middle, end, end + c0, end + c1, color);
+        }
+
+        return b;
+    }
+
     // Adds a triangle facing away from the solid's centre, whatever order its corners came in.
     private static void Outward(MeshBuilder b, Vector3 center, Vector3 a, Vector3 c1, Vector3 c2, Color color)
     {

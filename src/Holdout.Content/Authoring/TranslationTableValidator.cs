@@ -126,6 +126,7 @@ public static partial class TranslationTableValidator
             }
 
             CheckTexts(cells, names, r + 1, field, Add);
+            CheckLeftInEnglish(cells, names, r + 1, field, Add);
         }
 
         foreach (string key in TextKeys.All())
@@ -219,6 +220,51 @@ public static partial class TranslationTableValidator
         }
 
         return true;
+    }
+
+    // A text still in English in one language while the other languages have their own wording was most
+    // likely forgotten. A text the same in every language (a brand, "OK") is not; nor are the words that
+    // are rightly the same in a language (TextKeys.SameAsEnglish).
+    private static void CheckLeftInEnglish(string[] cells, string[] header, int line, string field, Action<int, string, string> add)
+    {
+        int english = Array.IndexOf(header, GameManager.FallbackLanguageName);
+        if (english < 1 || english >= cells.Length || !HasLetter(cells[english]))
+        {
+            return;
+        }
+
+        string source = cells[english];
+        bool translatedSomewhere = false;
+        for (int j = 1; j < header.Length && j < cells.Length; j++)
+        {
+            translatedSomewhere |= j != english && cells[j].Length > 0 && cells[j] != source;
+        }
+
+        if (!translatedSomewhere)
+        {
+            return;
+        }
+
+        for (int j = 1; j < header.Length && j < cells.Length; j++)
+        {
+            if (j != english && cells[j] == source && !TextKeys.SameAsEnglish.Contains((cells[0], header[j])))
+            {
+                add(line, field, $"the {header[j]} text is left in English (\"{source}\") where the other languages translate it");
+            }
+        }
+    }
+
+    private static bool HasLetter(string text)
+    {
+        foreach (char c in text)
+        {
+            if (char.IsLetter(c))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static SortedSet<int>? Placeholders(string text)

@@ -1,3 +1,5 @@
+using Holdout.Game;
+
 namespace Holdout.Content.Data;
 
 /// <summary>
@@ -241,6 +243,10 @@ public static class TextKeys
         [NoticeCannotSaveText] = 1,
         [NoticeProgressUnverifiedText] = 1,
         [NoticeProgressFoundText] = 1,
+        [ClipCountdown] = 1,
+        [ClipUnlocking] = 1,
+        [ClipUpgrading] = 2,
+        [ClipRetry] = 1,
     };
 
     /// <summary>Notice: the store could not be read and was reset; heading.</summary>
@@ -291,9 +297,49 @@ public static class TextKeys
     /// <summary>The notices about the player's files, 300 and up.</summary>
     public static readonly IReadOnlyList<string> NoticeKeys = BuildRange(300, 314);
 
-    /// <summary>Every key the table must hold: code, scene, briefing and notice keys.</summary>
+    /// <summary>Each language's own name, in its column ("Deutsch" in the German one).</summary>
+    public const string LanguageOwnName = GameManager.LanguageOwnNameKey;
+
+    /// <summary>The weapons' names, weapon i at 410 + i.</summary>
+    public static readonly IReadOnlyList<string> WeaponNameKeys = BuildRange(GameManager.WeaponNameKeyFirst, GameManager.WeaponNameKeyFirst + GameManager.WeaponsCount - 1);
+
+    /// <summary>Rewarded clip countdown, {0} = whole seconds left.</summary>
+    public const string ClipCountdown = "440";
+
+    /// <summary>Rewarded clip caption when it unlocks a weapon, {0} = the weapon.</summary>
+    public const string ClipUnlocking = "441";
+
+    /// <summary>Rewarded clip caption when it upgrades a weapon, {0} = the weapon, {1} = the level it reaches.</summary>
+    public const string ClipUpgrading = "442";
+
+    /// <summary>Rewarded clip caption when it buys another try at a wave, {0} = the wave.</summary>
+    public const string ClipRetry = "443";
+
+    /// <summary>The texts of the language names, the weapons and the rewarded clip, 400 and up.</summary>
+    public static readonly IReadOnlyList<string> NamesAndClipKeys = [LanguageOwnName, .. WeaponNameKeys, ClipCountdown, ClipUnlocking, ClipUpgrading, ClipRetry];
+
+    /// <summary>
+    /// Texts that are rightly the same word in a language as in English (a loan word, a cognate), by
+    /// key and language: the check for texts left in English lets these through.
+    /// </summary>
+    public static readonly IReadOnlySet<(string Key, string Language)> SameAsEnglish = new HashSet<(string, string)>
+    {
+        ("106", "German"), ("106", "French"), ("106", "Portuguese"),
+        ("108", "German"),
+        ("119", "Spanish"),
+        ("144", "French"), ("144", "Portuguese"),
+        ("152", "German"), ("152", "French"),
+        ("411", "German"), ("411", "French"),
+    };
+
+    /// <summary>Every key the table must hold: code, scene, briefing, notice, name and clip keys.</summary>
     public static IEnumerable<string> All()
     {
+        foreach (string key in NamesAndClipKeys)
+        {
+            yield return key;
+        }
+
         foreach (string key in NoticeKeys)
         {
             yield return key;
@@ -406,6 +452,9 @@ public static class TextKeys
 
     /// <summary>The clip could not be played, so nothing was granted.</summary>
     public const string NoRewardFailed = "322";
+
+    /// <summary>Settings row: the right button toggles aiming instead of aiming while held.</summary>
+    public const string ToggleAim = "330";
 
     /// <summary>The caption when a wave's last zombie falls.</summary>
     public const string WaveCleared = "290";

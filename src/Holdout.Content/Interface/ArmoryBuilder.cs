@@ -24,7 +24,8 @@ public static class ArmoryBuilder
         // Locked entries sit darker than open ones in every state, but still light up under the pointer or the focus.
         manager.LockedSelectableColors = new ColorBlock(new Color(0.55f, 0.56f, 0.6f), new Color(0.8f, 0.81f, 0.85f), new Color(0.45f, 0.46f, 0.5f), new Color(0.8f, 0.81f, 0.85f), new Color(0.4f, 0.4f, 0.42f, 0.5f));
         manager.UnlockedWeaponIconColor = Color.White;
-        manager.LockedWeaponIconColor = new Color(0.33f, 0.35f, 0.38f);
+        // The icons are the weapons' own coloured pictures: a locked one is dimmed, not blacked out.
+        manager.LockedWeaponIconColor = new Color(0.55f, 0.57f, 0.62f, 0.85f);
         manager.ScopeSprites = new[] { SightIcon(0), SightIcon(1), SightIcon(2), SightIcon(3), SightIcon(4) };
 
         GameObject window = Ui.Group(canvas, "ArmoryMenu");

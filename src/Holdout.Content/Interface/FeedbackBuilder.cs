@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holdout.Content.Art;
 using Holdout.Content.Data;
+using Holdout.Content.Weapons;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.UI;
@@ -11,7 +12,7 @@ namespace Holdout.Content.Interface;
 /// <summary>
 /// The pieces that make shots and hits read: the muzzle light, tracer streaks and blood pools in the
 /// yard, and on a canvas of their own (over the in-wave controls, under the menus) the hit marker, the
-/// edge warning and the "wave cleared" caption.
+/// edge warning, the "wave cleared" caption and the red of a lost wave.
 /// </summary>
 public static class FeedbackBuilder
 {
@@ -87,6 +88,16 @@ public static class FeedbackBuilder
         WaveClearedBanner banner = canvas.GameObject.AddComponent<WaveClearedBanner>();
         banner.Banner = cleared.GameObject;
         banner.Text = cleared;
+
+        // Over everything of the wave, under the menus: the red of a lost wave.
+        UIImage fade = Ui.Picture(root, "LossFade", null, new Color(0.42f, 0.01f, 0.01f, 0f)).Fill();
+        fade.RaycastTarget = false;
+        fade.GameObject.SetActive(false);
+        LossMoment moment = canvas.GameObject.AddComponent<LossMoment>();
+        moment.Camera = camera.Transform;
+        moment.WeaponHolder = WeaponRackBuilder.HolderOf(camera).Transform;
+        moment.Fade = fade;
+        manager.SceneLinks.LossMoment = moment;
         return feedback;
     }
 

@@ -18,6 +18,7 @@ public static class SettingsWindowBuilder
         (SettingKind.Sensitivity, TextKeys.Sensitivity, "Sensitivity"),
         (SettingKind.InvertLook, TextKeys.InvertLook, "Invert look"),
         (SettingKind.MouseLook, TextKeys.MouseLook, "Mouse look"),
+        (SettingKind.ToggleAim, TextKeys.ToggleAim, "Toggle aim"),
         (SettingKind.FieldOfView, TextKeys.FieldOfView, "Field of view"),
         (SettingKind.CameraShake, TextKeys.CameraShake, "Camera shake"),
         (SettingKind.Language, TextKeys.Language, "Language"),

@@ -74,7 +74,9 @@ public static class WeaponHudBuilder
         keys.FireButton = fire;
         keys.ReloadButton = reload;
         keys.AimButton = aim;
-        controls.AddComponent<DeviceControlFeed>().FireButton = fire;
+        DeviceControlFeed feed = controls.AddComponent<DeviceControlFeed>();
+        feed.FireButton = fire;
+        keys.DeviceFeed = feed;
     }
 
     private static void BuildReticles(Transform gameInterface, GameManager manager)

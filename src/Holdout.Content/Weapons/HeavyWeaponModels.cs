@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Content.Art;
 using Holdout.Engine.Rendering;
 
 namespace Holdout.Content.Weapons;
@@ -75,6 +76,23 @@ public static class HeavyWeaponModels
         // Scope rings.
         b.AddBox(new Vector3(0, 0.065f, 0.05f), new Vector3(0.02f, 0.03f, 0.014f), Blued);
         b.AddBox(new Vector3(0, 0.065f, 0.19f), new Vector3(0.02f, 0.03f, 0.014f), Blued);
+        if (heavy)
+        {
+            // The anti-materiel rifle: a big two-port brake, a deep magazine, its bipod standing out
+            // forward and a monopod under the butt, so it reads apart from the sniper rifle.
+            b.AddBevelBox(new Vector3(0, 0.035f, length + 0.05f), new Vector3(0.05f, 0.036f, 0.09f), 0.006f, Steel);
+            b.AddBox(new Vector3(0, 0.035f, length + 0.035f), new Vector3(0.052f, 0.02f, 0.012f), Rubber);
+            b.AddBox(new Vector3(0, 0.035f, length + 0.07f), new Vector3(0.052f, 0.02f, 0.012f), Rubber);
+            b.AddBevelBox(new Vector3(0, -0.05f, 0.11f), new Vector3(0.03f, 0.08f, 0.075f), 0.004f, Blued);
+            foreach (float side in stackalloc[] { -1f, 1f })
+            {
+                b.AddBox(new Vector3(side * 0.018f, -0.045f, 0.55f), new Vector3(0.007f, 0.12f, 0.007f), Quaternion.CreateFromYawPitchRoll(0, -0.5f, side * 0.2f), Steel);
+            }
+
+            b.AddBox(new Vector3(0, -0.075f, -0.25f), new Vector3(0.01f, 0.08f, 0.01f), Steel);
+            b.AddBox(new Vector3(0, -0.115f, -0.25f), new Vector3(0.03f, 0.006f, 0.02f), Rubber);
+        }
+
         return b.Build($"RifleBody{id:00}");
     }
 

@@ -119,7 +119,9 @@ public static class WeaponAnimations
             AnimatorLayer slide = c.AddLayer("Slide");
             slide.DefaultWeight = 0f;
             AnimatorState forward = slide.AddState("Slide Forward", SlideClip("SlideForward", 0f));
-            AnimatorState back = slide.AddState("Slide Back", SlideClip("SlideBack", -0.035f));
+            // A revolver has no slide to lock back: its hammer part stays where it is.
+            float travel = WeaponModels.IsRevolver(kind, id) ? 0f : -0.035f;
+            AnimatorState back = slide.AddState("Slide Back", SlideClip("SlideBack", travel));
             slide.DefaultState = forward;
             forward.AddTransition(back).When("Out Of Ammo Slider", AnimatorConditionMode.If).Blend(0.04f);
             back.AddTransition(forward).When("Out Of Ammo Slider", AnimatorConditionMode.IfNot).Blend(0.04f);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Holdout.Content.Art;
 using Holdout.Engine.Animation;
 using Holdout.Engine.Audio;
 using Holdout.Engine.Mathematics;
@@ -72,6 +71,7 @@ public static class WeaponRackBuilder
 
         var links = manager.ArmoryStaticLinks.ArmoryStaticLinksData;
         links.Clear();
+        Func<int, IReadOnlyList<(Mesh Mesh, System.Numerics.Matrix4x4 World)>, Sprite> icons = WeaponPictures.IconPainter();
         for (int id = 0; id < WeaponCount; id++)
         {
             WeaponKind kind = KindOf(id);
@@ -79,7 +79,7 @@ public static class WeaponRackBuilder
             {
                 GunScript heavyGun = kind == WeaponKind.Rocket ? heavy.Launcher(id) : heavy.Rifle(id, HasSilencer(id));
                 heavyGun.ID = id;
-                AddLinks(links, id, heavyGun.GameObject);
+                AddLinks(links, id, heavyGun.GameObject, icons);
                 continue;
             }
 
@@ -95,36 +95,20 @@ public static class WeaponRackBuilder
             gun.dryFireSound = sounds.DryFire;
             gun.anim = parts.Root.GetComponent<Animator>();
             gun.muzzleParticles = new[] { parts.Flash };
-            AddLinks(links, id, parts.Root);
+            AddLinks(links, id, parts.Root, icons);
         }
     }
 
-    private static void AddLinks(List<ArmoryStaticLinksItem> links, int id, GameObject weapon)
+    private static void AddLinks(List<ArmoryStaticLinksItem> links, int id, GameObject weapon, Func<int, IReadOnlyList<(Mesh Mesh, System.Numerics.Matrix4x4 World)>, Sprite> icons)
     {
-        Sprite icon = WeaponIcon(id);
+        // Drawn once, here, from the model just built: each weapon's icon is that weapon.
+        Sprite icon = icons(id, WeaponPictures.Parts(weapon, id));
         links.Add(new ArmoryStaticLinksItem
         {
             WeaponID = (byte)id,
             InGameWeaponGO = weapon,
             WeaponIcon = icon,
             ArmoryWeaponIcon = icon,
-        });
-    }
-
-    /// <summary>The weapon's icon: a silhouette of its model.</summary>
-    public static Sprite WeaponIcon(int id)
-    {
-        WeaponKind kind = KindOf(id);
-        float length = kind switch { WeaponKind.Handgun => 0.4f, WeaponKind.Shotgun => 0.85f, _ => 0.75f } + (id * 0.01f);
-        return SpritePainter.Paint($"WeaponIcon{id:00}", 96, p =>
-        {
-            Vector2 q = p / 96f;
-            float left = 0.5f - (length * 0.5f);
-            bool barrel = q.Y > 0.38f && q.Y < 0.48f && q.X > left && q.X < 0.5f + (length * 0.5f);
-            bool handle = q.Y >= 0.48f && q.Y < 0.68f && q.X > left + (length * 0.12f) && q.X < left + (length * 0.26f);
-            bool stock = kind != WeaponKind.Handgun && q.Y >= 0.42f && q.Y < 0.58f && q.X > left - 0.05f && q.X < left + 0.04f;
-            bool magazine = kind == WeaponKind.Automatic && q.Y >= 0.48f && q.Y < 0.64f && q.X > left + (length * 0.4f) && q.X < left + (length * 0.5f);
-            return barrel || handle || stock || magazine ? Color.White : Color.Clear;
         });
     }
 

@@ -135,11 +135,20 @@ public sealed class InputState
     /// </summary>
     public void TakePointerPress(int button) => mPointer.Take(button);
 
-    /// <summary>The control feed's own hold of a pointer button, counted beside what the device holds.</summary>
-    internal void FeedPointerButton(int button, bool held) => mPointer.Feed(button, held);
+    /// <summary>
+    /// The control feed's own hold of a pointer button, counted beside what the device holds. Written
+    /// <paramref name="midFrame"/>, it counts as what this frame read, so the next frame has no second edge.
+    /// </summary>
+    internal void FeedPointerButton(int button, bool held, bool midFrame) => mPointer.Feed(button, held, midFrame);
 
     /// <summary>While set, the device's own presses of a pointer button do not count (the feed's hold still does).</summary>
-    internal void IgnoreDevicePointerButton(int button, bool ignored) => mPointer.Ignore(button, ignored);
+    internal void IgnoreDevicePointerButton(int button, bool ignored, bool midFrame) => mPointer.Ignore(button, ignored, midFrame);
+
+    /// <summary>The control feed's own hold of a named virtual button, counted beside what the device holds.</summary>
+    internal void FeedButton(string name, bool held, bool midFrame) => VirtualButton(name).Feed(0, held, midFrame);
+
+    /// <summary>While set, the device's own presses of a named virtual button do not count (the feed's hold still does).</summary>
+    internal void IgnoreDeviceButton(string name, bool ignored, bool midFrame) => VirtualButton(name).Ignore(0, ignored, midFrame);
 
     /// <summary>Whether a gamepad button is held.</summary>
     public bool GetGamepadButton(GamepadButton button) => mGamepad.Held((int)button);
@@ -270,16 +279,26 @@ public sealed class InputState
             mNow[i] = Counts(i);
         }
 
-        public void Feed(int i, bool held)
+        public void Feed(int i, bool held, bool midFrame)
         {
             mFed[i] = held;
-            mNow[i] = Counts(i);
+            Recount(i, midFrame);
         }
 
-        public void Ignore(int i, bool ignored)
+        public void Ignore(int i, bool ignored, bool midFrame)
         {
             mIgnored[i] = ignored;
+            Recount(i, midFrame);
+        }
+
+        // A change within a frame is what this frame read: the next frame's edges compare with it.
+        private void Recount(int i, bool midFrame)
+        {
             mNow[i] = Counts(i);
+            if (midFrame)
+            {
+                mSeen[i] = mNow[i];
+            }
         }
 
         public void Take(int i)

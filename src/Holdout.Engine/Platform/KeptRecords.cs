@@ -149,14 +149,15 @@ public sealed class KeptRecords
     {
         try
         {
-            var info = new FileInfo(path);
-            // A device or a pipe reports no length; opening one could block, and none is ours.
-            if (SafeFiles.IsLink(path) || info.Length == 0 || info.Length > MaximumFileBytes)
+            // Plain files only, opened without blocking: a pipe or a device under a kept name is passed over.
+            using FileStream stream = SafeFiles.OpenRead(path);
+            if (stream.Length > MaximumFileBytes)
             {
                 return null;
             }
 
-            string[] lines = File.ReadAllText(path, Utf8).Split('\n');
+            using var reader = new StreamReader(stream, Utf8);
+            string[] lines = reader.ReadToEnd().Split('\n');
             return lines.Length >= 2 && lines[0].Length > 0 ? new Entry(key, lines[1], lines[0], path) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

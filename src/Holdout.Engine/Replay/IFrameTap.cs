@@ -15,8 +15,7 @@ public interface IFrameTap
     /// <summary>Called after the device was polled; returns the clock step the frame runs with.</summary>
     /// <param name="input">The input state as the device left it.</param>
     /// <param name="realSeconds">The real time the frame took.</param>
-    /// <param name="polled">Whether a device wrote the input this frame (the control feed reads it).</param>
-    float InputReceived(InputState input, float realSeconds, ref bool polled);
+    float InputReceived(InputState input, float realSeconds);
 
     /// <summary>Called once the frame's work is done.</summary>
     void FrameEnded(GameEngine engine);

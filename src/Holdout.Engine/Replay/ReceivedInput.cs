@@ -67,7 +67,7 @@ public sealed class ReceivedInput
     /// <summary>Whether a gamepad was connected.</summary>
     public bool GamepadConnected;
 
-    /// <summary>Whether a device wrote the input (the control feed reads it).</summary>
+    /// <summary>Whether a device wrote the input (a window's run) rather than a test or nothing; kept for whoever reads the file.</summary>
     public bool Polled;
 
     /// <summary>The gamepad's sticks.</summary>

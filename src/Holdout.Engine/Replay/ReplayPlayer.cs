@@ -62,7 +62,7 @@ public sealed class ReplayPlayer : IFrameTap
     public bool Finished => FramesPlayed >= Math.Min(mFile.Frames, EndFrame);
 
     /// <inheritdoc/>
-    public float InputReceived(InputState input, float realSeconds, ref bool polled)
+    public float InputReceived(InputState input, float realSeconds)
     {
         if (Finished)
         {
@@ -79,7 +79,6 @@ public sealed class ReplayPlayer : IFrameTap
 
         FrameCodec.Read(mReader, tag, mInput);
         mInput.WriteInto(input);
-        polled = mInput.Polled;
         SecondsPlayed += mInput.ClockStep;
         return mInput.ClockStep;
     }

@@ -94,14 +94,14 @@ public sealed class ReplayRecorder : IFrameTap, IDisposable
     }
 
     /// <inheritdoc/>
-    public float InputReceived(InputState input, float realSeconds, ref bool polled)
+    public float InputReceived(InputState input, float realSeconds)
     {
         if (mDeflate is null)
         {
             return realSeconds;
         }
 
-        mNow.CopyFrom(input, realSeconds, polled);
+        mNow.CopyFrom(input, realSeconds, polled: mEngine.InputSource is not null);
         FrameCodec.Write(mBuffer, mNow, mBefore);
         mFramesWritten++;
         mNow.CopyTo(mBefore);

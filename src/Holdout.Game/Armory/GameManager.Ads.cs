@@ -21,6 +21,12 @@ public sealed partial class GameManager : IAdvertisingListener
     // Where the clip was asked for: only a clip asked for in the armory returns to the armory.
     private bool mClipFromArmory;
 
+    /// <summary>What the video under way (or the last one) pays for.</summary>
+    public AdModes RewardedPurpose => AdMode;
+
+    /// <summary>The weapon the video under way pays for: the selected one, or for another try at a wave the equipped one.</summary>
+    public int RewardedWeapon => AdMode == AdModes.Restart ? ArmoryDynamicData.EquipedGun : SelectedWeapon;
+
     /// <summary>Whether a video flow is under way, from the request to the service's end or error.</summary>
     public bool IsAdFlowRunning { get; private set; }
 

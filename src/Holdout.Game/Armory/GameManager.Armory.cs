@@ -33,7 +33,7 @@ public sealed partial class GameManager
                 continue;
             }
 
-            SetText(entry.WeaponNameText, Static.ArmoryStaticData[i].WeaponName);
+            SetText(entry.WeaponNameText, WeaponTitle(i));
             if (entry.WeaponIcon is { } icon)
             {
                 icon.Sprite = links[i].ArmoryWeaponIcon;
@@ -109,7 +109,7 @@ public sealed partial class GameManager
         SetBars(l.RateOfFireProgressBarValue, l.RateOfFireProgressBarNextValue, l.RateOfFireProgressBarMaxValue, current.RateOfFireProgressBarValue, next.RateOfFireProgressBarValue, last.RateOfFireProgressBarValue);
         SetBars(l.ReloadAnimationSpeedProgressBarValue, l.ReloadAnimationSpeedProgressBarNextValue, l.ReloadAnimationSpeedProgressBarMaxValue, current.ReloadAnimationSpeedProgressBarValue, next.ReloadAnimationSpeedProgressBarValue, last.ReloadAnimationSpeedProgressBarValue);
 
-        SetText(l.ArmorySelectedWeaponNameText, Format("44", weapon.WeaponName, level + 1));
+        SetText(l.ArmorySelectedWeaponNameText, Format("44", WeaponTitle(id), level + 1));
 
         if (state.WeaponUnlocked)
         {
@@ -134,7 +134,7 @@ public sealed partial class GameManager
             if (!IsDemandMet(id))
             {
                 Show(l.ArmoryUnlockSelectedWeaponButton, false);
-                SetText(l.ArmoryLockedAndNotAvWeaponDescriptionText, Format("36", Static.ArmoryStaticData[weapon.DemandWeaponID].WeaponName, weapon.DemandLevel + 1));
+                SetText(l.ArmoryLockedAndNotAvWeaponDescriptionText, Format("36", WeaponTitle(weapon.DemandWeaponID), weapon.DemandLevel + 1));
                 l.ArmoryLockedAndNotAvWeaponDescriptionText?.GameObject.SetActive(true);
             }
             else

@@ -43,7 +43,20 @@ public sealed partial class GameManager
     }
 
     /// <summary>The aim button was clicked: aiming toggles.</summary>
-    public void GunSignButtonClick() => IsSign = !IsSign;
+    public void GunSignButtonClick() => SetSights(!IsSign);
+
+    /// <summary>
+    /// Aims through the weapon's sights or leaves them. The weapon in hand takes it at once, in the frame
+    /// of the press; the game cycle copies it on every frame of play as well.
+    /// </summary>
+    public void SetSights(bool on)
+    {
+        IsSign = on;
+        if (mGunScript is { } gun)
+        {
+            gun.SignButtonDown = on;
+        }
+    }
 
     /// <summary>
     /// Writes the current weapon's magazine and reserve beside the fire button; a reserve that is never
@@ -64,6 +77,8 @@ public sealed partial class GameManager
     /// <summary>Fights with weapon <paramref name="v"/>, through the armory's equip step.</summary>
     public void ChangeWeapon(int v)
     {
+        // A weapon is taken out of its sights as it is put away; the next one comes up unaimed.
+        SetSights(false);
         SelectedWeapon = v;
         if (v >= 0 && v < ArmoryDynamicData.ArmoryDynamicItems.Count && ArmoryDynamicData.ArmoryDynamicItems[v].WeaponUnlocked)
         {

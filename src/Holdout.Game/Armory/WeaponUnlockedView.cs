@@ -37,7 +37,7 @@ public sealed class WeaponUnlockedView : Component
 
         if (WeaponNameText is not null)
         {
-            WeaponNameText.Text = manager.Static.ArmoryStaticData[w].WeaponName;
+            WeaponNameText.Text = manager.WeaponTitle(w);
         }
     }
 }

@@ -17,11 +17,20 @@ public sealed partial class GameManager
     /// <summary>The table of the chosen language; null until a language is chosen.</summary>
     public Dictionary<string, string>? CurrentLocalization;
 
+    /// <summary>The key whose text in each language's column is that language's own name ("Deutsch").</summary>
+    public const string LanguageOwnNameKey = "400";
+
+    /// <summary>The key of weapon 0's name; weapon i's is this plus i.</summary>
+    public const int WeaponNameKeyFirst = 410;
+
     /// <summary>The device language; English until start-up reads the device's own.</summary>
     public SystemLanguage CurrentLanguage = SystemLanguage.English;
 
     /// <summary>The authored translation table: TAB-separated cells, CR line ends, a header of language names.</summary>
     public string LocalizationImportString = string.Empty;
+
+    // Made once, so naming a weapon allocates nothing.
+    private static readonly string[] sWeaponNameKeys = BuildWeaponNameKeys();
 
     private readonly List<LocalizedText> mLocalizedTextsBuffer = new();
 
@@ -80,6 +89,25 @@ public sealed partial class GameManager
     }
 
     /// <summary>
+    /// A language's name as its own speakers write it ("Русский", "Français"), from the table's row
+    /// <see cref="LanguageOwnNameKey"/>; the column's name when that row has no text for it.
+    /// </summary>
+    public string LanguageOwnName(string language) =>
+        LocalizationBase.TryGetValue(language, out Dictionary<string, string>? table)
+        && table.TryGetValue(LanguageOwnNameKey, out string? own) && own.Length > 0 ? own : language;
+
+    /// <summary>
+    /// Weapon <paramref name="id"/>'s name in the current language: its row in the translation table
+    /// (key <see cref="WeaponNameKeyFirst"/> + id), else the weapon table's own name.
+    /// </summary>
+    public string WeaponTitle(int id)
+    {
+        string fallback = id >= 0 && id < Static.ArmoryStaticData.Count ? Static.ArmoryStaticData[id].WeaponName : string.Empty;
+        return id >= 0 && id < sWeaponNameKeys.Length && CurrentLocalization is not null
+            && CurrentLocalization.TryGetValue(sWeaponNameKeys[id], out string? name) && name.Length > 0 ? name : fallback;
+    }
+
+    /// <summary>
     /// Parses a translation text: every LF is dropped, lines end at CR, cells are TAB-separated; line 0
     /// names the languages (its cell 0 is ignored), every further line is a key and its texts. A line with
     /// more cells than the header raises a <see cref="DataFormatException"/>.
@@ -109,6 +137,17 @@ public sealed partial class GameManager
         }
 
         return tables;
+    }
+
+    private static string[] BuildWeaponNameKeys()
+    {
+        var keys = new string[WeaponsCount];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            keys[i] = (WeaponNameKeyFirst + i).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        return keys;
     }
 
     private Dictionary<string, string> FallbackTable(string missing)

@@ -87,7 +87,7 @@ public sealed partial class GameCycleSystem
 
         int checkpointIndex = GetCheckpointIndex(manager.WaveIndex);
         var checkpoint = manager.StaticCheckpointsList.StaticCheckpointsDataItem[checkpointIndex];
-        string weaponName = manager.Static.ArmoryStaticData[checkpoint.RecomendedWeaponID].WeaponName;
+        string weaponName = manager.WeaponTitle(checkpoint.RecomendedWeaponID);
         briefing.NonEmptyRecomendationBriefingText.Text = string.Format(CultureInfo.InvariantCulture, Localized("44"), weaponName, checkpoint.RecomendedWeaponLevel + 1);
         briefing.RecomendationButtonIcon!.Sprite = manager.ArmoryStaticLinks.ArmoryStaticLinksData[pRecomendationWeaponID].ArmoryWeaponIcon;
         briefing.RecomendationButtonText!.Text = pIsRecomendationUnlock

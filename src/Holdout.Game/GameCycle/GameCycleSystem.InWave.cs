@@ -91,6 +91,12 @@ public sealed partial class GameCycleSystem
             }
 
             manager.ArmoryDynamicData.EquipedGun = id;
+            if (!ReferenceEquals(manager.mGunScript, gun))
+            {
+                // A switch, here when the weapon in hand ran dry, leaves the sights.
+                manager.SetSights(false);
+            }
+
             manager.mGunScript = gun;
             links[id].InGameWeaponGO!.SetActive(true);
             if (manager.SceneLinks.CurrentAmmoIcon is { } icon)

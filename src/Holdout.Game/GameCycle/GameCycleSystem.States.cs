@@ -112,8 +112,11 @@ public sealed partial class GameCycleSystem
                 AftereWaveTimelineWaitTimelineEnd(cycle);
                 break;
             case GameStatesEnum.GameOverStarting:
-                GameOver();
-                cycle.GameState = GameStatesEnum.MainMenuWaitStartGameClicked;
+                if (GameOverStarting())
+                {
+                    cycle.GameState = GameStatesEnum.MainMenuWaitStartGameClicked;
+                }
+
                 break;
         }
     }
@@ -294,7 +297,7 @@ public sealed partial class GameCycleSystem
         cycle.LeaveWaveRequested = false;
         if (left)
         {
-            Lose(cycle);
+            Lose(cycle, null);
         }
 
         Vector3 cameraPosition = manager.Camera!.Transform.Position;
@@ -311,7 +314,7 @@ public sealed partial class GameCycleSystem
             p.Y = 0f;
             if (z.IsLive && Vector3.Distance(p, cameraPosition) <= 1.5f)
             {
-                Lose(cycle);
+                Lose(cycle, z);
                 break;
             }
         }
@@ -328,16 +331,18 @@ public sealed partial class GameCycleSystem
         }
     }
 
-    private static void Lose(GameCycleComponent cycle)
+    // The wave is lost, to the zombie that reached the player or (null) by leaving it.
+    private void Lose(GameCycleComponent cycle, ZombieController? attacker)
     {
         Show(Manager.ScreenCenterSign, false);
         Manager.IsSign = false;
+        mAttacker = attacker;
         cycle.GameState = GameStatesEnum.GameOverStarting;
     }
 
     // Left in the countdown or the cut-scene before the zombies: the game-over window and the report
     // speak of this wave, none of whose zombies was killed, not of the counts the wave before left.
-    private static void LeaveBeforeTheZombiesCame(GameCycleComponent cycle)
+    private void LeaveBeforeTheZombiesCame(GameCycleComponent cycle)
     {
         GameManager manager = Manager;
         if (cycle.GameState == GameStatesEnum.MiddleWaveTimeLineWaitEnd)
@@ -350,7 +355,7 @@ public sealed partial class GameCycleSystem
         cycle.CurrentWaveZombieCountCache = total;
         cycle.CurrentWaveLiveZombieCount = total;
         cycle.CurrentWaveLiveZombieCountCache = total;
-        Lose(cycle);
+        Lose(cycle, null);
     }
 
     private static void DalayBeforeAftereWaveTimelineStarting(GameCycleComponent cycle)

@@ -58,7 +58,7 @@ public sealed class PauseController : Component
             manager.ResumeGame();
         }
 
-        if (IsCutscene(state) && SkipAsked(input) && manager.SceneLinks.TimelinePlayer is { IsPlaying: true } player)
+        if (IsCutscene(state) && SkipPress.Asked(input) && manager.SceneLinks.TimelinePlayer is { IsPlaying: true } player)
         {
             player.SkipToEnd();
         }
@@ -68,25 +68,6 @@ public sealed class PauseController : Component
 
     private static bool IsCutscene(GameStatesEnum state) => state is GameStatesEnum.BeforeWaveTimelineWaitTimelineEnd
         or GameStatesEnum.MiddleWaveTimeLineWaitEnd or GameStatesEnum.AftereWaveTimelineWaitTimelineEnd;
-
-    private static bool SkipAsked(InputState input)
-    {
-        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter)
-            || input.GetPointerButtonDown(0) || input.GetGamepadButtonDown(GamepadButton.South) || input.GetGamepadButtonDown(GamepadButton.Start))
-        {
-            return true;
-        }
-
-        for (int i = 0; i < input.TouchCount; i++)
-        {
-            if (input.GetTouch(i).Phase == TouchPhase.Began)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
 
     private void UpdateHint(GameManager manager, GameStatesEnum state)
     {

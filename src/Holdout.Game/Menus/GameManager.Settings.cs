@@ -204,6 +204,9 @@ public sealed partial class GameManager
             case SettingKind.FrameStats:
                 s.ShowFrameStats = !s.ShowFrameStats;
                 break;
+            case SettingKind.ToggleAim:
+                s.ToggleAim = !s.ToggleAim;
+                break;
         }
 
         ApplySettings();

@@ -54,6 +54,9 @@ public sealed class PlayerSettings
     /// <summary>During a wave the mouse turns the view with the pointer held in the window; off: drag to look.</summary>
     public bool MouseLook = true;
 
+    /// <summary>The right mouse button and the left trigger toggle aiming, as Z does; off: they aim while held.</summary>
+    public bool ToggleAim;
+
     /// <summary>The frame-time overlay.</summary>
     public bool ShowFrameStats;
 

@@ -53,6 +53,9 @@ public sealed partial class GameManager
         /// <summary>The shots' and hits' feel: kick, muzzle light, tracers, hit marker, blood.</summary>
         public ShotFeedback? ShotFeedback;
 
+        /// <summary>The moment between a zombie's reach and the game-over window.</summary>
+        public LossMoment? LossMoment;
+
         /// <summary>The fire button.</summary>
         public GameObject? FireButton;
 

@@ -18,4 +18,5 @@ public enum SettingKind
     Bloom,
     FocusBlur,
     FrameStats,
+    ToggleAim,
 }

@@ -54,7 +54,7 @@ public sealed class SettingsController : Component
         Write(SettingKind.MouseLook, OnOff(manager, s.MouseLook));
         Write(SettingKind.FieldOfView, s.FieldOfView.ToString("0", CultureInfo.InvariantCulture) + "°");
         Write(SettingKind.CameraShake, Percent(s.CameraShake));
-        Write(SettingKind.Language, NativeName(manager.CurrentLanguageName));
+        Write(SettingKind.Language, manager.LanguageOwnName(manager.CurrentLanguageName));
         Write(SettingKind.Fullscreen, OnOff(manager, Engine.Graphics.Fullscreen));
         Write(SettingKind.VSync, OnOff(manager, s.VSync));
         Write(SettingKind.FrameCap, s.FrameCap > 0 ? s.FrameCap.ToString(CultureInfo.InvariantCulture) : Text(manager, NoCapKey, "no cap"));
@@ -62,6 +62,7 @@ public sealed class SettingsController : Component
         Write(SettingKind.Bloom, OnOff(manager, s.Bloom));
         Write(SettingKind.FocusBlur, OnOff(manager, s.FocusBlur));
         Write(SettingKind.FrameStats, OnOff(manager, s.ShowFrameStats));
+        Write(SettingKind.ToggleAim, OnOff(manager, s.ToggleAim));
     }
 
     /// <inheritdoc/>
@@ -78,16 +79,6 @@ public sealed class SettingsController : Component
     }
 
     // A player looks for their own language by the name it has for itself.
-    private static string NativeName(string language) => language switch
-    {
-        "Russian" => "Русский",
-        "German" => "Deutsch",
-        "French" => "Français",
-        "Spanish" => "Español",
-        "Portuguese" => "Português",
-        _ => language,
-    };
-
     private static string Percent(float v) => MathF.Round(v * 100f).ToString("0", CultureInfo.InvariantCulture) + "%";
 
     private string OnOff(GameManager manager, bool on) => on ? Text(manager, OnKey, "ON") : Text(manager, OffKey, "OFF");

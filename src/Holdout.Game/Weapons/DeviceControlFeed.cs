@@ -7,10 +7,13 @@ namespace Holdout.Game;
 /// <summary>
 /// Lets the on-screen fire and aim controls (and whatever presses them: Space, Z, a finger, the bot)
 /// drive the weapons that read the device themselves: while such a weapon is in hand, a press of the
-/// fire button holds pointer button 0 and the aim toggle holds "Fire2", through the engine's control
-/// feed. With mouse look, a press that comes with the real pointer button already down (a click that
-/// the pointer holds) feeds nothing, as the device already carries it; so the feed never holds itself
-/// down. Without mouse look the device's own button is blocked, and a click on the fire button is fed.
+/// fire button holds pointer button 0 and aiming (the game's one aim state, <see cref="GameManager.IsSign"/>)
+/// holds "Fire2", through the engine's control feed, and the device's own "Fire2" is blocked, so these
+/// weapons aim by the same rule as the others. With mouse look, a press that comes with the real pointer
+/// button already down (a click that the pointer holds) feeds nothing, as the device already carries
+/// it; so the feed never holds itself down. Without mouse look the device's own button is blocked, and
+/// a click on the fire button is fed. The weapon controls make it follow their presses in the controls
+/// stage (<see cref="Follow"/>), so the weapon reads them in the same frame.
 /// </summary>
 public sealed class DeviceControlFeed : Component
 {
@@ -31,14 +34,21 @@ public sealed class DeviceControlFeed : Component
         }
     }
 
-    /// <inheritdoc/>
-    protected override void Update()
+    /// <summary>Writes this frame's holds and blocks into the feed, which hands them to the input at once.</summary>
+    public void Follow()
     {
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+
         GameManager? manager = GameManager.Instance is { IsDestroyed: false } m ? m : null;
         bool direct = manager?.mGunScript is { ReadsDeviceControls: true, IsActiveAndEnabled: true };
 
         // The game hides the fire button during a reload and lets go of the trigger, as for every weapon.
-        if (FireButton is not { IsActiveAndEnabled: true })
+        // Its group hides as well while the mouse looks or a gamepad plays; Space and the trigger still
+        // press it then, so only the button's own object counts.
+        if (FireButton is not { Enabled: true, GameObject.ActiveSelf: true })
         {
             mFirePressed = false;
         }
@@ -48,6 +58,7 @@ public sealed class DeviceControlFeed : Component
         ControlFeed feed = Engine.Feed;
         feed.BlockDevicePointerButton(GunScript.FirePointerButton, direct && !Engine.Input.PointerCaptured);
         feed.HoldPointerButton(GunScript.FirePointerButton, direct && mFirePressed);
+        feed.BlockDeviceButton(GunScript.AimButton, direct);
         feed.HoldButton(GunScript.AimButton, direct && manager!.IsSign);
     }
 
@@ -60,6 +71,7 @@ public sealed class DeviceControlFeed : Component
             scene.Engine.Feed.HoldPointerButton(GunScript.FirePointerButton, false);
             scene.Engine.Feed.BlockDevicePointerButton(GunScript.FirePointerButton, false);
             scene.Engine.Feed.HoldButton(GunScript.AimButton, false);
+            scene.Engine.Feed.BlockDeviceButton(GunScript.AimButton, false);
         }
     }
 

@@ -11,6 +11,12 @@ public sealed partial class ZombieController
     /// <summary>Closer than this to the last target position the zombie stops and attacks.</summary>
     public const float ArrivalDistance = 0.95f;
 
+    // The wave is lost to this zombie: it stops where it is and strikes.
+    private bool mStriking;
+
+    /// <summary>The blow that loses the wave: the zombie stops where it is, faces the player and attacks.</summary>
+    public void StrikePlayer() => mStriking = true;
+
     /// <summary>Applies a hit: head hits and others by their factors; a leg hit cripples that leg whatever the damage.</summary>
     public void Hit(float Damage, bool Head = false, bool LeftLeg = false, bool RightLeg = false)
     {
@@ -130,7 +136,7 @@ public sealed partial class ZombieController
         }
 
         NavMeshAgent? agent = NavigationAgent is { IsDestroyed: false } a ? a : null;
-        if (_magnitude < ArrivalDistance)
+        if (_magnitude < ArrivalDistance || mStriking)
         {
             Animator?.SetBool("Walk", false);
             _Walk = false;

@@ -50,6 +50,8 @@ public sealed class AuthoringCommandsTests : IDisposable
         { ShippedData.LocalizationFileName, "\r\n45\t", "\r\n45x\t", "localization.tsv: key \"45\": the game needs this key" },
         { ShippedData.LocalizationFileName, "ВОЛНА {0}", "ВОЛНА", "localization.tsv:4: key \"11\": the Russian text lacks the placeholder {0}" },
         { ShippedData.LocalizationFileName, "\tUNLOCK\t", "\tUNLOCK\t\t", "localization.tsv:6: key \"30\": 8 cells, but the header has 7" },
+        { ShippedData.LocalizationFileName, "\tWELLE {0}\t", "\tWAVE {0}\t", "localization.tsv:4: key \"11\": the German text is left in English (\"WAVE {0}\") where the other languages translate it" },
+        { ShippedData.LocalizationFileName, "\tPistola P9\tPistola P9", "\tPistola P9\tPistol P9", "key \"410\": the Portuguese text is left in English" },
         { ShippedData.LocalizationFileName, "\tEnglish\t", "\tEnglsh\t", "localization.tsv:1: column 1: \"Englsh\" is not a language name" },
         { ShippedData.CheckpointsFileName, "\"WaveIndex\":43", "\"WaveIndex\":999", "checkpoints.json:1: StaticCheckpointsDataItem[11].WaveIndex: wave 999 does not exist" },
         { ShippedData.CheckpointsFileName, "\"WaveIndex\":3,", "\"WaveIndex\":1,", "StaticCheckpointsDataItem[1].WaveIndex: the second checkpoint must start later than wave 1" },

@@ -26,6 +26,7 @@ public sealed class SettingsWindowTests : IDisposable
             game.Tap(GameHarness.FindButton(window, "ShadowsUp"));
             game.Tap(GameHarness.FindButton(window, "Field of viewUp"));
             game.Tap(GameHarness.FindButton(window, "LanguageUp"));
+            game.Tap(GameHarness.FindButton(window, "Toggle aimUp"));
 
             GameManager m = game.Game.Manager;
             Assert.True(m.SceneLinks.AudioMixer!.GetFloat(GameManager.AUDIO_MIXER_MUSICVOLUME_KEY, out float music));
@@ -46,6 +47,7 @@ public sealed class SettingsWindowTests : IDisposable
             Assert.Equal(0.75f, again.Engine.Graphics.CameraShake);
             Assert.False(again.Engine.Graphics.Shadows);
             Assert.NotEqual("English", m.CurrentLanguageName);
+            Assert.True(m.Settings.ToggleAim);
 
             // The stored settings record keeps exactly its four members; the rest live under their own key.
             string saved = again.Engine.Platform.Prefs.GetString(GameManager.SAVED_DATA_PREFS_KEY);

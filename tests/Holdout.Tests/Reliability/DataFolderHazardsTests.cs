@@ -277,6 +277,17 @@ public sealed class DataFolderHazardsTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    public void ASpecialFileUnderAKeptRecordsNameIsPassedOver(string kind)
+    {
+        Plant(KeptRecords.FilePrefix + "ArmoryDynamic-20270101-000000" + KeptRecords.FileSuffix, kind);
+        var kept = new KeptRecords(mFolder.Path, readOnly: false, log: null);
+
+        Assert.Empty(WithinPatience(() => kept.List("ArmoryDynamic")));
+    }
+
     private string Plant(string name, string kind)
     {
         string path = Path.Combine(mFolder.Path, name);

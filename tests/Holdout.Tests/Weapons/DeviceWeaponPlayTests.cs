@@ -36,7 +36,7 @@ public sealed class DeviceWeaponPlayTests
         Assert.False(engine.Input.GetButton("Fire2"));
 
         // What the feed never held, it leaves alone.
-        engine.Input.SetPointerButton(1, true);
+        engine.Input.SetPointerButton(WeaponKeyShortcuts.AimPointerButton, true);
         engine.Step(2);
         Assert.True(engine.Input.GetPointerButton(1));
     }
@@ -133,11 +133,11 @@ public sealed class DeviceWeaponPlayTests
         GameManager manager = game.Game.Manager;
         Assert.True(manager.ScreenCenterSign!.ActiveSelf);
 
-        game.Engine.Input.SetButton(GunScript.AimButton, true);
+        game.Engine.Input.SetPointerButton(WeaponKeyShortcuts.AimPointerButton, true);
         game.Step(3);
         Assert.False(manager.ScreenCenterSign.ActiveSelf);
 
-        game.Engine.Input.SetButton(GunScript.AimButton, false);
+        game.Engine.Input.SetPointerButton(WeaponKeyShortcuts.AimPointerButton, false);
         game.Step(3);
         Assert.True(manager.ScreenCenterSign.ActiveSelf);
     }

@@ -91,9 +91,10 @@ public sealed class WeaponButtonsTests : IDisposable
         mGame.Step();
         input.SetKey(Key.Z, false);
         Assert.True(Manager.IsSign);
-        input.SetButton("Fire2", true);
         mGame.Step();
-        input.SetButton("Fire2", false);
+        input.SetKey(Key.Z, true);
+        mGame.Step();
+        input.SetKey(Key.Z, false);
         mGame.Step();
         Assert.False(Manager.IsSign);
     }

@@ -158,7 +158,7 @@ public sealed class WeaponInHandTests : IDisposable
         ZombieController zombie = Manager.CurrentWaveZombies[0];
         Vector3 eye = Manager.Camera!.Transform.Position;
         zombie.Transform.Position = new Vector3(eye.X, zombie.Transform.Position.Y, eye.Z + 1f);
-        mGame.RunUntil(GameStatesEnum.MainMenuWaitStartGameClicked, 10);
+        mGame.RunUntil(GameStatesEnum.MainMenuWaitStartGameClicked, 200);
         Assert.True(Manager.SceneLinks.GameOverMenu!.ActiveInHierarchy);
 
         mGame.EnterWave(0);
