@@ -11,9 +11,10 @@ namespace Holdout.Engine.Replay;
 /// </summary>
 public sealed class ReplayRecorder : IFrameTap, IDisposable
 {
-    // A frame is at most a few hundred bytes; a piece leaves for the compressor well before the buffer is full.
-    private const int BufferBytes = 64 * 1024;
-    private const int DrainAt = 48 * 1024;
+    // A frame is at most a few hundred bytes; a piece leaves for the compressor well before the buffer is
+    // full, and small pieces keep each compression short (no frame waits long for it).
+    private const int BufferBytes = 16 * 1024;
+    private const int DrainAt = 8 * 1024;
 
     private readonly GameEngine mEngine;
     private readonly IReadOnlyList<IStateProbe> mProbes;
