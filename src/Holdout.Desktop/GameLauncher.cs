@@ -277,7 +277,16 @@ public static class GameLauncher
                 }
             }
 
-            recorder?.Dispose();
+            if (played.Value)
+            {
+                recorder?.Dispose();
+            }
+            else
+            {
+                // A run that stopped before its first frame (no display, say) leaves no replay either.
+                recorder?.Discard();
+            }
+
             engine?.Dispose();
         }
     }

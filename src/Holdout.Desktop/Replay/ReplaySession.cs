@@ -98,14 +98,16 @@ public sealed class ReplaySession
             Crowd = recorded.IsValid ? recorded.Options.Crowd : null,
             Window = options.Window ?? (header.ScreenWidth > 0 && header.ScreenHeight > 0 ? new WindowSize(header.ScreenWidth, header.ScreenHeight) : null),
         };
+        int code = ExitCodes.Crashed;
         try
         {
-            int code = GameLauncher.Play(playing, args, folder, output, errors, environment, new System.Runtime.CompilerServices.StrongBox<bool>(), session);
+            code = GameLauncher.Play(playing, args, folder, output, errors, environment, new System.Runtime.CompilerServices.StrongBox<bool>(), session);
             return code != ExitCodes.Success ? code : session.Report(path, output, errors);
         }
         finally
         {
-            if (temporary)
+            // A replay that stopped on an error keeps its folder: the crash report and log it names are there.
+            if (temporary && code != ExitCodes.Crashed)
             {
                 TryRemove(folder);
             }

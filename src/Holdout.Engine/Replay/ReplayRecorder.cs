@@ -171,6 +171,36 @@ public sealed class ReplayRecorder : IFrameTap, IDisposable
         }
     }
 
+    /// <summary>Ends the recording of a run that never played a frame: its file is removed, not finished.</summary>
+    public void Discard()
+    {
+        if (mDeflate is null)
+        {
+            return;
+        }
+
+        try
+        {
+            mDeflate.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // It goes all the same.
+        }
+
+        mDeflate = null;
+        mFile = null;
+        if (Path is not null)
+        {
+            TryDelete(Path);
+        }
+
+        if (mEngine.Tap == this)
+        {
+            mEngine.Tap = null;
+        }
+    }
+
     /// <summary>
     /// Writes the run so far into <paramref name="path"/> as a whole replay of its own, while this recording
     /// goes on (the game-over window plays its end again); false, with a line in the log, when it cannot.

@@ -181,6 +181,27 @@ public sealed class ReplayFileTests : IDisposable
         Assert.Null(player.FirstDivergence);
     }
 
+    [Fact]
+    public void TheReplaysFolderKeepsTheNewestRunsAndNothingElseIsRemoved()
+    {
+        string replays = Path.Combine(mFolder.Path, ReplayFolder.Name);
+        Directory.CreateDirectory(replays);
+        File.WriteAllText(Path.Combine(replays, "look-back" + ReplayFormat.Extension), "kept");
+        File.WriteAllText(Path.Combine(replays, "notes.txt"), "kept");
+        var made = new List<string>();
+        for (int run = 0; run < ReplayFolder.Kept + 3; run++)
+        {
+            string path = ReplayFolder.NewRun(mFolder.Path, $"run{run:00}", new DateTime(2027, 1, 4, 10, run, 0, DateTimeKind.Utc));
+            File.WriteAllText(path, "a run");
+            made.Add(path);
+        }
+
+        string[] left = [.. Directory.GetFiles(replays, "run-*").Order(StringComparer.Ordinal)];
+        Assert.Equal(made[^ReplayFolder.Kept..], left);
+        Assert.True(File.Exists(Path.Combine(replays, "notes.txt")));
+        Assert.True(File.Exists(Path.Combine(replays, "look-back" + ReplayFormat.Extension)));
+    }
+
     public static TheoryData<string, string> ForeignFiles => new()
     {
         { "empty", "it is not a Holdout replay" },
