@@ -176,24 +176,29 @@ public static class WindowedRunner
 
     private static void ReadViewerKeys(WindowPlayback playback)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Space))
+        // From the queue of presses, so a tap released within one picture still counts.
+        for (int raw = Raylib.GetKeyPressed(); raw != 0; raw = Raylib.GetKeyPressed())
         {
-            playback.Ask(WindowPlayback.Request.PauseOrPlay);
+            switch ((KeyboardKey)raw)
+            {
+                case KeyboardKey.Space:
+                    playback.Ask(WindowPlayback.Request.PauseOrPlay);
+                    break;
+                case KeyboardKey.Right:
+                    playback.Ask(WindowPlayback.Request.Step);
+                    break;
+                case KeyboardKey.Up:
+                    playback.Ask(WindowPlayback.Request.Faster);
+                    break;
+                case KeyboardKey.Down:
+                    playback.Ask(WindowPlayback.Request.Slower);
+                    break;
+            }
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressedRepeat(KeyboardKey.Right))
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Right))
         {
             playback.Ask(WindowPlayback.Request.Step);
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Up))
-        {
-            playback.Ask(WindowPlayback.Request.Faster);
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Down))
-        {
-            playback.Ask(WindowPlayback.Request.Slower);
         }
     }
 }
