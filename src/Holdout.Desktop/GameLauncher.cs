@@ -3,8 +3,10 @@ using Holdout.Content.Autoplay;
 using Holdout.Desktop.CommandLine;
 using Holdout.Desktop.Diagnostics;
 using Holdout.Desktop.Rendering.Interface;
+using Holdout.Desktop.Replay;
 using Holdout.Desktop.Windowing;
 using Holdout.Engine;
+using Holdout.Engine.Replay;
 
 namespace Holdout.Desktop;
 
@@ -38,6 +40,11 @@ public static class GameLauncher
         }
 
         environment ??= Environment.GetEnvironmentVariable;
+        if (options.ReplayPath is not null)
+        {
+            return ReplaySession.Run(options, args, output, errors, environment);
+        }
+
         string? folder = DataFolder.Resolve(options.DataDirectory, environment, out string? folderError);
         bool folderWasThere = folder is not null && Directory.Exists(folder);
         if (folder is null || !DataFolder.TryPrepare(folder, out folderError))
@@ -112,20 +119,24 @@ public static class GameLauncher
             ScreenHeight = size.Height,
             Language = options.Language,
             LogToConsole = options.Verbose,
+            DeviceId = options.DeviceId,
         };
     }
 
-    private static int Play(CommandLineOptions options, string[] args, string folder, TextWriter output, TextWriter errors, Func<string, string?> environment, System.Runtime.CompilerServices.StrongBox<bool> played)
+    /// <summary>Plays a run in <paramref name="folder"/>: recorded, or the replay <paramref name="replay"/> plays.</summary>
+    internal static int Play(CommandLineOptions options, string[] args, string folder, TextWriter output, TextWriter errors, Func<string, string?> environment, System.Runtime.CompilerServices.StrongBox<bool> played, ReplaySession? replay = null)
     {
         bool fault = environment(FaultVariable) == "1";
         var stats = new FrameStats { SkipFrames = options.StatsSkip };
         StopSignal.Listen();
         GameEngine? engine = null;
+        ReplayRecorder? recorder = null;
         var worker = new SceneWorker();
         try
         {
             // The fonts' glyphs are rasterised on worker threads while the scene is built.
             FontPreparation? fonts = options.Headless ? null : FontPreparation.Start();
+            string startingStore = replay is null ? RunRecording.ReadStartingStore(folder) : string.Empty;
             engine = new GameEngine(CreateEngineOptions(options, folder));
             engine.Log.Info($"Command line: {string.Join(' ', args)}");
             if (!AcceptDataFolder(engine, options, folder, errors))
@@ -133,11 +144,18 @@ public static class GameLauncher
                 return ExitCodes.Failure;
             }
 
-            stats.Startup.Lap("engine");
             var scene = new SceneSetup(engine, options, stats);
+            recorder = replay is null ? RunRecording.Start(engine, options, folder, startingStore, () => scene.Built) : null;
+            replay?.Attach(engine, () => scene.Built);
+            if (recorder is not null && !options.Headless)
+            {
+                engine.WatchAgain = new LookBack(engine, recorder, folder);
+            }
+
+            stats.Startup.Lap("engine");
             int code = options.Headless
                 ? PlayHeadless(engine, options, stats, scene, fault, played)
-                : PlayWindowed(new WindowedRun(engine, options, stats, errors) { Fonts = fonts }, scene, worker, fault, played);
+                : PlayWindowed(new WindowedRun(engine, options, stats, errors) { Fonts = fonts, Playback = replay?.Playback }, scene, worker, fault, played);
             PrintStats(engine, options, stats, output);
 
             // A wave that does not exist was logged (on stderr too) when the menu came up; the run failed.
@@ -151,11 +169,21 @@ public static class GameLauncher
         catch (Exception e)
         {
             played.Value = true;
-            return ReportCrash(e, engine, options, args, folder, errors);
+            return ReportCrash(e, engine, options, args, folder, errors, recorder is { Recording: true } ? recorder.Path : null);
         }
         finally
         {
             worker.EndIfNotAwaited(engine);
+            if (played.Value)
+            {
+                recorder?.Dispose();
+            }
+            else
+            {
+                // A run that stopped before its first frame (no display, say) leaves no replay either.
+                recorder?.Discard();
+            }
+
             engine?.Dispose();
         }
     }
@@ -232,10 +260,10 @@ public static class GameLauncher
 
     // The whole story goes to holdout.log and a crash report; the player gets one line, and a plain
     // message in a window when they were playing in one.
-    private static int ReportCrash(Exception e, GameEngine? engine, CommandLineOptions options, string[] args, string folder, TextWriter errors)
+    private static int ReportCrash(Exception e, GameEngine? engine, CommandLineOptions options, string[] args, string folder, TextWriter errors, string? replayPath)
     {
         engine?.Log.Error($"Fatal: {e}");
-        string? report = engine?.DataFolderProblem is null ? CrashReport.Write(folder, e, args, options.Seed, engine?.RunId, engine?.Log) : null;
+        string? report = engine?.DataFolderProblem is null ? CrashReport.Write(folder, e, args, options.Seed, engine?.RunId, engine?.Log, replayPath) : null;
         string where = report is not null ? $"a report for the developers is in {report}" : $"details in {Path.Combine(folder, GameEngine.LogFileName)}";
         errors.WriteLine($"holdout: stopped by an unexpected error: {e.Message} ({where})");
         if (!options.Headless && options.Frames is null && options.TourFolder is null && options.Wave is null)
@@ -256,9 +284,13 @@ public static class GameLauncher
 
         public Func<bool>? CaptureNow { get; private set; }
 
+        // Set once the build is done; the recorder and a replay read it from the first frame on.
+        public GameScene? Built { get; private set; }
+
         public void Build(Action<string> stepDone)
         {
             GameScene game = GameSceneBuilder.Build(engine, stepDone);
+            Built = game;
             if (options.Autoplay)
             {
                 AutoplayBot.Install(game);

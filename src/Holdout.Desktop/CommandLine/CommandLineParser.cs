@@ -31,6 +31,11 @@ public static class CommandLineParser
         ["--crowd"] = true,
         ["--capture"] = true,
         ["--tour"] = true,
+        ["--record"] = true,
+        ["--replay"] = true,
+        ["--replay-any-version"] = false,
+        ["--look-back"] = true,
+        ["--until-frame"] = true,
     };
 
     /// <summary>Reads the flags of a game run (not the author subcommand).</summary>
@@ -142,6 +147,9 @@ public static class CommandLineParser
             case "--stats":
                 options = options with { Stats = true };
                 return null;
+            case "--replay-any-version":
+                options = options with { ReplayAnyVersion = true };
+                return null;
             default:
                 return $"unknown option '{name}'";
         }
@@ -198,6 +206,15 @@ public static class CommandLineParser
 
                 options = options with { Crowd = crowd };
                 return true;
+            case "--until-frame":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int until) || until < 1)
+                {
+                    error = $"--until-frame needs a frame number from 1, not '{value}'";
+                    return true;
+                }
+
+                options = options with { UntilFrame = until };
+                return true;
             default:
                 return false;
         }
@@ -242,6 +259,25 @@ public static class CommandLineParser
             case "--language":
                 options = options with { Language = value };
                 return true;
+            case "--record":
+            case "--replay":
+                if (string.IsNullOrWhiteSpace(value))
+                {
+                    error = $"{name} needs a file name, not a blank one";
+                    return true;
+                }
+
+                options = name == "--record" ? options with { RecordPath = value } : options with { ReplayPath = value };
+                return true;
+            case "--look-back":
+                if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float lookBack) || !(lookBack >= 1f && lookBack <= 600f))
+                {
+                    error = $"--look-back needs a number of seconds from 1 to 600, not '{value}'";
+                    return true;
+                }
+
+                options = options with { LookBackSeconds = lookBack };
+                return true;
             default:
                 return false;
         }
@@ -282,6 +318,36 @@ public static class CommandLineParser
         if (o.Headless && o.Fullscreen)
         {
             return "--fullscreen cannot be used with --headless";
+        }
+
+        if (ReplayConflict(o) is { } replayError)
+        {
+            return replayError;
+        }
+
+        return null;
+    }
+
+    private static string? ReplayConflict(CommandLineOptions o)
+    {
+        if (o.ReplayAnyVersion && o.ReplayPath is null)
+        {
+            return "--replay-any-version needs --replay FILE";
+        }
+
+        if (o.LookBackSeconds is not null && (o.ReplayPath is null || o.Headless))
+        {
+            return "--look-back plays the end of a --replay FILE in the window, so it needs --replay and goes without --headless";
+        }
+
+        if (o.UntilFrame is not null && o.ReplayPath is null)
+        {
+            return "--until-frame needs --replay FILE";
+        }
+
+        if (o.ReplayPath is not null && (o.RecordPath is not null || o.Seed is not null || o.Autoplay || o.Wave is not null || o.TourFolder is not null || o.Language is not null))
+        {
+            return "--replay plays the recorded run's own seed, language, bot and wave, so it goes without --record, --seed, --language, --autoplay, --wave and --tour";
         }
 
         return null;

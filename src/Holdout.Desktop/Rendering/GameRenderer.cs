@@ -14,8 +14,8 @@ namespace Holdout.Desktop.Rendering;
 /// <summary>
 /// Draws one frame of the game into the open window as one ordered list of passes: the sun's shadow
 /// map, the 3D scene (sky, solid and see-through meshes, particles, overlay meshes) into its picture,
-/// the post effects from that picture into the window, then the interface, the error strip when a frame
-/// raised an error, and the frame-time panel. Where the 3D picture goes (an off-screen target when an
+/// the post effects from that picture into the window, then the interface, a replay's caption, the
+/// error strip when a frame raised an error, and the frame-time panel. Where the 3D picture goes (an off-screen target when an
 /// effect needs it afterwards, else straight into the window with the tone curve applied as it is
 /// drawn) is chosen once per frame, before the first pass. Needs an open window; create it after the window.
 /// </summary>
@@ -28,6 +28,8 @@ public sealed class GameRenderer : IDisposable
     private readonly TextureCache mTextures = new();
     private readonly FontSet mFonts;
     private readonly InterfaceRenderer mInterface;
+    private readonly InterfacePass mInterfacePass;
+    private readonly CaptionPass mCaption;
     private readonly FrameStatsPass mStats;
     private readonly PassList mPasses;
     private readonly GraphicsOverride mOverride = GraphicsOverride.FromEnvironment();
@@ -50,11 +52,14 @@ public sealed class GameRenderer : IDisposable
         mFonts = FontSet.Load(engine.Log, fonts);
         startup?.Lap("fonts");
         mInterface = new InterfaceRenderer(mFonts, mTextures, new Draw2D(mCapture));
+        mInterfacePass = new InterfacePass(mInterface);
+        mCaption = new CaptionPass(mInterface);
         mStats = new FrameStatsPass(mWorld.Counters);
         mPasses = new PassList(
             mWorld.Passes(),
             new PostEffectsPass(mPost),
-            new InterfacePass(mInterface),
+            mInterfacePass,
+            mCaption,
             new ErrorStripPass(mInterface),
             mStats);
     }
@@ -74,6 +79,20 @@ public sealed class GameRenderer : IDisposable
 
     /// <summary>This renderer's frame capture: begun before a frame is drawn, ended (and written) after it.</summary>
     public CaptureSlot Capture => mCapture;
+
+    /// <summary>Whether the game's interface is drawn (a look back at a run's end hides it).</summary>
+    public bool ShowInterface
+    {
+        get => mInterfacePass.Shown;
+        set => mInterfacePass.Shown = value;
+    }
+
+    /// <summary>A line drawn along the bottom over everything (a replay's speed and place); null for none.</summary>
+    public string? Caption
+    {
+        get => mCaption.Text;
+        set => mCaption.Text = value;
+    }
 
     /// <summary>Draws the frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(GameEngine engine)

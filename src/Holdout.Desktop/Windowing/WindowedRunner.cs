@@ -6,6 +6,7 @@ using Holdout.Desktop.Diagnostics;
 using Holdout.Desktop.Input;
 using Holdout.Desktop.Rendering;
 using Holdout.Desktop.Rendering.Interface;
+using Holdout.Desktop.Replay;
 using Holdout.Engine;
 using Raylib_cs;
 
@@ -23,7 +24,8 @@ public static class WindowedRunner
     /// The run's scene-ready step, when given, is waited for once the window, renderer and audio are up
     /// and before the engine gets its audio and input (the scene may still be built on another thread).
     /// A screen tour's pictures (the tour is asked for once the scene is ready) are saved into --tour's
-    /// folder as it asks for them.
+    /// folder as it asks for them. A replay given in the run's playback is played at the viewer's pace
+    /// instead of the window's input: the device is not read into the game then.
     /// </summary>
     public static int Run(WindowedRun run)
     {
@@ -48,7 +50,10 @@ public static class WindowedRunner
         ScreenTour? tour = run.TourOfScene?.Invoke();
         engine.Audio.Backend = audio;
         using var input = new RaylibInputSource();
-        engine.InputSource = input;
+
+        // A replay brings its own input; the viewer's mouse is never captured by the recorded game.
+        engine.InputSource = run.Playback is null ? input : null;
+        renderer.ShowInterface = run.Playback is not { LookBack: true };
         engine.Graphics.Fullscreen |= fullscreen;
 
         if (PlayFrames(run, window, renderer, tour, out int frames) is { } failed)
@@ -73,12 +78,13 @@ public static class WindowedRunner
     {
         GameEngine engine = run.Engine;
         FrameStats stats = run.Stats;
+        WindowPlayback? playback = run.Playback;
         int? limit = run.Options.Frames;
         frames = 0;
         bool settled = false;
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
-        while (!DesktopWindow.CloseRequested && !engine.QuitRequested && !StopSignal.Requested && (limit is null || frames < limit))
+        while (!DesktopWindow.CloseRequested && !engine.QuitRequested && !StopSignal.Requested && (limit is null || frames < limit) && playback?.Done != true)
         {
             window.ApplyFrameSettings(engine.Time);
             window.FollowFullscreen(engine.Graphics);
@@ -96,9 +102,17 @@ public static class WindowedRunner
             }
 
             long now = clock.ElapsedTicks;
-            engine.Frame((float)((now - last) / (double)Stopwatch.Frequency));
+            float realSeconds = (float)((now - last) / (double)Stopwatch.Frequency);
             last = now;
             frames++;
+            if (playback is null)
+            {
+                engine.Frame(realSeconds);
+            }
+            else if (PlayPass(engine, playback, renderer, realSeconds))
+            {
+                continue;
+            }
 
             if (DrawFrame(run, renderer, tour, frames) is { } failed)
             {
@@ -158,7 +172,68 @@ public static class WindowedRunner
         Raylib.EndDrawing();
         return null;
     }
+
+    /// <summary>
+    /// Plays a replay's frames for one pass at the viewer's pace, with the viewer's keys read first; true
+    /// when the pass is already drawn (a rewind shows its progress, not the half-played game).
+    /// </summary>
+    private static bool PlayPass(GameEngine engine, WindowPlayback playback, GameRenderer renderer, float realSeconds)
+    {
+        ReadViewerKeys(playback);
+        if (playback.Rewinding)
+        {
+            // As many unseen frames as fit in a picture's time, so the window still answers.
+            long until = Stopwatch.GetTimestamp() + (Stopwatch.Frequency / 40);
+            while (playback.Rewinding && Stopwatch.GetTimestamp() < until)
+            {
+                engine.Frame(realSeconds);
+            }
+
+            Raylib.BeginDrawing();
+            RewindBar.Draw(playback.RewindShare);
+            Raylib.EndDrawing();
+            return true;
+        }
+
+        int due = playback.FramesDue(realSeconds);
+        for (int i = 0; i < due; i++)
+        {
+            engine.Frame(realSeconds);
+        }
+
+        renderer.Caption = playback.LookBack ? null : PlaybackCaption.For(playback);
+        return false;
+    }
+
+    private static void ReadViewerKeys(WindowPlayback playback)
+    {
+        // From the queue of presses, so a tap released within one picture still counts.
+        for (int raw = Raylib.GetKeyPressed(); raw != 0; raw = Raylib.GetKeyPressed())
+        {
+            switch ((KeyboardKey)raw)
+            {
+                case KeyboardKey.Space:
+                    playback.Ask(WindowPlayback.Request.PauseOrPlay);
+                    break;
+                case KeyboardKey.Right:
+                    playback.Ask(WindowPlayback.Request.Step);
+                    break;
+                case KeyboardKey.Up:
+                    playback.Ask(WindowPlayback.Request.Faster);
+                    break;
+                case KeyboardKey.Down:
+                    playback.Ask(WindowPlayback.Request.Slower);
+                    break;
+            }
+        }
+
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Right))
+        {
+            playback.Ask(WindowPlayback.Request.Step);
+        }
+    }
 }
+
 
 /// <summary>
 /// What a windowed run needs: the engine, its options, where figures and errors go, and the optional
@@ -177,4 +252,7 @@ public sealed record WindowedRun(GameEngine Engine, CommandLineOptions Options, 
 
     /// <summary>Asked once the scene is ready for the screen tour, if the run has one.</summary>
     public Func<ScreenTour?>? TourOfScene { get; init; }
+
+    /// <summary>A replay played at the viewer's pace instead of the window's input, or null.</summary>
+    public WindowPlayback? Playback { get; init; }
 }
