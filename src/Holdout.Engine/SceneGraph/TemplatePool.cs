@@ -5,10 +5,10 @@ namespace Holdout.Engine.SceneGraph;
 /// <summary>
 /// Copies of templates kept hidden in the scene for reuse: a casing, an impact or any other short-lived
 /// effect is taken from here and given back when it is done, so a fight copies each template only
-/// until enough of it are in use at once, and its frames then allocate nothing. A copy given back is
-/// hidden (its components get <see cref="Component.OnDisable"/>) and shown again at its next use
-/// (<see cref="Component.OnEnable"/>): a pooled component sets itself up in <c>OnEnable</c>, not in
-/// <c>Start</c>, which it gets only once.
+/// until enough of it are in use at once. A copy given back is hidden (its components get
+/// <see cref="Component.OnDisable"/>); at its next use it is shown again and goes through what a fresh
+/// copy would: it goes last among the roots, its particle systems draw their seeds, its components get
+/// <see cref="Component.OnEnable"/> and then <c>Start</c> again, so a seeded run plays the same.
 /// </summary>
 public sealed class TemplatePool
 {
@@ -42,6 +42,12 @@ public sealed class TemplatePool
 
                 copy.Transform.LocalPosition = position;
                 copy.Transform.LocalRotation = rotation;
+
+                // Where a fresh copy would go, last among the roots, drawing what a fresh copy draws from
+                // the effects generator as it wakes and started again as it would be: a seeded run
+                // plays the same with the pool as without it.
+                copy.Transform.SetAsLastSibling();
+                MakeFresh(copy.Transform);
                 copy.SetActive(true);
                 return copy;
             }
@@ -50,6 +56,26 @@ public sealed class TemplatePool
         GameObject made = mScene.Instantiate(template, position, rotation);
         mTemplateOf[made] = template;
         return made;
+    }
+
+    // In the order a fresh copy's components wake: the object, then its children, depth first.
+    private static void MakeFresh(Transform t)
+    {
+        ListView<Component> components = t.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            c.Started = false;
+            if (c is Particles.ParticleSystem system)
+            {
+                system.DrawSeed();
+            }
+        }
+
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            MakeFresh(t.GetChild(i));
+        }
     }
 
     /// <summary>

@@ -1,13 +1,14 @@
+using System.Collections;
 using Holdout.Engine.Audio;
 using Holdout.Engine.SceneGraph;
+using Holdout.Engine.Timing;
 
 namespace Holdout.Game;
 
 /// <summary>
 /// An impact effect's own life: shortly after it appears it plays one of its impact sounds, chosen at
-/// random, and after its removal delay it goes back to the scene's pool, so impacts never pile up in
-/// the scene. Impacts come from <see cref="TemplatePool"/>: each showing starts its clock afresh in
-/// <see cref="OnEnable"/>, and the clock is the game's, as the frame's delta time runs.
+/// random, and after its removal delay it gives its object back to the scene's pool, so impacts never
+/// pile up in the scene. A pooled impact is started again at each use, as a fresh copy would be.
 /// </summary>
 public sealed class ImpactEffect : Component
 {
@@ -23,33 +24,26 @@ public sealed class ImpactEffect : Component
     /// <summary>Seconds until the sound plays.</summary>
     public float AudioDelay = 0.1f;
 
-    private float mAge;
-    private bool mSounded;
-
     /// <inheritdoc/>
-    protected override void OnEnable()
+    protected override void Start()
     {
-        mAge = 0f;
-        mSounded = false;
+        StartRoutine(PlaySoundLater());
+        StartRoutine(RemoveLater());
     }
 
-    /// <inheritdoc/>
-    protected override void Update()
+    private IEnumerator PlaySoundLater()
     {
-        mAge += Engine.Time.DeltaTime;
-        if (!mSounded && mAge >= AudioDelay)
+        yield return Wait.Seconds(AudioDelay);
+        if (AudioSource is not null && ImpactSounds.Length > 0)
         {
-            mSounded = true;
-            if (AudioSource is not null && ImpactSounds.Length > 0)
-            {
-                AudioSource.Clip = ImpactSounds[Engine.Random.Range(0, ImpactSounds.Length)];
-                AudioSource.Play();
-            }
+            AudioSource.Clip = ImpactSounds[Engine.Random.Range(0, ImpactSounds.Length)];
+            AudioSource.Play();
         }
+    }
 
-        if (mAge >= DespawnTimer)
-        {
-            GameObject.Scene?.Pools.Release(GameObject);
-        }
+    private IEnumerator RemoveLater()
+    {
+        yield return Wait.Seconds(DespawnTimer);
+        GameObject.Scene?.Pools.Release(GameObject);
     }
 }
