@@ -17,9 +17,6 @@ namespace Holdout.Content.Weapons;
 /// </summary>
 public static class WeaponRackBuilder
 {
-    /// <summary>Number of weapons.</summary>
-    public const int WeaponCount = 12;
-
     /// <summary>Where a held weapon sits in front of the camera.</summary>
     public static readonly Vector3 HoldPosition = new(0.14f, -0.15f, 0.36f);
 
@@ -49,8 +46,8 @@ public static class WeaponRackBuilder
     /// <summary>Weapons authored with a silencer.</summary>
     public static bool HasSilencer(int id) => id is 1 or 8;
 
-    /// <summary>Builds the weapon objects, their links, the impact templates and the hole systems.</summary>
-    public static void Build(Camera camera, GameManager manager)
+    /// <summary>Builds the weapon objects (one for each of the table's <paramref name="weaponCount"/> weapons), their links, the impact templates and the hole systems.</summary>
+    public static void Build(Camera camera, GameManager manager, int weaponCount)
     {
         Scene scene = camera.GameObject.Scene!;
         WeaponSounds sounds = WeaponSounds.Shared.GetAwaiter().GetResult();
@@ -72,7 +69,7 @@ public static class WeaponRackBuilder
         var links = manager.ArmoryStaticLinks.ArmoryStaticLinksData;
         links.Clear();
         Func<int, IReadOnlyList<(Mesh Mesh, System.Numerics.Matrix4x4 World)>, Sprite> icons = WeaponPictures.IconPainter();
-        for (int id = 0; id < WeaponCount; id++)
+        for (int id = 0; id < weaponCount; id++)
         {
             WeaponKind kind = KindOf(id);
             if (kind is WeaponKind.BoltAction or WeaponKind.Rocket)

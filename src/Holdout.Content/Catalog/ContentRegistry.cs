@@ -1,0 +1,112 @@
+using Holdout.Content.Authoring;
+using Holdout.Game;
+
+namespace Holdout.Content.Catalog;
+
+/// <summary>
+/// Every piece of authored content the builders look up, by id: the arenas (and the prop models they
+/// name). Filled once from the files shipped in the game and, when asked, from the mods of a data
+/// folder laid over them.
+/// </summary>
+public sealed class ContentRegistry
+{
+    /// <summary>The arena a game is played in when none is chosen.</summary>
+    public const string DefaultArenaId = "yard";
+
+    private const string ResourcePrefix = "Holdout.Content.Data.";
+
+    private static readonly Lazy<ContentRegistry> sShipped = new(LoadShipped);
+
+    private readonly List<ArenaFile> mArenas = new();
+    private readonly List<string> mNotices = new();
+
+    private ContentRegistry()
+    {
+    }
+
+    /// <summary>The content shipped in the game, read once.</summary>
+    public static ContentRegistry Shipped => sShipped.Value;
+
+    /// <summary>The arenas, the shipped ones first, in the order the main menu offers them.</summary>
+    public IReadOnlyList<ArenaFile> Arenas => mArenas;
+
+    /// <summary>What went wrong reading the mods (each skipped mod named with its problem).</summary>
+    public IReadOnlyList<string> Notices => mNotices;
+
+    /// <summary>The arena of an id, or null.</summary>
+    public ArenaFile? FindArena(string? id)
+    {
+        foreach (ArenaFile arena in mArenas)
+        {
+            if (arena.Id == id)
+            {
+                return arena;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The arena of an id; the default arena for none.</summary>
+    public ArenaFile Arena(string? id = null) =>
+        FindArena(id ?? DefaultArenaId) ?? throw new ArgumentException($"There is no arena \"{id}\"; the arenas are {string.Join(", ", ArenaIds())}.", nameof(id));
+
+    /// <summary>The ids of every arena.</summary>
+    public IEnumerable<string> ArenaIds()
+    {
+        foreach (ArenaFile arena in mArenas)
+        {
+            yield return arena.Id;
+        }
+    }
+
+    /// <summary>The names of the shipped content files (relative to <c>Data/</c>), for the validator and tests.</summary>
+    public static IEnumerable<string> ShippedFiles()
+    {
+        var names = new List<string>();
+        foreach (string resource in typeof(ContentRegistry).Assembly.GetManifestResourceNames())
+        {
+            if (resource.StartsWith(ResourcePrefix + ContentReader.ArenasFolder + ".", StringComparison.Ordinal))
+            {
+                names.Add(ContentReader.ArenasFolder + "/" + resource[(ResourcePrefix.Length + ContentReader.ArenasFolder.Length + 1)..]);
+            }
+        }
+
+        // The default arena first, so the menu offers it first; the rest by name.
+        names.Sort(string.CompareOrdinal);
+        int main = names.IndexOf(ContentReader.ArenasFolder + "/" + DefaultArenaId + ".json");
+        if (main > 0)
+        {
+            names.Insert(0, names[main]);
+            names.RemoveAt(main + 1);
+        }
+
+        return names;
+    }
+
+    /// <summary>The text of a shipped content file by its name relative to <c>Data/</c>.</summary>
+    public static string ReadShipped(string relative) => Data.ShippedData.Read(relative.Replace('/', '.'));
+
+    private static ContentRegistry LoadShipped()
+    {
+        var registry = new ContentRegistry();
+        var problems = new List<DataProblem>();
+        foreach (string file in ShippedFiles())
+        {
+            ArenaFile? arena = ContentReader.ReadArena(file, ReadShipped(file), problems);
+            if (arena is not null)
+            {
+                registry.mArenas.Add(arena);
+            }
+        }
+
+        // The shipped files are checked by the tests; one that fails here is a broken build, not a player's fault.
+        if (problems.Count > 0)
+        {
+            DataProblem p = problems[0];
+            throw new DataFormatException(p.File, p.Line, p.Field, p.Message);
+        }
+
+        return registry;
+    }
+}
