@@ -34,6 +34,8 @@ public static class GameSceneBuilder
         ArgumentNullException.ThrowIfNull(engine);
         content ??= ContentRegistry.Shipped;
         ArenaFile place = content.Arena(arenaId);
+        stepDone?.Invoke("content");
+
         // The long sound loops are made on worker threads while the rest of the scene is put together.
         Task<SoundBeds> beds = SoundBeds.Shared;
         _ = WeaponSounds.Shared;

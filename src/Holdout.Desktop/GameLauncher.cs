@@ -1,4 +1,5 @@
 using Holdout.Content;
+using Holdout.Content.Catalog;
 using Holdout.Content.Autoplay;
 using Holdout.Desktop.CommandLine;
 using Holdout.Desktop.Diagnostics;
@@ -126,8 +127,10 @@ public static class GameLauncher
         bool sceneAwaited = false;
         try
         {
-            // The fonts' glyphs are rasterised on worker threads while the scene is built.
+            // The fonts' glyphs are rasterised on worker threads while the scene is built, and the
+            // content files are read while the engine is made.
             FontPreparation? fonts = options.Headless ? null : FontPreparation.Start();
+            Task<ContentRegistry> content = ContentRegistry.StartLoading();
             engine = new GameEngine(CreateEngineOptions(options, folder));
             engine.Log.Info($"Command line: {string.Join(' ', args)}");
             if (engine.DataFolderProblem is null && CrashReport.TakeUnannounced(folder) is { } lastCrash)
@@ -156,7 +159,7 @@ public static class GameLauncher
             WaveStarter? waveStarter = null;
             void BuildScene(Action<string> stepDone)
             {
-                GameScene game = GameSceneBuilder.Build(running, stepDone);
+                GameScene game = GameSceneBuilder.Build(running, stepDone, content.GetAwaiter().GetResult());
                 if (options.Autoplay)
                 {
                     AutoplayBot.Install(game);

@@ -27,6 +27,12 @@ public sealed class ContentRegistry
     /// <summary>The content shipped in the game, read once.</summary>
     public static ContentRegistry Shipped => sShipped.Value;
 
+    /// <summary>
+    /// Starts reading the content on a worker, so the serializer's first-use cost (tens of milliseconds
+    /// cold) is paid while the engine and the window are made; the scene build waits for the result.
+    /// </summary>
+    public static Task<ContentRegistry> StartLoading() => Task.Run(() => Shipped);
+
     /// <summary>The arenas, the shipped ones first, in the order the main menu offers them.</summary>
     public IReadOnlyList<ArenaFile> Arenas => mArenas;
 
