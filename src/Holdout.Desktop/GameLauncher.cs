@@ -1,6 +1,6 @@
 using Holdout.Content;
-using Holdout.Content.Catalog;
 using Holdout.Content.Autoplay;
+using Holdout.Content.Catalog;
 using Holdout.Desktop.CommandLine;
 using Holdout.Desktop.Diagnostics;
 using Holdout.Desktop.Rendering.Interface;
