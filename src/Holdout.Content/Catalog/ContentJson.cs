@@ -16,6 +16,7 @@ namespace Holdout.Content.Catalog;
     DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
     WriteIndented = true)]
 [JsonSerializable(typeof(ArenaFile))]
+[JsonSerializable(typeof(WeaponsFile))]
 internal sealed partial class ContentJson : JsonSerializerContext
 {
 }

@@ -20,6 +20,17 @@ public static class ContentReader
         return arena is not null && ArenaChecks.Check(arena, file, id, new JsonLineMap(text), problems) ? arena : null;
     }
 
+    /// <summary>The weapons' presentation file, beside the armory table.</summary>
+    public const string WeaponsFileName = "weapons.json";
+
+    /// <summary>Reads and checks the weapons' presentation file; null when it has a problem (each one added).</summary>
+    public static WeaponsFile? ReadWeapons(string file, string text, List<DataProblem> problems)
+    {
+        ArgumentNullException.ThrowIfNull(problems);
+        WeaponsFile? weapons = Read(file, text, ContentJson.Default.WeaponsFile, problems);
+        return weapons is not null && WeaponChecks.Check(weapons, file, new JsonLineMap(text), problems) ? weapons : null;
+    }
+
     /// <summary>Reads a record; a text that is not the record's JSON becomes one problem and null.</summary>
     internal static T? Read<T>(string file, string text, JsonTypeInfo<T> info, List<DataProblem> problems)
         where T : class

@@ -1,4 +1,5 @@
 using Holdout.Content.Authoring;
+using Holdout.Content.Weapons;
 using Holdout.Game;
 
 namespace Holdout.Content.Catalog;
@@ -18,6 +19,7 @@ public sealed class ContentRegistry
     private static readonly Lazy<ContentRegistry> sShipped = new(LoadShipped);
 
     private readonly List<ArenaFile> mArenas = new();
+    private List<WeaponPresentation> mWeapons = new();
     private readonly List<string> mNotices = new();
 
     private ContentRegistry()
@@ -35,6 +37,9 @@ public sealed class ContentRegistry
 
     /// <summary>The arenas, the shipped ones first, in the order the main menu offers them.</summary>
     public IReadOnlyList<ArenaFile> Arenas => mArenas;
+
+    /// <summary>Each weapon's presentation, by id.</summary>
+    public IReadOnlyList<WeaponPresentation> Weapons => mWeapons;
 
     /// <summary>What went wrong reading the mods (each skipped mod named with its problem).</summary>
     public IReadOnlyList<string> Notices => mNotices;
@@ -56,6 +61,13 @@ public sealed class ContentRegistry
     /// <summary>The arena of an id; the default arena for none.</summary>
     public ArenaFile Arena(string? id = null) =>
         FindArena(id ?? DefaultArenaId) ?? throw new ArgumentException($"There is no arena \"{id}\"; the arenas are {string.Join(", ", ArenaIds())}.", nameof(id));
+
+    /// <summary>The presentation of a weapon id.</summary>
+    public WeaponPresentation Weapon(int id) =>
+        id >= 0 && id < mWeapons.Count ? mWeapons[id] : throw new ArgumentOutOfRangeException(nameof(id), id, $"weapon {id} has no presentation; {ContentReader.WeaponsFileName} has {mWeapons.Count} weapons");
+
+    /// <summary>The behaviour class a weapon id carries.</summary>
+    public WeaponKind KindOf(int id) => WeaponChecks.Behaviours[Weapon(id).Behaviour];
 
     /// <summary>The ids of every arena.</summary>
     public IEnumerable<string> ArenaIds()
@@ -104,6 +116,11 @@ public sealed class ContentRegistry
             {
                 registry.mArenas.Add(arena);
             }
+        }
+
+        if (ContentReader.ReadWeapons(ContentReader.WeaponsFileName, ReadShipped(ContentReader.WeaponsFileName), problems) is { } weapons)
+        {
+            registry.mWeapons = weapons.Weapons;
         }
 
         // The shipped files are checked by the tests; one that fails here is a broken build, not a player's fault.

@@ -16,6 +16,7 @@ public static class ContentSchemas
             "armory.json" => Folder + "/armory.schema.json",
             "checkpoints.json" => Folder + "/checkpoints.schema.json",
             "links.json" => Folder + "/links.schema.json",
+            "weapons.json" => Folder + "/weapons.schema.json",
             _ => null,
         };
     }
