@@ -97,7 +97,7 @@ public static class GameSceneBuilder
 
         SoundscapeBuilder.Build(scene, manager, beds);
         stepDone?.Invoke("sound");
-        ZombieContent.Build(engine, manager, arena.Props, place);
+        ZombieContent.Build(engine, manager, arena.Props, place, content);
         stepDone?.Invoke("zombies");
 
         scene.Load();

@@ -17,6 +17,7 @@ namespace Holdout.Content.Catalog;
     WriteIndented = true)]
 [JsonSerializable(typeof(ArenaFile))]
 [JsonSerializable(typeof(WeaponsFile))]
+[JsonSerializable(typeof(OutfitsFile))]
 internal sealed partial class ContentJson : JsonSerializerContext
 {
 }

@@ -31,6 +31,17 @@ public static class ContentReader
         return weapons is not null && WeaponChecks.Check(weapons, file, new JsonLineMap(text), problems) ? weapons : null;
     }
 
+    /// <summary>The zombies' outfits file.</summary>
+    public const string OutfitsFileName = "zombies/outfits.json";
+
+    /// <summary>Reads and checks an outfits file; null when it has a problem (each one added).</summary>
+    public static OutfitsFile? ReadOutfits(string file, string text, List<DataProblem> problems)
+    {
+        ArgumentNullException.ThrowIfNull(problems);
+        OutfitsFile? outfits = Read(file, text, ContentJson.Default.OutfitsFile, problems);
+        return outfits is not null && OutfitChecks.Check(outfits, file, new JsonLineMap(text), problems) ? outfits : null;
+    }
+
     /// <summary>Reads a record; a text that is not the record's JSON becomes one problem and null.</summary>
     internal static T? Read<T>(string file, string text, JsonTypeInfo<T> info, List<DataProblem> problems)
         where T : class

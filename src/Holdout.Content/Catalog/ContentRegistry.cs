@@ -20,6 +20,7 @@ public sealed class ContentRegistry
 
     private readonly List<ArenaFile> mArenas = new();
     private List<WeaponPresentation> mWeapons = new();
+    private List<OutfitEntry> mOutfits = new();
     private readonly List<string> mNotices = new();
 
     private ContentRegistry()
@@ -40,6 +41,9 @@ public sealed class ContentRegistry
 
     /// <summary>Each weapon's presentation, by id.</summary>
     public IReadOnlyList<WeaponPresentation> Weapons => mWeapons;
+
+    /// <summary>The zombies' outfits, one per body model in the order of the profiles' ZombieType.</summary>
+    public IReadOnlyList<OutfitEntry> Outfits => mOutfits;
 
     /// <summary>What went wrong reading the mods (each skipped mod named with its problem).</summary>
     public IReadOnlyList<string> Notices => mNotices;
@@ -121,6 +125,11 @@ public sealed class ContentRegistry
         if (ContentReader.ReadWeapons(ContentReader.WeaponsFileName, ReadShipped(ContentReader.WeaponsFileName), problems) is { } weapons)
         {
             registry.mWeapons = weapons.Weapons;
+        }
+
+        if (ContentReader.ReadOutfits(ContentReader.OutfitsFileName, ReadShipped(ContentReader.OutfitsFileName), problems) is { } outfits)
+        {
+            registry.mOutfits = outfits.Outfits;
         }
 
         // The shipped files are checked by the tests; one that fails here is a broken build, not a player's fault.

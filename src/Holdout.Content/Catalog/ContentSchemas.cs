@@ -17,6 +17,7 @@ public static class ContentSchemas
             "checkpoints.json" => Folder + "/checkpoints.schema.json",
             "links.json" => Folder + "/links.schema.json",
             "weapons.json" => Folder + "/weapons.schema.json",
+            "zombies/outfits.json" => Folder + "/outfits.schema.json",
             _ => null,
         };
     }

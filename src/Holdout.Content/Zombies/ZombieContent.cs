@@ -11,9 +11,10 @@ public static class ZombieContent
     /// <summary>
     /// Gives the props and the floor colliders, builds the navigation mesh into the engine and sets the
     /// manager's zombie template. <paramref name="props"/> are the arena's props (objects with bounds);
-    /// <paramref name="arena"/> the file they were built from (the yard when left out).
+    /// <paramref name="arena"/> the file they were built from (the yard when left out), and
+    /// <paramref name="content"/> the content whose outfits dress them (the shipped when left out).
     /// </summary>
-    public static void Build(GameEngine engine, GameManager manager, IReadOnlyList<GameObject> props, ArenaFile? arena = null)
+    public static void Build(GameEngine engine, GameManager manager, IReadOnlyList<GameObject> props, ArenaFile? arena = null, ContentRegistry? content = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(manager);
@@ -27,7 +28,7 @@ public static class ZombieContent
         }
 
         engine.Navigation.Mesh = YardNavigation.BuildMesh(props, arena);
-        manager.ZombiePrefab = ZombieTemplateBuilder.Build(engine);
+        manager.ZombiePrefab = ZombieTemplateBuilder.Build(engine, (content ?? ContentRegistry.Shipped).Outfits);
         if (engine.Scene.Find<ZombiePool>() is null)
         {
             var pool = new GameObject("Zombie pool");
