@@ -86,6 +86,8 @@ public static class GameSceneBuilder
         backdrop.MainMenu = manager.SceneLinks.MainMenu;
         backdrop.GameInterface = manager.SceneLinks.GameInterface;
         ApplyMenuView(backdrop, place);
+        manager.WavePlacement = ArenaStage.PlacementFor(place);
+        ArenaChoiceBuilder.Build(manager, backdrop, content, place);
         FeedbackBuilder.Build(scene, camera, manager);
         stepDone?.Invoke("interface");
         CutscenePlanner.Build(CutsceneRigOf(manager, place), manager, armory);

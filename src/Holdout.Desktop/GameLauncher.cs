@@ -154,12 +154,19 @@ public static class GameLauncher
             }
 
             stats.Startup.Lap("engine");
+            if (options.Arena is { } arenaId && content.GetAwaiter().GetResult().FindArena(arenaId) is null)
+            {
+                errors.WriteLine($"holdout: there is no arena '{arenaId}'; the arenas are {string.Join(", ", content.Result.ArenaIds())}");
+                errors.WriteLine("Try 'holdout --help'");
+                return ExitCodes.BadCommandLine;
+            }
+
             GameEngine running = engine;
             ScreenTour? tour = null;
             WaveStarter? waveStarter = null;
             void BuildScene(Action<string> stepDone)
             {
-                GameScene game = GameSceneBuilder.Build(running, stepDone, content.GetAwaiter().GetResult());
+                GameScene game = GameSceneBuilder.Build(running, stepDone, content.GetAwaiter().GetResult(), options.Arena);
                 if (options.Autoplay)
                 {
                     AutoplayBot.Install(game);

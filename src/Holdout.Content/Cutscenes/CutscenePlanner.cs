@@ -39,10 +39,11 @@ public static class CutscenePlanner
             return ContentColors.Vector(arena.Cutscenes.EmptyWaveFocus);
         }
 
+        var placement = new Arena.SpawnPointPlacement(ContentRegistry.Shipped.Arena(), arena);
         Vector3 sum = Vector3.Zero;
         foreach (var z in zombies)
         {
-            sum += z.ZombiePosition;
+            sum += placement.Place(z.ZombiePosition, z.ZombieRotation).Position;
         }
 
         return sum / zombies.Count;

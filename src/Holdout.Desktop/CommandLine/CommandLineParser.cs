@@ -24,6 +24,7 @@ public static class CommandLineParser
         ["--screenshot"] = true,
         ["--headless"] = false,
         ["--language"] = true,
+        ["--arena"] = true,
         ["--autoplay"] = false,
         ["--stats"] = false,
         ["--stats-skip"] = true,
@@ -195,6 +196,10 @@ public static class CommandLineParser
                 return null;
             case "--language":
                 options = options with { Language = value };
+                return null;
+            case "--arena":
+                // Checked against the arenas once the content (and its mods) is read.
+                options = options with { Arena = value };
                 return null;
             default:
                 return $"unknown option '{name}'";
