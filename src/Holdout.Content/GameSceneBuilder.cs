@@ -63,6 +63,12 @@ public static class GameSceneBuilder
         GameManager manager = managers.AddComponent<GameManager>();
         manager.Camera = camera;
         ShippedData.LoadInto(manager);
+        if (!ReferenceEquals(content.ArmoryJson, ShippedData.ArmoryJson))
+        {
+            manager.ArmoryStaticString = content.ArmoryJson;
+        }
+
+        TellOfMods(engine, content);
         stepDone?.Invoke("tables");
         manager.SceneLinks.AudioMixer = engine.Audio.Mixer;
         manager.SceneLinks.TimelinePlayer = managers.AddComponent<TimelinePlayer>();
@@ -121,6 +127,28 @@ public static class GameSceneBuilder
         JsonRecords.FromJson<GameManager.LastUnlockedCheckpointRootItem>(JsonRecords.ToJson(new GameManager.LastUnlockedCheckpointRootItem()));
         JsonRecords.FromJson<PlayerSettings>(JsonRecords.ToJson(new PlayerSettings()));
         JsonLinesAnalytics.PrepareFormatting();
+    }
+
+    // The mods laid over the content go in the log; those skipped are told to the player once, together.
+    private static void TellOfMods(GameEngine engine, ContentRegistry content)
+    {
+        foreach (string mod in content.Mods)
+        {
+            engine.Log.Info($"Mod applied: {mod}");
+        }
+
+        if (content.Notices.Count == 0)
+        {
+            return;
+        }
+
+        foreach (string notice in content.Notices)
+        {
+            engine.Log.Warning(notice);
+        }
+
+        string text = string.Join(" ", content.Notices);
+        engine.Notices.Post(new Holdout.Engine.Diagnostics.PlayerNotice(NoticeWindowBuilder.ModNoticeKind, "MOD SKIPPED", "A mod was not loaded, and the game plays without it. " + text, Arguments: [text]));
     }
 
     /// <summary>The cut-scenes' camera, eyelids, manager and weapon holder, following an arena's camera paths.</summary>

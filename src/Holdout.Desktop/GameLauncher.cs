@@ -130,7 +130,7 @@ public static class GameLauncher
             // The fonts' glyphs are rasterised on worker threads while the scene is built, and the
             // content files are read while the engine is made.
             FontPreparation? fonts = options.Headless ? null : FontPreparation.Start();
-            Task<ContentRegistry> content = ContentRegistry.StartLoading();
+            Task<ContentRegistry> content = ContentRegistry.StartLoading(folder);
             engine = new GameEngine(CreateEngineOptions(options, folder));
             engine.Log.Info($"Command line: {string.Join(' ', args)}");
             if (engine.DataFolderProblem is null && CrashReport.TakeUnannounced(folder) is { } lastCrash)

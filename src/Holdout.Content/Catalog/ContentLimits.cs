@@ -24,6 +24,12 @@ public static class ContentLimits
     /// <summary>How far from the arena's origin anything may stand, in metres.</summary>
     public const float MaxDistance = 500f;
 
+    /// <summary>The most waves the tables may hold once the mods are laid over them.</summary>
+    public const int MaxWaves = 500;
+
+    /// <summary>The most zombies one wave may place.</summary>
+    public const int MaxZombiesPerWave = 1000;
+
     /// <summary>The largest prop, in metres along any side.</summary>
     public const float MaxSize = 200f;
 }

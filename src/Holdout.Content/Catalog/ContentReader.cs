@@ -24,11 +24,11 @@ public static class ContentReader
     public const string WeaponsFileName = "weapons.json";
 
     /// <summary>Reads and checks the weapons' presentation file; null when it has a problem (each one added).</summary>
-    public static WeaponsFile? ReadWeapons(string file, string text, List<DataProblem> problems)
+    public static WeaponsFile? ReadWeapons(string file, string text, List<DataProblem> problems, bool ordered = true)
     {
         ArgumentNullException.ThrowIfNull(problems);
         WeaponsFile? weapons = Read(file, text, ContentJson.Default.WeaponsFile, problems);
-        return weapons is not null && WeaponChecks.Check(weapons, file, new JsonLineMap(text), problems) ? weapons : null;
+        return weapons is not null && WeaponChecks.Check(weapons, file, new JsonLineMap(text), problems, ordered) ? weapons : null;
     }
 
     /// <summary>The zombies' outfits file.</summary>
@@ -76,8 +76,9 @@ public static class ContentReader
     }
 
     // The serializer's messages end with the path and line again, and may quote much of the text.
-    private static string FirstSentence(string message)
+    internal static string FirstSentence(string message)
     {
+        message = message.ReplaceLineEndings(" ");
         int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
         string first = cut > 0 ? message[..cut] : message;
         return first.Length > 300 ? first[..300] + "…" : first;

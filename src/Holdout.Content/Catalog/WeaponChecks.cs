@@ -17,7 +17,8 @@ internal static class WeaponChecks
     };
 
     /// <summary>Checks the file; returns whether it is sound.</summary>
-    public static bool Check(WeaponsFile file, string fileName, JsonLineMap lines, List<DataProblem> problems)
+    /// <remarks>The shipped file lists every id from 0 in order (<paramref name="ordered"/>); a mod's lists only those it changes.</remarks>
+    public static bool Check(WeaponsFile file, string fileName, JsonLineMap lines, List<DataProblem> problems, bool ordered = true)
     {
         int before = problems.Count;
         void Add(string path, string message) => problems.Add(new DataProblem(fileName, lines.LineOf(path), path, message));
@@ -30,7 +31,7 @@ internal static class WeaponChecks
         {
             WeaponPresentation w = file.Weapons[i];
             string at = $"weapons[{i}]";
-            if (w.Id != i)
+            if (ordered && w.Id != i)
             {
                 Add(at + ".id", $"{w.Id} where {i} comes next: the entries go by id from 0");
             }

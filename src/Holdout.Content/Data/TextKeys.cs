@@ -321,8 +321,14 @@ public static class TextKeys
     /// <summary>The label over the main menu's choice of arena.</summary>
     public const string ArenaLabel = "502";
 
-    /// <summary>The arenas' names (each arena file's nameKey) and the menu's label for them, 500 and up.</summary>
-    public static readonly IReadOnlyList<string> ArenaKeys = BuildRange(500, 502);
+    /// <summary>The notice that a mod was skipped: its heading.</summary>
+    public const string NoticeModSkippedHeading = "503";
+
+    /// <summary>The notice that a mod was skipped, {0} = which and its first problem.</summary>
+    public const string NoticeModSkippedText = "504";
+
+    /// <summary>The arenas' names (each arena file's nameKey), the menu's label for them and the mods' notice, 500 and up.</summary>
+    public static readonly IReadOnlyList<string> ArenaKeys = BuildRange(500, 504);
 
     /// <summary>
     /// Texts that are rightly the same word in a language as in English (a loan word, a cognate), by
