@@ -147,7 +147,13 @@ public static class GameSceneBuilder
             engine.Log.Warning(notice);
         }
 
-        string text = string.Join(" ", content.Notices);
+        // Two are told in full; the window would not hold a long list, and the log has them all.
+        string text = string.Join(" ", content.Notices.Take(2));
+        if (content.Notices.Count > 2)
+        {
+            text += $" {content.Notices.Count - 2} more are in holdout.log.";
+        }
+
         engine.Notices.Post(new Holdout.Engine.Diagnostics.PlayerNotice(NoticeWindowBuilder.ModNoticeKind, "MOD SKIPPED", "A mod was not loaded, and the game plays without it. " + text, Arguments: [text]));
     }
 
