@@ -78,7 +78,7 @@ public static class GameSceneBuilder
         GameManager.StaticClass armory = ReferenceEquals(manager.ArmoryStaticString, ShippedData.ArmoryJson)
             ? tables.GetAwaiter().GetResult()
             : GameManager.ParseArmoryStatic(manager.ArmoryStaticString);
-        WeaponRackBuilder.Build(camera, manager, armory.ArmoryStaticData.Count);
+        WeaponRackBuilder.Build(camera, manager, armory.ArmoryStaticData.Count, content);
         stepDone?.Invoke("weapons");
 
         // The interface comes before the game state so the look pad has read this frame's touches

@@ -40,7 +40,10 @@ public static class DataValidator
         return problems;
     }
 
-    /// <summary>Checks the content files of a data folder: its arenas, the weapons' presentation and the outfits.</summary>
+    /// <summary>
+    /// Checks the content files of a data folder that it holds: its arenas, the weapons' presentation and
+    /// the outfits (a folder without them leaves the shipped ones in force).
+    /// </summary>
     private static void ValidateContentFiles(string contentDir, List<DataProblem> problems)
     {
         string arenas = Path.Combine(contentDir, Catalog.ContentReader.ArenasFolder);
@@ -56,12 +59,12 @@ public static class DataValidator
             }
         }
 
-        if (ReadFile(contentDir, Catalog.ContentReader.WeaponsFileName, problems) is { } weapons)
+        if (File.Exists(Path.Combine(contentDir, Catalog.ContentReader.WeaponsFileName)) && ReadFile(contentDir, Catalog.ContentReader.WeaponsFileName, problems) is { } weapons)
         {
             Catalog.ContentReader.ReadWeapons(Catalog.ContentReader.WeaponsFileName, weapons, problems);
         }
 
-        if (ReadFile(contentDir, Catalog.ContentReader.OutfitsFileName, problems) is { } outfits)
+        if (File.Exists(Path.Combine(contentDir, Catalog.ContentReader.OutfitsFileName)) && ReadFile(contentDir, Catalog.ContentReader.OutfitsFileName, problems) is { } outfits)
         {
             Catalog.ContentReader.ReadOutfits(Catalog.ContentReader.OutfitsFileName, outfits, problems);
         }

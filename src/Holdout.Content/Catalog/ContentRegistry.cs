@@ -116,8 +116,8 @@ public sealed class ContentRegistry
         return registry;
     }
 
-    // What a mod may change only together with the game's code: the behaviour a weapon id carries, and
-    // the tables as a whole, which must still pass every check the shipped ones pass.
+    // What a mod may change only together with the game's code: the behaviour a weapon id carries and its
+    // silencer, and the tables as a whole, which must still pass every check the shipped ones pass.
     private string? Check(ModFolder mod, List<DataProblem> problems)
     {
         string prefix = $"{ModFolder.ModsFolder}/{mod.Name}/";
@@ -133,6 +133,11 @@ public sealed class ContentRegistry
                 else if (weapons.Weapons[i].Behaviour != mWeapons[id].Behaviour)
                 {
                     problems.Add(new DataProblem(prefix + ContentReader.WeaponsFileName, 0, $"weapons[{i}].behaviour", $"weapon {id} is a {mWeapons[id].Behaviour}; a mod cannot give it another behaviour"));
+                }
+                else if (weapons.Weapons[i].Silencer != mWeapons[id].Silencer)
+                {
+                    // The silencer is part of the weapon's model and picture, which stay the game's.
+                    problems.Add(new DataProblem(prefix + ContentReader.WeaponsFileName, 0, $"weapons[{i}].silencer", $"weapon {id} {(mWeapons[id].Silencer ? "carries" : "has no")} a silencer; a mod cannot change that"));
                 }
             }
         }

@@ -8,8 +8,9 @@ using Holdout.Game;
 namespace Holdout.Content.Interface;
 
 /// <summary>
-/// The main menu's arena button, in the bottom right corner clear of the column of buttons (so the
-/// focus still starts on PLAY): "PLACE" over the arena's name, a press for the next.
+/// The main menu's arena button, small in the bottom right corner: clear of the column of buttons (so
+/// the focus still starts on PLAY) and of where a held weapon would be. "PLACE" over the arena's name,
+/// a press for the next.
 /// </summary>
 public static class ArenaChoiceBuilder
 {
@@ -22,10 +23,10 @@ public static class ArenaChoiceBuilder
         }
 
         UIText label = Ui.Localized(menu.Transform, "ArenaLabel", TextKeys.ArenaLabel, "PLACE", 15f, TextAnchor.MiddleRight)
-            .At(Anchors.BottomRight, new Vector2(-44, -82), new Vector2(300, 20));
+            .At(Anchors.BottomRight, new Vector2(-24, -76), new Vector2(190, 20));
         label.Color = Palette.TextDim;
         UIButton button = Ui.Button(menu.Transform, "ArenaButton", current.Id, Palette.ButtonQuiet, 22f)
-            .At(Anchors.BottomRight, new Vector2(-40, -32), new Vector2(300, 46));
+            .At(Anchors.BottomRight, new Vector2(-20, -30), new Vector2(190, 42));
         LocalizedText caption = Ui.Caption(button).GameObject.AddComponent<LocalizedText>();
         ArenaChoice choice = menu.AddComponent<ArenaChoice>();
         choice.Content = content;

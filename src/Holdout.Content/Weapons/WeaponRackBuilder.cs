@@ -41,8 +41,10 @@ public static class WeaponRackBuilder
     public static bool HasSilencer(int id) => ContentRegistry.Shipped.Weapon(id).Silencer;
 
     /// <summary>Builds the weapon objects (one for each of the table's <paramref name="weaponCount"/> weapons), their links, the impact templates and the hole systems.</summary>
-    public static void Build(Camera camera, GameManager manager, int weaponCount)
+    /// <remarks><paramref name="content"/> gives each weapon's presentation (the shipped content when left out).</remarks>
+    public static void Build(Camera camera, GameManager manager, int weaponCount, ContentRegistry? content = null)
     {
+        content ??= ContentRegistry.Shipped;
         Scene scene = camera.GameObject.Scene!;
         WeaponSounds sounds = WeaponSounds.Shared.GetAwaiter().GetResult();
         AudioMixerGroup? effects = scene.Engine.Audio.Mixer.FindGroup("Sfx");
@@ -74,7 +76,7 @@ public static class WeaponRackBuilder
                 continue;
             }
 
-            WeaponPresentation look = ContentRegistry.Shipped.Weapon(id);
+            WeaponPresentation look = content.Weapon(id);
             var parts = new WeaponParts(camera, id, kind, look, flash, effects);
             parts.Root.AddComponent<Animator>().Controller = WeaponAnimations.Build(kind, id);
             GunScript gun = TouchWeapon(parts, look, sounds, casings[kind], reticles);
