@@ -55,13 +55,26 @@ public sealed class ArenaChoice : Component
         Engine.Log.Info($"Arena: {next.Id}");
     }
 
-    /// <summary>Names an arena on the button.</summary>
+    /// <summary>Names an arena on the button: its translated name, or its id when the table has none (a mod's arena).</summary>
     public void Show(ArenaFile arena)
     {
         Current = arena;
-        if (Caption is { } caption)
+        if (Caption is not { } caption)
         {
-            caption.LocalizedKey = arena.NameKey.ToString(CultureInfo.InvariantCulture);
+            return;
+        }
+
+        string key = arena.NameKey.ToString(CultureInfo.InvariantCulture);
+        bool translated = Manager?.CurrentLocalization is not { } table || table.ContainsKey(key);
+        if (caption.GetComponent<Engine.UI.UIText>() is { } text)
+        {
+            text.Text = arena.Id.ToUpperInvariant();
+        }
+
+        caption.Enabled = translated;
+        if (translated)
+        {
+            caption.LocalizedKey = key;
             caption.LocalizeText();
         }
     }

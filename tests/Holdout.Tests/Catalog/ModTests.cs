@@ -40,6 +40,25 @@ public sealed class ModTests : IDisposable
         Assert.DoesNotContain(game.Engine.Notices.Posted, n => n.Key == NoticeWindowBuilder.ModNoticeKind);
     }
 
+    [Fact]
+    public void AModsArenaIsOfferedInTheMainMenuUnderItsIdAndPlayed()
+    {
+        string pier = ContentRegistry.ReadShipped("arenas/dock.json").Replace("\"id\": \"dock\"", "\"id\": \"pier\"", StringComparison.Ordinal).Replace("\"nameKey\": 501", "\"nameKey\": 0", StringComparison.Ordinal);
+        WriteMod("piers", "arenas/pier.json", pier);
+        ContentRegistry content = ContentRegistry.WithMods(mData.Path);
+        Assert.Equal(["yard", "dock", "pier"], content.ArenaIds());
+
+        using var game = new GameHarness(dataFolder: mData.Path, content: content);
+        game.Step(3);
+        Holdout.Engine.UI.UIButton button = GameHarness.FindButton(game.Game.Manager.SceneLinks.MainMenu!, "ArenaButton");
+        game.Tap(button);
+        game.Tap(button);
+        game.Step();
+        Assert.Equal("PIER", Holdout.Content.Interface.Ui.Caption(button).Text);
+        game.EnterWave(1);
+        Assert.NotEmpty(game.Game.Manager.CurrentWaveZombies);
+    }
+
     [Theory]
     [InlineData("zombies/outfits.json", "{\"outfits\": [\n  {\"id\": \"Caped\", \"extras\": [\"Cape\"]}\n]}", "outfits[0].extras[0]", 2)]
     [InlineData("arenas/pier.json", "{\"id\": \"pier\",\n \"ground\": {\"name\": \"Ground\", \"model\": \"ground\"},\n \"props\": [{\"name\": \"T\", \"model\": \"tank\"}],\n \"spawnPoints\": [{}], \"navigation\": {\"min\": [-5, -5], \"max\": [5, 5]}}", "props[0].model", 3)]
