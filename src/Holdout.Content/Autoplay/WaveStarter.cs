@@ -1,7 +1,6 @@
 using System.Numerics;
 using Assets.Scripts.Enums;
 using Assets.Scripts.GameStates;
-using Holdout.Content.Arena;
 using Holdout.Engine.Navigation;
 using Holdout.Engine.SceneGraph;
 using Holdout.Game;
@@ -168,10 +167,14 @@ public sealed class WaveStarter : Component
         return zombies.Count >= crowd;
     }
 
+    /// <summary>Where the player stands in the arena the scene was built with.</summary>
+    public static Vector3 PlayerSpot(Scene scene) =>
+        scene.Find<MenuBackdrop>()?.PlayPosition ?? GameManager.Instance?.Camera?.Transform.Position ?? Vector3.Zero;
+
     private Func<Vector3, bool> CanStandFor(List<Waves.ZombiesData> zombies)
     {
         NavMesh? mesh = Engine.Navigation.Mesh;
-        Vector3 player = ArenaLayout.PlayerSpot;
+        Vector3 player = PlayerSpot(Engine.Scene);
         float nearest = NearestToPlayer;
         foreach (Waves.ZombiesData zombie in zombies)
         {

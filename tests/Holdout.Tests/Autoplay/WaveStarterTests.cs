@@ -1,6 +1,5 @@
 using System.Numerics;
 using Assets.Scripts.Enums;
-using Holdout.Content.Arena;
 using Holdout.Content.Autoplay;
 using Holdout.Game;
 using Holdout.Tests.Harness;
@@ -76,10 +75,10 @@ public sealed class WaveStarterTests
         Assert.Equal(5000, GameManager.Instance.CurrentWaveZombies.Count);
 
         // Three zombies' copies: on the floor, clear of each other, away from the player.
-        float nearest = Math.Min(WaveStarter.NearestToPlayer, table.Take(3).Min(z => Flat(z.ZombiePosition - ArenaLayout.PlayerSpot).Length()));
+        float nearest = Math.Min(WaveStarter.NearestToPlayer, table.Take(3).Min(z => Flat(z.ZombiePosition - WaveStarter.PlayerSpot(game.Engine.Scene)).Length()));
         var placed = table.Select(z => Flat(z.ZombiePosition)).ToArray();
         Assert.All(table, z => Assert.True(game.Engine.Navigation.Mesh!.IsWalkable(z.ZombiePosition), $"{z.ZombiePosition} is off the floor"));
-        Assert.All(table.Skip(3), z => Assert.True(Flat(z.ZombiePosition - ArenaLayout.PlayerSpot).Length() >= nearest - 1e-3f));
+        Assert.All(table.Skip(3), z => Assert.True(Flat(z.ZombiePosition - WaveStarter.PlayerSpot(game.Engine.Scene)).Length() >= nearest - 1e-3f));
         var grid = placed.GroupBy(p => ((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y))).ToDictionary(g => g.Key, g => g.ToArray());
         foreach (Vector2 p in placed)
         {
