@@ -48,6 +48,7 @@ public static class InterfaceBuilder
 
         manager.PauseMenu = PauseMenuBuilder.Build(root, manager);
         links.SettingsMenu = SettingsWindowBuilder.Build(root, manager);
+        links.ControlsMenu = ControlsWindowBuilder.Build(root, manager);
 
         GameObject stage = ArmoryStageBuilder.Build(manager.Camera!, manager);
         ArmoryBuilder.Build(root, manager, manager.Camera!, stage);
@@ -77,6 +78,10 @@ public static class InterfaceBuilder
         PauseController pause = menus.GameObject.AddComponent<PauseController>();
         pause.Manager = manager;
         pause.ControlsHint = HudBuilder.BuildControlsHint(inGame.Transform);
+        ControlPromptWriter prompts = menus.GameObject.AddComponent<ControlPromptWriter>();
+        prompts.Manager = manager;
+        prompts.Hint = pause.ControlsHint.GetComponent<UIText>();
+        prompts.ControlsList = manager.PauseMenu.Transform.Find("Panel")?.Find("ControlsList")?.GameObject.GetComponent<UIText>();
         menus.GameObject.AddComponent<SettingKeys>().Manager = manager;
         MarkCancelButtons(root);
     }

@@ -48,7 +48,8 @@ public static class SettingsWindowBuilder
             controller.ValueTexts[(int)kind] = Row(body, controller, kind, key, name, at);
         }
 
-        PanelWindowBuilder.AddButton(body, "CloseButton", "OK", 0).LocalizeCaption(TextKeys.Ok).OnClick.AddListener(() => window.SetActive(false));
+        PanelWindowBuilder.AddButton(body, "ControlsButton", "CONTROLS", -130f, accent: false, width: 240f).LocalizeCaption(TextKeys.ControlsHeading).OnClick.AddListener(manager.OpenControls);
+        PanelWindowBuilder.AddButton(body, "CloseButton", "OK", 130f).LocalizeCaption(TextKeys.Ok).OnClick.AddListener(() => window.SetActive(false));
         return window;
     }
 

@@ -17,12 +17,17 @@ public sealed class InputState
     public const int PointerFinger = 0;
 
     private const int KeyCount = (int)Key.LeftAlt + 1;
-    private const int GamepadButtonCount = (int)GamepadButton.RightStick + 1;
+    private const int GamepadButtonCount = (int)GamepadButton.RightTrigger + 1;
+
+    /// <summary>How far a trigger is pulled before it counts as pressed, like a button.</summary>
+    public const float TriggerPulled = 0.5f;
     private readonly List<Touch> mTouches = new(10);
     private readonly ButtonBank mKeys = new(KeyCount);
     private readonly ButtonBank mPointer = new(PointerButtonCount);
     private readonly ButtonBank mGamepad = new(GamepadButtonCount);
     private readonly Dictionary<string, ButtonBank> mVirtualButtons = new();
+    private float mLeftTrigger;
+    private float mRightTrigger;
 
     /// <summary>Screen width in pixels.</summary>
     public int ScreenWidth { get; set; } = 1280;
@@ -60,11 +65,27 @@ public sealed class InputState
     /// <summary>The gamepad's right stick, each axis -1 to 1, y down.</summary>
     public Vector2 GamepadRightStick { get; set; }
 
-    /// <summary>The left trigger, 0 (released) to 1.</summary>
-    public float GamepadLeftTrigger { get; set; }
+    /// <summary>The left trigger, 0 (released) to 1; past <see cref="TriggerPulled"/> it also holds <see cref="GamepadButton.LeftTrigger"/>.</summary>
+    public float GamepadLeftTrigger
+    {
+        get => mLeftTrigger;
+        set
+        {
+            mLeftTrigger = value;
+            mGamepad.Set((int)GamepadButton.LeftTrigger, value >= TriggerPulled);
+        }
+    }
 
-    /// <summary>The right trigger, 0 (released) to 1.</summary>
-    public float GamepadRightTrigger { get; set; }
+    /// <summary>The right trigger, 0 (released) to 1; past <see cref="TriggerPulled"/> it also holds <see cref="GamepadButton.RightTrigger"/>.</summary>
+    public float GamepadRightTrigger
+    {
+        get => mRightTrigger;
+        set
+        {
+            mRightTrigger = value;
+            mGamepad.Set((int)GamepadButton.RightTrigger, value >= TriggerPulled);
+        }
+    }
 
     /// <summary>The fingers on the screen this frame.</summary>
     public IReadOnlyList<Touch> Touches => mTouches;
