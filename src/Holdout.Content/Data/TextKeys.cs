@@ -399,6 +399,9 @@ public static class TextKeys
     /// <summary>"CONTROLS".</summary>
     public const string ControlsHeading = "173";
 
+    /// <summary>Settings row "UI scale".</summary>
+    public const string InterfaceScale = "489";
+
     /// <summary>Settings row "Invert look".</summary>
     public const string InvertLook = "176";
 

@@ -155,19 +155,19 @@ public static class ArmoryBuilder
         // The slots a weapon never opens are hidden; the grid closes up the rest.
         UIGridLayout grid = Ui.Element(row.Transform, "Slots").AddComponent<UIGridLayout>();
         grid.GetComponent<UIRect>()!.Stretch();
-        grid.CellSize = new Vector2(ArmoryLayout.ScopeSize, ArmoryLayout.ScopeSize);
-        grid.Spacing = new Vector2(14f, 0f);
+        grid.CellSize = new Vector2(ArmoryLayout.ScopeWidth, ArmoryLayout.ScopeSize);
+        grid.Spacing = new Vector2(10f, 0f);
         grid.Columns = GameManager.ScopeSlotsCount;
         var group = new UIToggleGroup();
         var slots = new GameManager.ScopesItem[GameManager.ScopeSlotsCount];
         for (int s = 0; s < slots.Length; s++)
         {
             int slot = s;
-            UIImage back = Ui.Panel(grid.Transform, $"Scope{s}", Palette.PanelInner).At(Anchors.Center, Vector2.Zero, new Vector2(ArmoryLayout.ScopeSize, ArmoryLayout.ScopeSize));
+            UIImage back = Ui.Panel(grid.Transform, $"Scope{s}", Palette.PanelInner).At(Anchors.Center, Vector2.Zero, new Vector2(ArmoryLayout.ScopeWidth, ArmoryLayout.ScopeSize));
             UIToggle toggle = back.GameObject.AddComponent<UIToggle>();
             toggle.TargetGraphic = back;
             group.Add(toggle);
-            toggle.Checkmark = Ui.Panel(back.Transform, "Checkmark", Palette.Accent, 3f).At(Anchors.Bottom, new Vector2(0, -4), new Vector2(ArmoryLayout.ScopeSize - 16, 6));
+            toggle.Checkmark = Ui.Panel(back.Transform, "Checkmark", Palette.Accent, 3f).At(Anchors.Bottom, new Vector2(0, -4), new Vector2(ArmoryLayout.ScopeWidth - 16, 6));
             toggle.SetIsOnWithoutNotify(false);
             toggle.OnValueChanged.AddListener(on =>
             {
@@ -181,13 +181,15 @@ public static class ArmoryBuilder
             back.GameObject.AddComponent<SelectHandler>().Event.AddListener(() => toggle.IsOn = true);
             toggle.OnSubmit.AddListener(equip.Click);
 
-            UIImage icon = Ui.Picture(back.Transform, "ScopeIcon", manager.ScopeSprites![s], Color.White).At(Anchors.Center, new Vector2(0, -4), new Vector2(54, 54));
+            // The sight's picture above, the level that opens a locked slot beneath it, never over it.
+            UIImage icon = Ui.Picture(back.Transform, "ScopeIcon", manager.ScopeSprites![s], Color.White).At(Anchors.Top, new Vector2(0, 4), new Vector2(46, 46));
             UIImage lockIcon = Ui.Picture(back.Transform, "ScopeLockIcon", SpritePainter.Lock("ScopeLock", Color.White), Palette.Accent).At(Anchors.TopRight, new Vector2(-2, 2), new Vector2(26, 26));
             UIText equipped = Ui.Label(back.Transform, "ScopeEquipedText", "★", 20f).At(Anchors.TopLeft, new Vector2(6, 2), new Vector2(24, 24));
             equipped.Color = Palette.Accent;
             // Filled by the armory with the level that opens the slot.
-            UIText opens = Ui.Label(back.Transform, "ScopeUnlockLevelText", string.Empty, 11f).At(Anchors.Bottom, new Vector2(0, -10), new Vector2(ArmoryLayout.ScopeSize - 6, 26));
+            UIText opens = Ui.Label(back.Transform, "ScopeUnlockLevelText", string.Empty, 13f).At(Anchors.Bottom, new Vector2(0, -6), new Vector2(ArmoryLayout.ScopeWidth - 6, 32));
             opens.Color = Palette.TextDim;
+            opens.Bold = false;
             slots[s] = new GameManager.ScopesItem
             {
                 ScopeToggle = toggle,

@@ -26,6 +26,15 @@ public sealed class UIRect : Component
     /// <summary>Size added to the span between the anchors, in reference units.</summary>
     public Vector2 SizeDelta = new(100f, 100f);
 
+    /// <summary>
+    /// Shrinks the element, and everything in it, as a whole until it fits inside its parent: a window
+    /// keeps its margins on the screen whatever the interface scale or the window's shape.
+    /// </summary>
+    public bool FitsParent;
+
+    /// <summary>The part of the parent a <see cref="FitsParent"/> element keeps clear on each side, in reference units.</summary>
+    public float FitMargin = 16f;
+
     /// <summary>Anchors at one point with a fixed size, placed at an offset from that point.</summary>
     public UIRect Place(Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
     {
@@ -122,9 +131,23 @@ public sealed class UIRect : Component
         Vector3 nudge = go.Transform.LocalPosition;
         Vector2 pivot = Vector2.Lerp(anchorMin, anchorMax, own.Pivot) + ((own.AnchoredPosition + new Vector2(nudge.X, nudge.Y)) * parentScale);
         size *= scale;
+        unitScale = parentScale * scale;
+        if (own.FitsParent)
+        {
+            Vector2 room = parentRect.Size - (2f * own.FitMargin * parentScale);
+            float shrink = MathF.Min(1f, MathF.Min(room.X / MathF.Max(size.X, 1f), room.Y / MathF.Max(size.Y, 1f)));
+            if (shrink < 1f && shrink > 0f)
+            {
+                size *= shrink;
+                unitScale *= shrink;
+
+                // Kept inside: the shrunk element slides back within the room if its anchor put it out.
+                pivot = Vector2.Clamp(pivot, parentRect.Min + (own.FitMargin * parentScale) + (size * own.Pivot), parentRect.Min + parentRect.Size - (own.FitMargin * parentScale) - (size * (Vector2.One - own.Pivot)));
+            }
+        }
+
         Vector2 min = pivot - (size * own.Pivot);
         rect = new ScreenRect(min.X, min.Y, size.X, size.Y);
-        unitScale = parentScale * scale;
     }
 
     private static Vector2 ScaleXY(GameObject go)

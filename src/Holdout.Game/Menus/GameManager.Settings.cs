@@ -161,6 +161,7 @@ public sealed partial class GameManager
         engine.Graphics.FocusBlur = s.FocusBlur;
         engine.Graphics.CameraShake = Math.Clamp(s.CameraShake, 0f, 1f);
         engine.Graphics.ShowFrameStats = s.ShowFrameStats;
+        engine.Graphics.InterfaceScale = Math.Clamp(s.InterfaceScale, PlayerSettings.MinInterfaceScale, PlayerSettings.MaxInterfaceScale) / 100f;
         if (s.Fullscreen)
         {
             // Stored off never overrides a window opened full screen from the command line.
@@ -231,6 +232,9 @@ public sealed partial class GameManager
                 break;
             case SettingKind.ToggleAim:
                 s.ToggleAim = !s.ToggleAim;
+                break;
+            case SettingKind.InterfaceScale:
+                s.InterfaceScale = (int)Notch(s.InterfaceScale, direction, PlayerSettings.InterfaceScaleStep, PlayerSettings.MinInterfaceScale, PlayerSettings.MaxInterfaceScale);
                 break;
         }
 
