@@ -27,6 +27,13 @@ public static class InterfaceBuilder
         // The weapon controls belong to the play itself: shown from the countdown to the wave's end,
         // hidden during briefings and cut-scenes.
         WeaponHudBuilder.Build(inGame.Transform, manager);
+
+        // The counters stay readable over a scope's dark housing: they are drawn after the reticles.
+        foreach (Transform counter in new[] { manager.ZombieCounterText!.Transform, manager.WaveNumberText!.Transform, manager.BeforeWaveSecondsText!.Transform })
+        {
+            counter.SetSiblingIndex(inGame.Transform.ChildCount - 1);
+        }
+
         links.InGameCanvas = inGame.GameObject;
         inGame.GameObject.SetActive(false);
 

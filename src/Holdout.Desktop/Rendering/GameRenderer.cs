@@ -67,7 +67,7 @@ public sealed class GameRenderer : IDisposable
         mErrors.Draw(engine.RecentError, mInterface, width, height);
         if (engine.Graphics.ShowFrameStats && Stats is not null)
         {
-            FrameStatsOverlay.Draw(Stats, mWorld.Counters);
+            FrameStatsOverlay.Draw(Stats, mWorld.Counters, mInterface, height);
         }
 
         Rlgl.DrawRenderBatchActive();
