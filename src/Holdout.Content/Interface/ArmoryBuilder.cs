@@ -61,14 +61,16 @@ public static class ArmoryBuilder
         var news = new UIText[4];
         for (int r = 0; r < rows.Length; r++)
         {
-            float y = 100 + (r * 54);
-            UIText label = Ui.Localized(body, rows[r].Label.Replace(" ", string.Empty, StringComparison.Ordinal) + "Label", rows[r].Key, rows[r].Label, 26f, TextAnchor.MiddleLeft)
-                .At(Anchors.TopLeft, new Vector2(40, y), new Vector2(260, 46));
+            // A row is one object, so the window can leave out a row whose value does not change.
+            Transform row = Ui.Element(body, $"Row{r}").GetComponent<UIRect>()!.Place(Anchors.TopLeft, Anchors.TopLeft, new Vector2(0, 100 + (r * 54)), new Vector2(680, 46)).Transform;
+            controller.Rows[r] = row.GameObject;
+            UIText label = Ui.Localized(row, rows[r].Label.Replace(" ", string.Empty, StringComparison.Ordinal) + "Label", rows[r].Key, rows[r].Label, 26f, TextAnchor.MiddleLeft)
+                .At(Anchors.TopLeft, new Vector2(40, 0), new Vector2(260, 46));
             label.Bold = false;
             label.Color = Palette.TextDim;
-            olds[r] = Ui.Label(body, $"Old{r}", string.Empty, 28f, TextAnchor.MiddleRight).At(Anchors.TopLeft, new Vector2(310, y), new Vector2(130, 46));
-            Ui.Label(body, $"Arrow{r}", "→", 28f).At(Anchors.TopLeft, new Vector2(450, y), new Vector2(50, 46)).Color = Palette.Accent;
-            news[r] = Ui.Label(body, $"New{r}", string.Empty, 30f, TextAnchor.MiddleLeft).At(Anchors.TopLeft, new Vector2(510, y), new Vector2(140, 46));
+            olds[r] = Ui.Label(row, $"Old{r}", string.Empty, 28f, TextAnchor.MiddleRight).At(Anchors.TopLeft, new Vector2(310, 0), new Vector2(130, 46));
+            Ui.Label(row, $"Arrow{r}", "→", 28f).At(Anchors.TopLeft, new Vector2(450, 0), new Vector2(50, 46)).Color = Palette.Accent;
+            news[r] = Ui.Label(row, $"New{r}", string.Empty, 30f, TextAnchor.MiddleLeft).At(Anchors.TopLeft, new Vector2(510, 0), new Vector2(140, 46));
             news[r].Color = Palette.Accent;
         }
 
