@@ -29,6 +29,8 @@ public static class ArmoryBuilder
         manager.ScopeSprites = new[] { SightIcon(0), SightIcon(1), SightIcon(2), SightIcon(3), SightIcon(4) };
 
         GameObject window = Ui.Group(canvas, "ArmoryMenu");
+        // Scaled up past what the screen holds, the layout shrinks back as a whole rather than leave it.
+        window.GetComponent<UIRect>()!.MinimumRoom = new Vector2(1280f, 720f);
         UIButton equip = BuildHeader(window.Transform, manager);
         UIRect stageArea = Ui.Element(window.Transform, "StageArea").GetComponent<UIRect>()!;
         ArmoryLayout.Span(stageArea, 0f, 0.5f, ArmoryLayout.Gap, ArmoryLayout.Gap * 0.5f, ArmoryLayout.HeaderHeight + ArmoryLayout.Gap, ArmoryLayout.ListHeight + ArmoryLayout.Gap + ArmoryLayout.ScopeRowHeight);

@@ -40,6 +40,7 @@ public static class HudBuilder
             .At(Anchors.Top, new Vector2(0, 84), new Vector2(1100, 34));
         hint.Bold = false;
         hint.Color = Palette.TextDim;
+        hint.GetComponent<UIRect>()!.FitsParent = true;
         hint.GameObject.SetActive(false);
         return hint.GameObject;
     }

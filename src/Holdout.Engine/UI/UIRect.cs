@@ -35,6 +35,14 @@ public sealed class UIRect : Component
     /// <summary>The part of the parent a <see cref="FitsParent"/> element keeps clear on each side, in reference units.</summary>
     public float FitMargin = 16f;
 
+    /// <summary>
+    /// For an element that spans its parent (a full-screen window): the room, in reference units, its
+    /// layout needs. When the interface is scaled up so far that the element's rectangle holds less, its
+    /// contents are scaled down until it holds that much, so nothing laid out inside it leaves the screen.
+    /// Zero: no such need.
+    /// </summary>
+    public Vector2 MinimumRoom;
+
     /// <summary>Anchors at one point with a fixed size, placed at an offset from that point.</summary>
     public UIRect Place(Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
     {
@@ -143,6 +151,15 @@ public sealed class UIRect : Component
 
                 // Kept inside: the shrunk element slides back within the room if its anchor put it out.
                 pivot = Vector2.Clamp(pivot, parentRect.Min + (own.FitMargin * parentScale) + (size * own.Pivot), parentRect.Min + parentRect.Size - (own.FitMargin * parentScale) - (size * (Vector2.One - own.Pivot)));
+            }
+        }
+
+        if (own.MinimumRoom.X > 0f && own.MinimumRoom.Y > 0f)
+        {
+            float k = MathF.Min(1f, MathF.Min(size.X / (own.MinimumRoom.X * MathF.Max(unitScale.X, 1e-6f)), size.Y / (own.MinimumRoom.Y * MathF.Max(unitScale.Y, 1e-6f))));
+            if (k > 0f)
+            {
+                unitScale *= k;
             }
         }
 
