@@ -17,6 +17,7 @@ public sealed class WindowLayoutTests
     [InlineData(480, 720)]
     [InlineData(320, 180)]
     [InlineData(1280, 720)]
+    [InlineData(1280, 800)]
     [InlineData(2560, 1080)]
     [InlineData(1024, 768)]
     [InlineData(5120, 1440)]
