@@ -54,6 +54,11 @@ public static class DataFolder
                 {
                     File.Delete(file);
                 }
+                else if (name == Holdout.Engine.Replay.ReplayFolder.Name && Directory.Exists(file))
+                {
+                    // Only when empty: the run's own record was dropped, older ones are somebody's.
+                    Directory.Delete(file, recursive: false);
+                }
             }
 
             Directory.Delete(folder, recursive: false);

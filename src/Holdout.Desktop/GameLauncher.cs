@@ -3,8 +3,10 @@ using Holdout.Content.Autoplay;
 using Holdout.Desktop.CommandLine;
 using Holdout.Desktop.Diagnostics;
 using Holdout.Desktop.Rendering.Interface;
+using Holdout.Desktop.Replay;
 using Holdout.Desktop.Windowing;
 using Holdout.Engine;
+using Holdout.Engine.Replay;
 
 namespace Holdout.Desktop;
 
@@ -38,6 +40,11 @@ public static class GameLauncher
         }
 
         environment ??= Environment.GetEnvironmentVariable;
+        if (options.ReplayPath is not null)
+        {
+            return ReplaySession.Run(options, args, output, errors, environment);
+        }
+
         string? folder = DataFolder.Resolve(options.DataDirectory, environment, out string? folderError);
         bool folderWasThere = folder is not null && Directory.Exists(folder);
         if (folder is null || !DataFolder.TryPrepare(folder, out folderError))
@@ -112,22 +119,26 @@ public static class GameLauncher
             ScreenHeight = size.Height,
             Language = options.Language,
             LogToConsole = options.Verbose,
+            DeviceId = options.DeviceId,
         };
     }
 
-    private static int Play(CommandLineOptions options, string[] args, string folder, TextWriter output, TextWriter errors, Func<string, string?> environment, System.Runtime.CompilerServices.StrongBox<bool> played)
+    /// <summary>Plays a run in <paramref name="folder"/>: recorded, or the replay <paramref name="replay"/> plays.</summary>
+    internal static int Play(CommandLineOptions options, string[] args, string folder, TextWriter output, TextWriter errors, Func<string, string?> environment, System.Runtime.CompilerServices.StrongBox<bool> played, ReplaySession? replay = null)
     {
         bool fault = environment(FaultVariable) == "1";
         var stats = new FrameStats { SkipFrames = options.StatsSkip };
         Func<bool>? captureNow = null;
         StopSignal.Listen();
         GameEngine? engine = null;
+        ReplayRecorder? recorder = null;
         Task? building = null;
         bool sceneAwaited = false;
         try
         {
             // The fonts' glyphs are rasterised on worker threads while the scene is built.
             FontPreparation? fonts = options.Headless ? null : FontPreparation.Start();
+            string startingStore = replay is null ? RunRecording.ReadStartingStore(folder) : string.Empty;
             engine = new GameEngine(CreateEngineOptions(options, folder));
             engine.Log.Info($"Command line: {string.Join(' ', args)}");
             if (engine.DataFolderProblem is null && CrashReport.TakeUnannounced(folder) is { } lastCrash)
@@ -150,6 +161,14 @@ public static class GameLauncher
                 }
             }
 
+            GameScene? built = null;
+            recorder = replay is null ? RunRecording.Start(engine, options, folder, startingStore, () => built) : null;
+            replay?.Attach(engine, () => built);
+            if (recorder is not null && !options.Headless)
+            {
+                engine.WatchAgain = new LookBack(engine, recorder, folder);
+            }
+
             stats.Startup.Lap("engine");
             GameEngine running = engine;
             ScreenTour? tour = null;
@@ -157,6 +176,7 @@ public static class GameLauncher
             void BuildScene(Action<string> stepDone)
             {
                 GameScene game = GameSceneBuilder.Build(running, stepDone);
+                built = game;
                 if (options.Autoplay)
                 {
                     AutoplayBot.Install(game);
@@ -203,7 +223,7 @@ public static class GameLauncher
                     ThrowIfFaultAsked(fault);
                     ProcessMemory.ReleaseStartupLeftovers();
                     stats.Startup.Lap("memory released");
-                }, tourOfScene: () => tour);
+                }, tourOfScene: () => tour, playback: replay?.Playback);
             }
 
             engine.Log.Info(stats.Startup.ToString());
@@ -231,7 +251,7 @@ public static class GameLauncher
             // plain message in a window when they were playing in one.
             played.Value = true;
             engine?.Log.Error($"Fatal: {e}");
-            string? report = engine?.DataFolderProblem is null ? CrashReport.Write(folder, e, args, options.Seed, engine?.RunId, engine?.Log) : null;
+            string? report = engine?.DataFolderProblem is null ? CrashReport.Write(folder, e, args, options.Seed, engine?.RunId, engine?.Log, recorder is { Recording: true } ? recorder.Path : null) : null;
             string where = report is not null ? $"a report for the developers is in {report}" : $"details in {Path.Combine(folder, GameEngine.LogFileName)}";
             errors.WriteLine($"holdout: stopped by an unexpected error: {e.Message} ({where})");
             if (!options.Headless && options.Frames is null && options.TourFolder is null && options.Wave is null)
@@ -255,6 +275,16 @@ public static class GameLauncher
                 {
                     engine?.Log.Error($"The scene's build failed too: {e.InnerException?.Message}");
                 }
+            }
+
+            if (played.Value)
+            {
+                recorder?.Dispose();
+            }
+            else
+            {
+                // A run that stopped before its first frame (no display, say) leaves no replay either.
+                recorder?.Discard();
             }
 
             engine?.Dispose();

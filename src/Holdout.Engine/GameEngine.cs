@@ -152,6 +152,12 @@ public sealed class GameEngine : IDisposable
     /// <summary>Where input comes from; null keeps whatever a test writes into <see cref="Input"/>.</summary>
     public IInputSource? InputSource { get; set; }
 
+    /// <summary>What records or replays each frame's input and clock step (Replay/); null for neither.</summary>
+    public Replay.IFrameTap? Tap { get; set; }
+
+    /// <summary>What plays the run's end again for the game-over window; null where nothing can (headless, a replay).</summary>
+    public Replay.IWatchAgain? WatchAgain { get; set; }
+
     /// <summary>The running scene.</summary>
     public Scene Scene { get; }
 
@@ -207,6 +213,12 @@ public sealed class GameEngine : IDisposable
     public void Frame(float realSeconds)
     {
         InputSource?.Poll(Input);
+        if (Tap is { } tap)
+        {
+            // The input boundary: a recorder keeps what arrived, a replay puts back what arrived then.
+            realSeconds = tap.InputReceived(Input, realSeconds);
+        }
+
         Feed.Apply(Input);
         Input.BeginFrame();
         Feed.OpenFrame(Input);
@@ -225,6 +237,7 @@ public sealed class GameEngine : IDisposable
         RunStage(FrameStage.Presentation);
         Scene.FlushDestroyed();
         Feed.CloseFrame();
+        Tap?.FrameEnded(this);
     }
 
     /// <summary>Logs an error raised inside a frame's work; the frame goes on with the next piece of work.</summary>

@@ -470,4 +470,7 @@ public static class TextKeys
 
     /// <summary>The caption when a wave's last zombie falls.</summary>
     public const string WaveCleared = "290";
+
+    /// <summary>The game-over window's button that plays the run's last seconds again.</summary>
+    public const string WatchLastSeconds = "550";
 }

@@ -56,4 +56,22 @@ public sealed record CommandLineOptions
 
     /// <summary>Walk through the menu, the armory, a wave and a game over, saving a picture of each into this folder.</summary>
     public string? TourFolder { get; init; }
+
+    /// <summary>Record this run into this file rather than the data folder's replays/.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this replay file back.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Play only this many last seconds of the replay, from the camera with the interface hidden, then close.</summary>
+    public float? LookBackSeconds { get; init; }
+
+    /// <summary>Stop playing the replay after this frame (a look back ends where the wave was lost).</summary>
+    public int? UntilFrame { get; init; }
+
+    /// <summary>Play a replay made by another version or with other content, with a warning.</summary>
+    public bool ReplayAnyVersion { get; init; }
+
+    /// <summary>The device identifier to run as (a replay runs as the device that recorded it); null for this one's.</summary>
+    public string? DeviceId { get; init; }
 }

@@ -31,6 +31,11 @@ public static class CommandLineParser
         ["--crowd"] = true,
         ["--capture"] = true,
         ["--tour"] = true,
+        ["--record"] = true,
+        ["--replay"] = true,
+        ["--replay-any-version"] = false,
+        ["--look-back"] = true,
+        ["--until-frame"] = true,
     };
 
     /// <summary>Reads the flags of a game run (not the author subcommand).</summary>
@@ -196,6 +201,34 @@ public static class CommandLineParser
             case "--language":
                 options = options with { Language = value };
                 return null;
+            case "--record":
+            case "--replay":
+                if (string.IsNullOrWhiteSpace(value))
+                {
+                    return $"{name} needs a file name, not a blank one";
+                }
+
+                options = name == "--record" ? options with { RecordPath = value } : options with { ReplayPath = value };
+                return null;
+            case "--look-back":
+                if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float lookBack) || !(lookBack >= 1f && lookBack <= 600f))
+                {
+                    return $"--look-back needs a number of seconds from 1 to 600, not '{value}'";
+                }
+
+                options = options with { LookBackSeconds = lookBack };
+                return null;
+            case "--until-frame":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int until) || until < 1)
+                {
+                    return $"--until-frame needs a frame number from 1, not '{value}'";
+                }
+
+                options = options with { UntilFrame = until };
+                return null;
+            case "--replay-any-version":
+                options = options with { ReplayAnyVersion = true };
+                return null;
             default:
                 return $"unknown option '{name}'";
         }
@@ -236,6 +269,36 @@ public static class CommandLineParser
         if (o.Headless && o.Fullscreen)
         {
             return "--fullscreen cannot be used with --headless";
+        }
+
+        if (ReplayConflict(o) is { } replayError)
+        {
+            return replayError;
+        }
+
+        return null;
+    }
+
+    private static string? ReplayConflict(CommandLineOptions o)
+    {
+        if (o.ReplayAnyVersion && o.ReplayPath is null)
+        {
+            return "--replay-any-version needs --replay FILE";
+        }
+
+        if (o.LookBackSeconds is not null && (o.ReplayPath is null || o.Headless))
+        {
+            return "--look-back plays the end of a --replay FILE in the window, so it needs --replay and goes without --headless";
+        }
+
+        if (o.UntilFrame is not null && o.ReplayPath is null)
+        {
+            return "--until-frame needs --replay FILE";
+        }
+
+        if (o.ReplayPath is not null && (o.RecordPath is not null || o.Seed is not null || o.Autoplay || o.Wave is not null || o.TourFolder is not null || o.Language is not null))
+        {
+            return "--replay plays the recorded run's own seed, language, bot and wave, so it goes without --record, --seed, --language, --autoplay, --wave and --tour";
         }
 
         return null;

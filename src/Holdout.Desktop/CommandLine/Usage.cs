@@ -41,6 +41,18 @@ public static class Usage
           --tour DIR          Walk through the menu, the armory, a wave (until a zombie is close)
                               and the game over by itself, save menu.png, armory.png, wave.png
                               and gameover.png into DIR, then quit.
+          --record FILE       Record this run into FILE (every run is recorded anyway, the last 5
+                              kept in the data folder's replays/).
+          --replay FILE       Play a recorded run back, frame for frame, and say whether it came
+                              out as recorded. It plays on a copy of the recorded store (in
+                              --data-dir DIR if given, a new or empty folder, else a temporary
+                              one), never the player's. In the window: Space pauses, Right steps
+                              a frame while paused, Up and Down change the speed (0.25x to 4x).
+          --replay-any-version  Play a replay made by another version or other content anyway.
+          --look-back SECONDS With --replay, in the window: play only the run's last SECONDS from
+                              the player's camera with the interface hidden, then close (what the
+                              game-over window's "watch the last 10 seconds" does).
+          --until-frame N     With --replay: stop after frame N (a look back ends there).
 
         Commands:
           author ...          Run the designers' authoring commands on the data files

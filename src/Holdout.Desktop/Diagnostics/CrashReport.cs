@@ -8,8 +8,8 @@ namespace Holdout.Desktop.Diagnostics;
 
 /// <summary>
 /// The report a player can send when the game stopped on an unexpected error: crash-TIME.txt in the data
-/// folder, with the version, the system, the graphics driver, the command line, the seed to replay the
-/// run and the log's last lines. The next start tells the player where the newest one is, once.
+/// folder, with the version, the system, the graphics driver, the command line, the seed and the replay
+/// file of the run and the log's last lines. The next start tells the player where the newest one is, once.
 /// </summary>
 public static class CrashReport
 {
@@ -20,7 +20,7 @@ public static class CrashReport
     private const string AnnouncedFile = "crash-announced";
 
     /// <summary>Writes a report into the data folder; returns its path, or null when it could not be written.</summary>
-    public static string? Write(string folder, Exception error, IReadOnlyList<string> arguments, int? seed, string? runId, DebugLog? log)
+    public static string? Write(string folder, Exception error, IReadOnlyList<string> arguments, int? seed, string? runId, DebugLog? log, string? replay = null)
     {
         string[] lines = log?.RecentLines() ?? [];
         var text = new StringBuilder();
@@ -32,6 +32,7 @@ public static class CrashReport
         text.AppendLine(CultureInfo.InvariantCulture, $"Graphics: {GraphicsLine(lines)}");
         text.AppendLine(CultureInfo.InvariantCulture, $"Command line: holdout {string.Join(' ', arguments.Select(Quote))}");
         text.AppendLine(seed is { } s ? FormattableString.Invariant($"Seed: {s} (--seed {s} replays the run)") : "Seed: (none)");
+        text.AppendLine(replay is not null ? $"Replay: {replay} (--replay plays the run back, frame for frame; please attach it too)" : "Replay: (this run was not recorded)");
         text.AppendLine();
         text.AppendLine("Error:");
         text.AppendLine(error.ToString());

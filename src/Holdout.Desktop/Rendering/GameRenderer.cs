@@ -5,6 +5,7 @@ using Holdout.Desktop.Windowing;
 using Holdout.Engine;
 using Holdout.Engine.Effects;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.UI;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Rendering;
@@ -54,6 +55,12 @@ public sealed class GameRenderer : IDisposable
     /// <summary>The run's frame figures, shown live while the engine's graphics settings ask for them (F3).</summary>
     public FrameStats? Stats { get; set; }
 
+    /// <summary>Whether the game's interface is drawn (a look back at a run's end hides it).</summary>
+    public bool ShowInterface { get; set; } = true;
+
+    /// <summary>A line drawn along the bottom over everything (a replay's speed and place); null for none.</summary>
+    public string? Caption { get; set; }
+
     /// <summary>Draws the frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(GameEngine engine)
     {
@@ -63,7 +70,16 @@ public sealed class GameRenderer : IDisposable
         mOverride.Apply(engine.Graphics, engine.Time);
         DrawWorld(engine, width, height);
         Stats?.NoteDraws(mWorld.Counters.DrawCalls, mWorld.Counters.ShadowDrawCalls, mWorld.Counters.Triangles);
-        mInterface.Draw(engine.Scene, width, height);
+        if (ShowInterface)
+        {
+            mInterface.Draw(engine.Scene, width, height);
+        }
+
+        if (Caption is { } caption)
+        {
+            DrawCaption(caption, width, height);
+        }
+
         mErrors.Draw(engine.RecentError, mInterface, width, height);
         if (engine.Graphics.ShowFrameStats && Stats is not null)
         {
@@ -80,6 +96,13 @@ public sealed class GameRenderer : IDisposable
         mTextures.Dispose();
         mPost.Dispose();
         mWorld.Dispose();
+    }
+
+    private void DrawCaption(string caption, int width, int height)
+    {
+        const float StripHeight = 34f;
+        Raylib.DrawRectangle(0, (int)(height - StripHeight), width, (int)StripHeight, new Raylib_cs.Color(0, 0, 0, 170));
+        mInterface.DrawText(caption, new ScreenRect(12f, height - StripHeight + 4f, width - 24f, StripHeight - 8f), 20f, TextAnchor.MiddleLeft, bold: false, wrap: false, bestFit: true, new Raylib_cs.Color(255, 255, 255, 255));
     }
 
     private void DrawWorld(GameEngine engine, int width, int height)

@@ -7,6 +7,7 @@ using Holdout.Desktop.Input;
 using Holdout.Desktop.Rendering;
 using Holdout.Desktop.Rendering.Capture;
 using Holdout.Desktop.Rendering.Interface;
+using Holdout.Desktop.Replay;
 using Holdout.Engine;
 using Raylib_cs;
 
@@ -24,9 +25,10 @@ public static class WindowedRunner
     /// <paramref name="sceneReady"/>, when given, is waited for once the window, renderer and audio are up
     /// and before the engine gets its audio and input (the scene may still be built on another thread).
     /// A screen tour's pictures (the tour is asked for once the scene is ready) are saved into --tour's
-    /// folder as it asks for them.
+    /// folder as it asks for them. A replay given in <paramref name="playback"/> is played at the viewer's
+    /// pace instead of the window's input: the device is not read into the game then.
     /// </summary>
-    public static int Run(GameEngine engine, CommandLineOptions options, FrameStats stats, TextWriter errors, Func<bool>? captureNow = null, FontPreparation? fonts = null, Action? sceneReady = null, Func<ScreenTour?>? tourOfScene = null)
+    public static int Run(GameEngine engine, CommandLineOptions options, FrameStats stats, TextWriter errors, Func<bool>? captureNow = null, FontPreparation? fonts = null, Action? sceneReady = null, Func<ScreenTour?>? tourOfScene = null, WindowPlayback? playback = null)
     {
         // The window opens as the player left it; the scene being built meanwhile does not touch the store.
         bool fullscreen = options.Fullscreen || Holdout.Game.GameManager.StoredFullscreen(engine.Platform.Prefs);
@@ -45,7 +47,10 @@ public static class WindowedRunner
         ScreenTour? tour = tourOfScene?.Invoke();
         engine.Audio.Backend = audio;
         using var input = new RaylibInputSource();
-        engine.InputSource = input;
+
+        // A replay brings its own input; the viewer's mouse is never captured by the recorded game.
+        engine.InputSource = playback is null ? input : null;
+        renderer.ShowInterface = playback is not { LookBack: true };
         engine.Graphics.Fullscreen |= fullscreen;
 
         int? limit = options.Frames;
@@ -53,7 +58,7 @@ public static class WindowedRunner
         bool settled = false;
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
-        while (!DesktopWindow.CloseRequested && !engine.QuitRequested && !StopSignal.Requested && (limit is null || frames < limit))
+        while (!DesktopWindow.CloseRequested && !engine.QuitRequested && !StopSignal.Requested && (limit is null || frames < limit) && playback?.Done != true)
         {
             window.ApplyFrameSettings(engine.Time);
             window.FollowFullscreen(engine.Graphics);
@@ -71,9 +76,17 @@ public static class WindowedRunner
             }
 
             long now = clock.ElapsedTicks;
-            engine.Frame((float)((now - last) / (double)Stopwatch.Frequency));
+            float realSeconds = (float)((now - last) / (double)Stopwatch.Frequency);
             last = now;
             frames++;
+            if (playback is null)
+            {
+                engine.Frame(realSeconds);
+            }
+            else if (PlayPass(engine, playback, renderer, realSeconds))
+            {
+                continue;
+            }
 
             bool capture = options.CapturePath is not null && (captureNow?.Invoke() ?? frames == limit);
             if (capture)
@@ -119,6 +132,7 @@ public static class WindowedRunner
 
         stats.Tick();
         engine.InputSource = null;
+
         if (options.ScreenshotPath is not null && frames < limit)
         {
             errors.WriteLine($"holdout: the game ended after {frames} of {limit} frames, so no screenshot was saved");
@@ -126,5 +140,65 @@ public static class WindowedRunner
         }
 
         return ExitCodes.Success;
+    }
+
+    /// <summary>
+    /// Plays a replay's frames for one pass at the viewer's pace, with the viewer's keys read first; true
+    /// when the pass is already drawn (a rewind shows its progress, not the half-played game).
+    /// </summary>
+    private static bool PlayPass(GameEngine engine, WindowPlayback playback, GameRenderer renderer, float realSeconds)
+    {
+        ReadViewerKeys(playback);
+        if (playback.Rewinding)
+        {
+            // As many unseen frames as fit in a picture's time, so the window still answers.
+            long until = Stopwatch.GetTimestamp() + (Stopwatch.Frequency / 40);
+            while (playback.Rewinding && Stopwatch.GetTimestamp() < until)
+            {
+                engine.Frame(realSeconds);
+            }
+
+            Raylib.BeginDrawing();
+            RewindBar.Draw(playback.RewindShare);
+            Raylib.EndDrawing();
+            return true;
+        }
+
+        int due = playback.FramesDue(realSeconds);
+        for (int i = 0; i < due; i++)
+        {
+            engine.Frame(realSeconds);
+        }
+
+        renderer.Caption = playback.LookBack ? null : PlaybackCaption.For(playback);
+        return false;
+    }
+
+    private static void ReadViewerKeys(WindowPlayback playback)
+    {
+        // From the queue of presses, so a tap released within one picture still counts.
+        for (int raw = Raylib.GetKeyPressed(); raw != 0; raw = Raylib.GetKeyPressed())
+        {
+            switch ((KeyboardKey)raw)
+            {
+                case KeyboardKey.Space:
+                    playback.Ask(WindowPlayback.Request.PauseOrPlay);
+                    break;
+                case KeyboardKey.Right:
+                    playback.Ask(WindowPlayback.Request.Step);
+                    break;
+                case KeyboardKey.Up:
+                    playback.Ask(WindowPlayback.Request.Faster);
+                    break;
+                case KeyboardKey.Down:
+                    playback.Ask(WindowPlayback.Request.Slower);
+                    break;
+            }
+        }
+
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Right))
+        {
+            playback.Ask(WindowPlayback.Request.Step);
+        }
     }
 }

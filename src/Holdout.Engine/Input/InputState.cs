@@ -26,6 +26,7 @@ public sealed class InputState
     private readonly ButtonBank mPointer = new(PointerButtonCount);
     private readonly ButtonBank mGamepad = new(GamepadButtonCount);
     private readonly Dictionary<string, ButtonBank> mVirtualButtons = new();
+    private readonly List<string> mVirtualNames = new();
     private float mLeftTrigger;
     private float mRightTrigger;
 
@@ -212,12 +213,53 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Keys the engine tracks (the length of the key bank).</summary>
+    internal const int TrackedKeyCount = KeyCount;
+
+    /// <summary>
+    /// Gamepad buttons a replay keeps: the pad's own, not the triggers' buttons, which follow the trigger
+    /// axes (kept apart) as they are written back.
+    /// </summary>
+    internal const int TrackedGamepadButtonCount = (int)GamepadButton.RightStick + 1;
+
+    /// <summary>The named virtual buttons written so far, in the order they first were.</summary>
+    internal IReadOnlyList<string> VirtualButtonNames => mVirtualNames;
+
+    /// <summary>
+    /// Copies what the device (or a test) wrote, not what the game worked out from it: each button's
+    /// written hold and latched press, two slots a button, keys first,
+    /// then pointer buttons, gamepad buttons and the virtual buttons in <see cref="VirtualButtonNames"/>' order.
+    /// </summary>
+    internal void CopyWrittenButtons(bool[] slots)
+    {
+        int at = mKeys.CopyWritten(slots, 0);
+        at = mPointer.CopyWritten(slots, at);
+        at = mGamepad.CopyWritten(slots, at, TrackedGamepadButtonCount);
+        for (int v = 0; v < mVirtualNames.Count && at + 2 <= slots.Length; v++)
+        {
+            at = mVirtualButtons[mVirtualNames[v]].CopyWritten(slots, at);
+        }
+    }
+
+    /// <summary>Writes buttons back as <see cref="CopyWrittenButtons"/> copied them, virtual ones by the names given.</summary>
+    internal void RestoreWrittenButtons(bool[] slots, IReadOnlyList<string> virtualNames)
+    {
+        int at = mKeys.RestoreWritten(slots, 0);
+        at = mPointer.RestoreWritten(slots, at);
+        at = mGamepad.RestoreWritten(slots, at, TrackedGamepadButtonCount);
+        for (int v = 0; v < virtualNames.Count && at + 2 <= slots.Length; v++)
+        {
+            at = VirtualButton(virtualNames[v]).RestoreWritten(slots, at);
+        }
+    }
+
     private ButtonBank VirtualButton(string name)
     {
         if (!mVirtualButtons.TryGetValue(name, out ButtonBank? b))
         {
             b = new ButtonBank(1);
             mVirtualButtons[name] = b;
+            mVirtualNames.Add(name);
         }
 
         return b;
@@ -293,6 +335,29 @@ public sealed class InputState
         }
 
         public void Consume(int i) => mBefore[i] = mNow[i];
+
+        public int CopyWritten(bool[] slots, int at, int count = int.MaxValue)
+        {
+            for (int i = 0; i < Math.Min(count, mWritten.Length); i++, at += 2)
+            {
+                slots[at] = mWritten[i];
+                slots[at + 1] = mLatched[i];
+            }
+
+            return at;
+        }
+
+        public int RestoreWritten(bool[] slots, int at, int count = int.MaxValue)
+        {
+            for (int i = 0; i < Math.Min(count, mWritten.Length); i++, at += 2)
+            {
+                mWritten[i] = slots[at];
+                mLatched[i] = slots[at + 1];
+                mNow[i] = Counts(i);
+            }
+
+            return at;
+        }
 
         public void BeginFrame()
         {

@@ -21,6 +21,9 @@ public sealed class CommandLineParserTests
         { "--language Russian", new CommandLineOptions { Language = "Russian" } },
         { "--tour docs/look --seed 3", new CommandLineOptions { TourFolder = "docs/look", Seed = 3 } },
         { "--wave 46 --crowd 50", new CommandLineOptions { Wave = 46, Crowd = 50 } },
+        { "--autoplay --record runs/a.holdreplay", new CommandLineOptions { Autoplay = true, RecordPath = "runs/a.holdreplay" } },
+        { "--headless --replay a.holdreplay --until-frame 600", new CommandLineOptions { Headless = true, ReplayPath = "a.holdreplay", UntilFrame = 600 } },
+        { "--replay a.holdreplay --replay-any-version --look-back 10", new CommandLineOptions { ReplayPath = "a.holdreplay", ReplayAnyVersion = true, LookBackSeconds = 10f } },
 
         // Help wins over combinations that would otherwise be refused.
         { "--screenshot a.png --help", new CommandLineOptions { ScreenshotPath = "a.png", ShowHelp = true } },
@@ -59,6 +62,18 @@ public sealed class CommandLineParserTests
         { "--tour shots --autoplay", "goes without --headless, --autoplay and --wave" },
         { "--tour shots --wave 2", "goes without --headless, --autoplay and --wave" },
         { "--crowd 50", "--crowd needs --wave N" },
+        { "--record", "--record needs a value" },
+        { "--replay=", "--replay needs a value" },
+        { "--replay-any-version", "--replay-any-version needs --replay FILE" },
+        { "--until-frame 5", "--until-frame needs --replay FILE" },
+        { "--replay a --until-frame 0", "--until-frame needs a frame number from 1" },
+        { "--replay a --look-back 10 --headless", "--look-back plays the end of a --replay FILE in the window" },
+        { "--look-back 10", "--look-back plays the end of a --replay FILE in the window" },
+        { "--replay a --look-back 0.5", "--look-back needs a number of seconds from 1 to 600" },
+        { "--replay a --look-back NaN", "--look-back needs a number of seconds from 1 to 600" },
+        { "--replay a --seed 3", "--replay plays the recorded run's own seed" },
+        { "--replay a --autoplay", "--replay plays the recorded run's own seed" },
+        { "--replay a --record b", "--replay plays the recorded run's own seed" },
         { "--wave 3 --crowd 0", "--crowd needs a number of zombies from 1 to 5000" },
         { "--wave 3 --crowd 5001", "--crowd needs a number of zombies from 1 to 5000, not '5001'" },
     };

@@ -3,6 +3,7 @@ using Holdout.Desktop;
 using Holdout.Desktop.CommandLine;
 using Holdout.Engine;
 using Holdout.Engine.Diagnostics;
+using Holdout.Engine.Replay;
 using Holdout.Tests.Harness;
 using Xunit;
 
@@ -108,6 +109,11 @@ public sealed class RunRecordsTests : IDisposable
         Assert.Contains("Command line: holdout --headless --seed 11 --frames 60 --data-dir", text, StringComparison.Ordinal);
         Assert.Contains("Seed: 11 (--seed 11 replays the run)", text, StringComparison.Ordinal);
         Assert.Contains("a deliberate fault", text, StringComparison.Ordinal);
+
+        // It names the run's replay, finished and readable once the run has stopped.
+        string replay = Assert.Single(Directory.GetFiles(Path.Combine(data, ReplayFolder.Name)));
+        Assert.Contains($"Replay: {replay} (--replay plays the run back", text, StringComparison.Ordinal);
+        Assert.Equal(11, ReplayFile.Load(replay).Header.Seed);
         Assert.Contains(GameVersion.Line + ", run", text, StringComparison.Ordinal); // the log's own first line, quoted
 
         // The next start says where the report is; the one after does not.
