@@ -1,0 +1,39 @@
+using Holdout.Desktop.Diagnostics;
+using Holdout.Desktop.Rendering.Interface;
+
+namespace Holdout.Desktop.Rendering.Passes;
+
+/// <summary>
+/// Hands the frame's draw counts to the run's figures and, while the graphics settings ask for it
+/// (F3), draws the live panel over everything (see <see cref="FrameStatsOverlay"/>).
+/// </summary>
+public sealed class FrameStatsPass : IRenderPass
+{
+    private readonly RenderCounters mCounters;
+    private readonly InterfaceRenderer mText;
+
+    /// <summary>A pass reporting <paramref name="counters"/>, writing the panel with the interface's font.</summary>
+    public FrameStatsPass(RenderCounters counters, InterfaceRenderer text)
+    {
+        mCounters = counters;
+        mText = text;
+    }
+
+    /// <summary>The run's frame figures, or null when none are kept.</summary>
+    public FrameStats? Stats { get; set; }
+
+    /// <inheritdoc/>
+    public void Draw(RenderFrame frame)
+    {
+        if (Stats is null)
+        {
+            return;
+        }
+
+        Stats.NoteDraws(mCounters.DrawCalls, mCounters.ShadowDrawCalls, mCounters.Triangles);
+        if (frame.Graphics.ShowFrameStats)
+        {
+            FrameStatsOverlay.Draw(Stats, mCounters, mText, frame.WindowHeight);
+        }
+    }
+}
