@@ -96,6 +96,7 @@ public sealed class ReplaySession
             Autoplay = recorded.IsValid && recorded.Options.Autoplay,
             Wave = recorded.IsValid ? recorded.Options.Wave : null,
             Crowd = recorded.IsValid ? recorded.Options.Crowd : null,
+            Arena = recorded.IsValid ? recorded.Options.Arena : null,
             Window = options.Window ?? (header.ScreenWidth > 0 && header.ScreenHeight > 0 ? new WindowSize(header.ScreenWidth, header.ScreenHeight) : null),
         };
         int code = ExitCodes.Crashed;

@@ -46,6 +46,13 @@ public static class RunRecording
             arguments.Add(crowd.ToString(CultureInfo.InvariantCulture));
         }
 
+        // The arena the run started in; one chosen later in the main menu is chosen again by the same press.
+        if (options.Arena is { } arena)
+        {
+            arguments.Add("--arena");
+            arguments.Add(arena);
+        }
+
         return [.. arguments];
     }
 
