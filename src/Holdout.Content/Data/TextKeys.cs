@@ -233,6 +233,10 @@ public static class TextKeys
     {
         [WaveCaption] = 1,
         [UpgradeCaption] = 1,
+        ["454"] = 1,
+        [ControlTexts.PressNewInput] = 2,
+        [ControlTexts.TakenFrom] = 3,
+        [ControlTexts.SwappedWith] = 4,
         [DemandText] = 2,
         [WeaponAndLevel] = 2,
         [ScopeUnlockLevel] = 1,
@@ -342,7 +346,13 @@ public static class TextKeys
         ("144", "French"), ("144", "Portuguese"),
         ("152", "German"), ("152", "French"),
         ("411", "German"), ("411", "French"),
+        ("457", "German"), ("457", "French"), ("460", "French"), ("470", "German"),
+        ("482", "Russian"), ("482", "Portuguese"), ("483", "Russian"), ("483", "German"), ("483", "Spanish"), ("483", "Portuguese"),
+        ("485", "Portuguese"),
     };
+
+    /// <summary>The controls' names, the names of inputs and the texts of the controls window, 450 and up.</summary>
+    public static readonly IReadOnlyList<string> ControlKeys = BuildRange(ControlTexts.FirstActionKey, 490);
 
     /// <summary>Every key the table must hold: code, scene, briefing, notice, name and clip keys.</summary>
     public static IEnumerable<string> All()
@@ -376,6 +386,11 @@ public static class TextKeys
         {
             yield return key;
         }
+
+        foreach (string key in ControlKeys)
+        {
+            yield return key;
+        }
     }
 
     private static string[] BuildRange(int first, int last)
@@ -401,11 +416,8 @@ public static class TextKeys
     /// <summary>"CONTROLS".</summary>
     public const string ControlsHeading = "173";
 
-    /// <summary>The list of the controls in the pause menu.</summary>
-    public const string ControlsList = "174";
-
-    /// <summary>The first wave's one-line controls hint.</summary>
-    public const string ControlsHint = "175";
+    /// <summary>Settings row "UI scale".</summary>
+    public const string InterfaceScale = "489";
 
     /// <summary>Settings row "Invert look".</summary>
     public const string InvertLook = "176";

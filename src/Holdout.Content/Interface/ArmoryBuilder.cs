@@ -29,6 +29,8 @@ public static class ArmoryBuilder
         manager.ScopeSprites = new[] { SightIcon(0), SightIcon(1), SightIcon(2), SightIcon(3), SightIcon(4) };
 
         GameObject window = Ui.Group(canvas, "ArmoryMenu");
+        // Scaled up past what the screen holds, the layout shrinks back as a whole rather than leave it.
+        window.GetComponent<UIRect>()!.MinimumRoom = new Vector2(1280f, 720f);
         UIButton equip = BuildHeader(window.Transform, manager);
         UIRect stageArea = Ui.Element(window.Transform, "StageArea").GetComponent<UIRect>()!;
         ArmoryLayout.Span(stageArea, 0f, 0.5f, ArmoryLayout.Gap, ArmoryLayout.Gap * 0.5f, ArmoryLayout.HeaderHeight + ArmoryLayout.Gap, ArmoryLayout.ListHeight + ArmoryLayout.Gap + ArmoryLayout.ScopeRowHeight);
@@ -61,14 +63,16 @@ public static class ArmoryBuilder
         var news = new UIText[4];
         for (int r = 0; r < rows.Length; r++)
         {
-            float y = 100 + (r * 54);
-            UIText label = Ui.Localized(body, rows[r].Label.Replace(" ", string.Empty, StringComparison.Ordinal) + "Label", rows[r].Key, rows[r].Label, 26f, TextAnchor.MiddleLeft)
-                .At(Anchors.TopLeft, new Vector2(40, y), new Vector2(260, 46));
+            // A row is one object, so the window can leave out a row whose value does not change.
+            Transform row = Ui.Element(body, $"Row{r}").GetComponent<UIRect>()!.Place(Anchors.TopLeft, Anchors.TopLeft, new Vector2(0, 100 + (r * 54)), new Vector2(680, 46)).Transform;
+            controller.Rows[r] = row.GameObject;
+            UIText label = Ui.Localized(row, rows[r].Label.Replace(" ", string.Empty, StringComparison.Ordinal) + "Label", rows[r].Key, rows[r].Label, 26f, TextAnchor.MiddleLeft)
+                .At(Anchors.TopLeft, new Vector2(40, 0), new Vector2(260, 46));
             label.Bold = false;
             label.Color = Palette.TextDim;
-            olds[r] = Ui.Label(body, $"Old{r}", string.Empty, 28f, TextAnchor.MiddleRight).At(Anchors.TopLeft, new Vector2(310, y), new Vector2(130, 46));
-            Ui.Label(body, $"Arrow{r}", "→", 28f).At(Anchors.TopLeft, new Vector2(450, y), new Vector2(50, 46)).Color = Palette.Accent;
-            news[r] = Ui.Label(body, $"New{r}", string.Empty, 30f, TextAnchor.MiddleLeft).At(Anchors.TopLeft, new Vector2(510, y), new Vector2(140, 46));
+            olds[r] = Ui.Label(row, $"Old{r}", string.Empty, 28f, TextAnchor.MiddleRight).At(Anchors.TopLeft, new Vector2(310, 0), new Vector2(130, 46));
+            Ui.Label(row, $"Arrow{r}", "→", 28f).At(Anchors.TopLeft, new Vector2(450, 0), new Vector2(50, 46)).Color = Palette.Accent;
+            news[r] = Ui.Label(row, $"New{r}", string.Empty, 30f, TextAnchor.MiddleLeft).At(Anchors.TopLeft, new Vector2(510, 0), new Vector2(140, 46));
             news[r].Color = Palette.Accent;
         }
 
@@ -155,19 +159,19 @@ public static class ArmoryBuilder
         // The slots a weapon never opens are hidden; the grid closes up the rest.
         UIGridLayout grid = Ui.Element(row.Transform, "Slots").AddComponent<UIGridLayout>();
         grid.GetComponent<UIRect>()!.Stretch();
-        grid.CellSize = new Vector2(ArmoryLayout.ScopeSize, ArmoryLayout.ScopeSize);
-        grid.Spacing = new Vector2(14f, 0f);
+        grid.CellSize = new Vector2(ArmoryLayout.ScopeWidth, ArmoryLayout.ScopeSize);
+        grid.Spacing = new Vector2(10f, 0f);
         grid.Columns = GameManager.ScopeSlotsCount;
         var group = new UIToggleGroup();
         var slots = new GameManager.ScopesItem[GameManager.ScopeSlotsCount];
         for (int s = 0; s < slots.Length; s++)
         {
             int slot = s;
-            UIImage back = Ui.Panel(grid.Transform, $"Scope{s}", Palette.PanelInner).At(Anchors.Center, Vector2.Zero, new Vector2(ArmoryLayout.ScopeSize, ArmoryLayout.ScopeSize));
+            UIImage back = Ui.Panel(grid.Transform, $"Scope{s}", Palette.PanelInner).At(Anchors.Center, Vector2.Zero, new Vector2(ArmoryLayout.ScopeWidth, ArmoryLayout.ScopeSize));
             UIToggle toggle = back.GameObject.AddComponent<UIToggle>();
             toggle.TargetGraphic = back;
             group.Add(toggle);
-            toggle.Checkmark = Ui.Panel(back.Transform, "Checkmark", Palette.Accent, 3f).At(Anchors.Bottom, new Vector2(0, -4), new Vector2(ArmoryLayout.ScopeSize - 16, 6));
+            toggle.Checkmark = Ui.Panel(back.Transform, "Checkmark", Palette.Accent, 3f).At(Anchors.Bottom, new Vector2(0, -4), new Vector2(ArmoryLayout.ScopeWidth - 16, 6));
             toggle.SetIsOnWithoutNotify(false);
             toggle.OnValueChanged.AddListener(on =>
             {
@@ -181,13 +185,15 @@ public static class ArmoryBuilder
             back.GameObject.AddComponent<SelectHandler>().Event.AddListener(() => toggle.IsOn = true);
             toggle.OnSubmit.AddListener(equip.Click);
 
-            UIImage icon = Ui.Picture(back.Transform, "ScopeIcon", manager.ScopeSprites![s], Color.White).At(Anchors.Center, new Vector2(0, -4), new Vector2(54, 54));
+            // The sight's picture above, the level that opens a locked slot beneath it, never over it.
+            UIImage icon = Ui.Picture(back.Transform, "ScopeIcon", manager.ScopeSprites![s], Color.White).At(Anchors.Top, new Vector2(0, 4), new Vector2(46, 46));
             UIImage lockIcon = Ui.Picture(back.Transform, "ScopeLockIcon", SpritePainter.Lock("ScopeLock", Color.White), Palette.Accent).At(Anchors.TopRight, new Vector2(-2, 2), new Vector2(26, 26));
             UIText equipped = Ui.Label(back.Transform, "ScopeEquipedText", "★", 20f).At(Anchors.TopLeft, new Vector2(6, 2), new Vector2(24, 24));
             equipped.Color = Palette.Accent;
             // Filled by the armory with the level that opens the slot.
-            UIText opens = Ui.Label(back.Transform, "ScopeUnlockLevelText", string.Empty, 11f).At(Anchors.Bottom, new Vector2(0, -10), new Vector2(ArmoryLayout.ScopeSize - 6, 26));
+            UIText opens = Ui.Label(back.Transform, "ScopeUnlockLevelText", string.Empty, 13f).At(Anchors.Bottom, new Vector2(0, -6), new Vector2(ArmoryLayout.ScopeWidth - 6, 32));
             opens.Color = Palette.TextDim;
+            opens.Bold = false;
             slots[s] = new GameManager.ScopesItem
             {
                 ScopeToggle = toggle,

@@ -28,8 +28,11 @@ public static class ArmoryLayout
     /// <summary>Height of one list entry.</summary>
     public const float EntryHeight = 136f;
 
-    /// <summary>Size of a scope slot.</summary>
+    /// <summary>Height of a scope slot.</summary>
     public const float ScopeSize = 84f;
+
+    /// <summary>Width of a scope slot: room under the sight's picture for "UNLOCKS AT LEVEL 4" in two lines of readable text.</summary>
+    public const float ScopeWidth = 114f;
 
     /// <summary>
     /// Spans a rectangle over a share of its parent's width (from <paramref name="fromX"/> to

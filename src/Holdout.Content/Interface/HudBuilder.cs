@@ -1,6 +1,5 @@
 using System.Numerics;
 using Holdout.Content.Art;
-using Holdout.Content.Data;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.UI;
@@ -36,10 +35,12 @@ public static class HudBuilder
     /// <summary>Builds the one-line controls hint of the first wave, low in the middle, clear of the weapon and the aim mark.</summary>
     public static GameObject BuildControlsHint(Transform canvas)
     {
-        UIText hint = Ui.Localized(canvas, "ControlsHint", TextKeys.ControlsHint, "Mouse: look · Left: fire · Right: aim · R: reload · Wheel, 1-0: weapon · Esc: pause", 22f)
+        // Its words are the bound inputs of the device used last (ControlPromptWriter writes them).
+        UIText hint = Ui.Label(canvas, "ControlsHint", string.Empty, 22f)
             .At(Anchors.Top, new Vector2(0, 84), new Vector2(1100, 34));
         hint.Bold = false;
         hint.Color = Palette.TextDim;
+        hint.GetComponent<UIRect>()!.FitsParent = true;
         hint.GameObject.SetActive(false);
         return hint.GameObject;
     }

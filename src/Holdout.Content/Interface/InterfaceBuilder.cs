@@ -27,6 +27,13 @@ public static class InterfaceBuilder
         // The weapon controls belong to the play itself: shown from the countdown to the wave's end,
         // hidden during briefings and cut-scenes.
         WeaponHudBuilder.Build(inGame.Transform, manager);
+
+        // The counters stay readable over a scope's dark housing: they are drawn after the reticles.
+        foreach (Transform counter in new[] { manager.ZombieCounterText!.Transform, manager.WaveNumberText!.Transform, manager.BeforeWaveSecondsText!.Transform })
+        {
+            counter.SetSiblingIndex(inGame.Transform.ChildCount - 1);
+        }
+
         links.InGameCanvas = inGame.GameObject;
         inGame.GameObject.SetActive(false);
 
@@ -48,6 +55,7 @@ public static class InterfaceBuilder
 
         manager.PauseMenu = PauseMenuBuilder.Build(root, manager);
         links.SettingsMenu = SettingsWindowBuilder.Build(root, manager);
+        links.ControlsMenu = ControlsWindowBuilder.Build(root, manager);
 
         GameObject stage = ArmoryStageBuilder.Build(manager.Camera!, manager);
         ArmoryBuilder.Build(root, manager, manager.Camera!, stage);
@@ -77,6 +85,10 @@ public static class InterfaceBuilder
         PauseController pause = menus.GameObject.AddComponent<PauseController>();
         pause.Manager = manager;
         pause.ControlsHint = HudBuilder.BuildControlsHint(inGame.Transform);
+        ControlPromptWriter prompts = menus.GameObject.AddComponent<ControlPromptWriter>();
+        prompts.Manager = manager;
+        prompts.Hint = pause.ControlsHint.GetComponent<UIText>();
+        prompts.ControlsList = manager.PauseMenu.Transform.Find("Panel")?.Find("ControlsList")?.GameObject.GetComponent<UIText>();
         menus.GameObject.AddComponent<SettingKeys>().Manager = manager;
         MarkCancelButtons(root);
     }

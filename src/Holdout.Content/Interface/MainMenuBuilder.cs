@@ -13,6 +13,8 @@ public static class MainMenuBuilder
     public static GameObject Build(Transform canvas, GameManager manager)
     {
         GameObject window = Ui.Group(canvas, "MainMenu");
+        // Scaled up past what the screen holds, the layout shrinks back as a whole rather than leave it.
+        window.GetComponent<UIRect>()!.MinimumRoom = new Vector2(560f, 720f);
 
         // A dark band behind the title and buttons keeps them readable against the bright sky.
         UIRect shade = Ui.Panel(window.Transform, "Shade", new Holdout.Engine.Rendering.Color(0f, 0f, 0f, 0.45f), 0f).GetComponent<UIRect>()!;

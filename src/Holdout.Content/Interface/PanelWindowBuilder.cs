@@ -23,6 +23,7 @@ public static class PanelWindowBuilder
         UIImage veil = Ui.Panel(window.Transform, "Veil", new Holdout.Engine.Rendering.Color(0f, 0f, 0f, 0.5f), 0f).Fill();
         veil.RaycastTarget = true;
         UIImage panel = Ui.Panel(window.Transform, "Panel", Palette.Panel).At(Anchors.Center, Vector2.Zero, size);
+        panel.GetComponent<UIRect>()!.FitsParent = true;
         Ui.Label(panel.Transform, "Heading", heading, 40f).At(Anchors.Top, new Vector2(0, 24), new Vector2(size.X - 40, 56));
         body = panel.Transform;
         window.SetActive(false);

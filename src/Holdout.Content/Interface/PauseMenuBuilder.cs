@@ -21,13 +21,11 @@ public static class PauseMenuBuilder
             .OnClick.AddListener(manager.LeaveWave);
 
         Ui.Localized(body, "ControlsHeading", TextKeys.ControlsHeading, "CONTROLS", 28f, TextAnchor.UpperLeft).At(Anchors.TopLeft, new Vector2(380, 100), new Vector2(480, 40));
-        UIText list = Ui.Localized(body, "ControlsList", TextKeys.ControlsList, ControlsText, 20f, TextAnchor.UpperLeft).At(Anchors.TopLeft, new Vector2(380, 146), new Vector2(490, 380));
+        // Its words are the bound inputs of the device used last (ControlPromptWriter writes them).
+        UIText list = Ui.Label(body, "ControlsList", string.Empty, 20f, TextAnchor.UpperLeft).At(Anchors.TopLeft, new Vector2(380, 146), new Vector2(490, 380));
         list.Bold = false;
         list.Wrap = true;
         list.Color = Palette.TextDim;
         return window;
     }
-
-    /// <summary>The controls as the English column of the translation table lists them.</summary>
-    public const string ControlsText = "Mouse: look (Alt frees the pointer) · Left button or Space: fire · Right button or Z: aim · R: reload · Wheel, 1 to 9 and 0: switch weapon · Esc or P: pause · Gamepad: right stick looks, RT fires, LT aims, X reloads, LB and RB switch, Start pauses · Menus: arrows or D-pad move, Enter or A presses, Esc or B goes back";
 }

@@ -17,6 +17,8 @@ public static class RewardedClipBuilder
     public static RewardedClipView Build(Transform parent)
     {
         GameObject window = Ui.Group(parent, "RewardedClip");
+        // Scaled up past what the screen holds, the layout shrinks back as a whole rather than leave it.
+        window.GetComponent<UIRect>()!.MinimumRoom = new Vector2(1280f, 720f);
         // Opaque: the windows the clip was asked from (the game over, the menu under the armory) wait behind it unseen.
         Ui.Panel(window.Transform, "Screen", new Color(0.02f, 0.02f, 0.03f, 1f), 0f).Fill().RaycastTarget = true;
         UIText title = Ui.Localized(window.Transform, "Title", TextKeys.ClipTitle, "HOLDOUT: THE YARD NEEDS YOU", 40f).At(Anchors.Top, new Vector2(0, 22), new Vector2(1000, 58));

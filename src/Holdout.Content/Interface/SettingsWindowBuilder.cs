@@ -9,7 +9,7 @@ namespace Holdout.Content.Interface;
 /// <summary>The settings window: two columns of rows, each a name, its value and two arrows that step it.</summary>
 public static class SettingsWindowBuilder
 {
-    private const float RowHeight = 54f;
+    private const float RowHeight = 50f;
 
     private static readonly (SettingKind Kind, string Key, string Name)[] sRows =
     [
@@ -21,6 +21,7 @@ public static class SettingsWindowBuilder
         (SettingKind.ToggleAim, TextKeys.ToggleAim, "Toggle aim"),
         (SettingKind.FieldOfView, TextKeys.FieldOfView, "Field of view"),
         (SettingKind.CameraShake, TextKeys.CameraShake, "Camera shake"),
+        (SettingKind.InterfaceScale, TextKeys.InterfaceScale, "UI scale"),
         (SettingKind.Language, TextKeys.Language, "Language"),
         (SettingKind.Fullscreen, TextKeys.Fullscreen, "Full screen"),
         (SettingKind.VSync, TextKeys.VSync, "V-sync"),
@@ -48,7 +49,8 @@ public static class SettingsWindowBuilder
             controller.ValueTexts[(int)kind] = Row(body, controller, kind, key, name, at);
         }
 
-        PanelWindowBuilder.AddButton(body, "CloseButton", "OK", 0).LocalizeCaption(TextKeys.Ok).OnClick.AddListener(() => window.SetActive(false));
+        PanelWindowBuilder.AddButton(body, "ControlsButton", "CONTROLS", -130f, accent: false, width: 240f).LocalizeCaption(TextKeys.ControlsHeading).OnClick.AddListener(manager.OpenControls);
+        PanelWindowBuilder.AddButton(body, "CloseButton", "OK", 130f).LocalizeCaption(TextKeys.Ok).OnClick.AddListener(() => window.SetActive(false));
         return window;
     }
 

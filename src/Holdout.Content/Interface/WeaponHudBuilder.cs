@@ -31,6 +31,10 @@ public static class WeaponHudBuilder
         column.Pivot = new Vector2(1f, 0f);
         column.AnchoredPosition = Vector2.Zero;
         column.SizeDelta = new Vector2(HudBuilder.ThumbColumnWidth, 0f);
+
+        // Its buttons sit above and below the middle of the right edge: at a large interface scale on a
+        // short screen they shrink back rather than leave it.
+        column.MinimumRoom = new Vector2(HudBuilder.ThumbColumnWidth, 720f);
         Transform area = controls.Transform;
 
         // The held weapon fills the lower right at every window shape, so the controls sit above it: the

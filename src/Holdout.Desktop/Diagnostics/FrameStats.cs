@@ -22,6 +22,7 @@ public sealed class FrameStats
     private readonly long[] mRecentBytes = new long[LiveFrames];
     private readonly float[] mSorted = new float[LiveFrames];
     private readonly char[] mText = new char[256];
+    private int mLiveLength;
     private readonly byte[] mLiveText = new byte[512];
     private readonly int mCollectionsAtStart = GC.CollectionCount(0);
     private int mSkipped;
@@ -67,6 +68,9 @@ public sealed class FrameStats
     /// from the caller of <see cref="RefreshLive"/>.
     /// </summary>
     public ReadOnlySpan<byte> LiveText => mLiveText;
+
+    /// <summary>The same figures as characters, for drawing in the interface's font.</summary>
+    public ReadOnlySpan<char> LiveChars => mText.AsSpan(0, mLiveLength);
 
     /// <summary>Bytes the frame that the last <see cref="Tick"/> ended allocated on this thread.</summary>
     public long LastFrameBytes { get; private set; }
@@ -187,6 +191,7 @@ public sealed class FrameStats
             .Append("  p99 ").Milliseconds(Pick(0.99, n)).Append("  max ").Milliseconds(n == 0 ? 0 : mSorted[n - 1])
             .Append("\nalloc ").Number(n == 0 ? 0 : bytes / n).Append(" B/frame   draws ").Number(drawCalls)
             .Append("   triangles ").Number(triangles);
+        mLiveLength = line.Length;
         int written = Encoding.UTF8.GetBytes(mText.AsSpan(0, line.Length), mLiveText.AsSpan(0, mLiveText.Length - 1));
         mLiveText[written] = 0;
         return true;

@@ -54,7 +54,7 @@ public sealed class GameRenderer : IDisposable
         mInterface = new InterfaceRenderer(mFonts, mTextures, new Draw2D(mCapture));
         mInterfacePass = new InterfacePass(mInterface);
         mCaption = new CaptionPass(mInterface);
-        mStats = new FrameStatsPass(mWorld.Counters);
+        mStats = new FrameStatsPass(mWorld.Counters, mInterface);
         mPasses = new PassList(
             mWorld.Passes(),
             new PostEffectsPass(mPost),

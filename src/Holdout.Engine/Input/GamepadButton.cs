@@ -44,4 +44,10 @@ public enum GamepadButton
 
     /// <summary>Pressing the right stick.</summary>
     RightStick,
+
+    /// <summary>The left trigger pulled past half way (the input state derives it from the axis).</summary>
+    LeftTrigger,
+
+    /// <summary>The right trigger pulled past half way (the input state derives it from the axis).</summary>
+    RightTrigger,
 }

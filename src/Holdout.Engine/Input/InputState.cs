@@ -17,13 +17,18 @@ public sealed class InputState
     public const int PointerFinger = 0;
 
     private const int KeyCount = (int)Key.LeftAlt + 1;
-    private const int GamepadButtonCount = (int)GamepadButton.RightStick + 1;
+    private const int GamepadButtonCount = (int)GamepadButton.RightTrigger + 1;
+
+    /// <summary>How far a trigger is pulled before it counts as pressed, like a button.</summary>
+    public const float TriggerPulled = 0.5f;
     private readonly List<Touch> mTouches = new(10);
     private readonly ButtonBank mKeys = new(KeyCount);
     private readonly ButtonBank mPointer = new(PointerButtonCount);
     private readonly ButtonBank mGamepad = new(GamepadButtonCount);
     private readonly Dictionary<string, ButtonBank> mVirtualButtons = new();
     private readonly List<string> mVirtualNames = new();
+    private float mLeftTrigger;
+    private float mRightTrigger;
 
     /// <summary>Screen width in pixels.</summary>
     public int ScreenWidth { get; set; } = 1280;
@@ -61,11 +66,27 @@ public sealed class InputState
     /// <summary>The gamepad's right stick, each axis -1 to 1, y down.</summary>
     public Vector2 GamepadRightStick { get; set; }
 
-    /// <summary>The left trigger, 0 (released) to 1.</summary>
-    public float GamepadLeftTrigger { get; set; }
+    /// <summary>The left trigger, 0 (released) to 1; past <see cref="TriggerPulled"/> it also holds <see cref="GamepadButton.LeftTrigger"/>.</summary>
+    public float GamepadLeftTrigger
+    {
+        get => mLeftTrigger;
+        set
+        {
+            mLeftTrigger = value;
+            mGamepad.Set((int)GamepadButton.LeftTrigger, value >= TriggerPulled);
+        }
+    }
 
-    /// <summary>The right trigger, 0 (released) to 1.</summary>
-    public float GamepadRightTrigger { get; set; }
+    /// <summary>The right trigger, 0 (released) to 1; past <see cref="TriggerPulled"/> it also holds <see cref="GamepadButton.RightTrigger"/>.</summary>
+    public float GamepadRightTrigger
+    {
+        get => mRightTrigger;
+        set
+        {
+            mRightTrigger = value;
+            mGamepad.Set((int)GamepadButton.RightTrigger, value >= TriggerPulled);
+        }
+    }
 
     /// <summary>The fingers on the screen this frame.</summary>
     public IReadOnlyList<Touch> Touches => mTouches;
@@ -195,8 +216,11 @@ public sealed class InputState
     /// <summary>Keys the engine tracks (the length of the key bank).</summary>
     internal const int TrackedKeyCount = KeyCount;
 
-    /// <summary>Gamepad buttons the engine tracks.</summary>
-    internal const int TrackedGamepadButtonCount = GamepadButtonCount;
+    /// <summary>
+    /// Gamepad buttons a replay keeps: the pad's own, not the triggers' buttons, which follow the trigger
+    /// axes (kept apart) as they are written back.
+    /// </summary>
+    internal const int TrackedGamepadButtonCount = (int)GamepadButton.RightStick + 1;
 
     /// <summary>The named virtual buttons written so far, in the order they first were.</summary>
     internal IReadOnlyList<string> VirtualButtonNames => mVirtualNames;
@@ -210,7 +234,7 @@ public sealed class InputState
     {
         int at = mKeys.CopyWritten(slots, 0);
         at = mPointer.CopyWritten(slots, at);
-        at = mGamepad.CopyWritten(slots, at);
+        at = mGamepad.CopyWritten(slots, at, TrackedGamepadButtonCount);
         for (int v = 0; v < mVirtualNames.Count && at + 2 <= slots.Length; v++)
         {
             at = mVirtualButtons[mVirtualNames[v]].CopyWritten(slots, at);
@@ -222,7 +246,7 @@ public sealed class InputState
     {
         int at = mKeys.RestoreWritten(slots, 0);
         at = mPointer.RestoreWritten(slots, at);
-        at = mGamepad.RestoreWritten(slots, at);
+        at = mGamepad.RestoreWritten(slots, at, TrackedGamepadButtonCount);
         for (int v = 0; v < virtualNames.Count && at + 2 <= slots.Length; v++)
         {
             at = VirtualButton(virtualNames[v]).RestoreWritten(slots, at);
@@ -312,9 +336,9 @@ public sealed class InputState
 
         public void Consume(int i) => mBefore[i] = mNow[i];
 
-        public int CopyWritten(bool[] slots, int at)
+        public int CopyWritten(bool[] slots, int at, int count = int.MaxValue)
         {
-            for (int i = 0; i < mWritten.Length; i++, at += 2)
+            for (int i = 0; i < Math.Min(count, mWritten.Length); i++, at += 2)
             {
                 slots[at] = mWritten[i];
                 slots[at + 1] = mLatched[i];
@@ -323,9 +347,9 @@ public sealed class InputState
             return at;
         }
 
-        public int RestoreWritten(bool[] slots, int at)
+        public int RestoreWritten(bool[] slots, int at, int count = int.MaxValue)
         {
-            for (int i = 0; i < mWritten.Length; i++, at += 2)
+            for (int i = 0; i < Math.Min(count, mWritten.Length); i++, at += 2)
             {
                 mWritten[i] = slots[at];
                 mLatched[i] = slots[at + 1];

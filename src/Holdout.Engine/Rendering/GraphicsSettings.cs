@@ -27,6 +27,9 @@ public sealed class GraphicsSettings
     /// <summary>The window covers the whole screen; the desktop window follows it (F11 flips it).</summary>
     public bool Fullscreen;
 
+    /// <summary>How much larger than it fits the screen the interface is drawn (0.75 to 2); a window that would leave the screen at it is made to fit.</summary>
+    public float InterfaceScale = 1f;
+
     /// <summary>The player's field of view over the authored 60°: the renderer widens or narrows every camera by it.</summary>
     public float FieldOfViewScale = 1f;
 }

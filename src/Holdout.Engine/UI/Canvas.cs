@@ -31,6 +31,13 @@ public sealed class Canvas : Component
     public float ScaleFactor(int screenWidth, int screenHeight)
     {
         float byHeight = Math.Max(1, screenHeight) / ReferenceHeight;
-        return ScaleWithHeight ? byHeight : Math.Min(Math.Max(1, screenWidth) / ReferenceWidth, byHeight);
+        if (ScaleWithHeight)
+        {
+            return byHeight;
+        }
+
+        // The player's interface scale on top; windows that would then leave the screen fit themselves (UIRect.FitsParent).
+        float chosen = GameObject?.Scene?.Engine.Graphics.InterfaceScale ?? 1f;
+        return Math.Min(Math.Max(1, screenWidth) / ReferenceWidth, byHeight) * (float.IsFinite(chosen) ? Math.Clamp(chosen, 0.5f, 2f) : 1f);
     }
 }

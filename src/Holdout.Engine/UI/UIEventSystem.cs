@@ -38,6 +38,12 @@ public sealed class UIEventSystem
     /// <summary>What a button sounds when it is clicked (lifted over, or chosen with a key or the gamepad).</summary>
     public AudioClip? ClickSound { get; set; }
 
+    /// <summary>
+    /// While set, the interface takes no touch, click, key or gamepad press: a control that waits for the
+    /// player's next input (a binding being changed) reads it all itself, so that input presses nothing else.
+    /// </summary>
+    public bool Suspended { get; set; }
+
     /// <summary>The control under the free pointer, or null (also while the pointer is captured).</summary>
     public UISelectable? Hovered { get; private set; }
 
@@ -112,6 +118,18 @@ public sealed class UIEventSystem
         }
 
         mWalkedForDrawing = false;
+        if (Suspended)
+        {
+            mLifted.Clear();
+            mLifted.AddRange(mPressed.Keys);
+            foreach (int finger in mLifted)
+            {
+                Release(finger, new Vector2(float.NaN, float.NaN), allowClick: false);
+            }
+
+            return;
+        }
+
         for (int i = 0; i < input.TouchCount; i++)
         {
             Touch touch = input.GetTouch(i);

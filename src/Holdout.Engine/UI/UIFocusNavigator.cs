@@ -15,7 +15,10 @@ internal sealed class UIFocusNavigator
     private const float FirstRepeatSeconds = 0.4f;
     private const float RepeatSeconds = 0.15f;
 
+    private const int MaxOpeners = 8;
+
     private readonly UIEventSystem mSystem;
+    private readonly List<UISelectable> mOpeners = new(MaxOpeners);
     private Vector2 mHeldDirection;
     private float mNextRepeat;
 
@@ -24,10 +27,21 @@ internal sealed class UIFocusNavigator
     public void Process(InputState input)
     {
         // A window opened over the focused control takes the focus, so the ring never marks a control
-        // the keys cannot reach.
-        if (mSystem.ShowFocus && mSystem.Selected is { } focused && !Candidate(focused))
+        // the keys cannot reach; the control is remembered, and gets the focus back when the window closes.
+        if (mSystem.Selected is { } focused && !Candidate(focused))
         {
-            mSystem.SetSelected(FirstCandidate());
+            if (Returning() is { } opener)
+            {
+                mSystem.SetSelected(opener);
+            }
+            else
+            {
+                Remember(focused);
+                if (mSystem.ShowFocus)
+                {
+                    mSystem.SetSelected(FirstCandidate());
+                }
+            }
         }
 
         if (ReadCancel(input) && TopmostCancel() is { } cancel)
@@ -162,6 +176,38 @@ internal sealed class UIFocusNavigator
     }
 
     private bool Candidate(UISelectable s) => s.Navigable && mSystem.IsReachable(s);
+
+    private void Remember(UISelectable opener)
+    {
+        if (mOpeners.Count > 0 && mOpeners[^1] == opener)
+        {
+            return;
+        }
+
+        if (mOpeners.Count == MaxOpeners)
+        {
+            mOpeners.RemoveAt(0);
+        }
+
+        mOpeners.Add(opener);
+    }
+
+    // The latest remembered control that can be reached again (its window on top once more); those
+    // remembered after it belonged to windows that are gone.
+    private UISelectable? Returning()
+    {
+        for (int i = mOpeners.Count - 1; i >= 0; i--)
+        {
+            UISelectable opener = mOpeners[i];
+            if (!opener.IsDestroyed && Candidate(opener))
+            {
+                mOpeners.RemoveRange(i, mOpeners.Count - i);
+                return opener;
+            }
+        }
+
+        return null;
+    }
 
     private UIButton? TopmostCancel()
     {

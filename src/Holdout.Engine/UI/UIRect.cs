@@ -26,6 +26,23 @@ public sealed class UIRect : Component
     /// <summary>Size added to the span between the anchors, in reference units.</summary>
     public Vector2 SizeDelta = new(100f, 100f);
 
+    /// <summary>
+    /// Shrinks the element, and everything in it, as a whole until it fits inside its parent: a window
+    /// keeps its margins on the screen whatever the interface scale or the window's shape.
+    /// </summary>
+    public bool FitsParent;
+
+    /// <summary>The part of the parent a <see cref="FitsParent"/> element keeps clear on each side, in reference units.</summary>
+    public float FitMargin = 16f;
+
+    /// <summary>
+    /// For an element that spans its parent (a full-screen window): the room, in reference units, its
+    /// layout needs. When the interface is scaled up so far that the element's rectangle holds less, its
+    /// contents are scaled down until it holds that much, so nothing laid out inside it leaves the screen.
+    /// Zero: no such need.
+    /// </summary>
+    public Vector2 MinimumRoom;
+
     /// <summary>Anchors at one point with a fixed size, placed at an offset from that point.</summary>
     public UIRect Place(Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
     {
@@ -122,9 +139,32 @@ public sealed class UIRect : Component
         Vector3 nudge = go.Transform.LocalPosition;
         Vector2 pivot = Vector2.Lerp(anchorMin, anchorMax, own.Pivot) + ((own.AnchoredPosition + new Vector2(nudge.X, nudge.Y)) * parentScale);
         size *= scale;
+        unitScale = parentScale * scale;
+        if (own.FitsParent)
+        {
+            Vector2 room = parentRect.Size - (2f * own.FitMargin * parentScale);
+            float shrink = MathF.Min(1f, MathF.Min(room.X / MathF.Max(size.X, 1f), room.Y / MathF.Max(size.Y, 1f)));
+            if (shrink < 1f && shrink > 0f)
+            {
+                size *= shrink;
+                unitScale *= shrink;
+
+                // Kept inside: the shrunk element slides back within the room if its anchor put it out.
+                pivot = Vector2.Clamp(pivot, parentRect.Min + (own.FitMargin * parentScale) + (size * own.Pivot), parentRect.Min + parentRect.Size - (own.FitMargin * parentScale) - (size * (Vector2.One - own.Pivot)));
+            }
+        }
+
+        if (own.MinimumRoom.X > 0f && own.MinimumRoom.Y > 0f)
+        {
+            float k = MathF.Min(1f, MathF.Min(size.X / (own.MinimumRoom.X * MathF.Max(unitScale.X, 1e-6f)), size.Y / (own.MinimumRoom.Y * MathF.Max(unitScale.Y, 1e-6f))));
+            if (k > 0f)
+            {
+                unitScale *= k;
+            }
+        }
+
         Vector2 min = pivot - (size * own.Pivot);
         rect = new ScreenRect(min.X, min.Y, size.X, size.Y);
-        unitScale = parentScale * scale;
     }
 
     private static Vector2 ScaleXY(GameObject go)

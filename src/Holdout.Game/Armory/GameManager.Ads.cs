@@ -279,6 +279,7 @@ public sealed partial class GameManager : IAdvertisingListener
             SetText(window.NewReloadSpeedText, Number(after.ReloadAnimationInSeconds));
             SetText(window.NewDamageText, after.DamageBaseHit.ToString(CultureInfo.InvariantCulture));
             SetText(window.NewAmmoText, w == 0 ? "∞" : after.BulletsInArmoryMax.ToString(CultureInfo.InvariantCulture));
+            window.ShowChangedRows();
         }
 
         if (ArmoryStaticLinks.ArmoryStaticLinksData[w].InGameWeaponGO?.GetComponent<GunScript>() is { } gun)

@@ -58,6 +58,9 @@ public sealed partial class GameManager
         if (id >= 0 && id < links.Count && links[id].ArmoryButton?.Button is { } focused)
         {
             Engine.Interface.SetSelected(focused);
+
+            // Its whole entry in view, also when it had the focus already and the list was slid away since.
+            focused.GameObject.GetComponent<ScrollReposition>()?.ShowWhole();
         }
 
         SelectedWeapon = id;

@@ -19,6 +19,9 @@ public sealed class LocalizedText : Component
     /// <summary>The key of the text to show.</summary>
     public string LocalizedKey = string.Empty;
 
+    /// <summary>Values for the text's placeholders ({0}, {1}...), or null for a text without any.</summary>
+    public string[]? Arguments;
+
     /// <summary>Has the text applied again on the next frame (after a change of key or language).</summary>
     public void LocalizeText()
     {
@@ -62,12 +65,23 @@ public sealed class LocalizedText : Component
         Translated = true;
         if (mGameManager!.CurrentLocalization!.TryGetValue(LocalizedKey, out string? text))
         {
-            mText!.Text = text;
+            mText!.Text = Arguments is { Length: > 0 } values ? Format(text, values) : text;
         }
         else if (!mReportedMissing)
         {
             mReportedMissing = true;
             GameObject.Scene?.Engine.Log.Warning($"'{GameObject.Name}': the translation table has no text for key \"{LocalizedKey}\".");
         }
+    }
+
+    // A translation with a placeholder it has no value for keeps the placeholder rather than failing.
+    private static string Format(string text, string[] values)
+    {
+        for (int i = 0; i < values.Length; i++)
+        {
+            text = text.Replace("{" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}", values[i], StringComparison.Ordinal);
+        }
+
+        return text;
     }
 }

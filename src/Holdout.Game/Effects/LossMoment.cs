@@ -119,7 +119,7 @@ public sealed class LossMoment : Component
         }
 
         mElapsed += Engine.Time.UnscaledDeltaTime;
-        if (mElapsed >= SkippableAfter && SkipPress.Asked(Engine.Input))
+        if (mElapsed >= SkippableAfter && SkipPress.Asked(Engine.Input, GameManager.CurrentBindings))
         {
             mElapsed = Seconds;
         }

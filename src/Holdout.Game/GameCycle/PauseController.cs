@@ -5,9 +5,9 @@ using Holdout.Engine.SceneGraph;
 namespace Holdout.Game;
 
 /// <summary>
-/// The wave's pause and the cut-scenes' skip. During a wave Escape, P, the gamepad's Start or the window
-/// losing focus or being minimised pause it; while a cut-scene plays Escape, Space, Enter, a click, a tap or the gamepad's
-/// bottom button or Start skip to its end, whose end signal then goes out at once. It also shows the
+/// The wave's pause and the cut-scenes' skip. During a wave the pause inputs (by default Escape, P, the
+/// gamepad's Start) or the window losing focus or being minimised pause it, and a pause input resumes it;
+/// while a cut-scene plays the skip (<see cref="SkipPress"/>) goes to its end, whose end signal then goes out at once. It also shows the
 /// one-line controls hint during the first wave's countdown and first seconds.
 /// </summary>
 public sealed class PauseController : Component
@@ -33,11 +33,17 @@ public sealed class PauseController : Component
 
         InputState input = Engine.Input;
         GameStatesEnum state = cycle.GameState;
+        if (Engine.Interface.Suspended)
+        {
+            // A binding waits for its new input (Escape, Start...): that press is the binding's, not a pause.
+            UpdateHint(manager, state);
+            return;
+        }
+
         if (LookControls.IsPlayState(state))
         {
             // In the cut-scene in the middle of a wave Escape and Start skip it; they do not pause as well.
-            bool escapeOrStart = !IsCutscene(state) && (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.Start));
-            bool asked = escapeOrStart || input.GetKeyDown(Key.P);
+            bool asked = manager.Bindings.Pressed(input, ControlAction.Pause) && !(IsCutscene(state) && SkipPress.IsWayOut(input));
             if (!manager.IsPaused && (asked || !input.HasFocus))
             {
                 if (!asked)
@@ -47,7 +53,7 @@ public sealed class PauseController : Component
 
                 manager.PauseGame();
             }
-            else if (manager.IsPaused && (input.GetKeyDown(Key.P) || input.GetGamepadButtonDown(GamepadButton.Start)))
+            else if (manager.IsPaused && manager.Bindings.Pressed(input, ControlAction.Pause))
             {
                 manager.ResumeGame();
             }
@@ -58,7 +64,7 @@ public sealed class PauseController : Component
             manager.ResumeGame();
         }
 
-        if (IsCutscene(state) && SkipPress.Asked(input) && manager.SceneLinks.TimelinePlayer is { IsPlaying: true } player)
+        if (IsCutscene(state) && SkipPress.Asked(input, manager.Bindings) && manager.SceneLinks.TimelinePlayer is { IsPlaying: true } player)
         {
             player.SkipToEnd();
         }

@@ -5,11 +5,13 @@ namespace Holdout.Game;
 /// <summary>The presses that cut a cut-scene or the loss moment short: one rule, so the player learns one.</summary>
 public static class SkipPress
 {
-    /// <summary>Whether Escape, Space, Enter, the left button, the pad's A or Start went down, or a finger touched, this frame.</summary>
-    public static bool Asked(InputState input)
+    /// <summary>
+    /// Whether a skip input (by default Space, Enter or the pad's A), the way out of every window
+    /// (Escape, the pad's Start), the left button or a finger went down this frame.
+    /// </summary>
+    public static bool Asked(InputState input, ControlBindings bindings)
     {
-        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter)
-            || input.GetPointerButtonDown(0) || input.GetGamepadButtonDown(GamepadButton.South) || input.GetGamepadButtonDown(GamepadButton.Start))
+        if (bindings.Pressed(input, ControlAction.Skip) || IsWayOut(input) || input.GetPointerButtonDown(0))
         {
             return true;
         }
@@ -24,4 +26,7 @@ public static class SkipPress
 
         return false;
     }
+
+    /// <summary>Escape or the pad's Start: in a cut-scene they skip it, whatever else they are bound to, as they leave a window.</summary>
+    public static bool IsWayOut(InputState input) => input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.Start);
 }

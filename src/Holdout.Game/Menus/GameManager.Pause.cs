@@ -59,6 +59,7 @@ public sealed partial class GameManager
 
         PauseMenu?.SetActive(false);
         SceneLinks.SettingsMenu?.SetActive(false);
+        SceneLinks.ControlsMenu?.SetActive(false);
     }
 
     /// <summary>
@@ -85,5 +86,17 @@ public sealed partial class GameManager
         settings.Transform.SetSiblingIndex((settings.Transform.Parent?.ChildCount ?? 1) - 1);
         settings.SetActive(true);
         settings.GetComponent<SettingsController>()?.Refresh();
+    }
+
+    /// <summary>Opens the controls window over the settings.</summary>
+    public void OpenControls()
+    {
+        if (SceneLinks.ControlsMenu is not { } controls)
+        {
+            return;
+        }
+
+        controls.Transform.SetSiblingIndex((controls.Transform.Parent?.ChildCount ?? 1) - 1);
+        controls.SetActive(true);
     }
 }

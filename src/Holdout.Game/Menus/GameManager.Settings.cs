@@ -9,8 +9,20 @@ public sealed partial class GameManager
     /// <summary>The key of the desktop settings beyond the stored settings record.</summary>
     public const string PLAYER_SETTINGS_PREFS_KEY = "PlayerSettings";
 
+    /// <summary>The key of the control bindings, kept beside the desktop settings.</summary>
+    public const string CONTROL_BINDINGS_PREFS_KEY = "ControlBindings";
+
     /// <summary>The desktop settings (look, view, window, graphics, language).</summary>
     public PlayerSettings Settings = new();
+
+    /// <summary>Which inputs work which control; every reader of the player's controls asks it.</summary>
+    public ControlBindings Bindings = new();
+
+    /// <summary>The bindings of the scene's manager; the defaults where there is none.</summary>
+    public static ControlBindings CurrentBindings => Instance is { IsDestroyed: false } manager ? manager.Bindings : ControlBindings.Unmanaged;
+
+    /// <summary>The device the player used last, whose buttons the prompts name.</summary>
+    public InputDevice PromptDevice;
 
     private static readonly int[] sFrameCaps = PlayerSettings.OfferedFrameCaps;
 
@@ -70,6 +82,18 @@ public sealed partial class GameManager
             : null;
         stored?.ClampToOffered(LocalizationBase.Keys);
         Settings = stored ?? FromRunningGame();
+        LoadBindings(prefs);
+    }
+
+    // Each control's entry is read on its own: a damaged or older store keeps the defaults for what it lacks.
+    private void LoadBindings(PreferenceStore prefs)
+    {
+        string? text = prefs.HasKey(CONTROL_BINDINGS_PREFS_KEY) ? prefs.GetString(CONTROL_BINDINGS_PREFS_KEY) : null;
+        Bindings = ControlBindings.FromJson(text, out int unreadable);
+        if (unreadable > 0)
+        {
+            Engine.Log.Warning($"{unreadable} stored control binding(s) under \"{CONTROL_BINDINGS_PREFS_KEY}\" could not be read; those controls keep their defaults.");
+        }
     }
 
     /// <summary>
@@ -117,6 +141,7 @@ public sealed partial class GameManager
         PreferenceStore prefs = Platform.Prefs;
         prefs.SetString(SAVED_DATA_PREFS_KEY, JsonRecords.ToJson(SavedData));
         prefs.SetString(PLAYER_SETTINGS_PREFS_KEY, JsonRecords.ToJson(Settings));
+        prefs.SetString(CONTROL_BINDINGS_PREFS_KEY, Bindings.ToJson());
         prefs.Flush();
     }
 
@@ -136,6 +161,7 @@ public sealed partial class GameManager
         engine.Graphics.FocusBlur = s.FocusBlur;
         engine.Graphics.CameraShake = Math.Clamp(s.CameraShake, 0f, 1f);
         engine.Graphics.ShowFrameStats = s.ShowFrameStats;
+        engine.Graphics.InterfaceScale = Math.Clamp(s.InterfaceScale, PlayerSettings.MinInterfaceScale, PlayerSettings.MaxInterfaceScale) / 100f;
         if (s.Fullscreen)
         {
             // Stored off never overrides a window opened full screen from the command line.
@@ -207,9 +233,37 @@ public sealed partial class GameManager
             case SettingKind.ToggleAim:
                 s.ToggleAim = !s.ToggleAim;
                 break;
+            case SettingKind.InterfaceScale:
+                s.InterfaceScale = (int)Notch(s.InterfaceScale, direction, PlayerSettings.InterfaceScaleStep, PlayerSettings.MinInterfaceScale, PlayerSettings.MaxInterfaceScale);
+                break;
         }
 
         ApplySettings();
+        StoreSettings();
+        SettingsVersion++;
+    }
+
+    /// <summary>Binds an input to a control (see <see cref="ControlBindings.Assign"/>) and stores the bindings.</summary>
+    public BindingChange Rebind(ControlAction action, int slot, BoundInput input)
+    {
+        BindingChange change = Bindings.Assign(action, slot, input);
+        StoreSettings();
+        SettingsVersion++;
+        return change;
+    }
+
+    /// <summary>Empties a control's slot and stores the bindings.</summary>
+    public void Unbind(ControlAction action, int slot)
+    {
+        Bindings.Clear(action, slot);
+        StoreSettings();
+        SettingsVersion++;
+    }
+
+    /// <summary>Puts every control back on its default inputs and stores them.</summary>
+    public void RestoreDefaultBindings()
+    {
+        Bindings.RestoreDefaults();
         StoreSettings();
         SettingsVersion++;
     }

@@ -18,6 +18,15 @@ public sealed class PlayerSettings
     /// <summary>The settings window's step of the field of view, in degrees.</summary>
     public const float FieldOfViewStep = 5f;
 
+    /// <summary>The smallest interface scale the settings window offers, in percent.</summary>
+    public const int MinInterfaceScale = 75;
+
+    /// <summary>The largest interface scale the settings window offers, in percent.</summary>
+    public const int MaxInterfaceScale = 200;
+
+    /// <summary>The settings window's step of the interface scale, in percent.</summary>
+    public const int InterfaceScaleStep = 25;
+
     /// <summary>The settings window's step of the camera shake.</summary>
     public const float CameraShakeStep = 0.25f;
 
@@ -60,6 +69,9 @@ public sealed class PlayerSettings
     /// <summary>The frame-time overlay.</summary>
     public bool ShowFrameStats;
 
+    /// <summary>The interface's size in percent of what fits the window (75 to 200); windows stay on the screen.</summary>
+    public int InterfaceScale = 100;
+
     /// <summary>
     /// Brings every value to one the settings window offers. The record is stored unsigned, so an edited
     /// or damaged one can hold anything (a frame cap of 1 would run the window at one frame a second):
@@ -71,6 +83,9 @@ public sealed class PlayerSettings
         FieldOfView = Snap(FieldOfView, FieldOfViewStep, MinFieldOfView, MaxFieldOfView, fallback: 60f);
         CameraShake = Snap(CameraShake, CameraShakeStep, 0f, 1f, fallback: 1f);
         FrameCap = NearestFrameCap(FrameCap);
+
+        // A store from before the setting reads 0 here.
+        InterfaceScale = InterfaceScale == 0 ? 100 : (int)Snap(InterfaceScale, InterfaceScaleStep, MinInterfaceScale, MaxInterfaceScale, fallback: 100f);
         Language ??= string.Empty;
         if (Language.Length > 0 && !languages.Contains(Language))
         {

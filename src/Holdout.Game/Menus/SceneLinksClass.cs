@@ -32,6 +32,9 @@ public sealed partial class GameManager
         /// <summary>The settings window.</summary>
         public GameObject? SettingsMenu;
 
+        /// <summary>The controls window, opened from the settings.</summary>
+        public GameObject? ControlsMenu;
+
         /// <summary>The armory window.</summary>
         public GameObject? ArmoryMenu;
 

@@ -15,7 +15,7 @@ public sealed class SettingKeys : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (Manager is not { SavedData: not null } manager)
+        if (Manager is not { SavedData: not null } manager || Engine.Interface.Suspended)
         {
             return;
         }

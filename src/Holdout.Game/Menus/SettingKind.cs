@@ -19,4 +19,5 @@ public enum SettingKind
     FocusBlur,
     FrameStats,
     ToggleAim,
+    InterfaceScale,
 }

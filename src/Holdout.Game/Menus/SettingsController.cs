@@ -63,6 +63,7 @@ public sealed class SettingsController : Component
         Write(SettingKind.FocusBlur, OnOff(manager, s.FocusBlur));
         Write(SettingKind.FrameStats, OnOff(manager, s.ShowFrameStats));
         Write(SettingKind.ToggleAim, OnOff(manager, s.ToggleAim));
+        Write(SettingKind.InterfaceScale, s.InterfaceScale.ToString(CultureInfo.InvariantCulture) + "%");
     }
 
     /// <inheritdoc/>

@@ -1,7 +1,6 @@
 using System.Collections;
 using Holdout.Engine.Animation;
 using Holdout.Engine.Audio;
-using Holdout.Engine.Input;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Timing;
@@ -162,7 +161,7 @@ public partial class BoltActionSniperScriptZarn : GunScript
         }
 
         UseInspectAndHolsterKeys(ref hasBeenHolstered, ref holstered, mainAudioSource, SoundClips.holsterSound, SoundClips.takeOutSound);
-        if (Device.GetKeyDown(Key.R) && !isReloading && !isInspecting)
+        if (ControlPressed(ControlAction.Reload) && !isReloading && !isInspecting)
         {
             Reload();
         }

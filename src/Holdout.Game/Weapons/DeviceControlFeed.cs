@@ -56,7 +56,9 @@ public sealed class DeviceControlFeed : Component
         // Without mouse look a click on free screen drags the view and a click on AIM aims; neither may
         // pull the trigger of a weapon that reads the button itself, so only the fire button holds it.
         ControlFeed feed = Engine.Feed;
-        feed.BlockDevicePointerButton(GunScript.FirePointerButton, direct && !Engine.Input.PointerCaptured);
+        // With mouse look the captured left button reaches these weapons itself, but only while it is bound to fire.
+        bool leftFires = Engine.Input.PointerCaptured && GameManager.CurrentBindings.Uses(ControlAction.Fire, BoundInput.Mouse(GunScript.FirePointerButton));
+        feed.BlockDevicePointerButton(GunScript.FirePointerButton, direct && !leftFires);
         feed.HoldPointerButton(GunScript.FirePointerButton, direct && mFirePressed);
         feed.BlockDeviceButton(GunScript.AimButton, direct);
         feed.HoldButton(GunScript.AimButton, direct && manager!.IsSign);

@@ -9,8 +9,8 @@ namespace Holdout.Game;
 
 /// <summary>
 /// The device controls that the bolt-action rifle and the rocket launcher read themselves: "Fire2" to
-/// aim their weapon camera, Q and F for the knife, G for a grenade, T to inspect, E to holster, W, A,
-/// S, D to walk and W with Left Shift to run.
+/// aim their weapon camera, and through the player's bindings (by default) Q and F for the knife, G for
+/// a grenade, T to inspect, E to holster, W, A, S, D to walk and W with Left Shift to run.
 /// </summary>
 public partial class GunScript
 {
@@ -35,6 +35,15 @@ public partial class GunScript
     /// (or left waiting in a routine) when play goes on.
     /// </summary>
     protected InputState Device => ControlsLive ? Engine.Input : sNoInput;
+
+    /// <summary>The player's bindings (the defaults for a weapon outside a managed scene).</summary>
+    protected static ControlBindings Bindings => GameManager.CurrentBindings;
+
+    /// <summary>Whether a bound control went down this frame while the player fights.</summary>
+    protected bool ControlPressed(ControlAction action) => Bindings.Pressed(Device, action, Device.PointerCaptured);
+
+    /// <summary>Whether a bound control is held while the player fights.</summary>
+    protected bool ControlHeld(ControlAction action) => Bindings.Held(Device, action, Device.PointerCaptured);
 
     /// <summary>Whether the player fights now; a weapon outside a managed scene (tests) always is.</summary>
     private static bool ControlsLive => Manager is not { } manager
@@ -69,7 +78,7 @@ public partial class GunScript
         return aiming;
     }
 
-    /// <summary>Keys Q and F play the knife attacks and G the grenade throw, unless inspecting. Returns whether G threw.</summary>
+    /// <summary>The knife controls (Q, F) play the knife attacks and the grenade control (G) the grenade throw, unless inspecting. Returns whether G threw.</summary>
     protected bool UseHandKeys(bool isInspecting)
     {
         if (isInspecting)
@@ -77,17 +86,17 @@ public partial class GunScript
             return false;
         }
 
-        if (Device.GetKeyDown(Key.Q))
+        if (ControlPressed(ControlAction.Knife))
         {
             PlayState("Knife Attack 1");
         }
 
-        if (Device.GetKeyDown(Key.F))
+        if (ControlPressed(ControlAction.KnifeSecond))
         {
             PlayState("Knife Attack 2");
         }
 
-        if (!Device.GetKeyDown(Key.G))
+        if (!ControlPressed(ControlAction.Grenade))
         {
             return false;
         }
@@ -97,17 +106,17 @@ public partial class GunScript
     }
 
     /// <summary>
-    /// Key T fires "Inspect"; key E puts the weapon away with the holster sound or, the second time,
+    /// The inspect control (T) fires "Inspect"; the holster control (E) puts the weapon away with the holster sound or, the second time,
     /// takes it out with the take-out sound; "Holster" follows on every frame.
     /// </summary>
     protected void UseInspectAndHolsterKeys(ref bool hasBeenHolstered, ref bool holstered, AudioSource? mainAudioSource, AudioClip? holsterSound, AudioClip? takeOutSound)
     {
-        if (Device.GetKeyDown(Key.T))
+        if (ControlPressed(ControlAction.Inspect))
         {
             anim?.SetTrigger("Inspect");
         }
 
-        if (Device.GetKeyDown(Key.E))
+        if (ControlPressed(ControlAction.Holster))
         {
             holstered = !hasBeenHolstered;
             PlayOn(mainAudioSource, holstered ? holsterSound : takeOutSound);
@@ -118,15 +127,15 @@ public partial class GunScript
     }
 
     /// <summary>
-    /// "Walk" while W, A, S or D is held and the weapon was neither running (as of the last frame) nor
-    /// <paramref name="shooting"/>; "Run" while W and Left Shift are held. Returns whether it runs now.
+    /// "Walk" while a walk control (W, A, S, D) is held and the weapon was neither running (as of the last frame) nor
+    /// <paramref name="shooting"/>; "Run" while walking forward (W) and run (Left Shift) are held. Returns whether it runs now.
     /// </summary>
     protected bool UseWalkAndRunKeys(bool wasRunning, bool shooting)
     {
-        InputState device = Device;
-        bool moving = device.GetKey(Key.W) || device.GetKey(Key.A) || device.GetKey(Key.S) || device.GetKey(Key.D);
+        bool forward = ControlHeld(ControlAction.WalkForward);
+        bool moving = forward || ControlHeld(ControlAction.WalkLeft) || ControlHeld(ControlAction.WalkBack) || ControlHeld(ControlAction.WalkRight);
         SetAnimBool("Walk", moving && !wasRunning && !shooting);
-        bool running = device.GetKey(Key.W) && device.GetKey(Key.LeftShift);
+        bool running = forward && ControlHeld(ControlAction.Run);
         SetAnimBool("Run", running);
         return running;
     }

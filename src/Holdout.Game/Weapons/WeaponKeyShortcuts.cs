@@ -6,12 +6,12 @@ using Holdout.Engine.UI;
 namespace Holdout.Game;
 
 /// <summary>
-/// Desktop and gamepad controls of the weapon, working the same handlers as the on-screen buttons.
-/// Space, the left button while the pointer is captured, and the right trigger hold fire; R and the
-/// gamepad's left face button hold reload; the wheel, keys 1 to 9 and 0, and the shoulder buttons switch
-/// between the weapons that can be taken. Aiming has one rule for every weapon: the right button and
-/// the left trigger aim while held (or toggle, with the "toggle aim" setting), Z toggles like the AIM
-/// button, and a switch of weapon leaves the sights. Fire only takes a new press while the fire button
+/// Desktop and gamepad controls of the weapon, working the same handlers as the on-screen buttons,
+/// through the player's bindings (<see cref="ControlBindings"/>; by default Space, the captured left
+/// button and the right trigger fire, R and X reload, the wheel, keys 1 to 9 and 0 and the shoulder
+/// buttons switch weapons). Aiming has one rule for every weapon: the aim inputs (the right button, the
+/// left trigger) aim while held (or toggle, with the "toggle aim" setting), the aim toggle (Z) toggles
+/// like the AIM button, and a switch of weapon leaves the sights. Fire only takes a new press while the fire button
 /// would be shown, so after a reload the trigger has to be pressed again, exactly as a finger would.
 /// It works in the engine's controls stage, after the interface and before every update, so the weapon
 /// sees a key, a click or a trigger in the frame it is read, as it sees a finger on the fire button;
@@ -19,8 +19,6 @@ namespace Holdout.Game;
 /// </summary>
 public sealed class WeaponKeyShortcuts : Component, IFrameStep
 {
-    private const float TriggerPulled = 0.5f;
-
     /// <summary>The pointer button that aims (the right button).</summary>
     public const int AimPointerButton = 1;
 
@@ -42,7 +40,6 @@ public sealed class WeaponKeyShortcuts : Component, IFrameStep
     private bool mFireHeld;
     private bool mReloadHeld;
     private bool mAimHeldWas;
-    private bool mRightTriggerWas;
 
     // The weapon the held aim control put into its sights; letting go takes only that one out again.
     private GunScript? mHoldAimed;
@@ -87,22 +84,23 @@ public sealed class WeaponKeyShortcuts : Component, IFrameStep
             return;
         }
 
-        bool rightTrigger = input.GamepadConnected && input.GamepadRightTrigger >= TriggerPulled;
-        bool leftTrigger = input.GamepadConnected && input.GamepadLeftTrigger >= TriggerPulled;
-        // The pointer as the mouse holds it: a hold the control feed wrote for a device-reading weapon
-        // is the fire button's own doing and must not keep the button down.
-        bool mouseHeld = input.GetPointerButton(0) && !Engine.Feed.FedThisFrame(0);
-        bool mouseFire = input.PointerCaptured && mouseHeld;
-        bool firePressed = input.GetKeyDown(Key.Space) || (input.PointerCaptured && mouseHeld && input.GetPointerButtonDown(0)) || (rightTrigger && !mRightTriggerWas);
-        mFireHeld = Hold(FireButton, mFireHeld, firePressed, input.GetKey(Key.Space) || mouseFire || rightTrigger);
-        mReloadHeld = Hold(ReloadButton, mReloadHeld, input.GetKeyDown(Key.R) || input.GetGamepadButtonDown(GamepadButton.West), input.GetKey(Key.R) || input.GetGamepadButton(GamepadButton.West));
-        mRightTriggerWas = rightTrigger;
+        ControlBindings bindings = Bindings;
 
-        Aim(input, input.GetPointerButton(AimPointerButton) || leftTrigger);
-        SwitchWeapons(input);
+        // The left button as the mouse holds it: only while the pointer is captured (free, it is a finger on
+        // the screen), and not a hold the control feed wrote for a device-reading weapon, which is the fire
+        // button's own doing and must not keep the button down.
+        bool leftButton = input.PointerCaptured && !Engine.Feed.FedThisFrame(0);
+        bool firePressed = bindings.Pressed(input, ControlAction.Fire, leftButton);
+        mFireHeld = Hold(FireButton, mFireHeld, firePressed, bindings.Held(input, ControlAction.Fire, leftButton));
+        mReloadHeld = Hold(ReloadButton, mReloadHeld, bindings.Pressed(input, ControlAction.Reload, leftButton), bindings.Held(input, ControlAction.Reload, leftButton));
+
+        Aim(input, bindings.Held(input, ControlAction.Aim, leftButton), bindings.Pressed(input, ControlAction.AimToggle, leftButton));
+        SwitchWeapons(input, bindings, leftButton);
     }
 
-    private void Aim(InputState input, bool aimHeld)
+    private ControlBindings Bindings => Manager?.Bindings ?? ControlBindings.Unmanaged;
+
+    private void Aim(InputState input, bool aimHeld, bool togglePressed)
     {
         bool pressed = aimHeld && !mAimHeldWas;
         bool letGo = !aimHeld && mAimHeldWas;
@@ -113,7 +111,7 @@ public sealed class WeaponKeyShortcuts : Component, IFrameStep
             return;
         }
 
-        if (input.GetKeyDown(Key.Z) && AimButton is { Interactable: true })
+        if (togglePressed && AimButton is { Interactable: true })
         {
             manager.GunSignButtonClick();
             mHoldAimed = null;
@@ -146,7 +144,7 @@ public sealed class WeaponKeyShortcuts : Component, IFrameStep
         }
     }
 
-    private void SwitchWeapons(InputState input)
+    private void SwitchWeapons(InputState input, ControlBindings bindings, bool leftButton)
     {
         if (Manager is not { mGunScript: not null } manager)
         {
@@ -155,19 +153,18 @@ public sealed class WeaponKeyShortcuts : Component, IFrameStep
 
         for (int n = 0; n < 10; n++)
         {
-            // Keys 1 to 9 take the first nine weapons, 0 the tenth.
-            if (input.GetKeyDown(Key.Digit1 + n - (n == 9 ? 10 : 0)))
+            if (bindings.Pressed(input, ControlAction.Weapon1 + n, leftButton))
             {
                 manager.SwitchToWeaponSlot(n);
                 return;
             }
         }
 
-        if (input.ScrollDelta < 0f || input.GetGamepadButtonDown(GamepadButton.RightShoulder))
+        if (bindings.Pressed(input, ControlAction.NextWeapon, leftButton))
         {
             manager.CycleWeapon(1);
         }
-        else if (input.ScrollDelta > 0f || input.GetGamepadButtonDown(GamepadButton.LeftShoulder))
+        else if (bindings.Pressed(input, ControlAction.PreviousWeapon, leftButton))
         {
             manager.CycleWeapon(-1);
         }
@@ -178,7 +175,6 @@ public sealed class WeaponKeyShortcuts : Component, IFrameStep
     {
         mFireHeld = Hold(FireButton, mFireHeld, false, false);
         mReloadHeld = Hold(ReloadButton, mReloadHeld, false, false);
-        mRightTriggerWas = false;
         if (mHoldAimed is not null && Manager is { } manager && ReferenceEquals(mHoldAimed, manager.mGunScript))
         {
             manager.SetSights(false);

@@ -77,4 +77,32 @@ public sealed class ScrollReposition : Component
             }
         }
     }
+
+    /// <summary>Slides the list, as little as it can, until the whole item is in the view (as far as the list's ends allow).</summary>
+    public void ShowWhole()
+    {
+        if (scrollRect is null || contentPanel is null || GetComponent<UIRect>() is not { } own)
+        {
+            return;
+        }
+
+        InputState input = Engine.Input;
+        UIRect.Layout(scrollRect.GameObject, input.ScreenWidth, input.ScreenHeight, out ScreenRect view, out Vector2 unit);
+        ScreenRect item = own.GetScreenRect(input.ScreenWidth, input.ScreenHeight);
+        float perUnit = Math.Max(1e-4f, unit.X);
+        float shift = 0f;
+        if (item.X < view.X)
+        {
+            shift = ((view.X - item.X) / perUnit) + ItemGap;
+        }
+        else if (item.X + item.Width > view.X + view.Width)
+        {
+            shift = -(((item.X + item.Width) - (view.X + view.Width)) / perUnit) - ItemGap;
+        }
+
+        if (shift != 0f)
+        {
+            scrollRect.SetOffset(contentPanel.Transform.LocalPosition.X + shift);
+        }
+    }
 }

@@ -49,6 +49,26 @@ public sealed class ArmoryLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(1280, 800, 11)]
+    [InlineData(1280, 800, 6)]
+    [InlineData(800, 600, 9)]
+    public void TheArmoryOpensWithTheEquippedWeaponsWholeEntryInView(int width, int height, int equipped)
+    {
+        using var armory = new ArmoryHarness(width: width, height: height);
+        armory.Item(equipped).WeaponUnlocked = true;
+        armory.Manager.ArmoryDynamicData.EquipedGun = equipped;
+        armory.OpenArmory();
+        ScreenRect list = Rect(armory, armory.Links.ArmoryMenu!.Transform.Find("WeaponList")!.Find("ScrollView")!);
+        Assert.True(Inside(Rect(armory, armory.Entry(equipped).Transform), list), $"entry {equipped} at {Rect(armory, armory.Entry(equipped).Transform)} in {list}");
+
+        // Slid away and opened again, with the focus still on it: in view once more.
+        armory.Links.ArmoryMenu.GetComponentInChildren<UIScrollRect>()!.SetOffset(0f);
+        armory.Game.Tap(armory.Button(armory.Links.ArmoryMenu, "CloseButton"));
+        armory.OpenArmory();
+        Assert.True(Inside(Rect(armory, armory.Entry(equipped).Transform), list));
+    }
+
     private static void AssertChildrenInside(ArmoryHarness armory, Transform parent, ScreenRect bounds)
     {
         foreach (Transform child in parent.Children)

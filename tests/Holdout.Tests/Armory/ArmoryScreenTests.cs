@@ -99,6 +99,26 @@ public sealed class ArmoryScreenTests : IDisposable
         Assert.Equal("∞", window.OldAmmoText!.Text);
         Assert.Equal("∞", window.NewAmmoText!.Text);
         Assert.Equal(Manager.Static.ArmoryStaticData[0].UpgradeItems[1].DamageBaseHit.ToString(System.Globalization.CultureInfo.InvariantCulture), window.NewDamageText!.Text);
+
+        // "Ammo ∞ → ∞" says nothing: only the rows that change are shown, closed up from the top.
+        Assert.False(window.Rows[3]!.ActiveSelf);
+        var shownY = new List<float>();
+        for (int r = 0; r < window.Rows.Length; r++)
+        {
+            UIText[] pair = [new[] { window.OldRateOfFireText, window.OldDamageText, window.OldReloadSpeedText, window.OldAmmoText }[r]!, new[] { window.NewRateOfFireText, window.NewDamageText, window.NewReloadSpeedText, window.NewAmmoText }[r]!];
+            Assert.Equal(pair[0].Text != pair[1].Text, window.Rows[r]!.ActiveSelf);
+            if (window.Rows[r]!.ActiveSelf)
+            {
+                shownY.Add(window.Rows[r]!.GetComponent<UIRect>()!.AnchoredPosition.Y);
+            }
+        }
+
+        Assert.NotEmpty(shownY);
+        Assert.Equal(100f, shownY[0]);
+        for (int i = 1; i < shownY.Count; i++)
+        {
+            Assert.Equal(shownY[i - 1] + window.RowStep, shownY[i]);
+        }
         Assert.Contains(mArmory.Game.Events, e => e.ItemId == "Upgrade_00_01");
         mArmory.Game.Tap(mArmory.Button(window.GameObject, "OkButton"));
         Assert.False(window.GameObject.ActiveSelf);

@@ -40,6 +40,40 @@ public sealed class HudLayoutTests
         }
     }
 
+    [Fact]
+    public void AScopesHousingIsDrawnUnderEveryCounter()
+    {
+        using var game = new GameHarness();
+        game.Step(4);
+        GameManager m = game.Game.Manager;
+        m.SceneLinks.InGameCanvas!.SetActive(true);
+        Holdout.Engine.SceneGraph.GameObject reticle = null!;
+        foreach (UIImage image in m.SceneLinks.InGameCanvas.GetComponentsInChildren<UIImage>(includeInactive: true))
+        {
+            if (image.GameObject.Name.StartsWith("Reticle", StringComparison.Ordinal))
+            {
+                reticle = image.GameObject;
+                break;
+            }
+        }
+
+        reticle.SetActive(true);
+        UIText[] counters = [m.ZombieCounterText!, m.SceneLinks.CurrentAmmoText!, m.WaveNumberText!, m.BeforeWaveSecondsText!];
+        foreach (UIText counter in counters)
+        {
+            counter.GameObject.SetActive(true);
+            counter.Text = "12";
+        }
+
+        InterfaceTree tree = game.Engine.Interface.WalkForDrawing(1280, 800);
+        int housing = tree.Graphics.FindLastIndex(g => g.GameObject.Name.StartsWith("Housing", StringComparison.Ordinal));
+        Assert.True(housing >= 0);
+        foreach (UIText counter in counters)
+        {
+            Assert.True(tree.Graphics.IndexOf(counter) > housing, $"{counter.GameObject.Name} is drawn under the scope's housing");
+        }
+    }
+
     private static ScreenRect RectOf(UIRect rect, int width, int height) => rect.GetScreenRect(width, height);
 
     private static bool Overlaps(ScreenRect a, ScreenRect b) =>

@@ -27,6 +27,8 @@ public sealed class SettingsWindowTests : IDisposable
             game.Tap(GameHarness.FindButton(window, "Field of viewUp"));
             game.Tap(GameHarness.FindButton(window, "LanguageUp"));
             game.Tap(GameHarness.FindButton(window, "Toggle aimUp"));
+            game.Tap(GameHarness.FindButton(window, "UI scaleUp"));
+            game.Tap(GameHarness.FindButton(window, "UI scaleUp"));
 
             GameManager m = game.Game.Manager;
             Assert.True(m.SceneLinks.AudioMixer!.GetFloat(GameManager.AUDIO_MIXER_MUSICVOLUME_KEY, out float music));
@@ -36,6 +38,7 @@ public sealed class SettingsWindowTests : IDisposable
             Assert.False(game.Engine.Graphics.Shadows);
             Assert.Equal(65f / 60f, game.Engine.Graphics.FieldOfViewScale, 3);
             Assert.NotEqual("English", m.CurrentLanguageName);
+            Assert.Equal(1.5f, game.Engine.Graphics.InterfaceScale, 3);
         }
 
         using (var again = new GameHarness(dataFolder: mFolder.Path))
@@ -48,6 +51,8 @@ public sealed class SettingsWindowTests : IDisposable
             Assert.False(again.Engine.Graphics.Shadows);
             Assert.NotEqual("English", m.CurrentLanguageName);
             Assert.True(m.Settings.ToggleAim);
+            Assert.Equal(150, m.Settings.InterfaceScale);
+            Assert.Equal(1.5f, again.Engine.Graphics.InterfaceScale, 3);
 
             // The stored settings record keeps exactly its four members; the rest live under their own key.
             string saved = again.Engine.Platform.Prefs.GetString(GameManager.SAVED_DATA_PREFS_KEY);
@@ -116,6 +121,26 @@ public sealed class SettingsWindowTests : IDisposable
         }
 
         throw new Xunit.Sdk.XunitException($"No text {name} under {window.Name}.");
+    }
+
+    [Theory]
+    [InlineData("{\"InterfaceScale\":37}", 75)]
+    [InlineData("{\"InterfaceScale\":900}", 200)]
+    [InlineData("{\"InterfaceScale\":-5}", 75)]
+    [InlineData("{\"MouseLook\":false}", 100)]
+    public void AStoredInterfaceScaleComesBackAsOneTheWindowOffers(string stored, int expected)
+    {
+        using (var game = new GameHarness(dataFolder: mFolder.Path))
+        {
+            game.Step(4);
+            game.Engine.Platform.Prefs.SetString(GameManager.PLAYER_SETTINGS_PREFS_KEY, stored);
+            game.Engine.Platform.Prefs.Flush();
+        }
+
+        using var again = new GameHarness(dataFolder: mFolder.Path);
+        again.Step(4);
+        Assert.Equal(expected, again.Game.Manager.Settings.InterfaceScale);
+        Assert.Equal(again.Game.Manager.Settings.InterfaceScale / 100f, again.Engine.Graphics.InterfaceScale, 3);
     }
 
     [Fact]

@@ -17,13 +17,26 @@ public sealed class WindowLayoutTests
     [InlineData(480, 720)]
     [InlineData(320, 180)]
     [InlineData(1280, 720)]
+    [InlineData(1280, 800)]
     [InlineData(2560, 1080)]
     [InlineData(1024, 768)]
     [InlineData(5120, 1440)]
-    public void EveryControlOfEveryWindowIsOnTheScreen(int width, int height)
+    public void EveryControlOfEveryWindowIsOnTheScreen(int width, int height) => EveryControlIsOnTheScreen(width, height, 1f);
+
+    // The player's interface scale, as far as it goes both ways, on the handheld's screen and beside it.
+    [Theory]
+    [InlineData(1280, 800, 2f)]
+    [InlineData(1280, 800, 0.75f)]
+    [InlineData(800, 600, 2f)]
+    [InlineData(2560, 1080, 2f)]
+    [InlineData(1024, 768, 1.5f)]
+    public void AtAnyInterfaceScaleEveryControlIsOnTheScreen(int width, int height, float scale) => EveryControlIsOnTheScreen(width, height, scale);
+
+    private static void EveryControlIsOnTheScreen(int width, int height, float scale)
     {
         using var game = new GameHarness();
         game.Step(4);
+        game.Engine.Graphics.InterfaceScale = scale;
         game.Engine.Input.ScreenWidth = width;
         game.Engine.Input.ScreenHeight = height;
         GameManager manager = game.Game.Manager;

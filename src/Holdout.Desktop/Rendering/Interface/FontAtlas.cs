@@ -67,6 +67,35 @@ public sealed unsafe class FontAtlas
         return new FontAtlas(glyphs, recs, image, codepoints.Length, pixelSize);
     }
 
+    /// <summary>
+    /// The glyphs' advances, to lay a text out exactly as the window will without one (the tests that
+    /// measure what each window's texts come to). Read before <see cref="Upload"/>.
+    /// </summary>
+    public IGlyphMetrics Widths()
+    {
+        if (mGlyphs == null)
+        {
+            throw new InvalidOperationException("The font atlas was uploaded already.");
+        }
+
+        var perPixel = new Dictionary<int, float>(mCount);
+        for (int i = 0; i < mCount; i++)
+        {
+            float advance = mGlyphs[i].AdvanceX != 0 ? mGlyphs[i].AdvanceX : mRecs[i].Width;
+            perPixel.TryAdd(mGlyphs[i].Value, advance / mPixelSize);
+        }
+
+        return new AdvanceTable(perPixel);
+    }
+
+    // Like the face that the atlas becomes: an unknown character is as wide as the question mark.
+    private sealed class AdvanceTable(Dictionary<int, float> perPixel) : IGlyphMetrics
+    {
+        private readonly float mFallback = perPixel.TryGetValue('?', out float q) ? q : 0.5f;
+
+        public float Advance(int codepoint, float size) => (perPixel.TryGetValue(codepoint, out float a) ? a : mFallback) * size;
+    }
+
     /// <summary>Uploads the atlas into a Raylib font that owns the glyph tables from then on; needs the window. Call once.</summary>
     public Font Upload()
     {

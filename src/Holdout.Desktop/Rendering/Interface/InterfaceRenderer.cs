@@ -81,7 +81,7 @@ public sealed class InterfaceRenderer
     private static readonly Raylib_cs.Color FocusColour = new(255, 214, 92, 255);
 
     /// <summary>Draws a text in a rectangle with the game's font (used for the error strip too).</summary>
-    public void DrawText(string text, ScreenRect rect, float fontSize, TextAnchor alignment, bool bold, bool wrap, bool bestFit, Raylib_cs.Color color)
+    public void DrawText(ReadOnlySpan<char> text, ScreenRect rect, float fontSize, TextAnchor alignment, bool bold, bool wrap, bool bestFit, Raylib_cs.Color color)
     {
         if (text.Length == 0)
         {
@@ -137,6 +137,13 @@ public sealed class InterfaceRenderer
                 pen.X += face.Advance(codepoint, size);
             }
         }
+    }
+
+    /// <summary>The width and height a text takes on one line per line break at a font size, in the regular face.</summary>
+    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize)
+    {
+        mLayout.Layout(text, mFonts.Regular, fontSize, 0f, 0f, wrap: false, bestFit: false);
+        return new Vector2(mLayout.Width, mLayout.Height);
     }
 
     private static int Row(TextAnchor a) => (int)a % 3;

@@ -28,7 +28,7 @@ public sealed class TextLayout
     public float Height => mLines.Count == 0 ? 0f : FontSize * (1f + ((mLines.Count - 1) * LineSpacing));
 
     /// <summary>Lays out a text in a box; with best fit the size shrinks (to half at most) until it fits.</summary>
-    public void Layout(string text, IGlyphMetrics metrics, float fontSize, float boxWidth, float boxHeight, bool wrap, bool bestFit)
+    public void Layout(ReadOnlySpan<char> text, IGlyphMetrics metrics, float fontSize, float boxWidth, float boxHeight, bool wrap, bool bestFit)
     {
         float size = MathF.Max(fontSize, 1f);
         Break(text, metrics, size, boxWidth, wrap);
@@ -46,7 +46,7 @@ public sealed class TextLayout
     }
 
     /// <summary>Breaks a text into lines at one font size.</summary>
-    public void Break(string text, IGlyphMetrics metrics, float size, float boxWidth, bool wrap)
+    public void Break(ReadOnlySpan<char> text, IGlyphMetrics metrics, float size, float boxWidth, bool wrap)
     {
         mLines.Clear();
         FontSize = size;
@@ -110,7 +110,7 @@ public sealed class TextLayout
     }
 
     /// <summary>The code point at a position of a text (a surrogate pair read as one).</summary>
-    public static int CodepointAt(string text, int index)
+    public static int CodepointAt(ReadOnlySpan<char> text, int index)
     {
         char ch = text[index];
         return char.IsHighSurrogate(ch) && index + 1 < text.Length && char.IsLowSurrogate(text[index + 1])
@@ -119,7 +119,7 @@ public sealed class TextLayout
     }
 
     /// <summary>Width of part of a text at a font size.</summary>
-    public static float Measure(string text, IGlyphMetrics metrics, int start, int length, float size)
+    public static float Measure(ReadOnlySpan<char> text, IGlyphMetrics metrics, int start, int length, float size)
     {
         float width = 0f;
         int end = start + length;
@@ -139,7 +139,7 @@ public sealed class TextLayout
 
     private bool Fits(float boxWidth, float boxHeight) => Width <= boxWidth + 0.5f && Height <= boxHeight + 0.5f;
 
-    private void AddLine(string text, IGlyphMetrics metrics, int start, int length)
+    private void AddLine(ReadOnlySpan<char> text, IGlyphMetrics metrics, int start, int length)
     {
         // Trailing spaces take no room when a line is aligned.
         while (length > 0 && text[start + length - 1] == ' ')

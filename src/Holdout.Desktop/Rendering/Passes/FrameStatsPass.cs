@@ -1,4 +1,5 @@
 using Holdout.Desktop.Diagnostics;
+using Holdout.Desktop.Rendering.Interface;
 
 namespace Holdout.Desktop.Rendering.Passes;
 
@@ -9,9 +10,14 @@ namespace Holdout.Desktop.Rendering.Passes;
 public sealed class FrameStatsPass : IRenderPass
 {
     private readonly RenderCounters mCounters;
+    private readonly InterfaceRenderer mText;
 
-    /// <summary>A pass reporting <paramref name="counters"/>.</summary>
-    public FrameStatsPass(RenderCounters counters) => mCounters = counters;
+    /// <summary>A pass reporting <paramref name="counters"/>, writing the panel with the interface's font.</summary>
+    public FrameStatsPass(RenderCounters counters, InterfaceRenderer text)
+    {
+        mCounters = counters;
+        mText = text;
+    }
 
     /// <summary>The run's frame figures, or null when none are kept.</summary>
     public FrameStats? Stats { get; set; }
@@ -27,7 +33,7 @@ public sealed class FrameStatsPass : IRenderPass
         Stats.NoteDraws(mCounters.DrawCalls, mCounters.ShadowDrawCalls, mCounters.Triangles);
         if (frame.Graphics.ShowFrameStats)
         {
-            FrameStatsOverlay.Draw(Stats, mCounters);
+            FrameStatsOverlay.Draw(Stats, mCounters, mText, frame.WindowHeight);
         }
     }
 }
