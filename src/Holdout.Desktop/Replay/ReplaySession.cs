@@ -50,7 +50,7 @@ public sealed class ReplaySession
 
         ReplayHeader header = file.Header;
         string? mismatch = header.GameVersion != GameVersion.Number
-            ? $"it was recorded by Holdout {header.GameVersion}, this is {GameVersion.Number}"
+            ? $"it was recorded by Holdout {ReplayFormatException.OneLine(header.GameVersion)}, this is {GameVersion.Number}"
             : header.ContentFingerprint != ContentFingerprint.Value ? "it was recorded with other game data (tables)" : null;
         if (mismatch is not null)
         {

@@ -66,7 +66,7 @@ public sealed record ReplayHeader(
     {
         if (layout != ReceivedInput.Layout)
         {
-            throw new ReplayFormatException($"it was recorded by a build that reads other input ({layout}; this one: {ReceivedInput.Layout})");
+            throw new ReplayFormatException($"it was recorded by a build that reads other input ({ReplayFormatException.OneLine(layout)}; this one: {ReceivedInput.Layout})");
         }
     }
 
