@@ -139,6 +139,7 @@ public static class GameLauncher
             // The fonts' glyphs are rasterised on worker threads while the scene is built.
             FontPreparation? fonts = options.Headless ? null : FontPreparation.Start();
             string startingStore = replay is null ? RunRecording.ReadStartingStore(folder) : string.Empty;
+            KeyValuePair<string, string>[] startingFiles = replay is null ? RunRecording.ReadStartingFiles(folder) : [];
             engine = new GameEngine(CreateEngineOptions(options, folder));
             engine.Log.Info($"Command line: {string.Join(' ', args)}");
             if (engine.DataFolderProblem is null && CrashReport.TakeUnannounced(folder) is { } lastCrash)
@@ -162,7 +163,7 @@ public static class GameLauncher
             }
 
             GameScene? built = null;
-            recorder = replay is null ? RunRecording.Start(engine, options, folder, startingStore, () => built) : null;
+            recorder = replay is null ? RunRecording.Start(engine, options, folder, startingStore, startingFiles, () => built) : null;
             replay?.Attach(engine, () => built);
             if (recorder is not null && !options.Headless)
             {

@@ -79,6 +79,12 @@ public sealed class ReplaySession
             {
                 File.WriteAllText(Path.Combine(folder, PreferenceStore.FileName), header.StartingStore);
             }
+
+            // Kept progress and an unannounced crash report change what the start shows; their names were checked as the file was read.
+            foreach (KeyValuePair<string, string> starting in header.StartingFiles ?? [])
+            {
+                File.WriteAllText(Path.Combine(folder, starting.Key), starting.Value);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

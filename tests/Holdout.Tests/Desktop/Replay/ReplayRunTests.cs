@@ -57,6 +57,23 @@ public sealed partial class ReplayRunTests : IDisposable
     }
 
     [Fact]
+    public void TheRunAfterACrashReplaysWithTheNoticeItsStartShowed()
+    {
+        // The start after a crash tells of the report in a notice the bot closes: a replay must meet it too.
+        string data = Path.Combine(mTemp.Path, "data");
+        Assert.Equal(ExitCodes.Crashed, GameLauncher.Run(["--headless", "--frames", "30", "--data-dir", data], TextWriter.Null, TextWriter.Null, name => name == GameLauncher.FaultVariable ? "1" : null));
+        string file = Path.Combine(mTemp.Path, "after" + ReplayFormat.Extension);
+        Assert.Equal(ExitCodes.Success, GameLauncher.Run(["--headless", "--autoplay", "--seed", "4", "--frames", "900", "--data-dir", data, "--record", file], TextWriter.Null, TextWriter.Null, _ => null));
+        ReplayHeader header = ReplayFile.Load(file).Header;
+        Assert.Contains(header.StartingFiles!, f => f.Key.StartsWith("crash-2", StringComparison.Ordinal));
+
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        Assert.Equal(ExitCodes.Success, GameLauncher.Run(["--headless", "--replay", file], output, errors, _ => null));
+        Assert.Contains("900 frames played as recorded", output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AReplayOfAnotherVersionOrOtherTablesIsRefusedUnlessAskedToPlayItAnyway()
     {
         string file = Path.Combine(mTemp.Path, "run" + ReplayFormat.Extension);
