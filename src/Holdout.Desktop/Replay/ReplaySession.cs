@@ -102,7 +102,8 @@ public sealed class ReplaySession
             Autoplay = recorded.IsValid && recorded.Options.Autoplay,
             Wave = recorded.IsValid ? recorded.Options.Wave : null,
             Crowd = recorded.IsValid ? recorded.Options.Crowd : null,
-            Window = options.Window ?? (header.ScreenWidth > 0 && header.ScreenHeight > 0 ? new WindowSize(header.ScreenWidth, header.ScreenHeight) : null),
+            // The recorded size only when it is one a window may have (the file is the player's, not ours).
+            Window = options.Window ?? WindowSize.TryParse(FormattableString.Invariant($"{header.ScreenWidth}x{header.ScreenHeight}"), out _),
         };
         int code = ExitCodes.Crashed;
         try
