@@ -17,58 +17,9 @@ public static partial class Program
     /// <summary>Runs the probe; returns its exit code.</summary>
     public static int Main(string[] args)
     {
-        int x = 0, y = 0, w = 0, h = 0;
-        uint button = 1;
-        string? key = null;
-        int presses = 20, settleMs = 250, timeoutMs = 400, holdMs = 120;
-        double waitSeconds = 0;
-        for (int i = 0; i < args.Length; i++)
+        if (ProbeOptions.Parse(args, out string? error) is not { } options)
         {
-            string next = i + 1 < args.Length ? args[i + 1] : string.Empty;
-            switch (args[i])
-            {
-                case "--region":
-                    int[] r = next.Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
-                    (x, y, w, h) = (r[0], r[1], r[2], r[3]);
-                    i++;
-                    break;
-                case "--button":
-                    button = uint.Parse(next, CultureInfo.InvariantCulture);
-                    i++;
-                    break;
-                case "--key":
-                    key = next;
-                    i++;
-                    break;
-                case "--presses":
-                    presses = int.Parse(next, CultureInfo.InvariantCulture);
-                    i++;
-                    break;
-                case "--settle-ms":
-                    settleMs = int.Parse(next, CultureInfo.InvariantCulture);
-                    i++;
-                    break;
-                case "--timeout-ms":
-                    timeoutMs = int.Parse(next, CultureInfo.InvariantCulture);
-                    i++;
-                    break;
-                case "--hold-ms":
-                    holdMs = int.Parse(next, CultureInfo.InvariantCulture);
-                    i++;
-                    break;
-                case "--wait-s":
-                    waitSeconds = double.Parse(next, CultureInfo.InvariantCulture);
-                    i++;
-                    break;
-                default:
-                    Console.Error.WriteLine($"Holdout.PressProbe: unknown argument '{args[i]}'");
-                    return 2;
-            }
-        }
-
-        if (w <= 0 || h <= 0)
-        {
-            Console.Error.WriteLine("usage: Holdout.PressProbe --region X,Y,W,H [--button N | --key NAME] [--presses N] [--settle-ms N] [--timeout-ms N] [--hold-ms N] [--wait-s N]");
+            Console.Error.WriteLine(error);
             return 2;
         }
 
@@ -81,45 +32,57 @@ public static partial class Program
 
         try
         {
-            uint keycode = key is null ? 0u : X.XKeysymToKeycode(display, X.XStringToKeysym(key));
-            if (key is not null && keycode == 0)
+            uint keycode = options.Key is null ? 0u : X.XKeysymToKeycode(display, X.XStringToKeysym(options.Key));
+            if (options.Key is not null && keycode == 0)
             {
-                Console.Error.WriteLine($"Holdout.PressProbe: no key '{key}' on this display");
+                Console.Error.WriteLine($"Holdout.PressProbe: no key '{options.Key}' on this display");
                 return 2;
             }
 
-            Thread.Sleep(TimeSpan.FromSeconds(waitSeconds));
-            var screen = new Region(display, x, y, w, h);
-            var latencies = new List<double>();
-            int missed = 0;
-            for (int p = 0; p < presses; p++)
-            {
-                screen.WaitStill(settleMs, settleMs * 20);
-                Press(display, keycode, button, true);
-                long pressed = Stopwatch.GetTimestamp();
-                double? shown = screen.WaitChange(pressed, timeoutMs);
-                Thread.Sleep(holdMs);
-                Press(display, keycode, button, false);
-                if (shown is { } ms)
-                {
-                    latencies.Add(ms);
-                }
-                else
-                {
-                    missed++;
-                }
-            }
-
-            latencies.Sort();
-            double Pick(double f) => latencies.Count == 0 ? double.NaN : latencies[Math.Clamp((int)Math.Ceiling(f * latencies.Count) - 1, 0, latencies.Count - 1)];
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"press: to picture median {Pick(0.5):F1} ms, quartiles {Pick(0.25):F1} to {Pick(0.75):F1} ms, min {Pick(0):F1} ms; {latencies.Count} shown, {missed} without a change"));
+            Thread.Sleep(TimeSpan.FromSeconds(options.WaitSeconds));
+            List<double> latencies = TimePresses(display, keycode, options, out int missed);
+            Console.WriteLine(Report(latencies, missed));
             return latencies.Count > 0 ? 0 : 1;
         }
         finally
         {
             X.XCloseDisplay(display);
         }
+    }
+
+    // Each press once the rectangle stood still: the time to its change, or nothing within the time-out.
+    private static List<double> TimePresses(IntPtr display, uint keycode, ProbeOptions options, out int missed)
+    {
+        var screen = new Region(display, options.X, options.Y, options.Width, options.Height);
+        var latencies = new List<double>();
+        missed = 0;
+        for (int p = 0; p < options.Presses; p++)
+        {
+            screen.WaitStill(options.SettleMs, options.SettleMs * 20);
+            Press(display, keycode, options.Button, true);
+            long pressed = Stopwatch.GetTimestamp();
+            double? shown = screen.WaitChange(pressed, options.TimeoutMs);
+            Thread.Sleep(options.HoldMs);
+            Press(display, keycode, options.Button, false);
+            if (shown is { } ms)
+            {
+                latencies.Add(ms);
+            }
+            else
+            {
+                missed++;
+            }
+        }
+
+        return latencies;
+    }
+
+    private static string Report(List<double> latencies, int missed)
+    {
+        latencies.Sort();
+        double Pick(double f) => latencies.Count == 0 ? double.NaN : latencies[Math.Clamp((int)Math.Ceiling(f * latencies.Count) - 1, 0, latencies.Count - 1)];
+        return string.Create(CultureInfo.InvariantCulture,
+            $"press: to picture median {Pick(0.5):F1} ms, quartiles {Pick(0.25):F1} to {Pick(0.75):F1} ms, min {Pick(0):F1} ms; {latencies.Count} shown, {missed} without a change");
     }
 
     private static void Press(IntPtr display, uint keycode, uint button, bool down)

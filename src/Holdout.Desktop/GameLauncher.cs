@@ -128,12 +128,10 @@ public static class GameLauncher
     {
         bool fault = environment(FaultVariable) == "1";
         var stats = new FrameStats { SkipFrames = options.StatsSkip };
-        Func<bool>? captureNow = null;
         StopSignal.Listen();
         GameEngine? engine = null;
         ReplayRecorder? recorder = null;
-        Task? building = null;
-        bool sceneAwaited = false;
+        var worker = new SceneWorker();
         try
         {
             // The fonts' glyphs are rasterised on worker threads while the scene is built.
@@ -142,104 +140,27 @@ public static class GameLauncher
             KeyValuePair<string, string>[] startingFiles = replay is null ? RunRecording.ReadStartingFiles(folder) : [];
             engine = new GameEngine(CreateEngineOptions(options, folder));
             engine.Log.Info($"Command line: {string.Join(' ', args)}");
-            if (engine.DataFolderProblem is null && CrashReport.TakeUnannounced(folder) is { } lastCrash)
+            if (!AcceptDataFolder(engine, options, folder, errors))
             {
-                TellOfLastCrash(engine, lastCrash, errors);
+                return ExitCodes.Failure;
             }
 
-            if (engine.DataFolderProblem is { } problem)
-            {
-                // Never two writers on one folder. The window asks the player whether to play without
-                // saving; a headless run has nobody to ask, so it stops.
-                errors.WriteLine(options.Headless
-                    ? $"holdout: {problem}; a headless run stops rather than play without saving"
-                    : engine.DataFolderInUse
-                        ? $"holdout: {problem}; this copy saves nothing unless it is the only one"
-                        : $"holdout: {problem}; the game runs without saving");
-                if (options.Headless)
-                {
-                    return ExitCodes.Failure;
-                }
-            }
-
-            GameScene? built = null;
-            recorder = replay is null ? RunRecording.Start(engine, options, folder, startingStore, startingFiles, () => built) : null;
-            replay?.Attach(engine, () => built);
+            var scene = new SceneSetup(engine, options, stats);
+            recorder = replay is null ? RunRecording.Start(engine, options, folder, startingStore, startingFiles, () => scene.Built) : null;
+            replay?.Attach(engine, () => scene.Built);
             if (recorder is not null && !options.Headless)
             {
                 engine.WatchAgain = new LookBack(engine, recorder, folder);
             }
 
             stats.Startup.Lap("engine");
-            GameEngine running = engine;
-            ScreenTour? tour = null;
-            WaveStarter? waveStarter = null;
-            void BuildScene(Action<string> stepDone)
-            {
-                GameScene game = GameSceneBuilder.Build(running, stepDone);
-                built = game;
-                if (options.Autoplay)
-                {
-                    AutoplayBot.Install(game);
-                }
-
-                if (options.Wave is { } wave)
-                {
-                    // The figures then cover the wave's play only, not the menu and cut-scene before it.
-                    WaveStarter starter = WaveStarter.Install(game, wave, options.Crowd ?? 0);
-                    waveStarter = starter;
-                    stats.Counts = () => starter.InPlay;
-                    captureNow = () => starter.PlayFrames == CaptureAfterPlayFrames;
-                }
-
-                if (options.TourFolder is not null)
-                {
-                    tour = ScreenTour.Install(game);
-                }
-            }
-
-            int code;
-            if (options.Headless)
-            {
-                BuildScene(stats.Startup.Lap);
-                played.Value = true;
-                ThrowIfFaultAsked(fault);
-                code = HeadlessRunner.Run(engine, options, stats);
-            }
-            else
-            {
-                // The scene is built on a worker while this thread opens the window and loads shaders,
-                // fonts and audio (Raylib's calls must stay on this thread); the first frame waits for both.
-                // Nothing of the engine is touched by both: the window only writes the graphics switches
-                // the scene leaves alone, and the log takes lines from any thread.
-                StartupTimings.Lane lane = stats.Startup.Alongside("scene built alongside");
-                building = Task.Run(() => BuildScene(ProcessMemory.CollectingAfterLargeSteps(lane.Lap)));
-                Task scene = building;
-                code = WindowedRunner.Run(engine, options, stats, errors, options.Wave is null ? null : () => captureNow!(), fonts, sceneReady: () =>
-                {
-                    sceneAwaited = true;
-                    scene.GetAwaiter().GetResult();
-                    played.Value = true;
-                    stats.Startup.Lap("scene wait");
-                    ThrowIfFaultAsked(fault);
-                    ProcessMemory.ReleaseStartupLeftovers();
-                    stats.Startup.Lap("memory released");
-                }, tourOfScene: () => tour, playback: replay?.Playback);
-            }
-
-            engine.Log.Info(stats.Startup.ToString());
-            if (options.Stats)
-            {
-                if (!options.Verbose)
-                {
-                    output.WriteLine(stats.Startup.ToString());
-                }
-
-                output.WriteLine(stats.Summary());
-            }
+            int code = options.Headless
+                ? PlayHeadless(engine, options, stats, scene, fault, played)
+                : PlayWindowed(new WindowedRun(engine, options, stats, errors) { Fonts = fonts, Playback = replay?.Playback }, scene, worker, fault, played);
+            PrintStats(engine, options, stats, output);
 
             // A wave that does not exist was logged (on stderr too) when the menu came up; the run failed.
-            return waveStarter?.Refusal is null ? code : ExitCodes.Failure;
+            return scene.WaveStarter?.Refusal is null ? code : ExitCodes.Failure;
         }
         catch (DllNotFoundException e)
         {
@@ -248,36 +169,12 @@ public static class GameLauncher
         }
         catch (Exception e)
         {
-            // The whole story goes to holdout.log and a crash report; the player gets one line, and a
-            // plain message in a window when they were playing in one.
             played.Value = true;
-            engine?.Log.Error($"Fatal: {e}");
-            string? report = engine?.DataFolderProblem is null ? CrashReport.Write(folder, e, args, options.Seed, engine?.RunId, engine?.Log, recorder is { Recording: true } ? recorder.Path : null) : null;
-            string where = report is not null ? $"a report for the developers is in {report}" : $"details in {Path.Combine(folder, GameEngine.LogFileName)}";
-            errors.WriteLine($"holdout: stopped by an unexpected error: {e.Message} ({where})");
-            if (!options.Headless && options.Frames is null && options.TourFolder is null && options.Wave is null)
-            {
-                CrashScreen.Show("Holdout stopped on an error", $"Sorry: the game met an error it could not recover from. Your progress up to the last save is kept. {(report is not null ? $"A report was saved as {report}; please send it with a bug report." : string.Empty)}");
-            }
-
-            return ExitCodes.Crashed;
+            return ReportCrash(e, engine, options, args, folder, errors, recorder is { Recording: true } ? recorder.Path : null);
         }
         finally
         {
-            // A run that stopped before waiting for its scene (no window, say) still lets the build end
-            // before the engine goes; the build's own error, if any, came second and only goes to the log.
-            if (building is not null && !sceneAwaited)
-            {
-                try
-                {
-                    building.Wait();
-                }
-                catch (AggregateException e)
-                {
-                    engine?.Log.Error($"The scene's build failed too: {e.InnerException?.Message}");
-                }
-            }
-
+            worker.EndIfNotAwaited(engine);
             if (played.Value)
             {
                 recorder?.Dispose();
@@ -289,6 +186,130 @@ public static class GameLauncher
             }
 
             engine?.Dispose();
+        }
+    }
+
+    private static int PlayHeadless(GameEngine engine, CommandLineOptions options, FrameStats stats, SceneSetup scene, bool fault, System.Runtime.CompilerServices.StrongBox<bool> played)
+    {
+        scene.Build(stats.Startup.Lap);
+        played.Value = true;
+        ThrowIfFaultAsked(fault);
+        return HeadlessRunner.Run(engine, options, stats);
+    }
+
+    // The scene is built on a worker while this thread opens the window and loads shaders, fonts and
+    // audio (Raylib's calls must stay on this thread); the first frame waits for both. Nothing of the
+    // engine is touched by both: the window only writes the graphics switches the scene leaves alone,
+    // and the log takes lines from any thread.
+    private static int PlayWindowed(WindowedRun run, SceneSetup scene, SceneWorker worker, bool fault, System.Runtime.CompilerServices.StrongBox<bool> played)
+    {
+        FrameStats stats = run.Stats;
+        StartupTimings.Lane lane = stats.Startup.Alongside("scene built alongside");
+        worker.Start(() => scene.Build(ProcessMemory.CollectingAfterLargeSteps(lane.Lap)));
+        return WindowedRunner.Run(run with
+        {
+            CaptureNow = run.Options.Wave is null ? null : () => scene.CaptureNow!(),
+            SceneReady = () =>
+            {
+                worker.Await();
+                played.Value = true;
+                stats.Startup.Lap("scene wait");
+                ThrowIfFaultAsked(fault);
+                ProcessMemory.ReleaseStartupLeftovers();
+                stats.Startup.Lap("memory released");
+            },
+            TourOfScene = () => scene.Tour,
+        });
+    }
+
+    // Tells of the last run's crash and of a data folder this run cannot save into. False when the run
+    // must stop: never two writers on one folder, and a headless run has nobody to ask.
+    private static bool AcceptDataFolder(GameEngine engine, CommandLineOptions options, string folder, TextWriter errors)
+    {
+        if (engine.DataFolderProblem is null && CrashReport.TakeUnannounced(folder) is { } lastCrash)
+        {
+            TellOfLastCrash(engine, lastCrash, errors);
+        }
+
+        if (engine.DataFolderProblem is { } problem)
+        {
+            // The window asks the player whether to play without saving.
+            errors.WriteLine(options.Headless
+                ? $"holdout: {problem}; a headless run stops rather than play without saving"
+                : engine.DataFolderInUse
+                    ? $"holdout: {problem}; this copy saves nothing unless it is the only one"
+                    : $"holdout: {problem}; the game runs without saving");
+            return !options.Headless;
+        }
+
+        return true;
+    }
+
+    private static void PrintStats(GameEngine engine, CommandLineOptions options, FrameStats stats, TextWriter output)
+    {
+        engine.Log.Info(stats.Startup.ToString());
+        if (options.Stats)
+        {
+            if (!options.Verbose)
+            {
+                output.WriteLine(stats.Startup.ToString());
+            }
+
+            output.WriteLine(stats.Summary());
+        }
+    }
+
+    // The whole story goes to holdout.log and a crash report; the player gets one line, and a plain
+    // message in a window when they were playing in one.
+    private static int ReportCrash(Exception e, GameEngine? engine, CommandLineOptions options, string[] args, string folder, TextWriter errors, string? replayPath)
+    {
+        engine?.Log.Error($"Fatal: {e}");
+        string? report = engine?.DataFolderProblem is null ? CrashReport.Write(folder, e, args, options.Seed, engine?.RunId, engine?.Log, replayPath) : null;
+        string where = report is not null ? $"a report for the developers is in {report}" : $"details in {Path.Combine(folder, GameEngine.LogFileName)}";
+        errors.WriteLine($"holdout: stopped by an unexpected error: {e.Message} ({where})");
+        if (!options.Headless && options.Frames is null && options.TourFolder is null && options.Wave is null)
+        {
+            CrashScreen.Show("Holdout stopped on an error", $"Sorry: the game met an error it could not recover from. Your progress up to the last save is kept. {(report is not null ? $"A report was saved as {report}; please send it with a bug report." : string.Empty)}");
+        }
+
+        return ExitCodes.Crashed;
+    }
+
+    // Builds the game's scene with what the flags add to it (the bot, a wave started at once, the
+    // screen tour), and keeps what the run asks of them later.
+    private sealed class SceneSetup(GameEngine engine, CommandLineOptions options, FrameStats stats)
+    {
+        public ScreenTour? Tour { get; private set; }
+
+        public WaveStarter? WaveStarter { get; private set; }
+
+        public Func<bool>? CaptureNow { get; private set; }
+
+        // Set once the build is done; the recorder and a replay read it from the first frame on.
+        public GameScene? Built { get; private set; }
+
+        public void Build(Action<string> stepDone)
+        {
+            GameScene game = GameSceneBuilder.Build(engine, stepDone);
+            Built = game;
+            if (options.Autoplay)
+            {
+                AutoplayBot.Install(game);
+            }
+
+            if (options.Wave is { } wave)
+            {
+                // The figures then cover the wave's play only, not the menu and cut-scene before it.
+                WaveStarter starter = WaveStarter.Install(game, wave, options.Crowd ?? 0);
+                WaveStarter = starter;
+                stats.Counts = () => starter.InPlay;
+                CaptureNow = () => starter.PlayFrames == CaptureAfterPlayFrames;
+            }
+
+            if (options.TourFolder is not null)
+            {
+                Tour = ScreenTour.Install(game);
+            }
         }
     }
 }

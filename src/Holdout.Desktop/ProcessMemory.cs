@@ -20,9 +20,8 @@ internal static partial class ProcessMemory
 
     /// <summary>
     /// Sets the native allocator up for this program; call first thing in Main. Each of the driver's and
-    /// the start-up's threads would otherwise get a heap of its own, holding its freed space. Fixing the
-    /// size from which blocks are mapped for themselves was tried too and dropped: the driver then maps
-    /// and faults in its per-frame buffers afresh every frame, about 2 ms a frame in a wave.
+    /// the start-up's threads would otherwise get a heap of its own, holding its freed space. The mapping
+    /// threshold is left alone (bench/RESULTS.md says why).
     /// </summary>
     public static void TuneNativeHeap()
     {

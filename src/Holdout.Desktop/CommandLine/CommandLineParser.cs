@@ -108,6 +108,22 @@ public static class CommandLineParser
 
     private static string? Apply(ref CommandLineOptions options, string name, string value)
     {
+        if (!Flags[name])
+        {
+            return ApplySwitch(ref options, name);
+        }
+
+        if (TryApplyNumber(ref options, name, value, out string? error) || TryApplyText(ref options, name, value, out error))
+        {
+            return error;
+        }
+
+        return $"unknown option '{name}'";
+    }
+
+    // Flags without a value: each only turns something on.
+    private static string? ApplySwitch(ref CommandLineOptions options, string name)
+    {
         switch (name)
         {
             case "--help":
@@ -119,45 +135,8 @@ public static class CommandLineParser
             case "--verbose":
                 options = options with { Verbose = true };
                 return null;
-            case "--data-dir":
-                if (string.IsNullOrWhiteSpace(value))
-                {
-                    // Blank would quietly mean "the default folder", which is not what the script asked for.
-                    return "--data-dir needs a folder name, not a blank one";
-                }
-
-                options = options with { DataDirectory = value };
-                return null;
-            case "--window":
-                WindowSize? size = WindowSize.TryParse(value, out string? sizeError);
-                options = options with { Window = size };
-                return sizeError;
             case "--fullscreen":
                 options = options with { Fullscreen = true };
-                return null;
-            case "--seed":
-                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
-                {
-                    return $"--seed needs a whole number from {int.MinValue} to {int.MaxValue}, not '{value}'";
-                }
-
-                options = options with { Seed = seed };
-                return null;
-            case "--frames":
-                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
-                {
-                    return $"--frames needs a whole number of at least 1, not '{value}'";
-                }
-
-                options = options with { Frames = frames };
-                return null;
-            case "--screenshot":
-                if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-                {
-                    return $"--screenshot saves a PNG; the file name must end in .png, not '{value}'";
-                }
-
-                options = options with { ScreenshotPath = value };
                 return null;
             case "--headless":
                 options = options with { Headless = true };
@@ -168,69 +147,139 @@ public static class CommandLineParser
             case "--stats":
                 options = options with { Stats = true };
                 return null;
-            case "--stats-skip":
-                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int skip))
-                {
-                    return $"--stats-skip needs a whole number of frames, not '{value}'";
-                }
-
-                options = options with { StatsSkip = skip };
-                return null;
-            case "--wave":
-                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int wave) || wave < 1)
-                {
-                    return $"--wave needs a wave number of at least 1, not '{value}'";
-                }
-
-                options = options with { Wave = wave };
-                return null;
-            case "--crowd":
-                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int crowd) || crowd < 1 || crowd > WaveStarter.MaxCrowd)
-                {
-                    return $"--crowd needs a number of zombies from 1 to {WaveStarter.MaxCrowd}, not '{value}'";
-                }
-
-                options = options with { Crowd = crowd };
-                return null;
-            case "--capture":
-                options = options with { CapturePath = value };
-                return null;
-            case "--tour":
-                options = options with { TourFolder = value };
-                return null;
-            case "--language":
-                options = options with { Language = value };
-                return null;
-            case "--record":
-            case "--replay":
-                if (string.IsNullOrWhiteSpace(value))
-                {
-                    return $"{name} needs a file name, not a blank one";
-                }
-
-                options = name == "--record" ? options with { RecordPath = value } : options with { ReplayPath = value };
-                return null;
-            case "--look-back":
-                if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float lookBack) || !(lookBack >= 1f && lookBack <= 600f))
-                {
-                    return $"--look-back needs a number of seconds from 1 to 600, not '{value}'";
-                }
-
-                options = options with { LookBackSeconds = lookBack };
-                return null;
-            case "--until-frame":
-                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int until) || until < 1)
-                {
-                    return $"--until-frame needs a frame number from 1, not '{value}'";
-                }
-
-                options = options with { UntilFrame = until };
-                return null;
             case "--replay-any-version":
                 options = options with { ReplayAnyVersion = true };
                 return null;
             default:
                 return $"unknown option '{name}'";
+        }
+    }
+
+    // Flags whose value is a whole number; false (options unchanged) for any other flag.
+    private static bool TryApplyNumber(ref CommandLineOptions options, string name, string value, out string? error)
+    {
+        error = null;
+        switch (name)
+        {
+            case "--seed":
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                {
+                    error = $"--seed needs a whole number from {int.MinValue} to {int.MaxValue}, not '{value}'";
+                    return true;
+                }
+
+                options = options with { Seed = seed };
+                return true;
+            case "--frames":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                {
+                    error = $"--frames needs a whole number of at least 1, not '{value}'";
+                    return true;
+                }
+
+                options = options with { Frames = frames };
+                return true;
+            case "--stats-skip":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int skip))
+                {
+                    error = $"--stats-skip needs a whole number of frames, not '{value}'";
+                    return true;
+                }
+
+                options = options with { StatsSkip = skip };
+                return true;
+            case "--wave":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int wave) || wave < 1)
+                {
+                    error = $"--wave needs a wave number of at least 1, not '{value}'";
+                    return true;
+                }
+
+                options = options with { Wave = wave };
+                return true;
+            case "--crowd":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int crowd) || crowd < 1 || crowd > WaveStarter.MaxCrowd)
+                {
+                    error = $"--crowd needs a number of zombies from 1 to {WaveStarter.MaxCrowd}, not '{value}'";
+                    return true;
+                }
+
+                options = options with { Crowd = crowd };
+                return true;
+            case "--until-frame":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int until) || until < 1)
+                {
+                    error = $"--until-frame needs a frame number from 1, not '{value}'";
+                    return true;
+                }
+
+                options = options with { UntilFrame = until };
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    // Flags whose value is a name, a path or a size; false (options unchanged) for any other flag.
+    private static bool TryApplyText(ref CommandLineOptions options, string name, string value, out string? error)
+    {
+        error = null;
+        switch (name)
+        {
+            case "--data-dir":
+                if (string.IsNullOrWhiteSpace(value))
+                {
+                    // Blank would quietly mean "the default folder", which is not what the script asked for.
+                    error = "--data-dir needs a folder name, not a blank one";
+                    return true;
+                }
+
+                options = options with { DataDirectory = value };
+                return true;
+            case "--window":
+                WindowSize? size = WindowSize.TryParse(value, out string? sizeError);
+                options = options with { Window = size };
+                error = sizeError;
+                return true;
+            case "--screenshot":
+                if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                {
+                    error = $"--screenshot saves a PNG; the file name must end in .png, not '{value}'";
+                    return true;
+                }
+
+                options = options with { ScreenshotPath = value };
+                return true;
+            case "--capture":
+                options = options with { CapturePath = value };
+                return true;
+            case "--tour":
+                options = options with { TourFolder = value };
+                return true;
+            case "--language":
+                options = options with { Language = value };
+                return true;
+            case "--record":
+            case "--replay":
+                if (string.IsNullOrWhiteSpace(value))
+                {
+                    error = $"{name} needs a file name, not a blank one";
+                    return true;
+                }
+
+                options = name == "--record" ? options with { RecordPath = value } : options with { ReplayPath = value };
+                return true;
+            case "--look-back":
+                if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float lookBack) || !(lookBack >= 1f && lookBack <= 600f))
+                {
+                    error = $"--look-back needs a number of seconds from 1 to 600, not '{value}'";
+                    return true;
+                }
+
+                options = options with { LookBackSeconds = lookBack };
+                return true;
+            default:
+                return false;
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holdout.Desktop.Rendering.Capture;
 using Holdout.Desktop.Rendering.Passes;
+using Holdout.Desktop.Rendering.Shaders;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Rendering;
@@ -32,115 +33,13 @@ public sealed class LitShader : IDisposable
     public const int PartSlot = 5;
 
     /// <summary>The vertex stage (also written into frame captures).</summary>
-    public const string VertexSource = """
-        #version 330
-        layout(location = 0) in vec3 vertexPosition;
-        layout(location = 2) in vec3 vertexNormal;
-        layout(location = 3) in vec4 vertexColor;
-        layout(location = 5) in float vertexPart;
-        // A mesh drawn whole uses the first placement; a merged body picks its part's by the vertex.
-        uniform mat4 uModels[16];
-        uniform mat4 uNormalMatrices[16];
-        uniform mat4 uViewProjection;
-        out vec3 vWorldPosition;
-        out vec3 vNormal;
-        out vec4 vColor;
-        void main()
-        {
-            int part = int(vertexPart + 0.5);
-            vec4 world = uModels[part] * vec4(vertexPosition, 1.0);
-            vWorldPosition = world.xyz;
-            vNormal = mat3(uNormalMatrices[part]) * vertexNormal;
-            vColor = vertexColor;
-            gl_Position = uViewProjection * world;
-        }
-        """;
+    public static readonly string VertexSource = ShaderSource.Load(ShaderFile.LitVertex);
 
     /// <summary>
     /// The fragment stage as a template (also written into frame captures): each
     /// <see cref="LitShaderVariant"/> fills in its settings at the marker line and compiles its own build.
     /// </summary>
-    public const string FragmentSource = """
-        #version 330
-        // variant settings
-        in vec3 vWorldPosition;
-        in vec3 vNormal;
-        in vec4 vColor;
-        uniform vec4 uTint;
-        uniform vec3 uAmbient;
-        uniform vec3 uGroundAmbient;
-        uniform sampler2DShadow uShadowMap;
-        uniform mat4 uShadowMatrix;
-        uniform float uShadowTexel;
-        uniform vec3 uDirectionalDirection[4];
-        uniform vec3 uDirectionalColor[4];
-        uniform vec3 uPointPosition[8];
-        uniform vec3 uPointColor[8];
-        uniform float uPointRange[8];
-        uniform vec3 uCameraPosition;
-        uniform vec3 uFogColor;
-        uniform vec2 uFogRange;
-        // The window's size in pixels, when the picture goes straight to it and the tone curve is applied here.
-        uniform vec2 uScreenSize;
-        out vec4 finalColor;
-
-        """ + PostShaders.ToneFunctions + """
-        // How much sun reaches this point: 1 lit, 0 in shadow. The map's sampler compares the four
-        // nearest texels with the point's depth and blends the results by where the point falls
-        // between them, so one look-up gives soft edges. Outside the map's box everything is lit;
-        // that is worked out without a branch, which a software rasteriser pays for on every pixel.
-        float sunlight(vec3 n, vec3 toSun)
-        {
-            // Pushing the look-up out along the normal keeps surfaces from shadowing themselves.
-            float slope = 1.0 - clamp(dot(n, toSun), 0.0, 1.0);
-            vec4 clip = uShadowMatrix * vec4(vWorldPosition + n * uShadowTexel * (1.0 + 2.0 * slope), 1.0);
-            vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
-            vec2 inside2 = step(vec2(0.0), p.xy) * step(p.xy, vec2(1.0));
-            float inside = inside2.x * inside2.y * (1.0 - step(1.0, p.z));
-            float bias = 0.0006 + 0.0012 * slope;
-            float lit = texture(uShadowMap, vec3(clamp(p.xy, 0.0, 1.0), p.z - bias));
-            return mix(1.0, lit, inside);
-        }
-        void main()
-        {
-            vec4 base = vColor * uTint;
-            vec3 color = base.rgb;
-        #if !UNLIT
-            vec3 n = normalize(vNormal);
-            // Sky light from above, warm bounce from the ground below.
-            vec3 light = mix(uGroundAmbient, uAmbient, n.y * 0.5 + 0.5);
-            for (int i = 0; i < DIRECTIONAL_LIGHTS; i++)
-            {
-                float facing = max(dot(n, -uDirectionalDirection[i]), 0.0);
-        #if SHADOWS
-                if (i == 0)
-                {
-                    facing *= sunlight(n, -uDirectionalDirection[0]);
-                }
-        #endif
-                light += uDirectionalColor[i] * facing;
-            }
-            for (int i = 0; i < POINT_LIGHTS; i++)
-            {
-                vec3 toLight = uPointPosition[i] - vWorldPosition;
-                float distance = length(toLight);
-                // Smooth window: full near the lamp, easing to exactly nothing at its range.
-                float reach = distance / uPointRange[i];
-                float fade = clamp(1.0 - reach * reach, 0.0, 1.0);
-                float facing = max(dot(n, toLight / max(distance, 0.0001)), 0.0);
-                light += uPointColor[i] * (fade * fade * facing);
-            }
-            color *= light;
-        #endif
-            float fogSpan = max(uFogRange.y - uFogRange.x, 0.0001);
-            float fog = clamp((distance(vWorldPosition, uCameraPosition) - uFogRange.x) / fogSpan, 0.0, 1.0);
-            vec3 seen = mix(color, uFogColor, fog);
-        #if TONE_AS_DRAWN
-            seen = toneMapped(seen, gl_FragCoord.xy / uScreenSize);
-        #endif
-            finalColor = vec4(seen, base.a);
-        }
-        """;
+    public static readonly string FragmentSource = ShaderSource.Load(ShaderFile.LitFragment);
 
     // The builds made so far, by variant index; each is compiled the first time a draw needs it.
     private readonly Build?[] mBuilds = new Build?[LitShaderVariant.Count];
@@ -164,13 +63,15 @@ public sealed class LitShader : IDisposable
     private float mShadowTexel;
     private bool mToneAsDrawn;
     private Vector2 mScreenSize;
+    private readonly CaptureSlot mCapture;
 
     /// <summary>
     /// Compiles the build most draws use, so that a driver that refuses the program says so at start;
-    /// throws with a clear message then.
+    /// throws with a clear message then. The lights it is handed are taken down in the renderer's captures.
     /// </summary>
-    public LitShader()
+    public LitShader(CaptureSlot capture)
     {
+        mCapture = capture;
         BuildFor(LitShaderVariant.For(unlit: false, directional: 1, points: 0, shadows: true, toneAsDrawn: false));
     }
 
@@ -244,7 +145,7 @@ public sealed class LitShader : IDisposable
 
         mPoints = points;
         mPointsStamp++;
-        FrameCapture.Active?.PointLights(mPositions.AsSpan(0, points), mColors.AsSpan(0, points), mRanges.AsSpan(0, points));
+        mCapture.Active?.PointLights(mPositions.AsSpan(0, points), mColors.AsSpan(0, points), mRanges.AsSpan(0, points));
     }
 
     /// <summary>
@@ -438,25 +339,25 @@ public sealed class LitShader : IDisposable
         {
             Shader = shader;
             Variant = variant;
-            Model = Raylib.GetShaderLocation(shader, "uModels");
-            NormalMatrix = Raylib.GetShaderLocation(shader, "uNormalMatrices");
-            ViewProjection = Raylib.GetShaderLocation(shader, "uViewProjection");
-            Tint = Raylib.GetShaderLocation(shader, "uTint");
-            Ambient = Raylib.GetShaderLocation(shader, "uAmbient");
-            GroundAmbient = Raylib.GetShaderLocation(shader, "uGroundAmbient");
-            ShadowMap = Raylib.GetShaderLocation(shader, "uShadowMap");
-            ShadowMatrix = Raylib.GetShaderLocation(shader, "uShadowMatrix");
-            ShadowTexel = Raylib.GetShaderLocation(shader, "uShadowTexel");
-            DirectionalDirection = Raylib.GetShaderLocation(shader, "uDirectionalDirection");
-            DirectionalColor = Raylib.GetShaderLocation(shader, "uDirectionalColor");
-            PointPosition = Raylib.GetShaderLocation(shader, "uPointPosition");
-            PointColor = Raylib.GetShaderLocation(shader, "uPointColor");
-            PointRange = Raylib.GetShaderLocation(shader, "uPointRange");
-            CameraPosition = Raylib.GetShaderLocation(shader, "uCameraPosition");
-            FogColor = Raylib.GetShaderLocation(shader, "uFogColor");
-            FogRange = Raylib.GetShaderLocation(shader, "uFogRange");
-            Exposure = Raylib.GetShaderLocation(shader, "uExposure");
-            ScreenSize = Raylib.GetShaderLocation(shader, "uScreenSize");
+            Model = Raylib.GetShaderLocation(shader, ShaderUniform.Models);
+            NormalMatrix = Raylib.GetShaderLocation(shader, ShaderUniform.NormalMatrices);
+            ViewProjection = Raylib.GetShaderLocation(shader, ShaderUniform.ViewProjection);
+            Tint = Raylib.GetShaderLocation(shader, ShaderUniform.Tint);
+            Ambient = Raylib.GetShaderLocation(shader, ShaderUniform.Ambient);
+            GroundAmbient = Raylib.GetShaderLocation(shader, ShaderUniform.GroundAmbient);
+            ShadowMap = Raylib.GetShaderLocation(shader, ShaderUniform.ShadowMap);
+            ShadowMatrix = Raylib.GetShaderLocation(shader, ShaderUniform.ShadowMatrix);
+            ShadowTexel = Raylib.GetShaderLocation(shader, ShaderUniform.ShadowTexel);
+            DirectionalDirection = Raylib.GetShaderLocation(shader, ShaderUniform.DirectionalDirection);
+            DirectionalColor = Raylib.GetShaderLocation(shader, ShaderUniform.DirectionalColor);
+            PointPosition = Raylib.GetShaderLocation(shader, ShaderUniform.PointPosition);
+            PointColor = Raylib.GetShaderLocation(shader, ShaderUniform.PointColor);
+            PointRange = Raylib.GetShaderLocation(shader, ShaderUniform.PointRange);
+            CameraPosition = Raylib.GetShaderLocation(shader, ShaderUniform.CameraPosition);
+            FogColor = Raylib.GetShaderLocation(shader, ShaderUniform.FogColor);
+            FogRange = Raylib.GetShaderLocation(shader, ShaderUniform.FogRange);
+            Exposure = Raylib.GetShaderLocation(shader, ShaderUniform.Exposure);
+            ScreenSize = Raylib.GetShaderLocation(shader, ShaderUniform.ScreenSize);
         }
 
         public Shader Shader { get; }

@@ -99,9 +99,9 @@ public sealed class PartBatcher : IDisposable
 
     /// <summary>
     /// Draws the groups through the scene shader (enabled, with the frame set), each with only the
-    /// point lights that reach it.
+    /// point lights that reach it; taken down in <paramref name="capture"/> when given.
     /// </summary>
-    public void Draw(LitShader shader, SceneLights lights, RenderCounters counters)
+    public void Draw(LitShader shader, SceneLights lights, RenderCounters counters, FrameCapture? capture)
     {
         for (int i = 0; i < mGroupCount; i++)
         {
@@ -115,7 +115,7 @@ public sealed class PartBatcher : IDisposable
             var tint = new Vector4(group.Tint.R, group.Tint.G, group.Tint.B, group.Tint.A);
             shader.SetPointLights(lights, lights.Reaching(group.Center, group.Radius));
             shader.SetParts(group.Models, group.NormalMatrices, tint, group.Unlit);
-            if (FrameCapture.Active is { } capture)
+            if (capture is not null)
             {
                 group.Mesh.Expand(out float[] positions, out float[] normals, out byte[] colors, out float[] parts);
                 capture.Parts(group.Mesh, positions, normals, colors, parts, group.Models, group.NormalMatrices, tint, group.Unlit);
@@ -375,150 +375,5 @@ public sealed class PartBatcher : IDisposable
         }
 
         public readonly (Vector3 Center, float Radius) Sphere() => mAny ? ((mMin + mMax) * 0.5f, (mMax - mMin).Length() * 0.5f) : (Vector3.Zero, 0f);
-    }
-}
-
-/// <summary>One draw of a body's parts: who they are, their matrices this frame and their look.</summary>
-public sealed class PartGroup
-{
-    /// <summary>The parts' renderers, in the order of the merged mesh's part indices.</summary>
-    public List<MeshRenderer> Members { get; } = new();
-
-    /// <summary>Parts in use.</summary>
-    public int Count;
-
-    /// <summary>Each part's model matrix, transposed for the GPU; zero for a part drawn elsewhere.</summary>
-    public Matrix4x4[] ModelsBuffer { get; } = new Matrix4x4[LitShader.MaximumParts];
-
-    /// <summary>Each part's normal matrix, transposed for the GPU; zero for a part drawn elsewhere.</summary>
-    public Matrix4x4[] NormalsBuffer { get; } = new Matrix4x4[LitShader.MaximumParts];
-
-    /// <summary>The parts' model matrices in use (transposed).</summary>
-    public Span<Matrix4x4> Models => ModelsBuffer.AsSpan(0, Count);
-
-    /// <summary>The parts' normal matrices in use (transposed).</summary>
-    public Span<Matrix4x4> NormalMatrices => NormalsBuffer.AsSpan(0, Count);
-
-    /// <summary>The material colour the group is drawn with.</summary>
-    public Color Tint;
-
-    /// <summary>Whether the group is drawn unlit.</summary>
-    public bool Unlit;
-
-    /// <summary>Centre of a sphere around the drawn parts, in the world.</summary>
-    public Vector3 Center;
-
-    /// <summary>Radius of that sphere.</summary>
-    public float Radius;
-
-    /// <summary>The merged mesh of the parts.</summary>
-    public PartMesh Mesh = null!;
-}
-
-/// <summary>The parts of a body merged into one mesh, each vertex tagged with its part's index.</summary>
-public sealed class PartMesh
-{
-    /// <summary>Makes the record of a set of part meshes; nothing goes to the GPU yet.</summary>
-    public PartMesh(List<MeshRenderer> members, int key)
-    {
-        Key = key;
-        Parts = new Mesh[members.Count];
-        Versions = new int[members.Count];
-        for (int i = 0; i < Parts.Length; i++)
-        {
-            Parts[i] = members[i].Mesh!;
-            Versions[i] = Parts[i].Version;
-        }
-    }
-
-    /// <summary>The part meshes, in index order.</summary>
-    public Mesh[] Parts { get; }
-
-    /// <summary>The part meshes' versions when merged.</summary>
-    public int[] Versions { get; }
-
-    /// <summary>The hash it is filed under.</summary>
-    public int Key { get; }
-
-    /// <summary>The GPU copy.</summary>
-    public GpuMesh Gpu { get; } = new();
-
-    /// <summary>Whether <see cref="Gpu"/> holds the mesh.</summary>
-    public bool Uploaded;
-
-    /// <summary>The last frame it was planned or drawn in.</summary>
-    public long LastUsedFrame;
-
-    /// <summary>The next record filed under the same hash.</summary>
-    public PartMesh? Next;
-
-    /// <summary>Whether it merges exactly these renderers' meshes, as they are now.</summary>
-    public bool Matches(List<MeshRenderer> members)
-    {
-        if (members.Count != Parts.Length)
-        {
-            return false;
-        }
-
-        for (int i = 0; i < Parts.Length; i++)
-        {
-            Mesh mesh = members[i].Mesh!;
-            if (!ReferenceEquals(mesh, Parts[i]) || mesh.Version != Versions[i])
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    /// <summary>
-    /// Writes every part's expanded corners (see <see cref="MeshCache.ExpandCorners(Mesh, Span{float}, Span{float}, Span{byte})"/>)
-    /// one after another, with each vertex's part index; returns the vertices written.
-    /// </summary>
-    public int ExpandInto(Span<float> positions, Span<float> normals, Span<byte> colors, Span<float> parts)
-    {
-        int at = 0;
-        for (int p = 0; p < Parts.Length; p++)
-        {
-            int written = MeshCache.ExpandCorners(Parts[p], positions[(at * 3)..], normals[(at * 3)..], colors[(at * 4)..]);
-            parts.Slice(at, written).Fill(p);
-            at += written;
-        }
-
-        return at;
-    }
-
-    /// <summary>The expanded mesh in new arrays (for frame captures).</summary>
-    public void Expand(out float[] positions, out float[] normals, out byte[] colors, out float[] parts)
-    {
-        int vertices = 0;
-        foreach (Mesh part in Parts)
-        {
-            vertices += part.Indices.Length;
-        }
-
-        positions = new float[vertices * 3];
-        normals = new float[vertices * 3];
-        colors = new byte[vertices * 4];
-        parts = new float[vertices];
-        int written = ExpandInto(positions, normals, colors, parts);
-        Array.Resize(ref positions, written * 3);
-        Array.Resize(ref normals, written * 3);
-        Array.Resize(ref colors, written * 4);
-        Array.Resize(ref parts, written);
-    }
-
-    /// <summary>Frees the GPU copy.</summary>
-    public void Release()
-    {
-        if (Gpu.PartBuffer != 0)
-        {
-            Rlgl.UnloadVertexBuffer(Gpu.PartBuffer);
-            Gpu.PartBuffer = 0;
-        }
-
-        MeshCache.Release(Gpu);
-        Uploaded = false;
     }
 }

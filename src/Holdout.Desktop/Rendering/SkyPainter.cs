@@ -14,7 +14,7 @@ public static class SkyPainter
     public const float GradientDegrees = 35f;
 
     /// <summary>Paints the sky for a camera; with no camera, a plain gradient over the screen.</summary>
-    public static void Draw(RenderSettings look, Vector3 cameraPosition, Vector3 cameraForward, in Matrix4x4 viewProjection, bool hasCamera, int width, int height)
+    public static void Draw(Draw2D shapes, RenderSettings look, Vector3 cameraPosition, Vector3 cameraForward, in Matrix4x4 viewProjection, bool hasCamera, int width, int height)
     {
         Raylib_cs.Color sky = ColorConversion.ToRaylib(look.SkyColor);
         Raylib_cs.Color horizon = ColorConversion.ToRaylib(look.HorizonColor);
@@ -26,7 +26,7 @@ public static class SkyPainter
             if (flat.LengthSquared() < 1e-6f)
             {
                 // Looking straight up or down: the whole view is overhead sky or ground.
-                Draw2D.Rectangle(0, 0, width, height, cameraForward.Y > 0f ? sky : horizon);
+                shapes.Rectangle(0, 0, width, height, cameraForward.Y > 0f ? sky : horizon);
                 return;
             }
 
@@ -40,7 +40,7 @@ public static class SkyPainter
         int bottom = (int)MathF.Ceiling(Math.Clamp(horizonY, -1f, height + 1f));
         if (top > 0)
         {
-            Draw2D.Rectangle(0, 0, width, top, sky);
+            shapes.Rectangle(0, 0, width, top, sky);
         }
 
         if (bottom > top)
@@ -49,12 +49,12 @@ public static class SkyPainter
             float span = horizonY - topY;
             float t0 = span > 0f ? Math.Clamp((top - topY) / span, 0f, 1f) : 0f;
             float t1 = span > 0f ? Math.Clamp((bottom - topY) / span, 0f, 1f) : 1f;
-            Draw2D.GradientRectangle(0, top, width, bottom - top, Blend(sky, horizon, t0), Blend(sky, horizon, t1));
+            shapes.GradientRectangle(0, top, width, bottom - top, Blend(sky, horizon, t0), Blend(sky, horizon, t1));
         }
 
         if (bottom < height)
         {
-            Draw2D.Rectangle(0, bottom, width, height - bottom, horizon);
+            shapes.Rectangle(0, bottom, width, height - bottom, horizon);
         }
     }
 

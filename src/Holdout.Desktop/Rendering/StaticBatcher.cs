@@ -144,8 +144,8 @@ public sealed class StaticBatcher : IDisposable
         }
     }
 
-    /// <summary>Draws the batches through the scene shader, which must be enabled with the frame set.</summary>
-    public void Draw(LitShader shader, SceneLights lights, RenderCounters counters)
+    /// <summary>Draws the batches through the scene shader, which must be enabled with the frame set; taken down in <paramref name="capture"/> when given.</summary>
+    public void Draw(LitShader shader, SceneLights lights, RenderCounters counters, FrameCapture? capture)
     {
         foreach (Batch batch in mBatches)
         {
@@ -153,7 +153,7 @@ public sealed class StaticBatcher : IDisposable
             var tint = new Vector4(c.R, c.G, c.B, c.A);
             shader.SetPointLights(lights, lights.Reaching(batch.Center, batch.Radius));
             shader.SetObject(Matrix4x4.Identity, Matrix4x4.Identity, tint, batch.Unlit);
-            if (FrameCapture.Active is { } capture)
+            if (capture is not null)
             {
                 int n = batch.Gpu.VertexCount;
                 capture.Vertices(batch, batch.Positions.AsSpan(0, n * 3).ToArray(), batch.Normals.AsSpan(0, n * 3).ToArray(), batch.Colors.AsSpan(0, n * 4).ToArray(), tint, batch.Unlit);

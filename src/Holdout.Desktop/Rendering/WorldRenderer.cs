@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holdout.Desktop.Rendering.Capture;
 using Holdout.Desktop.Rendering.Passes;
+using Holdout.Desktop.Rendering.Shaders;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Raylib_cs;
@@ -10,161 +11,117 @@ using Transform = Holdout.Engine.SceneGraph.Transform;
 namespace Holdout.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D scene from its camera: the sun's shadow map first, then (into the given target) the
-/// sky, the solid meshes, the see-through ones, the particles, and the overlay meshes over everything
-/// after the depth buffer is cleared, all through <see cref="LitShader"/>. The drawn camera carries the
-/// camera shake; the game's own camera does not.
+/// What the 3D passes share: the scene shader, the GPU meshes, the lamps, the merged scenery and
+/// bodies, the shadow map and the tone curve as drawn. It finds what a frame draws and sets up its eye
+/// (<see cref="Gather"/>, <see cref="Plan"/>); the passes (<see cref="Passes"/>: the shadow map, the
+/// sky, the solid and see-through meshes, the particles and the overlay meshes, in that order) draw
+/// it. The drawn camera carries the camera shake; the game's own camera does not.
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
-    private readonly LitShader mShader = new();
-    private readonly MeshCache mMeshes = new();
-    private readonly SceneLights mLights = new();
     private readonly SceneContents mContents = new();
-    private readonly ParticleRenderer mParticles = new();
     private readonly StaticBatcher mStill = new();
     private readonly PartBatcher mBodies = new();
-    private readonly ShadowPass mShadows = new();
-    private readonly FullScreenShader mToneAsDrawn = new(PostShaders.ToneAsDrawn);
-    private bool mTone;
+
+    /// <summary>Sets up the 3D passes of a renderer whose captures are held in <paramref name="capture"/>.</summary>
+    public WorldRenderer(CaptureSlot capture)
+    {
+        Shader = new LitShader(capture);
+        ToneAsDrawn = new FullScreenShader(PostShaders.ToneAsDrawn, capture);
+        Shapes = new Draw2D(capture);
+    }
 
     /// <summary>The GPU meshes, for diagnostics.</summary>
-    public MeshCache Meshes => mMeshes;
+    public MeshCache Meshes { get; } = new();
 
     /// <summary>Draw calls and triangles of the last frame.</summary>
     public RenderCounters Counters { get; } = new();
 
+    internal LitShader Shader { get; }
+
+    internal SceneLights Lights { get; } = new();
+
+    internal ParticleRenderer Particles { get; } = new();
+
+    internal ShadowPass Shadows { get; } = new();
+
+    internal FullScreenShader ToneAsDrawn { get; }
+
+    internal Draw2D Shapes { get; }
+
+    internal SceneContents Contents => mContents;
+
+    internal StaticBatcher Still => mStill;
+
+    internal PartBatcher Bodies => mBodies;
+
     /// <summary>Finds what this frame draws; returns the camera it is seen from, or null.</summary>
     public Camera? Gather(Scene scene)
     {
-        mMeshes.BeginFrame();
+        Meshes.BeginFrame();
         Counters.BeginFrame();
         mContents.Gather(scene);
         return mContents.Camera;
     }
 
     /// <summary>
-    /// Draws what <see cref="Gather"/> found on a picture of the given size: into
-    /// <paramref name="target"/> for the post passes to finish, or straight into the window when it is
-    /// null, the tone curve then applied as each pixel is drawn.
+    /// Sets up the frame for the 3D passes once its picture is chosen (<see cref="RenderFrame.DrawInto"/>):
+    /// the tone curve as drawn when nothing comes after, the eye with its shake, the lamps that count,
+    /// the scenery sorted into batches and bodies, and whether the shadow map is drawn.
     /// </summary>
-    public void Draw(Scene scene, RenderTarget? target, int width, int height, GraphicsSettings graphics, ScreenShake shake)
+    public void Plan(RenderFrame frame)
     {
-        RenderSettings look = scene.RenderSettings;
-        Camera? camera = mContents.Camera;
-        mTone = target is null && mToneAsDrawn.Valid;
-
-        // The window's pixels, which a high-DPI screen has more of than points.
-        var pixels = new Vector2(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
-        if (mTone)
+        frame.ToneAsDrawn = frame.Target is null && ToneAsDrawn.Valid;
+        if (frame.ToneAsDrawn)
         {
-            mToneAsDrawn.Set("uExposure", PostPass.Exposure);
-            mToneAsDrawn.Set("uScreenSize", pixels);
-            FrameCapture.Active?.ToneCurve(PostPass.Exposure, pixels);
+            ToneAsDrawn.Set(ShaderUniform.Exposure, PostPass.Exposure);
+            ToneAsDrawn.Set(ShaderUniform.ScreenSize, frame.Pixels);
+            frame.Capture?.ToneCurve(PostPass.Exposure, frame.Pixels);
         }
 
+        Camera? camera = mContents.Camera;
+        frame.Camera = camera;
         if (camera is null)
         {
-            Begin(target);
-            BeginToneAsDrawn();
-            SkyPainter.Draw(look, Vector3.Zero, Vector3.UnitZ, Matrix4x4.Identity, hasCamera: false, width, height);
-            Rlgl.DrawRenderBatchActive();
-            EndToneAsDrawn();
-            End(target);
             return;
         }
 
         Transform eye = camera.Transform;
-        Vector3 eyePosition = eye.Position;
-        Quaternion eyeRotation = eye.Rotation * ShakeOffset(shake);
-        Matrix4x4 viewProjection = ViewTransform.View(eyePosition, eyeRotation)
-            * ViewTransform.Projection(Math.Clamp(camera.FieldOfView * scene.Engine.Graphics.FieldOfViewScale, 1f, 170f), width / (float)Math.Max(1, height), camera.NearClip, camera.FarClip);
+        Quaternion eyeRotation = eye.Rotation * ShakeOffset(frame.Engine.Shake);
+        float fieldOfView = Math.Clamp(camera.FieldOfView * frame.Graphics.FieldOfViewScale, 1f, 170f);
+        frame.EyePosition = eye.Position;
+        frame.EyeRotation = eyeRotation;
+        frame.ViewProjection = ViewTransform.View(frame.EyePosition, eyeRotation)
+            * ViewTransform.Projection(fieldOfView, frame.Width / (float)Math.Max(1, frame.Height), camera.NearClip, camera.FarClip);
 
-        mLights.Choose(mContents.Lights, eyePosition);
+        Lights.Choose(mContents.Lights, frame.EyePosition);
 
         // Still scenery goes out merged, each moving body in one draw, the rest mesh by mesh; the same
         // in the shadow map.
         mStill.Sort(mContents.Opaque);
         mBodies.Plan(mContents.Opaque, mStill.LooseFlags);
-        bool shadows = graphics.Shadows && mLights.DirectionalCount > 0 && mShadows.Prepare();
-        if (shadows)
+        frame.Shadows = frame.Graphics.Shadows && Lights.DirectionalCount > 0 && Shadows.Prepare();
+        if (frame.Shadows)
         {
-            mShadows.Draw(mMeshes, mStill, mBodies, mLights.DirectionalDirections[0], look.ShadowCenter, look.ShadowRadius, width, height, Counters);
+            RenderSettings look = frame.Scene.RenderSettings;
+            Shadows.Aim(Lights.DirectionalDirections[0], look.ShadowCenter, look.ShadowRadius);
         }
-        else
-        {
-            mShadows.Skip();
-            if (!graphics.Shadows)
-            {
-                // Switched off by the player: the maps' memory goes back until they are switched on.
-                mShadows.Release();
-            }
-        }
-
-        Begin(target);
-        Draw2D.Clear(ColorConversion.ToRaylib(look.FogColor));
-        BeginToneAsDrawn();
-        SkyPainter.Draw(look, eyePosition, Vector3.Transform(Vector3.UnitZ, eyeRotation), viewProjection, hasCamera: true, width, height);
-
-        // Raylib batches its 2D shapes; they must reach the picture before our own draws.
-        Rlgl.DrawRenderBatchActive();
-        EndToneAsDrawn();
-        mShader.Enable();
-        FrameCapture.Active?.BeginWorld(viewProjection, eyePosition, Rgb(look.AmbientColor), Rgb(look.GroundAmbientColor), Rgb(look.FogColor), new Vector2(look.FogStart, look.FogEnd), mLights);
-        mShader.SetFrame(viewProjection, eyePosition, Rgb(look.AmbientColor), Rgb(look.FogColor), new Vector2(look.FogStart, look.FogEnd), mLights);
-        mShader.SetToneAsDrawn(mTone, pixels);
-        mShader.SetAmbientAndShadow(Rgb(look.GroundAmbientColor), shadows ? mShadows.DepthTexture : 0u, mShadows.LightMatrix, mShadows.TexelWorldSize);
-        if (shadows)
-        {
-            FrameCapture.Active?.ShadowsOn(mShadows.LightMatrix, mShadows.TexelWorldSize);
-        }
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        // Bodies and props in the yard go before the scenery behind and under them, so the depth test
-        // spares the software rasteriser shading ground and walls that they then cover.
-        mBodies.Draw(mShader, mLights, Counters);
-        DrawList(mBodies.Singles);
-        mStill.Draw(mShader, mLights, Counters);
-        if (mContents.Translucent.Count > 0)
-        {
-            // See-through surfaces tint what is behind them but do not hide what is drawn after.
-            Rlgl.DisableDepthMask();
-            FrameCapture.Active?.Step(CaptureCommand.DepthWritesOff);
-            DrawList(mContents.Translucent);
-            Rlgl.EnableDepthMask();
-            FrameCapture.Active?.Step(CaptureCommand.DepthWritesOn);
-        }
-
-        // Particles go over the world but under the first-person weapon.
-        mShader.Disable();
-        BeginToneAsDrawn();
-        mParticles.Draw(scene, viewProjection, eyeRotation);
-        EndToneAsDrawn();
-        mShader.Enable();
-
-        if (mContents.Overlay.Count > 0 || mContents.OverlayTranslucent.Count > 0)
-        {
-            ClearDepthOnly();
-            FrameCapture.Active?.Step(CaptureCommand.ClearDepth);
-            mShader.DisableShadows();
-            FrameCapture.Active?.Step(CaptureCommand.ShadowsOff);
-            DrawList(mContents.Overlay);
-            if (mContents.OverlayTranslucent.Count > 0)
-            {
-                // A clear lens in front of the eye must not hide the weapons or the armory's stage behind it.
-                Rlgl.DisableDepthMask();
-                DrawList(mContents.OverlayTranslucent);
-                Rlgl.EnableDepthMask();
-            }
-        }
-
-        mShader.Disable();
-        LitShader.ReleaseShadowSlot();
-        Rlgl.DisableDepthTest();
-        FrameCapture.Active?.Step(CaptureCommand.EndWorld);
-        End(target);
     }
+
+    /// <summary>
+    /// The 3D passes in drawing order, into the frame's picture; the sky and the particles (Raylib's
+    /// own drawing) go through the tone curve as drawn when the picture has no pass after it.
+    /// </summary>
+    public PassList Passes() => new(
+        new ShadowMapPass(this),
+        new ScenePicture(
+            this,
+            new PassList(
+                new TonedShapes(ToneAsDrawn, new SkyPass(this)),
+                new SolidPass(this),
+                new TranslucentPass(this),
+                new TonedShapes(ToneAsDrawn, new ParticlePass(this)),
+                new OverlayMeshPass(this))));
 
     /// <summary>
     /// Compiles now the programs the first frames will want: the tone curve as drawn (the picture without
@@ -172,23 +129,23 @@ public sealed class WorldRenderer : IDisposable
     /// </summary>
     public void CompileFor(GraphicsSettings graphics)
     {
-        _ = mToneAsDrawn.Valid;
+        _ = ToneAsDrawn.Valid;
         if (graphics.Shadows)
         {
-            mShadows.CompileShader();
+            Shadows.CompileShader();
         }
     }
 
     /// <inheritdoc/>
     public void Dispose()
     {
-        mMeshes.Dispose();
+        Meshes.Dispose();
         mStill.Dispose();
         mBodies.Dispose();
-        mParticles.Dispose();
-        mShadows.Dispose();
-        mToneAsDrawn.Dispose();
-        mShader.Dispose();
+        Particles.Dispose();
+        Shadows.Dispose();
+        ToneAsDrawn.Dispose();
+        Shader.Dispose();
     }
 
     /// <summary>The shake's view offset as a rotation in the camera's own axes.</summary>
@@ -198,51 +155,15 @@ public sealed class WorldRenderer : IDisposable
         return Quaternion.CreateFromYawPitchRoll(shake.Yaw * ToRadians, shake.Pitch * ToRadians, 0f);
     }
 
-    // Raylib's own drawing (the sky, the particles) through the tone curve when the picture has no pass after it.
-    private void BeginToneAsDrawn()
-    {
-        if (mTone)
-        {
-            Raylib.BeginShaderMode(mToneAsDrawn.Shader);
-            FrameCapture.Active?.Step(CaptureCommand.ShapesToned);
-        }
-    }
+    internal static Vector3 Rgb(Holdout.Engine.Rendering.Color c) => new(c.R, c.G, c.B);
 
-    private void EndToneAsDrawn()
-    {
-        if (mTone)
-        {
-            Raylib.EndShaderMode();
-            FrameCapture.Active?.Step(CaptureCommand.ShapesPlain);
-        }
-    }
-
-    private static void Begin(RenderTarget? target) => target?.Begin();
-
-    private static void End(RenderTarget? target)
-    {
-        if (target is not null)
-        {
-            RenderTarget.End();
-        }
-    }
-
-    private static Vector3 Rgb(Holdout.Engine.Rendering.Color c) => new(c.R, c.G, c.B);
-
-    private static void ClearDepthOnly()
-    {
-        // Raylib only clears colour and depth together; a closed colour mask leaves the picture alone.
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.ColorMask(true, true, true, true);
-    }
-
-    private void DrawList(List<MeshRenderer> renderers)
+    /// <summary>Draws meshes one by one through the scene shader (enabled, with the frame set), each with the lamps that reach it.</summary>
+    internal void DrawList(List<MeshRenderer> renderers, FrameCapture? capture)
     {
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer renderer = renderers[i];
-            GpuMesh gpu = mMeshes.Get(renderer.Mesh!);
+            GpuMesh gpu = Meshes.Get(renderer.Mesh!);
             if (gpu.VertexCount == 0)
             {
                 continue;
@@ -260,9 +181,9 @@ public sealed class WorldRenderer : IDisposable
             Matrix4x4 model = renderer.Transform.WorldMatrix;
             Matrix4x4.Invert(model, out Matrix4x4 inverse);
             (Vector3 center, float radius) = WorldBounds.Sphere(renderer.Mesh!, model);
-            mShader.SetPointLights(mLights, mLights.Reaching(center, radius));
-            mShader.SetObject(model, Matrix4x4.Transpose(inverse), new Vector4(tint.R, tint.G, tint.B, tint.A), material.Unlit);
-            FrameCapture.Active?.Mesh(renderer.Mesh!, model, Matrix4x4.Transpose(inverse), new Vector4(tint.R, tint.G, tint.B, tint.A), material.Unlit);
+            Shader.SetPointLights(Lights, Lights.Reaching(center, radius));
+            Shader.SetObject(model, Matrix4x4.Transpose(inverse), new Vector4(tint.R, tint.G, tint.B, tint.A), material.Unlit);
+            capture?.Mesh(renderer.Mesh!, model, Matrix4x4.Transpose(inverse), new Vector4(tint.R, tint.G, tint.B, tint.A), material.Unlit);
             Rlgl.EnableVertexArray(gpu.VertexArray);
             Rlgl.DrawVertexArray(0, gpu.VertexCount);
             Counters.CountDraw(gpu.VertexCount);

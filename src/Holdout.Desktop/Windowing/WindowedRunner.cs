@@ -5,7 +5,6 @@ using Holdout.Desktop.CommandLine;
 using Holdout.Desktop.Diagnostics;
 using Holdout.Desktop.Input;
 using Holdout.Desktop.Rendering;
-using Holdout.Desktop.Rendering.Capture;
 using Holdout.Desktop.Rendering.Interface;
 using Holdout.Desktop.Replay;
 using Holdout.Engine;
@@ -21,40 +20,67 @@ public static class WindowedRunner
 {
     /// <summary>
     /// Runs the game in a window and returns the exit code. A frame capture (--capture) is taken when
-    /// the given test says so, else at the last of --frames; font atlases started early are used when given.
-    /// <paramref name="sceneReady"/>, when given, is waited for once the window, renderer and audio are up
+    /// the run's test says so, else at the last of --frames; font atlases started early are used when given.
+    /// The run's scene-ready step, when given, is waited for once the window, renderer and audio are up
     /// and before the engine gets its audio and input (the scene may still be built on another thread).
     /// A screen tour's pictures (the tour is asked for once the scene is ready) are saved into --tour's
-    /// folder as it asks for them. A replay given in <paramref name="playback"/> is played at the viewer's
-    /// pace instead of the window's input: the device is not read into the game then.
+    /// folder as it asks for them. A replay given in the run's playback is played at the viewer's pace
+    /// instead of the window's input: the device is not read into the game then.
     /// </summary>
-    public static int Run(GameEngine engine, CommandLineOptions options, FrameStats stats, TextWriter errors, Func<bool>? captureNow = null, FontPreparation? fonts = null, Action? sceneReady = null, Func<ScreenTour?>? tourOfScene = null, WindowPlayback? playback = null)
+    public static int Run(WindowedRun run)
     {
+        GameEngine engine = run.Engine;
+        CommandLineOptions options = run.Options;
+        FrameStats stats = run.Stats;
+
         // The window opens as the player left it; the scene being built meanwhile does not touch the store.
         bool fullscreen = options.Fullscreen || Holdout.Game.GameManager.StoredFullscreen(engine.Platform.Prefs);
-        using DesktopWindow? window = DesktopWindow.Open(options.Window ?? WindowSize.Default, fullscreen, engine.Time, engine.Graphics, engine.Log, errors, out string? openError);
+        using DesktopWindow? window = DesktopWindow.Open(options.Window ?? WindowSize.Default, fullscreen, engine.Time, engine.Graphics, engine.Log, run.Errors, out string? openError);
         if (window is null)
         {
-            errors.WriteLine($"holdout: {openError}");
+            run.Errors.WriteLine($"holdout: {openError}");
             return ExitCodes.Failure;
         }
 
         stats.Startup.Lap("window");
-        using var renderer = new GameRenderer(engine, stats.Startup, fonts) { Stats = stats };
+        using var renderer = new GameRenderer(engine, stats.Startup, run.Fonts) { Stats = stats };
         using var audio = new RaylibAudioBackend(engine.Log);
         stats.Startup.Lap("audio");
-        sceneReady?.Invoke();
-        ScreenTour? tour = tourOfScene?.Invoke();
+        run.SceneReady?.Invoke();
+        ScreenTour? tour = run.TourOfScene?.Invoke();
         engine.Audio.Backend = audio;
         using var input = new RaylibInputSource();
 
         // A replay brings its own input; the viewer's mouse is never captured by the recorded game.
-        engine.InputSource = playback is null ? input : null;
-        renderer.ShowInterface = playback is not { LookBack: true };
+        engine.InputSource = run.Playback is null ? input : null;
+        renderer.ShowInterface = run.Playback is not { LookBack: true };
         engine.Graphics.Fullscreen |= fullscreen;
 
-        int? limit = options.Frames;
-        int frames = 0;
+        if (PlayFrames(run, window, renderer, tour, out int frames) is { } failed)
+        {
+            return failed;
+        }
+
+        stats.Tick();
+        engine.InputSource = null;
+        if (options.ScreenshotPath is not null && frames < options.Frames)
+        {
+            run.Errors.WriteLine($"holdout: the game ended after {frames} of {options.Frames} frames, so no screenshot was saved");
+            return ExitCodes.Failure;
+        }
+
+        return ExitCodes.Success;
+    }
+
+    // The frame loop, until the window closes, the game quits or --frames is reached. Returns an exit
+    // code only when a picture could not be saved.
+    private static int? PlayFrames(WindowedRun run, DesktopWindow window, GameRenderer renderer, ScreenTour? tour, out int frames)
+    {
+        GameEngine engine = run.Engine;
+        FrameStats stats = run.Stats;
+        WindowPlayback? playback = run.Playback;
+        int? limit = run.Options.Frames;
+        frames = 0;
         bool settled = false;
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
@@ -88,58 +114,63 @@ public static class WindowedRunner
                 continue;
             }
 
-            bool capture = options.CapturePath is not null && (captureNow?.Invoke() ?? frames == limit);
-            if (capture)
+            if (DrawFrame(run, renderer, tour, frames) is { } failed)
             {
-                FrameCapture.Begin();
+                return failed;
             }
 
-            Raylib.BeginDrawing();
-            // A minimised window shows nothing; a picture asked for is drawn all the same.
-            bool pictureDue = capture || tour?.PendingShot is not null || (options.ScreenshotPath is not null && frames == limit);
-            if (!DesktopWindow.Minimised || pictureDue)
-            {
-                renderer.Draw(engine);
-            }
-
-            if (capture)
-            {
-                FrameCapture.End(options.CapturePath!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ColorConversion.ToRaylib(engine.Scene.RenderSettings.FogColor));
-            }
-
-            if (tour?.PendingShot is { } shot && options.TourFolder is { } folder)
-            {
-                if (!ScreenshotWriter.Save(Path.Combine(folder, shot + ".png"), out string? tourError))
-                {
-                    Raylib.EndDrawing();
-                    errors.WriteLine($"holdout: {tourError}");
-                    return ExitCodes.Failure;
-                }
-
-                tour.ShotTaken();
-            }
-
-            if (options.ScreenshotPath is { } path && frames == limit && !ScreenshotWriter.Save(path, out string? shotError))
-            {
-                Raylib.EndDrawing();
-                errors.WriteLine($"holdout: {shotError}");
-                return ExitCodes.Failure;
-            }
-
-            Raylib.EndDrawing();
             DesktopWindow.IdleWhileMinimised();
         }
 
-        stats.Tick();
-        engine.InputSource = null;
+        return null;
+    }
 
-        if (options.ScreenshotPath is not null && frames < limit)
+    // Draws one frame and takes the pictures due on it (capture, tour shot, screenshot).
+    private static int? DrawFrame(WindowedRun run, GameRenderer renderer, ScreenTour? tour, int frames)
+    {
+        GameEngine engine = run.Engine;
+        CommandLineOptions options = run.Options;
+        int? limit = options.Frames;
+        bool capture = options.CapturePath is not null && (run.CaptureNow?.Invoke() ?? frames == limit);
+        if (capture)
         {
-            errors.WriteLine($"holdout: the game ended after {frames} of {limit} frames, so no screenshot was saved");
+            renderer.Capture.Begin();
+        }
+
+        Raylib.BeginDrawing();
+        // A minimised window shows nothing; a picture asked for is drawn all the same.
+        bool pictureDue = capture || tour?.PendingShot is not null || (options.ScreenshotPath is not null && frames == limit);
+        if (!DesktopWindow.Minimised || pictureDue)
+        {
+            renderer.Draw(engine);
+        }
+
+        if (capture)
+        {
+            renderer.Capture.End(options.CapturePath!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ColorConversion.ToRaylib(engine.Scene.RenderSettings.FogColor));
+        }
+
+        if (tour?.PendingShot is { } shot && options.TourFolder is { } folder)
+        {
+            if (!ScreenshotWriter.Save(Path.Combine(folder, shot + ".png"), out string? tourError))
+            {
+                Raylib.EndDrawing();
+                run.Errors.WriteLine($"holdout: {tourError}");
+                return ExitCodes.Failure;
+            }
+
+            tour.ShotTaken();
+        }
+
+        if (options.ScreenshotPath is { } path && frames == limit && !ScreenshotWriter.Save(path, out string? shotError))
+        {
+            Raylib.EndDrawing();
+            run.Errors.WriteLine($"holdout: {shotError}");
             return ExitCodes.Failure;
         }
 
-        return ExitCodes.Success;
+        Raylib.EndDrawing();
+        return null;
     }
 
     /// <summary>
@@ -201,4 +232,27 @@ public static class WindowedRunner
             playback.Ask(WindowPlayback.Request.Step);
         }
     }
+}
+
+
+/// <summary>
+/// What a windowed run needs: the engine, its options, where figures and errors go, and the optional
+/// hooks (when to capture, fonts started early, the wait for the scene, the screen tour once it is built).
+/// </summary>
+public sealed record WindowedRun(GameEngine Engine, CommandLineOptions Options, FrameStats Stats, TextWriter Errors)
+{
+    /// <summary>Says on which frame --capture records; without it, the last of --frames.</summary>
+    public Func<bool>? CaptureNow { get; init; }
+
+    /// <summary>Font atlases whose glyphs were started before the window opened.</summary>
+    public FontPreparation? Fonts { get; init; }
+
+    /// <summary>Waited for once the window, renderer and audio are up, before the engine gets audio and input.</summary>
+    public Action? SceneReady { get; init; }
+
+    /// <summary>Asked once the scene is ready for the screen tour, if the run has one.</summary>
+    public Func<ScreenTour?>? TourOfScene { get; init; }
+
+    /// <summary>A replay played at the viewer's pace instead of the window's input, or null.</summary>
+    public WindowPlayback? Playback { get; init; }
 }

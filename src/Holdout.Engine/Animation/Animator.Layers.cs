@@ -15,9 +15,9 @@ public sealed partial class Animator
     {
         if (!EnsureRuntime())
         {
-            if (FirstWarning("play:", stateName))
+            if (FirstReport("play:", stateName))
             {
-                Warn($"Animator on '{GameObject?.Name}' has no controller; cannot play '{stateName}'.");
+                NameError($"Animator on '{GameObject?.Name}' has no controller; cannot play '{stateName}'.");
             }
             return;
         }
@@ -38,9 +38,9 @@ public sealed partial class Animator
 
         if (state is null)
         {
-            if (FirstWarning("play:", stateName))
+            if (FirstReport("play:", stateName))
             {
-                Warn($"Animator on '{GameObject?.Name}': controller '{mController!.Name}' has no state '{stateName}' on layer {layer}.");
+                NameError($"Animator on '{GameObject?.Name}': controller '{mController!.Name}' has no state '{stateName}' on layer {layer}.");
             }
             return;
         }
@@ -128,9 +128,9 @@ public sealed partial class Animator
 
         if (layer < 0 || layer >= mLayers.Length)
         {
-            if (FirstWarning("layer:", layer))
+            if (FirstReport("layer:", layer))
             {
-                Warn($"Animator on '{GameObject?.Name}': controller '{mController!.Name}' has no layer {layer}.");
+                NameError($"Animator on '{GameObject?.Name}': controller '{mController!.Name}' has no layer {layer}.");
             }
             return false;
         }

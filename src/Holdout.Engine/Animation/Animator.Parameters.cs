@@ -92,9 +92,9 @@ public sealed partial class Animator
     {
         if (!EnsureRuntime())
         {
-            if (FirstWarning("param:", name))
+            if (FirstReport("param:", name))
             {
-                Warn($"Animator on '{GameObject?.Name}' has no controller; parameter '{name}' is ignored.");
+                NameError($"Animator on '{GameObject?.Name}' has no controller; parameter '{name}' is ignored.");
             }
             return -1;
         }
@@ -102,18 +102,18 @@ public sealed partial class Animator
         int i = mController!.ParameterIndex(name);
         if (i < 0)
         {
-            if (FirstWarning("param:", name))
+            if (FirstReport("param:", name))
             {
-                Warn($"Animator on '{GameObject?.Name}': controller '{mController.Name}' has no parameter '{name}'.");
+                NameError($"Animator on '{GameObject?.Name}': controller '{mController.Name}' has no parameter '{name}'.");
             }
             return -1;
         }
 
         if (mController.Parameters[i].Type != type)
         {
-            if (FirstWarning("type:", name))
+            if (FirstReport("type:", name))
             {
-                Warn($"Animator on '{GameObject?.Name}': parameter '{name}' is a {mController.Parameters[i].Type}, not a {type}.");
+                NameError($"Animator on '{GameObject?.Name}': parameter '{name}' is a {mController.Parameters[i].Type}, not a {type}.");
             }
             return -1;
         }

@@ -29,7 +29,7 @@ public sealed partial class Animator : Component
     private bool mBonesBound;
     private bool mPosed;
     private List<(AnimatorState State, int Layer)> mEntered = new(4);
-    private HashSet<(string Kind, string? Name, int Number)>? mWarned;
+    private HashSet<(string Kind, string? Name, int Number)>? mReported;
     private float mSpeed = 1f;
 
     /// <summary>The controller played; changing it starts over with the new one's defaults.</summary>
@@ -120,7 +120,7 @@ public sealed partial class Animator : Component
     protected internal override void OnCopied(Component source)
     {
         var original = (Animator)source;
-        mWarned = null;
+        mReported = null;
         mMovers = Array.Empty<Component>();
         mMoversVersion = -1;
         mEntered = new List<(AnimatorState State, int Layer)>(4);
@@ -206,9 +206,10 @@ public sealed partial class Animator : Component
             mBones[i] = bone;
             if (bone is null)
             {
-                if (FirstWarning("bone:", paths[i]))
+                if (FirstReport("bone:", paths[i]))
                 {
-                    Warn($"Animator on '{GameObject.Name}': bone '{paths[i]}' of controller '{c.Name}' was not found; its curves are skipped.");
+                    // A warning only: a weapon or body built without its model (as test fixtures are) has no bones to move.
+                    GameObject.Scene?.Engine.Log.Warning($"Animator on '{GameObject.Name}': bone '{paths[i]}' of controller '{c.Name}' was not found; its curves are skipped.");
                 }
                 continue;
             }
@@ -277,21 +278,22 @@ public sealed partial class Animator : Component
     }
 
     // Keyed by kind and name so a repeated bad call costs a set look-up, not a new string.
-    private bool FirstWarning(string kind, string name)
+    private bool FirstReport(string kind, string name)
     {
-        mWarned ??= new HashSet<(string, string?, int)>();
-        return mWarned.Add((kind, name, 0));
+        mReported ??= new HashSet<(string, string?, int)>();
+        return mReported.Add((kind, name, 0));
     }
 
-    private bool FirstWarning(string kind, int number)
+    private bool FirstReport(string kind, int number)
     {
-        mWarned ??= new HashSet<(string, string?, int)>();
-        return mWarned.Add((kind, null, number));
+        mReported ??= new HashSet<(string, string?, int)>();
+        return mReported.Add((kind, null, number));
     }
 
-    private void Warn(string message)
+    // A state, parameter or layer the controller lacks is a misspelt name in code: an error, which fails a test that meets it.
+    private void NameError(string message)
     {
-        GameObject?.Scene?.Engine.Log.Warning(message);
+        GameObject?.Scene?.Engine.Log.Error(message);
     }
 
     private void Pose()

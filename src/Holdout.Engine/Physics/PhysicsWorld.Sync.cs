@@ -68,7 +68,7 @@ public sealed partial class PhysicsWorld
             SettleAwaitingBodies();
         }
 
-        if (!mDisposed && !mSyncRequested && Transform.ChangeStamp == mSyncedStamp)
+        if (!mDisposed && !mSyncRequested && mEngine.Scene.TransformStamp == mSyncedStamp)
         {
             // Nothing moved since the last pass: only the bodies it left behind may be near this ray.
             for (int i = mUnplaced.Count - 1; i >= 0; i--)
@@ -122,7 +122,7 @@ public sealed partial class PhysicsWorld
             SettleAwaitingBodies();
         }
 
-        int stamp = Transform.ChangeStamp;
+        int stamp = mEngine.Scene.TransformStamp;
         if (mDisposed || (!stepping && !mSyncRequested && stamp == mSyncedStamp))
         {
             return;

@@ -47,6 +47,13 @@ public sealed partial class Scene
     public GameEngine Engine => mEngine;
 
     /// <summary>
+    /// Bumped by every change of a transform in this scene (and by objects entering it), so mirrors of
+    /// poses (physics) can tell nothing moved. Per scene, so an engine on another thread (a parallel
+    /// test) never touches it.
+    /// </summary>
+    internal int TransformStamp;
+
+    /// <summary>
     /// Finishes building: every active component gets its creation and activation call, in scene order.
     /// Authored fields are set before this, as a scene file would set them.
     /// </summary>
@@ -227,6 +234,8 @@ public sealed partial class Scene
 
     internal void OnSubtreeEntered(GameObject go, Scene? oldScene)
     {
+        // Moved while outside: the mirrors must look again.
+        TransformStamp++;
         MarkOrderDirty();
         if (IsLoaded)
         {

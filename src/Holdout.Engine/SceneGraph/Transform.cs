@@ -17,13 +17,6 @@ public sealed class Transform
     private Quaternion mWorldRotation = Quaternion.Identity;
     private bool mWorldDirty = true;
 
-    /// <summary>
-    /// Bumped by every change of any transform, so mirrors of poses (physics) can tell nothing moved.
-    /// Shared by every engine in the process and bumped atomically, so that engines on other threads
-    /// (parallel tests) can only cause an extra check, never hide a change.
-    /// </summary>
-    internal static int ChangeStamp;
-
     internal Transform(GameObject owner)
     {
         GameObject = owner;
@@ -325,7 +318,11 @@ public sealed class Transform
     private void MarkDirty()
     {
         // One bump per change is enough for the mirrors; the walk below needs none of its own.
-        Interlocked.Increment(ref ChangeStamp);
+        if (GameObject.Scene is { } scene)
+        {
+            scene.TransformStamp++;
+        }
+
         MarkTreeDirty();
     }
 

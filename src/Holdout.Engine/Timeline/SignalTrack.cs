@@ -6,8 +6,10 @@ namespace Holdout.Engine.Timeline;
 
 /// <summary>
 /// Raises signals: at each marker's time it calls the named operation (no arguments) of the receiver
-/// component, such as the game manager's end-of-cut-scene operation. Names are looked up once when
-/// playback starts; a name the receiver lacks is logged then, and that marker does nothing.
+/// component, such as the game manager's end-of-cut-scene operation. A name the bound receiver lacks
+/// stops the marker being added, so a misspelt signal fails where the cut-scene is built; names are
+/// looked up again when playback starts (the receiver may have been changed), and a name missing then
+/// is logged as an error and that marker does nothing.
 /// </summary>
 public sealed class SignalTrack : TimelineTrack
 {
@@ -27,13 +29,21 @@ public sealed class SignalTrack : TimelineTrack
     /// <summary>The markers in the order they were added.</summary>
     public IReadOnlyList<SignalMarker> Markers => mMarkers;
 
-    /// <summary>Adds a marker that calls <paramref name="method"/> at <paramref name="time"/>; returns the track.</summary>
+    /// <summary>
+    /// Adds a marker that calls <paramref name="method"/> (best given with <c>nameof</c>) at
+    /// <paramref name="time"/>; returns the track. Throws when the bound receiver has no such operation.
+    /// </summary>
     public SignalTrack AddMarker(float time, string method)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(method);
         if (!float.IsFinite(time))
         {
             throw new ArgumentException($"Signal track '{Name}': marker time {time} is not a number.");
+        }
+
+        if (Receiver is { } receiver && FindMethod(receiver.GetType(), method) is null)
+        {
+            throw new ArgumentException($"Signal track '{Name}': the receiver {receiver.GetType().Name} has no operation '{method}' without arguments.", nameof(method));
         }
 
         mMarkers.Add(new SignalMarker(time, method));

@@ -70,14 +70,25 @@ public sealed partial class GameManager
         int id = SelectedWeaponID;
         SelectedWeapon = id;
         var links = ArmoryStaticLinks.ArmoryStaticLinksData;
-        ArmoryStaticItem weapon = Static.ArmoryStaticData[id];
         ArmoryDynamicItem state = ArmoryDynamicData.ArmoryDynamicItems[id];
-        List<UpgradeItem> levels = weapon.UpgradeItems;
-        int level = state.CurrentWeaponLevel;
-        int count = levels.Count;
-
         links[id].ArmoryButton?.Button?.SetIsOnWithoutNotify(true);
+        ShowEquippedScope(state.CurrentEquipedScope);
+        for (int i = 0; i < links.Count; i++)
+        {
+            links[i].ArmoryWaponGO?.SetActive(false);
+        }
 
+        links[id].ArmoryWaponGO?.SetActive(true);
+        ShowLevelBars(Static.ArmoryStaticData[id].UpgradeItems, state.CurrentWeaponLevel);
+        SetText(SceneLinks.ArmorySelectedWeaponNameText, Format("44", WeaponTitle(id), state.CurrentWeaponLevel + 1));
+        ShowOfferedAction(id, state);
+        UpdateScopesState();
+        UpdateCloseCaption();
+    }
+
+    // Every scope slot shown and off, then the weapon's equipped one on.
+    private void ShowEquippedScope(int equippedScope)
+    {
         ScopesItem[] scopes = SceneLinks.Scopes;
         for (int s = 0; s < scopes.Length; s++)
         {
@@ -88,18 +99,16 @@ public sealed partial class GameManager
             }
         }
 
-        if (state.CurrentEquipedScope >= 0 && state.CurrentEquipedScope < scopes.Length && scopes[state.CurrentEquipedScope].ScopeToggle is { } equipped)
+        if (equippedScope >= 0 && equippedScope < scopes.Length && scopes[equippedScope].ScopeToggle is { } equipped)
         {
             equipped.IsOn = true;
         }
+    }
 
-        for (int i = 0; i < links.Count; i++)
-        {
-            links[i].ArmoryWaponGO?.SetActive(false);
-        }
-
-        links[id].ArmoryWaponGO?.SetActive(true);
-
+    // The four bars: this level, the next and the last.
+    private void ShowLevelBars(List<UpgradeItem> levels, int level)
+    {
+        int count = levels.Count;
         UpgradeItem current = levels[level];
         UpgradeItem next = level + 1 < count ? levels[level + 1] : current;
         UpgradeItem last = levels[count - 1];
@@ -108,14 +117,17 @@ public sealed partial class GameManager
         SetBars(l.DamageBaseHitProgressBarValue, l.DamageBaseHitProgressNextBarValue, l.DamageBaseHitProgressMaxBarValue, current.DamageBaseHitProgressBarValue, next.DamageBaseHitProgressBarValue, last.DamageBaseHitProgressBarValue);
         SetBars(l.RateOfFireProgressBarValue, l.RateOfFireProgressBarNextValue, l.RateOfFireProgressBarMaxValue, current.RateOfFireProgressBarValue, next.RateOfFireProgressBarValue, last.RateOfFireProgressBarValue);
         SetBars(l.ReloadAnimationSpeedProgressBarValue, l.ReloadAnimationSpeedProgressBarNextValue, l.ReloadAnimationSpeedProgressBarMaxValue, current.ReloadAnimationSpeedProgressBarValue, next.ReloadAnimationSpeedProgressBarValue, last.ReloadAnimationSpeedProgressBarValue);
+    }
 
-        SetText(l.ArmorySelectedWeaponNameText, Format("44", WeaponTitle(id), level + 1));
-
+    // An unlocked weapon offers its next level; a locked one its unlock, or says what it still demands.
+    private void ShowOfferedAction(int id, ArmoryDynamicItem state)
+    {
+        GameManager.SceneLinksClass l = SceneLinks;
         if (state.WeaponUnlocked)
         {
             Show(l.ArmoryUnlockSelectedWeaponButton, false);
             l.ArmoryLockedAndNotAvWeaponDescriptionText?.GameObject.SetActive(false);
-            bool canUpgrade = level < count - 1;
+            bool canUpgrade = state.CurrentWeaponLevel < Static.ArmoryStaticData[id].UpgradeItems.Count - 1;
             Show(l.ArmoryUpgradeSelectedWeaponButton, canUpgrade);
             if (l.ArmoryUpgradeSelectedWeaponButton is { } upgrade)
             {
@@ -125,27 +137,22 @@ public sealed partial class GameManager
 
             if (canUpgrade)
             {
-                SetText(l.ArmoryUpgradeSelectedWeaponButtonText, Format("27", level + 2));
+                SetText(l.ArmoryUpgradeSelectedWeaponButtonText, Format("27", state.CurrentWeaponLevel + 2));
             }
-        }
-        else
-        {
-            Show(l.ArmoryUpgradeSelectedWeaponButton, false);
-            if (!IsDemandMet(id))
-            {
-                Show(l.ArmoryUnlockSelectedWeaponButton, false);
-                SetText(l.ArmoryLockedAndNotAvWeaponDescriptionText, Format("36", WeaponTitle(weapon.DemandWeaponID), weapon.DemandLevel + 1));
-                l.ArmoryLockedAndNotAvWeaponDescriptionText?.GameObject.SetActive(true);
-            }
-            else
-            {
-                Show(l.ArmoryUnlockSelectedWeaponButton, true);
-                l.ArmoryLockedAndNotAvWeaponDescriptionText?.GameObject.SetActive(false);
-            }
+
+            return;
         }
 
-        UpdateScopesState();
-        UpdateCloseCaption();
+        Show(l.ArmoryUpgradeSelectedWeaponButton, false);
+        bool demandMet = IsDemandMet(id);
+        Show(l.ArmoryUnlockSelectedWeaponButton, demandMet);
+        if (!demandMet)
+        {
+            ArmoryStaticItem weapon = Static.ArmoryStaticData[id];
+            SetText(l.ArmoryLockedAndNotAvWeaponDescriptionText, Format("36", WeaponTitle(weapon.DemandWeaponID), weapon.DemandLevel + 1));
+        }
+
+        l.ArmoryLockedAndNotAvWeaponDescriptionText?.GameObject.SetActive(!demandMet);
     }
 
     /// <summary>The close button: equips the selected weapon with the picked scope where both are unlocked, then closes.</summary>

@@ -23,6 +23,9 @@ public abstract class SystemBase
     /// <summary>The engine running the game state that drives this system.</summary>
     protected GameEngine Engine => mGameState.Engine;
 
+    /// <summary>The state that runs this system.</summary>
+    protected GameStateBase GameState => mGameState;
+
     /// <summary>The id under which the system is registered.</summary>
     public ushort SystemID => mSystemID;
 

@@ -74,11 +74,7 @@ public sealed partial class GameCycleSystem
         int killed = cycle.CurrentWaveZombieCountCache - cycle.CurrentWaveLiveZombieCountCache;
 
         GameManager.SceneLinksClass links = manager.SceneLinks;
-        Show(links.MainMenu, true);
-        Show(links.GameInterface, false);
-        Show(links.EyelashesCanvas, false);
-        Show(links.SettingsMenu, false);
-        Show(links.ArmoryMenu, false);
+        ShowMainMenu();
         Show(links.GameOverMenu, true);
 
         GameOverController screen = links.GameOverController!;

@@ -121,18 +121,23 @@ public sealed partial class GameCycleSystem
     /// <summary>Main menu shown, play windows hidden, the start caption chosen by the checkpoint progress.</summary>
     private void SetupInitialWindowsStates()
     {
-        GameManager manager = Manager;
-        GameManager.SceneLinksClass links = manager.SceneLinks;
+        ShowMainMenu();
+        UpdateStartCaption();
+    }
+
+    // The main menu over the yard, every window of play hidden: at start-up and behind the game-over window.
+    private void ShowMainMenu()
+    {
+        GameManager.SceneLinksClass links = Manager.SceneLinks;
         Show(links.MainMenu, true);
         Show(links.GameInterface, false);
         Show(links.EyelashesCanvas, false);
         Show(links.SettingsMenu, false);
         Show(links.ArmoryMenu, false);
         Show(links.InGameCanvas, false);
-        UpdateStartCaption();
     }
 
-    private static void UpdateStartCaption()
+    private void UpdateStartCaption()
     {
         GameManager manager = Manager;
         if (manager.SceneLinks.MainMenuBeginOrContinueText is { } startText)

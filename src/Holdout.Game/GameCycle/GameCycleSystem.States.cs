@@ -11,30 +11,17 @@ namespace Assets.Scripts.Systems;
 /// <summary>The work of each state; a state's successor is stored only once its work succeeded.</summary>
 public sealed partial class GameCycleSystem
 {
-    private static GameManager Manager => GameManager.Instance;
-
     private GameManager? mSceneManager;
+
+    // This engine's own manager, found once, never whichever scene set the shared instance last.
+    private GameManager Manager => mSceneManager ??= Engine.Scene.Find<GameManager>()
+        ?? throw new InvalidOperationException("The game cycle runs in a scene without a GameManager.");
 
     partial void RunState(GameCycleComponent cycle)
     {
-        // A paused wave stands still: no countdown, no look, no reach check, no win. The pause is asked
-        // of this engine's own manager, never of whichever scene set the shared instance last.
-        mSceneManager ??= Engine.Scene.Find<GameManager>();
-        if (mSceneManager is { IsPaused: true } && cycle.GameState is >= GameStatesEnum.BeforeWaveCountdownWaitEnd and <= GameStatesEnum.WaveGamePlay)
+        if (HeldOrLeft(cycle))
         {
             return;
-        }
-
-        // Leaving before the wave's zombies are counted is handled here; once they are, the gameplay
-        // state takes it with its own count, as it takes a zombie's reach.
-        if (cycle.LeaveWaveRequested && cycle.GameState != GameStatesEnum.WaveGamePlay)
-        {
-            cycle.LeaveWaveRequested = false;
-            if (cycle.GameState is >= GameStatesEnum.BeforeWaveCountdownWaitEnd and < GameStatesEnum.WaveGamePlay)
-            {
-                LeaveBeforeTheZombiesCame(cycle);
-                return;
-            }
         }
 
         switch (cycle.GameState)
@@ -53,28 +40,16 @@ public sealed partial class GameCycleSystem
                 MainMenuWaitStartGameClicked(cycle);
                 break;
             case GameStatesEnum.BeforeWaveTimelineStarting:
-                PlayTimeline(CurrentWaveLinks().BeforeWaveTimeline);
-                cycle.BeforeWaveTimelineEnded = false;
-                cycle.GameState = GameStatesEnum.BeforeWaveTimelineWaitTimelineEnd;
+                BeforeWaveTimelineStarting(cycle);
                 break;
             case GameStatesEnum.BeforeWaveTimelineWaitTimelineEnd:
-                if (cycle.BeforeWaveTimelineEnded)
-                {
-                    cycle.BeforeWaveTimelineEnded = false;
-                    cycle.GameState = IsCheckpoint(Manager.WaveIndex) ? GameStatesEnum.BriefingStarting : GameStatesEnum.BeforeWaveCountdownStarting;
-                }
-
+                BeforeWaveTimelineWaitTimelineEnd(cycle);
                 break;
             case GameStatesEnum.BriefingStarting:
                 BriefingStarting(cycle);
                 break;
             case GameStatesEnum.BriefingWaitOkClick:
-                if (cycle.BriefingOkButtonClicked)
-                {
-                    cycle.BriefingOkButtonClicked = false;
-                    cycle.GameState = GameStatesEnum.BeforeWaveCountdownStarting;
-                }
-
+                BriefingWaitOkClick(cycle);
                 break;
             case GameStatesEnum.BeforeWaveCountdownStarting:
                 BeforeWaveCountdownStarting(cycle);
@@ -86,12 +61,7 @@ public sealed partial class GameCycleSystem
                 MiddleWaveTimeLineStarting(cycle);
                 break;
             case GameStatesEnum.MiddleWaveTimeLineWaitEnd:
-                if (cycle.MiddleWaveTimelineEnded)
-                {
-                    cycle.GameState = GameStatesEnum.WaveStarting;
-                    cycle.MiddleWaveTimelineEnded = false;
-                }
-
+                MiddleWaveTimeLineWaitEnd(cycle);
                 break;
             case GameStatesEnum.WaveStarting:
                 WaveStarting(cycle);
@@ -121,13 +91,72 @@ public sealed partial class GameCycleSystem
         }
     }
 
+    private void BeforeWaveTimelineStarting(GameCycleComponent cycle)
+    {
+        PlayTimeline(CurrentWaveLinks().BeforeWaveTimeline);
+        cycle.BeforeWaveTimelineEnded = false;
+        cycle.GameState = GameStatesEnum.BeforeWaveTimelineWaitTimelineEnd;
+    }
+
+    private void BeforeWaveTimelineWaitTimelineEnd(GameCycleComponent cycle)
+    {
+        if (cycle.BeforeWaveTimelineEnded)
+        {
+            cycle.BeforeWaveTimelineEnded = false;
+            cycle.GameState = IsCheckpoint(Manager.WaveIndex) ? GameStatesEnum.BriefingStarting : GameStatesEnum.BeforeWaveCountdownStarting;
+        }
+    }
+
+    private static void BriefingWaitOkClick(GameCycleComponent cycle)
+    {
+        if (cycle.BriefingOkButtonClicked)
+        {
+            cycle.BriefingOkButtonClicked = false;
+            cycle.GameState = GameStatesEnum.BeforeWaveCountdownStarting;
+        }
+    }
+
+    private static void MiddleWaveTimeLineWaitEnd(GameCycleComponent cycle)
+    {
+        if (cycle.MiddleWaveTimelineEnded)
+        {
+            cycle.GameState = GameStatesEnum.WaveStarting;
+            cycle.MiddleWaveTimelineEnded = false;
+        }
+    }
+
+    // A paused wave stands still (no countdown, no look, no reach check, no win), and leaving before
+    // the wave's zombies are counted is handled here; once they are, the gameplay state takes it with
+    // its own count, as it takes a zombie's reach. True when the state's work is skipped this frame.
+    private bool HeldOrLeft(GameCycleComponent cycle)
+    {
+        if (Manager.IsPaused && cycle.GameState is >= GameStatesEnum.BeforeWaveCountdownWaitEnd and <= GameStatesEnum.WaveGamePlay)
+        {
+            return true;
+        }
+
+        if (!cycle.LeaveWaveRequested || cycle.GameState == GameStatesEnum.WaveGamePlay)
+        {
+            return false;
+        }
+
+        cycle.LeaveWaveRequested = false;
+        if (cycle.GameState is >= GameStatesEnum.BeforeWaveCountdownWaitEnd and < GameStatesEnum.WaveGamePlay)
+        {
+            LeaveBeforeTheZombiesCame(cycle);
+            return true;
+        }
+
+        return false;
+    }
+
     private static void Show(Holdout.Engine.SceneGraph.GameObject? go, bool shown) => go?.SetActive(shown);
 
-    private static string Localized(string key) => Manager.CurrentLocalization![key];
+    private string Localized(string key) => Manager.CurrentLocalization![key];
 
-    private static GameManager.WaveStaticLinksIetm CurrentWaveLinks() => Manager.ArmoryStaticLinks.WaveStaticLinksData[Manager.WaveIndex];
+    private GameManager.WaveStaticLinksIetm CurrentWaveLinks() => Manager.ArmoryStaticLinks.WaveStaticLinksData[Manager.WaveIndex];
 
-    private static void PlayTimeline(Holdout.Engine.Timeline.TimelineAsset? asset)
+    private void PlayTimeline(Holdout.Engine.Timeline.TimelineAsset? asset)
     {
         if (asset is null)
         {
@@ -193,7 +222,7 @@ public sealed partial class GameCycleSystem
         cycle.GameState = GameStatesEnum.BriefingWaitOkClick;
     }
 
-    private static void BeforeWaveCountdownStarting(GameCycleComponent cycle)
+    private void BeforeWaveCountdownStarting(GameCycleComponent cycle)
     {
         GameManager manager = Manager;
         cycle.LeaveWaveRequested = false;
@@ -227,7 +256,7 @@ public sealed partial class GameCycleSystem
         ShowHideFireSignReloadButtonOnReload();
     }
 
-    private static void MiddleWaveTimeLineStarting(GameCycleComponent cycle)
+    private void MiddleWaveTimeLineStarting(GameCycleComponent cycle)
     {
         var middle = CurrentWaveLinks().MiddleWaveTimeline;
         if (middle is not null)
@@ -358,7 +387,7 @@ public sealed partial class GameCycleSystem
         Lose(cycle, null);
     }
 
-    private static void DalayBeforeAftereWaveTimelineStarting(GameCycleComponent cycle)
+    private void DalayBeforeAftereWaveTimelineStarting(GameCycleComponent cycle)
     {
         GameManager manager = Manager;
         manager.ZombieCounterText!.Text = string.Empty;
@@ -388,7 +417,7 @@ public sealed partial class GameCycleSystem
         }
     }
 
-    private static void AfterWaveTimelineStarting(GameCycleComponent cycle)
+    private void AfterWaveTimelineStarting(GameCycleComponent cycle)
     {
         GameManager manager = Manager;
         PlayTimeline(CurrentWaveLinks().AfterWaveTimeline);
@@ -397,7 +426,7 @@ public sealed partial class GameCycleSystem
         cycle.AfterWaveTimelineEnded = false;
     }
 
-    private static void AftereWaveTimelineWaitTimelineEnd(GameCycleComponent cycle)
+    private void AftereWaveTimelineWaitTimelineEnd(GameCycleComponent cycle)
     {
         if (!cycle.AfterWaveTimelineEnded)
         {
@@ -421,9 +450,9 @@ public sealed partial class GameCycleSystem
     }
 
     /// <summary>The frame time the states count with: the driver's smoothed frame time.</summary>
-    private static float FrameTime => Assets.Scripts.GameStates.MainGameState.Instance.DeltaTime;
+    private float FrameTime => GameState.DeltaTime;
 
-    private static void SyncReloadAnimationSpeed(GunScript gun)
+    private void SyncReloadAnimationSpeed(GunScript gun)
     {
         GameManager manager = Manager;
         if (gun.anim is not { } anim)

@@ -1,12 +1,10 @@
 using System.Numerics;
 using Holdout.Game;
-using Holdout.Tests.Harness;
 using Xunit;
 
 namespace Holdout.Tests.Data;
 
 /// <summary>The static tables' text forms and the conversion of upgrade rows.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class StaticDataTests
 {
     private const string ExampleRow = "1,5\t1\t30\t12\t2,5\t0,3\t0,4\t0,5\t0,6";

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Holdout.Tests.Framework;
 
-[Collection(SharedStateCollection.Name)]
 public sealed class GameStateBaseTests : IDisposable
 {
     private readonly Holdout.Engine.GameEngine mEngine = TestEngine.Create();

@@ -2,12 +2,10 @@ using System.Numerics;
 using Assets.Scripts.Components;
 using Assets.Scripts.Entities;
 using Assets.Scripts.Enums;
-using Holdout.Tests.Harness;
 using Xunit;
 
 namespace Holdout.Tests.GameCycle;
 
-[Collection(SharedStateCollection.Name)]
 public sealed class GameCycleRecordTests
 {
     [Fact]

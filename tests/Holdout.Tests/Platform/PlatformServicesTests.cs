@@ -1,12 +1,10 @@
 using Holdout.Engine;
 using Holdout.Engine.Platform;
-using Holdout.Tests.Harness;
 using Xunit;
 
 namespace Holdout.Tests.Platform;
 
 /// <summary>Opening addresses, the identifiers as settings, and the data folder.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class PlatformServicesTests
 {
     [Theory]

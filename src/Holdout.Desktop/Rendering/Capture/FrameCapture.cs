@@ -8,13 +8,10 @@ namespace Holdout.Desktop.Rendering.Capture;
 /// <summary>
 /// Records the draws of one frame (the 2D shapes and textures, the scene shader's uniforms and every
 /// mesh draw) so that the bare drawing program in bench/ can draw the same picture with the same calls
-/// and no engine. Active only for the one frame being captured; the renderer's hooks do nothing else.
+/// and no engine. Made for the one frame being captured and held in its renderer's <see cref="CaptureSlot"/>.
 /// </summary>
 public sealed class FrameCapture
 {
-    /// <summary>The file's first eight bytes.</summary>
-    public const string Magic = "HOLDCAP6";
-
     private readonly MemoryStream mCommands = new();
     private readonly BinaryWriter mOut;
     private readonly Numbering<object> mMeshes = new(ReferenceEqualityComparer.Instance);
@@ -26,50 +23,28 @@ public sealed class FrameCapture
     private readonly Numbering<string> mPassPrograms = new(StringComparer.Ordinal);
     private readonly List<(string Name, uint Texture)> mSamplers = new();
 
-    private FrameCapture()
+    /// <summary>Starts an empty capture; a <see cref="CaptureSlot"/> makes one for the frame it takes down.</summary>
+    internal FrameCapture()
     {
         mOut = new BinaryWriter(mCommands);
-    }
-
-    /// <summary>The capture of the frame being drawn, or null (nearly always).</summary>
-    public static FrameCapture? Active { get; private set; }
-
-    /// <summary>Starts capturing the frame about to be drawn.</summary>
-    public static void Begin() => Active = new FrameCapture();
-
-    /// <summary>Ends the capture and writes it, with the textures as PNG files beside it.</summary>
-    public static void End(string path, int width, int height, Color clear)
-    {
-        FrameCapture? capture = Active;
-        Active = null;
-        capture?.Write(path, width, height, clear);
     }
 
     /// <summary>Records a flat rectangle.</summary>
     public void Rectangle(Rectangle r, Color color)
     {
-        mOut.Write((byte)CaptureCommand.Rectangle);
-        Write(r);
-        Write(color);
+        CaptureSteps.WriteRectangle(mOut, r, color);
     }
 
     /// <summary>Records a rounded rectangle.</summary>
     public void RoundedRectangle(Rectangle r, float roundness, int segments, Color color)
     {
-        mOut.Write((byte)CaptureCommand.RoundedRectangle);
-        Write(r);
-        mOut.Write(roundness);
-        mOut.Write(segments);
-        Write(color);
+        CaptureSteps.WriteRoundedRectangle(mOut, r, roundness, segments, color);
     }
 
     /// <summary>Records a rectangle with a vertical gradient.</summary>
     public void GradientRectangle(int x, int y, int width, int height, Color top, Color bottom)
     {
-        mOut.Write((byte)CaptureCommand.GradientRectangle);
-        Write(new Rectangle(x, y, width, height));
-        Write(top);
-        Write(bottom);
+        CaptureSteps.WriteGradientRectangle(mOut, new Rectangle(x, y, width, height), top, bottom);
     }
 
     /// <summary>Records part of a texture drawn into a rectangle.</summary>
@@ -82,38 +57,25 @@ public sealed class FrameCapture
             mTextureOrder.Add(texture);
         }
 
-        mOut.Write((byte)CaptureCommand.Texture);
-        mOut.Write(index);
-        Write(source);
-        Write(target);
-        Write(color);
+        CaptureSteps.WriteTexture(mOut, index, source, target, color);
     }
 
     /// <summary>Records the start of the 3D pass with the scene shader's frame uniforms.</summary>
     public void BeginWorld(in Matrix4x4 viewProjection, Vector3 camera, Vector3 ambient, Vector3 groundAmbient, Vector3 fogColor, Vector2 fogRange, SceneLights lights)
     {
-        mOut.Write((byte)CaptureCommand.BeginWorld);
-        Write(viewProjection);
-        Write(camera);
-        Write(ambient);
-        Write(groundAmbient);
-        Write(fogColor);
-        mOut.Write(fogRange.X);
-        mOut.Write(fogRange.Y);
-        mOut.Write(lights.DirectionalCount);
-        for (int i = 0; i < lights.DirectionalCount; i++)
-        {
-            Write(lights.DirectionalDirections[i]);
-            Write(lights.DirectionalColors[i]);
-        }
-
-        mOut.Write(lights.PointCount);
-        for (int i = 0; i < lights.PointCount; i++)
-        {
-            Write(lights.PointPositions[i]);
-            Write(lights.PointColors[i]);
-            mOut.Write(lights.PointRanges[i]);
-        }
+        CaptureSteps.WriteWorld(
+            mOut,
+            viewProjection,
+            camera,
+            ambient,
+            groundAmbient,
+            fogColor,
+            fogRange,
+            lights.DirectionalDirections.AsSpan(0, lights.DirectionalCount),
+            lights.DirectionalColors.AsSpan(0, lights.DirectionalCount),
+            lights.PointPositions.AsSpan(0, lights.PointCount),
+            lights.PointColors.AsSpan(0, lights.PointCount),
+            lights.PointRanges.AsSpan(0, lights.PointCount));
     }
 
     /// <summary>Records vertices already expanded and in world space (a merged batch), drawn through the scene shader.</summary>
@@ -127,29 +89,13 @@ public sealed class FrameCapture
     public void Parts(object key, float[] positions, float[] normals, byte[] colors, float[] parts, ReadOnlySpan<Matrix4x4> transposedModels, ReadOnlySpan<Matrix4x4> transposedNormals, Vector4 tint, bool unlit)
     {
         mVertices[key] = (positions, normals, colors, parts);
-        mOut.Write((byte)CaptureCommand.Parts);
-        mOut.Write(mMeshes.Of(key));
-        mOut.Write(transposedModels.Length);
-        for (int i = 0; i < transposedModels.Length; i++)
-        {
-            Write(transposedModels[i]);
-            Write(transposedNormals[i]);
-        }
-
-        WriteMaterial(tint, unlit);
+        CaptureSteps.WriteParts(mOut, mMeshes.Of(key), transposedModels, transposedNormals, tint, unlit);
     }
 
     /// <summary>Records the point lights handed to the scene shader for the following draws.</summary>
     public void PointLights(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> colors, ReadOnlySpan<float> ranges)
     {
-        mOut.Write((byte)CaptureCommand.PointLights);
-        mOut.Write(positions.Length);
-        for (int i = 0; i < positions.Length; i++)
-        {
-            Write(positions[i]);
-            Write(colors[i]);
-            mOut.Write(ranges[i]);
-        }
+        CaptureSteps.WritePointLights(mOut, positions, colors, ranges);
     }
 
     /// <summary>Records one mesh drawn through the scene shader.</summary>
@@ -157,57 +103,31 @@ public sealed class FrameCapture
 
     private void Mesh(object mesh, in Matrix4x4 model, in Matrix4x4 normalMatrix, Vector4 tint, bool unlit)
     {
-        mOut.Write((byte)CaptureCommand.Mesh);
-        mOut.Write(mMeshes.Of(mesh));
-        Write(model);
-        Write(normalMatrix);
-        WriteMaterial(tint, unlit);
-    }
-
-    private void WriteMaterial(Vector4 tint, bool unlit)
-    {
-        mOut.Write(tint.X);
-        mOut.Write(tint.Y);
-        mOut.Write(tint.Z);
-        mOut.Write(tint.W);
-        mOut.Write(unlit);
+        CaptureSteps.WriteMesh(mOut, mMeshes.Of(mesh), model, normalMatrix, tint, unlit);
     }
 
     /// <summary>Records that the picture goes straight to the window, the tone curve applied as it is drawn.</summary>
     public void ToneCurve(float exposure, Vector2 screenSize)
     {
-        mOut.Write((byte)CaptureCommand.ToneCurve);
-        mOut.Write(exposure);
-        mOut.Write(screenSize.X);
-        mOut.Write(screenSize.Y);
+        CaptureSteps.WriteToneCurve(mOut, exposure, screenSize);
     }
 
     /// <summary>Records that the following draws go into an off-screen picture.</summary>
     public void BeginTarget(RenderTarget target)
     {
-        int id = TargetId(target);
-        mOut.Write((byte)CaptureCommand.BeginTarget);
-        mOut.Write(id);
+        CaptureSteps.WriteBeginTarget(mOut, TargetId(target));
     }
 
     /// <summary>Records that the picture drawn into is cleared.</summary>
     public void Clear(Color color)
     {
-        mOut.Write((byte)CaptureCommand.Clear);
-        Write(color);
+        CaptureSteps.WriteClear(mOut, color);
     }
 
     /// <summary>Records a uniform set on a full-screen pass's program (the first <paramref name="count"/> of the floats).</summary>
     public void Uniform(string program, string name, Vector4 value, int count)
     {
-        mOut.Write((byte)CaptureCommand.Uniform);
-        mOut.Write(mPassPrograms.Of(program));
-        mOut.Write(name);
-        mOut.Write(count);
-        for (int i = 0; i < count; i++)
-        {
-            mOut.Write(value[i]);
-        }
+        CaptureSteps.WriteUniform(mOut, mPassPrograms.Of(program), name, value, count);
     }
 
     /// <summary>Notes a texture bound to the next full-screen pass.</summary>
@@ -217,21 +137,16 @@ public sealed class FrameCapture
     public void Pass(string program, RenderTarget source, int width, int height)
     {
         int sourceId = TargetId(source);
-        mOut.Write((byte)CaptureCommand.Pass);
-        mOut.Write(mPassPrograms.Of(program));
-        mOut.Write(mSamplers.Count);
-        foreach ((string name, uint texture) in mSamplers)
+        var samplers = new CaptureSteps.Sampler[mSamplers.Count];
+        for (int i = 0; i < samplers.Length; i++)
         {
-            mOut.Write(name);
+            (string name, uint texture) = mSamplers[i];
             (int target, bool depth) = mTargetTextures.TryGetValue(texture, out var known) ? known : (-1, false);
-            mOut.Write(target);
-            mOut.Write(depth);
+            samplers[i] = new CaptureSteps.Sampler(name, target, depth);
         }
 
         mSamplers.Clear();
-        mOut.Write(sourceId);
-        mOut.Write(width);
-        mOut.Write(height);
+        CaptureSteps.WritePass(mOut, mPassPrograms.Of(program), samplers, sourceId, width, height);
     }
 
     // The picture's number, its state written when first seen or resized.
@@ -251,29 +166,21 @@ public sealed class FrameCapture
             mTargetTextures[target.Depth] = (id, true);
         }
 
-        mOut.Write((byte)CaptureCommand.Target);
-        mOut.Write(id);
-        mOut.Write((int)target.Format);
-        mOut.Write(target.HasDepth);
-        mOut.Write(target.Width);
-        mOut.Write(target.Height);
+        CaptureSteps.WriteTarget(mOut, id, target.Format, target.HasDepth, target.Width, target.Height);
         return id;
     }
 
     /// <summary>Records the start of the shadow pass.</summary>
     public void ShadowBegin(in Matrix4x4 lightMatrix, int size)
     {
-        mOut.Write((byte)CaptureCommand.ShadowBegin);
-        Write(lightMatrix);
-        mOut.Write(size);
+        CaptureSteps.WriteShadowBegin(mOut, lightMatrix, size);
     }
 
     /// <summary>Records a still batch (its world-space vertices) in the shadow map.</summary>
     public void ShadowStill(object key, float[] positions, float[] normals, byte[] colors)
     {
         mVertices.TryAdd(key, (positions, normals, colors, null));
-        mOut.Write((byte)CaptureCommand.ShadowStill);
-        mOut.Write(mMeshes.Of(key));
+        CaptureSteps.WriteShadowStill(mOut, mMeshes.Of(key));
     }
 
     /// <summary>Records a merged body casting into the shadow map, with its vertices and the parts' placements.</summary>
@@ -293,140 +200,65 @@ public sealed class FrameCapture
     /// <summary>Records the end of the shadow pass and the viewport drawn into next.</summary>
     public void ShadowEnd(int width, int height)
     {
-        mOut.Write((byte)CaptureCommand.ShadowEnd);
-        mOut.Write(width);
-        mOut.Write(height);
+        CaptureSteps.WriteShadowEnd(mOut, width, height);
     }
 
     /// <summary>Records that the following scene-shader draws read the shadow map.</summary>
     public void ShadowsOn(in Matrix4x4 lightMatrix, float texelWorldSize)
     {
-        mOut.Write((byte)CaptureCommand.ShadowsOn);
-        Write(lightMatrix);
-        mOut.Write(texelWorldSize);
+        CaptureSteps.WriteShadowsOn(mOut, lightMatrix, texelWorldSize);
     }
 
     private void ShadowCaster(object key, ReadOnlySpan<Matrix4x4> transposedModels)
     {
-        mOut.Write((byte)CaptureCommand.ShadowMesh);
-        mOut.Write(mMeshes.Of(key));
-        mOut.Write(transposedModels.Length);
-        foreach (Matrix4x4 m in transposedModels)
-        {
-            Write(m);
-        }
+        CaptureSteps.WriteShadowMesh(mOut, mMeshes.Of(key), transposedModels);
     }
 
     /// <summary>Records a change of depth state within the 3D pass, or of the shader the 2D shapes go through.</summary>
-    public void Step(CaptureCommand step) => mOut.Write((byte)step);
+    public void Step(CaptureCommand step) => CaptureSteps.WriteMark(mOut, step);
 
-    private void Write(string path, int width, int height, Color clear)
+    /// <summary>Writes the capture, with the textures as PNG files beside it.</summary>
+    internal void Write(string path, int width, int height, Color clear)
     {
         string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         string stem = Path.GetFileNameWithoutExtension(path);
-        using var file = new BinaryWriter(File.Create(path));
-        file.Write(System.Text.Encoding.ASCII.GetBytes(Magic));
-        file.Write(width);
-        file.Write(height);
-        file.Write(clear.R);
-        file.Write(clear.G);
-        file.Write(clear.B);
-        file.Write(clear.A);
-        file.Write(LitShader.VertexSource);
-        file.Write(LitShader.FragmentSource);
-        file.Write(PostShaders.ToneAsDrawn);
-        file.Write(ShadowPass.VertexSource);
-        file.Write(ShadowPass.FragmentSource);
-        file.Write(mPassPrograms.Items.Count);
-        foreach (string program in mPassPrograms.Items)
+        mOut.Flush();
+        var frame = new CapturedFrame
         {
-            file.Write(program);
-        }
-
-        file.Write(mTextureOrder.Count);
+            Width = width,
+            Height = height,
+            Clear = clear,
+            VertexSource = LitShader.VertexSource,
+            FragmentSource = LitShader.FragmentSource,
+            ToneSource = PostShaders.ToneAsDrawn,
+            ShadowVertexSource = ShadowPass.VertexSource,
+            ShadowFragmentSource = ShadowPass.FragmentSource,
+            Steps = mCommands.ToArray(),
+        };
+        frame.PassPrograms.AddRange(mPassPrograms.Items);
         for (int i = 0; i < mTextureOrder.Count; i++)
         {
             string name = $"{stem}.texture{i}.png";
             Image image = Raylib.LoadImageFromTexture(mTextureOrder[i]);
             Raylib.ExportImage(image, Path.Combine(folder, name));
             Raylib.UnloadImage(image);
-            file.Write(name);
-            file.Write(mTextureOrder[i].Mipmaps > 1);
+            frame.TextureFiles.Add((name, mTextureOrder[i].Mipmaps > 1));
         }
 
-        file.Write(mMeshes.Items.Count);
         foreach (object key in mMeshes.Items)
         {
-            float[] positions, normals;
-            byte[] colors;
-            float[]? parts = null;
             if (mVertices.TryGetValue(key, out var given))
             {
-                (positions, normals, colors, parts) = given;
+                frame.Meshes.Add(given);
             }
             else
             {
-                MeshCache.ExpandCorners((EngineMesh)key, out positions, out normals, out colors);
-            }
-
-            file.Write(positions.Length / 3);
-            foreach (float f in positions)
-            {
-                file.Write(f);
-            }
-
-            foreach (float f in normals)
-            {
-                file.Write(f);
-            }
-
-            file.Write(colors);
-
-            // Meshes drawn whole have no part indices: every vertex takes the first placement.
-            file.Write(parts is not null);
-            foreach (float f in parts ?? [])
-            {
-                file.Write(f);
+                MeshCache.ExpandCorners((EngineMesh)key, out float[] positions, out float[] normals, out byte[] colors);
+                frame.Meshes.Add((positions, normals, colors, null));
             }
         }
 
-        mOut.Flush();
-        file.Write((int)mCommands.Length);
-        file.Write(mCommands.GetBuffer(), 0, (int)mCommands.Length);
-    }
-
-    private void Write(Rectangle r)
-    {
-        mOut.Write(r.X);
-        mOut.Write(r.Y);
-        mOut.Write(r.Width);
-        mOut.Write(r.Height);
-    }
-
-    private void Write(Color c)
-    {
-        mOut.Write(c.R);
-        mOut.Write(c.G);
-        mOut.Write(c.B);
-        mOut.Write(c.A);
-    }
-
-    private void Write(Vector3 v)
-    {
-        mOut.Write(v.X);
-        mOut.Write(v.Y);
-        mOut.Write(v.Z);
-    }
-
-    private void Write(in Matrix4x4 m)
-    {
-        for (int row = 0; row < 4; row++)
-        {
-            for (int column = 0; column < 4; column++)
-            {
-                mOut.Write(m[row, column]);
-            }
-        }
+        frame.Save(path);
     }
 
     // Numbers things in the order they are first seen; the file lists them in that order.

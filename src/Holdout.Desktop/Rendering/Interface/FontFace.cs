@@ -47,7 +47,7 @@ public sealed class FontFace : IGlyphMetrics, IDisposable
     }
 
     /// <summary>Draws one code point with its pen at a top-left position.</summary>
-    public unsafe void Draw(int codepoint, Vector2 pen, float size, Raylib_cs.Color tint)
+    public unsafe void Draw(Draw2D shapes, int codepoint, Vector2 pen, float size, Raylib_cs.Color tint)
     {
         int index = GlyphIndex(codepoint);
         Rectangle rec = Font.Recs[index];
@@ -65,7 +65,7 @@ public sealed class FontFace : IGlyphMetrics, IDisposable
             pen.Y + ((glyph.OffsetY - pad) * scale),
             source.Width * scale,
             source.Height * scale);
-        Draw2D.Texture(Font.Texture, source, target, tint);
+        shapes.Texture(Font.Texture, source, target, tint);
     }
 
     /// <inheritdoc/>

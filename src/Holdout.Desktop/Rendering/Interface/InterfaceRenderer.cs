@@ -16,12 +16,14 @@ public sealed class InterfaceRenderer
     private readonly TextLayout mLayout = new();
     private readonly FontSet mFonts;
     private readonly TextureCache mTextures;
+    private readonly Draw2D mShapes;
 
-    /// <summary>Creates a renderer with the loaded fonts and the texture cache it shares.</summary>
-    public InterfaceRenderer(FontSet fonts, TextureCache textures)
+    /// <summary>Creates a renderer with the loaded fonts, the texture cache it shares and the 2D draws of its frame's renderer.</summary>
+    public InterfaceRenderer(FontSet fonts, TextureCache textures, Draw2D shapes)
     {
         mFonts = fonts;
         mTextures = textures;
+        mShapes = shapes;
     }
 
     /// <summary>Draws every active graphic of the scene's canvases on a screen of the given size.</summary>
@@ -125,10 +127,10 @@ public sealed class InterfaceRenderer
                 int codepoint = TextLayout.CodepointAt(text, c);
                 if (ch != ' ')
                 {
-                    face.Draw(codepoint, pen, size, color);
+                    face.Draw(mShapes, codepoint, pen, size, color);
                     if (doubleDraw)
                     {
-                        face.Draw(codepoint, pen + new Vector2(thicken, 0f), size, color);
+                        face.Draw(mShapes, codepoint, pen + new Vector2(thicken, 0f), size, color);
                     }
                 }
 
@@ -156,12 +158,12 @@ public sealed class InterfaceRenderer
             float shortSide = MathF.Min(panel.Width, panel.Height);
             if (radius < 0.5f || shortSide < 1f)
             {
-                Draw2D.Rectangle(panel, color);
+                mShapes.Rectangle(panel, color);
             }
             else
             {
                 // Raylib's roundness is the radius as a fraction of half the short side; 0 segments lets it choose.
-                Draw2D.RoundedRectangle(panel, MathF.Min(1f, 2f * radius / shortSide), 0, color);
+                mShapes.RoundedRectangle(panel, MathF.Min(1f, 2f * radius / shortSide), 0, color);
             }
 
             return;
@@ -179,7 +181,7 @@ public sealed class InterfaceRenderer
 
         var source = new Rectangle(0f, 0f, texture.Width * fill, texture.Height);
         target.Width *= fill;
-        Draw2D.Texture(texture, source, target, color);
+        mShapes.Texture(texture, source, target, color);
     }
 
     private void DrawText(UIText text, ScreenRect rect, Vector2 unitScale, Raylib_cs.Color color) =>

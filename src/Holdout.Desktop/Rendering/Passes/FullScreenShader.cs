@@ -14,10 +14,15 @@ internal sealed class FullScreenShader : IDisposable
     private readonly Dictionary<string, int> mLocations = new(StringComparer.Ordinal);
     private Shader mShader;
     private bool mCompiled;
+    private readonly CaptureSlot mCapture;
     private bool mValid;
 
-    /// <summary>Takes a fragment program to run under Raylib's own vertex program.</summary>
-    public FullScreenShader(string fragmentSource) => Source = fragmentSource;
+    /// <summary>Takes a fragment program to run under Raylib's own vertex program, its uniforms taken down in the renderer's captures.</summary>
+    public FullScreenShader(string fragmentSource, CaptureSlot capture)
+    {
+        Source = fragmentSource;
+        mCapture = capture;
+    }
 
     /// <summary>The fragment program's source (a frame capture names the pass by it).</summary>
     public string Source { get; }
@@ -57,28 +62,28 @@ internal sealed class FullScreenShader : IDisposable
     /// <summary>Sets a float uniform.</summary>
     public void Set(string name, float value)
     {
-        FrameCapture.Active?.Uniform(Source, name, new Vector4(value, 0f, 0f, 0f), 1);
+        mCapture.Active?.Uniform(Source, name, new Vector4(value, 0f, 0f, 0f), 1);
         Raylib.SetShaderValue(Shader, Location(name), value, ShaderUniformDataType.Float);
     }
 
     /// <summary>Sets a two-float uniform.</summary>
     public void Set(string name, Vector2 value)
     {
-        FrameCapture.Active?.Uniform(Source, name, new Vector4(value, 0f, 0f), 2);
+        mCapture.Active?.Uniform(Source, name, new Vector4(value, 0f, 0f), 2);
         Raylib.SetShaderValue(Shader, Location(name), value, ShaderUniformDataType.Vec2);
     }
 
     /// <summary>Sets a four-float uniform.</summary>
     public void Set(string name, Vector4 value)
     {
-        FrameCapture.Active?.Uniform(Source, name, value, 4);
+        mCapture.Active?.Uniform(Source, name, value, 4);
         Raylib.SetShaderValue(Shader, Location(name), value, ShaderUniformDataType.Vec4);
     }
 
     /// <summary>Binds a second texture for the next draw.</summary>
     public void SetTexture(string name, uint textureId)
     {
-        FrameCapture.Active?.Sampler(name, textureId);
+        mCapture.Active?.Sampler(name, textureId);
         Rlgl.EnableShader(Shader.Id);
         Rlgl.SetUniformSampler(Location(name), textureId);
     }

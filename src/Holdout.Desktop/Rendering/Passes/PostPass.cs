@@ -1,5 +1,6 @@
 using System.Numerics;
 using Holdout.Desktop.Rendering.Capture;
+using Holdout.Desktop.Rendering.Shaders;
 using Holdout.Engine.Effects;
 using Holdout.Engine.Rendering;
 using Raylib_cs;
@@ -29,28 +30,46 @@ public sealed class PostPass : IDisposable
     /// </summary>
     public const float HalfSizeBlurPixels = 4f;
 
-    private readonly RenderTarget mScene = new(PixelFormat.UncompressedR16G16B16A16, withDepth: true);
-    private readonly RenderTarget mBloomA = new(PixelFormat.UncompressedR16G16B16A16, withDepth: false);
-    private readonly RenderTarget mBloomB = new(PixelFormat.UncompressedR16G16B16A16, withDepth: false);
-    private readonly RenderTarget mCameraImage = new(PixelFormat.UncompressedR8G8B8A8, withDepth: false);
-    private readonly RenderTarget mScratchA = new(PixelFormat.UncompressedR8G8B8A8, withDepth: false);
-    private readonly RenderTarget mScratchB = new(PixelFormat.UncompressedR8G8B8A8, withDepth: false);
-    private readonly RenderTarget mStackHalf = new(PixelFormat.UncompressedR8G8B8A8, withDepth: false);
-    private readonly RenderTarget mScratchHalfA = new(PixelFormat.UncompressedR8G8B8A8, withDepth: false);
-    private readonly RenderTarget mScratchHalfB = new(PixelFormat.UncompressedR8G8B8A8, withDepth: false);
-    private readonly FullScreenShader mBright = new(PostShaders.BrightPass);
-    private readonly FullScreenShader mBlur = new(PostShaders.Blur);
-    private readonly FullScreenShader mTone = new(PostShaders.ToneCurve);
-    private readonly FullScreenShader mFocusBlur = new(PostShaders.FocusBlur);
-    private readonly FullScreenShader mFocusComposite = new(PostShaders.FocusComposite);
+    private readonly RenderTarget mScene;
+    private readonly RenderTarget mBloomA;
+    private readonly RenderTarget mBloomB;
+    private readonly RenderTarget mCameraImage;
+    private readonly RenderTarget mScratchA;
+    private readonly RenderTarget mScratchB;
+    private readonly RenderTarget mStackHalf;
+    private readonly RenderTarget mScratchHalfA;
+    private readonly RenderTarget mScratchHalfB;
+    private readonly FullScreenShader mBright;
+    private readonly FullScreenShader mBlur;
+    private readonly FullScreenShader mTone;
+    private readonly FullScreenShader mFocusBlur;
+    private readonly FullScreenShader mFocusComposite;
+    private readonly Draw2D mShapes;
+    private readonly CaptureSlot mCapture;
     private readonly uint mBlack;
     private bool mReady = true;
     private bool mHalf;
     private bool mStackRecorded;
 
-    /// <summary>Sets the passes up; each program is compiled when a frame first needs it.</summary>
-    public PostPass()
+    /// <summary>Sets the passes up, taken down in the renderer's captures; each program is compiled when a frame first needs it.</summary>
+    public PostPass(CaptureSlot capture)
     {
+        mCapture = capture;
+        mShapes = new Draw2D(capture);
+        mScene = new RenderTarget(PixelFormat.UncompressedR16G16B16A16, withDepth: true, capture);
+        mBloomA = new RenderTarget(PixelFormat.UncompressedR16G16B16A16, withDepth: false, capture);
+        mBloomB = new RenderTarget(PixelFormat.UncompressedR16G16B16A16, withDepth: false, capture);
+        mCameraImage = new RenderTarget(PixelFormat.UncompressedR8G8B8A8, withDepth: false, capture);
+        mScratchA = new RenderTarget(PixelFormat.UncompressedR8G8B8A8, withDepth: false, capture);
+        mScratchB = new RenderTarget(PixelFormat.UncompressedR8G8B8A8, withDepth: false, capture);
+        mStackHalf = new RenderTarget(PixelFormat.UncompressedR8G8B8A8, withDepth: false, capture);
+        mScratchHalfA = new RenderTarget(PixelFormat.UncompressedR8G8B8A8, withDepth: false, capture);
+        mScratchHalfB = new RenderTarget(PixelFormat.UncompressedR8G8B8A8, withDepth: false, capture);
+        mBright = new FullScreenShader(PostShaders.BrightPass, capture);
+        mBlur = new FullScreenShader(PostShaders.Blur, capture);
+        mTone = new FullScreenShader(PostShaders.ToneCurve, capture);
+        mFocusBlur = new FullScreenShader(PostShaders.FocusBlur, capture);
+        mFocusComposite = new FullScreenShader(PostShaders.FocusComposite, capture);
         Image black = Raylib.GenImageColor(1, 1, Raylib_cs.Color.Black);
         mBlack = Raylib.LoadTextureFromImage(black).Id;
         Raylib.UnloadImage(black);
@@ -138,14 +157,14 @@ public sealed class PostPass : IDisposable
         PostProcessCommandBuffer command = Context.Command;
         bool stack = mStackRecorded && mCameraImage.Ensure(mScene.Width, mScene.Height);
         ReleaseSwitchedOff(graphics);
-        mTone.Set("uBloomStrength", bloom ? BloomStrength : 0f);
-        mTone.Set("uExposure", Exposure);
+        mTone.Set(ShaderUniform.BloomStrength, bloom ? BloomStrength : 0f);
+        mTone.Set(ShaderUniform.Exposure, Exposure);
         if (stack)
         {
             mHalf = RunsAtHalfSize(command, mScene.Width, HalfSizeBlurPixels);
             mCameraImage.Begin();
             Blit(mTone, mScene, mCameraImage.Width, mCameraImage.Height, bloom ? mBloomA.Color.Id : mBlack);
-            RenderTarget.End();
+            mCameraImage.End();
             RunStack(command, nearClip, farClip, screenWidth, screenHeight);
         }
         else
@@ -205,21 +224,21 @@ public sealed class PostPass : IDisposable
 
     private void DrawBloom()
     {
-        mBright.Set("uTexel", new Vector2(1f / mScene.Width, 1f / mScene.Height));
-        mBright.Set("uThreshold", BloomThreshold);
+        mBright.Set(ShaderUniform.Texel, new Vector2(1f / mScene.Width, 1f / mScene.Height));
+        mBright.Set(ShaderUniform.Threshold, BloomThreshold);
         mBloomA.Begin();
         Blit(mBright, mScene, mBloomA.Width, mBloomA.Height, 0);
-        RenderTarget.End();
+        mBloomA.End();
 
-        mBlur.Set("uStep", new Vector2(1f / mBloomA.Width, 0f));
+        mBlur.Set(ShaderUniform.Step, new Vector2(1f / mBloomA.Width, 0f));
         mBloomB.Begin();
         Blit(mBlur, mBloomA, mBloomB.Width, mBloomB.Height, 0);
-        RenderTarget.End();
+        mBloomB.End();
 
-        mBlur.Set("uStep", new Vector2(0f, 1f / mBloomB.Height));
+        mBlur.Set(ShaderUniform.Step, new Vector2(0f, 1f / mBloomB.Height));
         mBloomA.Begin();
         Blit(mBlur, mBloomB, mBloomA.Width, mBloomA.Height, 0);
-        RenderTarget.End();
+        mBloomA.End();
     }
 
     private void RunStack(PostProcessCommandBuffer command, float nearClip, float farClip, int screenWidth, int screenHeight)
@@ -235,7 +254,7 @@ public sealed class PostPass : IDisposable
             }
 
             ApplyUniforms(shader, draw.Uniforms);
-            shader.Set("uClip", new Vector2(nearClip, farClip));
+            shader.Set(ShaderUniform.Clip, new Vector2(nearClip, farClip));
             RenderTarget? destination = TargetFor(draw.Destination);
             if (destination is null && mHalf)
             {
@@ -253,11 +272,11 @@ public sealed class PostPass : IDisposable
             destination.Begin();
             if (draw.Clear)
             {
-                Draw2D.Clear(Raylib_cs.Color.Black);
+                mShapes.Clear(Raylib_cs.Color.Black);
             }
 
             Blit(shader, source, destination.Width, destination.Height, 0, mScene.Depth);
-            RenderTarget.End();
+            destination.End();
         }
 
         if (mHalf)
@@ -272,20 +291,20 @@ public sealed class PostPass : IDisposable
         float radius = 0f;
         for (int i = 0; i < command.Count; i++)
         {
-            command[i].Uniforms.TryGetVector("DiskRadius", out Vector4 disk);
+            command[i].Uniforms.TryGetVector(ShaderUniform.DiskRadius, out Vector4 disk);
             radius = MathF.Max(radius, disk.X * mScene.Width);
         }
 
         PropertySheet last = command[command.Count - 1].Uniforms;
-        last.TryGetFloat("focalDistance", out float focalDistance);
-        last.TryGetFloat("focalRange", out float focalRange);
-        mFocusComposite.Set("focalDistance", focalDistance);
-        mFocusComposite.Set("focalRange", focalRange);
-        mFocusComposite.Set("uSharpBelow", HalfSizeBlurPixels / MathF.Max(radius, 0.001f));
-        mFocusComposite.Set("uClip", new Vector2(nearClip, farClip));
+        last.TryGetFloat(ShaderUniform.FocalDistance, out float focalDistance);
+        last.TryGetFloat(ShaderUniform.FocalRange, out float focalRange);
+        mFocusComposite.Set(ShaderUniform.FocalDistance, focalDistance);
+        mFocusComposite.Set(ShaderUniform.FocalRange, focalRange);
+        mFocusComposite.Set(ShaderUniform.SharpBelow, HalfSizeBlurPixels / MathF.Max(radius, 0.001f));
+        mFocusComposite.Set(ShaderUniform.Clip, new Vector2(nearClip, farClip));
         Raylib.BeginShaderMode(mFocusComposite.Shader);
-        mFocusComposite.SetTexture("uBlurred", mStackHalf.Color.Id);
-        mFocusComposite.SetTexture("uDepth", mScene.Depth);
+        mFocusComposite.SetTexture(ShaderUniform.Blurred, mStackHalf.Color.Id);
+        mFocusComposite.SetTexture(ShaderUniform.Depth, mScene.Depth);
         DrawFlipped(mFocusComposite, mCameraImage, screenWidth, screenHeight);
         Raylib.EndShaderMode();
     }
@@ -314,7 +333,7 @@ public sealed class PostPass : IDisposable
         for (int i = 0; i < command.Count; i++)
         {
             PropertySheet sheet = command[i].Uniforms;
-            if (sheet.ShaderName != FocusBlurShaderName || !sheet.TryGetVector("DiskRadius", out Vector4 disk) || disk.X * width < minimumPixels)
+            if (sheet.ShaderName != FocusBlurShaderName || !sheet.TryGetVector(ShaderUniform.DiskRadius, out Vector4 disk) || disk.X * width < minimumPixels)
             {
                 return false;
             }
@@ -339,17 +358,17 @@ public sealed class PostPass : IDisposable
     }
 
     // Render targets are stored bottom row first, so every copy reads its source upside down.
-    private static void Blit(FullScreenShader shader, RenderTarget source, int width, int height, uint bloom, uint depth = 0)
+    private void Blit(FullScreenShader shader, RenderTarget source, int width, int height, uint bloom, uint depth = 0)
     {
         Raylib.BeginShaderMode(shader.Shader);
         if (bloom != 0)
         {
-            shader.SetTexture("uBloom", bloom);
+            shader.SetTexture(ShaderUniform.Bloom, bloom);
         }
 
         if (depth != 0)
         {
-            shader.SetTexture("uDepth", depth);
+            shader.SetTexture(ShaderUniform.Depth, depth);
         }
 
         DrawFlipped(shader, source, width, height);
@@ -357,9 +376,9 @@ public sealed class PostPass : IDisposable
     }
 
     // Draws the source over the target through the shader in force, which is taken down for a capture.
-    private static void DrawFlipped(FullScreenShader shader, RenderTarget source, int width, int height)
+    private void DrawFlipped(FullScreenShader shader, RenderTarget source, int width, int height)
     {
-        FrameCapture.Active?.Pass(shader.Source, source, width, height);
+        mCapture.Active?.Pass(shader.Source, source, width, height);
         Raylib.DrawTexturePro(
             source.Color,
             new Rectangle(0, 0, source.Width, -source.Height),

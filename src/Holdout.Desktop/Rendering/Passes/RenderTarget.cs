@@ -12,13 +12,15 @@ public sealed class RenderTarget : IDisposable
 {
     private readonly PixelFormat mFormat;
     private readonly bool mWithDepth;
+    private readonly CaptureSlot mCapture;
     private RenderTexture2D mTarget;
 
-    /// <summary>Describes a target; textures are made on the first <see cref="Ensure"/>.</summary>
-    public RenderTarget(PixelFormat format, bool withDepth)
+    /// <summary>Describes a target, taken down in the renderer's captures; textures are made on the first <see cref="Ensure"/>.</summary>
+    public RenderTarget(PixelFormat format, bool withDepth, CaptureSlot capture)
     {
         mFormat = format;
         mWithDepth = withDepth;
+        mCapture = capture;
     }
 
     /// <summary>The colour texture's format.</summary>
@@ -45,15 +47,15 @@ public sealed class RenderTarget : IDisposable
     /// <summary>Sends the following draws into this picture (Raylib's texture mode).</summary>
     public void Begin()
     {
-        FrameCapture.Active?.BeginTarget(this);
+        mCapture.Active?.BeginTarget(this);
         Raylib.BeginTextureMode(mTarget);
     }
 
     /// <summary>Sends the following draws to the window again.</summary>
-    public static void End()
+    public void End()
     {
         Raylib.EndTextureMode();
-        FrameCapture.Active?.Step(CaptureCommand.EndTarget);
+        mCapture.Active?.Step(CaptureCommand.EndTarget);
     }
 
     /// <summary>Makes or remakes the textures for this size; false when the driver refused them.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Holdout.Desktop.Rendering.Capture;
+using Holdout.Desktop.Rendering.Shaders;
 using Holdout.Engine.Rendering;
 using Raylib_cs;
 
@@ -28,27 +29,10 @@ public sealed partial class ShadowPass : IDisposable
     private const int GlDepthBufferBit = 0x0100;
 
     /// <summary>The depth pass's vertex stage (also written into frame captures).</summary>
-    internal const string VertexSource = """
-        #version 330
-        layout(location = 0) in vec3 vertexPosition;
-        layout(location = 5) in float vertexPart;
-        uniform mat4 uModels[16];
-        uniform mat4 uLightMatrix;
-        void main()
-        {
-            gl_Position = uLightMatrix * (uModels[int(vertexPart + 0.5)] * vec4(vertexPosition, 1.0));
-        }
-        """;
+    internal static readonly string VertexSource = ShaderSource.Load(ShaderFile.ShadowVertex);
 
     /// <summary>The depth pass's fragment stage (also written into frame captures).</summary>
-    internal const string FragmentSource = """
-        #version 330
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = vec4(1.0);
-        }
-        """;
+    internal static readonly string FragmentSource = ShaderSource.Load(ShaderFile.ShadowFragment);
 
     private Shader mShader;
     private int mModel;
@@ -61,6 +45,7 @@ public sealed partial class ShadowPass : IDisposable
     private bool mMapsMade;
     private bool mMapsRefused;
     private StillShadowKey? mStillDrawnFrom;
+    private StillShadowKey mAim;
 
     /// <summary>
     /// False when the driver refused the shader or the maps; the scene then draws without shadows. Both
@@ -116,8 +101,8 @@ public sealed partial class ShadowPass : IDisposable
         {
             mShader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
             mShaderCompiled = true;
-            mModel = Raylib.GetShaderLocation(mShader, "uModels");
-            mLightMatrix = Raylib.GetShaderLocation(mShader, "uLightMatrix");
+            mModel = Raylib.GetShaderLocation(mShader, ShaderUniform.Models);
+            mLightMatrix = Raylib.GetShaderLocation(mShader, ShaderUniform.LightMatrix);
             mShaderRefused = !Raylib.IsShaderValid(mShader);
         }
 
@@ -150,13 +135,23 @@ public sealed partial class ShadowPass : IDisposable
     public float TexelWorldSize { get; private set; }
 
     /// <summary>
-    /// Draws the casters' depth from a sun shining along <paramref name="sunDirection"/> over a sphere
-    /// of <paramref name="radius"/> around <paramref name="center"/>. Restores the screen viewport after.
+    /// Points the map at a sun shining along <paramref name="sunDirection"/> over a sphere of
+    /// <paramref name="radius"/> around <paramref name="center"/>; the next <see cref="Draw"/> draws it so.
     /// </summary>
-    public unsafe void Draw(MeshCache meshes, StaticBatcher still, PartBatcher bodies, Vector3 sunDirection, Vector3 center, float radius, int restoreWidth, int restoreHeight, RenderCounters counters)
+    public void Aim(Vector3 sunDirection, Vector3 center, float radius)
     {
         LightMatrix = MatrixFor(sunDirection, center, radius);
         TexelWorldSize = radius * 2f / Size;
+        mAim = new StillShadowKey(0, sunDirection, center, radius);
+    }
+
+    /// <summary>
+    /// Draws the casters' depth as aimed (see <see cref="Aim"/>): the still batches when they or the
+    /// aim changed, then the moving casters, each taken down in <paramref name="capture"/> when given.
+    /// Restores the screen viewport after.
+    /// </summary>
+    public unsafe void Draw(MeshCache meshes, StaticBatcher still, PartBatcher bodies, int restoreWidth, int restoreHeight, RenderCounters counters, FrameCapture? capture)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.EnableDepthMask();
@@ -170,15 +165,7 @@ public sealed partial class ShadowPass : IDisposable
         float wholeMesh = 0f;
         Rlgl.SetVertexAttributeDefault(LitShader.PartSlot, &wholeMesh, (int)ShaderAttributeDataType.Float, 1);
 
-        FrameCapture? capture = FrameCapture.Active;
-        if (capture is not null)
-        {
-            // The still map is kept from an earlier frame; the capture takes its batches down all the same.
-            capture.ShadowBegin(LightMatrix, Size);
-            still.CaptureShadowBatches(capture);
-        }
-
-        var key = new StillShadowKey(still.Version, sunDirection, center, radius);
+        StillShadowKey key = mAim with { BatchVersion = still.Version };
         if (mStillDrawnFrom != key)
         {
             DrawStill(still, counters);
@@ -186,8 +173,19 @@ public sealed partial class ShadowPass : IDisposable
         }
 
         DepthTexture = mStill.Depth;
+        DrawBodies(bodies, counters, capture);
+        DrawSingles(meshes, bodies.Singles, counters, capture);
 
-        // A moving body casts in one draw, its parts placed as in the lit pass.
+        Rlgl.DisableShader();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, restoreWidth, restoreHeight);
+    }
+
+    // A moving body casts in one draw, its parts placed as in the lit pass.
+    private unsafe void DrawBodies(PartBatcher bodies, RenderCounters counters, FrameCapture? capture)
+    {
         for (int i = 0; i < bodies.GroupCount; i++)
         {
             PartGroup group = bodies.Group(i);
@@ -210,8 +208,10 @@ public sealed partial class ShadowPass : IDisposable
 
             DrawMesh(bodies.Upload(group.Mesh), counters);
         }
+    }
 
-        List<MeshRenderer> casters = bodies.Singles;
+    private void DrawSingles(MeshCache meshes, List<MeshRenderer> casters, RenderCounters counters, FrameCapture? capture)
+    {
         for (int i = 0; i < casters.Count; i++)
         {
             MeshRenderer renderer = casters[i];
@@ -233,13 +233,6 @@ public sealed partial class ShadowPass : IDisposable
             SetMatrix(mModel, model);
             DrawMesh(gpu, counters);
         }
-
-        Rlgl.DisableShader();
-        Rlgl.ColorMask(true, true, true, true);
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.DisableFramebuffer();
-        Rlgl.Viewport(0, 0, restoreWidth, restoreHeight);
-        capture?.ShadowEnd(restoreWidth, restoreHeight);
     }
 
     /// <summary>

@@ -3,6 +3,7 @@ using Holdout.Engine.Animation;
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Mathematics;
 using Holdout.Engine.SceneGraph;
+using Holdout.Tests.Harness;
 using Xunit;
 
 namespace Holdout.Tests.Engine.Animation;
@@ -207,9 +208,12 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void UnknownOrMistypedNamesAreLoggedOnceAndIgnored()
+    public void UnknownOrMistypedNamesAreLoggedOnceAsErrorsAndIgnored()
     {
         using var scene = new AnimationScene();
+
+        // Errors, so that a test playing a misspelt name fails; these are provoked.
+        scene.Engine.ExpectErrors();
 
         scene.Animator.SetBool("Run", true);
         scene.Animator.SetBool("Run", true);
@@ -218,9 +222,9 @@ public sealed class AnimatorTests
         scene.Frames(1);
 
         IReadOnlyList<LogEntry> log = scene.Engine.Log.Captured;
-        Assert.Single(log, e => e.Level == LogLevel.Warning && e.Message.Contains("no parameter 'Run'"));
-        Assert.Single(log, e => e.Level == LogLevel.Warning && e.Message.Contains("'Walk' is a Bool, not a Float"));
-        Assert.Single(log, e => e.Level == LogLevel.Warning && e.Message.Contains("no state 'Dance'"));
+        Assert.Single(log, e => e.Level == LogLevel.Error && e.Message.Contains("no parameter 'Run'"));
+        Assert.Single(log, e => e.Level == LogLevel.Error && e.Message.Contains("'Walk' is a Bool, not a Float"));
+        Assert.Single(log, e => e.Level == LogLevel.Error && e.Message.Contains("no state 'Dance'"));
         Assert.False(scene.Animator.GetBool("Walk"));
         Assert.True(scene.Animator.IsName(0, "Idle"));
     }

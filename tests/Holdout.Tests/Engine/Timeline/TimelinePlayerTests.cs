@@ -82,8 +82,11 @@ public sealed class TimelinePlayerTests : IDisposable
         // The faulty signals are the point: their errors are expected.
         mEngine.ExpectErrors();
         var asset = new TimelineAsset("Broken", 1f);
-        asset.Add(new SignalTrack(mReceiver, "Signals"))
-            .AddMarker(0.1f, "NoSuchOperation")
+
+        // Added while unbound, then bound to a receiver that lacks it: found out when playback starts.
+        SignalTrack signals = asset.Add(new SignalTrack(null, "Signals")).AddMarker(0.1f, "NoSuchOperation");
+        signals.Receiver = mReceiver;
+        signals
             .AddMarker(0.2f, nameof(SignalReceiver.Throws))
             .AddMarker(0.5f, nameof(SignalReceiver.Early))
             .AddMarker(3f, nameof(SignalReceiver.Later));
@@ -99,6 +102,17 @@ public sealed class TimelinePlayerTests : IDisposable
         Assert.Single(errors, e => e.Contains("'Unbound'") && e.Contains("no receiver"));
         Assert.Single(errors, e => e.Contains("signal went wrong"));
         Assert.False(mPlayer.IsPlaying);
+    }
+
+    [Fact]
+    public void AMarkerNamingAnOperationTheReceiverLacksIsRefusedAsItIsAdded()
+    {
+        var track = new SignalTrack(mReceiver, "Signals");
+
+        var error = Assert.Throws<ArgumentException>(() => track.AddMarker(0.1f, "Erly"));
+
+        Assert.Contains("SignalReceiver has no operation 'Erly'", error.Message);
+        Assert.Empty(track.Markers);
     }
 
     [Fact]

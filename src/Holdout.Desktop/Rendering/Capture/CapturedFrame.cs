@@ -1,45 +1,47 @@
 using System.Text;
 using Raylib_cs;
 
-namespace Holdout.BareDraw;
+namespace Holdout.Desktop.Rendering.Capture;
 
 /// <summary>
 /// A frame captured by the game (holdout --capture): the scene shader's sources, the textures, the
-/// meshes with their vertices as the game uploads them, and the draw steps in order.
+/// meshes with their vertices as the game uploads them, and the draw steps in order (read and written
+/// by <see cref="CaptureSteps"/>). The game saves it and the bare program (bench/Holdout.BareDraw,
+/// which compiles this file too) loads it, so the file is described here once.
 /// </summary>
 public sealed class CapturedFrame
 {
-    /// <summary>The file's first eight bytes, as the game writes them.</summary>
+    /// <summary>The file's first eight bytes.</summary>
     public const string Magic = "HOLDCAP6";
 
     /// <summary>The window's size when the frame was drawn.</summary>
-    public int Width { get; private init; }
+    public int Width { get; init; }
 
     /// <summary>The window's size when the frame was drawn.</summary>
-    public int Height { get; private init; }
+    public int Height { get; init; }
 
     /// <summary>The colour the frame was cleared to.</summary>
-    public Color Clear { get; private init; }
+    public Color Clear { get; init; }
 
     /// <summary>The scene shader's vertex stage.</summary>
-    public string VertexSource { get; private init; } = "";
+    public string VertexSource { get; init; } = "";
 
     /// <summary>The scene shader's fragment stage, as the template each of its builds is composed from.</summary>
-    public string FragmentSource { get; private init; } = "";
+    public string FragmentSource { get; init; } = "";
 
     /// <summary>The fragment stage that puts Raylib's 2D shapes through the tone curve.</summary>
-    public string ToneSource { get; private init; } = "";
+    public string ToneSource { get; init; } = "";
 
     /// <summary>The shadow map's depth pass, vertex stage.</summary>
-    public string ShadowVertexSource { get; private init; } = "";
+    public string ShadowVertexSource { get; init; } = "";
 
     /// <summary>The shadow map's depth pass, fragment stage.</summary>
-    public string ShadowFragmentSource { get; private init; } = "";
+    public string ShadowFragmentSource { get; init; } = "";
 
     /// <summary>The fragment stages of the full-screen passes, in the order the steps number them.</summary>
     public List<string> PassPrograms { get; } = new();
 
-    /// <summary>PNG files of the textures, in the order the steps number them.</summary>
+    /// <summary>PNG files of the textures, in the order the steps number them: names beside the capture when saved, full paths once loaded.</summary>
     public List<(string File, bool Mipmapped)> TextureFiles { get; } = new();
 
     /// <summary>
@@ -49,7 +51,7 @@ public sealed class CapturedFrame
     public List<(float[] Positions, float[] Normals, byte[] Colors, float[]? Parts)> Meshes { get; } = new();
 
     /// <summary>The draw steps, in the game's own encoding.</summary>
-    public byte[] Steps { get; private init; } = [];
+    public byte[] Steps { get; init; } = [];
 
     /// <summary>Reads a capture file.</summary>
     public static CapturedFrame Load(string path)
@@ -99,6 +101,60 @@ public sealed class CapturedFrame
         frame.PassPrograms.AddRange(programs);
         frame.Meshes.AddRange(meshes);
         return frame;
+    }
+
+    /// <summary>Writes the capture file; its textures' PNG files are written beside it by the caller.</summary>
+    public void Save(string path)
+    {
+        using var output = new BinaryWriter(File.Create(path));
+        output.Write(Encoding.ASCII.GetBytes(Magic));
+        output.Write(Width);
+        output.Write(Height);
+        output.Write(Clear.R);
+        output.Write(Clear.G);
+        output.Write(Clear.B);
+        output.Write(Clear.A);
+        output.Write(VertexSource);
+        output.Write(FragmentSource);
+        output.Write(ToneSource);
+        output.Write(ShadowVertexSource);
+        output.Write(ShadowFragmentSource);
+        output.Write(PassPrograms.Count);
+        foreach (string program in PassPrograms)
+        {
+            output.Write(program);
+        }
+
+        output.Write(TextureFiles.Count);
+        foreach ((string file, bool mipmapped) in TextureFiles)
+        {
+            output.Write(file);
+            output.Write(mipmapped);
+        }
+
+        output.Write(Meshes.Count);
+        foreach ((float[] positions, float[] normals, byte[] colors, float[]? parts) in Meshes)
+        {
+            output.Write(positions.Length / 3);
+            WriteFloats(output, positions);
+            WriteFloats(output, normals);
+            output.Write(colors);
+
+            // Meshes drawn whole have no part indices: every vertex takes the first placement.
+            output.Write(parts is not null);
+            WriteFloats(output, parts ?? []);
+        }
+
+        output.Write(Steps.Length);
+        output.Write(Steps);
+    }
+
+    private static void WriteFloats(BinaryWriter output, float[] values)
+    {
+        foreach (float f in values)
+        {
+            output.Write(f);
+        }
     }
 
     private static float[] ReadFloats(BinaryReader input, int count)
