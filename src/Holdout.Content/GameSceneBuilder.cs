@@ -1,12 +1,14 @@
 using Assets.Scripts.GameStates;
 using Holdout.Content.Arena;
 using Holdout.Content.Audio;
+using Holdout.Content.Catalog;
 using Holdout.Content.Cutscenes;
 using Holdout.Content.Data;
 using Holdout.Content.Interface;
 using Holdout.Content.Weapons;
 using Holdout.Content.Zombies;
 using Holdout.Engine;
+using Holdout.Engine.Mathematics;
 using Holdout.Engine.Platform;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
@@ -22,9 +24,18 @@ namespace Holdout.Content;
 /// </summary>
 public static class GameSceneBuilder
 {
-    /// <summary>Builds and loads the game scene into an engine; <paramref name="stepDone"/> hears each step's end, for start-up timings.</summary>
-    public static GameScene Build(GameEngine engine, Action<string>? stepDone = null)
+    /// <summary>
+    /// Builds and loads the game scene into an engine; <paramref name="stepDone"/> hears each step's end, for
+    /// start-up timings. <paramref name="content"/> is what to build from (the shipped content when left
+    /// out) and <paramref name="arenaId"/> the arena to start in (the content's default when left out).
+    /// </summary>
+    public static GameScene Build(GameEngine engine, Action<string>? stepDone = null, ContentRegistry? content = null, string? arenaId = null)
     {
+        ArgumentNullException.ThrowIfNull(engine);
+        content ??= ContentRegistry.Shipped;
+        ArenaFile place = content.Arena(arenaId);
+        stepDone?.Invoke("content");
+
         // The long sound loops are made on worker threads while the rest of the scene is put together.
         Task<SoundBeds> beds = SoundBeds.Shared;
         _ = WeaponSounds.Shared;
@@ -36,15 +47,15 @@ public static class GameSceneBuilder
         Task.Run(PrepareStartupReading);
         Scene scene = engine.Scene;
         scene.Name = "Holdout";
-        ApplyLook(scene.RenderSettings);
+        ApplyLook(scene.RenderSettings, place.Look);
 
-        var arena = new ArenaBuilder(scene);
+        var arena = new ArenaBuilder(scene, place);
         arena.Build();
         stepDone?.Invoke("arena");
 
         GameObject cameraObject = GameObject.Create(scene, "PlayerCamera");
         cameraObject.Tag = "MainCamera";
-        cameraObject.Transform.LocalPosition = ArenaLayout.PlayerSpot;
+        cameraObject.Transform.LocalPosition = ContentColors.Vector(place.Stand.Eye);
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 60f;
 
@@ -52,13 +63,22 @@ public static class GameSceneBuilder
         GameManager manager = managers.AddComponent<GameManager>();
         manager.Camera = camera;
         ShippedData.LoadInto(manager);
+        if (!ReferenceEquals(content.ArmoryJson, ShippedData.ArmoryJson))
+        {
+            manager.ArmoryStaticString = content.ArmoryJson;
+        }
+
+        TellOfMods(engine, content);
         stepDone?.Invoke("tables");
         manager.SceneLinks.AudioMixer = engine.Audio.Mixer;
         manager.SceneLinks.TimelinePlayer = managers.AddComponent<TimelinePlayer>();
         engine.Audio.Listener = cameraObject.Transform;
         engine.Animation.Viewer = cameraObject.Transform;
 
-        WeaponRackBuilder.Build(camera, manager);
+        GameManager.StaticClass armory = ReferenceEquals(manager.ArmoryStaticString, ShippedData.ArmoryJson)
+            ? tables.GetAwaiter().GetResult()
+            : GameManager.ParseArmoryStatic(manager.ArmoryStaticString);
+        WeaponRackBuilder.Build(camera, manager, armory.ArmoryStaticData.Count, content);
         stepDone?.Invoke("weapons");
 
         // The interface comes before the game state so the look pad has read this frame's touches
@@ -71,15 +91,12 @@ public static class GameSceneBuilder
         backdrop.WeaponHolder = WeaponRackBuilder.HolderOf(camera).Transform;
         backdrop.MainMenu = manager.SceneLinks.MainMenu;
         backdrop.GameInterface = manager.SceneLinks.GameInterface;
-
-        // The weapons' own unzoomed view, so the menu frames the yard as play does.
-        backdrop.FieldOfView = 40f;
+        ApplyMenuView(backdrop, place);
+        manager.WavePlacement = ArenaStage.PlacementFor(place);
+        ArenaChoiceBuilder.Build(manager, backdrop, content, place);
         FeedbackBuilder.Build(scene, camera, manager);
         stepDone?.Invoke("interface");
-        GameManager.StaticClass armory = ReferenceEquals(manager.ArmoryStaticString, ShippedData.ArmoryJson)
-            ? tables.GetAwaiter().GetResult()
-            : GameManager.ParseArmoryStatic(manager.ArmoryStaticString);
-        CutscenePlanner.Build(CutsceneRigOf(manager), manager, armory);
+        CutscenePlanner.Build(CutsceneRigOf(manager, place), manager, armory);
         stepDone?.Invoke("cut-scenes");
 
         GameObject stateObject = GameObject.Create(scene, "MainGameState");
@@ -88,7 +105,7 @@ public static class GameSceneBuilder
 
         SoundscapeBuilder.Build(scene, manager, beds);
         stepDone?.Invoke("sound");
-        ZombieContent.Build(engine, manager, arena.Props);
+        ZombieContent.Build(engine, manager, arena.Props, place, content);
         stepDone?.Invoke("zombies");
 
         scene.Load();
@@ -112,22 +129,60 @@ public static class GameSceneBuilder
         JsonLinesAnalytics.PrepareFormatting();
     }
 
-    private static CutsceneRig CutsceneRigOf(GameManager manager)
+    // The mods laid over the content go in the log; those skipped are told to the player once, together.
+    private static void TellOfMods(GameEngine engine, ContentRegistry content)
     {
-        GameObject lids = manager.SceneLinks.EyelashesCanvas!;
-        return new CutsceneRig(manager.Camera!, lids, lids.Transform.Find("UpperLid")!, lids.Transform.Find("LowerLid")!, manager, WeaponRackBuilder.HolderOf(manager.Camera!).Transform);
+        foreach (string mod in content.Mods)
+        {
+            engine.Log.Info($"Mod applied: {mod}");
+        }
+
+        if (content.Notices.Count == 0)
+        {
+            return;
+        }
+
+        foreach (string notice in content.Notices)
+        {
+            engine.Log.Warning(notice);
+        }
+
+        // Two are told in full; the window would not hold a long list, and the log has them all.
+        string text = string.Join(" ", content.Notices.Take(2));
+        if (content.Notices.Count > 2)
+        {
+            text += $" {content.Notices.Count - 2} more are in holdout.log.";
+        }
+
+        engine.Notices.Post(new Holdout.Engine.Diagnostics.PlayerNotice(NoticeWindowBuilder.ModNoticeKind, "MOD SKIPPED", "A mod was not loaded, and the game plays without it. " + text, Arguments: [text]));
     }
 
-    private static void ApplyLook(RenderSettings look)
+    /// <summary>The cut-scenes' camera, eyelids, manager and weapon holder, following an arena's camera paths.</summary>
+    internal static CutsceneRig CutsceneRigOf(GameManager manager, ArenaFile arena)
     {
-        look.SkyColor = Palette.Sky;
-        look.HorizonColor = Palette.Horizon;
-        look.FogColor = Palette.Fog;
-        look.AmbientColor = Palette.Ambient;
-        look.GroundAmbientColor = Palette.GroundBounce;
-        look.ShadowCenter = new System.Numerics.Vector3(0f, 0f, 24f);
-        look.ShadowRadius = 36f;
-        look.FogStart = 22f;
-        look.FogEnd = 85f;
+        GameObject lids = manager.SceneLinks.EyelashesCanvas!;
+        return new CutsceneRig(manager.Camera!, lids, lids.Transform.Find("UpperLid")!, lids.Transform.Find("LowerLid")!, manager, WeaponRackBuilder.HolderOf(manager.Camera!).Transform, arena);
+    }
+
+    /// <summary>Sets the sky, fog, ambient light and the shadow square from an arena's look.</summary>
+    internal static void ApplyLook(RenderSettings look, ArenaLook from)
+    {
+        look.SkyColor = ContentColors.Parse(from.Sky, Palette.Sky);
+        look.HorizonColor = ContentColors.Parse(from.Horizon, Palette.Horizon);
+        look.FogColor = ContentColors.Parse(from.Fog, Palette.Fog);
+        look.AmbientColor = ContentColors.Parse(from.Ambient, Palette.Ambient);
+        look.GroundAmbientColor = ContentColors.Parse(from.GroundAmbient, Palette.GroundBounce);
+        look.ShadowCenter = ContentColors.Vector(from.ShadowCenter);
+        look.ShadowRadius = from.ShadowRadius;
+        look.FogStart = from.FogStart;
+        look.FogEnd = from.FogEnd;
+    }
+
+    /// <summary>Gives the menu's backdrop an arena's menu view: its own place and turn, or the stand's eyes.</summary>
+    internal static void ApplyMenuView(MenuBackdrop backdrop, ArenaFile arena)
+    {
+        MenuCameraEntry menu = arena.MenuCamera;
+        backdrop.FieldOfView = menu.FieldOfView;
+        backdrop.SetViews(ContentColors.Vector(menu.Position ?? arena.Stand.Eye), Rotations.Euler(ContentColors.Vector(menu.Rotation)), ContentColors.Vector(arena.Stand.Eye));
     }
 }

@@ -1,5 +1,6 @@
 using Holdout.Content;
 using Holdout.Content.Autoplay;
+using Holdout.Content.Catalog;
 using Holdout.Desktop.CommandLine;
 using Holdout.Desktop.Diagnostics;
 using Holdout.Desktop.Rendering.Interface;
@@ -134,8 +135,10 @@ public static class GameLauncher
         var worker = new SceneWorker();
         try
         {
-            // The fonts' glyphs are rasterised on worker threads while the scene is built.
+            // The fonts' glyphs are rasterised on worker threads while the scene is built, and the
+            // content files are read while the engine is made.
             FontPreparation? fonts = options.Headless ? null : FontPreparation.Start();
+            Task<ContentRegistry> content = ContentRegistry.StartLoading(folder);
             string startingStore = replay is null ? RunRecording.ReadStartingStore(folder) : string.Empty;
             KeyValuePair<string, string>[] startingFiles = replay is null ? RunRecording.ReadStartingFiles(folder) : [];
             engine = new GameEngine(CreateEngineOptions(options, folder));
@@ -145,8 +148,8 @@ public static class GameLauncher
                 return ExitCodes.Failure;
             }
 
-            var scene = new SceneSetup(engine, options, stats);
-            recorder = replay is null ? RunRecording.Start(engine, options, folder, startingStore, startingFiles, () => scene.Built) : null;
+            var scene = new SceneSetup(engine, options, stats, content);
+            recorder = replay is null ? RunRecording.Start(engine, options, folder, startingStore, startingFiles, () => scene.Built, content) : null;
             replay?.Attach(engine, () => scene.Built);
             if (recorder is not null && !options.Headless)
             {
@@ -154,6 +157,13 @@ public static class GameLauncher
             }
 
             stats.Startup.Lap("engine");
+            if (options.Arena is { } arenaId && content.GetAwaiter().GetResult().FindArena(arenaId) is null)
+            {
+                errors.WriteLine($"holdout: there is no arena '{arenaId}'; the arenas are {string.Join(", ", content.Result.ArenaIds())}");
+                errors.WriteLine("Try 'holdout --help'");
+                return ExitCodes.BadCommandLine;
+            }
+
             int code = options.Headless
                 ? PlayHeadless(engine, options, stats, scene, fault, played)
                 : PlayWindowed(new WindowedRun(engine, options, stats, errors) { Fonts = fonts, Playback = replay?.Playback }, scene, worker, fault, played);
@@ -277,7 +287,7 @@ public static class GameLauncher
 
     // Builds the game's scene with what the flags add to it (the bot, a wave started at once, the
     // screen tour), and keeps what the run asks of them later.
-    private sealed class SceneSetup(GameEngine engine, CommandLineOptions options, FrameStats stats)
+    private sealed class SceneSetup(GameEngine engine, CommandLineOptions options, FrameStats stats, Task<ContentRegistry> content)
     {
         public ScreenTour? Tour { get; private set; }
 
@@ -290,7 +300,7 @@ public static class GameLauncher
 
         public void Build(Action<string> stepDone)
         {
-            GameScene game = GameSceneBuilder.Build(engine, stepDone);
+            GameScene game = GameSceneBuilder.Build(engine, stepDone, content.GetAwaiter().GetResult(), options.Arena);
             Built = game;
             if (options.Autoplay)
             {

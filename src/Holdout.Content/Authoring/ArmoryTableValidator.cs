@@ -19,18 +19,19 @@ public static class ArmoryTableValidator
     /// Reads and checks the text; returns the tables when they parse (even with problems), null when not.
     /// <paramref name="translations"/>, when given, is the translation table the briefing keys must be in.
     /// </summary>
-    public static GameManager.StaticClass? Validate(string armoryJson, Dictionary<string, Dictionary<string, string>>? translations, List<DataProblem> problems)
+    /// <remarks><paramref name="bodyModels"/> is how many body models there are (more when a mod adds outfits); the shipped fifty when left out.</remarks>
+    public static GameManager.StaticClass? Validate(string armoryJson, Dictionary<string, Dictionary<string, string>>? translations, List<DataProblem> problems, int bodyModels = -1)
     {
         GameManager.StaticClass? armory = DataValidator.Parse(() => GameManager.ParseArmoryStatic(armoryJson), problems);
         if (armory is not null)
         {
-            CheckArmory(armory, new JsonLineMap(armoryJson), translations, problems);
+            CheckArmory(armory, new JsonLineMap(armoryJson), translations, problems, bodyModels < 0 ? Enum.GetValues<Waves.ZombieTypes>().Length : bodyModels);
         }
 
         return armory;
     }
 
-    private static void CheckArmory(GameManager.StaticClass data, JsonLineMap lines, Dictionary<string, Dictionary<string, string>>? translations, List<DataProblem> problems)
+    private static void CheckArmory(GameManager.StaticClass data, JsonLineMap lines, Dictionary<string, Dictionary<string, string>>? translations, List<DataProblem> problems, int bodyModels)
     {
         void Add(string field, string message) => problems.Add(new DataProblem(ArmoryFile, lines.LineOf(field), field, message));
 
@@ -58,7 +59,7 @@ public static class ArmoryTableValidator
         profiles ??= [];
         for (int p = 0; p < profiles.Count; p++)
         {
-            CheckProfile(profiles[p], $"ZombiesProfileTypes[{p}]", Add);
+            CheckProfile(profiles[p], $"ZombiesProfileTypes[{p}]", bodyModels, Add);
         }
 
         List<GameManager.WaveStaticDataItem>? waves = data.WaveStaticData;
@@ -231,7 +232,7 @@ public static class ArmoryTableValidator
         }
     }
 
-    private static void CheckProfile(Waves.ZombiesProfileItem? profile, string at, Action<string, string> add)
+    private static void CheckProfile(Waves.ZombiesProfileItem? profile, string at, int bodyModels, Action<string, string> add)
     {
         if (profile is null)
         {
@@ -239,7 +240,7 @@ public static class ArmoryTableValidator
             return;
         }
 
-        if (!Enum.IsDefined(profile.ZombieType))
+        if ((int)profile.ZombieType < 0 || (int)profile.ZombieType >= bodyModels)
         {
             add(at + ".ZombieType", $"body model {(int)profile.ZombieType} does not exist");
         }

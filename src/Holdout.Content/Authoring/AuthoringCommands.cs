@@ -51,6 +51,10 @@ public static class AuthoringCommands
             {
                 options[args[i]] = args[++i];
             }
+            else if (help.Switches(args[i]))
+            {
+                options[args[i]] = string.Empty;
+            }
             else
             {
                 // The reason and where to look, not the whole list of commands over it.
@@ -67,7 +71,7 @@ public static class AuthoringCommands
                 "write-armory-json" => WithContent(options, error, dir => WriteArmoryJson(dir, output, error)),
                 "write-checkpoints-json" => WithContent(options, error, dir => WriteCheckpointsJson(dir, output)),
                 "fill-localization" => WithContent(options, error, dir => FillLocalization(dir, output, error)),
-                "validate" => WithContent(options, error, dir => Validate(dir, output, error)),
+                "validate" => WithContent(options, error, dir => Math.Max(Validate(dir, output, error), options.ContainsKey("--mods") ? ValidateMods(options.GetValueOrDefault("--data-dir"), environment, output, error) : 0)),
                 "wave-load" => WithContent(options, error, dir => WaveCommands.Load(dir, options.GetValueOrDefault("--wave"), output, error)),
                 "wave-save" => WithContent(options, error, dir => WaveCommands.Save(dir, options.GetValueOrDefault("--wave"), output, error)),
                 "reset-armory" => WithPlayerData(command, options.GetValueOrDefault("--data-dir"), environment, error, engine => ResetArmory(engine, output, error)),
@@ -277,6 +281,27 @@ public static class AuthoringCommands
         return 0;
     }
 
+    private static int ValidateMods(string? dataDir, Func<string, string?>? environment, TextWriter output, TextWriter error)
+    {
+        string? folder = PlatformServices.ResolveDataFolder(dataDir, environment ?? Environment.GetEnvironmentVariable, out string? problem);
+        if (folder is null)
+        {
+            error.WriteLine($"holdout author validate: {problem}.");
+            return 2;
+        }
+
+        List<DataProblem> problems = Catalog.ContentRegistry.ValidateMods(folder);
+        string mods = Path.Combine(folder, Catalog.ModFolder.ModsFolder);
+        if (Report(problems, error))
+        {
+            error.WriteLine($"{problems.Count} problem(s) in the mods of {mods}.");
+            return 1;
+        }
+
+        output.WriteLine($"No problems in the mods of {mods}.");
+        return 0;
+    }
+
     private static int WithPlayerData(string command, string? dataDir, Func<string, string?>? environment, TextWriter error, Func<GameEngine, int> run)
     {
         // The same folder the game itself uses, found the same way.
@@ -396,8 +421,8 @@ public static class AuthoringCommands
         new("write-armory-json", "[--content-dir DIR]", "rewrite armory.json as indented JSON", null),
         new("write-checkpoints-json", "[--content-dir DIR]", "rewrite checkpoints.json as compact JSON", null),
         new("fill-localization", "[--content-dir DIR]", "read the translation table, report it and keep its line ends CR LF", null),
-        new("validate", "[--content-dir DIR]", "list every problem of the data files with file, line and field",
-            "Exits with 1 when there is a problem, 0 when the files are sound."),
+        new("validate", "[--content-dir DIR] [--mods [--data-dir DIR]]", "list every problem of the data files with file, line and field",
+            "With --mods, also every mod in the data folder's mods folder (DIR, else HOLDOUT_DATA_DIR, else the player's own). Exits with 1 when there is a problem, 0 when the files are sound."),
         new("wave-load", "--wave N [--content-dir DIR]", "spawn wave N headless in the game scene and list its placements", null),
         new("wave-save", "--wave N [--content-dir DIR]", "capture the scene's zombies back into wave N and rewrite armory.json", null),
         new("reset-armory", "[--data-dir DIR]", "reset the stored armory of a player's data folder",
@@ -408,7 +433,9 @@ public static class AuthoringCommands
 
     private sealed record CommandHelp(string Name, string Arguments, string Summary, string? Detail)
     {
-        public bool Takes(string option) => Arguments.Contains(option + " ", StringComparison.Ordinal);
+        public bool Takes(string option) => Arguments.Contains(option + " ", StringComparison.Ordinal) && !Switches(option);
+
+        public bool Switches(string option) => option == "--mods" && Arguments.Contains("[--mods", StringComparison.Ordinal);
 
         public void Write(TextWriter writer)
         {

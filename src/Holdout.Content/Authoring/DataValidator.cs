@@ -29,6 +29,7 @@ public static class DataValidator
             LinksTableValidator.Validate(links, problems);
         }
 
+        ValidateContentFiles(contentDir, problems);
         string rowsPath = Path.Combine(contentDir, ShippedData.UpgradeRowsFileName);
         string? rows = File.Exists(rowsPath) ? File.ReadAllText(rowsPath) : null;
         if (armory is not null && checkpoints is not null && localization is not null)
@@ -37,6 +38,36 @@ public static class DataValidator
         }
 
         return problems;
+    }
+
+    /// <summary>
+    /// Checks the content files of a data folder that it holds: its arenas, the weapons' presentation and
+    /// the outfits (a folder without them leaves the shipped ones in force).
+    /// </summary>
+    private static void ValidateContentFiles(string contentDir, List<DataProblem> problems)
+    {
+        string arenas = Path.Combine(contentDir, Catalog.ContentReader.ArenasFolder);
+        if (Directory.Exists(arenas))
+        {
+            foreach (string path in Directory.EnumerateFiles(arenas, "*.json").Order(StringComparer.Ordinal))
+            {
+                string name = Catalog.ContentReader.ArenasFolder + "/" + Path.GetFileName(path);
+                if (ReadFile(contentDir, name, problems) is { } text)
+                {
+                    Catalog.ContentReader.ReadArena(name, text, problems);
+                }
+            }
+        }
+
+        if (File.Exists(Path.Combine(contentDir, Catalog.ContentReader.WeaponsFileName)) && ReadFile(contentDir, Catalog.ContentReader.WeaponsFileName, problems) is { } weapons)
+        {
+            Catalog.ContentReader.ReadWeapons(Catalog.ContentReader.WeaponsFileName, weapons, problems);
+        }
+
+        if (File.Exists(Path.Combine(contentDir, Catalog.ContentReader.OutfitsFileName)) && ReadFile(contentDir, Catalog.ContentReader.OutfitsFileName, problems) is { } outfits)
+        {
+            Catalog.ContentReader.ReadOutfits(Catalog.ContentReader.OutfitsFileName, outfits, problems);
+        }
     }
 
     /// <summary>Checks the three data texts together (and, when given, that the tables match the upgrade rows).</summary>

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Holdout.Content.Arena;
+using Holdout.Content.Catalog;
 using Holdout.Engine.Mathematics;
 using Holdout.Engine.Timeline;
 
@@ -41,12 +41,13 @@ public static class CutsceneBuilder
         // Two blinks hide the cuts: out to the high view, and back to the spot.
         Lids(timeline, rig, 0f, Blink, BeforeLength - (2f * Blink) - 0.1f, BeforeLength);
 
-        Vector3 spot = ArenaLayout.PlayerSpot;
+        CutsceneCameras paths = rig.Place.Cutscenes;
+        Vector3 spot = ContentColors.Vector(rig.Place.Stand.Eye);
         Vector3 side = wave % 2 == 0 ? new Vector3(-1f, 0f, 0f) : new Vector3(1f, 0f, 0f);
-        Vector3 start = spot + new Vector3(0f, 5.5f, -3f) + (side * 6f);
-        Vector3 end = spot + new Vector3(0f, 4f, 3f) - (side * 5f);
-        Quaternion lookStart = LookFrom(start, focus + (side * 6f));
-        Quaternion lookEnd = LookFrom(end, focus - (side * 4f));
+        Vector3 start = spot + ContentColors.Vector(paths.BeforeStart) + (side * paths.BeforeSwing[0]);
+        Vector3 end = spot + ContentColors.Vector(paths.BeforeEnd) - (side * paths.BeforeSwing[1]);
+        Quaternion lookStart = LookFrom(start, focus + (side * paths.BeforeLookSwing[0]));
+        Quaternion lookEnd = LookFrom(end, focus - (side * paths.BeforeLookSwing[1]));
 
         float outAt = Blink + 0.02f;
         float backAt = BeforeLength - Blink - 0.05f;
@@ -69,9 +70,10 @@ public static class CutsceneBuilder
         timeline.Add(new ActivationTrack(rig.EyelidCanvas, "Eyelids")).AddClip(0f, MiddleLength - 0.01f);
         Lids(timeline, rig, 0f, Blink, MiddleLength - (2f * Blink), MiddleLength);
 
-        Vector3 spot = ArenaLayout.PlayerSpot;
-        Vector3 near = Vector3.Lerp(spot, focus, 0.35f) + new Vector3(0f, 2.5f, 0f);
-        Vector3 far = Vector3.Lerp(spot, focus, 0.55f) + new Vector3(0f, 1.8f, 0f);
+        CutsceneCameras paths = rig.Place.Cutscenes;
+        Vector3 spot = ContentColors.Vector(rig.Place.Stand.Eye);
+        Vector3 near = Vector3.Lerp(spot, focus, paths.MiddleShare[0]) + new Vector3(0f, paths.MiddleRise[0], 0f);
+        Vector3 far = Vector3.Lerp(spot, focus, paths.MiddleShare[1]) + new Vector3(0f, paths.MiddleRise[1], 0f);
         var camera = timeline.Add(new TransformTrack(rig.Camera.Transform, "Camera"));
         camera.AddKey(0f, spot, Quaternion.Identity);
         camera.AddKey(Blink, spot, Quaternion.Identity);
@@ -89,11 +91,12 @@ public static class CutsceneBuilder
         var timeline = new TimelineAsset($"Wave{wave:00}After", AfterLength);
         Signals(timeline, rig, AfterLength, nameof(Holdout.Game.GameManager.EndOfCutsEvent));
 
-        Vector3 spot = ArenaLayout.PlayerSpot;
-        Vector3 high = spot + new Vector3(0f, 3.2f, -1.5f);
+        CutsceneCameras paths = rig.Place.Cutscenes;
+        Vector3 spot = ContentColors.Vector(rig.Place.Stand.Eye);
+        Vector3 high = spot + ContentColors.Vector(paths.AfterHigh);
         var camera = timeline.Add(new TransformTrack(rig.Camera.Transform, "Camera"));
         camera.AddKey(0f, spot, Quaternion.Identity);
-        camera.AddKey(AfterLength * 0.45f, high, LookFrom(high, Vector3.Lerp(spot, focus, 0.6f)));
+        camera.AddKey(AfterLength * 0.45f, high, LookFrom(high, Vector3.Lerp(spot, focus, paths.AfterLookShare)));
         camera.AddKey(AfterLength - Blink, spot, Rotations.Euler(4f, 0f, 0f));
         camera.AddKey(AfterLength, spot, Quaternion.Identity);
 

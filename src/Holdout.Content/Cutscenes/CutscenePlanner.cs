@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Content.Catalog;
 using Holdout.Game;
 
 namespace Holdout.Content.Cutscenes;
@@ -16,7 +17,7 @@ public static class CutscenePlanner
         links.Clear();
         for (int wave = 0; wave < table.WaveStaticData.Count; wave++)
         {
-            Vector3 focus = Focus(table.WaveStaticData[wave]);
+            Vector3 focus = Focus(table.WaveStaticData[wave], rig.Place);
             links.Add(new GameManager.WaveStaticLinksIetm
             {
                 BeforeWaveTimeline = CutsceneBuilder.BeforeWave(rig, wave, focus),
@@ -26,19 +27,23 @@ public static class CutscenePlanner
         }
     }
 
-    /// <summary>Where a wave's zombies gather: the middle of their placements, or the far opening.</summary>
-    public static Vector3 Focus(GameManager.WaveStaticDataItem wave)
+    /// <summary>Where a wave's zombies gather in the yard: the middle of their placements, or the far opening.</summary>
+    public static Vector3 Focus(GameManager.WaveStaticDataItem wave) => Focus(wave, ContentRegistry.Shipped.Arena());
+
+    /// <summary>Where a wave's zombies gather in an arena: the middle of their placements there, or the arena's own point for an empty wave.</summary>
+    public static Vector3 Focus(GameManager.WaveStaticDataItem wave, ArenaFile arena)
     {
         var zombies = wave.ZombieStaticData;
         if (zombies.Count == 0)
         {
-            return new Vector3(0f, 0f, 30f);
+            return ContentColors.Vector(arena.Cutscenes.EmptyWaveFocus);
         }
 
+        var placement = new Arena.SpawnPointPlacement(ContentRegistry.Shipped.Arena(), arena);
         Vector3 sum = Vector3.Zero;
         foreach (var z in zombies)
         {
-            sum += z.ZombiePosition;
+            sum += placement.Place(z.ZombiePosition, z.ZombieRotation).Position;
         }
 
         return sum / zombies.Count;

@@ -318,6 +318,18 @@ public static class TextKeys
     /// <summary>The texts of the language names, the weapons and the rewarded clip, 400 and up.</summary>
     public static readonly IReadOnlyList<string> NamesAndClipKeys = [LanguageOwnName, .. WeaponNameKeys, ClipCountdown, ClipUnlocking, ClipUpgrading, ClipRetry];
 
+    /// <summary>The label over the main menu's choice of arena.</summary>
+    public const string ArenaLabel = "502";
+
+    /// <summary>The notice that a mod was skipped: its heading.</summary>
+    public const string NoticeModSkippedHeading = "503";
+
+    /// <summary>The notice that a mod was skipped, {0} = which and its first problem.</summary>
+    public const string NoticeModSkippedText = "504";
+
+    /// <summary>The arenas' names (each arena file's nameKey), the menu's label for them and the mods' notice, 500 and up.</summary>
+    public static readonly IReadOnlyList<string> ArenaKeys = BuildRange(500, 504);
+
     /// <summary>
     /// Texts that are rightly the same word in a language as in English (a loan word, a cognate), by
     /// key and language: the check for texts left in English lets these through.
@@ -336,6 +348,11 @@ public static class TextKeys
     public static IEnumerable<string> All()
     {
         foreach (string key in NamesAndClipKeys)
+        {
+            yield return key;
+        }
+
+        foreach (string key in ArenaKeys)
         {
             yield return key;
         }

@@ -9,6 +9,9 @@ namespace Holdout.Content.Interface;
 /// <summary>The window that tells the player about their files, on a canvas above every other window.</summary>
 public static class NoticeWindowBuilder
 {
+    /// <summary>The kind of the notice that names the mods skipped at start.</summary>
+    public const string ModNoticeKind = "mod-skipped";
+
     /// <summary>Sort order of the notice canvas: above the menus and the rewarded clip.</summary>
     public const int SortOrder = 100;
 
@@ -33,6 +36,7 @@ public static class NoticeWindowBuilder
         controller.Translations =
         [
             new NoticeTexts("store-reset", TextKeys.NoticeStoreResetHeading, TextKeys.NoticeStoreResetText, TextKeys.Ok),
+            new NoticeTexts(ModNoticeKind, TextKeys.NoticeModSkippedHeading, TextKeys.NoticeModSkippedText, TextKeys.Ok),
             new NoticeTexts("store-unreadable", TextKeys.NoticeStoreResetHeading, TextKeys.NoticeStoreUnreadableText, TextKeys.Ok),
             new NoticeTexts("store-write-failed", TextKeys.NoticeSaveFailedHeading, TextKeys.NoticeSaveFailedText, TextKeys.Ok),
             new NoticeTexts("data-folder-in-use", TextKeys.NoticeFolderInUseHeading, TextKeys.NoticeFolderInUseText, TextKeys.PlayWithoutSaving, TextKeys.Quit),

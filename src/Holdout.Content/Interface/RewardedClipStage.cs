@@ -40,8 +40,9 @@ public sealed class RewardedClipStage : Component
     private const float HalfExtent = 0.52f;
     private static readonly Vector2 sCentre = new(0f, 0.06f);
 
-    private readonly List<(Mesh Mesh, Matrix4x4 World)>?[] mParts = new List<(Mesh, Matrix4x4)>?[WeaponRackBuilder.WeaponCount];
-    private readonly Matrix4x4[] mPlacements = new Matrix4x4[WeaponRackBuilder.WeaponCount];
+    // One entry per weapon of the tables, sized when the first clip plays.
+    private List<(Mesh Mesh, Matrix4x4 World)>?[] mParts = [];
+    private Matrix4x4[] mPlacements = [];
     private ModelPicture? mPicture;
     private Mesh? mPlinth;
     private string[] mSeconds = [];
@@ -101,6 +102,12 @@ public sealed class RewardedClipStage : Component
         mShownSeconds = -1;
         var links = manager.ArmoryStaticLinks.ArmoryStaticLinksData;
         int w = manager.RewardedWeapon;
+        if (mParts.Length < links.Count)
+        {
+            Array.Resize(ref mParts, links.Count);
+            Array.Resize(ref mPlacements, links.Count);
+        }
+
         mWeapon = w >= 0 && w < links.Count && w < mParts.Length && links[w].InGameWeaponGO is not null ? w : -1;
         if (mWeapon >= 0 && mParts[mWeapon] is null)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Content.Catalog;
 using Holdout.Engine.Animation;
 using Holdout.Engine.Audio;
 using Holdout.Engine.Mathematics;
@@ -17,9 +18,6 @@ namespace Holdout.Content.Weapons;
 /// </summary>
 public static class WeaponRackBuilder
 {
-    /// <summary>Number of weapons.</summary>
-    public const int WeaponCount = 12;
-
     /// <summary>Where a held weapon sits in front of the camera.</summary>
     public static readonly Vector3 HoldPosition = new(0.14f, -0.15f, 0.36f);
 
@@ -29,15 +27,8 @@ public static class WeaponRackBuilder
     /// <summary>Number of pellets a shotgun casts per pass.</summary>
     public const int PelletCount = 4;
 
-    /// <summary>Which behaviour each weapon id carries.</summary>
-    public static WeaponKind KindOf(int id) => id switch
-    {
-        0 or 1 => WeaponKind.Handgun,
-        3 or 5 or 9 => WeaponKind.Shotgun,
-        7 or 10 => WeaponKind.BoltAction,
-        11 => WeaponKind.Rocket,
-        _ => WeaponKind.Automatic,
-    };
+    /// <summary>Which behaviour each weapon id carries: the presentation file's "behaviour" field.</summary>
+    public static WeaponKind KindOf(int id) => ContentRegistry.Shipped.KindOf(id);
 
     /// <summary>Name of the object under the camera that carries the weapons (cut-scenes lower it out of view).</summary>
     public const string HolderName = "WeaponHolder";
@@ -46,12 +37,14 @@ public static class WeaponRackBuilder
     public static GameObject HolderOf(Camera camera) =>
         camera.Transform.Find(HolderName)?.GameObject ?? camera.GameObject.CreateChild(HolderName);
 
-    /// <summary>Weapons authored with a silencer.</summary>
-    public static bool HasSilencer(int id) => id is 1 or 8;
+    /// <summary>Weapons authored with a silencer: the presentation file's "silencer" field.</summary>
+    public static bool HasSilencer(int id) => ContentRegistry.Shipped.Weapon(id).Silencer;
 
-    /// <summary>Builds the weapon objects, their links, the impact templates and the hole systems.</summary>
-    public static void Build(Camera camera, GameManager manager)
+    /// <summary>Builds the weapon objects (one for each of the table's <paramref name="weaponCount"/> weapons), their links, the impact templates and the hole systems.</summary>
+    /// <remarks><paramref name="content"/> gives each weapon's presentation (the shipped content when left out).</remarks>
+    public static void Build(Camera camera, GameManager manager, int weaponCount, ContentRegistry? content = null)
     {
+        content ??= ContentRegistry.Shipped;
         Scene scene = camera.GameObject.Scene!;
         WeaponSounds sounds = WeaponSounds.Shared.GetAwaiter().GetResult();
         AudioMixerGroup? effects = scene.Engine.Audio.Mixer.FindGroup("Sfx");
@@ -72,7 +65,7 @@ public static class WeaponRackBuilder
         var links = manager.ArmoryStaticLinks.ArmoryStaticLinksData;
         links.Clear();
         Func<int, IReadOnlyList<(Mesh Mesh, System.Numerics.Matrix4x4 World)>, Sprite> icons = WeaponPictures.IconPainter();
-        for (int id = 0; id < WeaponCount; id++)
+        for (int id = 0; id < weaponCount; id++)
         {
             WeaponKind kind = KindOf(id);
             if (kind is WeaponKind.BoltAction or WeaponKind.Rocket)
@@ -83,14 +76,10 @@ public static class WeaponRackBuilder
                 continue;
             }
 
-            var parts = new WeaponParts(camera, id, kind, flash, effects);
+            WeaponPresentation look = content.Weapon(id);
+            var parts = new WeaponParts(camera, id, kind, look, flash, effects);
             parts.Root.AddComponent<Animator>().Controller = WeaponAnimations.Build(kind, id);
-            GunScript gun = kind switch
-            {
-                WeaponKind.Handgun => Handgun(parts, sounds, casings[kind], reticles),
-                WeaponKind.Shotgun => Shotgun(parts, sounds, casings[kind], reticles),
-                _ => Automatic(parts, sounds, casings[kind], reticles),
-            };
+            GunScript gun = TouchWeapon(parts, look, sounds, casings[kind], reticles);
             gun.ID = id;
             gun.dryFireSound = sounds.DryFire;
             gun.anim = parts.Root.GetComponent<Animator>();
@@ -112,103 +101,57 @@ public static class WeaponRackBuilder
         });
     }
 
-    private static HandgunScriptZarn Handgun(WeaponParts parts, WeaponSounds sounds, GameObject casing, Sprite[] reticles)
+    /// <summary>
+    /// Adds a touch weapon's behaviour, chosen by its presentation's kind, and links its parts, sounds and
+    /// sights; the three behaviours' records share field names, so one list wires them all.
+    /// </summary>
+    private static GunScript TouchWeapon(WeaponParts parts, WeaponPresentation look, WeaponSounds sounds, GameObject casing, Sprite[] reticles)
     {
-        HandgunScriptZarn gun = parts.Root.AddComponent<HandgunScriptZarn>();
-        gun.autoReload = true;
-        gun.autoReloadDelay = 0.25f;
-        gun.silencer = HasSilencer(parts.Id);
-        gun.bulletInMagRenderer = parts.BulletInMag;
-        gun.mainAudioSource = parts.MainAudio;
-        gun.shootAudioSource = parts.ShootAudio;
-        gun.Prefabs.casingPrefab = casing;
-        gun.Spawnpoints.casingSpawnPoint = parts.CasingPoint;
-        gun.SoundClips.shootSound = sounds.HandgunShot;
-        gun.SoundClips.silencerShootSound = sounds.SilencedShot;
-        gun.SoundClips.takeOutSound = sounds.TakeOut;
-        gun.SoundClips.reloadSoundOutOfAmmo = sounds.ReloadOutOfAmmo;
-        gun.SoundClips.reloadSoundAmmoLeft = sounds.ReloadAmmoLeft;
-        gun.SoundClips.aimSound = sounds.Aim;
-        gun.scope2Texture = reticles[2];
-        gun.scope3Texture = reticles[3];
-        HandgunScriptZarn.weaponAttachmentRenderers links = gun.WeaponAttachmentRenderers;
-        links.ironSightsRenderer = parts.IronSights;
-        links.silencerRenderer = parts.Silencer;
-        links.scope2Renderer = parts.Scopes[2];
-        links.scope3Renderer = parts.Scopes[3];
-        links.scope2RenderMesh = parts.Lenses[2];
-        links.scope3RenderMesh = parts.Lenses[3];
-        return gun;
-    }
+        GunScript gun = parts.Kind switch
+        {
+            WeaponKind.Handgun => parts.Root.AddComponent<HandgunScriptZarn>(),
+            WeaponKind.Shotgun => parts.Root.AddComponent<PumpShotgunScriptZarn>(),
+            _ => parts.Root.AddComponent<AutomaticGunScriptZarn>(),
+        };
+        void Set(string field, object? value) => TouchWeaponWiring.Set(gun, field, value);
+        Set("autoReload", true);
+        Set("autoReloadDelay", look.AutoReloadDelay);
+        gun.WeaponRecoilMax = look.Recoil;
+        Set("mainAudioSource", parts.MainAudio);
+        Set("shootAudioSource", parts.ShootAudio);
+        Set("Prefabs.casingPrefab", casing);
+        Set("Spawnpoints.casingSpawnPoint", parts.CasingPoint);
+        Set("SoundClips.shootSound", sounds.ById(look.Sounds.Shot));
+        Set("SoundClips.takeOutSound", sounds.ById(look.Sounds.TakeOut));
+        Set("SoundClips.aimSound", sounds.ById(look.Sounds.Aim));
+        Set("WeaponAttachmentRenderers.ironSightsRenderer", parts.IronSights);
+        if (parts.Kind != WeaponKind.Shotgun)
+        {
+            // A magazine weapon: its silencer, the round seen in its magazine and its two reload sounds.
+            Set("silencer", look.Silencer);
+            Set("bulletInMagRenderer", parts.BulletInMag);
+            Set("WeaponAttachmentRenderers.silencerRenderer", parts.Silencer);
+            Set("SoundClips.silencerShootSound", sounds.ById(look.Sounds.SilencedShot));
+            Set("SoundClips.reloadSoundOutOfAmmo", sounds.ById(look.Sounds.ReloadEmpty));
+            Set("SoundClips.reloadSoundAmmoLeft", sounds.ById(look.Sounds.ReloadLeft));
+        }
+        else
+        {
+            Set("Spawnpoints.casingDelayTimer", look.CasingDelay);
+            Set("Spawnpoints.useRandomBulletSpawnRotation", true);
+            Set("Spawnpoints.bulletSpawnPoint", Pellets(parts));
+            AnimatorLayer reload = parts.Root.GetComponent<Animator>()!.Controller!.Layers[0];
+            reload.FindState("Inser Shell")!.AddBehaviour(new PlaySoundScript { soundClip = sounds.ById(look.Sounds.ShellInsert), audioSource = parts.MainAudio });
+            reload.FindState("Reload Close")!.AddBehaviour(new PlaySoundScript { soundClip = sounds.ById(look.Sounds.ReloadClose), audioSource = parts.MainAudio });
+        }
 
-    private static AutomaticGunScriptZarn Automatic(WeaponParts parts, WeaponSounds sounds, GameObject casing, Sprite[] reticles)
-    {
-        AutomaticGunScriptZarn gun = parts.Root.AddComponent<AutomaticGunScriptZarn>();
-        gun.autoReload = true;
-        gun.autoReloadDelay = 0.3f;
-        gun.WeaponRecoilMax = 0.35f + (parts.Id * 0.02f);
-        gun.silencer = HasSilencer(parts.Id);
-        gun.bulletInMagRenderer = parts.BulletInMag;
-        gun.mainAudioSource = parts.MainAudio;
-        gun.shootAudioSource = parts.ShootAudio;
-        gun.Prefabs.casingPrefab = casing;
-        gun.Spawnpoints.casingSpawnPoint = parts.CasingPoint;
-        gun.SoundClips.shootSound = sounds.RifleShot;
-        gun.SoundClips.silencerShootSound = sounds.SilencedShot;
-        gun.SoundClips.takeOutSound = sounds.TakeOut;
-        gun.SoundClips.reloadSoundOutOfAmmo = sounds.ReloadOutOfAmmo;
-        gun.SoundClips.reloadSoundAmmoLeft = sounds.ReloadAmmoLeft;
-        gun.SoundClips.aimSound = sounds.Aim;
-        gun.scope1Texture = reticles[1];
-        gun.scope2Texture = reticles[2];
-        gun.scope3Texture = reticles[3];
-        gun.scope4Texture = reticles[4];
-        AutomaticGunScriptZarn.weaponAttachmentRenderers links = gun.WeaponAttachmentRenderers;
-        links.ironSightsRenderer = parts.IronSights;
-        links.silencerRenderer = parts.Silencer;
-        links.scope1Renderer = parts.Scopes[1];
-        links.scope2Renderer = parts.Scopes[2];
-        links.scope3Renderer = parts.Scopes[3];
-        links.scope4Renderer = parts.Scopes[4];
-        links.scope1RenderMesh = parts.Lenses[1];
-        links.scope2RenderMesh = parts.Lenses[2];
-        links.scope3RenderMesh = parts.Lenses[3];
-        links.scope4RenderMesh = parts.Lenses[4];
-        return gun;
-    }
+        foreach (int n in parts.ScopeSlots)
+        {
+            Set($"scope{n}Texture", reticles[n]);
+            Set($"WeaponAttachmentRenderers.scope{n}Renderer", parts.Scopes[n]);
+            Set($"WeaponAttachmentRenderers.scope{n}RenderMesh", parts.Lenses[n]);
+        }
 
-    private static PumpShotgunScriptZarn Shotgun(WeaponParts parts, WeaponSounds sounds, GameObject casing, Sprite[] reticles)
-    {
-        PumpShotgunScriptZarn gun = parts.Root.AddComponent<PumpShotgunScriptZarn>();
-        gun.autoReload = true;
-        gun.autoReloadDelay = 0.3f;
-        gun.mainAudioSource = parts.MainAudio;
-        gun.shootAudioSource = parts.ShootAudio;
-        gun.Prefabs.casingPrefab = casing;
-        gun.Spawnpoints.casingSpawnPoint = parts.CasingPoint;
-        gun.Spawnpoints.casingDelayTimer = 0.35f;
-        gun.Spawnpoints.useRandomBulletSpawnRotation = true;
-        gun.Spawnpoints.bulletSpawnPoint = Pellets(parts);
-        gun.SoundClips.shootSound = sounds.ShotgunShot;
-        AnimatorLayer reload = parts.Root.GetComponent<Animator>()!.Controller!.Layers[0];
-        reload.FindState("Inser Shell")!.AddBehaviour(new PlaySoundScript { soundClip = sounds.ShellInsert, audioSource = parts.MainAudio });
-        reload.FindState("Reload Close")!.AddBehaviour(new PlaySoundScript { soundClip = sounds.PumpClose, audioSource = parts.MainAudio });
-        gun.SoundClips.takeOutSound = sounds.TakeOut;
-        gun.SoundClips.aimSound = sounds.Aim;
-        gun.scope1Texture = reticles[1];
-        gun.scope2Texture = reticles[2];
-        gun.scope3Texture = reticles[3];
-        gun.scope4Texture = reticles[4];
-        PumpShotgunScriptZarn.weaponAttachmentRenderers links = gun.WeaponAttachmentRenderers;
-        links.ironSightsRenderer = parts.IronSights;
-        links.scope1Renderer = parts.Scopes[1];
-        links.scope2Renderer = parts.Scopes[2];
-        links.scope3Renderer = parts.Scopes[3];
-        links.scope4Renderer = parts.Scopes[4];
-        links.scope1RenderMesh = parts.Lenses[1];
-        links.scope2RenderMesh = parts.Lenses[2];
-        links.scope3RenderMesh = parts.Lenses[3];
-        links.scope4RenderMesh = parts.Lenses[4];
         return gun;
     }
 
@@ -244,7 +187,7 @@ public static class WeaponRackBuilder
     /// <summary>The objects of one weapon, made in the order the behaviour links them.</summary>
     private sealed class WeaponParts
     {
-        public WeaponParts(Camera camera, int id, WeaponKind kind, Sprite flash, AudioMixerGroup? effects)
+        public WeaponParts(Camera camera, int id, WeaponKind kind, WeaponPresentation look, Sprite flash, AudioMixerGroup? effects)
         {
             Id = id;
             Kind = kind;
@@ -261,9 +204,8 @@ public static class WeaponRackBuilder
             }
 
             IronSights = Part(model, "IronSights", WeaponModels.IronSights(kind, id));
-            int first = kind == WeaponKind.Handgun ? 2 : 1;
-            int last = kind == WeaponKind.Handgun ? 3 : 4;
-            for (int n = first; n <= last; n++)
+            ScopeSlots = look.Scopes ?? (kind == WeaponKind.Handgun ? [2, 3] : [1, 2, 3, 4]);
+            foreach (int n in ScopeSlots)
             {
                 Scopes[n] = Part(model, $"Scope{n}", WeaponModels.Scope(kind, id, n));
                 Lenses[n] = Part(model, $"Scope{n}Lens", WeaponModels.Lens(kind, id, n)).GameObject;
@@ -278,7 +220,7 @@ public static class WeaponRackBuilder
             GameObject flashObject = model.CreateChild("MuzzleFlash");
             flashObject.Layer = Layers.Weapons;
             float muzzleY = kind == WeaponKind.Handgun ? WeaponModels.HandgunSlideHeight : 0.03f;
-            float silencerLength = HasSilencer(id) ? 0.15f : 0f;
+            float silencerLength = look.Silencer ? 0.15f : 0f;
             flashObject.Transform.LocalPosition = new Vector3(0f, muzzleY, Length + silencerLength + 0.03f);
             Flash = flashObject.AddComponent<ParticleSystem>();
             Flash.Capacity = 8;
@@ -287,14 +229,14 @@ public static class WeaponRackBuilder
             Flash.EmissionRate = 0f;
             Flash.StartLifetime = FloatRange.Constant(0.05f);
             Flash.StartSpeed = FloatRange.Constant(0f);
-            Flash.StartSize = new FloatRange(kind == WeaponKind.Shotgun ? 0.16f : 0.1f, kind == WeaponKind.Shotgun ? 0.22f : 0.14f);
+            Flash.StartSize = new FloatRange(look.MuzzleFlash[0], look.MuzzleFlash[1]);
             Flash.StartRotation = new FloatRange(0f, 360f);
             Flash.EndSize = 1.3f;
             Flash.Sprite = flash;
             Flash.Additive = true;
 
             CasingPoint = model.CreateChild("CasingSpawnPoint").Transform;
-            CasingPoint.LocalPosition = new Vector3(0.03f, 0.05f, kind == WeaponKind.Handgun ? 0.05f : 0.12f);
+            CasingPoint.LocalPosition = ContentColors.Vector(look.CasingPoint);
 
             MainAudio = Root.CreateChild("MainAudio").AddComponent<AudioSource>();
             MainAudio.OutputGroup = effects;
@@ -307,6 +249,8 @@ public static class WeaponRackBuilder
         public WeaponKind Kind { get; }
 
         public float Length { get; }
+
+        public List<int> ScopeSlots { get; }
 
         public GameObject Root { get; }
 

@@ -44,6 +44,27 @@ public sealed class WeaponSounds
         };
     }
 
+    /// <summary>The ids the weapons' presentation file names its sounds by.</summary>
+    public static IReadOnlyList<string> Ids { get; } = ["rifleShot", "handgunShot", "shotgunShot", "silencedShot", "reloadOutOfAmmo", "reloadAmmoLeft", "aim", "takeOut", "dryFire", "shellInsert", "pumpClose"];
+
+    /// <summary>The clip of an id (one of <see cref="Ids"/>); null for none.</summary>
+    public AudioClip? ById(string? id) => id switch
+    {
+        null => null,
+        "rifleShot" => RifleShot,
+        "handgunShot" => HandgunShot,
+        "shotgunShot" => ShotgunShot,
+        "silencedShot" => SilencedShot,
+        "reloadOutOfAmmo" => ReloadOutOfAmmo,
+        "reloadAmmoLeft" => ReloadAmmoLeft,
+        "aim" => Aim,
+        "takeOut" => TakeOut,
+        "dryFire" => DryFire,
+        "shellInsert" => ShellInsert,
+        "pumpClose" => PumpClose,
+        _ => throw new ArgumentException($"there is no weapon sound \"{id}\"", nameof(id)),
+    };
+
     /// <summary>
     /// The clips every scene shares, made once per process on a worker thread; the scene's builder
     /// starts them first thing so they are ready by the time the weapons are put together.

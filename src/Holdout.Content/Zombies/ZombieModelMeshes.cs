@@ -90,6 +90,14 @@ internal static class ZombieModelMeshes
         Color accent = AccentOf(o);
         b.AddBox(new Vector3(0f, 0.26f, 0f), new Vector3(0.36f * w, 0.5f, 0.22f * w), o.Shirt);
         b.AddBox(new Vector3(0f, 0.53f, 0f), new Vector3(0.1f, 0.08f, 0.1f), o.Sleeves == SleeveLength.None || !Has(o, Hood) ? Skin : o.Shirt);
+        TorsoMarkings(b, o, w, front, accent);
+        TorsoCarried(b, o, w, front, accent);
+        TornAndBloodied(b, o, w, front, seed);
+    }
+
+    // Stripes, ties, aprons, badges and the like: what the clothes themselves show.
+    private static void TorsoMarkings(MeshBuilder b, ZombieOutfit o, float w, float front, Color accent)
+    {
         if (Has(o, Vest))
         {
             b.AddBox(new Vector3(0f, 0.28f, 0f), new Vector3(0.38f * w, 0.42f, 0.24f * w), accent);
@@ -151,7 +159,11 @@ internal static class ZombieModelMeshes
             b.AddBox(new Vector3(-0.2f * w, 0.5f, 0f), new Vector3(0.15f, 0.07f, 0.17f), accent);
             b.AddBox(new Vector3(0.2f * w, 0.5f, 0f), new Vector3(0.15f, 0.07f, 0.17f), accent);
         }
+    }
 
+    // What the body carries on its front and back: packs, tanks, a camera, a bag, a hot-dog costume.
+    private static void TorsoCarried(MeshBuilder b, ZombieOutfit o, float w, float front, Color accent)
+    {
         if (Has(o, Backpack))
         {
             b.AddBox(new Vector3(0f, 0.3f, -front - 0.07f), new Vector3(0.28f, 0.34f, 0.14f), accent);
@@ -182,7 +194,10 @@ internal static class ZombieModelMeshes
                 b.AddBox(new Vector3(((int)(y * 10) % 2 == 0 ? -0.04f : 0.04f), y, front + 0.08f), new Vector3(0.1f, 0.03f, 0.01f), Color.FromHex("#E8C020"));
             }
         }
+    }
 
+    private static void TornAndBloodied(MeshBuilder b, ZombieOutfit o, float w, float front, int seed)
+    {
         // Torn and bloodied, placed by the model's number so every model is ruined differently: a ragged
         // hem, a rip with the wound beneath, blood run down from the mouth and soaked into the cloth.
         // Marks on the cloth are flat, two triangles each.
@@ -255,6 +270,13 @@ internal static class ZombieModelMeshes
             b.AddSphere(new Vector3(0.12f, 0.17f, -0.02f), 0.065f, 3, 6, o.Hair);
         }
 
+        Headgear(b, o, accent);
+        FaceWear(b, o, accent);
+    }
+
+    // Hoods, helmets, caps and veils: what sits over the hair.
+    private static void Headgear(MeshBuilder b, ZombieOutfit o, Color accent)
+    {
         if (Has(o, Hood))
         {
             b.AddBox(new Vector3(0f, 0.255f, -0.01f), new Vector3(0.27f, 0.05f, 0.26f), o.Shirt);
@@ -285,7 +307,11 @@ internal static class ZombieModelMeshes
             b.AddBox(new Vector3(0f, 0.24f, -0.02f), new Vector3(0.24f, 0.03f, 0.2f), Color.White);
             b.AddBox(new Vector3(0f, -0.1f, -0.14f), new Vector3(0.34f, 0.66f, 0.015f), new Color(0.95f, 0.95f, 0.97f));
         }
+    }
 
+    // What is worn on the face: a clown's nose, a gas mask, goggles, glasses, headphones.
+    private static void FaceWear(MeshBuilder b, ZombieOutfit o, Color accent)
+    {
         if (Has(o, ClownNose))
         {
             b.AddSphere(new Vector3(0f, 0.115f, 0.13f), 0.04f, 3, 6, Color.FromHex("#E01818"));
@@ -314,6 +340,7 @@ internal static class ZombieModelMeshes
             b.AddBox(new Vector3(0.12f, 0.13f, 0f), new Vector3(0.05f, 0.09f, 0.09f), accent);
             b.AddBox(new Vector3(0f, 0.25f, 0f), new Vector3(0.26f, 0.03f, 0.04f), accent);
         }
+
     }
 
     /// <summary>

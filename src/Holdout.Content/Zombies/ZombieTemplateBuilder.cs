@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Holdout.Content.Audio;
+using Holdout.Content.Catalog;
 using Holdout.Engine;
 using Holdout.Engine.Animation;
 using Holdout.Engine.Audio;
@@ -21,8 +23,9 @@ internal static class ZombieTemplateBuilder
     /// <summary>Tag of every body part.</summary>
     public const string PartTag = "Zombie";
 
-    private static readonly object sAssetLock = new();
-    private static Assets? sAssets;
+    // What the templates share, kept with the engine that made them: another engine (a test beside it,
+    // a scene with other outfits) makes its own.
+    private static readonly ConditionalWeakTable<GameEngine, Assets> sAssets = new();
 
     /// <summary>How many zombies groan at once: the nearest.</summary>
     public const int GroanVoices = 4;
@@ -36,35 +39,63 @@ internal static class ZombieTemplateBuilder
     // A sickly amber a little above white, so the bloom gives the eyes a faint glow in the dusk.
     private static readonly Material EyeGlowMaterial = new("ZombieEyeGlow", new Color(1.9f, 1.45f, 0.55f), unlit: true);
 
-    /// <summary>Builds a fresh template; the meshes, skins, clip and controller are made once and shared.</summary>
-    public static GameObject Build(GameEngine engine)
+    /// <summary>
+    /// Builds a fresh template dressed in the shipped outfits; the meshes, skins, clip and controller are
+    /// made once per engine and shared by its templates.
+    /// </summary>
+    public static GameObject Build(GameEngine engine) => Build(engine, ContentRegistry.Shipped.Outfits);
+
+    /// <summary>Builds a fresh template with one body model per outfit, in order.</summary>
+    public static GameObject Build(GameEngine engine, IReadOnlyList<OutfitEntry> outfits)
     {
-        Assets assets = SharedAssets();
+        Assets assets = AssetsOf(engine, outfits);
         var root = new GameObject("ZombieTemplate");
         ZombieController zombie = root.AddComponent<ZombieController>();
+        Body body = AddBody(root, zombie);
+        AddModels(root, zombie, body.Renderers, assets);
+        AddEyes(root, zombie, body.Bones[ZombieSkeleton.Head], assets.Eyes);
+        ZombieHitFlash flash = root.AddComponent<ZombieHitFlash>();
+        flash.Parts = body.Renderers;
+        flash.FlashMaterial = HitFlashMaterial;
+        zombie.ZombieMaterialsList = new List<Material>(assets.Skins);
+        zombie.RegdollsC = body.Colliders;
+        zombie.RegdollRB = body.Bodies;
+        zombie.Joints = body.Joints.ToArray();
+        AddLivingBody(root, zombie);
+        AddNavigation(root, zombie);
+        Animator animator = root.AddComponent<Animator>();
+        animator.Controller = assets.Controller;
+        animator.ApplyRootMotion = false;
+        zombie.Animator = animator;
+        AddGroan(engine, root, zombie, assets.Groan);
+        AddFootsteps(engine, root, zombie, assets.Footsteps);
+        return root;
+    }
 
-        var renderers = new MeshRenderer[ZombieSkeleton.Count];
-        var bodies = new Rigidbody[ZombieSkeleton.Count];
-        var colliders = new Collider[ZombieSkeleton.Count];
-        var joints = new List<CharacterJoint>();
-        var bones = new GameObject[ZombieSkeleton.Count];
+    /// <summary>
+    /// The body parts: one child per bone, each with a renderer, a trigger hit zone, a kinematic ragdoll
+    /// body and (below the root bone) the joint that takes hold when the zombie falls.
+    /// </summary>
+    private static Body AddBody(GameObject root, ZombieController zombie)
+    {
+        var body = new Body(new MeshRenderer[ZombieSkeleton.Count], new Rigidbody[ZombieSkeleton.Count], new Collider[ZombieSkeleton.Count], new List<CharacterJoint>(), new GameObject[ZombieSkeleton.Count]);
         for (int i = 0; i < ZombieSkeleton.Count; i++)
         {
             ZombieBone bone = ZombieSkeleton.Bones[i];
-            GameObject parent = bone.Parent < 0 ? root : bones[bone.Parent];
+            GameObject parent = bone.Parent < 0 ? root : body.Bones[bone.Parent];
             GameObject part = parent.CreateChild(bone.Name);
-            bones[i] = part;
+            body.Bones[i] = part;
             part.Tag = PartTag;
             part.Layer = Layers.Zombies;
             part.Transform.LocalPosition = bone.LocalPosition;
-            renderers[i] = part.AddComponent<MeshRenderer>();
-            colliders[i] = AddShape(part, bone);
-            colliders[i].IsTrigger = true;
-            Rigidbody body = part.AddComponent<Rigidbody>();
-            body.Mass = bone.Mass;
-            body.IsKinematic = true;
-            body.AngularDrag = 0.3f;
-            bodies[i] = body;
+            body.Renderers[i] = part.AddComponent<MeshRenderer>();
+            body.Colliders[i] = AddShape(part, bone);
+            body.Colliders[i].IsTrigger = true;
+            Rigidbody rigid = part.AddComponent<Rigidbody>();
+            rigid.Mass = bone.Mass;
+            rigid.IsKinematic = true;
+            rigid.AngularDrag = 0.3f;
+            body.Bodies[i] = rigid;
             HitReceiver receiver = part.AddComponent<HitReceiver>();
             receiver.ZombieController = zombie;
             receiver.IsHead = bone.IsHead;
@@ -72,55 +103,63 @@ internal static class ZombieTemplateBuilder
             receiver.IsRightLeg = bone.IsRightLeg;
             if (bone.Parent >= 0)
             {
-                CharacterJoint joint = part.AddComponent<CharacterJoint>();
-                joint.ConnectedBody = bodies[bone.Parent];
-                joint.Anchor = Vector3.Zero;
-                joint.TwistAxis = bone.JointAxis;
-                joint.SwingLimit = bone.Swing;
-                joint.LowTwistLimit = bone.TwistLow;
-                joint.HighTwistLimit = bone.TwistHigh;
-
-                // The limits hold from the standing pose, whatever pose the zombie falls from.
-                joint.RestRotation = Quaternion.Identity;
-
-                // Off while the animation drives the parts; the fall switches the joints on.
-                joint.Enabled = false;
-                joints.Add(joint);
+                body.Joints.Add(AddJoint(part, bone, body.Bodies[bone.Parent]));
             }
         }
 
-        // The fifty models sit under one holder rather than on the root: every step of the body marks the
-        // root's children as moved, and one holder costs that walk one child instead of fifty.
+        return body;
+    }
+
+    private static CharacterJoint AddJoint(GameObject part, ZombieBone bone, Rigidbody parent)
+    {
+        CharacterJoint joint = part.AddComponent<CharacterJoint>();
+        joint.ConnectedBody = parent;
+        joint.Anchor = Vector3.Zero;
+        joint.TwistAxis = bone.JointAxis;
+        joint.SwingLimit = bone.Swing;
+        joint.LowTwistLimit = bone.TwistLow;
+        joint.HighTwistLimit = bone.TwistHigh;
+
+        // The limits hold from the standing pose, whatever pose the zombie falls from.
+        joint.RestRotation = Quaternion.Identity;
+
+        // Off while the animation drives the parts; the fall switches the joints on.
+        joint.Enabled = false;
+        return joint;
+    }
+
+    // The models sit under one holder rather than on the root: every step of the body marks the root's
+    // children as moved, and one holder costs that walk one child instead of fifty.
+    private static void AddModels(GameObject root, ZombieController zombie, MeshRenderer[] renderers, Assets assets)
+    {
         GameObject models = root.CreateChild("Models");
         for (int t = 0; t < assets.Models.Length; t++)
         {
-            GameObject model = models.CreateChild("Model_" + (Waves.ZombieTypes)t);
+            GameObject model = models.CreateChild("Model_" + assets.ModelNames[t]);
             model.SetActive(false);
             ZombieBodyModel dress = model.AddComponent<ZombieBodyModel>();
             dress.PartRenderers = renderers;
             dress.PartMeshes = assets.Models[t];
             zombie.ZombieTypeMeshesList.Add(model);
         }
+    }
 
-        GameObject eyes = bones[ZombieSkeleton.Head].CreateChild("Eyes");
+    private static void AddEyes(GameObject root, ZombieController zombie, GameObject head, Mesh mesh)
+    {
+        GameObject eyes = head.CreateChild("Eyes");
         eyes.Layer = Layers.Zombies;
         MeshRenderer eyeRenderer = eyes.AddComponent<MeshRenderer>();
-        eyeRenderer.Mesh = assets.Eyes;
+        eyeRenderer.Mesh = mesh;
         eyeRenderer.Material = EyeGlowMaterial;
         ZombieEyeGlow glow = root.AddComponent<ZombieEyeGlow>();
         glow.Zombie = zombie;
         glow.Eyes = eyeRenderer;
+    }
 
-        ZombieHitFlash flash = root.AddComponent<ZombieHitFlash>();
-        flash.Parts = renderers;
-        flash.FlashMaterial = HitFlashMaterial;
-        zombie.ZombieMaterialsList = new List<Material>(assets.Skins);
-        zombie.RegdollsC = colliders;
-        zombie.RegdollRB = bodies;
-        zombie.Joints = joints.ToArray();
-
-        // The living body: a capsule that shoves fallen bodies aside, on the default layer so shots aimed
-        // at the zombie layer meet the hit zones inside it.
+    // The living body: a capsule that shoves fallen bodies aside, on the default layer so shots aimed at
+    // the zombie layer meet the hit zones inside it.
+    private static void AddLivingBody(GameObject root, ZombieController zombie)
+    {
         CapsuleCollider capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.3f;
         capsule.Height = 1.8f;
@@ -131,7 +170,10 @@ internal static class ZombieTemplateBuilder
         rb.UseGravity = false;
         rb.Mass = 70f;
         zombie.RB = rb;
+    }
 
+    private static void AddNavigation(GameObject root, ZombieController zombie)
+    {
         NavMeshAgent agent = root.AddComponent<NavMeshAgent>();
         agent.Radius = 0.35f;
         agent.Height = 1.8f;
@@ -140,15 +182,14 @@ internal static class ZombieTemplateBuilder
         agent.AutoBraking = false;
         agent.UpdatePosition = false;
         zombie.NavigationAgent = agent;
+    }
 
-        Animator animator = root.AddComponent<Animator>();
-        animator.Controller = assets.Controller;
-        animator.ApplyRootMotion = false;
-        zombie.Animator = animator;
-
+    private static void AddGroan(GameEngine engine, GameObject root, ZombieController zombie, AudioClip clip)
+    {
         AudioSource groan = root.AddComponent<AudioSource>();
-        groan.Clip = assets.Groan;
+        groan.Clip = clip;
         groan.Loop = true;
+
         // Loud and far-reaching enough that a zombie out of sight at the far openings (up to 45 m) is
         // heard over the music and the wind, and placed by its pan; the shots stay louder still.
         groan.Volume = 1f;
@@ -158,8 +199,6 @@ internal static class ZombieTemplateBuilder
         groan.OutputGroup = engine.Audio.Mixer.FindGroup("Sfx");
         groan.VoiceLimit = new AudioVoiceLimit("ZombieGroans", GroanVoices);
         zombie.AudioSource = groan;
-        AddFootsteps(engine, root, zombie, assets.Footsteps);
-        return root;
     }
 
     // Shorter-ranged than the groans: the steps tell that the near ones are close, not how many there are.
@@ -202,27 +241,39 @@ internal static class ZombieTemplateBuilder
         }
     }
 
-    private static Assets SharedAssets()
+    private static Assets AssetsOf(GameEngine engine, IReadOnlyList<OutfitEntry> outfits)
     {
-        lock (sAssetLock)
+        lock (sAssets)
         {
-            return sAssets ??= Assets.Create();
+            if (sAssets.TryGetValue(engine, out Assets? made) && ReferenceEquals(made.Outfits, outfits))
+            {
+                return made;
+            }
+
+            Assets assets = Assets.Create(outfits);
+            sAssets.AddOrUpdate(engine, assets);
+            return assets;
         }
     }
 
-    /// <summary>What every template shares: made once per process, as a scene's imported assets would be.</summary>
-    private sealed record Assets(Mesh[][] Models, Mesh Eyes, List<Material> Skins, AnimatorController Controller, AudioClip Groan, AudioClip[] Footsteps)
+    /// <summary>The bones' objects and parts, as the template links them.</summary>
+    private sealed record Body(MeshRenderer[] Renderers, Rigidbody[] Bodies, Collider[] Colliders, List<CharacterJoint> Joints, GameObject[] Bones);
+
+    /// <summary>What every template of an engine shares, as a scene's imported assets would be.</summary>
+    private sealed record Assets(IReadOnlyList<OutfitEntry> Outfits, string[] ModelNames, Mesh[][] Models, Mesh Eyes, List<Material> Skins, AnimatorController Controller, AudioClip Groan, AudioClip[] Footsteps)
     {
-        public static Assets Create()
+        public static Assets Create(IReadOnlyList<OutfitEntry> outfits)
         {
-            var models = new Mesh[ZombieOutfits.All.Length][];
+            var models = new Mesh[outfits.Count][];
+            var names = new string[outfits.Count];
             var builder = new MeshBuilder();
             for (int t = 0; t < models.Length; t++)
             {
-                models[t] = ZombieModelMeshes.Build(((Waves.ZombieTypes)t).ToString(), ZombieOutfits.All[t], 7919 * (t + 1), builder);
+                names[t] = outfits[t].Id;
+                models[t] = ZombieModelMeshes.Build(outfits[t].Id, OutfitChecks.ToOutfit(outfits[t]), 7919 * (t + 1), builder);
             }
 
-            return new Assets(models, ZombieModelMeshes.Eyes(), ZombieSkins.Build(), ZombieAnimations.Build(), ZombieGroanSynth.Build(), FootstepSynth.Build());
+            return new Assets(outfits, names, models, ZombieModelMeshes.Eyes(), ZombieSkins.Build(), ZombieAnimations.Build(), ZombieGroanSynth.Build(), FootstepSynth.Build());
         }
     }
 }

@@ -33,6 +33,9 @@ public sealed record CommandLineOptions
     /// <summary>Run without a window at a fixed frame time.</summary>
     public bool Headless { get; init; }
 
+    /// <summary>The arena to start in (an arena file's id), instead of the main menu's first.</summary>
+    public string? Arena { get; init; }
+
     /// <summary>The language to play in, overriding the system's.</summary>
     public string? Language { get; init; }
 

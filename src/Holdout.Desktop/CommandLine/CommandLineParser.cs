@@ -24,6 +24,7 @@ public static class CommandLineParser
         ["--screenshot"] = true,
         ["--headless"] = false,
         ["--language"] = true,
+        ["--arena"] = true,
         ["--autoplay"] = false,
         ["--stats"] = false,
         ["--stats-skip"] = true,
@@ -258,6 +259,10 @@ public static class CommandLineParser
                 return true;
             case "--language":
                 options = options with { Language = value };
+                return true;
+            case "--arena":
+                // Checked against the arenas once the content (and its mods) is read.
+                options = options with { Arena = value };
                 return true;
             case "--record":
             case "--replay":

@@ -28,6 +28,7 @@ public static class Usage
           --screenshot FILE   With --frames: save the last frame to FILE (a .png).
           --headless          Run without a window: the same frames at a fixed 1/60 s each.
           --language NAME     Play in this language (for example English) instead of the system's.
+          --arena NAME        Start in this arena (yard, dock, or one a mod adds) instead of the first.
           --autoplay          Let a bot play through the game's own controls (in the window or headless).
           --stats             At exit, print the frame-time median, p95, p99 and max and the bytes
                               allocated per frame (F3 shows the same live in the window).

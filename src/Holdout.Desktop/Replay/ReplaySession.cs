@@ -51,7 +51,7 @@ public sealed class ReplaySession
         ReplayHeader header = file.Header;
         string? mismatch = header.GameVersion != GameVersion.Number
             ? $"it was recorded by Holdout {header.GameVersion}, this is {GameVersion.Number}"
-            : header.ContentFingerprint != ContentFingerprint.Value ? "it was recorded with other game data (tables)" : null;
+            : header.ContentFingerprint != ContentFingerprint.Value ? "it was recorded with other game data (tables, arenas or mods)" : null;
         if (mismatch is not null)
         {
             if (!options.ReplayAnyVersion)
@@ -102,6 +102,8 @@ public sealed class ReplaySession
             Autoplay = recorded.IsValid && recorded.Options.Autoplay,
             Wave = recorded.IsValid ? recorded.Options.Wave : null,
             Crowd = recorded.IsValid ? recorded.Options.Crowd : null,
+            Arena = recorded.IsValid ? recorded.Options.Arena : null,
+
             // The recorded size only when it is one a window may have (the file is the player's, not ours).
             Window = options.Window ?? WindowSize.TryParse(FormattableString.Invariant($"{header.ScreenWidth}x{header.ScreenHeight}"), out _),
         };

@@ -95,6 +95,13 @@ public static class RunRecording
             arguments.Add(crowd.ToString(CultureInfo.InvariantCulture));
         }
 
+        // The arena the run started in; one chosen later in the main menu is chosen again by the same press.
+        if (options.Arena is { } arena)
+        {
+            arguments.Add("--arena");
+            arguments.Add(arena);
+        }
+
         return [.. arguments];
     }
 
@@ -102,7 +109,7 @@ public static class RunRecording
     /// Starts recording <paramref name="engine"/>'s run, before its first frame; null when the run is not
     /// recorded (the data folder is not written, or the file cannot be made: the log says which).
     /// </summary>
-    public static ReplayRecorder? Start(GameEngine engine, CommandLineOptions options, string folder, string startingStore, KeyValuePair<string, string>[] startingFiles, Func<GameScene?> scene)
+    public static ReplayRecorder? Start(GameEngine engine, CommandLineOptions options, string folder, string startingStore, KeyValuePair<string, string>[] startingFiles, Func<GameScene?> scene, Task<Holdout.Content.Catalog.ContentRegistry>? content = null)
     {
         if (options.RecordPath is null && engine.DataFolderProblem is not null)
         {
@@ -132,7 +139,8 @@ public static class RunRecording
         var header = new ReplayHeader(
             GameVersion.Number,
             options.Seed ?? 0,
-            ContentFingerprint.Value,
+            // The mods laid over the content are part of it (the content is read by the time the engine is made).
+            content is null ? ContentFingerprint.Value : ContentFingerprint.With(folder, content.GetAwaiter().GetResult().Mods),
             engine.Platform.DeviceUniqueIdentifier,
             engine.Platform.SystemLanguage.ToString(),
             engine.Input.ScreenWidth,

@@ -3,7 +3,7 @@ namespace Holdout.Engine.Replay;
 /// <summary>What a replay needs to start the same game again, and what it was made by.</summary>
 /// <param name="GameVersion">The version that recorded it (<see cref="Engine.GameVersion.Number"/>).</param>
 /// <param name="Seed">The run's seed.</param>
-/// <param name="ContentFingerprint">A digest of the shipped tables' text: other tables make another game.</param>
+/// <param name="ContentFingerprint">A digest of the content (the shipped data files and the mods over them): other content makes another game.</param>
 /// <param name="DeviceId">The device identifier the store was signed with.</param>
 /// <param name="Language">The language the game ran in.</param>
 /// <param name="ScreenWidth">The screen's size as the run began.</param>

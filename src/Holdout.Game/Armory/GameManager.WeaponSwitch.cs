@@ -3,7 +3,7 @@ namespace Holdout.Game;
 /// <summary>Switching weapons during a wave by key, wheel or shoulder button.</summary>
 public sealed partial class GameManager
 {
-    private readonly List<int> mSwitchable = new(12);
+    private readonly List<int> mSwitchable = new(WeaponsCount);
 
     /// <summary>The weapon ids that can be taken in hand now: unlocked and with a round in the clip or the reserve.</summary>
     public IReadOnlyList<int> SwitchableWeapons()

@@ -50,7 +50,7 @@ public sealed partial class GameCycleSystem
             return;
         }
 
-        for (int id = 1; id < 12; id++)
+        for (int id = 1; id < manager.Static.ArmoryStaticData.Count; id++)
         {
             if (dynamicItems[id].WeaponUnlocked)
             {

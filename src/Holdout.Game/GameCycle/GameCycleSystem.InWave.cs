@@ -62,7 +62,8 @@ public sealed partial class GameCycleSystem
     {
         GameManager manager = Manager;
         var links = manager.ArmoryStaticLinks.ArmoryStaticLinksData;
-        for (int id = 0; id < 12; id++)
+        int count = links.Count;
+        for (int id = 0; id < count; id++)
         {
             links[id].InGameWeaponGO?.SetActive(false);
         }
@@ -71,15 +72,15 @@ public sealed partial class GameCycleSystem
         // then the highest that has.
         int equipped = manager.ArmoryDynamicData.EquipedGun;
         GunScript? held = manager.mGunScript;
-        if (held is not null && equipped >= 0 && equipped < 12 && links[equipped].InGameWeaponGO?.GetComponent<GunScript>() != held)
+        if (held is not null && equipped >= 0 && equipped < count && links[equipped].InGameWeaponGO?.GetComponent<GunScript>() != held)
         {
             equipped = -1;
         }
 
-        for (int pass = 0; pass <= 12; pass++)
+        for (int pass = 0; pass <= count; pass++)
         {
-            int id = pass == 0 ? equipped : 12 - pass;
-            if (id < 0 || id >= 12 || (pass > 0 && id == equipped))
+            int id = pass == 0 ? equipped : count - pass;
+            if (id < 0 || id >= count || (pass > 0 && id == equipped))
             {
                 continue;
             }
@@ -129,7 +130,7 @@ public sealed partial class GameCycleSystem
         GameManager manager = Manager;
         manager.ClearShotMarks();
         var links = manager.ArmoryStaticLinks.ArmoryStaticLinksData;
-        for (int id = 0; id < 12; id++)
+        for (int id = 0; id < links.Count; id++)
         {
             if (links[id].InGameWeaponGO?.GetComponent<GunScript>() is { } gun)
             {

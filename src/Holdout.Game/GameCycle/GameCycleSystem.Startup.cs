@@ -89,7 +89,7 @@ public sealed partial class GameCycleSystem
     private void InitializeGunz()
     {
         GameManager manager = Manager;
-        for (int id = 0; id < 12; id++)
+        for (int id = 0; id < manager.Static.ArmoryStaticData.Count; id++)
         {
             var link = manager.ArmoryStaticLinks.ArmoryStaticLinksData[id];
             GunScript gun = link.InGameWeaponGO!.GetComponent<GunScript>()

@@ -61,6 +61,9 @@ public sealed partial class GameManager : Component
     /// <summary>Template of a zombie.</summary>
     public GameObject? ZombiePrefab;
 
+    /// <summary>Moves the wave table's placements into the arena being played; null plays them where the table says.</summary>
+    public IWavePlacement? WavePlacement;
+
     /// <summary>Zero-based index of the current wave.</summary>
     public int WaveIndex;
 

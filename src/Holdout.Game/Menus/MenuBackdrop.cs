@@ -28,15 +28,29 @@ public sealed class MenuBackdrop : Component
 
     private Vector3 mMenuPosition;
     private Quaternion mMenuRotation;
+    private Vector3 mPlayPosition;
+    private bool mAuthored;
 
     /// <summary>Whether the menu's view is in place this frame.</summary>
     public bool IsShowing { get; private set; }
 
+    /// <summary>
+    /// Gives the menu a view of its own, apart from the player's spot: when the menu gives way to play,
+    /// the camera goes back to <paramref name="playPosition"/> looking straight ahead.
+    /// </summary>
+    public void SetViews(Vector3 menuPosition, Quaternion menuRotation, Vector3 playPosition)
+    {
+        mMenuPosition = menuPosition;
+        mMenuRotation = menuRotation;
+        mPlayPosition = playPosition;
+        mAuthored = true;
+    }
+
     /// <inheritdoc/>
     protected override void Start()
     {
-        // The camera's place as the scene was built is the menu's view.
-        if (Camera is { } camera)
+        // Without a view of its own, the camera's place as the scene was built is the menu's view.
+        if (!mAuthored && Camera is { } camera)
         {
             mMenuPosition = camera.Transform.LocalPosition;
             mMenuRotation = camera.Transform.LocalRotation;
@@ -52,7 +66,14 @@ public sealed class MenuBackdrop : Component
         }
 
         // Late, so the weapon's own zoom of this frame is undone before the frame is drawn.
+        bool wasShowing = IsShowing;
         IsShowing = MainMenu is { ActiveSelf: true } && GameInterface is not { ActiveSelf: true };
+        if (wasShowing && !IsShowing && mAuthored)
+        {
+            camera.Transform.LocalPosition = mPlayPosition;
+            camera.Transform.LocalRotation = Quaternion.Identity;
+        }
+
         camera.HiddenBranch = IsShowing ? WeaponHolder : null;
         if (IsShowing)
         {

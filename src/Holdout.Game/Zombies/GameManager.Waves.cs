@@ -47,9 +47,10 @@ public sealed partial class GameManager
         {
             Waves.ZombiesProfileItem p = Static.ZombiesProfileTypes[(int)d.ZombieProfileType];
             GameObject template = ZombiePrefab ?? throw new InvalidOperationException("The scene has no zombie template (GameManager.ZombiePrefab), so the wave's zombies cannot be placed.");
+            (Vector3 at, Quaternion turn) = WavePlacement?.Place(d.ZombiePosition, d.ZombieRotation) ?? (d.ZombiePosition, d.ZombieRotation);
             GameObject copy = pool is not null
-                ? pool.Take(template, d.ZombiePosition, d.ZombieRotation)
-                : engine.Scene.Instantiate(template, d.ZombiePosition, d.ZombieRotation);
+                ? pool.Take(template, at, turn)
+                : engine.Scene.Instantiate(template, at, turn);
             float sx = random.Range(p.ZombieScaleFrom.X, p.ZombieScaleTo.X);
             float sy = random.Range(p.ZombieScaleFrom.Y, p.ZombieScaleTo.Y);
             float sz = random.Range(p.ZombieScaleFrom.Z, p.ZombieScaleTo.Z);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Assets.Scripts.Enums;
-using Holdout.Content.Arena;
+using Holdout.Content.Catalog;
 using Holdout.Content.Weapons;
 using Holdout.Engine.Mathematics;
 using Holdout.Game;
@@ -43,12 +43,12 @@ public sealed class CutsceneTests : IDisposable
 
         mGame.Step(90);
         Assert.Equal(Vector3.Zero, Manager.CameraRotation);
-        Assert.True(Vector3.Distance(ArenaLayout.PlayerSpot, Manager.Camera!.Transform.Position) > 3f, "the camera left the spot");
+        Assert.True(Vector3.Distance(ContentColors.Vector(ContentRegistry.Shipped.Arena().Stand.Eye), Manager.Camera!.Transform.Position) > 3f, "the camera left the spot");
         Assert.True(Manager.SceneLinks.EyelashesCanvas!.ActiveSelf);
         Assert.True(holder.LocalPosition.Y < -1f, "the weapon is out of view");
 
         mGame.RunUntil(GameStatesEnum.BeforeWaveCountdownStarting);
-        Assert.True(Vector3.Distance(ArenaLayout.PlayerSpot, Manager.Camera.Transform.Position) < 0.01f);
+        Assert.True(Vector3.Distance(ContentColors.Vector(ContentRegistry.Shipped.Arena().Stand.Eye), Manager.Camera.Transform.Position) < 0.01f);
         Assert.True(Rotations.Angle(Quaternion.Identity, Manager.Camera.Transform.LocalRotation) < 0.5f);
         Assert.True(holder.LocalPosition.Length() < 0.01f);
     }

@@ -115,6 +115,6 @@ public sealed class FrameStatsTests : IDisposable
 
         // The start-up's steps come first, each with its time, ending with the first frame.
         string startup = Assert.Single(output.ToString().Split(Environment.NewLine), l => l.StartsWith("start-up:", StringComparison.Ordinal));
-        Assert.Matches(@"^start-up: runtime \d+ ms, engine \d+ ms, arena \d+ ms, .* zombies \d+ ms, scene load \d+ ms, first frame \d+ ms, in all \d+ ms$", startup);
+        Assert.Matches(@"^start-up: runtime \d+ ms, engine \d+ ms, content \d+ ms, arena \d+ ms, .* zombies \d+ ms, scene load \d+ ms, first frame \d+ ms, in all \d+ ms$", startup);
     }
 }

@@ -57,7 +57,7 @@ public sealed class WindowedSmokeTests : IDisposable
 
         Assert.Equal(0, run.ExitCode);
         string startup = Assert.Single(run.Output.Split('\n'), l => l.StartsWith("start-up:", StringComparison.Ordinal));
-        Assert.Matches(@"^start-up: runtime \d+ ms, engine \d+ ms, window \d+ ms, .*audio \d+ ms, scene wait \d+ ms, .*first frame \d+ ms, in all \d+ ms; scene built alongside: arena \d+ ms, .*zombies \d+ ms, (scratch collected \d+ ms, )?scene load \d+ ms$", startup.TrimEnd('\r'));
+        Assert.Matches(@"^start-up: runtime \d+ ms, engine \d+ ms, window \d+ ms, .*audio \d+ ms, scene wait \d+ ms, .*first frame \d+ ms, in all \d+ ms; scene built alongside: content \d+ ms, arena \d+ ms, .*zombies \d+ ms, (scratch collected \d+ ms, )?scene load \d+ ms$", startup.TrimEnd('\r'));
     }
 
     private static double MeanLuminance(PngImage image, int x0, int y0, int x1, int y1)

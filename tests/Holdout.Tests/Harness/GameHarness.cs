@@ -18,7 +18,7 @@ public sealed class GameHarness : IDisposable
 
     /// <summary>Builds the shipped scene in a fresh engine with an empty data folder.</summary>
     /// <remarks><paramref name="configure"/> runs on the built manager before its first frame, so it can change what start-up reads.</remarks>
-    public GameHarness(int seed = 1, string? dataFolder = null, Action<Holdout.Game.GameManager>? configure = null, string deviceId = "test-device", Func<string, string?>? folderWriteCheck = null)
+    public GameHarness(int seed = 1, string? dataFolder = null, Action<Holdout.Game.GameManager>? configure = null, string deviceId = "test-device", Func<string, string?>? folderWriteCheck = null, string? arena = null, Holdout.Content.Catalog.ContentRegistry? content = null)
     {
         // A folder handed in belongs to the caller, so a second run can start on what the first stored.
         mFolder = dataFolder is null ? new TempFolder() : null;
@@ -26,7 +26,7 @@ public sealed class GameHarness : IDisposable
 
         Engine = TestEngine.Create(DataFolder, seed, OpenedUrls, deviceId, folderWriteCheck);
         Engine.Analytics = new Holdout.Engine.Services.RecordingAnalytics();
-        Game = GameSceneBuilder.Build(Engine);
+        Game = GameSceneBuilder.Build(Engine, content: content, arenaId: arena);
         configure?.Invoke(Game.Manager);
     }
 

@@ -43,7 +43,7 @@ public sealed class SightAlignmentTests : IDisposable
         }
 
         int checkedSights = 0;
-        for (int id = 0; id < WeaponRackBuilder.WeaponCount; id++)
+        for (int id = 0; id < GameManager.WeaponsCount; id++)
         {
             ArmoryStaticItem table = manager.Static.ArmoryStaticData[id];
             for (int slot = 0; slot < 5; slot++)
@@ -64,7 +64,7 @@ public sealed class SightAlignmentTests : IDisposable
         }
 
         mOutput.WriteLine($"{checkedSights} sights checked");
-        Assert.True(checkedSights > WeaponRackBuilder.WeaponCount, "the armory lists no scopes");
+        Assert.True(checkedSights > GameManager.WeaponsCount, "the armory lists no scopes");
         Assert.True(mFaults.Count == 0, string.Join("\n", mFaults));
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Holdout.Content.Art;
 using Holdout.Content.Weapons;
 using Holdout.Engine.Rendering;
+using Holdout.Game;
 using Holdout.Tests.Harness;
 using Xunit;
 
@@ -19,7 +20,7 @@ public sealed class WeaponPicturesTests
         using var game = new GameHarness();
         game.Step(2);
         var links = game.Game.Manager.ArmoryStaticLinks.ArmoryStaticLinksData;
-        Assert.Equal(WeaponRackBuilder.WeaponCount, links.Count);
+        Assert.Equal(GameManager.WeaponsCount, links.Count);
         var masks = new bool[links.Count][];
         for (int id = 0; id < links.Count; id++)
         {

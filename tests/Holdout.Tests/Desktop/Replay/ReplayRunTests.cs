@@ -99,6 +99,29 @@ public sealed partial class ReplayRunTests : IDisposable
         }
     }
 
+    [Fact]
+    public void ARunWithAModCarriesItInItsFingerprintAndItsReplayWithoutTheModIsRefused()
+    {
+        // A replay plays in a folder of its own, without the player's mods: it would play another game.
+        string data = Path.Combine(mTemp.Path, "modded");
+        string example = Path.Combine(Path.GetDirectoryName(Holdout.Content.Authoring.AuthoringCommands.FindContentDir(null, AppContext.BaseDirectory)!)!, "..", "..", "docs", "example-mod", "night-shift");
+        foreach (string source in Directory.EnumerateFiles(example, "*", SearchOption.AllDirectories))
+        {
+            string to = Path.Combine(data, "mods", "night-shift", Path.GetRelativePath(example, source));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(source, to);
+        }
+
+        string file = Path.Combine(mTemp.Path, "modded" + ReplayFormat.Extension);
+        Assert.Equal(ExitCodes.Success, GameLauncher.Run(["--headless", "--autoplay", "--frames", "120", "--data-dir", data, "--record", file], TextWriter.Null, TextWriter.Null, _ => null));
+        Assert.NotEqual(ContentFingerprint.Value, ReplayFile.Load(file).Header.ContentFingerprint);
+        Assert.Equal(ContentFingerprint.With(data, ["night-shift"]), ReplayFile.Load(file).Header.ContentFingerprint);
+
+        var errors = new StringWriter();
+        Assert.Equal(ExitCodes.Failure, GameLauncher.Run(["--headless", "--replay", file], TextWriter.Null, errors, _ => null));
+        Assert.Contains("it was recorded with other game data (tables, arenas or mods)", errors.ToString(), StringComparison.Ordinal);
+    }
+
     public static TheoryData<string> BadFiles => new() { "missing", "garbage", "cut", "folder" };
 
     [Theory]
