@@ -21,7 +21,7 @@ public class ZombieChaseBenchmark
     private GameManager mManager = null!;
 
     /// <summary>Number of zombies chasing.</summary>
-    [Params(0, 10, 50, 200, 500, 1000)]
+    [Params(0, 10, 50, 200, 500, 1000, 2000, 5000)]
     public int Zombies { get; set; }
 
     /// <summary>Builds the scene, lets start-up settle and spawns the wave.</summary>

@@ -40,15 +40,20 @@ internal static class ZombieWaves
 
     /// <summary>
     /// A wave of <paramref name="count"/> zombies in rows across the yard's three lanes, 15 to 45 m out:
-    /// walkers, limpers, crawlers and runners of five profiles.
+    /// walkers, limpers, crawlers and runners of five profiles. Past 2,000 zombies the rows spread
+    /// over more of the yard, out to its walls: 5,000 in the same rows would stand a quarter of a
+    /// square metre apiece, bodies inside each other as the game never spawns them (0.42 m² so).
     /// </summary>
     public static GameManager.WaveStaticDataItem Spread(int count)
     {
         var wave = new GameManager.WaveStaticDataItem();
+        float grow = MathF.Sqrt(Math.Max(1f, count / 2000f));
+        float halfWidth = Math.Min(20f * grow, 27f);
+        float depth = Math.Min(30f * grow, 39f);
         for (int i = 0; i < count; i++)
         {
-            float x = -20f + (40f * ((i * 37) % 97) / 96f);
-            float z = 15f + (30f * ((i * 53) % 89) / 88f);
+            float x = -halfWidth + (2f * halfWidth * ((i * 37) % 97) / 96f);
+            float z = 15f + (depth * ((i * 53) % 89) / 88f);
             wave.ZombieStaticData.Add(new Waves.ZombiesData
             {
                 ZombieProfileType = sMix[i % sMix.Length],

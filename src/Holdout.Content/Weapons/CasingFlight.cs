@@ -3,7 +3,10 @@ using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Content.Weapons;
 
-/// <summary>An ejected casing: flies out to the right, tumbles, falls, and removes itself shortly after.</summary>
+/// <summary>
+/// An ejected casing: flies out to the right, tumbles, falls, and goes back to the scene's pool shortly
+/// after (a casing comes from <see cref="TemplatePool"/>, so each flight starts in <see cref="OnEnable"/>).
+/// </summary>
 public sealed class CasingFlight : Component
 {
     /// <summary>Speed out of the ejection port, along the casing's own axes (x right, y up).</summary>
@@ -17,7 +20,7 @@ public sealed class CasingFlight : Component
     private float mAge;
 
     /// <inheritdoc/>
-    protected override void Start()
+    protected override void OnEnable()
     {
         mVelocity = Vector3.Transform(EjectVelocity, Transform.Rotation);
         mAge = 0f;
@@ -30,7 +33,7 @@ public sealed class CasingFlight : Component
         mAge += dt;
         if (mAge >= Lifetime)
         {
-            GameObject.Scene?.Destroy(GameObject);
+            GameObject.Scene?.Pools.Release(GameObject);
             return;
         }
 

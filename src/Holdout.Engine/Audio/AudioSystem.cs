@@ -12,11 +12,13 @@ public sealed class AudioSystem : IFrameStep
     private readonly GameEngine mEngine;
     private readonly List<AudioSource> mPlaying = new();
     private readonly List<OneShot> mOneShots = new();
-    private readonly List<AudioSource> mRanked = new();
 
-    // A comparison, not an IComparer: sorting through an IComparer wraps it in a new delegate every call.
-    // Ties keep no particular order, which no caller relies on.
-    private static readonly Comparison<AudioSource> sNearestFirst = (x, y) => x.RankDistance.CompareTo(y.RankDistance);
+    // The sources ranked this frame and their distances, sorted together by the distance: a sort on
+    // plain keys, where a comparison of the sources would fetch two of them for every step of a sort
+    // over a crowd's thousands. Ties keep no particular order, which no caller relies on.
+    private AudioSource[] mRanked = new AudioSource[16];
+    private float[] mRankKeys = new float[16];
+    private int mRankedCount;
     private IAudioBackend mBackend = new RecordingAudioBackend();
     private AudioMixer mMixer;
     private int mNextVoice = 1;
@@ -203,7 +205,7 @@ public sealed class AudioSystem : IFrameStep
     {
         int stamp = ++mRankStamp;
         Vector3? ear = LiveListener()?.Position;
-        mRanked.Clear();
+        mRankedCount = 0;
         foreach (AudioSource source in mPlaying)
         {
             AddRanked(source, stamp, ear);
@@ -214,14 +216,15 @@ public sealed class AudioSystem : IFrameStep
             AddRanked(shot.Source, stamp, ear);
         }
 
-        if (mRanked.Count == 0)
+        if (mRankedCount == 0)
         {
             return;
         }
 
-        mRanked.Sort(sNearestFirst);
-        foreach (AudioSource source in mRanked)
+        Array.Sort(mRankKeys, mRanked, 0, mRankedCount);
+        for (int i = 0; i < mRankedCount; i++)
         {
+            AudioSource source = mRanked[i];
             AudioVoiceLimit limit = source.VoiceLimit!;
             if (limit.GrantStamp != stamp)
             {
@@ -235,6 +238,9 @@ public sealed class AudioSystem : IFrameStep
                 limit.Granted++;
             }
         }
+
+        // The sources are let go, so a removed one is not kept alive by the buffer.
+        Array.Clear(mRanked, 0, mRankedCount);
     }
 
     private void AddRanked(AudioSource source, int stamp, Vector3? ear)
@@ -255,7 +261,14 @@ public sealed class AudioSystem : IFrameStep
         source.RankStamp = stamp;
         float distance = ear is { } at ? Vector3.Distance(source.Transform.Position, at) : 0f;
         source.RankDistance = sounding ? distance * KeepVoiceBias : distance;
-        mRanked.Add(source);
+        if (mRankedCount == mRanked.Length)
+        {
+            Array.Resize(ref mRanked, mRankedCount * 2);
+            Array.Resize(ref mRankKeys, mRankedCount * 2);
+        }
+
+        mRankKeys[mRankedCount] = source.RankDistance;
+        mRanked[mRankedCount++] = source;
     }
 
     private bool StepOneShot(int index, float dt)

@@ -10,7 +10,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
     /// <summary>How many plays the history keeps; older ones are dropped.</summary>
     public const int HistoryLimit = 4096;
 
-    private readonly List<RecordedPlay> mPlays = new();
+    // Made at its full size: grown on demand, the history was the one thing a headless frame still
+    // allocated, a larger array each time it filled, until it reached its limit.
+    private readonly List<RecordedPlay> mPlays = new(HistoryLimit);
     private readonly Dictionary<int, VoiceSettings> mLive = new();
     private readonly Dictionary<int, AudioClip> mLiveClips = new();
 

@@ -4,13 +4,23 @@ namespace Holdout.Engine.Navigation;
 
 /// <summary>
 /// A uniform grid over the floor that buckets a step's agents by cell, so an agent looks only at the
-/// cells around it for others to give way to. Rebuilt each step by counting sort; its arrays grow
-/// with the crowd and are then reused, so building and searching allocate nothing.
+/// cells around it for others to give way to. Rebuilt each step by counting sort, with cells that
+/// shrink as the crowd packs closer; its arrays grow with the crowd and are then reused, so building
+/// and searching allocate nothing.
 /// </summary>
 internal sealed class CrowdGrid
 {
     /// <summary>Edge of a cell in metres: about the reach of a walker over the avoidance horizon.</summary>
     public const float CellSize = 2f;
+
+    /// <summary>
+    /// Smallest edge of a cell. A dense crowd gets cells down to this size, about two agents to a
+    /// cell, so the few nearest are found among dozens of candidates rather than hundreds.
+    /// </summary>
+    public const float SmallestCell = 0.5f;
+
+    // Agents to a cell, on average over the crowd's bounds, that the cell size aims at.
+    private const float AgentsPerCell = 2f;
 
     // More cells than this and the cells grow instead, so a crowd spread far apart cannot cost memory.
     private const int MaximumCells = 1 << 16;
@@ -51,8 +61,9 @@ internal sealed class CrowdGrid
         }
 
         mOrigin = min;
-        mCell = CellSize;
         Vector2 extent = max - min;
+        float area = Math.Max(extent.X, CellSize) * Math.Max(extent.Y, CellSize);
+        mCell = count > 0 ? Math.Clamp(MathF.Sqrt(AgentsPerCell * area / count), SmallestCell, CellSize) : CellSize;
         while (((long)Dimension(extent.X) * Dimension(extent.Y)) > MaximumCells)
         {
             mCell *= 2f;

@@ -29,7 +29,7 @@ public sealed partial class NavMesh
 
     /// <summary>
     /// A* over the polygons from the one holding <paramref name="start"/> towards <paramref name="goal"/>;
-    /// fills the corridor of polygons and the end point actually reached.
+    /// fills the corridor of polygons (the goal's first, back to the start's) and the end point actually reached.
     /// </summary>
     internal NavMeshPathStatus FindCorridor(Vector2 start, Vector2 goal, List<int> corridor, out Vector2 end)
     {
@@ -110,12 +110,12 @@ public sealed partial class NavMesh
         }
 
         int last = found ? goalPolygon : best;
+        // Kept from the goal back, so an agent walking along it drops polygons off the end of the list.
         for (int p = last; p >= 0; p = mParent[p])
         {
             corridor.Add(p);
         }
 
-        corridor.Reverse();
         end = found ? target : ClosestInRect(last, target);
         return found ? NavMeshPathStatus.Complete : NavMeshPathStatus.Partial;
     }
@@ -239,8 +239,9 @@ public sealed partial class NavMesh
             return;
         }
 
-        int from = corridor[i - 1];
-        int to = corridor[i];
+        // The corridor runs from the goal back to the start.
+        int from = corridor[corridor.Count - i];
+        int to = corridor[corridor.Count - 1 - i];
         Vector2 a = start;
         Vector2 b = start;
         for (int k = mLinkStart[from]; k < mLinkStart[from + 1]; k++)

@@ -30,6 +30,9 @@ public sealed partial class NavMesh
     private readonly List<int> mScratchCorridor = new();
     private int mQuery;
 
+    // Points found are kept this far inside a cell or rectangle, so they lie on the mesh for later look-ups.
+    private const float Inset = 1e-3f;
+
     internal NavMesh(Vector2 origin, float cell, int columns, int rows, float floorHeight, float agentRadius, int[] cellPolygon, NavMeshRect[] rects)
     {
         mOrigin = origin;
@@ -125,46 +128,95 @@ public sealed partial class NavMesh
         return mCellPolygon[(z * mColumns) + x];
     }
 
+    /// <summary>
+    /// As <see cref="SamplePosition(Vector3, float, out Vector3)"/>, for a caller that samples the same
+    /// moving point again and again: <paramref name="polygon"/> holds the polygon found last time (-1 at
+    /// first) and is updated. A point still in it costs one look-up; one that has left the mesh is
+    /// searched for only as far as that polygon, since nothing farther can be nearest.
+    /// </summary>
+    public bool SamplePosition(Vector3 point, float maxDistance, ref int polygon, out Vector3 onMesh)
+    {
+        if (Nearest(new Vector2(point.X, point.Z), maxDistance, ref polygon, out Vector2 p))
+        {
+            onMesh = new Vector3(p.X, FloorHeight, p.Y);
+            return true;
+        }
+
+        onMesh = point;
+        return false;
+    }
+
     /// <summary>The walkable point nearest to <paramref name="p"/>, searched ring by ring of cells.</summary>
     internal bool Nearest(Vector2 p, float maxDistance, out Vector2 nearest)
     {
+        int polygon = -1;
+        return Nearest(p, maxDistance, ref polygon, out nearest);
+    }
+
+    /// <summary>
+    /// The walkable point nearest to <paramref name="p"/>, searched ring by ring of cells out to the
+    /// nearest point of <paramref name="polygon"/> (a polygon the caller found near it before, or -1),
+    /// which is set to the polygon of the point found.
+    /// </summary>
+    internal bool Nearest(Vector2 p, float maxDistance, ref int polygon, out Vector2 nearest)
+    {
         nearest = p;
-        if (PolygonAt(p) >= 0)
+        int under = PolygonAt(p);
+        if (under >= 0)
         {
+            polygon = under;
             return true;
+        }
+
+        float reach = Math.Min(Math.Max(0f, maxDistance), (mColumns + mRows) * mCell);
+        if ((uint)polygon < (uint)mRects.Length)
+        {
+            // A cell's point may lie up to an inset (times the square root of two) farther than the
+            // rectangle's, where the rectangle's nearest point is on a seam between two of its cells.
+            reach = Math.Min(reach, DistanceToRect(polygon, p) + (4f * Inset));
+        }
+
+        // Nowhere near the grid: nothing to search.
+        Vector2 outside = Vector2.Max(Vector2.Max(mOrigin - p, p - (mOrigin + (new Vector2(mColumns, mRows) * mCell))), Vector2.Zero);
+        if (outside.Length() > reach)
+        {
+            return false;
         }
 
         int cx = (int)MathF.Floor((p.X - mOrigin.X) / mCell);
         int cz = (int)MathF.Floor((p.Y - mOrigin.Y) / mCell);
-        float reach = Math.Min(Math.Max(0f, maxDistance), (mColumns + mRows) * mCell);
         int maxRing = (int)MathF.Ceiling(reach / mCell) + 1;
         float best = float.MaxValue;
+        int bestPolygon = -1;
         for (int ring = 0; ring <= maxRing; ring++)
         {
             // Cells of this ring are at least (ring - 1) cells away; nothing nearer can follow.
-            if ((ring - 1) * mCell > Math.Min(best, maxDistance))
+            if ((ring - 1) * mCell > Math.Min(best, reach))
             {
                 break;
             }
 
-            for (int dz = -ring; dz <= ring; dz++)
+            int z0 = Math.Max(cz - ring, 0);
+            int z1 = Math.Min(cz + ring, mRows - 1);
+            for (int z = z0; z <= z1; z++)
             {
-                for (int dx = -ring; dx <= ring; dx++)
+                // The top and bottom rows of the ring whole, the rows between at their two ends only.
+                bool edgeRow = z == cz - ring || z == cz + ring;
+                int step = edgeRow || ring == 0 ? 1 : 2 * ring;
+                for (int x = cx - ring; x <= cx + ring; x += step)
                 {
-                    if (Math.Abs(dx) != ring && Math.Abs(dz) != ring)
+                    if (x < 0 || x >= mColumns)
                     {
                         continue;
                     }
 
-                    int x = cx + dx;
-                    int z = cz + dz;
-                    if (x < 0 || z < 0 || x >= mColumns || z >= mRows || mCellPolygon[(z * mColumns) + x] < 0)
+                    int cellPolygon = mCellPolygon[(z * mColumns) + x];
+                    if (cellPolygon < 0)
                     {
                         continue;
                     }
 
                     // Just inside the cell, so the point found lies on the mesh for later look-ups.
-                    const float Inset = 1e-3f;
                     Vector2 min = mOrigin + (new Vector2(x, z) * mCell) + new Vector2(Inset);
                     Vector2 max = min + new Vector2(mCell - (2f * Inset));
                     Vector2 q = Vector2.Clamp(p, min, max);
@@ -173,12 +225,19 @@ public sealed partial class NavMesh
                     {
                         best = d;
                         nearest = q;
+                        bestPolygon = cellPolygon;
                     }
                 }
             }
         }
 
-        return best <= maxDistance;
+        if (best > reach)
+        {
+            return false;
+        }
+
+        polygon = bestPolygon;
+        return true;
     }
 
     private Vector2 RectCenter(int p) =>
@@ -186,7 +245,6 @@ public sealed partial class NavMesh
 
     private Vector2 ClosestInRect(int p, Vector2 point)
     {
-        const float Inset = 1e-3f;
         Vector2 min = mOrigin + (new Vector2(mRects[p].X0, mRects[p].Z0) * mCell) + new Vector2(Inset);
         Vector2 max = mOrigin + (new Vector2(mRects[p].X1, mRects[p].Z1) * mCell) - new Vector2(Inset);
         return Vector2.Clamp(point, min, max);

@@ -22,6 +22,9 @@ public sealed class NavMeshAgent : Component
     private float mHeight = 2f;
     private int mAvoidancePriority = 50;
     private Vector3 mNextPosition;
+
+    // The polygon the agent was last found on or nearest to, where a search for it starts.
+    private int mPolygon = -1;
     private Vector3 mVelocity;
     private Vector3 mDesiredVelocity;
     private Vector3 mDestination;
@@ -115,7 +118,7 @@ public sealed class NavMeshAgent : Component
         set
         {
             NavMesh? mesh = Mesh;
-            if (mesh is not null && mesh.SamplePosition(value, 5f, out Vector3 onMesh))
+            if (mesh is not null && mesh.SamplePosition(value, 5f, ref mPolygon, out Vector3 onMesh))
             {
                 mNextPosition = onMesh;
                 IsOnNavMesh = true;
@@ -334,6 +337,7 @@ public sealed class NavMeshAgent : Component
     protected internal override void OnEnable()
     {
         IsOnNavMesh = false;
+        mPolygon = -1;
         mVelocity = Vector3.Zero;
         mNextPosition = Transform.Position;
         mRepath = true;
@@ -358,6 +362,7 @@ public sealed class NavMeshAgent : Component
         mCorridor = new List<int>(64);
         mCorners = new List<Vector3>(16);
         IsOnNavMesh = false;
+        mPolygon = -1;
         mRepath = true;
         mWarned = false;
         HasAvoidChoice = false;
@@ -366,6 +371,7 @@ public sealed class NavMeshAgent : Component
     internal void MeshChanged()
     {
         IsOnNavMesh = false;
+        mPolygon = -1;
         mRepath = true;
         HasAvoidChoice = false;
     }
@@ -376,7 +382,7 @@ public sealed class NavMeshAgent : Component
 
     private bool Place(NavMesh mesh)
     {
-        if (!mesh.SamplePosition(IsOnNavMesh ? mNextPosition : Transform.Position, Math.Max(2f, mHeight), out Vector3 onMesh))
+        if (!mesh.SamplePosition(IsOnNavMesh ? mNextPosition : Transform.Position, Math.Max(2f, mHeight), ref mPolygon, out Vector3 onMesh))
         {
             return false;
         }
@@ -390,7 +396,7 @@ public sealed class NavMeshAgent : Component
     private void RefreshPath(NavMesh mesh)
     {
         Vector2 start = Flat(mNextPosition);
-        if (mesh.PolygonAt(start) < 0 && !mesh.Nearest(start, 5f, out start))
+        if (mesh.PolygonAt(start) < 0 && !mesh.Nearest(start, 5f, ref mPolygon, out start))
         {
             mStatus = NavMeshPathStatus.Invalid;
             mCorners.Clear();
@@ -398,16 +404,17 @@ public sealed class NavMeshAgent : Component
         }
 
         int polygon = mesh.PolygonAt(start);
-        int along = mRepath ? -1 : mCorridor.IndexOf(polygon);
-        if (along < 0)
+        // The corridor runs from the goal back to the agent, whose polygon is at or near its end.
+        int at = mRepath ? -1 : mCorridor.LastIndexOf(polygon);
+        if (at < 0)
         {
             // Off the corridor (pushed aside, or a new destination): plan again from here.
             mStatus = mesh.FindCorridor(start, Flat(mDestination), mCorridor, out mPathEnd);
             mRepath = false;
         }
-        else if (along > 0)
+        else if (at < mCorridor.Count - 1)
         {
-            mCorridor.RemoveRange(0, along);
+            mCorridor.RemoveRange(at + 1, mCorridor.Count - 1 - at);
         }
 
         if (mStatus == NavMeshPathStatus.Invalid)

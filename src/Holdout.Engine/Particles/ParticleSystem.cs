@@ -196,9 +196,14 @@ public sealed class ParticleSystem : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void Awake()
+    protected internal override void Awake() => DrawSeed();
+
+    /// <summary>
+    /// Takes the system's seed from the engine's effects generator, so a seeded run gives the same
+    /// particles every time: on waking, and again when the scene's pool shows it for another use.
+    /// </summary>
+    internal void DrawSeed()
     {
-        // Drawn from the engine's effects generator, so a seeded run gives the same particles every time.
         uint seed = Engine.EffectsRandom.NextUInt();
         mRandom = seed == 0 ? 0x9E3779B9u : seed;
     }
@@ -214,7 +219,18 @@ public sealed class ParticleSystem : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => GameObject.Scene?.Engine.Particles.Remove(this);
+    protected internal override void OnDisable()
+    {
+        GameObject.Scene?.Engine.Particles.Remove(this);
+
+        // One that plays on showing starts afresh when shown again (a pooled impact at its next use),
+        // not halfway through the particles it had; one played by hand is left as it was.
+        if (PlayOnAwake)
+        {
+            mCount = 0;
+            mEmitting = false;
+        }
+    }
 
     /// <inheritdoc/>
     protected internal override void OnCopied(Component source)

@@ -22,6 +22,18 @@ public sealed class BoxCollider : Collider
     internal override RigidBodyShape CreatePrimitive(Vector3 scale) =>
         ColliderShapes.Box(this, Vector3.Max(Vector3.Abs(mSize * scale), new Vector3(1e-4f)));
 
+    /// <inheritdoc/>
+    internal override bool Resize(RigidBodyShape primitive, Vector3 scale)
+    {
+        if (primitive is not BoxShape box)
+        {
+            return false;
+        }
+
+        box.Size = Vector3.Max(Vector3.Abs(mSize * scale), new Vector3(1e-4f));
+        return true;
+    }
+
     internal override float Volume(Vector3 scale)
     {
         Vector3 s = Vector3.Abs(mSize * scale);

@@ -61,6 +61,20 @@ public sealed class CapsuleCollider : Collider
         return ColliderShapes.Capsule(this, radius, length);
     }
 
+    /// <inheritdoc/>
+    internal override bool Resize(RigidBodyShape primitive, Vector3 scale)
+    {
+        if (primitive is not CapsuleShape capsule)
+        {
+            return false;
+        }
+
+        var (radius, length) = Scaled(scale);
+        capsule.Radius = radius;
+        capsule.Length = length;
+        return true;
+    }
+
     internal override float Volume(Vector3 scale)
     {
         var (r, length) = Scaled(scale);

@@ -103,6 +103,12 @@ public abstract class Collider : Component
     /// <summary>The primitive at origin, sized for the object's world scale.</summary>
     internal abstract RigidBodyShape CreatePrimitive(Vector3 scale);
 
+    /// <summary>
+    /// Sizes a primitive this collider made for another scale to <paramref name="scale"/>, in place;
+    /// false when it is not of the collider's kind (it is then made anew).
+    /// </summary>
+    internal abstract bool Resize(RigidBodyShape primitive, Vector3 scale);
+
     /// <summary>Volume at the given scale, for spreading a body's mass.</summary>
     internal abstract float Volume(Vector3 scale);
 

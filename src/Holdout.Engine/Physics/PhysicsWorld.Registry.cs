@@ -100,7 +100,17 @@ public sealed partial class PhysicsWorld
 
         rb.World = this;
         rb.Unplaced = false;
+        rb.Parked = false;
         JBody body = mWorld.CreateRigidBody();
+
+        // Kinematic before its shapes join the broad phase: the pairs its filter lets in are chosen as
+        // the shapes join, and a body taken for dynamic then keeps pairs with every kinematic or
+        // static body it stands on or among until their boxes part.
+        if (rb.IsKinematic)
+        {
+            body.MotionType = MotionType.Kinematic;
+        }
+
         body.Tag = rb;
         body.BeginCollide += mOnBeginCollide;
         body.AffectedByGravity = rb.UseGravity;
@@ -129,13 +139,20 @@ public sealed partial class PhysicsWorld
         RebuildBodyShapes(rb, body, t.LossyScale);
         Quaternion rotation = t.Rotation;
         body.Orientation = rotation;
-        body.Position = t.Position + Vector3.Transform(rb.CenterOfMass, rotation);
+
+        // A kinematic trigger body (a living zombie's bone) joins parked: only queries need it placed.
+        bool parked = rb.IsKinematic && rb.TriggersOnly;
+        body.Position = t.Position + Vector3.Transform(rb.CenterOfMass, rotation) - (parked ? Parking : Vector3.Zero);
         rb.WrittenPosition = t.Position;
         rb.WrittenRotation = rotation;
 
         // The depth first: the stepped list is ordered by it from the moment the body joins it.
         rb.Depth = DepthOf(t);
         ApplyMotionType(rb);
+        if (parked)
+        {
+            MarkParked(rb);
+        }
         ApplyDamping(rb);
         rb.ApplyPending(body);
         mBodies.Add(rb);
@@ -372,6 +389,94 @@ public sealed partial class PhysicsWorld
         c.BuiltScale = scale;
         c.ShapeDirty = false;
         c.Unsynced = true;
+    }
+
+    /// <summary>
+    /// Makes a body's shapes fit its colliders at <paramref name="scale"/>: sized in place when only the
+    /// scale changed (a pooled zombie given its size at a wave start, placed by the first ray that
+    /// passes near it), which allocates nothing; made anew otherwise.
+    /// </summary>
+    private void FitBodyShapes(Rigidbody rb, JBody body, Vector3 scale)
+    {
+        if (rb.ShapesDirty || !ResizeBodyShapes(rb, body, scale))
+        {
+            RebuildBodyShapes(rb, body, scale);
+        }
+    }
+
+    private static bool ResizeBodyShapes(Rigidbody rb, JBody body, Vector3 scale)
+    {
+        List<Collider> colliders = rb.Colliders;
+        if (colliders.Count == 0 || colliders.Count != body.Shapes.Count)
+        {
+            return false;
+        }
+
+        Vector3 center = Vector3.Zero;
+        float total = 0f;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            if (c.Shape is not { } shape || shape.RigidBody != body || c.ShapeDirty)
+            {
+                return false;
+            }
+
+            float volume = Math.Max(c.Volume(scale), 1e-9f);
+            center += c.ScaledCenter(scale) * volume;
+            total += volume;
+        }
+
+        center /= total;
+
+        // First make sure every shape keeps its make-up (offset or not), so nothing is half resized.
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            Vector3 offset = c.ScaledCenter(scale) - center;
+            bool plain = offset.LengthSquared() < 1e-12f && c.AxisRotation == Quaternion.Identity;
+            if (plain != c.Shape is not TransformedShape)
+            {
+                return false;
+            }
+        }
+
+        float reach = 0f;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            Vector3 offset = c.ScaledCenter(scale) - center;
+            RigidBodyShape primitive = c.Shape!;
+            if (primitive is TransformedShape moved)
+            {
+                moved.Translation = offset;
+                primitive = moved.OriginalShape;
+            }
+
+            if (!c.Resize(primitive, scale))
+            {
+                // The kinds were checked when the shapes were made; a collider of another kind makes anew.
+                return false;
+            }
+
+            c.BuiltScale = scale;
+            reach = Math.Max(reach, offset.Length() + c.BoundingRadius(scale));
+        }
+
+        body.SetMassInertia(rb.Mass);
+        Vector3 shift = center - rb.CenterOfMass;
+        rb.CenterOfMass = center;
+        rb.BuiltScale = scale;
+        rb.Reach = reach;
+        if (shift != Vector3.Zero)
+        {
+            Transform t = rb.Transform;
+            Quaternion rotation = t.Rotation;
+            body.Orientation = rotation;
+            body.Position = t.Position + Vector3.Transform(center, rotation);
+        }
+
+        return true;
     }
 
     private void RebuildBodyShapes(Rigidbody rb, JBody body, Vector3 scale)

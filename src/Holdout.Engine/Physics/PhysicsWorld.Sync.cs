@@ -27,6 +27,16 @@ public sealed partial class PhysicsWorld
     private bool mForRay;
 
     /// <summary>
+    /// How far below its place a kinematic trigger body waits while no query needs it. Left standing
+    /// in a crowd, a living zombie's bones would be in every box the moving capsules around them look
+    /// through for pairs (eleven bones to a zombie), though no pair with them is ever kept.
+    /// </summary>
+    private static readonly Vector3 Parking = new(0f, 1000f, 0f);
+
+    // Kinematic triggers placed by a query's pass, parked again by the first step after they move.
+    private readonly List<Rigidbody> mPlacedTriggers = new();
+
+    /// <summary>
     /// Moves every collider and kinematic body to where its transform is, and takes up dynamic bodies
     /// whose transform was moved by hand. Steps do this by themselves; ray casts do the first part.
     /// </summary>
@@ -201,6 +211,8 @@ public sealed partial class PhysicsWorld
             OrderStepped();
         }
 
+        ParkMovedTriggers();
+
         int kept = 0;
         for (int i = 0; i < mStepped.Count; i++)
         {
@@ -291,7 +303,7 @@ public sealed partial class PhysicsWorld
         Vector3 scale = t.LossyScale;
         if (rb.ShapesDirty || scale != rb.BuiltScale)
         {
-            RebuildBodyShapes(rb, body, scale);
+            FitBodyShapes(rb, body, scale);
         }
 
         Quaternion rotation = t.Rotation;
@@ -302,8 +314,22 @@ public sealed partial class PhysicsWorld
         if (rb.TriggersOnly)
         {
             // Triggers push nothing, so they need no velocity: placed at once, the body sleeps and
-            // the step spends nothing on it (a living zombie's bones).
+            // the step spends nothing on it (a living zombie's bones). A step has no use for them at
+            // all, so there they are parked out of the way until a query places them.
+            if (stepping)
+            {
+                Park(rb, body, target, rotation);
+                return;
+            }
+
             Teleport(body, target, rotation);
+            rb.Parked = false;
+            if (!rb.OnPlacedList)
+            {
+                rb.OnPlacedList = true;
+                mPlacedTriggers.Add(rb);
+            }
+
             return;
         }
 
@@ -336,6 +362,54 @@ public sealed partial class PhysicsWorld
         }
 
         Teleport(body, target, rotation);
+        rb.Parked = false;
+    }
+
+    /// <summary>
+    /// Puts a kinematic trigger body <see cref="Parking"/> below its place, where no moving body looks,
+    /// and leaves it unplaced: ray casts pass through it until their pass places it again.
+    /// </summary>
+    private void Park(Rigidbody rb, JBody body, Vector3 target, Quaternion rotation)
+    {
+        Teleport(body, target - Parking, rotation);
+        MarkParked(rb);
+    }
+
+    private void MarkParked(Rigidbody rb)
+    {
+        rb.Parked = true;
+        rb.Unplaced = true;
+
+        // No transform's world matrix is all zeros, so the next pass that needs the body places it.
+        rb.SyncedMatrix = default;
+
+        // Were it made dynamic, it is taken to its transform rather than left down here.
+        rb.WrittenPosition = rb.Transform.Position - Parking;
+        mSyncRequested = true;
+    }
+
+    /// <summary>Parks the triggers a query's pass placed that have moved since; those still in place stay.</summary>
+    private void ParkMovedTriggers()
+    {
+        for (int i = mPlacedTriggers.Count - 1; i >= 0; i--)
+        {
+            Rigidbody rb = mPlacedTriggers[i];
+            if (rb.World == this && rb.IsKinematic && rb.TriggersOnly && !rb.Parked && rb.Body is { } body)
+            {
+                Transform t = rb.Transform;
+                if (t.WorldMatrix == rb.SyncedMatrix)
+                {
+                    continue;
+                }
+
+                Quaternion rotation = t.Rotation;
+                Park(rb, body, t.Position + Vector3.Transform(rb.CenterOfMass, rotation), rotation);
+            }
+
+            rb.OnPlacedList = false;
+            mPlacedTriggers[i] = mPlacedTriggers[^1];
+            mPlacedTriggers.RemoveAt(mPlacedTriggers.Count - 1);
+        }
     }
 
     private void SyncDynamic(Rigidbody rb)
@@ -350,7 +424,7 @@ public sealed partial class PhysicsWorld
         Vector3 scale = t.LossyScale;
         if (rb.ShapesDirty || scale != rb.BuiltScale)
         {
-            RebuildBodyShapes(rb, body, scale);
+            FitBodyShapes(rb, body, scale);
         }
 
         Vector3 position = t.Position;
@@ -360,7 +434,8 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        // Set by hand: the body is taken there and goes on from there.
+        // Set by hand (or parked while kinematic): the body is taken there and goes on from there.
+        rb.Parked = false;
         body.Orientation = rotation;
         body.Position = position + Vector3.Transform(rb.CenterOfMass, rotation);
         body.SetActivationState(true);

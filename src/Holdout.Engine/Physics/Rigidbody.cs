@@ -191,9 +191,16 @@ public sealed class Rigidbody : Component
     /// </summary>
     internal bool Unplaced { get; set; }
 
-    private Quaternion BodyRotation => Body is { } body ? (Quaternion)body.Orientation : GameObject.Transform.Rotation;
+    /// <summary>A kinematic trigger body waiting below its place until a query needs it (see the world's sync).</summary>
+    internal bool Parked { get; set; }
 
-    private Vector3 WorldCenterOfMass => Body is { } body
+    /// <summary>Whether the body is on the world's list of triggers a query placed, to be parked once they move.</summary>
+    internal bool OnPlacedList { get; set; }
+
+    // A parked body stands far from its place; its transform says where it is.
+    private Quaternion BodyRotation => Body is { } body && !Parked ? (Quaternion)body.Orientation : GameObject.Transform.Rotation;
+
+    private Vector3 WorldCenterOfMass => Body is { } body && !Parked
         ? (Vector3)body.Position
         : GameObject.Transform.Position + Vector3.Transform(CenterOfMass, GameObject.Transform.Rotation);
 

@@ -206,15 +206,25 @@ public sealed partial class Scene
 
     private void RefreshSubtree(GameObject go)
     {
-        // A snapshot, since creation calls may add or move objects.
-        var subtree = new List<GameObject>();
-        CollectSubtree(go, subtree);
-        foreach (GameObject item in subtree)
+        // A snapshot, since creation calls may add or move objects. Its list is borrowed and given
+        // back, so showing and hiding pooled objects allocates nothing; a call made while refreshing
+        // that refreshes again borrows a list of its own.
+        List<GameObject> subtree = mSubtreeLists.Count > 0 ? mSubtreeLists.Pop() : new List<GameObject>();
+        try
         {
-            if (item.Scene == this)
+            CollectSubtree(go, subtree);
+            foreach (GameObject item in subtree)
             {
-                RefreshObject(item);
+                if (item.Scene == this)
+                {
+                    RefreshObject(item);
+                }
             }
+        }
+        finally
+        {
+            subtree.Clear();
+            mSubtreeLists.Push(subtree);
         }
     }
 

@@ -13,6 +13,7 @@ public sealed partial class Scene
     private readonly List<GameObject> mRoots = new();
     private readonly List<GameObject> mDestroyQueue = new();
     private readonly List<Component> mRemovalQueue = new();
+    private readonly Stack<List<GameObject>> mSubtreeLists = new();
     private readonly GameEngine mEngine;
     private bool mOrderDirty = true;
 
@@ -20,7 +21,11 @@ public sealed partial class Scene
     {
         mEngine = engine;
         Routines = new RoutineScheduler(engine);
+        Pools = new TemplatePool(this);
     }
+
+    /// <summary>Copies of templates kept hidden for reuse: short-lived effects come from here.</summary>
+    public TemplatePool Pools { get; }
 
     /// <summary>The scene's name.</summary>
     public string Name { get; set; } = "Scene";

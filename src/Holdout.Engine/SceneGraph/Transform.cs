@@ -86,6 +86,13 @@ public sealed class Transform
     {
         get
         {
+            // A root's world pose is its local one: no matrix to build for it (a zombie's root is read
+            // and written several times a frame, each write leaving it to be built again).
+            if (Parent is null)
+            {
+                return mLocalPosition;
+            }
+
             UpdateWorld();
             return mWorld.Translation;
         }
@@ -108,6 +115,11 @@ public sealed class Transform
     {
         get
         {
+            if (Parent is null)
+            {
+                return mLocalRotation;
+            }
+
             UpdateWorld();
             return mWorldRotation;
         }

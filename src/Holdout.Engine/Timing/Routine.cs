@@ -43,16 +43,19 @@ public sealed class Routine
         while (mStack.Count > 0)
         {
             IEnumerator top = mStack.Peek();
-            if (!top.MoveNext())
-            {
-                mStack.Pop();
-                continue;
-            }
+            bool more = top.MoveNext();
 
+            // Stopped by its own step (it hid or removed its object): the stack is already empty.
             if (IsFinished)
             {
                 yielded = null;
                 return false;
+            }
+
+            if (!more)
+            {
+                mStack.Pop();
+                continue;
             }
 
             if (top.Current is IEnumerator nested)

@@ -31,6 +31,9 @@ public sealed class MenuBackdrop : Component
     private Vector3 mPlayPosition;
     private bool mAuthored;
 
+    /// <summary>Where the player stands when the menu has a view of its own; null when the camera's own place is both.</summary>
+    public Vector3? PlayPosition => mAuthored ? mPlayPosition : null;
+
     /// <summary>Whether the menu's view is in place this frame.</summary>
     public bool IsShowing { get; private set; }
 

@@ -102,6 +102,6 @@ public sealed partial class GameManager
 
         GameEngine engine = Engine;
         GameObject template = templates[engine.Random.Range(0, templates.Length)];
-        engine.Scene.Instantiate(template, position, Rotations.LookRotation(facing));
+        engine.Scene.Pools.Take(template, position, Rotations.LookRotation(facing));
     }
 }

@@ -178,12 +178,12 @@ public partial class GunScript : Component
         }
     }
 
-    /// <summary>A copy of the casing template at the spawn point's pose.</summary>
+    /// <summary>A casing from the scene's pool at the spawn point's pose.</summary>
     protected void SpawnCasing(GameObject? casing, Transform? at)
     {
         if (casing is not null && at is not null)
         {
-            Engine.Scene.Instantiate(casing, at.Position, at.Rotation);
+            Engine.Scene.Pools.Take(casing, at.Position, at.Rotation);
         }
     }
 

@@ -7,7 +7,8 @@ namespace Holdout.Game;
 
 /// <summary>
 /// An impact effect's own life: shortly after it appears it plays one of its impact sounds, chosen at
-/// random, and after its removal delay it removes its object, so impacts never pile up in the scene.
+/// random, and after its removal delay it gives its object back to the scene's pool, so impacts never
+/// pile up in the scene. A pooled impact is started again at each use, as a fresh copy would be.
 /// </summary>
 public sealed class ImpactEffect : Component
 {
@@ -43,6 +44,6 @@ public sealed class ImpactEffect : Component
     private IEnumerator RemoveLater()
     {
         yield return Wait.Seconds(DespawnTimer);
-        GameObject.Scene?.Destroy(GameObject);
+        GameObject.Scene?.Pools.Release(GameObject);
     }
 }

@@ -60,6 +60,53 @@ public sealed class WaveStarterTests
     }
 
     [Fact]
+    public void ACrowdOfFiveThousandFillsTheYardAndChasesOnTheFloor()
+    {
+        using var game = new GameHarness();
+        WaveStarter.Install(game.Game, 1, crowd: 5000);
+        game.Step();
+        for (int frame = 0; frame < 60 * 60 && game.Cycle.GameState != GameStatesEnum.WaveGamePlay; frame++)
+        {
+            game.Step();
+        }
+
+        List<Waves.ZombiesData> table = GameManager.Instance.Static.WaveStaticData[0].ZombieStaticData;
+        Assert.Equal(GameStatesEnum.WaveGamePlay, game.Cycle.GameState);
+        Assert.Equal(5000, GameManager.Instance.CurrentWaveZombies.Count);
+
+        // Three zombies' copies: on the floor, clear of each other, away from the player.
+        float nearest = Math.Min(WaveStarter.NearestToPlayer, table.Take(3).Min(z => Flat(z.ZombiePosition - WaveStarter.PlayerSpot(game.Engine.Scene)).Length()));
+        var placed = table.Select(z => Flat(z.ZombiePosition)).ToArray();
+        Assert.All(table, z => Assert.True(game.Engine.Navigation.Mesh!.IsWalkable(z.ZombiePosition), $"{z.ZombiePosition} is off the floor"));
+        Assert.All(table.Skip(3), z => Assert.True(Flat(z.ZombiePosition - WaveStarter.PlayerSpot(game.Engine.Scene)).Length() >= nearest - 1e-3f));
+        var grid = placed.GroupBy(p => ((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y))).ToDictionary(g => g.Key, g => g.ToArray());
+        foreach (Vector2 p in placed)
+        {
+            int near = 0;
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                for (int dz = -1; dz <= 1; dz++)
+                {
+                    near += grid.GetValueOrDefault(((int)MathF.Floor(p.X) + dx, (int)MathF.Floor(p.Y) + dz), []).Count(q => Vector2.Distance(p, q) < 0.75f * WaveStarter.ClosestSpacing);
+                }
+            }
+
+            Assert.Equal(1, near);
+        }
+
+        // Every one of them is on the mesh and on its way to the player.
+        for (int frame = 0; frame < 30; frame++)
+        {
+            game.Step();
+        }
+
+        Assert.All(GameManager.Instance.CurrentWaveZombies, z => Assert.True(z.NavigationAgent!.IsOnNavMesh && z.NavigationAgent.HasPath, $"{z.GameObject.Name} has no way to the player"));
+        Assert.DoesNotContain(game.Engine.Log.Captured, e => e.Message.Contains("not on a navigation mesh"));
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    [Fact]
     public void AWaveWithEnoughZombiesIsLeftAsItIs()
     {
         var zombies = new List<Waves.ZombiesData> { new(), new() { ZombiePosition = Vector3.UnitX } };
@@ -69,7 +116,10 @@ public sealed class WaveStarterTests
 
         WaveStarter.FillUp([], 5);
 
+        // Right of each first, where it is clear of the others, then left, in front and behind.
         WaveStarter.FillUp(zombies, 7);
-        Assert.Equal([0f, 1f, 1.3f, 2.3f, -1.3f, -0.3f, 2.6f], zombies.Select(z => MathF.Round(z.ZombiePosition.X, 3)));
+        Assert.Equal(
+            [(0f, 0f), (1f, 0f), (-1.3f, 0f), (2.3f, 0f), (0f, 1.3f), (1f, 1.3f), (0f, -1.3f)],
+            zombies.Select(z => (MathF.Round(z.ZombiePosition.X, 3), MathF.Round(z.ZombiePosition.Z, 3))));
     }
 }

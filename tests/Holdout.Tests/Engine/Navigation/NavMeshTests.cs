@@ -22,6 +22,42 @@ public sealed class NavMeshTests
         Assert.Equal(walkable, scene.Mesh.IsWalkable(new Vector3(x, 0f, z)));
     }
 
+    [Theory]
+    [InlineData(0.3f, 2f, true)] // inside the wall, nearer its right face
+    [InlineData(-0.1f, 5.9f, true)] // inside the wall, by its end
+    [InlineData(9.9f, -9.95f, true)] // in the corner, off the floor's clear edge
+    [InlineData(12f, 0f, true)] // beside the floor, within reach
+    [InlineData(16f, 0f, false)] // beyond reach of the floor
+    [InlineData(400f, -900f, false)] // nowhere near it
+    public void SamplingFromARememberedPolygonFindsTheSamePointAsAFreshSearch(float x, float z, bool found)
+    {
+        using var scene = new NavigationScene();
+        var point = new Vector3(x, 0f, z);
+        int left = -1, right = -1, corner = -1;
+        Assert.True(scene.Mesh.SamplePosition(new Vector3(-5f, 0f, 0f), 5f, ref left, out _));
+        Assert.True(scene.Mesh.SamplePosition(new Vector3(5f, 0f, 0f), 5f, ref right, out _));
+        Assert.True(scene.Mesh.SamplePosition(new Vector3(9f, 0f, -9f), 5f, ref corner, out _));
+
+        Assert.Equal(found, scene.Mesh.SamplePosition(point, 5f, out Vector3 fresh));
+        foreach (int remembered in new[] { -1, left, right, corner })
+        {
+            // Any polygon at all, near or far, only bounds the search; the answer is the nearest point.
+            int polygon = remembered;
+            Assert.Equal(found, scene.Mesh.SamplePosition(point, 5f, ref polygon, out Vector3 onMesh));
+            Assert.Equal(fresh, onMesh);
+            if (found)
+            {
+                int under = -1;
+                Assert.True(scene.Mesh.SamplePosition(onMesh, 0f, ref under, out _));
+                Assert.Equal(under, polygon);
+            }
+            else
+            {
+                Assert.Equal(remembered, polygon);
+            }
+        }
+    }
+
     [Fact]
     public void LowKerbsOverheadBoxesAndTurnedPropsAreCutAsTheyStand()
     {

@@ -144,6 +144,40 @@ public sealed class RaycastTests
     }
 
     [Fact]
+    public void ABodyRescaledAfterJoiningIsMetAtItsNewSizeAndResizingAllocatesNothing()
+    {
+        // A bone as a pooled zombie carries it: a kinematic trigger body of two shapes, one of them offset.
+        using var scene = new PhysicsScene();
+        var bone = GameObject.Create(scene.Scene, "Bone");
+        bone.Transform.Position = new Vector3(0f, 0f, 10f);
+        bone.AddComponent<Rigidbody>().IsKinematic = true;
+        var capsule = bone.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.5f;
+        capsule.Height = 2f;
+        capsule.IsTrigger = true;
+        var knob = bone.AddComponent<SphereCollider>();
+        knob.Radius = 0.5f;
+        knob.Center = new Vector3(0f, 3f, 0f);
+        knob.IsTrigger = true;
+        scene.Steps(1);
+        float Distance(float height) => scene.Physics.Raycast(new Vector3(0f, height, 0f), Vector3.UnitZ)!.Value.Distance;
+
+        Assert.Equal(9.5f, Distance(0f), 3);
+        Assert.Equal(9.5f, Distance(3f), 3);
+
+        bone.Transform.LocalScale = new Vector3(2f);
+        Assert.Equal(9f, Distance(0f), 3);
+        Assert.Equal(9f, Distance(6f), 3);
+
+        bone.Transform.LocalScale = new Vector3(1.5f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        float far = Distance(4.5f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(9.25f, far, 3);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void InactiveDisabledAndDestroyedObjectsLeaveTheWorld()
     {
         using var scene = new PhysicsScene();

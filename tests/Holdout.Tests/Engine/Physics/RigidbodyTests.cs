@@ -258,6 +258,31 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void ATriggerPartMadeSolidAndPushedAtItsCentreInTheSameFrameFliesStraight()
+    {
+        // A living zombie's bone, walked away from where it joined, is shot dead: made solid and dynamic,
+        // then pushed where it is drawn. The push meets its centre, wherever the world kept it meanwhile.
+        using var scene = new PhysicsScene();
+        GameObject part = scene.Box("Chest", new Vector3(0f, 1f, 0f), new Vector3(0.4f, 0.4f, 0.4f), trigger: true);
+        var rb = part.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+        scene.Steps(5);
+        part.Transform.Position = new Vector3(3f, 1.2f, 2f);
+        scene.Steps(5);
+
+        part.GetComponent<BoxCollider>()!.IsTrigger = false;
+        rb.IsKinematic = false;
+        rb.AddForceAtPosition(new Vector3(2f, 0f, 0f), part.Transform.Position, ForceMode.VelocityChange);
+        scene.Steps(1);
+
+        Assert.True(rb.AngularVelocity.Length() < 1f, $"spins at {rb.AngularVelocity}");
+        Assert.Equal(2f, rb.Velocity.X, 1);
+        Assert.InRange(part.Transform.Position.X, 3.01f, 3.1f);
+        Assert.Equal(1.2f, part.Transform.Position.Y, 2);
+    }
+
+    [Fact]
     public void TriggerPartsMovedBetweenStepsAreHitWhereTheyStandInSmallAndLargeMoves()
     {
         using var scene = new PhysicsScene();
