@@ -140,6 +140,7 @@ public static class GameLauncher
             FontPreparation? fonts = options.Headless ? null : FontPreparation.Start();
             Task<ContentRegistry> content = ContentRegistry.StartLoading(folder);
             string startingStore = replay is null ? RunRecording.ReadStartingStore(folder) : string.Empty;
+            KeyValuePair<string, string>[] startingFiles = replay is null ? RunRecording.ReadStartingFiles(folder) : [];
             engine = new GameEngine(CreateEngineOptions(options, folder));
             engine.Log.Info($"Command line: {string.Join(' ', args)}");
             if (!AcceptDataFolder(engine, options, folder, errors))
@@ -148,7 +149,7 @@ public static class GameLauncher
             }
 
             var scene = new SceneSetup(engine, options, stats, content);
-            recorder = replay is null ? RunRecording.Start(engine, options, folder, startingStore, () => scene.Built) : null;
+            recorder = replay is null ? RunRecording.Start(engine, options, folder, startingStore, startingFiles, () => scene.Built, content) : null;
             replay?.Attach(engine, () => scene.Built);
             if (recorder is not null && !options.Headless)
             {

@@ -16,8 +16,8 @@ public static class CrashReport
     /// <summary>The start of every report's name.</summary>
     public const string Prefix = "crash-";
 
-    // Names the newest report already announced, so each is announced once.
-    private const string AnnouncedFile = "crash-announced";
+    /// <summary>The file that names the newest report already announced, so each is announced once.</summary>
+    public const string AnnouncedFile = "crash-announced";
 
     /// <summary>Writes a report into the data folder; returns its path, or null when it could not be written.</summary>
     public static string? Write(string folder, Exception error, IReadOnlyList<string> arguments, int? seed, string? runId, DebugLog? log, string? replay = null)

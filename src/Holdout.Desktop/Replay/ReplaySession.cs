@@ -51,7 +51,7 @@ public sealed class ReplaySession
         ReplayHeader header = file.Header;
         string? mismatch = header.GameVersion != GameVersion.Number
             ? $"it was recorded by Holdout {ReplayFormatException.OneLine(header.GameVersion)}, this is {GameVersion.Number}"
-            : header.ContentFingerprint != ContentFingerprint.Value ? "it was recorded with other game data (tables)" : null;
+            : header.ContentFingerprint != ContentFingerprint.Value ? "it was recorded with other game data (tables, arenas or mods)" : null;
         if (mismatch is not null)
         {
             if (!options.ReplayAnyVersion)
@@ -79,6 +79,12 @@ public sealed class ReplaySession
             {
                 File.WriteAllText(Path.Combine(folder, PreferenceStore.FileName), header.StartingStore);
             }
+
+            // Kept progress and an unannounced crash report change what the start shows; their names were checked as the file was read.
+            foreach (KeyValuePair<string, string> starting in header.StartingFiles ?? [])
+            {
+                File.WriteAllText(Path.Combine(folder, starting.Key), starting.Value);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -97,7 +103,9 @@ public sealed class ReplaySession
             Wave = recorded.IsValid ? recorded.Options.Wave : null,
             Crowd = recorded.IsValid ? recorded.Options.Crowd : null,
             Arena = recorded.IsValid ? recorded.Options.Arena : null,
-            Window = options.Window ?? (header.ScreenWidth > 0 && header.ScreenHeight > 0 ? new WindowSize(header.ScreenWidth, header.ScreenHeight) : null),
+
+            // The recorded size only when it is one a window may have (the file is the player's, not ours).
+            Window = options.Window ?? WindowSize.TryParse(FormattableString.Invariant($"{header.ScreenWidth}x{header.ScreenHeight}"), out _),
         };
         int code = ExitCodes.Crashed;
         try

@@ -25,6 +25,55 @@ public static class RunRecording
         }
     }
 
+    /// <summary>
+    /// The other files of the data folder the start reads, as they are before the run: kept progress
+    /// (offered back at start) and the newest crash report with its announcement mark (announced once).
+    /// </summary>
+    public static KeyValuePair<string, string>[] ReadStartingFiles(string folder)
+    {
+        var files = new List<KeyValuePair<string, string>>();
+        try
+        {
+            var names = new List<string>();
+            foreach (string path in Directory.EnumerateFiles(folder, KeptRecords.FilePrefix + "*" + KeptRecords.FileSuffix))
+            {
+                names.Add(Path.GetFileName(path));
+            }
+
+            string? newestCrash = null;
+            foreach (string path in Directory.EnumerateFiles(folder, Diagnostics.CrashReport.Prefix + "*.txt"))
+            {
+                string name = Path.GetFileName(path);
+                if (!name.StartsWith(Diagnostics.CrashReport.AnnouncedFile, StringComparison.Ordinal) && (newestCrash is null || string.CompareOrdinal(name, newestCrash) > 0))
+                {
+                    newestCrash = name;
+                }
+            }
+
+            if (newestCrash is not null)
+            {
+                names.Add(newestCrash);
+                names.Add(Diagnostics.CrashReport.AnnouncedFile);
+            }
+
+            names.Sort(StringComparer.Ordinal);
+            foreach (string name in names)
+            {
+                string path = Path.Combine(folder, name);
+                if (files.Count < ReplayHeader.MaxStartingFiles && File.Exists(path) && new FileInfo(path).Length <= ReplayHeader.MaxStartingFileBytes)
+                {
+                    files.Add(new KeyValuePair<string, string>(name, File.ReadAllText(path)));
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The run is recorded all the same; a replay of it may then meet a start without them.
+        }
+
+        return [.. files];
+    }
+
     /// <summary>The command-line arguments that shape play, as a replay carries them.</summary>
     public static string[] PlayArguments(CommandLineOptions options)
     {
@@ -60,7 +109,7 @@ public static class RunRecording
     /// Starts recording <paramref name="engine"/>'s run, before its first frame; null when the run is not
     /// recorded (the data folder is not written, or the file cannot be made: the log says which).
     /// </summary>
-    public static ReplayRecorder? Start(GameEngine engine, CommandLineOptions options, string folder, string startingStore, Func<GameScene?> scene)
+    public static ReplayRecorder? Start(GameEngine engine, CommandLineOptions options, string folder, string startingStore, KeyValuePair<string, string>[] startingFiles, Func<GameScene?> scene, Task<Holdout.Content.Catalog.ContentRegistry>? content = null)
     {
         if (options.RecordPath is null && engine.DataFolderProblem is not null)
         {
@@ -90,7 +139,8 @@ public static class RunRecording
         var header = new ReplayHeader(
             GameVersion.Number,
             options.Seed ?? 0,
-            ContentFingerprint.Value,
+            // The mods laid over the content are part of it (the content is read by the time the engine is made).
+            content is null ? ContentFingerprint.Value : ContentFingerprint.With(folder, content.GetAwaiter().GetResult().Mods),
             engine.Platform.DeviceUniqueIdentifier,
             engine.Platform.SystemLanguage.ToString(),
             engine.Input.ScreenWidth,
@@ -98,7 +148,8 @@ public static class RunRecording
             PlayArguments(options),
             parts,
             startingStore,
-            started.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
+            started.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture),
+            startingFiles);
         return ReplayRecorder.Start(engine, path, header, probes);
     }
 }

@@ -7,7 +7,7 @@ namespace Holdout.Engine.Replay;
 /// unsigned LEB128 ("var"); texts are a var byte count and UTF-8.
 /// <para>Header: game version, seed (int32), content fingerprint, input layout, device id, language, screen width and
 /// height (var), the run's arguments (var count, texts), the checksum parts' names (var count, texts), the
-/// starting store's text, the time the run started (UTC text).</para>
+/// starting store's text, the time the run started (UTC text), the other starting files (var count, name and text each).</para>
 /// <para>Records, each opened by a tag byte. Tags below 0x80 are a frame: the tag's bits say which groups
 /// of the input changed since the previous frame, and only those follow (see <see cref="FrameCodec"/>); a
 /// frame where nothing changed is one byte. 0x80 names a new virtual button; 0x81 is a state checksum

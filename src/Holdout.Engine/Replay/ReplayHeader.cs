@@ -3,7 +3,7 @@ namespace Holdout.Engine.Replay;
 /// <summary>What a replay needs to start the same game again, and what it was made by.</summary>
 /// <param name="GameVersion">The version that recorded it (<see cref="Engine.GameVersion.Number"/>).</param>
 /// <param name="Seed">The run's seed.</param>
-/// <param name="ContentFingerprint">A digest of the shipped tables' text: other tables make another game.</param>
+/// <param name="ContentFingerprint">A digest of the content (the shipped data files and the mods over them): other content makes another game.</param>
 /// <param name="DeviceId">The device identifier the store was signed with.</param>
 /// <param name="Language">The language the game ran in.</param>
 /// <param name="ScreenWidth">The screen's size as the run began.</param>
@@ -12,6 +12,7 @@ namespace Holdout.Engine.Replay;
 /// <param name="Parts">The names of the parts of each state checksum, in order.</param>
 /// <param name="StartingStore">The preference store's text as the run began; empty when there was none.</param>
 /// <param name="StartedUtc">When the run began, for people reading a list of replays.</param>
+/// <param name="StartingFiles">Other files of the data folder that the start reads (kept progress, the crash report it announces), by name.</param>
 public sealed record ReplayHeader(
     string GameVersion,
     int Seed,
@@ -23,8 +24,15 @@ public sealed record ReplayHeader(
     IReadOnlyList<string> Arguments,
     IReadOnlyList<string> Parts,
     string StartingStore,
-    string StartedUtc)
+    string StartedUtc,
+    IReadOnlyList<KeyValuePair<string, string>>? StartingFiles = null)
 {
+    /// <summary>The most other starting files a header carries.</summary>
+    public const int MaxStartingFiles = 16;
+
+    /// <summary>The largest other starting file a header carries.</summary>
+    public const int MaxStartingFileBytes = 1024 * 1024;
+
     internal void Write(RecordWriter w)
     {
         w.Text(GameVersion);
@@ -39,6 +47,13 @@ public sealed record ReplayHeader(
         WriteList(w, Parts);
         w.Text(StartingStore);
         w.Text(StartedUtc);
+        IReadOnlyList<KeyValuePair<string, string>> files = StartingFiles ?? [];
+        w.VarUInt((ulong)files.Count);
+        foreach (KeyValuePair<string, string> file in files)
+        {
+            w.Text(file.Key);
+            w.Text(file.Value);
+        }
     }
 
     internal static ReplayHeader Read(RecordReader r)
@@ -58,7 +73,27 @@ public sealed record ReplayHeader(
             ReadList(r, "an argument"),
             ReadList(r, "a checksum part"),
             r.Text(ReplayFormat.MaxStoreBytes, "the starting store"),
-            r.Text(ReplayFormat.MaxShortText, "the start time"));
+            r.Text(ReplayFormat.MaxShortText, "the start time"),
+            ReadFiles(r));
+    }
+
+    private static KeyValuePair<string, string>[] ReadFiles(RecordReader r)
+    {
+        var files = new KeyValuePair<string, string>[r.Bounded(MaxStartingFiles + 1, "the count of starting files")];
+        for (int i = 0; i < files.Length; i++)
+        {
+            string name = r.Text(ReplayFormat.MaxShortText, "a starting file's name");
+
+            // Written into the folder the replay plays in: a plain name of the kinds the start reads, never a path.
+            if (name.Length == 0 || name != Path.GetFileName(name) || name.Contains('\\') || name is "." or ".." || !(name.StartsWith("kept-", StringComparison.Ordinal) || name.StartsWith("crash-", StringComparison.Ordinal)))
+            {
+                throw new ReplayFormatException($"it names a starting file '{name}' that is not one the game keeps");
+            }
+
+            files[i] = new KeyValuePair<string, string>(name, r.Text(MaxStartingFileBytes, "a starting file"));
+        }
+
+        return files;
     }
 
     // Checked while reading: the frames cannot even be walked with another layout.

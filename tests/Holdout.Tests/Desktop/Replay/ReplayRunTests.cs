@@ -57,6 +57,23 @@ public sealed partial class ReplayRunTests : IDisposable
     }
 
     [Fact]
+    public void TheRunAfterACrashReplaysWithTheNoticeItsStartShowed()
+    {
+        // The start after a crash tells of the report in a notice the bot closes: a replay must meet it too.
+        string data = Path.Combine(mTemp.Path, "data");
+        Assert.Equal(ExitCodes.Crashed, GameLauncher.Run(["--headless", "--frames", "30", "--data-dir", data], TextWriter.Null, TextWriter.Null, name => name == GameLauncher.FaultVariable ? "1" : null));
+        string file = Path.Combine(mTemp.Path, "after" + ReplayFormat.Extension);
+        Assert.Equal(ExitCodes.Success, GameLauncher.Run(["--headless", "--autoplay", "--seed", "4", "--frames", "900", "--data-dir", data, "--record", file], TextWriter.Null, TextWriter.Null, _ => null));
+        ReplayHeader header = ReplayFile.Load(file).Header;
+        Assert.Contains(header.StartingFiles!, f => f.Key.StartsWith("crash-2", StringComparison.Ordinal));
+
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        Assert.Equal(ExitCodes.Success, GameLauncher.Run(["--headless", "--replay", file], output, errors, _ => null));
+        Assert.Contains("900 frames played as recorded", output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AReplayOfAnotherVersionOrOtherTablesIsRefusedUnlessAskedToPlayItAnyway()
     {
         string file = Path.Combine(mTemp.Path, "run" + ReplayFormat.Extension);
@@ -80,6 +97,29 @@ public sealed partial class ReplayRunTests : IDisposable
             Assert.StartsWith("holdout: warning: " + reason, Assert.Single(Lines(warned)), StringComparison.Ordinal);
             Assert.Contains("300 frames played as recorded", output.ToString(), StringComparison.Ordinal);
         }
+    }
+
+    [Fact]
+    public void ARunWithAModCarriesItInItsFingerprintAndItsReplayWithoutTheModIsRefused()
+    {
+        // A replay plays in a folder of its own, without the player's mods: it would play another game.
+        string data = Path.Combine(mTemp.Path, "modded");
+        string example = Path.Combine(Path.GetDirectoryName(Holdout.Content.Authoring.AuthoringCommands.FindContentDir(null, AppContext.BaseDirectory)!)!, "..", "..", "docs", "example-mod", "night-shift");
+        foreach (string source in Directory.EnumerateFiles(example, "*", SearchOption.AllDirectories))
+        {
+            string to = Path.Combine(data, "mods", "night-shift", Path.GetRelativePath(example, source));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(source, to);
+        }
+
+        string file = Path.Combine(mTemp.Path, "modded" + ReplayFormat.Extension);
+        Assert.Equal(ExitCodes.Success, GameLauncher.Run(["--headless", "--autoplay", "--frames", "120", "--data-dir", data, "--record", file], TextWriter.Null, TextWriter.Null, _ => null));
+        Assert.NotEqual(ContentFingerprint.Value, ReplayFile.Load(file).Header.ContentFingerprint);
+        Assert.Equal(ContentFingerprint.With(data, ["night-shift"]), ReplayFile.Load(file).Header.ContentFingerprint);
+
+        var errors = new StringWriter();
+        Assert.Equal(ExitCodes.Failure, GameLauncher.Run(["--headless", "--replay", file], TextWriter.Null, errors, _ => null));
+        Assert.Contains("it was recorded with other game data (tables, arenas or mods)", errors.ToString(), StringComparison.Ordinal);
     }
 
     public static TheoryData<string> BadFiles => new() { "missing", "garbage", "cut", "folder" };

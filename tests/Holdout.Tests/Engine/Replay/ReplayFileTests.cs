@@ -264,6 +264,28 @@ public sealed class ReplayFileTests : IDisposable
         Assert.DoesNotContain('\n', refused.Message);
     }
 
+    [Theory]
+    [InlineData("../prefs.json")]
+    [InlineData("/tmp/kept-x.txt")]
+    [InlineData("kept-a/../../b.txt")]
+    [InlineData("prefs.json")]
+    [InlineData("..")]
+    public void AStartingFileThatIsNotAPlainKeptOrCrashFileIsRefused(string name)
+    {
+        // Playing writes the starting files into its folder: a path must never reach outside it.
+        string path = Path.Combine(mFolder.Path, "files" + ReplayFormat.Extension);
+        using (GameEngine engine = TestEngine.Create())
+        {
+            ReplayHeader header = Header() with { StartingFiles = [new("kept-ArmoryDynamic-1.txt", "kept"), new(name, "planted")] };
+            ReplayRecorder recorder = ReplayRecorder.Start(engine, path, header, EngineProbes.For(engine))!;
+            engine.Step(10);
+            recorder.Dispose();
+        }
+
+        ReplayFormatException refused = Assert.Throws<ReplayFormatException>(() => ReplayFile.Load(path));
+        Assert.Contains($"it names a starting file '{name}'", refused.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void DamagedBytesAreRefusedAsDamagedAndNeverThrowAnythingElse()
     {
