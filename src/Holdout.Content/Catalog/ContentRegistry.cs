@@ -87,7 +87,7 @@ public sealed class ContentRegistry
 
         foreach (DataProblem p in problems)
         {
-            registry.mNotices.Add(p.ToString());
+            registry.mNotices.Add(OneLine(p.ToString()));
         }
 
         all?.AddRange(problems);
@@ -110,11 +110,21 @@ public sealed class ContentRegistry
             }
 
             all?.AddRange(found);
-            registry.mNotices.Add($"The mod \"{Path.GetFileName(folder)}\" was skipped: {found[0]}" + (found.Count > 1 ? $" (and {found.Count - 1} more problems)" : string.Empty));
+            registry.mNotices.Add(OneLine($"The mod \"{Path.GetFileName(folder)}\" was skipped: {found[0]}" + (found.Count > 1 ? $" (and {found.Count - 1} more problems)" : string.Empty)));
         }
 
         return registry;
     }
+
+    // A notice is one line in a window: a mod's folder name or a damaged file's text quoted in a problem
+    // can hold line breaks.
+    private static string OneLine(string text) => string.Create(text.Length, text, static (span, t) =>
+    {
+        for (int i = 0; i < t.Length; i++)
+        {
+            span[i] = char.IsControl(t[i]) ? ' ' : t[i];
+        }
+    });
 
     // What a mod may change only together with the game's code: the behaviour a weapon id carries and its
     // silencer, and the tables as a whole, which must still pass every check the shipped ones pass.

@@ -151,6 +151,16 @@ public sealed class ModTests : IDisposable
             Fuzz.Cases(60));
     }
 
+    [Fact]
+    public void ANoticeStaysOneLineWhenTheModsNameOrItsBrokenTextHoldsALineBreak()
+    {
+        WriteMod("two\nlines", "armory.json", "{\"Waves\n\": 1");
+        ContentRegistry content = ContentRegistry.WithMods(mData.Path);
+        string notice = Assert.Single(content.Notices);
+        Assert.Contains("two lines", notice, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', notice);
+    }
+
     private static CsCheck.Gen<(string, string, string)> Gen3(CsCheck.Gen<string> a, CsCheck.Gen<string> b, CsCheck.Gen<string> c) =>
         CsCheck.Gen.Select(a, b, c);
 
