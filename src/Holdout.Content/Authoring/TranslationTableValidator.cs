@@ -35,27 +35,7 @@ public static partial class TranslationTableValidator
     {
         void Add(int line, string field, string message) => problems.Add(new DataProblem(LocalizationFile, line, field, message));
 
-        // Line ends: the game splits lines at CR and drops LF, so an LF alone joins two lines into one.
-        int editorLine = 1;
-        for (int i = 0; i < text.Length; i++)
-        {
-            char c = text[i];
-            if (c == '\n')
-            {
-                if (i == 0 || text[i - 1] != '\r')
-                {
-                    Add(editorLine, string.Empty, "the line ends with LF alone; the table needs CR LF (the game would join it to the next line)");
-                }
-
-                editorLine++;
-            }
-            else if (c == '\r' && (i + 1 >= text.Length || text[i + 1] != '\n'))
-            {
-                Add(editorLine, string.Empty, "the line ends with CR alone; the shipped table uses CR LF");
-                editorLine++;
-            }
-        }
-
+        CheckLineEnds(text, Add);
         if (!LinesWithinLimit(text, Add))
         {
             return null;
@@ -77,17 +57,48 @@ public static partial class TranslationTableValidator
 
         // As messages quote them: a damaged table can hold a "name" of thousands of characters.
         string[] names = Array.ConvertAll(header, Short);
+        CheckHeader(header, names, Add);
+        CheckRows(lines, names, Add);
+        return tables;
+    }
+
+    // Line ends: the game splits lines at CR and drops LF, so an LF alone joins two lines into one.
+    private static void CheckLineEnds(string text, Action<int, string, string> add)
+    {
+        int editorLine = 1;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c == '\n')
+            {
+                if (i == 0 || text[i - 1] != '\r')
+                {
+                    add(editorLine, string.Empty, "the line ends with LF alone; the table needs CR LF (the game would join it to the next line)");
+                }
+
+                editorLine++;
+            }
+            else if (c == '\r' && (i + 1 >= text.Length || text[i + 1] != '\n'))
+            {
+                add(editorLine, string.Empty, "the line ends with CR alone; the shipped table uses CR LF");
+                editorLine++;
+            }
+        }
+    }
+
+    private static void CheckHeader(string[] header, string[] names, Action<int, string, string> add)
+    {
         var languages = new HashSet<string>(StringComparer.Ordinal);
         for (int j = 1; j < header.Length; j++)
         {
             if (!Enum.TryParse(header[j], ignoreCase: false, out SystemLanguage language) || language == SystemLanguage.Unknown || header[j] != language.ToString())
             {
-                Add(1, $"column {j}", $"\"{names[j]}\" is not a language name as the platform names languages");
+                add(1, $"column {j}", $"\"{names[j]}\" is not a language name as the platform names languages");
             }
 
             if (!languages.Add(header[j]))
             {
-                Add(1, $"column {j}", $"the language {names[j]} has a second column");
+                add(1, $"column {j}", $"the language {names[j]} has a second column");
             }
         }
 
@@ -95,10 +106,13 @@ public static partial class TranslationTableValidator
         {
             if (!languages.Contains(required))
             {
-                Add(1, string.Empty, $"there is no {required} column");
+                add(1, string.Empty, $"there is no {required} column");
             }
         }
+    }
 
+    private static void CheckRows(string[] lines, string[] names, Action<int, string, string> add)
+    {
         var keyLines = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int r = 1; r < lines.Length; r++)
         {
@@ -112,32 +126,30 @@ public static partial class TranslationTableValidator
             string field = $"key \"{Short(key)}\"";
             if (key.Length == 0)
             {
-                Add(r + 1, string.Empty, "a line without a key");
+                add(r + 1, string.Empty, "a line without a key");
                 continue;
             }
 
             if (keyLines.TryGetValue(key, out int first))
             {
-                Add(r + 1, field, $"the key is already on line {first}; the later line wins");
+                add(r + 1, field, $"the key is already on line {first}; the later line wins");
             }
             else
             {
                 keyLines[key] = r + 1;
             }
 
-            CheckTexts(cells, names, r + 1, field, Add);
-            CheckLeftInEnglish(cells, names, r + 1, field, Add);
+            CheckTexts(cells, names, r + 1, field, add);
+            CheckLeftInEnglish(cells, names, r + 1, field, add);
         }
 
         foreach (string key in TextKeys.All())
         {
             if (!keyLines.ContainsKey(key))
             {
-                Add(0, $"key \"{key}\"", "the game needs this key, but the table does not have it");
+                add(0, $"key \"{key}\"", "the game needs this key, but the table does not have it");
             }
         }
-
-        return tables;
     }
 
     private static void CheckTexts(string[] cells, string[] header, int line, string field, Action<int, string, string> add)
